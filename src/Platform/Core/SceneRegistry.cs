@@ -1,0 +1,222 @@
+namespace Skyvolt.Platform.Core;
+
+/// <summary>
+/// Builds a scene's objects. It may yield build progress in 0..1 between pieces of work; an asynchronous
+/// load runs one piece per frame, so its progress is real. Objects it makes do not run until the scene goes live.
+/// </summary>
+public delegate IEnumerable<float>? SceneBuilder(Scene scene);
+
+/// <summary>
+/// The build list and scene switching. A load replaces the current scene at the end of the frame.
+/// An asynchronous load builds the new scene over the next frames while the old one keeps running;
+/// its progress rises to 0.9 while building, then the switch happens at the end of that frame and the handle is done.
+/// Objects moved to the persistent scene survive every load.
+/// </summary>
+public sealed class SceneRegistry
+{
+    private readonly Engine engine;
+    private readonly SortedDictionary<int, (string name, SceneBuilder build)> list = new();
+    private Scene? staging;
+    private (int index, SceneLoadOperation? op)? pending;
+    private IEnumerator<float>? building;
+    private SceneLoadOperation? buildingOp;
+
+    internal SceneRegistry(Engine engine)
+    {
+        this.engine = engine;
+        Persistent = new Scene("DontDestroyOnLoad", -1);
+        Persistent.GoLive();
+        Active = new Scene("Untitled", -1);
+        Active.GoLive();
+    }
+
+    /// <summary>The scene of objects that survive loads.</summary>
+    public Scene Persistent { get; }
+
+    public Scene Active { get; private set; }
+
+    /// <summary>Where new objects go: the scene under construction during a build, else the active scene.</summary>
+    public Scene CreationScene => staging ?? Active;
+
+    public int BuildCount => list.Count;
+
+    public bool IsLoading => pending != null || building != null;
+
+    public void Register(int index, string name, SceneBuilder build)
+    {
+        if (index < 0) throw new ArgumentOutOfRangeException(nameof(index));
+        foreach (var kv in list)
+            if (kv.Value.name == name && kv.Key != index) throw new ArgumentException($"scene name '{name}' is already index {kv.Key}");
+        list[index] = (name, build);
+    }
+
+    public int IndexOf(string name)
+    {
+        foreach (var kv in list) if (kv.Value.name == name) return kv.Key;
+        return -1;
+    }
+
+    public string NameOf(int index) => list.TryGetValue(index, out var e) ? e.name : "";
+
+    private int Resolve(int index)
+    {
+        if (!list.ContainsKey(index)) throw new ArgumentException($"no scene with build index {index} in the build list");
+        return index;
+    }
+
+    private int Resolve(string name)
+    {
+        int i = IndexOf(name);
+        if (i < 0) throw new ArgumentException($"no scene named '{name}' in the build list");
+        return i;
+    }
+
+    public void LoadScene(int index) => pending = (Resolve(index), null);
+    public void LoadScene(string name) => pending = (Resolve(name), null);
+
+    public SceneLoadOperation LoadSceneAsync(int index) => BeginAsync(Resolve(index));
+    public SceneLoadOperation LoadSceneAsync(string name) => BeginAsync(Resolve(name));
+
+    private SceneLoadOperation BeginAsync(int index)
+    {
+        var op = new SceneLoadOperation(index, NameOf(index));
+        AbandonBuild();
+        pending = (index, op);
+        return op;
+    }
+
+    /// <summary>Switches to a scene right now (start-up and tests).</summary>
+    public void LoadSceneNow(int index)
+    {
+        AbandonBuild();
+        pending = null;
+        var scene = BuildAll(Resolve(index));
+        SwitchTo(scene);
+    }
+
+    public void LoadSceneNow(string name) => LoadSceneNow(Resolve(name));
+
+    /// <summary>End-of-frame step: advance an asynchronous build by one piece, or switch.</summary>
+    internal void EndOfFrame()
+    {
+        if (pending is { } p)
+        {
+            pending = null;
+            if (p.op == null)
+            {
+                AbandonBuild();
+                SwitchTo(BuildAll(p.index));
+                return;
+            }
+            var target = p.op.Scene = new Scene(NameOf(p.index), p.index);
+            staging = target;
+            try { building = (list[p.index].build(target) ?? Array.Empty<float>()).GetEnumerator(); }
+            finally { staging = null; }
+            buildingOp = p.op;
+            return; // building starts next frame, so the caller sees progress rise over frames
+        }
+        if (building == null || buildingOp == null) return;
+        var op = buildingOp;
+        var scene = op.Scene!;
+        bool more;
+        staging = scene;
+        try
+        {
+            more = building.MoveNext();
+            if (more) op.Progress = 0.9f * System.Math.Clamp(building.Current, 0f, 1f);
+        }
+        finally { staging = null; }
+        if (more) return;
+        building = null;
+        buildingOp = null;
+        op.Progress = 0.9f;
+        SwitchTo(scene);
+        op.Finish();
+    }
+
+    private void AbandonBuild()
+    {
+        if (building == null) return;
+        building.Dispose();
+        building = null;
+        if (buildingOp?.Scene != null) Unload(buildingOp.Scene);
+        buildingOp = null;
+    }
+
+    private Scene BuildAll(int index)
+    {
+        var scene = new Scene(NameOf(index), index);
+        staging = scene;
+        try
+        {
+            var steps = list[index].build(scene);
+            if (steps != null) foreach (var _ in steps) { }
+        }
+        finally { staging = null; }
+        return scene;
+    }
+
+    private void SwitchTo(Scene next)
+    {
+        var old = Active;
+        Unload(old);
+        Active = next;
+        next.IsLoaded = true;
+        next.GoLive();
+        Log.Info($"scene '{next.Name}' loaded");
+    }
+
+    private void Unload(Scene scene)
+    {
+        scene.TakeDown();
+        var removal = engine.Removal;
+        // Removal hooks may create objects; those go to the dying scene too and are swept with it.
+        for (int guard = 0; guard < 8 && scene.RootCount > 0; guard++)
+        {
+            var roots = scene.RootObjects.ToArray();
+            foreach (var go in roots) removal.RemoveNow(go);
+        }
+        if (scene.templates != null)
+            foreach (var go in scene.templates.RootObjects.ToArray()) removal.RemoveNow(go);
+        scene.IsLoaded = false;
+    }
+
+    internal void MoveToPersistent(GameObject root)
+    {
+        if (root.scene == Persistent || root.Transform.Parent != null) return;
+        bool was = root.activeInHierarchy;
+        root.scene?.RemoveRoot(root);
+        Persistent.AddRoot(root);
+        root.RefreshActivation(was);
+    }
+
+    /// <summary>Makes a template root in the holder of the scene being created into. It never runs.</summary>
+    public GameObject CreateTemplate(string name) => new GameObject(name, CreationScene.Templates);
+}
+
+/// <summary>Handle of an asynchronous scene load.</summary>
+public sealed class SceneLoadOperation : AsyncOperation
+{
+    public int BuildIndex { get; }
+    public string SceneName { get; }
+    internal Scene? Scene;
+
+    internal SceneLoadOperation(int index, string name)
+    {
+        BuildIndex = index;
+        SceneName = name;
+    }
+}
+
+/// <summary>Scene loading for game code (the current engine's build list).</summary>
+public static class SceneManager
+{
+    private static SceneRegistry S => Engine.Current.Scenes;
+
+    public static void LoadScene(int buildIndex) => S.LoadScene(buildIndex);
+    public static void LoadScene(string name) => S.LoadScene(name);
+    public static SceneLoadOperation LoadSceneAsync(int buildIndex) => S.LoadSceneAsync(buildIndex);
+    public static SceneLoadOperation LoadSceneAsync(string name) => S.LoadSceneAsync(name);
+    public static Scene GetActiveScene() => S.Active;
+    public static int SceneCountInBuildSettings => S.BuildCount;
+}
