@@ -32,11 +32,20 @@ public sealed unsafe class RaylibAudioBackend : IAudioBackend, IDisposable
 
     private RaylibAudioBackend() { }
 
-    /// <summary>Opens the default device, or returns null (with one log line) when there is none.</summary>
+    /// <summary>
+    /// Opens the default device, or returns null (with one log line) when there is none.
+    /// SKYVOLT_AUDIO=off never opens one; SKYVOLT_AUDIO=on tries even when no sound card or server is seen.
+    /// </summary>
     public static RaylibAudioBackend? TryOpen()
     {
+        string? mode = Environment.GetEnvironmentVariable("SKYVOLT_AUDIO");
+        if (mode == "off")
+        {
+            Log.Info("audio: turned off by SKYVOLT_AUDIO; the game runs silent");
+            return null;
+        }
         // Without a sound card or sound server the device libraries only print pages of failures: skip them.
-        if (OperatingSystem.IsLinux() && !LinuxSoundLikely())
+        if (mode != "on" && OperatingSystem.IsLinux() && !LinuxSoundLikely())
         {
             Log.Info("audio: no sound card or sound server found; the game runs silent");
             return null;

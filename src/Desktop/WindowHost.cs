@@ -8,7 +8,8 @@ namespace Skyvolt.Desktop;
 /// <summary>
 /// The raylib window and the frame loop: input, engine step, scene and UI drawing. Honours the engine's target frame
 /// rate, F11 toggles full screen, F12 saves a screenshot into the data folder, focus changes and minimising are
-/// passed to the game. The loop ends when the window closes, the game asks to quit, or a counted run is done.
+/// passed to the game (minimising counts as an application pause). The screen-sleep request has no effect here:
+/// raylib cannot hold off the screen saver. The loop ends when the window closes, the game asks to quit, or a counted run is done.
 /// </summary>
 public sealed class WindowHost
 {

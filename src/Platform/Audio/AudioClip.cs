@@ -25,7 +25,8 @@ public sealed class AudioClip : ISharedAsset
 
     private float decodedLength;
 
-    /// <summary>Length in seconds at pitch 1 (0 for a file clip the back end has not decoded).</summary>
+    /// <summary>Length in seconds at pitch 1. A file clip reads 0 until a back end decodes it (on its first play),
+    /// so with no device such a clip ends on the frame after it starts.</summary>
     public float Length => FilePath == null ? (float)Samples.Length / SampleRate : decodedLength;
 
     public AudioClip(string name, float[] samples, int sampleRate = DefaultSampleRate)

@@ -6,7 +6,8 @@ namespace Skyvolt.Platform.Audio;
 /// Plays clips from a scene object. <see cref="Play"/> (re)starts the configured clip on the source's one main voice;
 /// <see cref="PlayOneShot"/> adds an overlapping voice that ends by itself. With <see cref="PlayOnAwake"/> the clip
 /// starts the first time the source is enabled. Disabling or removing the source stops all its voices.
-/// A source that is disabled or on an inactive object cannot play (a log line says so).
+/// A source that is disabled or on an inactive object cannot play (a log line says so). Playback runs on real time,
+/// so a clip finishes after its length / pitch in real seconds even while the game is frozen (use the global pause).
 /// </summary>
 public sealed class AudioSource : Component
 {

@@ -24,8 +24,12 @@ public sealed class HeadlessAudioBackend : IAudioBackend
     /// <summary>Voices playing now (possibly paused).</summary>
     public Dictionary<int, VoiceState> Live { get; } = new();
 
+    /// <summary>Records kept before the older half is dropped, so long headless runs stay small.</summary>
+    public int MaxRecords { get; set; } = 4096;
+
     public void Start(int voice, AudioClip clip, float volume, float pitch, float pan, bool loop)
     {
+        Trim(Starts);
         Starts.Add(new Played(voice, clip.Name, volume, pitch, loop, clock()));
         Live[voice] = new VoiceState(clip.Name, volume, pitch, pan, loop, false);
     }
@@ -42,7 +46,14 @@ public sealed class HeadlessAudioBackend : IAudioBackend
 
     public void Stop(int voice)
     {
-        if (Live.Remove(voice)) Stops.Add(voice);
+        if (!Live.Remove(voice)) return;
+        Trim(Stops);
+        Stops.Add(voice);
+    }
+
+    private void Trim<T>(List<T> list)
+    {
+        if (list.Count >= MaxRecords) list.RemoveRange(0, list.Count - MaxRecords / 2);
     }
 
     public void EndFrame() { }

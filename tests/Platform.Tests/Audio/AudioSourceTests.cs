@@ -74,6 +74,18 @@ public class AudioSourceTests
     }
 
     [Fact]
+    public void EveryCloneOfATemplatePlaysOnItsFirstEnable()
+    {
+        var template = engine.Scenes.CreateTemplate("blast");
+        template.AddComponent<AudioSource>(a => a.Clip = beep);
+        Assert.Empty(rec.Starts);
+        var first = EngineObject.Instantiate(template);
+        EngineObject.Instantiate(template);
+        Assert.Equal(2, rec.Live.Count);
+        Assert.True(first.GetComponent<AudioSource>()!.IsPlaying);
+    }
+
+    [Fact]
     public void DisablingOrRemovingASourceStopsItsVoices()
     {
         var a = Source(loop: true);
