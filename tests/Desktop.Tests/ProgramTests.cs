@@ -33,6 +33,20 @@ public class ProgramTests
     }
 
     [Fact]
+    public void AnErrorLineMakesAHeadlessRunFail()
+    {
+        // A file where the data folder should be: the folder cannot be made, which is logged as an error.
+        string file = Path.GetTempFileName();
+        try
+        {
+            var r = GameProcess.Run(new[] { "--headless", "--frames", "5", "--data-dir", Path.Combine(file, "data") });
+            Assert.Equal(1, r.ExitCode);
+            Assert.Contains("cannot use the data folder", r.Stderr);
+        }
+        finally { File.Delete(file); }
+    }
+
+    [Fact]
     public void SceneCanBeChosenByNameOrIndex()
     {
         string data = GameProcess.TempDir();
