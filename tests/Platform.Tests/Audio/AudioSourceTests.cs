@@ -114,6 +114,9 @@ public class AudioSourceTests
         AudioListener.Volume = 0.5f;
         engine.Step(Frame);
         Assert.Equal(0.4f, rec.Live.Values.Single().Volume, 4);
+        s.Mute = true;
+        engine.Step(Frame);
+        Assert.Equal(0f, rec.Live.Values.Single().Volume);
         AudioListener.Pause = false;
         engine.Run(10);
         Assert.False(s.IsPlaying);
