@@ -15,9 +15,9 @@ public sealed class AudioListener : Component
     /// <summary>Global pause of all sound (default false); voices resume where they stopped.</summary>
     public static bool Pause { get => AudioSystem.Current.Paused; set => AudioSystem.Current.Paused = value; }
 
-    protected internal override void OnEnable() => AudioSystem.Current.Listener = this;
+    protected override void OnEnable() => AudioSystem.Current.Listener = this;
 
-    protected internal override void OnDisable()
+    protected override void OnDisable()
     {
         var sys = AudioSystem.Current;
         if (sys.Listener == this) sys.Listener = null;
