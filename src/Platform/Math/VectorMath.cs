@@ -104,9 +104,9 @@ public static class VectorMath
         Vector3 ortho = db - da * dot;
         if (ortho.LengthSquared() < 1e-10f)
         {
-            Vector3 axis = Vector3.Cross(da, Rotation.Up);
-            if (axis.LengthSquared() < 1e-6f) axis = Vector3.Cross(da, Rotation.Right);
-            ortho = Vector3.Cross(Vector3.Normalize(axis), da);
+            // Opposite directions: any half circle will do; turn about Up (like yaw) when a is not vertical.
+            ortho = Vector3.Cross(Rotation.Up, da);
+            if (ortho.LengthSquared() < 1e-6f) ortho = Vector3.Cross(Rotation.Right, da);
         }
         ortho = Vector3.Normalize(ortho);
         float theta = MathF.Acos(dot) * t;
