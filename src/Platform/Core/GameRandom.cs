@@ -35,7 +35,8 @@ public sealed class RandomSource
     }
 
     /// <summary>A whole number from <paramref name="min"/> up to but not including <paramref name="maxExclusive"/>,
-    /// every value equally likely; <paramref name="min"/> when <paramref name="maxExclusive"/> ≤ <paramref name="min"/>.</summary>
+    /// every value equally likely; <paramref name="min"/> when <paramref name="maxExclusive"/> ≤ <paramref name="min"/>.
+    /// For "a whole number from 100 to 299" (both included) call <c>Range(100, 300)</c>.</summary>
     public int Range(int min, int maxExclusive)
     {
         if (maxExclusive <= min) return min;
