@@ -85,7 +85,10 @@ internal static class PrefsFile
     {
         try
         {
-            using var doc = JsonDocument.Parse(bytes);
+            // Editors may add a byte-order mark to a hand-edited file; it is not corruption.
+            var text = new ReadOnlyMemory<byte>(bytes);
+            if (text.Span.StartsWith((ReadOnlySpan<byte>)[0xEF, 0xBB, 0xBF])) text = text[3..];
+            using var doc = JsonDocument.Parse(text);
             var root = doc.RootElement;
             if (root.ValueKind != JsonValueKind.Object) return "the top level is not an object";
             foreach (var section in root.EnumerateObject())

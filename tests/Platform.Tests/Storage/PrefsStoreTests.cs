@@ -32,7 +32,7 @@ public class PrefsStoreTests
             ("float", null) => store.GetFloat(key),
             ("float", _) => store.GetFloat(key, (float)perCall),
             ("string", null) => store.GetString(key),
-            _ => store.GetString(key, (string)perCall),
+            _ => store.GetString(key, (string)perCall!),
         };
         Assert.Equal(expected, got);
         Assert.False(store.HasKey(key));
@@ -161,11 +161,13 @@ public class PrefsStoreTests
         Assert.Single(cap.Errors);
     }
 
-    [Fact]
-    public void AValidHandWrittenFileLoads()
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void AValidHandWrittenFileLoads(bool withByteOrderMark)
     {
         using var dir = new TempFolder();
-        File.WriteAllText(dir.File("prefs.json"), Valid);
+        File.WriteAllText(dir.File("prefs.json"), Valid, new System.Text.UTF8Encoding(withByteOrderMark));
         var store = new PrefsStore(dir.Path);
         Assert.Equal(10, store.GetInt("Coins"));
         Assert.Equal("Boss", store.GetString("Mode"));
