@@ -195,6 +195,25 @@ public class PrefsStoreTests
         Assert.Equal(new[] { "prefs.json" }, dir.Names());
     }
 
+    [Fact]
+    public void AWriteThatFailsPartWayLeavesTheOldFileWhole()
+    {
+        using var dir = new TempFolder();
+        var store = new PrefsStore(dir.Path);
+        store.SetInt("Coins", 10);
+        store.Flush();
+        byte[] before = File.ReadAllBytes(dir.File("prefs.json"));
+
+        // Something in the way of the temporary file: the write fails before anything is renamed.
+        Directory.CreateDirectory(dir.File("prefs.json.tmp"));
+        using var cap = Log.Capture();
+        store.SetInt("Coins", 20);
+        Assert.False(store.Flush());
+        Assert.Single(cap.Errors);
+        Assert.Equal(before, File.ReadAllBytes(dir.File("prefs.json")));
+        Assert.Equal(20, store.GetInt("Coins"));
+    }
+
     private sealed class Writer : Component
     {
         public int writes;
