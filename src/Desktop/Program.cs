@@ -1,5 +1,6 @@
 using Skyvolt.Game.Content;
 using Skyvolt.Platform.Core;
+using Skyvolt.Platform.Storage;
 
 namespace Skyvolt.Desktop;
 
@@ -34,19 +35,19 @@ public static class Program
             return ExitUsage;
         }
 
-        var sink = new ConsoleLogSink();
+        var sink = new Log.ConsoleSink();
         Log.AddSink(sink);
+        Log.FileSink? file = null;
+        PrefsStore? store = null;
         try
         {
             engine.Services.Set(new LaunchOptions { Mode = o.Mode, Level = o.Level, Seed = o.Seed, Dev = o.Dev, Touch = o.Touch });
-            string data = DataFolder.Resolve(o.DataDir);
-            try { Directory.CreateDirectory(data); }
-            catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-            {
-                Log.Error($"cannot use the data folder '{data}': {e.Message}");
-                return ExitErrors;
-            }
-            MachineFacts.Fill(engine.Platform, data);
+            string? data = DataFolder.Create(DataFolder.Choose(o.DataDir, Environment.GetEnvironmentVariable));
+            // Without a data folder the game still runs; progress is kept in memory only.
+            if (data != null) file = Log.FileSink.Open(data);
+            MachineFacts.Fill(engine.Platform, data ?? "");
+            store = PrefsStore.Attach(engine, data);
+            GameRandom.Seed(o.Seed ?? Environment.TickCount);
             return o.Headless ? RunHeadless(engine, start, o.Frames!.Value) : new WindowHost(engine, o).Run(start);
         }
         catch (Exception e)
@@ -56,7 +57,9 @@ public static class Program
         }
         finally
         {
+            store?.Flush();
             Log.RemoveSink(sink);
+            if (file != null) { Log.RemoveSink(file); file.Dispose(); }
         }
     }
 

@@ -72,7 +72,12 @@ public sealed class WindowHost
             bool f = Raylib.IsWindowFocused();
             if (f != focused) { focused = f; engine.SendApplicationFocus(f); }
             bool m = Raylib.IsWindowMinimized();
-            if (m != minimised) { minimised = m; engine.SendApplicationPause(m); }
+            if (m != minimised)
+            {
+                minimised = m;
+                engine.SendApplicationPause(m);
+                if (m) engine.Services.Get<Skyvolt.Platform.Storage.PrefsStore>()?.Flush();
+            }
             if (Raylib.IsKeyPressed(KeyboardKey.F11)) Raylib.ToggleBorderlessWindowed();
             bool f12 = Raylib.IsKeyPressed(KeyboardKey.F12);
 

@@ -48,7 +48,7 @@ public class CommandLineTests
     [Fact]
     public void DataFolderPrefersTheCommandLine()
     {
-        Assert.Equal(Path.GetFullPath("/tmp/skyvolt-data"), DataFolder.Resolve("/tmp/skyvolt-data"));
-        Assert.EndsWith("skyvolt", DataFolder.Resolve(null));
+        Assert.Equal(Path.GetFullPath("/tmp/skyvolt-data"), Skyvolt.Platform.Core.DataFolder.Choose("/tmp/skyvolt-data", _ => null));
+        Assert.EndsWith("skyvolt", Skyvolt.Platform.Core.DataFolder.Choose(null, Environment.GetEnvironmentVariable));
     }
 }

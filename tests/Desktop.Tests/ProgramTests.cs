@@ -41,7 +41,7 @@ public class ProgramTests
         {
             var r = GameProcess.Run(new[] { "--headless", "--frames", "5", "--data-dir", Path.Combine(file, "data") });
             Assert.Equal(1, r.ExitCode);
-            Assert.Contains("cannot use the data folder", r.Stderr);
+            Assert.Contains("data folder: cannot create", r.Stderr);
         }
         finally { File.Delete(file); }
     }
