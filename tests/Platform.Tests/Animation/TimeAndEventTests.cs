@@ -83,6 +83,17 @@ public class TimeAndEventTests
         Assert.Equal(expected, rig.probe.footsteps);
     }
 
+    [Theory]
+    [InlineData(1f / 90f)]
+    [InlineData(0.25f)] // two and a half loops per frame
+    public void EventFiresOnEveryLoopEvenWhenAFrameSpansSeveralLoops(float frame)
+    {
+        var c = new ControllerBuilder("fast").Layer("Base", l => l.State("Spin", 0.1f, s => s.Loop().Event(0.5f, "Footstep"))).Build();
+        var rig = new Rig(c);
+        rig.Seconds(1f, frame); // marks at 0.05, 0.15 … 0.95 s
+        Assert.Equal(10, rig.probe.footsteps);
+    }
+
     [Fact]
     public void EventDoesNotFireWhenTheStateIsLeftBeforeItsTime()
     {
