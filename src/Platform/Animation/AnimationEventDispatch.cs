@@ -1,4 +1,5 @@
 using System.Collections.Concurrent;
+using System.Linq.Expressions;
 using System.Reflection;
 using Skyvolt.Platform.Core;
 
@@ -12,8 +13,9 @@ namespace Skyvolt.Platform.Animation;
 /// </summary>
 internal static class AnimationEventDispatch
 {
-    // PERF: operations resolved once per (class, name, argument type), never per event.
-    private static readonly ConcurrentDictionary<(Type, string, Type?), MethodInfo?> cache = new();
+    // PERF: operations resolved and compiled once per (class, name, argument type), never per event; a compiled
+    // call does not allocate, where reflection's Invoke does.
+    private static readonly ConcurrentDictionary<(Type, string, Type?), Action<Component, object?>?> cache = new();
 
     public static void Fire(Animator animator, AnimatorController controller, AnimationEvent e)
     {
@@ -26,8 +28,11 @@ internal static class AnimationEventDispatch
             var target = relay.ResolveTarget();
             if (target != null && target != go.Transform) taken += DeliverTree(target, e, relay.includeDescendants);
         }
-        if (taken == 0)
-            controller.ReportOnce("event:" + e.Function, $"animation event '{e.Function}' on '{go.Name}' has no receiver");
+        if (taken == 0 && !e.reported)
+        {
+            e.reported = true;
+            Log.Warning($"animation event '{e.Function}' of controller '{controller.Name}' on '{go.Name}' has no receiver");
+        }
     }
 
     private static int DeliverTree(Transform t, AnimationEvent e, bool descend)
@@ -48,6 +53,7 @@ internal static class AnimationEventDispatch
             var c = comps[i];
             if (!c.IsActiveAndEnabled) continue;
             var m = Resolve(c.GetType(), e.Function, e.Argument?.GetType());
+
             if (m == null) continue;
             n++;
             Call(c, m, e);
@@ -55,31 +61,39 @@ internal static class AnimationEventDispatch
         return n;
     }
 
-    private static void Call(Component c, MethodInfo m, AnimationEvent e)
+    private static void Call(Component c, Action<Component, object?> call, AnimationEvent e)
     {
-        try
+        try { call(c, e.Argument); }
+        catch (Exception x)
         {
-            if (m.GetParameters().Length == 0) m.Invoke(c, null);
-            else m.Invoke(c, new[] { e.Argument });
-        }
-        catch (TargetInvocationException x)
-        {
-            var inner = x.InnerException ?? x;
-            Log.Error($"{c.GetType().Name}.{e.Function} (animation event) failed: {inner.GetType().Name}: {inner.Message}\n{inner.StackTrace}");
+            Log.Error($"{c.GetType().Name}.{e.Function} (animation event) failed: {x.GetType().Name}: {x.Message}\n{x.StackTrace}");
         }
     }
 
-    private static MethodInfo? Resolve(Type type, string name, Type? argType) =>
+    private static Action<Component, object?>? Resolve(Type type, string name, Type? argType) =>
         cache.GetOrAdd((type, name, argType), key =>
         {
-            MethodInfo? noArg = null;
+            MethodInfo? noArg = null, withArg = null;
             foreach (var m in key.Item1.GetMethods(BindingFlags.Instance | BindingFlags.Public))
             {
                 if (m.Name != key.Item2 || m.IsGenericMethodDefinition) continue;
                 var ps = m.GetParameters();
-                if (ps.Length == 1 && key.Item3 != null && ps[0].ParameterType.IsAssignableFrom(key.Item3)) return m;
+                if (ps.Length == 1 && key.Item3 != null && !ps[0].ParameterType.IsByRef && ps[0].ParameterType.IsAssignableFrom(key.Item3)) { withArg = m; break; }
                 if (ps.Length == 0) noArg ??= m;
             }
-            return noArg;
+            var chosen = withArg ?? noArg;
+            return chosen == null ? null : Compile(key.Item1, chosen);
         });
+
+    private static Action<Component, object?> Compile(Type type, MethodInfo m)
+    {
+        var c = Expression.Parameter(typeof(Component), "c");
+        var a = Expression.Parameter(typeof(object), "a");
+        var ps = m.GetParameters();
+        var target = Expression.Convert(c, type);
+        Expression body = ps.Length == 0
+            ? Expression.Call(target, m)
+            : Expression.Call(target, m, Expression.Convert(a, ps[0].ParameterType));
+        return Expression.Lambda<Action<Component, object?>>(body, c, a).Compile();
+    }
 }

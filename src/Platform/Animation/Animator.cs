@@ -150,8 +150,8 @@ public sealed partial class Animator : Component
         if (!Ready) return;
         if (!bound!.TryFindState(stateName, layer, out int l, out int s))
         {
-            bound.ReportOnce("state:" + stateName + ":" + layer,
-                $"animator '{bound.Name}' on '{Name}': no state '{stateName}'" + (layer >= 0 ? $" on layer {layer}" : ""));
+            if (bound.FirstReportOfState(stateName, layer))
+                Log.Warning($"animator '{bound.Name}' on '{Name}': no state '{stateName}'" + (layer >= 0 ? $" on layer {layer}" : ""));
             return;
         }
         layers[l].Play(s, float.IsNaN(normalizedTime) ? 0f : normalizedTime);
@@ -164,7 +164,7 @@ public sealed partial class Animator : Component
     {
         if (!Ready) return null;
         if ((uint)layer < (uint)layers.Length) return layers[layer];
-        bound!.ReportOnce("layer:" + layer, $"animator '{bound.Name}' on '{Name}': no layer {layer}");
+        if (bound!.FirstReportOfLayer(layer)) Log.Warning($"animator '{bound.Name}' on '{Name}': no layer {layer}");
         return null;
     }
 

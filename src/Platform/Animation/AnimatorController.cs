@@ -16,8 +16,11 @@ public sealed class AnimatorController : ISharedAsset
     internal readonly AnimatorLayer[] layers;
     private readonly Dictionary<string, int> parameterIndex;
 
-    // Unknown names are reported once per controller, not once per animator or per frame.
-    private readonly HashSet<string> reported = new();
+    // Unknown names are reported once per controller, not once per animator or per frame; the keys are checked
+    // before any text is built, so a name looked up every frame costs no allocation after its first report.
+    private readonly HashSet<string> reportedParameters = new();
+    private readonly HashSet<(string, int)> reportedStates = new();
+    private readonly HashSet<int> reportedLayers = new();
 
     internal AnimatorController(string name, AnimatorParameter[] parameters, AnimatorLayer[] layers)
     {
@@ -41,15 +44,15 @@ public sealed class AnimatorController : ISharedAsset
         int i = ParameterIndex(name);
         if (i >= 0 && (parameters[i].Type == type || (type == AnimatorParameterType.Bool && parameters[i].Type == AnimatorParameterType.Trigger)))
             return i;
-        if (i >= 0) ReportOnce(name, $"animator '{Name}': parameter '{name}' is a {parameters[i].Type}, not a {type}");
-        else ReportOnce(name, $"animator '{Name}': no parameter '{name}'");
+        if (!reportedParameters.Add(name ?? "")) return -1;
+        if (i >= 0) Log.Warning($"animator '{Name}': parameter '{name}' is a {parameters[i].Type}, not a {type}");
+        else Log.Warning($"animator '{Name}': no parameter '{name}'");
         return -1;
     }
 
-    internal void ReportOnce(string key, string line)
-    {
-        if (reported.Add(key ?? "")) Log.Warning(line);
-    }
+    internal bool FirstReportOfState(string name, int layer) => reportedStates.Add((name ?? "", layer));
+
+    internal bool FirstReportOfLayer(int layer) => reportedLayers.Add(layer);
 
     /// <summary>Finds a state by name: on <paramref name="layer"/>, or on the first layer that has it when layer is -1.</summary>
     public bool TryFindState(string name, int layer, out int layerIndex, out int stateIndex)

@@ -60,6 +60,9 @@ public sealed class AnimationEvent
     /// <summary>The argument, boxed once here so firing does not allocate; null for none.</summary>
     public object? Argument { get; }
 
+    // A missing receiver is reported once per event of the controller.
+    internal bool reported;
+
     public AnimationEvent(float time, string function, object? argument = null)
     {
         Time = time;
