@@ -10,6 +10,14 @@ namespace Skyvolt.Platform.Animation;
 /// controller (or the same one again after removing it) starts fresh from its defaults. Disabling keeps the state.
 /// Unknown parameter, state or layer names are ignored with one log line per name and controller.
 /// A clone starts from the controller's defaults (run-time values are not copied).
+/// <para>Each evaluation, per layer: condition transitions are tested first (so values set this frame act before time
+/// moves), then time advances; exit-time transitions start at their exact exit point within the frame. Events fire
+/// exactly once per pass over their time, also when one frame skips past several marks, and only while their state
+/// is the one playing: once a blend away from a state starts, or it is left by <see cref="Play"/>, its later events
+/// never fire; the destination's events fire from the start of the blend. Events of a layer at weight 0 are skipped
+/// (the base layer always fires). They call the named public operation on the enabled components of this object and,
+/// through an <see cref="AnimationEventRelay"/> here, on a node below it.</para>
+/// <para>Root motion comes from the base layer only, after the layers advanced: see <see cref="DeltaPosition"/>.</para>
 /// </summary>
 public sealed partial class Animator : Component
 {

@@ -2,7 +2,8 @@ namespace Skyvolt.Platform.Animation;
 
 /// <summary>
 /// How a condition tests its parameter: <see cref="If"/>/<see cref="IfNot"/> for bools and triggers,
-/// <see cref="Greater"/>/<see cref="Less"/> for floats and ints (strict), <see cref="Equals"/>/<see cref="NotEqual"/> for ints.
+/// <see cref="Greater"/>/<see cref="Less"/> for floats and ints (strict), <see cref="Equals"/>/<see cref="NotEqual"/> for ints
+/// and for floats used as a status code (equal within 0.0001, so "CarStatus" = 3 reads naturally).
 /// </summary>
 public enum ConditionMode { If, IfNot, Greater, Less, Equals, NotEqual }
 
@@ -45,7 +46,13 @@ public sealed class AnimatorCondition
             default:
             {
                 float v = values.floats[i];
-                return Mode == ConditionMode.Greater ? v > Threshold : v < Threshold;
+                return Mode switch
+                {
+                    ConditionMode.Greater => v > Threshold,
+                    ConditionMode.Less => v < Threshold,
+                    ConditionMode.Equals => MathF.Abs(v - Threshold) <= FloatTolerance,
+                    _ => MathF.Abs(v - Threshold) > FloatTolerance,
+                };
             }
         }
     }
@@ -55,6 +62,8 @@ public sealed class AnimatorCondition
         AnimatorParameterType.Bool => mode is ConditionMode.If or ConditionMode.IfNot,
         AnimatorParameterType.Trigger => mode is ConditionMode.If,
         AnimatorParameterType.Int => mode is ConditionMode.Greater or ConditionMode.Less or ConditionMode.Equals or ConditionMode.NotEqual,
-        _ => mode is ConditionMode.Greater or ConditionMode.Less,
+        _ => mode is ConditionMode.Greater or ConditionMode.Less or ConditionMode.Equals or ConditionMode.NotEqual,
     };
+
+    private const float FloatTolerance = 1e-4f;
 }

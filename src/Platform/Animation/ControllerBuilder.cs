@@ -220,8 +220,9 @@ public sealed class TransitionBuilder
     public TransitionBuilder IfNot(string parameter) => When(parameter, ConditionMode.IfNot);
     public TransitionBuilder Greater(string parameter, float threshold) => When(parameter, ConditionMode.Greater, threshold);
     public TransitionBuilder Less(string parameter, float threshold) => When(parameter, ConditionMode.Less, threshold);
-    public TransitionBuilder Equal(string parameter, int value) => When(parameter, ConditionMode.Equals, value);
-    public TransitionBuilder NotEqual(string parameter, int value) => When(parameter, ConditionMode.NotEqual, value);
+    /// <summary>Int equals the value, or float equals it within 0.0001.</summary>
+    public TransitionBuilder Equal(string parameter, float value) => When(parameter, ConditionMode.Equals, value);
+    public TransitionBuilder NotEqual(string parameter, float value) => When(parameter, ConditionMode.NotEqual, value);
 
     public TransitionBuilder When(string parameter, ConditionMode mode, float threshold = 0f)
     {

@@ -14,7 +14,7 @@ public class ControllerBuilderTests
         { "'Speed', which is not a parameter", () => Base(l => l.State("A", 1).State("B", 1).Transition("A", "B", t => t.Greater("Speed", 1))) },
         { "Greater does not apply to Bool parameter 'OnGround'", () => Base(l => l.State("A", 1).State("B", 1).Transition("A", "B", t => t.Greater("OnGround", 1))) },
         { "IfNot does not apply to Trigger parameter 'Jump'", () => Base(l => l.State("A", 1).State("B", 1).Transition("A", "B", t => t.IfNot("Jump"))) },
-        { "Equals does not apply to Float parameter 'Forward'", () => Base(l => l.State("A", 1).State("B", 1).Transition("A", "B", t => t.Equal("Forward", 1))) },
+        { "Equals does not apply to Bool parameter 'OnGround'", () => Base(l => l.State("A", 1).State("B", 1).Transition("A", "B", t => t.Equal("OnGround", 1))) },
         { "needs a condition or an exit time", () => Base(l => l.State("A", 1).State("B", 1).Transition("A", "B")) },
         { "state 'A': length 0 s", () => Base(l => l.State("A", 0)) },
         { "state 'A' is defined twice", () => Base(l => l.State("A", 1).State("A", 1)) },
