@@ -7,7 +7,7 @@ namespace Skyvolt.Platform.Animation;
 /// Plays a shared <see cref="AnimatorController"/> on this object. It advances once per frame after the frame steps
 /// and routines, by scaled time × <see cref="speed"/> (frozen at time scale 0), while enabled on an active object.
 /// Without a controller it does nothing and every getter answers the parameter's neutral value. Setting another
-/// controller (or the same one again after removing it) starts fresh from its defaults. Disabling keeps the state.
+/// controller (or the same one again after removing it) starts fresh from its defaults; setting the one in use changes nothing. Disabling keeps the state.
 /// Unknown parameter, state or layer names are ignored with one log line per name and controller.
 /// A clone starts from the controller's defaults (run-time values are not copied).
 /// <para>Each evaluation, per layer: condition transitions are tested first (so values set this frame act before time
@@ -38,7 +38,12 @@ public sealed partial class Animator : Component
     public AnimatorController? Controller
     {
         get => controller;
-        set { controller = value; Bind(); }
+        set
+        {
+            if (ReferenceEquals(controller, value) && ReferenceEquals(bound, value)) return;
+            controller = value;
+            Bind();
+        }
     }
 
     public bool HasController => controller != null;

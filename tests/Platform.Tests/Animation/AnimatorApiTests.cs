@@ -143,4 +143,23 @@ public class AnimatorApiTests
         Assert.Equal("Grounded", copy.GetCurrentStateInfo(0).Name);
         Assert.Equal(2, AnimatorSystem.For(rig.engine).Count);
     }
+
+    [Fact]
+    public void FrameStepsSeeLastFramesPoseAndLateStepsSeeThisFrames()
+    {
+        var rig = new Rig();
+        rig.animator.SetFloat("Forward", 1f);
+        var watcher = rig.go.AddComponent<Watcher>();
+        rig.engine.Run(10);
+        float step = 4f * TestControllers.Frame;
+        Assert.Equal(9 * step, watcher.seenInUpdate, 4);
+        Assert.Equal(10 * step, watcher.seenInLate, 4);
+    }
+
+    public class Watcher : Component
+    {
+        public float seenInUpdate, seenInLate;
+        protected override void Update() => seenInUpdate = Transform.Position.Z;
+        protected override void LateUpdate() => seenInLate = Transform.Position.Z;
+    }
 }

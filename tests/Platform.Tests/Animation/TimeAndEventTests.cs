@@ -110,6 +110,18 @@ public class TimeAndEventTests
     }
 
     [Fact]
+    public void ATriggerSetJustBeforeTheMarkLeavesBeforeTimeMoves()
+    {
+        var rig = new Rig();
+        rig.animator.Play("Attack");
+        rig.Seconds(0.45f, 0.15f);
+        rig.animator.SetTrigger("Hit");
+        rig.engine.Run(1, 0.15f); // would pass the 0.5 mark if time moved first
+        Assert.Equal("HitReaction", rig.State());
+        Assert.Empty(rig.probe.damage);
+    }
+
+    [Fact]
     public void ReplayingThePlayingStateRestartsItAndItsEvents()
     {
         var rig = new Rig();
