@@ -266,7 +266,8 @@ public sealed partial class Animator : Component
     {
         if (bones == null) RebuildRig();
         int i = (int)bone;
-        return (uint)i < (uint)bones!.Length ? bones[i] : null;
+        var t = (uint)i < (uint)bones!.Length ? bones[i] : null;
+        return t != null && !t.GameObject.IsDestroyed ? t : null;
     }
 
     public void RebuildRig()
