@@ -35,7 +35,10 @@ public sealed class InputState : IPhaseHandler
     }
 
     /// <summary>The input of <paramref name="engine"/>, made on first use (reading settings.json from the data folder).</summary>
-    public static InputState For(Engine engine) => engine.Services.GetOrCreate(() => new InputState(engine));
+    public static InputState For(Engine engine) => engine.Services.Get<InputState>() ?? Create(engine);
+
+    // Kept apart so the lookup above allocates no closure.
+    private static InputState Create(Engine engine) => engine.Services.GetOrCreate(() => new InputState(engine));
 
     /// <summary>The device back end; null samples nothing (everything released).</summary>
     public IInputSource? Source { get; set; }

@@ -39,7 +39,10 @@ public sealed class UiSystem
         input.AddAfterSample(Route);
     }
 
-    public static UiSystem For(Engine engine) => engine.Services.GetOrCreate(() => new UiSystem(engine));
+    public static UiSystem For(Engine engine) => engine.Services.Get<UiSystem>() ?? Create(engine);
+
+    // Kept apart so the lookup above allocates no closure.
+    private static UiSystem Create(Engine engine) => engine.Services.GetOrCreate(() => new UiSystem(engine));
 
     /// <summary>Enabled root canvases, lowest sort order first (the drawing order).</summary>
     public IReadOnlyList<Canvas> Canvases
