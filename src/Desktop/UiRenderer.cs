@@ -112,6 +112,7 @@ public sealed class UiRenderer : IDisposable
             {
                 case UiImage image: DrawImage(image, rect, scale, alpha); break;
                 case Text text: DrawText(text, rect, scale, alpha); break;
+                case RawImage raw: DrawRaw(raw, rect, scale, alpha); break;
                 case Slider slider: DrawSlider(slider, rect, scale, alpha); break;
                 case Joystick stick: DrawJoystick(stick, rect, scale, alpha); break;
             }
@@ -169,6 +170,16 @@ public sealed class UiRenderer : IDisposable
         }
         if (sprite == null) RL.DrawRectangleRec(dest, color);
         else RL.DrawTexturePro(TextureFor(sprite.Texture), src, dest, Vector2.Zero, 0f, color);
+    }
+
+    private void DrawRaw(RawImage raw, UiRect rect, float s, float alpha)
+    {
+        var color = ToRaylib(raw.Color * raw.Tint, alpha);
+        if (color.A == 0) return;
+        var dest = ToPixels(rect, s);
+        if (raw.Texture == null) { RL.DrawRectangleRec(dest, color); return; }
+        var src = new Rectangle(0, 0, raw.Texture.Width, raw.Texture.Height);
+        RL.DrawTexturePro(TextureFor(raw.Texture), src, dest, Vector2.Zero, 0f, color);
     }
 
     /// <summary>A pie from the top, clockwise (or anticlockwise), clipped to the rectangle. Sprites show as their colour here.</summary>

@@ -19,8 +19,11 @@ internal sealed class FixedStepClock
         previous = double.NegativeInfinity;
     }
 
-    /// <summary>Fixed clock a press made now belongs to: presses inside a step count for the next one.</summary>
-    public double Stamp => time.FixedTime;
+    /// <summary>
+    /// Fixed clock a press made now belongs to: presses inside a step count for the next one. A press made while
+    /// the game is frozen (time scale 0) belongs to no step, so closing a pause panel does not replay it.
+    /// </summary>
+    public double Stamp => time.TimeScale == 0f ? double.NaN : time.FixedTime;
 
     /// <summary>Called at least once per fixed step (by the input's own step handler and by every query).</summary>
     public void Sync()

@@ -18,6 +18,12 @@ public abstract class Graphic : Component, IRaycastTarget
     public Color Tint => tintSource != null && tintSource.IsActiveAndEnabled ? tintSource.CurrentTint : Color.White;
 }
 
+/// <summary>A whole texture stretched over the rectangle (generated pictures, render results).</summary>
+public sealed class RawImage : Graphic
+{
+    public Rendering.Texture2D? Texture { get; set; }
+}
+
 public enum FillMethod { None, Horizontal, Vertical, Radial360 }
 
 /// <summary>

@@ -66,6 +66,16 @@ public sealed class RectTransform : Component
     /// <summary>This element's rectangle in screen pixels (bottom-left origin).</summary>
     public UiRect PixelRect => CanvasRect.Scaled(Canvas.ScaleOf(GameObject));
 
+    /// <summary>Moves the element so that its pivot lands on a screen point (pixels, bottom-left origin), e.g. a crosshair over a target.</summary>
+    public void MoveToScreenPoint(Vector2 screen)
+    {
+        var parent = Transform.Parent;
+        var parentRect = parent != null ? CanvasRectOf(parent.GameObject) : new UiRect(0, 0, 1920, 1080);
+        var r = ComputeRect(parentRect);
+        var pivotAt = new Vector2(r.X + Pivot.X * r.Width, r.Y + Pivot.Y * r.Height);
+        AnchoredPosition += screen / Canvas.ScaleOf(GameObject) - pivotAt;
+    }
+
     /// <summary>Where a screen point (pixels, bottom-left origin) falls in this rectangle: (0,0) bottom left, (1,1) top right; not clamped.</summary>
     public Vector2 ScreenToNormalized(Vector2 screen)
     {

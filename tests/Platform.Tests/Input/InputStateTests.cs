@@ -189,3 +189,32 @@ public sealed class InputRigOn : IDisposable
         try { Directory.Delete(dir, true); } catch (IOException) { }
     }
 }
+
+public class FrozenPressTests
+{
+    private sealed class FixedJump : Component
+    {
+        public int seen;
+        protected override void FixedUpdate() { if (VirtualInput.GetButtonDown("Jump")) seen++; }
+    }
+
+    [Fact]
+    public void PressWhileFrozenIsNotReplayedToFixedStepsAfterResuming()
+    {
+        using var rig = new InputRig();
+        var jump = new GameObject("j").AddComponent<FixedJump>();
+        rig.Frame();
+        rig.Engine.Time.TimeScale = 0f;
+        rig.Source.Press(Key.Space);
+        rig.Frame();
+        Assert.True(VirtualInput.GetButtonDown("Jump")); // menus reading per frame still see it
+        rig.Source.Release(Key.Space);
+        rig.Frame(3);
+        rig.Engine.Time.TimeScale = 1f;
+        rig.Frame(5);
+        Assert.Equal(0, jump.seen);
+        rig.Source.Press(Key.Space);
+        rig.Frame(5);
+        Assert.Equal(1, jump.seen);
+    }
+}

@@ -91,3 +91,27 @@ public class LayoutTests
         Assert.Equal(new[] { "c", "b" }, ui.Canvases.Select(x => x.Name));
     }
 }
+
+public class ScreenPointTests
+{
+    [Theory]
+    [InlineData(1920, 1080, 0.5f, 0.5f)]
+    [InlineData(960, 540, 0f, 0f)]
+    [InlineData(960, 540, 1f, 1f)]
+    public void MoveToScreenPointPutsThePivotUnderThePixel(int w, int h, float ax, float ay)
+    {
+        using var rig = new InputRig();
+        rig.Source.ScreenWidth = w;
+        rig.Source.ScreenHeight = h;
+        rig.Frame();
+        var canvas = Ui.Canvas();
+        var panel = Ui.Box(canvas, "panel", 30, 40, 800, 600);
+        var go = new GameObject("cross");
+        go.Transform.SetParent(panel.Transform);
+        var rt = go.AddComponent<RectTransform>().Set(new Vector2(ax, ay), new Vector2(ax, ay), new Vector2(5, 5), new Vector2(40, 40));
+        rt.MoveToScreenPoint(new Vector2(300, 200));
+        var px = rt.PixelRect;
+        Assert.Equal(300f, px.Center.X, 3);
+        Assert.Equal(200f, px.Center.Y, 3);
+    }
+}
