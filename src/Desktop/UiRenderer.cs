@@ -90,6 +90,7 @@ public sealed class UiRenderer : IDisposable
             float s = c.ScaleFor(width, height);
             DrawNode(c.GameObject, new UiRect(0, 0, width / s, height / s), s, 1f, true);
         }
+        DrawSelection(width, height);
         if (++frame % 600 == 0) Prune();
     }
 
@@ -288,6 +289,18 @@ public sealed class UiRenderer : IDisposable
         RL.DrawCircleV(centre, r, ToRaylib(stick.BaseColor, alpha));
         var k = stick.KnobOffset * s;
         RL.DrawCircleV(centre + new Vector2(k.X, -k.Y), r * stick.KnobScale, ToRaylib(stick.KnobColor, alpha));
+    }
+
+    /// <summary>Outlines the button the keyboard is on.</summary>
+    private void DrawSelection(int width, int height)
+    {
+        var b = ui.Navigation.Selected;
+        if (b == null) return;
+        float s = 1f;
+        for (var t = b.Transform; t != null; t = t.Parent)
+            if (t.GameObject.GetComponent<Canvas>() is { } c) s = c.ScaleFor(width, height);
+        var r = ToPixels(RectTransform.CanvasRectOf(b.GameObject), s);
+        RL.DrawRectangleLinesEx(new Rectangle(r.X - 3, r.Y - 3, r.Width + 6, r.Height + 6), 3f, new RColor(255, 220, 60, 255));
     }
 
     // ---- housekeeping ----

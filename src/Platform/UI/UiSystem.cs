@@ -36,6 +36,7 @@ public sealed class UiSystem
         this.engine = engine;
         input = InputState.For(engine);
         for (int i = 0; i < slots.Length; i++) slots[i] = new Slot();
+        Navigation = new KeyboardNavigator(input);
         input.AddAfterSample(Route);
     }
 
@@ -43,6 +44,9 @@ public sealed class UiSystem
 
     // Kept apart so the lookup above allocates no closure.
     private static UiSystem Create(Engine engine) => engine.Services.GetOrCreate(() => new UiSystem(engine));
+
+    /// <summary>Arrow keys and Enter over the buttons.</summary>
+    public KeyboardNavigator Navigation { get; }
 
     /// <summary>Enabled root canvases, lowest sort order first (the drawing order).</summary>
     public IReadOnlyList<Canvas> Canvases
@@ -166,6 +170,8 @@ public sealed class UiSystem
         for (int i = 0; i < slots.Length; i++)
             if (slots[i].Event.InUse && !slots[i].Seen) Release(slots[i], slots[i].Event.FingerId == -1, false);
 
+        Navigation.Update(Canvases);
+
         if (input.MouseWheel != 0f)
         {
             var target = FindHandler<IScrollHandler>(Raycast(input.MousePosition));
@@ -200,6 +206,7 @@ public sealed class UiSystem
         e.Delta = Vector2.Zero;
         e.PressPosition = touch.Position;
         var hit = Raycast(touch.Position);
+        Navigation.Selected = null;
         slot.Up = FindHandler<IPointerUpHandler>(hit);
         slot.Click = FindHandler<IPointerClickHandler>(hit);
         slot.Drag = FindHandler<IDragHandler>(hit);

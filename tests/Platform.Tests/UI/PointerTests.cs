@@ -196,3 +196,49 @@ public class PointerTests
         Assert.Equal(new Vector2(-10, 0), scroll.Content.AnchoredPosition);
     }
 }
+
+public class NavigationTests
+{
+    [Fact]
+    public void ArrowsWalkTheButtonsOfTheTopCanvasAndEnterClicks()
+    {
+        using var rig = new InputRig();
+        var menu = Ui.Canvas("menu", 0);
+        var clicked = new List<string>();
+        Button Make(GameObject parent, string name, float x, float y)
+        {
+            var b = Ui.ImageBox(parent, name, x, y, 200, 80).AddComponent<Button>();
+            b.OnClick.AddListener(() => clicked.Add(name));
+            return b;
+        }
+        Make(menu, "play", 100, 800);
+        var options = Make(menu, "options", 100, 600);
+        Make(menu, "shop", 500, 600);
+        Make(menu, "quit", 100, 400).Interactable = false;
+        var ui = UiSystem.For(rig.Engine);
+        var seen = new List<string?>();
+        foreach (var key in new[] { Key.Down, Key.Down, Key.Right, Key.Down, Key.Left, Key.Up })
+        {
+            rig.Source.Press(key);
+            rig.Frame();
+            rig.Source.Release(key);
+            rig.Frame();
+            seen.Add(ui.Navigation.Selected?.Name);
+        }
+        // First press picks the top-left; the disabled button is skipped; no button below keeps the selection.
+        Assert.Equal(new[] { "play", "options", "shop", "shop", "options", "play" }, seen);
+        rig.Source.Press(Key.Enter);
+        rig.Frame();
+        Assert.Equal(new[] { "play" }, clicked);
+
+        // A popup canvas on top takes the keyboard.
+        var popup = Ui.Canvas("popup", 5);
+        Make(popup, "ok", 900, 500);
+        rig.Source.Release(Key.Enter);
+        rig.Source.Press(Key.Right);
+        rig.Frame();
+        Assert.Equal("ok", ui.Navigation.Selected?.Name);
+        popup.SetActive(false);
+        Assert.Null(ui.Navigation.Selected);
+    }
+}
