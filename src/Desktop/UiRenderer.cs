@@ -29,7 +29,7 @@ public sealed class UiRenderer : IDisposable
     private readonly Dictionary<Text, TextLayout> layouts = new();
     private readonly Func<string, float, bool, float> measure;
     private byte[] pixelBuffer = Array.Empty<byte>();
-    private int height, frame;
+    private int height, frame, clipDepth;
     private bool disposed;
 
     private sealed class TextureEntry
@@ -119,7 +119,22 @@ public sealed class UiRenderer : IDisposable
             }
         }
         var kids = go.Transform.Children;
+        bool clip = false;
+        for (int i = 0; i < comps.Count && !clip; i++)
+            clip = comps[i] is ScrollRect sr && sr.Enabled && sr.ClipChildren && kids.Count > 0 && clipDepth == 0;
+        if (clip)
+        {
+            // raylib has one scissor box; nested clip areas inside a clipped one are not clipped again.
+            var px = ToPixels(rect, scale);
+            RL.BeginScissorMode((int)px.X, (int)px.Y, (int)MathF.Ceiling(px.Width), (int)MathF.Ceiling(px.Height));
+            clipDepth++;
+        }
         for (int i = 0; i < kids.Count; i++) DrawNode(kids[i].GameObject, rect, scale, alpha, false);
+        if (clip)
+        {
+            clipDepth--;
+            RL.EndScissorMode();
+        }
     }
 
     // ---- helpers ----
@@ -166,7 +181,7 @@ public sealed class UiRenderer : IDisposable
         }
         if (image.Fill == FillMethod.Radial360 && amount < 1f)
         {
-            DrawRadial(dest, amount, image.FillFromEnd, color);
+            DrawRadial(dest, amount, image.FillFromEnd, color, clipDepth == 0);
             return;
         }
         if (sprite == null) RL.DrawRectangleRec(dest, color);
@@ -184,15 +199,16 @@ public sealed class UiRenderer : IDisposable
     }
 
     /// <summary>A pie from the top, clockwise (or anticlockwise), clipped to the rectangle. Sprites show as their colour here.</summary>
-    private static void DrawRadial(Rectangle dest, float amount, bool anticlockwise, RColor color)
+    private static void DrawRadial(Rectangle dest, float amount, bool anticlockwise, RColor color, bool scissor)
     {
         var centre = new Vector2(dest.X + dest.Width * 0.5f, dest.Y + dest.Height * 0.5f);
         float radius = MathF.Sqrt(dest.Width * dest.Width + dest.Height * dest.Height) * 0.5f;
         float sweep = 360f * amount;
         float start = anticlockwise ? -90f - sweep : -90f;
-        RL.BeginScissorMode((int)dest.X, (int)dest.Y, (int)MathF.Ceiling(dest.Width), (int)MathF.Ceiling(dest.Height));
+        if (scissor) RL.BeginScissorMode((int)dest.X, (int)dest.Y, (int)MathF.Ceiling(dest.Width), (int)MathF.Ceiling(dest.Height));
+        else radius = MathF.Min(dest.Width, dest.Height) * 0.5f; // cannot clip again inside a scroll area: a round pie
         RL.DrawCircleSector(centre, radius, start, start + sweep, 48, color);
-        RL.EndScissorMode();
+        if (scissor) RL.EndScissorMode();
     }
 
     private RTexture TextureFor(GameTexture tex)

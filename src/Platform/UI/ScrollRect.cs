@@ -6,6 +6,7 @@ namespace Skyvolt.Platform.UI;
 /// <summary>
 /// A scroll area: dragging on it, or turning the wheel over it, moves <see cref="Content"/>'s anchored position.
 /// No inertia and no clamping: callers that need limits set the content position themselves.
+/// Children are clipped to the area's rectangle unless <see cref="ClipChildren"/> is off.
 /// </summary>
 public sealed class ScrollRect : Component, IRaycastTarget, IDragHandler, IScrollHandler
 {
@@ -18,6 +19,9 @@ public sealed class ScrollRect : Component, IRaycastTarget, IDragHandler, IScrol
     public float ScrollSensitivity { get; set; } = 40f;
 
     public bool RaycastTarget { get; set; } = true;
+
+    /// <summary>Children show, and catch the pointer, only inside this rectangle. Default true.</summary>
+    public bool ClipChildren { get; set; } = true;
 
     public void OnDrag(PointerEvent e) => Move(e.Delta / Canvas.ScaleOf(GameObject));
 

@@ -108,10 +108,14 @@ public sealed class UiSystem
             if (rt != null) rect = rt.ComputeRect(parentRect);
         }
         var comps = go.Components;
+        bool clipped = false;
         for (int i = 0; i < comps.Count; i++)
+        {
             if (comps[i] is CanvasGroup g && g.Enabled && !g.BlocksRaycasts) return null;
+            if (comps[i] is ScrollRect sr && sr.Enabled && sr.ClipChildren && !rect.Contains(p)) clipped = true;
+        }
         var kids = go.Transform.Children;
-        for (int i = kids.Count - 1; i >= 0; i--)
+        for (int i = clipped ? -1 : kids.Count - 1; i >= 0; i--)
         {
             var hit = HitIn(kids[i].GameObject, rect, p, false);
             if (hit != null) return hit;

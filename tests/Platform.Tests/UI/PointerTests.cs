@@ -242,3 +242,23 @@ public class NavigationTests
         Assert.Null(ui.Navigation.Selected);
     }
 }
+
+public class ScrollClipTests
+{
+    [Theory]
+    [InlineData(true, 650f, null)]        // the item scrolled out of view is not pressed
+    [InlineData(false, 650f, "item")]
+    [InlineData(true, 450f, "item")]
+    public void ScrollAreaClipsItsChildrenForThePointer(bool clip, float x, string? expected)
+    {
+        using var rig = new InputRig();
+        var canvas = Ui.Canvas();
+        var view = Ui.Box(canvas, "view", 0, 0, 500, 500);   // no graphic of its own
+        var scroll = view.AddComponent<ScrollRect>();
+        scroll.RaycastTarget = false;
+        scroll.ClipChildren = clip;
+        var content = Ui.Box(view, "content", 0, 0, 2000, 500);
+        Ui.ImageBox(content, "item", 400, 0, 400, 500);
+        Assert.Equal(expected, UiSystem.For(rig.Engine).Raycast(new System.Numerics.Vector2(x, 100))?.Name);
+    }
+}
