@@ -48,6 +48,10 @@ public sealed class InputState : IPhaseHandler
 
     public VirtualInputState Virtual { get; }
 
+    /// <summary>Re-reads settings.json from the engine's data folder (for a host that sets the folder after start-up).</summary>
+    public void ReloadSettings() =>
+        Settings = InputSettings.LoadFrom(Path.Combine(engine.Platform.PersistentDataPath, InputSettings.FileName));
+
     internal Engine Engine => engine;
     internal FixedStepClock Clock => clock;
 

@@ -163,11 +163,19 @@ public sealed class UiSystem
             e.PointerId = touch.IsMouse ? -1 : i;
             e.Delta = touch.Position - e.Position;
             e.Position = touch.Position;
-            switch (touch.Phase)
+            try
             {
-                case TouchPhase.Began: Press(slot, touch); break;
-                case TouchPhase.Moved: if (Alive(slot.Drag)) slot.Drag!.OnDrag(e); break;
-                case TouchPhase.Ended: Release(slot, touch.IsMouse, true); break;
+                switch (touch.Phase)
+                {
+                    case TouchPhase.Began: Press(slot, touch); break;
+                    case TouchPhase.Moved: if (Alive(slot.Drag)) slot.Drag!.OnDrag(e); break;
+                    case TouchPhase.Ended: Release(slot, touch.IsMouse, true); break;
+                }
+            }
+            catch (Exception ex)
+            {
+                // One faulty handler must not stop the other fingers or the key bindings.
+                Log.Error($"UI pointer handler failed: {ex.GetType().Name}: {ex.Message}\n{ex.StackTrace}");
             }
         }
         // A pointer that vanished without an end (a lost device) is released without a click.

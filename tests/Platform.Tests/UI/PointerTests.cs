@@ -262,3 +262,27 @@ public class ScrollClipTests
         Assert.Equal(expected, UiSystem.For(rig.Engine).Raycast(new System.Numerics.Vector2(x, 100))?.Name);
     }
 }
+
+public class FaultyHandlerTests
+{
+    private sealed class Throws : Component, IPointerDownHandler
+    {
+        public void OnPointerDown(PointerEvent e) => throw new InvalidOperationException("boom");
+    }
+
+    [Fact]
+    public void AFailingHandlerIsLoggedAndOtherFingersAndKeysStillWork()
+    {
+        using var rig = new InputRig();
+        var canvas = Ui.Canvas();
+        Ui.ImageBox(canvas, "bad", 0, 0, 100, 100).AddComponent<Throws>();
+        var stick = Ui.Box(canvas, "stick", 500, 500, 200, 200).AddComponent<Joystick>();
+        rig.Finger(1, 50, 50);
+        rig.Finger(2, 650, 600);
+        rig.Source.Press(Key.Space);
+        rig.Frame();
+        Assert.Equal(1, rig.Log.Errors);
+        Assert.Equal(0.5f, stick.Horizontal, 4);
+        Assert.True(VirtualInput.GetButtonDown("Jump"));
+    }
+}
