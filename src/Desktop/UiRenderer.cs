@@ -360,7 +360,8 @@ internal sealed class TextLayout : IDisposable
 
     public void Ensure(string text, Font font, float size, float spacing, float maxWidth)
     {
-        if (ReferenceEquals(text, source) && size == this.size && fontId == font.Texture.Id
+        // Compared by content: labels refreshed every frame with an equal string cost nothing.
+        if (string.Equals(text, source, StringComparison.Ordinal) && size == this.size && fontId == font.Texture.Id
             && (maxWidth == width || float.IsInfinity(maxWidth) && float.IsInfinity(width))) return;
         Free();
         source = text;
