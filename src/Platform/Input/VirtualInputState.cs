@@ -6,8 +6,12 @@ namespace Skyvolt.Platform.Input;
 /// Named buttons and axes of one engine, fed by key bindings (<see cref="InputState.Settings"/>) and by the
 /// on-screen controls. A button is held while any of its bound controls or any on-screen button holds it.
 /// Mouse-button bindings are ignored in touch mode and while the left-button press began on the UI, so a click
-/// on a panel does not also fire. "Pressed this frame" follows <see cref="ButtonTrack"/>: frame semantics
-/// outside a fixed step, since-the-previous-fixed-step inside one.
+/// on a panel does not also fire.
+/// "Pressed this frame" (GetButtonDown / GetButtonUp, and the same on keys): read outside a fixed step, it is
+/// true in the one frame of the change; read inside a fixed step (fixed updates, physics contact and trigger
+/// callbacks), it is true in the first fixed step after the change and in no other, so a press on a frame
+/// without a fixed step is not lost and a frame with two steps does not see it twice. A press made while the
+/// time scale is 0 is seen by frame code only.
 /// Engine axes: "Horizontal", "Vertical" = bound keys (smoothed: moves towards the target at 3/s, snapping
 /// through 0 on reversal) plus the gamepad left stick (dead zone), clamped to -1..1; the raw variant skips the
 /// smoothing. "Mouse X", "Mouse Y" = mouse movement × MouseScale plus right stick × StickLookScale.
