@@ -1,0 +1,139 @@
+using System.Text.Json;
+using Skyvolt.Platform.Core;
+
+namespace Skyvolt.Platform.Input;
+
+/// <summary>
+/// Key bindings of the virtual buttons and axes, the control mode and the look sensitivities, with the game's
+/// defaults. <see cref="LoadFrom"/> reads overrides from settings.json:
+/// <code>
+/// { "controlMode": 1, "mouseScale": 0.1,
+///   "buttons": { "Jump": ["Space", "PadSouth"] },
+///   "axes": { "UpDown": { "positive": ["R"], "negative": ["V"] } } }
+/// </code>
+/// An unknown action or key name costs one log line and keeps the defaults; a broken file costs one error line
+/// and keeps all defaults. Nothing is written back.
+/// </summary>
+public sealed class InputSettings
+{
+    public const string FileName = "settings.json";
+
+    /// <summary>Control mode: 1 keyboard and mouse, 2 touch (on-screen controls).</summary>
+    public const int KeyboardMode = 1, TouchMode = 2;
+
+    /// <summary>1 keyboard, 2 touch. Other values are kept as given (game code treats them as "no input").</summary>
+    public int ControlMode { get; set; } = KeyboardMode;
+
+    /// <summary>"Mouse X"/"Mouse Y" units per pixel of mouse movement. Default 0.1.</summary>
+    public float MouseScale { get; set; } = 0.1f;
+
+    /// <summary>"Mouse X"/"Mouse Y" units per frame at full right-stick tilt. Default 0.6.</summary>
+    public float StickLookScale { get; set; } = 0.6f;
+
+    /// <summary>Gamepad stick dead zone (fraction of full tilt). Default 0.19.</summary>
+    public float StickDeadZone { get; set; } = 0.19f;
+
+    /// <summary>Bindings per virtual button name.</summary>
+    public Dictionary<string, Binding[]> Buttons { get; } = new(StringComparer.Ordinal);
+
+    /// <summary>Key pairs per virtual axis name: positive and negative controls.</summary>
+    public Dictionary<string, (Binding[] positive, Binding[] negative)> Axes { get; } = new(StringComparer.Ordinal);
+
+    public InputSettings()
+    {
+        Buttons["Jump"] = new Binding[] { Key.Space, GamepadButton.South };
+        Buttons["Sprint"] = new Binding[] { Key.LeftShift, GamepadButton.LeftStick, GamepadButton.LeftShoulder };
+        Buttons["Fire1"] = new Binding[] { Key.F, MouseButton.Left, GamepadButton.RightShoulder };
+        Buttons["Fire2"] = new Binding[] { MouseButton.Right, GamepadButton.RightTrigger };
+        Buttons["Fire3"] = new Binding[] { Key.Q, GamepadButton.West };
+        Buttons["VehicleInteraction"] = new Binding[] { Key.E, GamepadButton.North };
+        Buttons["Crouch"] = new Binding[] { Key.C, GamepadButton.East };
+        Buttons["SwitchWeapon"] = new Binding[] { Key.Tab, GamepadButton.DpadRight };
+        Buttons["Pause"] = new Binding[] { Key.Escape, GamepadButton.Start };
+        Axes["Horizontal"] = (new Binding[] { Key.D, Key.Right }, new Binding[] { Key.A, Key.Left });
+        Axes["Vertical"] = (new Binding[] { Key.W, Key.Up }, new Binding[] { Key.S, Key.Down });
+        Axes["UpDown"] = (new Binding[] { Key.R, GamepadButton.DpadUp }, new Binding[] { Key.V, GamepadButton.DpadDown });
+        Axes["HorizontalJoystick"] = (Array.Empty<Binding>(), Array.Empty<Binding>());
+        Axes["VerticalJoystick"] = (Array.Empty<Binding>(), Array.Empty<Binding>());
+        Axes["Camera X"] = (Array.Empty<Binding>(), Array.Empty<Binding>());
+        Axes["Camera Y"] = (Array.Empty<Binding>(), Array.Empty<Binding>());
+    }
+
+    /// <summary>Defaults with the overrides of the file at <paramref name="path"/>; plain defaults when it is absent.</summary>
+    public static InputSettings LoadFrom(string path)
+    {
+        var s = new InputSettings();
+        if (!File.Exists(path)) return s;
+        JsonDocument doc;
+        try { doc = JsonDocument.Parse(File.ReadAllText(path)); }
+        catch (Exception e) when (e is JsonException or IOException or UnauthorizedAccessException)
+        {
+            Log.Error($"{path}: unreadable settings, using the default controls ({e.Message})");
+            return s;
+        }
+        using (doc)
+        {
+            var root = doc.RootElement;
+            if (root.ValueKind != JsonValueKind.Object)
+            {
+                Log.Error($"{path}: settings must be a JSON object, using the default controls");
+                return s;
+            }
+            var fresh = new InputSettings();
+            try { s.Apply(root, path); }
+            catch (Exception e) when (e is InvalidOperationException or FormatException)
+            {
+                Log.Error($"{path}: malformed settings, using the default controls ({e.Message})");
+                return fresh;
+            }
+        }
+        return s;
+    }
+
+    private void Apply(JsonElement root, string path)
+    {
+        foreach (var prop in root.EnumerateObject())
+        {
+            switch (prop.Name)
+            {
+                case "controlMode": ControlMode = prop.Value.GetInt32(); break;
+                case "mouseScale": MouseScale = prop.Value.GetSingle(); break;
+                case "stickLookScale": StickLookScale = prop.Value.GetSingle(); break;
+                case "stickDeadZone": StickDeadZone = System.Math.Clamp(prop.Value.GetSingle(), 0f, 0.95f); break;
+                case "buttons":
+                    foreach (var b in prop.Value.EnumerateObject())
+                    {
+                        if (!Buttons.ContainsKey(b.Name)) { Log.Info($"{path}: unknown button '{b.Name}' ignored"); continue; }
+                        var list = ParseList(b.Value, path, b.Name);
+                        if (list != null) Buttons[b.Name] = list;
+                    }
+                    break;
+                case "axes":
+                    foreach (var a in prop.Value.EnumerateObject())
+                    {
+                        if (!Axes.ContainsKey(a.Name)) { Log.Info($"{path}: unknown axis '{a.Name}' ignored"); continue; }
+                        var (pos, neg) = Axes[a.Name];
+                        if (a.Value.TryGetProperty("positive", out var p)) pos = ParseList(p, path, a.Name) ?? pos;
+                        if (a.Value.TryGetProperty("negative", out var n)) neg = ParseList(n, path, a.Name) ?? neg;
+                        Axes[a.Name] = (pos, neg);
+                    }
+                    break;
+                default: Log.Info($"{path}: unknown setting '{prop.Name}' ignored"); break;
+            }
+        }
+    }
+
+    /// <summary>The valid names of a list; null (keep the defaults) when none is valid.</summary>
+    private static Binding[]? ParseList(JsonElement list, string path, string action)
+    {
+        var found = new List<Binding>();
+        var items = list.ValueKind == JsonValueKind.String ? new[] { list } : list.EnumerateArray().ToArray();
+        foreach (var item in items)
+        {
+            var name = item.GetString();
+            if (Binding.TryParse(name, out var b)) found.Add(b);
+            else Log.Info($"{path}: unknown key '{name}' for '{action}' ignored");
+        }
+        return found.Count > 0 ? found.ToArray() : null;
+    }
+}

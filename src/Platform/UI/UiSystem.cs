@@ -1,0 +1,242 @@
+using System.Numerics;
+using Skyvolt.Platform.Core;
+using Skyvolt.Platform.Input;
+
+namespace Skyvolt.Platform.UI;
+
+/// <summary>
+/// The UI of one engine: its enabled canvases in drawing order, hit-testing, and pointer routing.
+/// Pointers are handled right after input sampling, each finger on its own (a stick under one finger, the
+/// look field under another); the mouse is one more pointer (id -1). A press goes to the top-most raycast target
+/// under it: later canvases (by sort order) above earlier ones, later siblings above earlier ones, children
+/// above their parent; inactive objects, disabled targets and subtrees under a group that blocks no raycasts
+/// are skipped. The event then goes to the nearest enabled handler on that object or above it. The pressed,
+/// clicked and dragged elements are fixed at press time; a click needs the release over the same clicked element.
+/// </summary>
+public sealed class UiSystem
+{
+    private readonly Engine engine;
+    private readonly InputState input;
+    private readonly List<Canvas> canvases = new();
+    private bool unsorted;
+    private readonly Slot[] slots = new Slot[InputSample.MaxTouches + 1];
+    private readonly PointerEvent scrollEvent = new();
+
+    private sealed class Slot
+    {
+        public readonly PointerEvent Event = new();
+        public IPointerUpHandler? Up;
+        public IPointerClickHandler? Click;
+        public IDragHandler? Drag;
+        public bool Seen;
+    }
+
+    private UiSystem(Engine engine)
+    {
+        this.engine = engine;
+        input = InputState.For(engine);
+        for (int i = 0; i < slots.Length; i++) slots[i] = new Slot();
+        Navigation = new KeyboardNavigator(input);
+        input.AddAfterSample(Route);
+    }
+
+    public static UiSystem For(Engine engine) => engine.Services.Get<UiSystem>() ?? Create(engine);
+
+    // Kept apart so the lookup above allocates no closure.
+    private static UiSystem Create(Engine engine) => engine.Services.GetOrCreate(() => new UiSystem(engine));
+
+    /// <summary>Arrow keys and Enter over the buttons.</summary>
+    public KeyboardNavigator Navigation { get; }
+
+    /// <summary>Enabled root canvases, lowest sort order first (the drawing order).</summary>
+    public IReadOnlyList<Canvas> Canvases
+    {
+        get
+        {
+            if (unsorted) Sort();
+            return canvases;
+        }
+    }
+
+    internal void Register(Canvas c)
+    {
+        if (!canvases.Contains(c)) canvases.Add(c);
+        unsorted = true;
+    }
+
+    internal void Unregister(Canvas c) => canvases.Remove(c);
+
+    internal void MarkUnsorted() => unsorted = true;
+
+    private void Sort()
+    {
+        // Insertion sort: stable, no allocation, the list is short.
+        for (int i = 1; i < canvases.Count; i++)
+        {
+            var c = canvases[i];
+            int j = i - 1;
+            while (j >= 0 && canvases[j].SortOrder > c.SortOrder) { canvases[j + 1] = canvases[j]; j--; }
+            canvases[j + 1] = c;
+        }
+        unsorted = false;
+    }
+
+    // ---- hit testing ----
+
+    /// <summary>The top-most raycast target object under a screen point (pixels, bottom-left origin), or null.</summary>
+    public GameObject? Raycast(Vector2 screen)
+    {
+        var list = Canvases;
+        for (int i = list.Count - 1; i >= 0; i--)
+        {
+            var c = list[i];
+            if (!c.IsActiveAndEnabled || !c.IsRoot) continue;
+            float s = c.Scale;
+            var hit = HitIn(c.GameObject, c.Rect, screen / s, true);
+            if (hit != null) return hit;
+        }
+        return null;
+    }
+
+    private static GameObject? HitIn(GameObject go, UiRect parentRect, Vector2 p, bool isRoot)
+    {
+        if (!go.ActiveInHierarchy) return null;
+        UiRect rect = parentRect;
+        if (!isRoot)
+        {
+            var rt = go.GetComponent<RectTransform>();
+            if (rt != null) rect = rt.ComputeRect(parentRect);
+        }
+        var comps = go.Components;
+        bool clipped = false;
+        for (int i = 0; i < comps.Count; i++)
+        {
+            if (comps[i] is CanvasGroup g && g.Enabled && !g.BlocksRaycasts) return null;
+            if (comps[i] is ScrollRect sr && sr.Enabled && sr.ClipChildren && !rect.Contains(p)) clipped = true;
+        }
+        var kids = go.Transform.Children;
+        for (int i = clipped ? -1 : kids.Count - 1; i >= 0; i--)
+        {
+            var hit = HitIn(kids[i].GameObject, rect, p, false);
+            if (hit != null) return hit;
+        }
+        if (!rect.Contains(p)) return null;
+        for (int i = 0; i < comps.Count; i++)
+            if (comps[i] is IRaycastTarget t && t.RaycastTarget && comps[i].IsActiveAndEnabled) return go;
+        return null;
+    }
+
+    /// <summary>The nearest enabled component of type <typeparamref name="T"/> on <paramref name="go"/> or above.</summary>
+    public static T? FindHandler<T>(GameObject? go) where T : class
+    {
+        for (var t = go?.Transform; t != null; t = t.Parent)
+        {
+            var comps = t.GameObject.Components;
+            for (int i = 0; i < comps.Count; i++)
+                if (comps[i] is T h && comps[i].IsActiveAndEnabled) return h;
+        }
+        return null;
+    }
+
+    /// <summary>True while some pointer press is held on a UI element.</summary>
+    public bool AnyPointerOnUi
+    {
+        get
+        {
+            for (int i = 0; i < slots.Length; i++) if (slots[i].Event.InUse && (slots[i].Up != null || slots[i].Drag != null || slots[i].Click != null)) return true;
+            return false;
+        }
+    }
+
+    // ---- routing ----
+
+    private void Route()
+    {
+        for (int i = 0; i < slots.Length; i++) slots[i].Seen = false;
+        for (int i = 0; i < input.TouchCount; i++)
+        {
+            var touch = input.GetTouch(i);
+            var slot = FindSlot(touch.FingerId, touch.Phase == TouchPhase.Began);
+            if (slot == null) continue;
+            slot.Seen = true;
+            var e = slot.Event;
+            e.PointerId = touch.IsMouse ? -1 : i;
+            e.Delta = touch.Position - e.Position;
+            e.Position = touch.Position;
+            try
+            {
+                switch (touch.Phase)
+                {
+                    case TouchPhase.Began: Press(slot, touch); break;
+                    case TouchPhase.Moved: if (Alive(slot.Drag)) slot.Drag!.OnDrag(e); break;
+                    case TouchPhase.Ended: Release(slot, touch.IsMouse, true); break;
+                }
+            }
+            catch (Exception ex)
+            {
+                // One faulty handler must not stop the other fingers or the key bindings.
+                Log.Error($"UI pointer handler failed: {ex.GetType().Name}: {ex.Message}\n{ex.StackTrace}");
+            }
+        }
+        // A pointer that vanished without an end (a lost device) is released without a click.
+        for (int i = 0; i < slots.Length; i++)
+            if (slots[i].Event.InUse && !slots[i].Seen) Release(slots[i], slots[i].Event.FingerId == -1, false);
+
+        Navigation.Update(Canvases);
+
+        if (input.MouseWheel != 0f)
+        {
+            var target = FindHandler<IScrollHandler>(Raycast(input.MousePosition));
+            if (target != null)
+            {
+                scrollEvent.PointerId = -1;
+                scrollEvent.Position = input.MousePosition;
+                scrollEvent.ScrollDelta = input.MouseWheel;
+                target.OnScroll(scrollEvent);
+            }
+        }
+    }
+
+    private Slot? FindSlot(int fingerId, bool began)
+    {
+        for (int i = 0; i < slots.Length; i++)
+            if (slots[i].Event.InUse && slots[i].Event.FingerId == fingerId) return slots[i];
+        if (!began) return null;
+        for (int i = 0; i < slots.Length; i++)
+        {
+            if (slots[i].Event.InUse) continue;
+            slots[i].Event.InUse = true;
+            slots[i].Event.FingerId = fingerId;
+            return slots[i];
+        }
+        return null;
+    }
+
+    private void Press(Slot slot, Touch touch)
+    {
+        var e = slot.Event;
+        e.Delta = Vector2.Zero;
+        e.PressPosition = touch.Position;
+        var hit = Raycast(touch.Position);
+        Navigation.Selected = null;
+        slot.Up = FindHandler<IPointerUpHandler>(hit);
+        slot.Click = FindHandler<IPointerClickHandler>(hit);
+        slot.Drag = FindHandler<IDragHandler>(hit);
+        if (touch.IsMouse) input.Virtual.MouseOnUi = hit != null;
+        FindHandler<IPointerDownHandler>(hit)?.OnPointerDown(e);
+    }
+
+    private void Release(Slot slot, bool isMouse, bool mayClick)
+    {
+        var e = slot.Event;
+        var up = slot.Up;
+        var click = slot.Click;
+        slot.Up = null; slot.Click = null; slot.Drag = null;
+        e.InUse = false;
+        if (isMouse) input.Virtual.MouseOnUi = false;
+        if (Alive(up)) up!.OnPointerUp(e);
+        if (mayClick && Alive(click) && FindHandler<IPointerClickHandler>(Raycast(e.Position)) == click) click!.OnPointerClick(e);
+    }
+
+    private static bool Alive(object? handler) => handler is Component c && c.IsActiveAndEnabled;
+}
