@@ -27,7 +27,6 @@ public sealed class PhysicsQueries
     private readonly List<IDynamicTreeProxy> candidates = new();
     private readonly List<RaycastHit> hits = new();
     private readonly List<Collider> found = new();
-    private readonly SphereShape probe = new(1f);
     private readonly DynamicTree.RayCastFilterPre rayPre;
     private readonly DynamicTree.RayCastFilterPost rayPost;
     private readonly DynamicTree.SweepCastFilterPre sweepPre;
@@ -118,7 +117,8 @@ public sealed class PhysicsQueries
         Use(layerMask, t);
         candidates.Clear();
         JVector o = origin, d = direction;
-        pw.world.DynamicTree.Query(candidates, o, d);
+        var sink = new Sink(candidates);
+        pw.world.DynamicTree.Query(ref sink, o, d);
         for (int i = 0; i < candidates.Count; i++)
         {
             if (candidates[i] is not ColliderShape s || !Accept(s)) continue;
@@ -177,8 +177,9 @@ public sealed class PhysicsQueries
         var r = new Vector3(radius);
         var box = new JBoundingBox(Vector3.Min(origin, end) - r, Vector3.Max(origin, end) + r);
         candidates.Clear();
-        pw.world.DynamicTree.Query(candidates, box);
-        probe.Radius = radius;
+        var sink = new Sink(candidates);
+        pw.world.DynamicTree.Query(ref sink, box);
+        var probe = SupportPrimitives.CreateSphere(radius);
         JQuaternion id = JQuaternion.Identity;
         JVector o = origin, d = direction;
         for (int i = 0; i < candidates.Count; i++)
@@ -229,8 +230,9 @@ public sealed class PhysicsQueries
         var r = new Vector3(radius);
         var box = new JBoundingBox(center - r, center + r);
         candidates.Clear();
-        pw.world.DynamicTree.Query(candidates, box);
-        probe.Radius = radius;
+        var sink = new Sink(candidates);
+        pw.world.DynamicTree.Query(ref sink, box);
+        var probe = SupportPrimitives.CreateSphere(radius);
         JQuaternion id = JQuaternion.Identity;
         JVector c = center;
         for (int i = 0; i < candidates.Count; i++)
@@ -267,5 +269,13 @@ public sealed class PhysicsQueries
         for (int i = 0; i < n; i++) results[i] = hits[i];
         hits.Clear();
         return n;
+    }
+
+    /// <summary>Collects tree candidates into a reused list without boxing.</summary>
+    internal struct Sink : Jitter2.DataStructures.ISink<IDynamicTreeProxy>
+    {
+        private readonly List<IDynamicTreeProxy> list;
+        public Sink(List<IDynamicTreeProxy> list) => this.list = list;
+        public void Add(in IDynamicTreeProxy item) => list.Add(item);
     }
 }

@@ -36,7 +36,21 @@ public sealed class PhysicsWorld : IPhaseHandler
     public PhysicsQueries Queries { get; }
 
     /// <summary>The physics world of <paramref name="engine"/>, made on first use and kept in its services.</summary>
-    public static PhysicsWorld For(Engine engine) => engine.Services.GetOrCreate(() => new PhysicsWorld(engine));
+    public static PhysicsWorld For(Engine engine)
+    {
+        // PERF: game code asks on every query; remember the last answer per thread.
+        if (lastEngine == engine && lastWorld != null) return lastWorld;
+        var w = engine.Services.Get<PhysicsWorld>() ?? Create(engine);
+        lastEngine = engine;
+        lastWorld = w;
+        return w;
+    }
+
+    // Kept apart so the lambda's closure is not allocated on the fast path.
+    private static PhysicsWorld Create(Engine engine) => engine.Services.GetOrCreate(() => new PhysicsWorld(engine));
+
+    [ThreadStatic] private static Engine? lastEngine;
+    [ThreadStatic] private static PhysicsWorld? lastWorld;
 
     private PhysicsWorld(Engine engine)
     {
