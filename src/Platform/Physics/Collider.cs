@@ -25,7 +25,7 @@ public abstract class Collider : Component
     [NonSerialized] internal int serial;
     [NonSerialized] internal bool dirty;
     [NonSerialized] internal int poseVersion = -1;
-    [NonSerialized] internal int index = -1;
+    [NonSerialized] internal int index = -1, layer;
     [NonSerialized] internal Vector3 relPos;
     [NonSerialized] internal Quaternion relRot = Quaternion.Identity;
 

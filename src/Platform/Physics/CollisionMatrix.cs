@@ -7,12 +7,21 @@ namespace Skyvolt.Platform.Physics;
 public sealed class CollisionMatrix
 {
     private readonly uint[] rows = new uint[32];
+    private readonly Action? changed;
 
-    public CollisionMatrix() => Reset();
+    public CollisionMatrix() : this(null) { }
 
+    internal CollisionMatrix(Action? changed)
+    {
+        this.changed = changed;
+        for (int i = 0; i < 32; i++) rows[i] = ~0u;
+    }
+
+    /// <summary>Every pair collides again.</summary>
     public void Reset()
     {
         for (int i = 0; i < 32; i++) rows[i] = ~0u;
+        changed?.Invoke();
     }
 
     /// <summary>Whether objects on layers <paramref name="a"/> and <paramref name="b"/> (0..31) collide.</summary>
@@ -24,6 +33,7 @@ public sealed class CollisionMatrix
         if (a is < 0 or > 31 || b is < 0 or > 31) throw new ArgumentOutOfRangeException(nameof(a), $"layers {a}, {b} must be in 0..31");
         if (collide) { rows[a] |= 1u << b; rows[b] |= 1u << a; }
         else { rows[a] &= ~(1u << b); rows[b] &= ~(1u << a); }
+        changed?.Invoke();
     }
 
     /// <summary>Mask of the layers that collide with <paramref name="layer"/>.</summary>

@@ -77,6 +77,8 @@ internal sealed class ContactRouter : INarrowPhaseFilter
     public bool Filter(RigidBodyShape shapeA, RigidBodyShape shapeB, ref JVector pointA, ref JVector pointB, ref JVector normal, ref float penetration)
     {
         if (shapeA is not ColliderShape a || shapeB is not ColliderShape b) return true;
+        // Pairs found before a layer or matrix change are checked again here.
+        if (!pw.Matrix.Collides(a.Owner.GameObject.Layer, b.Owner.GameObject.Layer)) return false;
         if (!a.Owner.isTrigger && !b.Owner.isTrigger) return true;
         if (penetration >= 0f) See(a.Owner, b.Owner);
         return false;
@@ -273,12 +275,10 @@ internal sealed class ContactRouter : INarrowPhaseFilter
         Vector3 va, vb;
         if (begins.TryGetValue(k, out var info))
         {
-            bool firstIsA = info.first == a.serial;
             // Begin velocities are recorded in body order; map them back to a and b.
             bool body1IsA = arb.Body1 == a.shape!.RigidBody;
             va = body1IsA ? info.v1 : info.v2;
             vb = body1IsA ? info.v2 : info.v1;
-            _ = firstIsA;
         }
         else
         {

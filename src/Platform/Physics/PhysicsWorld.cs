@@ -29,8 +29,8 @@ public sealed class PhysicsWorld : IPhaseHandler
     private int nextSerial;
     internal readonly ContactRouter router;
 
-    /// <summary>Which layer pairs collide.</summary>
-    public CollisionMatrix Matrix { get; } = new();
+    /// <summary>Which layer pairs collide. After changing it, sleeping bodies are woken at the next step.</summary>
+    public CollisionMatrix Matrix { get; }
 
     /// <summary>Ray, sphere-cast and overlap queries against this world.</summary>
     public PhysicsQueries Queries { get; }
@@ -55,6 +55,7 @@ public sealed class PhysicsWorld : IPhaseHandler
     private PhysicsWorld(Engine engine)
     {
         this.engine = engine;
+        Matrix = new CollisionMatrix(WakeAll);
         world = new World();
         world.Gravity = new JVector(0f, -9.81f, 0f);
         staticBody = world.CreateRigidBody();
@@ -68,6 +69,17 @@ public sealed class PhysicsWorld : IPhaseHandler
 
     /// <summary>Gravity in units/s² (default 0, −9.81, 0).</summary>
     public Vector3 Gravity { get => world.Gravity; set => world.Gravity = value; }
+
+    private void WakeAll()
+    {
+        for (int i = 0; i < bodies.Count; i++)
+        {
+            var b = bodies[i].body;
+            if (b == null) continue;
+            b.ClearContactCache();
+            b.SetActivationState(true);
+        }
+    }
 
     internal float FixedDelta => engine.Time.FixedDeltaTime;
 
@@ -203,6 +215,7 @@ public sealed class PhysicsWorld : IPhaseHandler
         body.AddShape(shape, MassInertiaUpdateMode.Preserve);
         shapesById[shape.ShapeId] = shape;
         c.shape = shape;
+        c.layer = c.GameObject.Layer;
         c.relPos = relPos;
         c.relRot = relRot;
         c.dirty = false;
@@ -288,6 +301,14 @@ public sealed class PhysicsWorld : IPhaseHandler
         {
             var c = colliders[i];
             if (c.dirty) { Rebuild(c); continue; }
+            int layer = c.GameObject.Layer;
+            if (layer != c.layer)
+            {
+                // Contacts made under the old layer would persist: drop them and wake the body so the new layer counts.
+                c.layer = layer;
+                var ob = c.owner?.body;
+                if (ob != null) { ob.ClearContactCache(); ob.SetActivationState(true); }
+            }
             var t = c.Transform;
             if (t.Version == c.poseVersion) continue;
             c.poseVersion = t.Version;
