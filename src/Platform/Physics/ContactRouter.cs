@@ -50,14 +50,16 @@ internal sealed class ContactRouter : INarrowPhaseFilter
 
     // contacts
     private readonly HashSet<long> touching = new();
-    private readonly List<long> touchingOrder = new(), nextTouching = new();
+    private readonly List<long> touchingOrder = new();
+    private bool reshaped;
     private readonly HashSet<long> candidates = new();
     private readonly List<long> candidateOrder = new();
     private readonly Dictionary<long, BeginInfo> begins = new();
 
     private readonly List<Pending> pending = new();
     private readonly List<IDynamicTreeProxy> query = new();
-    private bool inStep;
+    /// <summary>Contact and trigger calls made so far (diagnostics).</summary>
+    internal long enters, rebuilt;
 
     public ContactRouter(PhysicsWorld pw) => this.pw = pw;
 
@@ -69,7 +71,6 @@ internal sealed class ContactRouter : INarrowPhaseFilter
     {
         seen.Clear();
         seenOrder.Clear();
-        inStep = true;
     }
 
     // ---- inside the step: only note things ----
@@ -121,7 +122,6 @@ internal sealed class ContactRouter : INarrowPhaseFilter
 
     public void AfterStep()
     {
-        inStep = false;
         KinematicOverlaps();
         CollectTriggers();
         CollectContacts();
@@ -198,47 +198,80 @@ internal sealed class ContactRouter : INarrowPhaseFilter
         return b != null && !b.IsActive;
     }
 
+    /// <summary>A shape was rebuilt or removed: its contacts may have gone without an end event, so check them all once.</summary>
+    internal void Reshaped() => reshaped = true;
+
     private void CollectContacts()
     {
         var map = pw.bySerial;
-        for (int i = 0; i < touchingOrder.Count; i++)
+        if (reshaped)
         {
-            long k = touchingOrder[i];
-            if (candidates.Add(k)) candidateOrder.Add(k);
+            reshaped = false;
+            for (int i = 0; i < touchingOrder.Count; i++)
+            {
+                long k = touchingOrder[i];
+                if (candidates.Add(k)) candidateOrder.Add(k);
+            }
         }
-        nextTouching.Clear();
+        bool removed = false;
         for (int i = 0; i < candidateOrder.Count; i++)
         {
             long k = candidateOrder[i];
             bool was = touching.Contains(k);
             if (!map.TryGetValue(Lo(k), out var a) || !map.TryGetValue(Hi(k), out var b))
             {
-                touching.Remove(k);
+                if (was) { touching.Remove(k); removed = true; }
                 continue;
             }
             bool now = Touching(a, b, out var arb);
-            if (now)
+            if (now && !was)
             {
-                nextTouching.Add(k);
-                if (!was)
-                {
-                    touching.Add(k);
-                    MakeCollisions(a, b, arb!, k, out var forA, out var forB);
-                    pending.Add(new Pending(Kind.CollisionEnter, a.serial, b.serial, forA, forB));
-                }
+                touching.Add(k);
+                touchingOrder.Add(k);
+                enters++;
+                Collision? forA = null, forB = null;
+                if (Listens(a, Hook.CollisionEnter) || Listens(b, Hook.CollisionEnter)) MakeCollisions(a, b, arb!, k, out forA, out forB);
+                pending.Add(new Pending(Kind.CollisionEnter, a.serial, b.serial, forA, forB));
             }
-            else if (was)
+            else if (!now && was)
             {
                 touching.Remove(k);
-                pending.Add(new Pending(Kind.CollisionExit, a.serial, b.serial,
-                    new Collision { Collider = b, ThisCollider = a }, new Collision { Collider = a, ThisCollider = b }));
+                removed = true;
+                Collision? forA = null, forB = null;
+                if (Listens(a, Hook.CollisionExit) || Listens(b, Hook.CollisionExit))
+                {
+                    forA = new Collision { Collider = b, ThisCollider = a };
+                    forB = new Collision { Collider = a, ThisCollider = b };
+                }
+                pending.Add(new Pending(Kind.CollisionExit, a.serial, b.serial, forA, forB));
             }
         }
-        touchingOrder.Clear();
-        touchingOrder.AddRange(nextTouching);
+        if (removed)
+        {
+            int w = 0;
+            for (int r = 0; r < touchingOrder.Count; r++)
+                if (touching.Contains(touchingOrder[r])) touchingOrder[w++] = touchingOrder[r];
+            touchingOrder.RemoveRange(w, touchingOrder.Count - w);
+        }
         candidates.Clear();
         candidateOrder.Clear();
         begins.Clear();
+    }
+
+    /// <summary>Whether any enabled component on the collider's node or its body's node hears this call.</summary>
+    private static bool Listens(Collider c, Hook hook)
+    {
+        if (Has(c.GameObject, hook)) return true;
+        var o = c.owner;
+        return o != null && o.GameObject != c.GameObject && Has(o.GameObject, hook);
+    }
+
+    private static bool Has(GameObject go, Hook hook)
+    {
+        var comps = go.components;
+        for (int i = 0; i < comps.Count; i++)
+            if (comps[i].live && comps[i].hooks.Has(hook)) return true;
+        return false;
     }
 
     private bool Touching(Collider a, Collider b, out Arbiter? arb)
@@ -300,8 +333,8 @@ internal sealed class ContactRouter : INarrowPhaseFilter
             if (!map.TryGetValue(p.a, out var a) || !map.TryGetValue(p.b, out var b)) continue;
             switch (p.kind)
             {
-                case Kind.CollisionEnter: Send(Hook.CollisionEnter, a, p.forA); if (Live(b)) Send(Hook.CollisionEnter, b, p.forB); break;
-                case Kind.CollisionExit: Send(Hook.CollisionExit, a, p.forA); if (Live(b)) Send(Hook.CollisionExit, b, p.forB); break;
+                case Kind.CollisionEnter: if (p.forA == null) break; Send(Hook.CollisionEnter, a, p.forA); if (Live(b)) Send(Hook.CollisionEnter, b, p.forB); break;
+                case Kind.CollisionExit: if (p.forA == null) break; Send(Hook.CollisionExit, a, p.forA); if (Live(b)) Send(Hook.CollisionExit, b, p.forB); break;
                 case Kind.TriggerEnter: Send(Hook.TriggerEnter, a, b); if (Live(b) && Live(a)) Send(Hook.TriggerEnter, b, a); break;
                 case Kind.TriggerStay: Send(Hook.TriggerStay, a, b); if (Live(b) && Live(a)) Send(Hook.TriggerStay, b, a); break;
                 case Kind.TriggerExit: Send(Hook.TriggerExit, a, b); if (Live(b) && Live(a)) Send(Hook.TriggerExit, b, a); break;

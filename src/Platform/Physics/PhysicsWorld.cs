@@ -81,6 +81,9 @@ public sealed class PhysicsWorld : IPhaseHandler
         }
     }
 
+    /// <summary>Time spent in push, step, pull and routing (stopwatch ticks, diagnostics for the bench).</summary>
+    internal readonly long[] Ticks = new long[4];
+
     internal float FixedDelta => engine.Time.FixedDeltaTime;
 
     /// <summary>Number of colliders in the world (diagnostics).</summary>
@@ -229,6 +232,7 @@ public sealed class PhysicsWorld : IPhaseHandler
         s.RigidBody?.RemoveShape(s, MassInertiaUpdateMode.Preserve);
         shapesById.Remove(s.ShapeId);
         c.shape = null;
+        router.Reshaped();
     }
 
     internal void RefreshMass(Rigidbody rb)
@@ -256,11 +260,17 @@ public sealed class PhysicsWorld : IPhaseHandler
     /// <summary>One fixed step: push poses, simulate, pull poses, send contact and trigger calls.</summary>
     internal void Step(float dt)
     {
+        long t0 = System.Diagnostics.Stopwatch.GetTimestamp();
         PushPoses(dt);
         router.BeginStep();
+        long t1 = System.Diagnostics.Stopwatch.GetTimestamp();
         world.Step(dt, false);
+        long t2 = System.Diagnostics.Stopwatch.GetTimestamp();
         PullPoses();
+        long t3 = System.Diagnostics.Stopwatch.GetTimestamp();
         router.AfterStep();
+        long t4 = System.Diagnostics.Stopwatch.GetTimestamp();
+        Ticks[0] += t1 - t0; Ticks[1] += t2 - t1; Ticks[2] += t3 - t2; Ticks[3] += t4 - t3;
     }
 
     private void PushPoses(float dt)
@@ -339,6 +349,7 @@ public sealed class PhysicsWorld : IPhaseHandler
         if (c.shape == null && c.world != this) return;
         Unbuild(c);
         Build(c);
+        router.rebuilt++;
         if (c.owner != null) RefreshMass(c.owner);
     }
 
