@@ -16,6 +16,8 @@ namespace Skyvolt.Platform.Physics;
 /// <item>only colliders whose object's layer is in the mask are seen; layer changes and enabling, disabling or adding
 /// colliders count at once, and objects destroyed later in the frame are still seen until they go;</item>
 /// <item>hit normals point out of the struck surface, back towards the caster;</item>
+/// <item>rays and casts default to <see cref="Layers.DefaultRaycastLayers"/> (all but "Ignore Raycast"), overlaps to
+/// all layers; the layer collision matrix does not apply to queries;</item>
 /// <item>"all" results come sorted by distance; overlap results come in the order the colliders joined the world
 /// (deterministic, not by distance).</item>
 /// </list>

@@ -14,7 +14,10 @@ namespace Skyvolt.Platform.Physics;
 /// it, so game code may add, remove and change things from them).
 /// Bodies and colliders join when enabled on an active object and leave when disabled or removed, at once, so queries
 /// see a change straight away. All static colliders (no body) share one static Jitter body: many static boxes stay cheap.
-/// Poses written to transforms of static colliders are taken at the next fixed step.
+/// Poses written to transforms (of bodies and static colliders) and collider size changes are taken at the next
+/// fixed step. Kinematic bodies get trigger calls against static colliders and other kinematic bodies, but two
+/// non-dynamic solids never make contact calls. The fixed step is the engine's (0.02 s by default).
+/// The Jitter world holds unmanaged memory for the life of the engine.
 /// </summary>
 public sealed class PhysicsWorld : IPhaseHandler
 {

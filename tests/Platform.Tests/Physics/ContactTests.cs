@@ -59,7 +59,7 @@ public class ContactTests
     }
 
     [Fact]
-    public void FrozenTimeSendsNoStay()
+    public void StayRunsEveryStepEvenAfterTheBodySleepsButNotWhileFrozen()
     {
         var engine = new Engine();
         Scene3D.StaticBox(Vector3.Zero, new Vector3(4), trigger: true);
@@ -70,6 +70,10 @@ public class ContactTests
         engine.Time.TimeScale = 0f;
         engine.Run(5, 1f / 50);
         Assert.Equal((1, 2), (rec.triggerEnters, rec.triggerStays));
+        engine.Time.TimeScale = 1f;
+        engine.Run(200, 1f / 50);
+        Assert.True(ball.IsSleeping);
+        Assert.Equal((1, 202, 0), (rec.triggerEnters, rec.triggerStays, rec.triggerExits));
     }
 
     [Fact]
