@@ -8,8 +8,7 @@ public readonly struct ContactPoint
 {
     public Vector3 Point { get; }
     public Vector3 Normal { get; }
-    public float Separation { get; }
-    internal ContactPoint(Vector3 point, Vector3 normal, float separation) { Point = point; Normal = normal; Separation = separation; }
+    internal ContactPoint(Vector3 point, Vector3 normal) { Point = point; Normal = normal; }
 }
 
 /// <summary>

@@ -301,8 +301,8 @@ internal sealed class ContactRouter : INarrowPhaseFilter
             Vector3 normal = c.Normal;
             // Out of the other collider, towards the one receiving the call.
             Vector3 towardsSecond = normal;
-            pointsA[w] = new ContactPoint(point, aFirst ? -towardsSecond : towardsSecond, 0f);
-            pointsB[w] = new ContactPoint(point, aFirst ? towardsSecond : -towardsSecond, 0f);
+            pointsA[w] = new ContactPoint(point, aFirst ? -towardsSecond : towardsSecond);
+            pointsB[w] = new ContactPoint(point, aFirst ? towardsSecond : -towardsSecond);
             w++;
         }
         Vector3 va, vb;
