@@ -78,8 +78,9 @@ internal sealed class ContactRouter : INarrowPhaseFilter
     public bool Filter(RigidBodyShape shapeA, RigidBodyShape shapeB, ref JVector pointA, ref JVector pointB, ref JVector normal, ref float penetration)
     {
         if (shapeA is not ColliderShape a || shapeB is not ColliderShape b) return true;
-        // Pairs found before a layer or matrix change are checked again here.
-        if (!pw.Matrix.Collides(a.Owner.GameObject.Layer, b.Owner.GameObject.Layer)) return false;
+        // PERF: the layer matrix is applied here rather than in the broad phase, whose filter runs for every
+        // candidate pair of every moved proxy each step; layers are cached on the collider at the start of the step.
+        if (!pw.Matrix.Collides(a.Owner.layer, b.Owner.layer)) return false;
         if (!a.Owner.isTrigger && !b.Owner.isTrigger) return true;
         if (penetration >= 0f) See(a.Owner, b.Owner);
         return false;
@@ -152,7 +153,7 @@ internal sealed class ContactRouter : INarrowPhaseFilter
                     var ob = o.RigidBody;
                     if (ob == null || ob == s.RigidBody || ob.MotionType == MotionType.Dynamic) continue;
                     if (!c.isTrigger && !o.Owner.isTrigger) continue;
-                    if (!pw.Matrix.Collides(c.GameObject.Layer, o.Owner.GameObject.Layer)) continue;
+                    if (!pw.Matrix.Collides(c.layer, o.Owner.layer)) continue;
                     var b1 = s.RigidBody!;
                     JQuaternion oa = b1.Orientation, obr = ob.Orientation;
                     JVector pa = b1.Position, pb = ob.Position;

@@ -64,7 +64,6 @@ public sealed class PhysicsWorld : IPhaseHandler
         staticBody = world.CreateRigidBody();
         staticBody.MotionType = MotionType.Static;
         router = new ContactRouter(this);
-        world.BroadPhaseFilter = new LayerFilter(Matrix);
         world.NarrowPhaseFilter = router;
         Queries = new PhysicsQueries(this);
         engine.AddHandler(FramePhase.FixedStep, this);
@@ -372,20 +371,6 @@ public sealed class PhysicsWorld : IPhaseHandler
             var t = rb.Transform;
             t.SetPositionAndRotation(b.Position, b.Orientation);
             rb.poseVersion = t.Version;
-        }
-    }
-
-    /// <summary>Keeps pairs out by the layer matrix before any shape test.</summary>
-    private sealed class LayerFilter : IBroadPhaseFilter
-    {
-        private readonly CollisionMatrix matrix;
-        public LayerFilter(CollisionMatrix matrix) => this.matrix = matrix;
-
-        public bool Filter(IDynamicTreeProxy a, IDynamicTreeProxy b)
-        {
-            if (a is ColliderShape sa && b is ColliderShape sb)
-                return matrix.Collides(sa.Owner.GameObject.Layer, sb.Owner.GameObject.Layer);
-            return true;
         }
     }
 }
