@@ -26,6 +26,7 @@ public abstract class Collider : Component
     [NonSerialized] internal bool dirty;
     [NonSerialized] internal int poseVersion = -1;
     [NonSerialized] internal int index = -1, layer;
+    [NonSerialized] internal Transform? parent;
     [NonSerialized] internal Vector3 relPos;
     [NonSerialized] internal Quaternion relRot = Quaternion.Identity;
 

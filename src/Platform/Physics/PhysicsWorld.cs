@@ -14,8 +14,8 @@ namespace Skyvolt.Platform.Physics;
 /// it, so game code may add, remove and change things from them).
 /// Bodies and colliders join when enabled on an active object and leave when disabled or removed, at once, so queries
 /// see a change straight away. All static colliders (no body) share one static Jitter body: many static boxes stay cheap.
-/// Poses written to transforms (of bodies and static colliders) and collider size changes are taken at the next
-/// fixed step. Kinematic bodies get trigger calls against static colliders and other kinematic bodies, but two
+/// Poses written to transforms (of bodies and static colliders), collider size changes and re-parenting a collider's
+/// own node (which may move it to another body) are taken at the next fixed step. Kinematic bodies get trigger calls against static colliders and other kinematic bodies, but two
 /// non-dynamic solids never make contact calls. The fixed step is the engine's (0.02 s by default).
 /// The Jitter world holds unmanaged memory for the life of the engine.
 /// </summary>
@@ -220,6 +220,7 @@ public sealed class PhysicsWorld : IPhaseHandler
         body.AddShape(shape, MassInertiaUpdateMode.Preserve);
         shapesById[shape.ShapeId] = shape;
         c.shape = shape;
+        c.parent = t.Parent;
         c.layer = c.GameObject.Layer;
         c.relPos = relPos;
         c.relRot = relRot;
@@ -324,6 +325,13 @@ public sealed class PhysicsWorld : IPhaseHandler
             var t = c.Transform;
             if (t.Version == c.poseVersion) continue;
             c.poseVersion = t.Version;
+            if (t.Parent != c.parent)
+            {
+                // Re-parented: it may now belong to another body (or none).
+                Detach(c);
+                Attach(c);
+                continue;
+            }
             if (c.owner != null && c.owner.GameObject == c.GameObject) continue;
             if (PoseChanged(c)) Rebuild(c);
         }

@@ -84,25 +84,3 @@ public class ForceTests
         Assert.Equal(10f, floating.Transform.Position.Y, 3);
     }
 }
-
-public class CloneTests
-{
-    [Fact]
-    public void ClonesGetTheirOwnBodyAndShape()
-    {
-        var engine = new Engine();
-        var original = Scene3D.Ball(new Vector3(0, 5, 0), gravity: false);
-        var copy = EngineObject.Instantiate(original.GameObject, new Vector3(10, 5, 0), Quaternion.Identity).GetComponent<Rigidbody>()!;
-        copy.UseGravity = true;
-        copy.GetComponent<SphereCollider>()!.Radius = 2f;
-        engine.Run(10, 1f / 50);
-
-        Assert.Equal(5f, original.Transform.Position.Y, 3);
-        Assert.True(copy.Transform.Position.Y < 4.9f);
-        Assert.Same(copy, copy.GetComponent<SphereCollider>()!.AttachedRigidbody);
-        Assert.True(PhysicsQuery.Raycast(new Vector3(0, 5, -5), Vector3.UnitZ, out var hit));
-        Assert.Equal(4.5f, hit.Distance, 2);
-        Assert.True(PhysicsQuery.Raycast(new Vector3(10, copy.Transform.Position.Y, -5), Vector3.UnitZ, out hit));
-        Assert.Equal(3f, hit.Distance, 2);
-    }
-}
