@@ -81,4 +81,18 @@ public class CharacterTests
         Assert.True(PhysicsQuery.Raycast(new Vector3(0, 0.5f, -3), Vector3.UnitZ, out var hit, 5f));
         Assert.Equal(2f, hit.Distance, 1);
     }
+
+    [Theory]
+    [InlineData(0.2f, true)]
+    [InlineData(0.6f, false)]
+    public void WalksUpALowKerbButNotAHighLedge(float height, bool climbs)
+    {
+        var engine = Ground();
+        Scene3D.StaticBox(new Vector3(0, height / 2, 10), new Vector3(20, height, 10));
+        var walker = Scene3D.Character(Vector3.Zero, new Vector3(0, 0, 4));
+        engine.Run(150, 1f / 50);
+        var p = walker.Transform.Position;
+        if (climbs) Assert.True(p.Z > 8f && MathF.Abs(p.Y - height) < 0.03f, $"stuck at {p}");
+        else Assert.True(p.Z < 5f && p.Y < 0.05f, $"climbed to {p}");
+    }
 }
