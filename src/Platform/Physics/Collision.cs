@@ -13,7 +13,8 @@ public readonly struct ContactPoint
 
 /// <summary>
 /// A contact begun (or ended) between two colliders, as seen from one of them (<see cref="ThisCollider"/>).
-/// Velocities are those the bodies had when the contact began, before the solver resolved it.
+/// Velocities are those the bodies had at the start of the fixed step in which the contact began, before the solver
+/// resolved it (a bullet reads its flight velocity here; its body's own velocity has already bounced).
 /// </summary>
 public sealed class Collision
 {
@@ -24,11 +25,11 @@ public sealed class Collision
     public Transform Transform => Collider.Transform;
     /// <summary>The other collider's body (null for static colliders).</summary>
     public Rigidbody? Rigidbody => Collider.AttachedRigidbody;
-    /// <summary>This body's velocity minus the other's, at the start of the contact (units/s).</summary>
+    /// <summary>This body's velocity minus the other's, at the start of the step the contact began in (units/s).</summary>
     public Vector3 RelativeVelocity { get; internal set; }
-    /// <summary>The other body's velocity at the start of the contact (zero for static colliders).</summary>
+    /// <summary>The other body's velocity at the start of the step the contact began in (zero for static colliders).</summary>
     public Vector3 OtherVelocity { get; internal set; }
-    /// <summary>This body's own velocity at the start of the contact.</summary>
+    /// <summary>This body's own velocity at the start of the step the contact began in.</summary>
     public Vector3 OwnVelocity { get; internal set; }
     /// <summary>Contact points (empty on exit).</summary>
     public ContactPoint[] Contacts { get; internal set; } = Array.Empty<ContactPoint>();

@@ -33,13 +33,6 @@ internal sealed class ContactRouter : INarrowPhaseFilter
         { this.kind = kind; this.a = a; this.b = b; this.forA = forA; this.forB = forB; }
     }
 
-    private readonly struct BeginInfo
-    {
-        public readonly int first;
-        public readonly Vector3 v1, v2;
-        public BeginInfo(int first, Vector3 v1, Vector3 v2) { this.first = first; this.v1 = v1; this.v2 = v2; }
-    }
-
     private readonly PhysicsWorld pw;
 
     // triggers
@@ -54,7 +47,6 @@ internal sealed class ContactRouter : INarrowPhaseFilter
     private bool reshaped;
     private readonly HashSet<long> candidates = new();
     private readonly List<long> candidateOrder = new();
-    private readonly Dictionary<long, BeginInfo> begins = new();
 
     private readonly List<Pending> pending = new();
     private readonly List<IDynamicTreeProxy> query = new();
@@ -97,8 +89,6 @@ internal sealed class ContactRouter : INarrowPhaseFilter
         if (!Resolve(arb, out var a, out var b)) return;
         long k = Key(a.serial, b.serial);
         if (candidates.Add(k)) candidateOrder.Add(k);
-        if (!touching.Contains(k) && !begins.ContainsKey(k))
-            begins[k] = new BeginInfo(a.serial, Velocity(arb.Body1), Velocity(arb.Body2));
     }
 
     public void OnEnd(Arbiter arb)
@@ -107,8 +97,6 @@ internal sealed class ContactRouter : INarrowPhaseFilter
         long k = Key(a.serial, b.serial);
         if (candidates.Add(k)) candidateOrder.Add(k);
     }
-
-    private static Vector3 Velocity(RigidBody b) => b.MotionType == MotionType.Static ? Vector3.Zero : b.Velocity;
 
     private bool Resolve(Arbiter arb, out Collider a, out Collider b)
     {
@@ -231,7 +219,7 @@ internal sealed class ContactRouter : INarrowPhaseFilter
                 touchingOrder.Add(k);
                 enters++;
                 Collision? forA = null, forB = null;
-                if (Listens(a, Hook.CollisionEnter) || Listens(b, Hook.CollisionEnter)) MakeCollisions(a, b, arb!, k, out forA, out forB);
+                if (Listens(a, Hook.CollisionEnter) || Listens(b, Hook.CollisionEnter)) MakeCollisions(a, b, arb!, out forA, out forB);
                 pending.Add(new Pending(Kind.CollisionEnter, a.serial, b.serial, forA, forB));
             }
             else if (!now && was)
@@ -256,7 +244,6 @@ internal sealed class ContactRouter : INarrowPhaseFilter
         }
         candidates.Clear();
         candidateOrder.Clear();
-        begins.Clear();
     }
 
     /// <summary>Whether any enabled component on the collider's node or its body's node hears this call.</summary>
@@ -283,7 +270,7 @@ internal sealed class ContactRouter : INarrowPhaseFilter
         return x < y ? pw.world.GetArbiter(x, y, out arb) : pw.world.GetArbiter(y, x, out arb);
     }
 
-    private void MakeCollisions(Collider a, Collider b, Arbiter arb, long k, out Collision forA, out Collision forB)
+    private void MakeCollisions(Collider a, Collider b, Arbiter arb, out Collision forA, out Collision forB)
     {
         ref var cd = ref arb.Handle.Data;
         // Jitter's normal points from the first shape towards the second.
@@ -306,19 +293,9 @@ internal sealed class ContactRouter : INarrowPhaseFilter
             pointsB[w] = new ContactPoint(point, aFirst ? towardsSecond : -towardsSecond);
             w++;
         }
-        Vector3 va, vb;
-        if (begins.TryGetValue(k, out var info))
-        {
-            // Begin velocities are recorded in body order; map them back to a and b.
-            bool body1IsA = arb.Body1 == a.shape!.RigidBody;
-            va = body1IsA ? info.v1 : info.v2;
-            vb = body1IsA ? info.v2 : info.v1;
-        }
-        else
-        {
-            va = Velocity(a.shape!.RigidBody!);
-            vb = Velocity(b.shape!.RigidBody!);
-        }
+        // Velocities from the start of the step: what the bodies had before the solver resolved the contact.
+        Vector3 va = a.owner != null ? a.owner.preStepVelocity : Vector3.Zero;
+        Vector3 vb = b.owner != null ? b.owner.preStepVelocity : Vector3.Zero;
         forA = new Collision { Collider = b, ThisCollider = a, OwnVelocity = va, OtherVelocity = vb, RelativeVelocity = va - vb, Contacts = pointsA };
         forB = new Collision { Collider = a, ThisCollider = b, OwnVelocity = vb, OtherVelocity = va, RelativeVelocity = vb - va, Contacts = pointsB };
     }

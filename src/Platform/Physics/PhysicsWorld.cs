@@ -309,6 +309,7 @@ public sealed class PhysicsWorld : IPhaseHandler
                 }
                 else b.Orientation = rb.rotateTarget;
             }
+            rb.preStepVelocity = b.Velocity;
         }
         for (int i = 0; i < colliders.Count; i++)
         {

@@ -24,7 +24,7 @@ public sealed class Rigidbody : Component
     [NonSerialized] internal PhysicsWorld? world;
     [NonSerialized] internal int poseVersion = -1;
     [NonSerialized] internal bool hasMoveTarget, hasRotateTarget, travelling;
-    [NonSerialized] internal Vector3 moveTarget;
+    [NonSerialized] internal Vector3 moveTarget, preStepVelocity;
     [NonSerialized] internal Quaternion rotateTarget = Quaternion.Identity;
     [NonSerialized] internal int index = -1;
     [NonSerialized] internal readonly List<Collider> colliders = new();

@@ -139,4 +139,20 @@ public class ContactTests
         engine.Run(40, 1f / 50);
         Assert.True(ball.Position.Y < -1f, $"fell through to {ball.Position.Y}");
     }
+
+    [Fact]
+    public void FastBulletWithContinuousCollisionHitsAThinWall()
+    {
+        var engine = new Engine();
+        var wall = Scene3D.StaticBox(new Vector3(0, 0, 10), new Vector3(4, 4, 0.5f));
+        var bullet = Scene3D.Ball(Vector3.Zero, 0.05f, gravity: false);
+        bullet.ContinuousCollision = true;
+        var rec = bullet.GameObject.AddComponent<Recorder>();
+        bullet.Velocity = new Vector3(0, 0, 200);
+        engine.Run(10, 1f / 50);
+        Assert.Equal(1, rec.enters);
+        Assert.Same(wall, rec.lastEnter!.Collider);
+        Assert.True(rec.lastEnter.OwnVelocity.Z > 150f, $"velocity before the hit {rec.lastEnter.OwnVelocity}");
+        Assert.True(bullet.Transform.Position.Z < 9.75f, $"passed through to {bullet.Transform.Position}");
+    }
 }
