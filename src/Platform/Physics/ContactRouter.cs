@@ -50,7 +50,7 @@ internal sealed class ContactRouter : INarrowPhaseFilter
 
     private readonly List<Pending> pending = new();
     private readonly List<IDynamicTreeProxy> query = new();
-    /// <summary>Contact and trigger calls made so far (diagnostics).</summary>
+    /// <summary>Contact enters and shape rebuilds so far (diagnostics for the bench).</summary>
     internal long enters, rebuilt;
 
     public ContactRouter(PhysicsWorld pw) => this.pw = pw;
@@ -134,7 +134,8 @@ internal sealed class ContactRouter : INarrowPhaseFilter
                 if (s == null) continue;
                 var box = s.WorldBoundingBox;
                 query.Clear();
-                tree.Query(query, box);
+                var sink = new PhysicsQueries.Sink(query);
+                tree.Query(ref sink, box);
                 for (int q = 0; q < query.Count; q++)
                 {
                     if (query[q] is not ColliderShape o || o == s) continue;
