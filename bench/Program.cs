@@ -1,10 +1,21 @@
 namespace Skyvolt.Bench;
 
+/// <summary>Headless benchmarks: `dotnet run -c Release --project bench -- MODE [options]`. Each mode lives in its own file.</summary>
 public static class Program
 {
+    private static readonly Dictionary<string, (string what, Func<string[], int> run)> modes = new()
+    {
+        ["physics"] = ("fixed-step cost of 800 static boxes and 250 moving bodies, next to bare Jitter2", PhysicsBench.Run),
+    };
+
     public static int Main(string[] args)
     {
-        Console.WriteLine("bench: nothing to measure yet");
-        return 0;
+        if (args.Length == 0 || !modes.TryGetValue(args[0], out var mode))
+        {
+            Console.WriteLine(args.Length == 0 ? "bench: name a mode" : $"bench: unknown mode '{args[0]}'");
+            foreach (var (name, m) in modes) Console.WriteLine($"  {name,-10} {m.what}");
+            return args.Length == 0 ? 0 : 2;
+        }
+        return mode.run(args[1..]);
     }
 }

@@ -1,0 +1,334 @@
+using System.Numerics;
+using Jitter2.Collision;
+using Jitter2.Collision.Shapes;
+using Jitter2.Dynamics;
+using Jitter2.LinearMath;
+using Skyvolt.Platform.Core;
+
+namespace Skyvolt.Platform.Physics;
+
+/// <summary>
+/// Turns what the world saw in a step into contact and trigger calls, sent after the step.
+/// <list type="bullet">
+/// <item>Contact enter once when two solid colliders start touching, exit when they part (checked against the world's
+/// contact pairs after every step, so a collider resized while touching does not re-enter).</item>
+/// <item>Trigger enter on the step an overlap begins, stay on every later fixed step of it (none while time is
+/// frozen, as no step runs), exit on the first step without it. A pair needs a body on at least one side; a
+/// kinematic body moved by its transform still meets static colliders and other kinematic bodies.</item>
+/// <item>No exit is sent when a collider is disabled or removed while touching or overlapping.</item>
+/// <item>Each call goes to the components of the collider's own node and, when different, of its body's node
+/// (so a child trigger on a character is heard by the child and by the character's root).</item>
+/// </list>
+/// </summary>
+internal sealed class ContactRouter : INarrowPhaseFilter
+{
+    private enum Kind : byte { CollisionEnter, CollisionExit, TriggerEnter, TriggerStay, TriggerExit }
+
+    private readonly struct Pending
+    {
+        public readonly Kind kind;
+        public readonly int a, b;
+        public readonly Collision? forA, forB;
+        public Pending(Kind kind, int a, int b, Collision? forA = null, Collision? forB = null)
+        { this.kind = kind; this.a = a; this.b = b; this.forA = forA; this.forB = forB; }
+    }
+
+    private readonly PhysicsWorld pw;
+
+    // triggers
+    private readonly HashSet<long> seen = new();
+    private readonly List<long> seenOrder = new();
+    private List<long> overlapping = new(), nextOverlapping = new();
+    private readonly HashSet<long> overlappingSet = new();
+
+    // contacts
+    private readonly HashSet<long> touching = new();
+    private readonly List<long> touchingOrder = new();
+    private bool reshaped;
+    private readonly HashSet<long> candidates = new();
+    private readonly List<long> candidateOrder = new();
+
+    private readonly List<Pending> pending = new();
+    private readonly List<IDynamicTreeProxy> query = new();
+    /// <summary>Contact enters and shape rebuilds so far (diagnostics for the bench).</summary>
+    internal long enters, rebuilt;
+
+    public ContactRouter(PhysicsWorld pw) => this.pw = pw;
+
+    internal static long Key(int x, int y) => x < y ? ((long)x << 32) | (uint)y : ((long)y << 32) | (uint)x;
+    private static int Lo(long k) => (int)(k >> 32);
+    private static int Hi(long k) => (int)(uint)k;
+
+    public void BeginStep()
+    {
+        seen.Clear();
+        seenOrder.Clear();
+    }
+
+    // ---- inside the step: only note things ----
+
+    public bool Filter(RigidBodyShape shapeA, RigidBodyShape shapeB, ref JVector pointA, ref JVector pointB, ref JVector normal, ref float penetration)
+    {
+        if (shapeA is not ColliderShape a || shapeB is not ColliderShape b) return true;
+        // PERF: the layer matrix is applied here rather than in the broad phase, whose filter runs for every
+        // candidate pair of every moved proxy each step; layers are cached on the collider at the start of the step.
+        if (!pw.Matrix.Collides(a.Owner.layer, b.Owner.layer)) return false;
+        if (!a.Owner.isTrigger && !b.Owner.isTrigger) return true;
+        if (penetration >= 0f) See(a.Owner, b.Owner);
+        return false;
+    }
+
+    private void See(Collider a, Collider b)
+    {
+        long k = Key(a.serial, b.serial);
+        if (seen.Add(k)) seenOrder.Add(k);
+    }
+
+    public void OnBegin(Arbiter arb)
+    {
+        if (!Resolve(arb, out var a, out var b)) return;
+        long k = Key(a.serial, b.serial);
+        if (candidates.Add(k)) candidateOrder.Add(k);
+    }
+
+    public void OnEnd(Arbiter arb)
+    {
+        if (!Resolve(arb, out var a, out var b)) return;
+        long k = Key(a.serial, b.serial);
+        if (candidates.Add(k)) candidateOrder.Add(k);
+    }
+
+    private bool Resolve(Arbiter arb, out Collider a, out Collider b)
+    {
+        a = b = null!;
+        ref var key = ref arb.Handle.Data.Key;
+        if (!pw.shapesById.TryGetValue(key.Key1, out var sa) || !pw.shapesById.TryGetValue(key.Key2, out var sb)) return false;
+        a = sa.Owner; b = sb.Owner;
+        return true;
+    }
+
+    // ---- after the step ----
+
+    public void AfterStep()
+    {
+        KinematicOverlaps();
+        CollectTriggers();
+        CollectContacts();
+        Dispatch();
+    }
+
+    /// <summary>The world does not test kinematic bodies against static or kinematic ones: do it for triggers here.</summary>
+    private void KinematicOverlaps()
+    {
+        var bodies = pw.bodies;
+        var tree = pw.world.DynamicTree;
+        for (int i = 0; i < bodies.Count; i++)
+        {
+            var rb = bodies[i];
+            if (!rb.IsKinematic) continue;
+            var cs = rb.colliders;
+            for (int j = 0; j < cs.Count; j++)
+            {
+                var c = cs[j];
+                var s = c.shape;
+                if (s == null) continue;
+                var box = s.WorldBoundingBox;
+                query.Clear();
+                var sink = new PhysicsQueries.Sink(query);
+                tree.Query(ref sink, box);
+                for (int q = 0; q < query.Count; q++)
+                {
+                    if (query[q] is not ColliderShape o || o == s) continue;
+                    var ob = o.RigidBody;
+                    if (ob == null || ob == s.RigidBody || ob.MotionType == MotionType.Dynamic) continue;
+                    if (!c.isTrigger && !o.Owner.isTrigger) continue;
+                    if (!pw.Matrix.Collides(c.layer, o.Owner.layer)) continue;
+                    var b1 = s.RigidBody!;
+                    JQuaternion oa = b1.Orientation, obr = ob.Orientation;
+                    JVector pa = b1.Position, pb = ob.Position;
+                    if (NarrowPhase.Overlap(s, o, oa, obr, pa, pb)) See(c, o.Owner);
+                }
+            }
+        }
+        query.Clear();
+    }
+
+    private void CollectTriggers()
+    {
+        var map = pw.bySerial;
+        nextOverlapping.Clear();
+        for (int i = 0; i < overlapping.Count; i++)
+        {
+            long k = overlapping[i];
+            if (!map.TryGetValue(Lo(k), out var a) || !map.TryGetValue(Hi(k), out var b)) { overlappingSet.Remove(k); continue; }
+            if (seen.Contains(k) || (Asleep(a) && Asleep(b) && (a.isTrigger || b.isTrigger)))
+            {
+                nextOverlapping.Add(k);
+                pending.Add(new Pending(Kind.TriggerStay, a.serial, b.serial));
+            }
+            else
+            {
+                overlappingSet.Remove(k);
+                pending.Add(new Pending(Kind.TriggerExit, a.serial, b.serial));
+            }
+        }
+        for (int i = 0; i < seenOrder.Count; i++)
+        {
+            long k = seenOrder[i];
+            if (!overlappingSet.Add(k)) continue;
+            nextOverlapping.Add(k);
+            pending.Add(new Pending(Kind.TriggerEnter, Lo(k), Hi(k)));
+        }
+        (overlapping, nextOverlapping) = (nextOverlapping, overlapping);
+    }
+
+    private static bool Asleep(Collider c)
+    {
+        var b = c.shape?.RigidBody;
+        return b != null && !b.IsActive;
+    }
+
+    /// <summary>A shape was rebuilt or removed: its contacts may have gone without an end event, so check them all once.</summary>
+    internal void Reshaped() => reshaped = true;
+
+    private void CollectContacts()
+    {
+        var map = pw.bySerial;
+        if (reshaped)
+        {
+            reshaped = false;
+            for (int i = 0; i < touchingOrder.Count; i++)
+            {
+                long k = touchingOrder[i];
+                if (candidates.Add(k)) candidateOrder.Add(k);
+            }
+        }
+        bool removed = false;
+        for (int i = 0; i < candidateOrder.Count; i++)
+        {
+            long k = candidateOrder[i];
+            bool was = touching.Contains(k);
+            if (!map.TryGetValue(Lo(k), out var a) || !map.TryGetValue(Hi(k), out var b))
+            {
+                if (was) { touching.Remove(k); removed = true; }
+                continue;
+            }
+            bool now = Touching(a, b, out var arb);
+            if (now && !was)
+            {
+                touching.Add(k);
+                touchingOrder.Add(k);
+                enters++;
+                Collision? forA = null, forB = null;
+                if (Listens(a, Hook.CollisionEnter) || Listens(b, Hook.CollisionEnter)) MakeCollisions(a, b, arb!, out forA, out forB);
+                pending.Add(new Pending(Kind.CollisionEnter, a.serial, b.serial, forA, forB));
+            }
+            else if (!now && was)
+            {
+                touching.Remove(k);
+                removed = true;
+                Collision? forA = null, forB = null;
+                if (Listens(a, Hook.CollisionExit) || Listens(b, Hook.CollisionExit))
+                {
+                    forA = new Collision { Collider = b, ThisCollider = a };
+                    forB = new Collision { Collider = a, ThisCollider = b };
+                }
+                pending.Add(new Pending(Kind.CollisionExit, a.serial, b.serial, forA, forB));
+            }
+        }
+        if (removed)
+        {
+            int w = 0;
+            for (int r = 0; r < touchingOrder.Count; r++)
+                if (touching.Contains(touchingOrder[r])) touchingOrder[w++] = touchingOrder[r];
+            touchingOrder.RemoveRange(w, touchingOrder.Count - w);
+        }
+        candidates.Clear();
+        candidateOrder.Clear();
+    }
+
+    /// <summary>Whether any enabled component on the collider's node or its body's node hears this call.</summary>
+    private static bool Listens(Collider c, Hook hook)
+    {
+        if (Has(c.GameObject, hook)) return true;
+        var o = c.owner;
+        return o != null && o.GameObject != c.GameObject && Has(o.GameObject, hook);
+    }
+
+    private static bool Has(GameObject go, Hook hook)
+    {
+        var comps = go.components;
+        for (int i = 0; i < comps.Count; i++)
+            if (comps[i].live && comps[i].hooks.Has(hook)) return true;
+        return false;
+    }
+
+    private bool Touching(Collider a, Collider b, out Arbiter? arb)
+    {
+        arb = null;
+        if (a.shape == null || b.shape == null || a.isTrigger || b.isTrigger) return false;
+        ulong x = a.shape.ShapeId, y = b.shape.ShapeId;
+        return x < y ? pw.world.GetArbiter(x, y, out arb) : pw.world.GetArbiter(y, x, out arb);
+    }
+
+    private void MakeCollisions(Collider a, Collider b, Arbiter arb, out Collision forA, out Collision forB)
+    {
+        ref var cd = ref arb.Handle.Data;
+        // Jitter's normal points from the first shape towards the second.
+        bool aFirst = pw.shapesById.TryGetValue(cd.Key.Key1, out var s1) && s1.Owner == a;
+        int n = 0;
+        for (int i = 0; i < 4; i++) if ((cd.UsageMask & (1u << i)) != 0) n++;
+        var pointsA = new ContactPoint[n];
+        var pointsB = new ContactPoint[n];
+        Vector3 p1 = arb.Body1.Position;
+        int w = 0;
+        for (int i = 0; i < 4; i++)
+        {
+            if ((cd.UsageMask & (1u << i)) == 0) continue;
+            ref var c = ref (i == 0 ? ref cd.Contact0 : ref i == 1 ? ref cd.Contact1 : ref i == 2 ? ref cd.Contact2 : ref cd.Contact3);
+            Vector3 point = p1 + (Vector3)c.RelativePosition1;
+            Vector3 normal = c.Normal;
+            // Out of the other collider, towards the one receiving the call.
+            Vector3 towardsSecond = normal;
+            pointsA[w] = new ContactPoint(point, aFirst ? -towardsSecond : towardsSecond);
+            pointsB[w] = new ContactPoint(point, aFirst ? towardsSecond : -towardsSecond);
+            w++;
+        }
+        // Velocities from the start of the step: what the bodies had before the solver resolved the contact.
+        Vector3 va = a.owner != null ? a.owner.preStepVelocity : Vector3.Zero;
+        Vector3 vb = b.owner != null ? b.owner.preStepVelocity : Vector3.Zero;
+        forA = new Collision { Collider = b, ThisCollider = a, OwnVelocity = va, OtherVelocity = vb, RelativeVelocity = va - vb, Contacts = pointsA };
+        forB = new Collision { Collider = a, ThisCollider = b, OwnVelocity = vb, OtherVelocity = va, RelativeVelocity = vb - va, Contacts = pointsB };
+    }
+
+    private void Dispatch()
+    {
+        if (pending.Count == 0) return;
+        var map = pw.bySerial;
+        // Calls may add more work (new colliders, queries); they are not seen before the next step.
+        for (int i = 0; i < pending.Count; i++)
+        {
+            var p = pending[i];
+            if (!map.TryGetValue(p.a, out var a) || !map.TryGetValue(p.b, out var b)) continue;
+            switch (p.kind)
+            {
+                case Kind.CollisionEnter: if (p.forA == null) break; Send(Hook.CollisionEnter, a, p.forA); if (Live(b)) Send(Hook.CollisionEnter, b, p.forB); break;
+                case Kind.CollisionExit: if (p.forA == null) break; Send(Hook.CollisionExit, a, p.forA); if (Live(b)) Send(Hook.CollisionExit, b, p.forB); break;
+                case Kind.TriggerEnter: Send(Hook.TriggerEnter, a, b); if (Live(b) && Live(a)) Send(Hook.TriggerEnter, b, a); break;
+                case Kind.TriggerStay: Send(Hook.TriggerStay, a, b); if (Live(b) && Live(a)) Send(Hook.TriggerStay, b, a); break;
+                case Kind.TriggerExit: Send(Hook.TriggerExit, a, b); if (Live(b) && Live(a)) Send(Hook.TriggerExit, b, a); break;
+            }
+        }
+        pending.Clear();
+    }
+
+    private bool Live(Collider c) => c.world == pw;
+
+    private static void Send(Hook hook, Collider self, object? arg)
+    {
+        var node = self.GameObject;
+        node.Send(hook, arg);
+        var owner = self.owner;
+        if (owner != null && owner.GameObject != node && !owner.IsDestroyed) owner.GameObject.Send(hook, arg);
+    }
+}

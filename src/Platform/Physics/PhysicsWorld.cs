@@ -1,0 +1,385 @@
+using System.Numerics;
+using Jitter2;
+using Jitter2.Collision;
+using Jitter2.Dynamics;
+using Jitter2.LinearMath;
+using Skyvolt.Platform.Core;
+
+namespace Skyvolt.Platform.Physics;
+
+/// <summary>
+/// The physics of one engine, on a Jitter2 world. It runs in <see cref="FramePhase.FixedStep"/>, after the components'
+/// fixed steps: poses moved by code and kinematic targets go into the world, the world steps by the fixed step, body
+/// poses come back to the transforms, then contact and trigger calls are made (collected during the step, sent after
+/// it, so game code may add, remove and change things from them).
+/// Bodies and colliders join when enabled on an active object and leave when disabled or removed, at once, so queries
+/// see a change straight away. All static colliders (no body) share one static Jitter body: many static boxes stay cheap.
+/// Poses written to transforms (of bodies and static colliders), collider size changes and re-parenting a collider's
+/// own node (which may move it to another body) are taken at the next fixed step. Kinematic bodies get trigger calls against static colliders and other kinematic bodies, but two
+/// non-dynamic solids never make contact calls. The fixed step is the engine's (0.02 s by default).
+/// The Jitter world holds unmanaged memory for the life of the engine.
+/// </summary>
+public sealed class PhysicsWorld : IPhaseHandler
+{
+    private readonly Engine engine;
+    internal readonly World world;
+    internal readonly RigidBody staticBody;
+    internal readonly List<Collider> colliders = new();
+    internal readonly List<Rigidbody> bodies = new();
+    internal readonly Dictionary<ulong, ColliderShape> shapesById = new();
+    internal readonly Dictionary<int, Collider> bySerial = new();
+    private readonly List<Collider> scratch = new();
+    private int nextSerial;
+    internal readonly ContactRouter router;
+
+    /// <summary>Which layer pairs collide. After changing it, sleeping bodies are woken at the next step.</summary>
+    public CollisionMatrix Matrix { get; }
+
+    /// <summary>Ray, sphere-cast and overlap queries against this world.</summary>
+    public PhysicsQueries Queries { get; }
+
+    /// <summary>The physics world of <paramref name="engine"/>, made on first use and kept in its services.</summary>
+    public static PhysicsWorld For(Engine engine)
+    {
+        // PERF: game code asks on every query; remember the last answer per thread.
+        if (lastEngine == engine && lastWorld != null) return lastWorld;
+        var w = engine.Services.Get<PhysicsWorld>() ?? Create(engine);
+        lastEngine = engine;
+        lastWorld = w;
+        return w;
+    }
+
+    // Kept apart so the lambda's closure is not allocated on the fast path.
+    private static PhysicsWorld Create(Engine engine) => engine.Services.GetOrCreate(() => new PhysicsWorld(engine));
+
+    [ThreadStatic] private static Engine? lastEngine;
+    [ThreadStatic] private static PhysicsWorld? lastWorld;
+
+    private PhysicsWorld(Engine engine)
+    {
+        this.engine = engine;
+        Matrix = new CollisionMatrix(WakeAll);
+        world = new World();
+        world.Gravity = new JVector(0f, -9.81f, 0f);
+        staticBody = world.CreateRigidBody();
+        staticBody.MotionType = MotionType.Static;
+        router = new ContactRouter(this);
+        world.NarrowPhaseFilter = router;
+        Queries = new PhysicsQueries(this);
+        engine.AddHandler(FramePhase.FixedStep, this);
+    }
+
+    /// <summary>Gravity in units/s² (default 0, −9.81, 0).</summary>
+    public Vector3 Gravity { get => world.Gravity; set => world.Gravity = value; }
+
+    private void WakeAll()
+    {
+        for (int i = 0; i < bodies.Count; i++)
+        {
+            var b = bodies[i].body;
+            if (b == null) continue;
+            b.ClearContactCache();
+            b.SetActivationState(true);
+        }
+    }
+
+    /// <summary>Time spent in push, step, pull and routing (stopwatch ticks, diagnostics for the bench).</summary>
+    internal readonly long[] Ticks = new long[4];
+
+    internal float FixedDelta => engine.Time.FixedDeltaTime;
+
+    /// <summary>Number of colliders in the world (diagnostics).</summary>
+    public int ColliderCount => colliders.Count;
+
+    // ---- membership ----
+
+    internal void AddCollider(Collider c)
+    {
+        if (c.world != null) return;
+        c.world = this;
+        c.serial = ++nextSerial;
+        bySerial[c.serial] = c;
+        c.index = colliders.Count;
+        colliders.Add(c);
+        Attach(c);
+    }
+
+    internal void RemoveCollider(Collider c)
+    {
+        if (c.world != this) return;
+        Detach(c);
+        bySerial.Remove(c.serial);
+        int last = colliders.Count - 1;
+        var moved = colliders[last];
+        colliders[c.index] = moved;
+        moved.index = c.index;
+        colliders.RemoveAt(last);
+        c.index = -1;
+        c.world = null;
+    }
+
+    internal void AddBody(Rigidbody rb)
+    {
+        if (rb.world != null) return;
+        rb.world = this;
+        var b = world.CreateRigidBody();
+        rb.body = b;
+        b.Position = rb.Transform.Position;
+        b.Orientation = rb.Transform.Rotation;
+        rb.ConfigureBody();
+        b.BeginCollide += router.OnBegin;
+        b.EndCollide += router.OnEnd;
+        rb.poseVersion = rb.Transform.Version;
+        rb.index = bodies.Count;
+        bodies.Add(rb);
+        // Colliders below that were static (or on a body further up) now move with this body.
+        scratch.Clear();
+        rb.GameObject.GetComponentsInChildren(scratch);
+        for (int i = 0; i < scratch.Count; i++)
+        {
+            var c = scratch[i];
+            if (c.world != this || c.owner == rb) continue;
+            Detach(c);
+            Attach(c);
+        }
+        scratch.Clear();
+        RefreshMass(rb);
+    }
+
+    internal void RemoveBody(Rigidbody rb)
+    {
+        if (rb.world != this || rb.body == null) return;
+        rb.Remember();
+        scratch.Clear();
+        scratch.AddRange(rb.colliders);
+        for (int i = 0; i < scratch.Count; i++) Detach(scratch[i]);
+        world.Remove(rb.body);
+        rb.body = null;
+        int last = bodies.Count - 1;
+        var moved = bodies[last];
+        bodies[rb.index] = moved;
+        moved.index = rb.index;
+        bodies.RemoveAt(last);
+        rb.index = -1;
+        rb.world = null;
+        for (int i = 0; i < scratch.Count; i++)
+        {
+            var c = scratch[i];
+            if (c.world == this && c.IsActiveAndEnabled) Attach(c);
+        }
+        scratch.Clear();
+    }
+
+    private static Rigidbody? FindOwner(Collider c)
+    {
+        for (var t = c.Transform; t != null; t = t.Parent)
+        {
+            var comps = t.GameObject.Components;
+            for (int i = 0; i < comps.Count; i++)
+                if (comps[i] is Rigidbody rb && rb.body != null) return rb;
+        }
+        return null;
+    }
+
+    private void Attach(Collider c)
+    {
+        var owner = FindOwner(c);
+        c.owner = owner;
+        owner?.colliders.Add(c);
+        Build(c);
+        if (owner != null) RefreshMass(owner);
+    }
+
+    private void Detach(Collider c)
+    {
+        Unbuild(c);
+        if (c.owner != null)
+        {
+            c.owner.colliders.Remove(c);
+            RefreshMass(c.owner);
+            c.owner = null;
+        }
+    }
+
+    private void Build(Collider c)
+    {
+        var t = c.Transform;
+        var body = c.owner?.body ?? staticBody;
+        Vector3 worldCenter = t.TransformPoint(c.Center);
+        Quaternion worldRot = t.Rotation * c.ShapeRotation;
+        Vector3 relPos; Quaternion relRot;
+        if (c.owner == null) { relPos = worldCenter; relRot = worldRot; }
+        else
+        {
+            var bt = c.owner.Transform;
+            var inv = Quaternion.Inverse(bt.Rotation);
+            relPos = Vector3.Transform(worldCenter - bt.Position, inv);
+            relRot = inv * worldRot;
+        }
+        var shape = new ColliderShape(c, c.BuildShape(t.LossyScale), relPos, JMatrix.CreateFromQuaternion(relRot));
+        body.AddShape(shape, MassInertiaUpdateMode.Preserve);
+        shapesById[shape.ShapeId] = shape;
+        c.shape = shape;
+        c.parent = t.Parent;
+        c.layer = c.GameObject.Layer;
+        c.relPos = relPos;
+        c.relRot = relRot;
+        c.dirty = false;
+        c.poseVersion = t.Version;
+    }
+
+    private void Unbuild(Collider c)
+    {
+        var s = c.shape;
+        if (s == null) return;
+        s.RigidBody?.RemoveShape(s, MassInertiaUpdateMode.Preserve);
+        shapesById.Remove(s.ShapeId);
+        c.shape = null;
+        router.Reshaped();
+    }
+
+    internal void RefreshMass(Rigidbody rb)
+    {
+        if (rb.body == null) return;
+        try { rb.body.SetMassInertia(rb.Mass); }
+        catch (ArgumentException e) { Log.Error($"'{rb.Name}': cannot compute mass properties: {e.Message}"); }
+    }
+
+    internal void RefreshMotionType(Rigidbody rb)
+    {
+        if (rb.body == null) return;
+        rb.body.MotionType = rb.IsKinematic ? MotionType.Kinematic : MotionType.Dynamic;
+        RefreshMass(rb);
+    }
+
+    // ---- the step ----
+
+    void IPhaseHandler.OnPhase(FramePhase phase, float dt)
+    {
+        if (phase != FramePhase.FixedStep) return;
+        Step(dt);
+    }
+
+    /// <summary>One fixed step: push poses, simulate, pull poses, send contact and trigger calls.</summary>
+    internal void Step(float dt)
+    {
+        long t0 = System.Diagnostics.Stopwatch.GetTimestamp();
+        PushPoses(dt);
+        router.BeginStep();
+        long t1 = System.Diagnostics.Stopwatch.GetTimestamp();
+        world.Step(dt, false);
+        long t2 = System.Diagnostics.Stopwatch.GetTimestamp();
+        PullPoses();
+        long t3 = System.Diagnostics.Stopwatch.GetTimestamp();
+        router.AfterStep();
+        long t4 = System.Diagnostics.Stopwatch.GetTimestamp();
+        Ticks[0] += t1 - t0; Ticks[1] += t2 - t1; Ticks[2] += t3 - t2; Ticks[3] += t4 - t3;
+    }
+
+    private void PushPoses(float dt)
+    {
+        for (int i = 0; i < bodies.Count; i++)
+        {
+            var rb = bodies[i];
+            var b = rb.body!;
+            var t = rb.Transform;
+            if (t.Version != rb.poseVersion)
+            {
+                b.Position = t.Position;
+                b.Orientation = t.Rotation;
+                rb.poseVersion = t.Version;
+            }
+            if (rb.hasMoveTarget)
+            {
+                rb.hasMoveTarget = false;
+                if (rb.IsKinematic) { b.Velocity = (rb.moveTarget - (Vector3)b.Position) / dt; rb.travelling = true; }
+                else b.Position = rb.moveTarget;
+            }
+            if (rb.hasRotateTarget)
+            {
+                rb.hasRotateTarget = false;
+                if (rb.IsKinematic)
+                {
+                    var delta = rb.rotateTarget * Quaternion.Inverse(b.Orientation);
+                    if (delta.W < 0) delta = -delta;
+                    float angle = 2f * MathF.Acos(MathF.Min(1f, delta.W));
+                    float s = MathF.Sqrt(MathF.Max(0f, 1f - delta.W * delta.W));
+                    b.AngularVelocity = s > 1e-6f ? new Vector3(delta.X, delta.Y, delta.Z) / s * (angle / dt) : Vector3.Zero;
+                    rb.travelling = true;
+                }
+                else b.Orientation = rb.rotateTarget;
+            }
+            rb.preStepVelocity = b.Velocity;
+        }
+        for (int i = 0; i < colliders.Count; i++)
+        {
+            var c = colliders[i];
+            if (c.dirty) { Rebuild(c); continue; }
+            int layer = c.GameObject.Layer;
+            if (layer != c.layer)
+            {
+                // Contacts made under the old layer would persist: drop them and wake the body so the new layer counts.
+                c.layer = layer;
+                var ob = c.owner?.body;
+                if (ob != null) { ob.ClearContactCache(); ob.SetActivationState(true); }
+            }
+            var t = c.Transform;
+            if (t.Version == c.poseVersion) continue;
+            c.poseVersion = t.Version;
+            if (t.Parent != c.parent)
+            {
+                // Re-parented: it may now belong to another body (or none).
+                Detach(c);
+                Attach(c);
+                continue;
+            }
+            if (c.owner != null && c.owner.GameObject == c.GameObject) continue;
+            if (PoseChanged(c)) Rebuild(c);
+        }
+    }
+
+    private bool PoseChanged(Collider c)
+    {
+        var t = c.Transform;
+        Vector3 worldCenter = t.TransformPoint(c.Center);
+        Quaternion worldRot = t.Rotation * c.ShapeRotation;
+        Vector3 relPos; Quaternion relRot;
+        if (c.owner == null) { relPos = worldCenter; relRot = worldRot; }
+        else
+        {
+            var bt = c.owner.Transform;
+            var inv = Quaternion.Inverse(bt.Rotation);
+            relPos = Vector3.Transform(worldCenter - bt.Position, inv);
+            relRot = inv * worldRot;
+        }
+        return Vector3.DistanceSquared(relPos, c.relPos) > 1e-10f || MathF.Abs(Quaternion.Dot(relRot, c.relRot)) < 1f - 1e-7f;
+    }
+
+    private void Rebuild(Collider c)
+    {
+        if (c.shape == null && c.world != this) return;
+        Unbuild(c);
+        Build(c);
+        router.rebuilt++;
+        if (c.owner != null) RefreshMass(c.owner);
+    }
+
+    private void PullPoses()
+    {
+        for (int i = 0; i < bodies.Count; i++)
+        {
+            var rb = bodies[i];
+            var b = rb.body!;
+            if (rb.travelling)
+            {
+                rb.travelling = false;
+                b.Velocity = JVector.Zero;
+                b.AngularVelocity = JVector.Zero;
+            }
+            if (!b.IsActive) continue;
+            var t = rb.Transform;
+            t.SetPositionAndRotation(b.Position, b.Orientation);
+            rb.poseVersion = t.Version;
+        }
+    }
+}
