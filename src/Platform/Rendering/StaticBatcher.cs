@@ -5,7 +5,7 @@ using Skyvolt.Platform.Math;
 namespace Skyvolt.Platform.Rendering;
 
 /// <summary>
-/// Merges static geometry at scene build time. Every active, enabled <see cref="MeshRenderer"/> marked
+/// Merges static geometry at scene build time. Every enabled <see cref="MeshRenderer"/> on an object whose own active flags (and its parents') are on, marked
 /// <see cref="MeshRenderer.IsStatic"/> under a root is baked into world space and grouped by shared material and by a
 /// square ground cell (by the centre of its bounds), so the camera can still skip cells out of view. A group is split
 /// again when it would pass <see cref="MaxVerticesPerMesh"/> (what 16-bit index buffers can address). The merged
@@ -26,7 +26,7 @@ public static class StaticBatcher
         var order = new List<(Material, int, int)>();
         foreach (var r in sources)
         {
-            if (!r.IsStatic || r.IsBatched || !r.IsActiveAndEnabled || r.Mesh == null || r.SharedMaterial == null || r.Mesh.VertexCount == 0) continue;
+            if (!r.IsStatic || r.IsBatched || !r.Enabled || !ActiveInTree(r.GameObject) || r.Mesh == null || r.SharedMaterial == null || r.Mesh.VertexCount == 0) continue;
             var c = r.WorldBounds.Center;
             var key = (r.SharedMaterial, (int)MathF.Floor(c.X / cellSize), (int)MathF.Floor(c.Z / cellSize));
             if (!groups.TryGetValue(key, out var list)) { groups[key] = list = new List<MeshRenderer>(); order.Add(key); }
@@ -65,6 +65,14 @@ public static class StaticBatcher
             if (merger.VertexCount > 0) result.Add(Emit(holder, key, part, merger));
         }
         return result;
+    }
+
+    // Scene builders batch before the scene goes live, so look at the objects' own flags, not their live state.
+    private static bool ActiveInTree(GameObject go)
+    {
+        for (var t = go.Transform; t != null; t = t.Parent)
+            if (!t.GameObject.ActiveSelf || t.GameObject.IsDestroyed) return false;
+        return true;
     }
 
     private static MeshRenderer Emit(GameObject holder, (Material mat, int cx, int cz) key, int part, Merger merger)
