@@ -14,12 +14,17 @@ namespace Skyvolt.Desktop;
 /// </summary>
 public sealed unsafe class SceneRenderer : IDisposable
 {
-    private readonly Engine engine;
+    private readonly RenderWorld world;
     private readonly RenderShader shader;
     private readonly RenderResources resources;
     private readonly RenderEffects effects;
     private RL.Material material;
     private readonly List<MeshRenderer> seeThrough = new();
+    private MeshRenderer[] opaque = new MeshRenderer[256];
+    private float[] opaqueKeys = new float[256];
+    private int opaqueCount;
+    private Color lastEmission;
+    private bool lastLit, surfaceSet;
 
     /// <summary>Renderers drawn and skipped in the last frame (for the frame figures).</summary>
     public int DrawnLastFrame { get; private set; }
@@ -31,7 +36,7 @@ public sealed unsafe class SceneRenderer : IDisposable
 
     public SceneRenderer(Engine engine)
     {
-        this.engine = engine;
+        world = RenderWorld.Of(engine);
         shader = new RenderShader();
         if (!shader.IsLit) Log.Error("the lit scene shader did not compile; drawing unlit");
         resources = new RenderResources();
@@ -42,7 +47,7 @@ public sealed unsafe class SceneRenderer : IDisposable
 
     public void Draw(int width, int height)
     {
-        var world = RenderWorld.Of(engine);
+        var world = this.world;
         world.SetScreenSize(width, height);
         resources.BeginFrame();
         var settings = world.Settings;
@@ -76,6 +81,7 @@ public sealed unsafe class SceneRenderer : IDisposable
             settings.FogStart, settings.FogEnd, settings.FogDensity);
         shader.SetFrame(sunDir, sunCol, Rgb(settings.AmbientColor), rcam.Position, Rgb(settings.FogColor), fog);
 
+        surfaceSet = false;
         var frustum = cam.Frustum;
         int drawn = 0, culled = 0;
         seeThrough.Clear();
@@ -88,9 +94,14 @@ public sealed unsafe class SceneRenderer : IDisposable
             if (!frustum.Intersects(r.WorldBounds)) { r.IsVisible = false; culled++; continue; }
             r.IsVisible = true;
             if (r.SharedMaterial!.Color.a < 0.999f) { seeThrough.Add(r); continue; }
-            DrawOne(r);
-            drawn++;
+            if (opaqueCount == opaque.Length) { Array.Resize(ref opaque, opaque.Length * 2); Array.Resize(ref opaqueKeys, opaque.Length); }
+            opaque[opaqueCount] = r;
+            opaqueKeys[opaqueCount++] = NearestDistanceSquared(r.WorldBounds, pos);
         }
+        // Near to far, so hidden surfaces are rejected by the depth test before they are shaded.
+        Array.Sort(opaqueKeys, opaque, 0, opaqueCount);
+        for (int i = 0; i < opaqueCount; i++) { DrawOne(opaque[i]); opaque[i] = null!; drawn++; }
+        opaqueCount = 0;
         for (int i = 0; i < seeThrough.Count; i++) { DrawOne(seeThrough[i]); drawn++; }
         RenderSpace.EndGameGeometry();
 
@@ -110,7 +121,13 @@ public sealed unsafe class SceneRenderer : IDisposable
         var map = &material.Maps[(int)RL.MaterialMapIndex.Albedo];
         map->Color = ToRl(m.Color);
         map->Texture = resources.Get(m.MainTexture);
-        shader.SetSurface(Rgb(m.Emission), m.Lit);
+        if (m.Emission != lastEmission || m.Lit != lastLit || !surfaceSet)
+        {
+            shader.SetSurface(Rgb(m.Emission), m.Lit);
+            lastEmission = m.Emission;
+            lastLit = m.Lit;
+            surfaceSet = true;
+        }
         RL.Raylib.DrawMesh(gpu, material, RenderSpace.Model(r.Transform.LocalToWorld));
     }
 
@@ -123,6 +140,12 @@ public sealed unsafe class SceneRenderer : IDisposable
         int h = System.Math.Clamp((int)horizon, 0, height);
         RL.Raylib.ClearBackground(ToRl(s.Fog == FogMode.None ? s.SkyHorizon : s.FogColor));
         if (h > 0) RL.Raylib.DrawRectangleGradientV(0, 0, width, h, ToRl(s.SkyTop), ToRl(s.SkyHorizon));
+    }
+
+    private static float NearestDistanceSquared(in RenderBounds b, Vector3 p)
+    {
+        var d = Vector3.Max(Vector3.Abs(p - b.Center) - b.Extents, Vector3.Zero);
+        return d.LengthSquared();
     }
 
     private static Vector3 Rgb(Color c) => new(c.r, c.g, c.b);

@@ -31,7 +31,15 @@ public sealed class RenderWorld : IPhaseHandler
     private RenderWorld(Engine engine) => engine.AddHandler(FramePhase.AfterLate, this);
 
     /// <summary>The render world of an engine (made on first use).</summary>
-    public static RenderWorld Of(Engine engine) => engine.Services.GetOrCreate(() => new RenderWorld(engine));
+    public static RenderWorld Of(Engine engine)
+    {
+        // PERF: looked up on every camera and renderer call; no closure unless it has to be made.
+        var w = engine.Services.Get<RenderWorld>();
+        if (w != null) return w;
+        w = new RenderWorld(engine);
+        engine.Services.Set(w);
+        return w;
+    }
 
     public static RenderWorld Current => Of(Engine.Current);
 

@@ -15,6 +15,9 @@ public static class RenderDemo
     public const int BlocksPerSide = 50;
     public const float Spacing = 14f;
 
+    /// <summary>Side of a static batch cell in metres.</summary>
+    public static float CellSize = 150f;
+
     public static IEnumerable<float>? Build(Scene scene)
     {
         var settings = RenderSettings.Current;
@@ -43,12 +46,11 @@ public static class RenderDemo
         ground.AddComponent<MeshRenderer>(r => { r.Mesh = gb.ToMesh("ground"); r.SharedMaterial = groundMaterial; r.IsStatic = true; r.CastShadows = false; });
 
         var city = new GameObject("City");
-        var facades = new[]
+        // One facade material for the whole city (few draw calls); walls are tinted by vertex colour.
+        var facade = Facade("facade", new Color(1f, 1f, 1f), 11);
+        var tints = new[]
         {
-            Facade("facade sand", new Color(0.80f, 0.72f, 0.58f), 11),
-            Facade("facade grey", new Color(0.62f, 0.64f, 0.68f), 12),
-            Facade("facade brick", new Color(0.64f, 0.36f, 0.28f), 13),
-            Facade("facade white", new Color(0.88f, 0.88f, 0.86f), 14),
+            new Color(0.80f, 0.72f, 0.58f), new Color(0.62f, 0.64f, 0.68f), new Color(0.70f, 0.40f, 0.31f), new Color(0.90f, 0.90f, 0.88f),
         };
         var rng = new Random(2026);
         var builder = new MeshBuilder();
@@ -58,16 +60,16 @@ public static class RenderDemo
                 float floors = rng.Next(3, 12) + (rng.NextDouble() < 0.12 ? rng.Next(10, 30) : 0);
                 var size = new Vector3(7f + (float)rng.NextDouble() * 4f, floors * 3.2f, 7f + (float)rng.NextDouble() * 4f);
                 builder.Clear();
+                builder.VertexColor = tints[rng.Next(tints.Length)];
                 // One facade tile spans two bays and two floors.
                 builder.AddBox(new Vector3(0, size.Y * 0.5f, 0), size, 1f / 6.4f);
                 var b = new GameObject($"Building {x},{z}");
                 b.Transform.SetParent(city.Transform, false);
                 b.Transform.LocalPosition = new Vector3(x * Spacing - half + Spacing * 0.5f, 0f, z * Spacing - half + Spacing * 0.5f);
                 var mesh = builder.ToMesh(b.Name);
-                var mat = facades[rng.Next(facades.Length)];
-                b.AddComponent<MeshRenderer>(r => { r.Mesh = mesh; r.SharedMaterial = mat; r.IsStatic = true; r.CastShadows = false; });
+                b.AddComponent<MeshRenderer>(r => { r.Mesh = mesh; r.SharedMaterial = facade; r.IsStatic = true; r.CastShadows = false; });
             }
-        StaticBatcher.Combine(city, 100f);
+        StaticBatcher.Combine(city, CellSize);
         StaticBatcher.Combine(ground, 100f);
 
         // Moving things above the middle of the city, drawn by instance.
