@@ -40,7 +40,6 @@ public static class Primitives
     private static void AddCapsule(MeshBuilder b, float radius, float middle, int segments)
     {
         int rings = segments / 2 * 2; // even, so the seam sits at the equator
-        int start = b.VertexCount;
         var rowStart = new List<int>();
         for (int r = 0; r <= rings; r++)
         {
@@ -73,7 +72,6 @@ public static class Primitives
                 if (Area(b, p00, p11, p01) > 1e-9f) b.AddTriangleFacing(p00, p11, p01, mid);
             }
         }
-        _ = start;
     }
 
     private static void AddCylinder(MeshBuilder b, float bottomRadius, float topRadius, float y0, float y1, int segments)
@@ -94,9 +92,12 @@ public static class Primitives
             int a = side + s * 2, c = a + 2;
             var outward = Pos(b, a) + Pos(b, c + 1) - new Vector3(0, y0 + y1, 0);
             outward.Y = 0;
-            b.AddTriangleFacing(a, a + 1, c + 1, outward);
-            if (topRadius > 0f) b.AddTriangleFacing(a, c + 1, c, outward);
-            else b.AddTriangleFacing(a, a + 1, c, outward);
+            if (topRadius > 0f)
+            {
+                b.AddTriangleFacing(a, a + 1, c + 1, outward);
+                b.AddTriangleFacing(a, c + 1, c, outward);
+            }
+            else b.AddTriangleFacing(a, a + 1, c, outward); // the top row is all one apex
         }
         Cap(b, bottomRadius, y0, -Vector3.UnitY, segments);
         if (topRadius > 0f) Cap(b, topRadius, y1, Vector3.UnitY, segments);
