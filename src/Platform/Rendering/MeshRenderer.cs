@@ -23,6 +23,9 @@ public sealed class MeshRenderer : Component
     /// <summary>Set when a static batch draws this renderer's geometry instead.</summary>
     public bool IsBatched { get; internal set; }
 
+    /// <summary>Made by the static batcher to draw merged geometry (never merged again).</summary>
+    public bool IsMergedBatch { get; internal set; }
+
     /// <summary>True when the renderer found it inside the main camera's view in the last drawn frame.</summary>
     [NonSerialized] public bool IsVisible;
 

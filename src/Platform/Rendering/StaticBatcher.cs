@@ -26,7 +26,7 @@ public static class StaticBatcher
         var order = new List<(Material, int, int)>();
         foreach (var r in sources)
         {
-            if (!r.IsStatic || r.IsBatched || !r.Enabled || !ActiveInTree(r.GameObject) || r.Mesh == null || r.SharedMaterial == null || r.Mesh.VertexCount == 0) continue;
+            if (!r.IsStatic || r.IsBatched || r.IsMergedBatch || !r.Enabled || !ActiveInTree(r.GameObject) || r.Mesh == null || r.SharedMaterial == null || r.Mesh.VertexCount == 0) continue;
             var c = r.WorldBounds.Center;
             var key = (r.SharedMaterial, (int)MathF.Floor(c.X / cellSize), (int)MathF.Floor(c.Z / cellSize));
             if (!groups.TryGetValue(key, out var list)) { groups[key] = list = new List<MeshRenderer>(); order.Add(key); }
@@ -85,6 +85,7 @@ public static class StaticBatcher
             r.Mesh = mesh;
             r.SharedMaterial = key.mat;
             r.IsStatic = true;
+            r.IsMergedBatch = true;
             r.CastShadows = false;
         });
     }
