@@ -133,7 +133,7 @@ internal sealed unsafe class RenderResources : IDisposable
         if (t.Smooth)
         {
             RL.Raylib.GenTextureMipmaps(ref tex);
-            RL.Raylib.SetTextureFilter(tex, RL.TextureFilter.Trilinear);
+            RL.Raylib.SetTextureFilter(tex, RL.TextureFilter.Bilinear);
         }
         else RL.Raylib.SetTextureFilter(tex, RL.TextureFilter.Point);
         RL.Raylib.SetTextureWrap(tex, RL.TextureWrap.Repeat);

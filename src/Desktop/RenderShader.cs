@@ -9,6 +9,7 @@ namespace Skyvolt.Desktop;
 /// </summary>
 internal sealed unsafe class RenderShader : IDisposable
 {
+    // Lighting and fog are worked out per vertex: the city is flat-faced, and software GL pays per pixel.
     private const string Vertex330 = @"#version 330
 in vec3 vertexPosition;
 in vec2 vertexTexCoord;
@@ -17,47 +18,46 @@ in vec4 vertexColor;
 uniform mat4 mvp;
 uniform mat4 matModel;
 uniform mat4 matNormal;
-out vec3 fragPosition;
+uniform vec3 sunDirection;
+uniform vec3 sunColor;
+uniform vec3 ambientColor;
+uniform float lit;
+uniform vec3 viewPos;
+uniform vec4 fogParams;
 out vec2 fragTexCoord;
 out vec4 fragColor;
-out vec3 fragNormal;
+out vec3 fragLight;
+out float fragFog;
 void main()
 {
-    fragPosition = vec3(matModel * vec4(vertexPosition, 1.0));
+    vec3 world = vec3(matModel * vec4(vertexPosition, 1.0));
+    vec3 n = normalize(vec3(matNormal * vec4(vertexNormal, 0.0)));
+    float diffuse = max(dot(n, -sunDirection), 0.0);
+    fragLight = mix(vec3(1.0), ambientColor + sunColor * diffuse, lit);
+    float dist = length(viewPos - world);
+    float fog = 0.0;
+    if (fogParams.x > 1.5) fog = 1.0 - exp(-fogParams.w * dist);
+    else if (fogParams.x > 0.5) fog = clamp((dist - fogParams.y) / max(fogParams.z - fogParams.y, 0.001), 0.0, 1.0);
+    fragFog = fog;
     fragTexCoord = vertexTexCoord;
     fragColor = vertexColor;
-    fragNormal = normalize(vec3(matNormal * vec4(vertexNormal, 0.0)));
     gl_Position = mvp * vec4(vertexPosition, 1.0);
 }";
 
     private const string Fragment330 = @"#version 330
-in vec3 fragPosition;
 in vec2 fragTexCoord;
 in vec4 fragColor;
-in vec3 fragNormal;
+in vec3 fragLight;
+in float fragFog;
 uniform sampler2D texture0;
 uniform vec4 colDiffuse;
-uniform vec3 sunDirection;
-uniform vec3 sunColor;
-uniform vec3 ambientColor;
 uniform vec3 emission;
-uniform float lit;
-uniform vec3 viewPos;
 uniform vec3 fogColor;
-uniform vec4 fogParams;
 out vec4 finalColor;
 void main()
 {
     vec4 base = texture(texture0, fragTexCoord) * colDiffuse * fragColor;
-    vec3 n = normalize(fragNormal);
-    float diffuse = max(dot(n, -sunDirection), 0.0);
-    vec3 light = mix(vec3(1.0), ambientColor + sunColor * diffuse, lit);
-    vec3 c = base.rgb * light + emission;
-    float dist = length(viewPos - fragPosition);
-    float fog = 0.0;
-    if (fogParams.x > 1.5) fog = 1.0 - exp(-fogParams.w * dist);
-    else if (fogParams.x > 0.5) fog = clamp((dist - fogParams.y) / max(fogParams.z - fogParams.y, 0.001), 0.0, 1.0);
-    finalColor = vec4(mix(c, fogColor, fog), base.a);
+    finalColor = vec4(mix(base.rgb * fragLight + emission, fogColor, fragFog), base.a);
 }";
 
     public RL.Shader Shader { get; }

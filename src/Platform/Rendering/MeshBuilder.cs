@@ -64,8 +64,11 @@ public sealed class MeshBuilder
         AddTriangleFacing(bl, tr, br, normal);
     }
 
-    /// <summary>An axis-aligned box; each side's uvs span <paramref name="uvPerMetre"/> × its size (1 per face when zero).</summary>
-    public void AddBox(Vector3 center, Vector3 size, float uvPerMetre = 0f)
+    /// <summary>
+    /// An axis-aligned box; each side's uvs span <paramref name="uvPerMetre"/> × its size (1 per face when zero).
+    /// Leave out the bottom for things standing on the ground, where it is never seen.
+    /// </summary>
+    public void AddBox(Vector3 center, Vector3 size, float uvPerMetre = 0f, bool bottom = true)
     {
         var h = size * 0.5f;
         Vector2 Uv(float w, float ht) => uvPerMetre > 0f ? new Vector2(w * uvPerMetre, ht * uvPerMetre) : Vector2.One;
@@ -74,7 +77,19 @@ public sealed class MeshBuilder
         AddFace(center + new Vector3(-h.X, 0, 0), -Vector3.UnitX, Vector3.UnitY, h.Z, h.Y, Uv(size.Z, size.Y));
         AddFace(center + new Vector3(h.X, 0, 0), Vector3.UnitX, Vector3.UnitY, h.Z, h.Y, Uv(size.Z, size.Y));
         AddFace(center + new Vector3(0, h.Y, 0), Vector3.UnitY, Vector3.UnitZ, h.X, h.Z, Uv(size.X, size.Z));
-        AddFace(center + new Vector3(0, -h.Y, 0), -Vector3.UnitY, -Vector3.UnitZ, h.X, h.Z, Uv(size.X, size.Z));
+        if (bottom) AddFace(center + new Vector3(0, -h.Y, 0), -Vector3.UnitY, -Vector3.UnitZ, h.X, h.Z, Uv(size.X, size.Z));
+    }
+
+    /// <summary>A flat square grid of <paramref name="cells"/> × <paramref name="cells"/> tiles facing up, uvs 1 per tile.</summary>
+    public void AddGround(Vector3 center, float size, int cells)
+    {
+        float tile = size / cells;
+        for (int z = 0; z < cells; z++)
+            for (int x = 0; x < cells; x++)
+            {
+                var c = center + new Vector3((x + 0.5f) * tile - size * 0.5f, 0f, (z + 0.5f) * tile - size * 0.5f);
+                AddFace(c, Vector3.UnitY, Vector3.UnitZ, tile * 0.5f, tile * 0.5f, Vector2.One);
+            }
     }
 
     public void Clear()

@@ -16,7 +16,7 @@ public static class RenderDemo
     public const float Spacing = 14f;
 
     /// <summary>Side of a static batch cell in metres.</summary>
-    public static float CellSize = 150f;
+    public static float CellSize = 200f;
 
     public static IEnumerable<float>? Build(Scene scene)
     {
@@ -41,7 +41,8 @@ public static class RenderDemo
 
         var ground = new GameObject("Ground");
         var gb = new MeshBuilder();
-        gb.AddFace(Vector3.Zero, Vector3.UnitY, Vector3.UnitZ, half + 200f, half + 200f, new Vector2(60f, 60f));
+        // Tiled, so that fog (worked out per vertex) fades across the ground.
+        gb.AddGround(Vector3.Zero, (half + 200f) * 2f, 44);
         var groundMaterial = new Material("asphalt", Color.White, ProceduralTextures.Asphalt(128));
         ground.AddComponent<MeshRenderer>(r => { r.Mesh = gb.ToMesh("ground"); r.SharedMaterial = groundMaterial; r.IsStatic = true; r.CastShadows = false; });
 
@@ -62,7 +63,7 @@ public static class RenderDemo
                 builder.Clear();
                 builder.VertexColor = tints[rng.Next(tints.Length)];
                 // One facade tile spans two bays and two floors.
-                builder.AddBox(new Vector3(0, size.Y * 0.5f, 0), size, 1f / 6.4f);
+                builder.AddBox(new Vector3(0, size.Y * 0.5f, 0), size, 1f / 6.4f, bottom: false);
                 var b = new GameObject($"Building {x},{z}");
                 b.Transform.SetParent(city.Transform, false);
                 b.Transform.LocalPosition = new Vector3(x * Spacing - half + Spacing * 0.5f, 0f, z * Spacing - half + Spacing * 0.5f);
