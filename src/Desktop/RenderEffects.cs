@@ -37,6 +37,7 @@ internal sealed class RenderEffects
         RL.Rlgl.DisableDepthMask();
 
         RL.Raylib.BeginBlendMode(RL.BlendMode.Alpha);
+        if (world.Settings.BlobShadows) DrawShadows(world, frustum);
         DrawLines(world, additive: false);
         DrawParticles(world, ParticleBlend.Alpha);
         RL.Raylib.EndBlendMode();
@@ -49,7 +50,34 @@ internal sealed class RenderEffects
         RL.Rlgl.DrawRenderBatchActive();
         RL.Rlgl.EnableDepthMask();
         RL.Rlgl.EnableBackfaceCulling();
-        _ = frustum;
+    }
+
+    private void DrawShadows(RenderWorld world, in Frustum frustum)
+    {
+        var s = world.Settings;
+        float ground = s.ShadowGroundHeight + 0.03f;
+        var list = world.MeshRenderers;
+        RL.Rlgl.SetTexture(resources.Get(disc).Id);
+        RL.Rlgl.Begin(Quads);
+        for (int i = 0; i < list.Count; i++)
+        {
+            var r = list[i];
+            if (r.IsStatic || !r.CastShadows || !r.IsVisible || !r.IsDrawn) continue;
+            var b = r.WorldBounds;
+            float height = b.Min.Y - s.ShadowGroundHeight;
+            if (height < -0.5f || height > s.ShadowFadeHeight) continue;
+            float strength = s.ShadowStrength * (1f - System.Math.Max(0f, height) / s.ShadowFadeHeight);
+            var c = new Vector3(b.Center.X, ground, b.Center.Z);
+            if (!frustum.Intersects(new RenderBounds(c, new Vector3(b.Extents.X, 0.1f, b.Extents.Z)))) continue;
+            float rx = b.Extents.X * 1.3f, rz = b.Extents.Z * 1.3f;
+            Color(new GColor(0f, 0f, 0f, strength));
+            // Laid flat, corners in render space.
+            RL.Rlgl.TexCoord2f(0, 0); Vertex(RenderSpace.Point(c + new Vector3(-rx, 0, -rz)));
+            RL.Rlgl.TexCoord2f(0, 1); Vertex(RenderSpace.Point(c + new Vector3(-rx, 0, rz)));
+            RL.Rlgl.TexCoord2f(1, 1); Vertex(RenderSpace.Point(c + new Vector3(rx, 0, rz)));
+            RL.Rlgl.TexCoord2f(1, 0); Vertex(RenderSpace.Point(c + new Vector3(rx, 0, -rz)));
+        }
+        RL.Rlgl.End();
     }
 
     private void DrawLines(RenderWorld world, bool additive)

@@ -29,6 +29,16 @@ public sealed class RenderSettings
     public Color SkyTop { get; set; } = new(0.30f, 0.52f, 0.85f);
     public Color SkyHorizon { get; set; } = new(0.75f, 0.84f, 0.93f);
 
+    /// <summary>
+    /// Soft round shadows under moving renderers that cast shadows, laid on a flat ground at
+    /// <see cref="ShadowGroundHeight"/> (metres); they fade out as the thing rises <see cref="ShadowFadeHeight"/> above it.
+    /// Anything standing on a roof gets its shadow hidden by the roof: cheap, and good enough for the look.
+    /// </summary>
+    public bool BlobShadows { get; set; } = true;
+    public float ShadowGroundHeight { get; set; }
+    public float ShadowFadeHeight { get; set; } = 12f;
+    public float ShadowStrength { get; set; } = 0.45f;
+
     /// <summary>The current engine's settings.</summary>
     public static RenderSettings Current => RenderWorld.Current.Settings;
 

@@ -26,7 +26,8 @@ public class RenderDemoTests
             if (r.IsMergedBatch) merged++;
             if (r.IsDrawn && r.IsStatic && !r.IsMergedBatch) drawnStatic++;
         }
-        Assert.Equal(RenderDemo.BlocksPerSide * RenderDemo.BlocksPerSide + 1, batched); // buildings and the ground
+        Assert.InRange(RenderDemo.BuildingCount, 2400, 2500);
+        Assert.Equal(RenderDemo.BuildingCount + 1, batched); // buildings and the ground
         Assert.Equal(0, drawnStatic);
         Assert.InRange(merged, 2, 64);
 

@@ -15,6 +15,9 @@ public static class RenderDemo
     public const int BlocksPerSide = 50;
     public const float Spacing = 14f;
 
+    /// <summary>Buildings the last build made (the grid less a plaza in the middle).</summary>
+    public static int BuildingCount { get; private set; }
+
     /// <summary>Side of a static batch cell in metres.</summary>
     public static float CellSize = 200f;
 
@@ -54,10 +57,12 @@ public static class RenderDemo
             new Color(0.80f, 0.72f, 0.58f), new Color(0.62f, 0.64f, 0.68f), new Color(0.70f, 0.40f, 0.31f), new Color(0.90f, 0.90f, 0.88f),
         };
         var rng = new Random(2026);
+        BuildingCount = 0;
         var builder = new MeshBuilder();
         for (int z = 0; z < BlocksPerSide; z++)
             for (int x = 0; x < BlocksPerSide; x++)
             {
+                if (System.Math.Abs(x - BlocksPerSide / 2) <= 1 && System.Math.Abs(z - BlocksPerSide / 2) <= 1) continue; // the plaza
                 float floors = rng.Next(3, 12) + (rng.NextDouble() < 0.12 ? rng.Next(10, 30) : 0);
                 var size = new Vector3(7f + (float)rng.NextDouble() * 4f, floors * 3.2f, 7f + (float)rng.NextDouble() * 4f);
                 builder.Clear();
@@ -68,6 +73,7 @@ public static class RenderDemo
                 b.Transform.SetParent(city.Transform, false);
                 b.Transform.LocalPosition = new Vector3(x * Spacing - half + Spacing * 0.5f, 0f, z * Spacing - half + Spacing * 0.5f);
                 var mesh = builder.ToMesh(b.Name);
+                BuildingCount++;
                 b.AddComponent<MeshRenderer>(r => { r.Mesh = mesh; r.SharedMaterial = facade; r.IsStatic = true; r.CastShadows = false; });
             }
         StaticBatcher.Combine(city, CellSize);
@@ -91,6 +97,17 @@ public static class RenderDemo
             p.AddComponent<Spin>(s => s.DegreesPerSecond = 30f + i * 9f);
         }
         props.AddComponent<Spin>(s => s.DegreesPerSecond = 10f);
+
+        // Balls bouncing in the plaza, with blob shadows.
+        for (int i = 0; i < 3; i++)
+        {
+            var ball = new GameObject($"Ball {i}");
+            ball.Transform.Position = new Vector3((i - 1) * 12f, 3f, 0f);
+            ball.Transform.LocalScale = Vector3.One * 6f;
+            var mat = new Material($"ball {i}", colours[(i + 1) % colours.Length]);
+            ball.AddComponent<MeshRenderer>(r => { r.Mesh = Primitives.Get(PrimitiveType.Sphere); r.SharedMaterial = mat; });
+            ball.AddComponent<Bounce>(b => { b.Phase = i * 0.7f; });
+        }
 
         // A beam ring around the props.
         var beam = new GameObject("Beam");
@@ -163,6 +180,22 @@ public static class RenderDemo
         public float DegreesPerSecond = 45f;
 
         protected override void Update() => Transform.Rotate(0f, DegreesPerSecond * Time.DeltaTime, 0f);
+    }
+
+    /// <summary>Hops up and down on the ground.</summary>
+    public sealed class Bounce : Component
+    {
+        public float Height = 14f, Period = 1.6f, Phase;
+        private float t;
+
+        protected override void Update()
+        {
+            t += Time.DeltaTime;
+            var p = Transform.Position;
+            float radius = Transform.LocalScale.Y * 0.5f;
+            p.Y = radius + Height * MathF.Abs(MathF.Sin((t / Period + Phase) * MathF.PI));
+            Transform.Position = p;
+        }
     }
 
     /// <summary>Plays a one-shot effect again every few seconds.</summary>
