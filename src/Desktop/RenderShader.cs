@@ -1,4 +1,5 @@
 using System.Numerics;
+using Skyvolt.Platform.Core;
 using RL = Raylib_cs;
 
 namespace Skyvolt.Desktop;
@@ -66,6 +67,12 @@ void main()
     public RenderShader()
     {
         Shader = RL.Raylib.LoadShaderFromMemory(Vertex330, Fragment330);
+        if (Shader.Id == RL.Rlgl.GetShaderIdDefault())
+        {
+            // Old or embedded GL: the same shader in GLSL 100.
+            Log.Info("lit shader: GLSL 330 refused, trying GLSL 100");
+            Shader = RL.Raylib.LoadShaderFromMemory(To100(Vertex330, vertex: true), To100(Fragment330, vertex: false));
+        }
         sunDirection = Loc("sunDirection");
         sunColor = Loc("sunColor");
         ambientColor = Loc("ambientColor");
@@ -77,6 +84,18 @@ void main()
         // raylib fills the matrix locations by name, except the normal matrix.
         Shader.Locs[(int)RL.ShaderLocationIndex.MatrixNormal] = Loc("matNormal");
         Shader.Locs[(int)RL.ShaderLocationIndex.MatrixModel] = Loc("matModel");
+    }
+
+    private static string To100(string src, bool vertex)
+    {
+        var s = src.Replace("#version 330", "#version 100\nprecision mediump float;");
+        if (vertex) s = s.Replace("\nin ", "\nattribute ").Replace("\nout ", "\nvarying ");
+        else
+        {
+            s = s.Replace("\nin ", "\nvarying ").Replace("out vec4 finalColor;\n", "")
+                .Replace("finalColor", "gl_FragColor").Replace("texture(", "texture2D(");
+        }
+        return s;
     }
 
     /// <summary>False when the driver refused the shader and raylib fell back to its plain one.</summary>
