@@ -17,7 +17,7 @@ internal sealed class Lifecycle
         if (!c.awoken)
         {
             c.awoken = true;
-            try { c.Awake(); } catch (Exception e) { Fault(c, "Awake", e); }
+            try { c.CallAwake(); } catch (Exception e) { Fault(c, "Awake", e); }
             if (c.IsDestroyed || !c.GameObject.activeInHierarchy) return;
         }
         if (c.Enabled) Enable(c);
@@ -32,7 +32,7 @@ internal sealed class Lifecycle
         if (c.hooks.Has(Hook.FixedUpdate)) fixeds.Add(c);
         if (c.hooks.Has(Hook.LateUpdate)) lates.Add(c);
         if (!c.started && !c.startQueued) { c.startQueued = true; pendingStarts.Add(c); }
-        try { c.OnEnable(); } catch (Exception e) { Fault(c, "OnEnable", e); }
+        try { c.CallOnEnable(); } catch (Exception e) { Fault(c, "OnEnable", e); }
     }
 
     public void Disable(Component c)
@@ -42,7 +42,7 @@ internal sealed class Lifecycle
         updates.Remove(c);
         fixeds.Remove(c);
         lates.Remove(c);
-        try { c.OnDisable(); } catch (Exception e) { Fault(c, "OnDisable", e); }
+        try { c.CallOnDisable(); } catch (Exception e) { Fault(c, "OnDisable", e); }
     }
 
     /// <summary>The object went inactive: disable, and stop the component's routines.</summary>
@@ -58,7 +58,7 @@ internal sealed class Lifecycle
         if (c.awoken && !c.destroyCalled)
         {
             c.destroyCalled = true;
-            try { c.OnDestroy(); } catch (Exception e) { Fault(c, "OnDestroy", e); }
+            try { c.CallOnDestroy(); } catch (Exception e) { Fault(c, "OnDestroy", e); }
         }
         c.IsDestroyed = true;
         c.IsPendingDestroy = false;
@@ -76,7 +76,7 @@ internal sealed class Lifecycle
             c.startQueued = false;
             if (c.started || !c.live || c.IsDestroyed) continue;
             c.started = true;
-            try { c.Start(); } catch (Exception e) { Fault(c, "Start", e); }
+            try { c.CallStart(); } catch (Exception e) { Fault(c, "Start", e); }
         }
         startBatch.Clear();
     }
@@ -88,7 +88,7 @@ internal sealed class Lifecycle
         {
             var c = items[i];
             if (c == null || !c.started) continue;
-            try { c.Update(); } catch (Exception e) { Fault(c, "Update", e); }
+            try { c.CallUpdate(); } catch (Exception e) { Fault(c, "Update", e); }
         }
         updates.Compact();
     }
@@ -100,7 +100,7 @@ internal sealed class Lifecycle
         {
             var c = items[i];
             if (c == null || !c.started) continue;
-            try { c.FixedUpdate(); } catch (Exception e) { Fault(c, "FixedUpdate", e); }
+            try { c.CallFixedUpdate(); } catch (Exception e) { Fault(c, "FixedUpdate", e); }
         }
         fixeds.Compact();
     }
@@ -112,7 +112,7 @@ internal sealed class Lifecycle
         {
             var c = items[i];
             if (c == null || !c.started) continue;
-            try { c.LateUpdate(); } catch (Exception e) { Fault(c, "LateUpdate", e); }
+            try { c.CallLateUpdate(); } catch (Exception e) { Fault(c, "LateUpdate", e); }
         }
         lates.Compact();
     }
@@ -125,15 +125,15 @@ internal sealed class Lifecycle
         {
             switch (hook)
             {
-                case Hook.CollisionEnter: c.OnCollisionEnter((Physics.Collision)arg!); break;
-                case Hook.CollisionExit: c.OnCollisionExit((Physics.Collision)arg!); break;
-                case Hook.TriggerEnter: c.OnTriggerEnter((Physics.Collider)arg!); break;
-                case Hook.TriggerStay: c.OnTriggerStay((Physics.Collider)arg!); break;
-                case Hook.TriggerExit: c.OnTriggerExit((Physics.Collider)arg!); break;
-                case Hook.ApplicationPause: c.OnApplicationPause((bool)arg!); break;
-                case Hook.ApplicationFocus: c.OnApplicationFocus((bool)arg!); break;
-                case Hook.AnimatorMove: c.OnAnimatorMove(); break;
-                case Hook.AnimatorIK: c.OnAnimatorIK((int)arg!); break;
+                case Hook.CollisionEnter: c.CallOnCollisionEnter((Physics.Collision)arg!); break;
+                case Hook.CollisionExit: c.CallOnCollisionExit((Physics.Collision)arg!); break;
+                case Hook.TriggerEnter: c.CallOnTriggerEnter((Physics.Collider)arg!); break;
+                case Hook.TriggerStay: c.CallOnTriggerStay((Physics.Collider)arg!); break;
+                case Hook.TriggerExit: c.CallOnTriggerExit((Physics.Collider)arg!); break;
+                case Hook.ApplicationPause: c.CallOnApplicationPause((bool)arg!); break;
+                case Hook.ApplicationFocus: c.CallOnApplicationFocus((bool)arg!); break;
+                case Hook.AnimatorMove: c.CallOnAnimatorMove(); break;
+                case Hook.AnimatorIK: c.CallOnAnimatorIK((int)arg!); break;
             }
         }
         catch (Exception e) { Fault(c, hook.ToString(), e); }

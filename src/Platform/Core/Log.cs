@@ -1,9 +1,13 @@
+using System.Globalization;
+using System.Text;
+
 namespace Skyvolt.Platform.Core;
 
 /// <summary>
 /// The game's log. Two levels, as the game uses them: ordinary lines and error lines.
 /// Lines go to every attached sink (console, log file, test capture). Colour mark-up inside a line
 /// (for example "&lt;color=red&gt;…&lt;/color&gt;") is passed through untouched.
+/// Writing is safe from any thread; sinks are called one line at a time, in order.
 /// </summary>
 public static class Log
 {
@@ -17,7 +21,8 @@ public static class Log
     private static readonly List<ISink> sinks = new();
     private static readonly object gate = new();
 
-    /// <summary>Error lines written since start-up (or the last <see cref="ResetErrorCount"/>).</summary>
+    /// <summary>Error lines written since start-up (or the last <see cref="ResetErrorCount"/>).
+    /// The headless runner exits non-zero when this is above 0.</summary>
     public static int ErrorCount { get; private set; }
 
     public static void Info(string line) => Write(Level.Info, line);
@@ -29,14 +34,127 @@ public static class Log
 
     public static void Write(Level level, string line)
     {
+        line ??= "";
         lock (gate)
         {
             if (level == Level.Error) ErrorCount++;
-            for (int i = 0; i < sinks.Count; i++) sinks[i].Write(level, line);
+            for (int i = 0; i < sinks.Count; i++)
+            {
+                // A broken sink (closed console, full disk) must not take the game or the other sinks down.
+                try { sinks[i].Write(level, line); }
+                catch (Exception) { }
+            }
         }
     }
 
-    public static void AddSink(ISink sink) { lock (gate) sinks.Add(sink); }
+    public static void AddSink(ISink sink) { lock (gate) { if (!sinks.Contains(sink)) sinks.Add(sink); } }
     public static void RemoveSink(ISink sink) { lock (gate) sinks.Remove(sink); }
     public static void ResetErrorCount() { lock (gate) ErrorCount = 0; }
+
+    /// <summary>Starts capturing lines until the returned capture is disposed (tests):
+    /// <c>using var cap = Log.Capture();</c>.</summary>
+    public static LogCapture Capture()
+    {
+        var cap = new LogCapture();
+        AddSink(cap);
+        return cap;
+    }
+
+    /// <summary>Ordinary lines to standard output, error lines to standard error, each as written.</summary>
+    public sealed class ConsoleSink : ISink
+    {
+        public void Write(Level level, string line)
+        {
+            if (level == Level.Error) Console.Error.WriteLine("error: " + line);
+            else Console.Out.WriteLine(line);
+        }
+    }
+
+    /// <summary>
+    /// Appends lines to a log file (the desktop uses <c>skyvolt.log</c> in the data folder), each with the
+    /// local time and its level. Every line is flushed to the operating system as it is written, so the last
+    /// lines survive a crash of the process; log lines are rare, so this costs nothing per frame.
+    /// The previous run's file is kept once as <c>NAME.previous</c>.
+    /// </summary>
+    public sealed class FileSink : ISink, IDisposable
+    {
+        public const string DefaultFileName = "skyvolt.log";
+
+        private StreamWriter? writer;
+
+        public string FilePath { get; }
+
+        private FileSink(string path, StreamWriter writer)
+        {
+            FilePath = path;
+            this.writer = writer;
+        }
+
+        /// <summary>Opens <paramref name="fileName"/> in <paramref name="folder"/> and attaches it to the log.
+        /// On failure writes one error line and returns null; the other sinks go on.</summary>
+        public static FileSink? Open(string folder, string fileName = DefaultFileName)
+        {
+            string path = System.IO.Path.Combine(folder, fileName);
+            try
+            {
+                if (File.Exists(path)) File.Move(path, path + ".previous", overwrite: true);
+                var stream = new FileStream(path, FileMode.Create, FileAccess.Write, FileShare.Read);
+                var sink = new FileSink(path, new StreamWriter(stream, new UTF8Encoding(false)) { AutoFlush = true });
+                AddSink(sink);
+                return sink;
+            }
+            catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
+            {
+                Error($"log: cannot open log file '{path}': {e.Message}");
+                return null;
+            }
+        }
+
+        public void Write(Level level, string line)
+        {
+            var w = writer;
+            if (w == null) return;
+            w.Write(DateTime.Now.ToString("HH:mm:ss.fff", CultureInfo.InvariantCulture));
+            w.Write(level == Level.Error ? " ERROR " : " INFO  ");
+            w.WriteLine(line);
+        }
+
+        /// <summary>Detaches from the log and closes the file.</summary>
+        public void Dispose()
+        {
+            RemoveSink(this);
+            lock (gate)
+            {
+                writer?.Dispose();
+                writer = null;
+            }
+        }
+    }
+}
+
+/// <summary>Lines written while it is attached (see <see cref="Log.Capture"/>). Disposing detaches it.</summary>
+public sealed class LogCapture : Log.ISink, IDisposable
+{
+    private readonly List<string> lines = new();
+    private readonly List<string> errors = new();
+
+    /// <summary>Every captured line, ordinary and error, in order (without level markers).</summary>
+    public IReadOnlyList<string> Lines => lines;
+
+    /// <summary>Only the error lines, in order.</summary>
+    public IReadOnlyList<string> Errors => errors;
+
+    public void Write(Log.Level level, string line)
+    {
+        lines.Add(line);
+        if (level == Log.Level.Error) errors.Add(line);
+    }
+
+    public void Clear()
+    {
+        lines.Clear();
+        errors.Clear();
+    }
+
+    public void Dispose() => Log.RemoveSink(this);
 }

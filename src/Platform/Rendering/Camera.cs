@@ -86,9 +86,9 @@ public sealed class Camera : Component
         return ray.GetPoint((screen.Z - fromOrigin) / MathF.Max(along, 1e-6f));
     }
 
-    protected internal override void OnEnable() => RenderWorld.Add(RenderWorld.Current.cameras, this);
+    protected override void OnEnable() => RenderWorld.Add(RenderWorld.Current.cameras, this);
 
-    protected internal override void OnDisable()
+    protected override void OnDisable()
     {
         var w = RenderWorld.Current;
         w.cameras.Remove(this);

@@ -36,7 +36,7 @@ public sealed class LineBeam : Component
         }
     }
 
-    protected internal override void LateUpdate() => Refresh();
+    protected override void LateUpdate() => Refresh();
 
     /// <summary>Puts the line's two points on the beam now.</summary>
     public void Refresh()

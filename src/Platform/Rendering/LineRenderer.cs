@@ -57,6 +57,6 @@ public sealed class LineRenderer : Component
 
     public float Width { set { StartWidth = value; EndWidth = value; } }
 
-    protected internal override void OnEnable() => RenderWorld.Add(RenderWorld.Current.lineRenderers, this);
-    protected internal override void OnDisable() => RenderWorld.Current.lineRenderers.Remove(this);
+    protected override void OnEnable() => RenderWorld.Add(RenderWorld.Current.lineRenderers, this);
+    protected override void OnDisable() => RenderWorld.Current.lineRenderers.Remove(this);
 }

@@ -77,6 +77,6 @@ public sealed class MeshRenderer : Component
         }
     }
 
-    protected internal override void OnEnable() => RenderWorld.Add(RenderWorld.Current.meshRenderers, this);
-    protected internal override void OnDisable() => RenderWorld.Current.meshRenderers.Remove(this);
+    protected override void OnEnable() => RenderWorld.Add(RenderWorld.Current.meshRenderers, this);
+    protected override void OnDisable() => RenderWorld.Current.meshRenderers.Remove(this);
 }

@@ -218,11 +218,11 @@ public sealed class ParticleSystem : Component
         return new Vector3(s * MathF.Cos(a), s * MathF.Sin(a), z);
     }
 
-    protected internal override void OnEnable()
+    protected override void OnEnable()
     {
         RenderWorld.Add(RenderWorld.Current.particleSystems, this);
         if (PlayOnAwake) Play();
     }
 
-    protected internal override void OnDisable() => RenderWorld.Current.particleSystems.Remove(this);
+    protected override void OnDisable() => RenderWorld.Current.particleSystems.Remove(this);
 }

@@ -64,6 +64,6 @@ public sealed class Light : Component
     /// <summary>World direction the light travels (unit length).</summary>
     public Vector3 Direction => Transform.Forward;
 
-    protected internal override void OnEnable() => RenderWorld.Add(RenderWorld.Current.lights, this);
-    protected internal override void OnDisable() => RenderWorld.Current.lights.Remove(this);
+    protected override void OnEnable() => RenderWorld.Add(RenderWorld.Current.lights, this);
+    protected override void OnDisable() => RenderWorld.Current.lights.Remove(this);
 }

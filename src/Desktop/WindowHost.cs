@@ -1,0 +1,114 @@
+using System.Diagnostics;
+using Raylib_cs;
+using Skyvolt.Platform.Audio;
+using Skyvolt.Platform.Core;
+
+namespace Skyvolt.Desktop;
+
+/// <summary>
+/// The raylib window and the frame loop: input, engine step, scene and UI drawing. Honours the engine's target frame
+/// rate, F11 toggles full screen, F12 saves a screenshot into the data folder, focus changes and minimising are
+/// passed to the game (minimising counts as an application pause). The screen-sleep request has no effect here:
+/// raylib cannot hold off the screen saver. The loop ends when the window closes, the game asks to quit, or a counted run is done.
+/// </summary>
+public sealed class WindowHost
+{
+    private static readonly Color Sky = new(118, 160, 204, 255);
+
+    private readonly Engine engine;
+    private readonly DesktopOptions options;
+
+    public WindowHost(Engine engine, DesktopOptions options)
+    {
+        this.engine = engine;
+        this.options = options;
+    }
+
+    public int Run(int startScene)
+    {
+        Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
+        Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.Msaa4xHint);
+        Raylib.InitWindow(options.WindowWidth, options.WindowHeight, "Skyvolt");
+        if (!Raylib.IsWindowReady())
+        {
+            Log.Error("could not open a window (is a display available?)");
+            return Program.ExitErrors;
+        }
+        Raylib.SetExitKey(KeyboardKey.Null); // Esc belongs to the game (pause)
+        if (options.Fullscreen) Raylib.ToggleBorderlessWindowed();
+
+        var audio = RaylibAudioBackend.TryOpen();
+        if (audio != null) AudioSystem.For(engine).Backend = audio;
+        _ = new RaylibInput(engine);
+        var scene = new SceneRenderer(engine);
+        var ui = new UiRenderer(engine);
+        var bench = options.Bench ? new FrameBench(options.Frames ?? FrameBench.DefaultFrames) : null;
+        try
+        {
+            engine.Scenes.LoadSceneNow(startScene);
+            return Loop(scene, ui, bench);
+        }
+        finally
+        {
+            ui.Dispose();
+            scene.Dispose();
+            audio?.Dispose();
+            Raylib.CloseWindow();
+        }
+    }
+
+    private int Loop(SceneRenderer scene, UiRenderer ui, FrameBench? bench)
+    {
+        int targetFps = int.MinValue;
+        bool focused = true, minimised = false;
+        long frame = 0;
+        var watch = new Stopwatch();
+        while (!Raylib.WindowShouldClose() && !engine.Platform.QuitRequested)
+        {
+            watch.Restart();
+            int wanted = bench != null ? 0 : engine.Time.TargetFrameRate;
+            if (wanted != targetFps) { targetFps = wanted; Raylib.SetTargetFPS(System.Math.Max(0, wanted)); }
+
+            bool f = Raylib.IsWindowFocused();
+            if (f != focused) { focused = f; engine.SendApplicationFocus(f); }
+            bool m = Raylib.IsWindowMinimized();
+            if (m != minimised)
+            {
+                minimised = m;
+                engine.SendApplicationPause(m);
+                if (m) engine.Services.Get<Skyvolt.Platform.Storage.PrefsStore>()?.Flush();
+            }
+            if (Raylib.IsKeyPressed(KeyboardKey.F11)) Raylib.ToggleBorderlessWindowed();
+            bool f12 = Raylib.IsKeyPressed(KeyboardKey.F12);
+
+            engine.Step(Raylib.GetFrameTime());
+            frame++;
+
+            int w = Raylib.GetScreenWidth(), h = Raylib.GetScreenHeight();
+            Raylib.BeginDrawing();
+            Raylib.ClearBackground(Sky);
+            scene.Draw(w, h);
+            ui.Draw(w, h);
+            if (options.Dev) Raylib.DrawFPS(10, 10);
+
+            bool shotDue = options.Screenshot != null && frame == options.AtFrame;
+            if (f12 || shotDue)
+            {
+                Rlgl.DrawRenderBatchActive(); // flush pending draws so the picture is complete
+                string file = shotDue ? options.Screenshot! : Path.Combine(engine.Platform.PersistentDataPath, $"screenshot-{DateTime.Now:yyyyMMdd-HHmmss}.png");
+                bool saved = Screenshot.Save(file);
+                if (shotDue)
+                {
+                    Raylib.EndDrawing();
+                    return saved ? Program.ExitOk : Program.ExitErrors;
+                }
+            }
+            Raylib.EndDrawing();
+
+            if (bench != null && bench.Add(frame, watch.Elapsed.TotalMilliseconds)) { bench.Print(); return Program.ExitOk; }
+            if (options.Frames != null && bench == null && frame >= options.Frames)
+                return Log.ErrorCount > 0 ? Program.ExitErrors : Program.ExitOk;
+        }
+        return Program.ExitOk;
+    }
+}

@@ -1,0 +1,38 @@
+using Skyvolt.Platform.Core;
+
+namespace Skyvolt.Game.Content;
+
+/// <summary>
+/// The build list. Indices 0..4 are the game's scenes, in the order the menus load them; development scenes sit
+/// from <see cref="FirstDevelopmentIndex"/> on and are reached with <c>--scene NAME</c>.
+/// The builders make empty, valid scenes for now: each scene's content arrives with its own builder later.
+/// </summary>
+public static class SceneList
+{
+    public const int Startup = 0;
+    public const int MainMenu = 1;
+    public const int GamePlay = 2;
+    /// <summary>The scene the scripted-level selection starts.</summary>
+    public const int ScriptedLevel = 3;
+    /// <summary>"GamePlay 1", the boss mode's gameplay scene.</summary>
+    public const int BossGamePlay = 4;
+    public const int FirstDevelopmentIndex = 100;
+    public const int Demo = FirstDevelopmentIndex;
+
+    /// <summary>The scene a plain start opens.</summary>
+    public const int DefaultStart = Startup;
+
+    /// <summary>Puts every scene into the engine's build list.</summary>
+    public static void Register(Engine engine)
+    {
+        var s = engine.Scenes;
+        s.Register(Startup, "Startup", Empty);
+        s.Register(MainMenu, "MainMenu", Empty);
+        s.Register(GamePlay, "GamePlay", Empty);
+        s.Register(ScriptedLevel, "ScriptedLevel", Empty);
+        s.Register(BossGamePlay, "GamePlay 1", Empty);
+        s.Register(Demo, "Demo", Empty);
+    }
+
+    private static IEnumerable<float>? Empty(Scene scene) => null;
+}

@@ -1,0 +1,62 @@
+namespace Skyvolt.Desktop.Tests;
+
+public class ProgramTests
+{
+    [Fact]
+    public void HeadlessRunOfThirtyFramesSucceeds()
+    {
+        string data = GameProcess.TempDir();
+        try
+        {
+            var r = GameProcess.Run(new[] { "--headless", "--frames", "30", "--data-dir", data });
+            Assert.True(r.ExitCode == 0, r.Stdout + r.Stderr);
+            Assert.Contains("ran 30 frames headless", r.Stdout);
+            Assert.Equal("", r.Stderr);
+        }
+        finally { Directory.Delete(data, true); }
+    }
+
+    [Theory]
+    [InlineData("--bogus")]
+    [InlineData("--window", "0x0")]
+    [InlineData("--headless")]
+    [InlineData("--scene", "NoSuchScene", "--headless", "--frames", "1")]
+    [InlineData("--scene", "77", "--headless", "--frames", "1")]
+    public void BadCommandLineExitsTwoWithOneUsageLine(params string[] args)
+    {
+        var r = GameProcess.Run(args);
+        Assert.Equal(2, r.ExitCode);
+        var lines = r.Stderr.Split('\n', StringSplitOptions.RemoveEmptyEntries);
+        Assert.Single(lines);
+        Assert.Contains("usage:", lines[0]);
+        Assert.Equal("", r.Stdout);
+    }
+
+    [Fact]
+    public void AnErrorLineMakesAHeadlessRunFail()
+    {
+        // A file where the data folder should be: the folder cannot be made, which is logged as an error.
+        string file = Path.GetTempFileName();
+        try
+        {
+            var r = GameProcess.Run(new[] { "--headless", "--frames", "5", "--data-dir", Path.Combine(file, "data") });
+            Assert.Equal(1, r.ExitCode);
+            Assert.Contains("data folder: cannot create", r.Stderr);
+        }
+        finally { File.Delete(file); }
+    }
+
+    [Fact]
+    public void SceneCanBeChosenByNameOrIndex()
+    {
+        string data = GameProcess.TempDir();
+        try
+        {
+            var byName = GameProcess.Run(new[] { "--headless", "--frames", "2", "--scene", "MainMenu", "--data-dir", data });
+            var byIndex = GameProcess.Run(new[] { "--headless", "--frames", "2", "--scene", "4", "--data-dir", data });
+            Assert.Contains("scene 'MainMenu' loaded", byName.Stdout);
+            Assert.Contains("scene 'GamePlay 1' loaded", byIndex.Stdout);
+        }
+        finally { Directory.Delete(data, true); }
+    }
+}

@@ -1,0 +1,114 @@
+using Skyvolt.Platform.Core;
+using Skyvolt.Platform.Tests.Storage;
+
+namespace Skyvolt.Platform.Tests.Core;
+
+public class LogTests
+{
+    [Fact]
+    public void CaptureSeesLinesInOrderCountsOnlyErrorsAndStopsWhenDisposed()
+    {
+        int before = Log.ErrorCount;
+        var cap = Log.Capture();
+        Log.Info("one");
+        Log.Warning("two");
+        Log.Error("three");
+        Log.Info("<color=red>four</color>");
+        cap.Dispose();
+        Log.Error("after");
+
+        Assert.Equal(new[] { "one", "warning: two", "three", "<color=red>four</color>" }, cap.Lines);
+        Assert.Equal(new[] { "three" }, cap.Errors);
+        Assert.Equal(before + 2, Log.ErrorCount);
+        Log.ResetErrorCount();
+        Assert.Equal(0, Log.ErrorCount);
+    }
+
+    private sealed class BrokenSink : Log.ISink
+    {
+        public void Write(Log.Level level, string line) => throw new IOException("gone");
+    }
+
+    [Fact]
+    public void ABrokenSinkDoesNotStopTheOthers()
+    {
+        var broken = new BrokenSink();
+        Log.AddSink(broken);
+        try
+        {
+            using var cap = Log.Capture();
+            Log.Info("still here");
+            Assert.Equal(new[] { "still here" }, cap.Lines);
+        }
+        finally { Log.RemoveSink(broken); }
+    }
+
+    [Fact]
+    public void FileSinkHasEveryLineOnDiskAsSoonAsItIsWrittenAndKeepsThePreviousRun()
+    {
+        using var dir = new TempFolder();
+        string path = dir.File("skyvolt.log");
+        File.WriteAllText(path, "last run\n");
+
+        var sink = Log.FileSink.Open(dir.Path);
+        Assert.NotNull(sink);
+        try
+        {
+            Log.Info("started");
+            Log.Error("No Bullet or ShootPoint found!");
+            // Read while the sink is still open: nothing waits in a buffer for a clean exit.
+            string[] lines = ReadShared(path);
+            Assert.Equal(2, lines.Length);
+            Assert.Matches(@"^\d\d:\d\d:\d\d\.\d{3} INFO  started$", lines[0]);
+            Assert.EndsWith(" ERROR No Bullet or ShootPoint found!", lines[1]);
+        }
+        finally { sink!.Dispose(); }
+
+        Log.Info("not in the file");
+        Assert.Equal(2, ReadShared(path).Length);
+        Assert.Equal("last run\n", File.ReadAllText(path + ".previous"));
+        Log.ResetErrorCount();
+    }
+
+    [Fact]
+    public void FileSinkThatCannotOpenIsOneError()
+    {
+        using var dir = new TempFolder();
+        using var cap = Log.Capture();
+        Assert.Null(Log.FileSink.Open(Path.Combine(dir.Path, "missing", "deeper")));
+        Assert.Single(cap.Errors);
+        Log.ResetErrorCount();
+    }
+
+    [Fact]
+    public void ConsoleSinkSendsErrorsToStandardError()
+    {
+        var (oldOut, oldErr) = (Console.Out, Console.Error);
+        var (stdout, stderr) = (new StringWriter(), new StringWriter());
+        var sink = new Log.ConsoleSink();
+        Console.SetOut(stdout);
+        Console.SetError(stderr);
+        Log.AddSink(sink);
+        try
+        {
+            Log.Info("hello");
+            Log.Error("bad");
+        }
+        finally
+        {
+            Log.RemoveSink(sink);
+            Console.SetOut(oldOut);
+            Console.SetError(oldErr);
+            Log.ResetErrorCount();
+        }
+        Assert.Equal("hello" + Environment.NewLine, stdout.ToString());
+        Assert.Equal("error: bad" + Environment.NewLine, stderr.ToString());
+    }
+
+    private static string[] ReadShared(string path)
+    {
+        using var fs = new FileStream(path, FileMode.Open, FileAccess.Read, FileShare.ReadWrite);
+        using var reader = new StreamReader(fs);
+        return reader.ReadToEnd().Split('\n', StringSplitOptions.RemoveEmptyEntries);
+    }
+}

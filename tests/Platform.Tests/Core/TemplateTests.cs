@@ -1,0 +1,104 @@
+using System.Numerics;
+using Skyvolt.Platform.Core;
+
+namespace Skyvolt.Platform.Tests.Core;
+
+public class TemplateTests
+{
+    [Fact]
+    public void CloneRemapsInsideReferencesKeepsOutsideOnesAndCopiesValues()
+    {
+        var engine = new Engine();
+        var outside = new GameObject("outside");
+        var tmpl = engine.Scenes.CreateTemplate("bullet");
+        var child = new GameObject("muzzle");
+        child.Transform.SetParent(tmpl.Transform, false);
+        child.Transform.LocalPosition = new Vector3(0, 0, 2);
+        var probe = child.AddComponent<Probe>();
+        var h = tmpl.AddComponent<Holder>();
+        h.target = child;
+        h.targetTransform = child.Transform;
+        h.probe = probe;
+        h.list.Add(child);
+        h.list.Add(outside);
+        h.settings.anchor = child;
+        h.onHit.AddPersistentListener(h, nameof(Holder.Hit));
+        h.runtimeOnly = 5;
+        h.SetHidden(9);
+        // Changed on the template before cloning: carried into the copy.
+        h.amount = 3.5f;
+        h.word = "hot";
+
+        var copy = EngineObject.Instantiate(tmpl, new Vector3(10, 0, 0), Quaternion.Identity);
+        var ch = copy.GetComponent<Holder>()!;
+        var copyChild = copy.Transform.GetChild(0).GameObject;
+
+        Assert.Equal("bullet", copy.Name);
+        Assert.NotSame(h, ch);
+        Assert.Same(copyChild, ch.target);
+        Assert.Same(copyChild.Transform, ch.targetTransform);
+        Assert.Same(copyChild.GetComponent<Probe>(), ch.probe);
+        Assert.Equal(new[] { copyChild, outside }, ch.list);
+        Assert.NotSame(h.list, ch.list);
+        Assert.NotSame(h.settings, ch.settings);
+        Assert.Same(copyChild, ch.settings.anchor);
+        Assert.Equal(3.5f, ch.amount);
+        Assert.Equal("hot", ch.word);
+        Assert.Equal(0, ch.runtimeOnly);
+        Assert.Equal(9, ch.Hidden);
+        Assert.Equal(new Vector3(10, 0, 2), copyChild.Transform.Position);
+
+        ch.onHit.Invoke();
+        Assert.Equal(1, ch.hits);
+        Assert.Equal(0, h.hits);
+    }
+
+    [Fact]
+    public void CloneOfActiveTemplateAwakesInsideTheCallAndStartsOnItsFirstFrame()
+    {
+        var engine = new Engine();
+        var journal = new List<string>();
+        var tmpl = engine.Scenes.CreateTemplate("fx");
+        tmpl.AddComponent<Probe>(p => { p.label = "t"; p.journal = journal; });
+        engine.Step(0.01f);
+        Assert.Empty(journal); // templates never run
+
+        var copy = EngineObject.Instantiate(tmpl);
+        var copied = copy.GetComponent<Probe>()!.journal; // lists are copied, not shared
+        Assert.Equal(new[] { "t.Awake", "t.OnEnable" }, copied);
+        Assert.True(copy.ActiveInHierarchy);
+        engine.Step(0.01f);
+        Assert.Equal("t.Start", copied[2]);
+        Assert.Empty(journal);
+    }
+
+    [Fact]
+    public void CloneOfInactiveObjectIsInactiveAndAwakesOnActivation()
+    {
+        var engine = new Engine();
+        var journal = new List<string>();
+        var live = new GameObject("laser");
+        live.AddComponent<Probe>(p => { p.label = "l"; p.journal = journal; });
+        live.SetActive(false);
+        journal.Clear();
+        var copy = EngineObject.Instantiate(live);
+        var copied = copy.GetComponent<Probe>()!.journal;
+        Assert.False(copy.ActiveSelf);
+        Assert.Empty(copied);
+        copy.SetActive(true);
+        Assert.Equal(new[] { "l.Awake", "l.OnEnable" }, copied);
+    }
+
+    [Fact]
+    public void CloneUnderParentKeepsLocalPose()
+    {
+        var engine = new Engine();
+        var parent = new GameObject("gun");
+        parent.Transform.Position = new Vector3(1, 2, 3);
+        var tmpl = engine.Scenes.CreateTemplate("flash");
+        tmpl.Transform.LocalPosition = new Vector3(0, 0, 1);
+        var copy = EngineObject.Instantiate(tmpl, parent.Transform);
+        Assert.Same(parent.Transform, copy.Transform.Parent);
+        Assert.Equal(new Vector3(1, 2, 4), copy.Transform.Position);
+    }
+}
