@@ -10,7 +10,7 @@ namespace Skyvolt.Desktop;
 /// Draws the 3D scene from the main camera. Made after the window exists; the host calls Draw between raylib's
 /// BeginDrawing and EndDrawing, before the UI. Order: sky gradient, opaque meshes, see-through meshes, lines and
 /// particles. Renderers outside the view are skipped by their world bounds (static batches by cell). Without a
-/// main camera only the sky is drawn.
+/// main camera only the sky is drawn, as seen looking level.
 /// </summary>
 public sealed unsafe class SceneRenderer : IDisposable
 {
@@ -54,7 +54,7 @@ public sealed unsafe class SceneRenderer : IDisposable
         var cam = world.MainCamera;
         if (cam == null)
         {
-            RL.Raylib.ClearBackground(ToRl(settings.SkyHorizon));
+            DrawSky(settings, Vector3.UnitZ, 60f, width, height);
             DrawnLastFrame = CulledLastFrame = 0;
             return;
         }
@@ -71,6 +71,7 @@ public sealed unsafe class SceneRenderer : IDisposable
             FovY = cam.FieldOfView,
             Projection = RL.CameraProjection.Perspective,
         };
+        double oldNear = RL.Rlgl.GetCullDistanceNear(), oldFar = RL.Rlgl.GetCullDistanceFar();
         RL.Rlgl.SetClipPlanes(cam.Near, cam.Far);
         RL.Raylib.BeginMode3D(rcam);
 
@@ -109,7 +110,7 @@ public sealed unsafe class SceneRenderer : IDisposable
         effects.Draw(world, frustum);
 
         RL.Raylib.EndMode3D();
-        RL.Rlgl.SetClipPlanes(0.01, 1000.0);
+        RL.Rlgl.SetClipPlanes(oldNear, oldFar);
         DrawnLastFrame = drawn;
         CulledLastFrame = culled;
     }
