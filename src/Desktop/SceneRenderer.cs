@@ -1,12 +1,166 @@
+using System.Numerics;
 using Skyvolt.Platform.Core;
+using Skyvolt.Platform.Math;
+using Skyvolt.Platform.Rendering;
+using RL = Raylib_cs;
 
 namespace Skyvolt.Desktop;
 
-/// <summary>Draws the 3D scene from the main camera. Made after the window exists; the host calls Draw between
-/// raylib's BeginDrawing and EndDrawing.</summary>
-public sealed class SceneRenderer : IDisposable
+/// <summary>
+/// Draws the 3D scene from the main camera. Made after the window exists; the host calls Draw between raylib's
+/// BeginDrawing and EndDrawing, before the UI. Order: sky gradient, opaque meshes, see-through meshes, lines and
+/// particles. Renderers outside the view are skipped by their world bounds (static batches by cell). Without a
+/// main camera only the sky is drawn, as seen looking level.
+/// </summary>
+public sealed unsafe class SceneRenderer : IDisposable
 {
-    public SceneRenderer(Engine engine) { }
-    public void Draw(int width, int height) { }
-    public void Dispose() { }
+    private readonly RenderWorld world;
+    private readonly RenderShader shader;
+    private readonly RenderResources resources;
+    private readonly RenderEffects effects;
+    private RL.Material material;
+    private readonly List<MeshRenderer> seeThrough = new();
+    private MeshRenderer[] opaque = new MeshRenderer[256];
+    private float[] opaqueKeys = new float[256];
+    private int opaqueCount;
+    private Color lastEmission;
+    private bool lastLit, surfaceSet;
+
+    /// <summary>Renderers drawn and skipped in the last frame (for the frame figures).</summary>
+    public int DrawnLastFrame { get; private set; }
+    public int CulledLastFrame { get; private set; }
+    public int ParticlesLastFrame => effects.ParticlesDrawn;
+
+    /// <summary>False when the lit shader failed to compile and raylib's plain one is used.</summary>
+    public bool HasLitShader => shader.IsLit;
+
+    public SceneRenderer(Engine engine)
+    {
+        world = RenderWorld.Of(engine);
+        shader = new RenderShader();
+        if (!shader.IsLit) Log.Error("the lit scene shader did not compile; drawing unlit");
+        resources = new RenderResources();
+        effects = new RenderEffects(resources);
+        material = RL.Raylib.LoadMaterialDefault();
+        material.Shader = shader.Shader;
+    }
+
+    public void Draw(int width, int height)
+    {
+        var world = this.world;
+        world.SetScreenSize(width, height);
+        resources.BeginFrame();
+        var settings = world.Settings;
+        var cam = world.MainCamera;
+        if (cam == null)
+        {
+            DrawSky(settings, Vector3.UnitZ, 60f, width, height);
+            DrawnLastFrame = CulledLastFrame = 0;
+            return;
+        }
+
+        var ct = cam.Transform;
+        Vector3 pos = ct.Position, fwd = ct.Forward, up = ct.Up, right = ct.Right;
+        DrawSky(settings, fwd, cam.FieldOfView, width, height);
+
+        var rcam = new RL.Camera3D
+        {
+            Position = RenderSpace.Point(pos),
+            Target = RenderSpace.Point(pos + fwd),
+            Up = RenderSpace.Direction(up),
+            FovY = cam.FieldOfView,
+            Projection = RL.CameraProjection.Perspective,
+        };
+        double oldNear = RL.Rlgl.GetCullDistanceNear(), oldFar = RL.Rlgl.GetCullDistanceFar();
+        RL.Rlgl.SetClipPlanes(cam.Near, cam.Far);
+        RL.Raylib.BeginMode3D(rcam);
+
+        var sun = world.Sun;
+        var sunDir = sun != null ? RenderSpace.Direction(sun.Direction) : Vector3.Normalize(new Vector3(0.3f, -1f, 0.4f));
+        var sunCol = sun != null ? Rgb(sun.Color) * sun.Intensity : Vector3.Zero;
+        var fog = new Vector4(settings.Fog == FogMode.Linear ? 1f : settings.Fog == FogMode.Exponential ? 2f : 0f,
+            settings.FogStart, settings.FogEnd, settings.FogDensity);
+        shader.SetFrame(sunDir, sunCol, Rgb(settings.AmbientColor), rcam.Position, Rgb(settings.FogColor), fog);
+
+        surfaceSet = false;
+        var frustum = cam.Frustum;
+        int drawn = 0, culled = 0;
+        seeThrough.Clear();
+        RenderSpace.BeginGameGeometry();
+        var list = world.MeshRenderers;
+        for (int i = 0; i < list.Count; i++)
+        {
+            var r = list[i];
+            if (!r.IsDrawn) continue;
+            if (!frustum.Intersects(r.WorldBounds)) { r.IsVisible = false; culled++; continue; }
+            r.IsVisible = true;
+            if (r.SharedMaterial!.Color.a < 0.999f) { seeThrough.Add(r); continue; }
+            if (opaqueCount == opaque.Length) { Array.Resize(ref opaque, opaque.Length * 2); Array.Resize(ref opaqueKeys, opaque.Length); }
+            opaque[opaqueCount] = r;
+            opaqueKeys[opaqueCount++] = NearestDistanceSquared(r.WorldBounds, pos);
+        }
+        // Near to far, so hidden surfaces are rejected by the depth test before they are shaded.
+        Array.Sort(opaqueKeys, opaque, 0, opaqueCount);
+        for (int i = 0; i < opaqueCount; i++) { DrawOne(opaque[i]); opaque[i] = null!; drawn++; }
+        opaqueCount = 0;
+        for (int i = 0; i < seeThrough.Count; i++) { DrawOne(seeThrough[i]); drawn++; }
+        RenderSpace.EndGameGeometry();
+
+        effects.BeginFrame(rcam.Position, RenderSpace.Direction(right), RenderSpace.Direction(up));
+        effects.Draw(world, frustum);
+
+        RL.Raylib.EndMode3D();
+        RL.Rlgl.SetClipPlanes(oldNear, oldFar);
+        DrawnLastFrame = drawn;
+        CulledLastFrame = culled;
+    }
+
+    private void DrawOne(MeshRenderer r)
+    {
+        var m = r.SharedMaterial!;
+        var gpu = resources.Get(r.Mesh!);
+        var map = &material.Maps[(int)RL.MaterialMapIndex.Albedo];
+        map->Color = ToRl(m.Color);
+        map->Texture = resources.Get(m.MainTexture);
+        if (m.Emission != lastEmission || m.Lit != lastLit || !surfaceSet)
+        {
+            shader.SetSurface(Rgb(m.Emission), m.Lit);
+            lastEmission = m.Emission;
+            lastLit = m.Lit;
+            surfaceSet = true;
+        }
+        RL.Raylib.DrawMesh(gpu, material, RenderSpace.Model(r.Transform.LocalToWorld));
+    }
+
+    // The horizon sits where the camera's pitch puts it; above it the sky fades to the top colour, below it the fog colour.
+    private static void DrawSky(RenderSettings s, Vector3 forward, float fov, int width, int height)
+    {
+        float pitch = MathF.Asin(System.Math.Clamp(forward.Y, -1f, 1f));
+        float half = fov * 0.5f * Rotation.Deg2Rad;
+        float horizon = height * 0.5f * (1f + MathF.Tan(pitch) / MathF.Tan(half));
+        int h = System.Math.Clamp((int)horizon, 0, height);
+        RL.Raylib.ClearBackground(ToRl(s.Fog == FogMode.None ? s.SkyHorizon : s.FogColor));
+        if (h > 0) RL.Raylib.DrawRectangleGradientV(0, 0, width, h, ToRl(s.SkyTop), ToRl(s.SkyHorizon));
+    }
+
+    private static float NearestDistanceSquared(in RenderBounds b, Vector3 p)
+    {
+        var d = Vector3.Max(Vector3.Abs(p - b.Center) - b.Extents, Vector3.Zero);
+        return d.LengthSquared();
+    }
+
+    private static Vector3 Rgb(Color c) => new(c.r, c.g, c.b);
+
+    private static RL.Color ToRl(Color c)
+    {
+        var (r, g, b, a) = c.ToBytes();
+        return new RL.Color(r, g, b, a);
+    }
+
+    public void Dispose()
+    {
+        resources.Dispose();
+        material.Shader = new RL.Shader { Id = RL.Rlgl.GetShaderIdDefault() };
+        shader.Dispose();
+    }
 }

@@ -31,7 +31,7 @@ public static class SceneList
         s.Register(GamePlay, "GamePlay", Empty);
         s.Register(ScriptedLevel, "ScriptedLevel", Empty);
         s.Register(BossGamePlay, "GamePlay 1", Empty);
-        s.Register(Demo, "Demo", Empty);
+        s.Register(Demo, "Demo", Dev.RenderDemo.Build);
     }
 
     private static IEnumerable<float>? Empty(Scene scene) => null;

@@ -1,0 +1,126 @@
+using System.Numerics;
+using Skyvolt.Platform.Core;
+using RL = Raylib_cs;
+
+namespace Skyvolt.Desktop;
+
+/// <summary>
+/// The lit shader: one directional light, ambient, distance fog, vertex colours and an optional texture.
+/// Uniform locations are looked up once; values are set from unmanaged locals (no marshalling per frame).
+/// </summary>
+internal sealed unsafe class RenderShader : IDisposable
+{
+    // Lighting and fog are worked out per vertex: the city is flat-faced, and software GL pays per pixel.
+    private const string Vertex330 = @"#version 330
+in vec3 vertexPosition;
+in vec2 vertexTexCoord;
+in vec3 vertexNormal;
+in vec4 vertexColor;
+uniform mat4 mvp;
+uniform mat4 matModel;
+uniform mat4 matNormal;
+uniform vec3 sunDirection;
+uniform vec3 sunColor;
+uniform vec3 ambientColor;
+uniform float lit;
+uniform vec3 viewPos;
+uniform vec4 fogParams;
+out vec2 fragTexCoord;
+out vec4 fragColor;
+out vec3 fragLight;
+out float fragFog;
+void main()
+{
+    vec3 world = vec3(matModel * vec4(vertexPosition, 1.0));
+    vec3 n = normalize(vec3(matNormal * vec4(vertexNormal, 0.0)));
+    float diffuse = max(dot(n, -sunDirection), 0.0);
+    fragLight = mix(vec3(1.0), ambientColor + sunColor * diffuse, lit);
+    float dist = length(viewPos - world);
+    float fog = 0.0;
+    if (fogParams.x > 1.5) fog = 1.0 - exp(-fogParams.w * dist);
+    else if (fogParams.x > 0.5) fog = clamp((dist - fogParams.y) / max(fogParams.z - fogParams.y, 0.001), 0.0, 1.0);
+    fragFog = fog;
+    fragTexCoord = vertexTexCoord;
+    fragColor = vertexColor;
+    gl_Position = mvp * vec4(vertexPosition, 1.0);
+}";
+
+    private const string Fragment330 = @"#version 330
+in vec2 fragTexCoord;
+in vec4 fragColor;
+in vec3 fragLight;
+in float fragFog;
+uniform sampler2D texture0;
+uniform vec4 colDiffuse;
+uniform vec3 emission;
+uniform vec3 fogColor;
+out vec4 finalColor;
+void main()
+{
+    vec4 base = texture(texture0, fragTexCoord) * colDiffuse * fragColor;
+    finalColor = vec4(mix(base.rgb * fragLight + emission, fogColor, fragFog), base.a);
+}";
+
+    public RL.Shader Shader { get; }
+    private readonly int sunDirection, sunColor, ambientColor, emission, lit, viewPos, fogColor, fogParams;
+
+    public RenderShader()
+    {
+        Shader = RL.Raylib.LoadShaderFromMemory(Vertex330, Fragment330);
+        if (Shader.Id == RL.Rlgl.GetShaderIdDefault())
+        {
+            // Old or embedded GL: the same shader in GLSL 100.
+            Log.Info("lit shader: GLSL 330 refused, trying GLSL 100");
+            Shader = RL.Raylib.LoadShaderFromMemory(To100(Vertex330, vertex: true), To100(Fragment330, vertex: false));
+        }
+        sunDirection = Loc("sunDirection");
+        sunColor = Loc("sunColor");
+        ambientColor = Loc("ambientColor");
+        emission = Loc("emission");
+        lit = Loc("lit");
+        viewPos = Loc("viewPos");
+        fogColor = Loc("fogColor");
+        fogParams = Loc("fogParams");
+        // raylib fills the matrix locations by name, except the normal matrix.
+        Shader.Locs[(int)RL.ShaderLocationIndex.MatrixNormal] = Loc("matNormal");
+        Shader.Locs[(int)RL.ShaderLocationIndex.MatrixModel] = Loc("matModel");
+    }
+
+    private static string To100(string src, bool vertex)
+    {
+        var s = src.Replace("#version 330", "#version 100\nprecision mediump float;");
+        if (vertex) s = s.Replace("\nin ", "\nattribute ").Replace("\nout ", "\nvarying ");
+        else
+        {
+            s = s.Replace("\nin ", "\nvarying ").Replace("out vec4 finalColor;\n", "")
+                .Replace("finalColor", "gl_FragColor").Replace("texture(", "texture2D(");
+        }
+        return s;
+    }
+
+    /// <summary>False when the driver refused the shader and raylib fell back to its plain one.</summary>
+    public bool IsLit => Shader.Id != RL.Rlgl.GetShaderIdDefault();
+
+    private int Loc(string name) => RL.Raylib.GetShaderLocation(Shader, name);
+
+    public void SetFrame(Vector3 sunDir, Vector3 sunCol, Vector3 ambient, Vector3 eye, Vector3 fogCol, Vector4 fog)
+    {
+        Set3(sunDirection, sunDir);
+        Set3(sunColor, sunCol);
+        Set3(ambientColor, ambient);
+        Set3(viewPos, eye);
+        Set3(fogColor, fogCol);
+        RL.Raylib.SetShaderValue(Shader, fogParams, &fog, RL.ShaderUniformDataType.Vec4);
+    }
+
+    public void SetSurface(Vector3 emissionColor, bool isLit)
+    {
+        Set3(emission, emissionColor);
+        float l = isLit ? 1f : 0f;
+        RL.Raylib.SetShaderValue(Shader, lit, &l, RL.ShaderUniformDataType.Float);
+    }
+
+    private void Set3(int loc, Vector3 v) => RL.Raylib.SetShaderValue(Shader, loc, &v, RL.ShaderUniformDataType.Vec3);
+
+    public void Dispose() => RL.Raylib.UnloadShader(Shader);
+}
