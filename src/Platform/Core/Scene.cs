@@ -56,9 +56,13 @@ public sealed class Scene
         if (IsLive || isTemplateHolder) return;
         IsLive = true;
         IsLoaded = true;
-        for (int i = 0; i < roots.Count; i++)
+        // A root's created call may move roots out (DontDestroyOnLoad) or make new ones (live at once), which
+        // shifts the list: walk a copy and skip what has left or is already running.
+        var snapshot = roots.ToArray();
+        for (int i = 0; i < snapshot.Length; i++)
         {
-            var go = roots[i];
+            var go = snapshot[i];
+            if (go.scene != this || go.activeInHierarchy) continue;
             go.RefreshActivation(false);
         }
     }
