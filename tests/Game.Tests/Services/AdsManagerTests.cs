@@ -254,11 +254,18 @@ public class AdsManagerTests
         using var w = new FlowWorld();
         w.HouseAds();
         AdsManager? second = null;
-        w.Engine.Scenes.Register(0, "Start", _ => { new GameObject("AdsManager").AddComponent<AdsManager>(); return null; });
+        Skyvolt.Game.Tests.Flow.Marker? after = null;
+        w.Engine.Scenes.Register(0, "Start", _ =>
+        {
+            new GameObject("AdsManager").AddComponent<AdsManager>();
+            after = new GameObject("Splash").AddComponent<Skyvolt.Game.Tests.Flow.Marker>(); // must still start
+            return null;
+        });
         w.Engine.Scenes.Register(1, "MainMenu", _ => { second = new GameObject("AdsManager").AddComponent<AdsManager>(); return null; });
         w.Engine.Scenes.LoadSceneNow(0);
         var first = AdsManager.instance!;
         w.Frames(2);
+        Assert.True(after!.started);
         AdsManager.rewardOption = "Coins";
         AdsManager.rewardBasedVideoNo = 1;
 
