@@ -341,4 +341,27 @@ public class AdsManagerTests
         Assert.Equal("Close", panel.closeButton!.GetComponentInChildren<Text>()!.Value);
         Assert.Same(panel.closeButton, UiSystem.For(w.W.Engine).Navigation.Selected); // Enter closes it
     }
+
+    [Fact]
+    public void AManagerWithoutConfiguredNoticesBuildsItsOwnClosedByOk()
+    {
+        using var w = new FlowWorld();
+        w.HouseAds(mode: AdFailureMode.NoFill);
+        var ads = AdsManager.Ensure();
+        w.Frames(1);
+        var notice = ads.noAdsAvailable!;
+        Assert.False(notice.ActiveSelf);
+        Assert.Same(ads.Transform, notice.Transform.Root.GameObject.Transform); // lives (and survives) with the manager
+        AdsManager.rewardOption = "x3";
+        ads.ShowRewardBasedVideo();
+        Assert.True(notice.ActiveInHierarchy);
+        Assert.Equal(AdsPanels.NoAdsLine, notice.GetComponentsInChildren<Text>()[0].Value);
+
+        var ok = notice.GetComponentInChildren<Button>()!;
+        Assert.Equal("OK", ok.GetComponentInChildren<Text>()!.Value);
+        ok.OnClick.Invoke();
+        Assert.False(notice.ActiveSelf);
+        Assert.NotNull(ads.congrateText);
+        Assert.False(ads.congratesPanel!.ActiveSelf);
+    }
 }
