@@ -56,14 +56,13 @@ public sealed class Scene
         if (IsLive || isTemplateHolder) return;
         IsLive = true;
         IsLoaded = true;
-        // A root's created call may move roots out (DontDestroyOnLoad) or make new ones (live at once), which
-        // shifts the list: walk a copy and skip what has left or is already running.
+        // A root's "created" call may move it out of this scene (kept across loads) or add new roots, so walk a
+        // copy; roots already switched on by then are left as they are.
         var snapshot = roots.ToArray();
         for (int i = 0; i < snapshot.Length; i++)
         {
             var go = snapshot[i];
-            if (go.scene != this || go.activeInHierarchy) continue;
-            go.RefreshActivation(false);
+            go.RefreshActivation(go.activeInHierarchy);
         }
     }
 
