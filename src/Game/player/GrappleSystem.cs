@@ -88,9 +88,11 @@ public class GrappleSystem : Component
 
     protected override void Update()
     {
+        bool wasPicked = isPicked;
         if (canGrapple && grapple && !Fire()) return;
 
-        if (isPicked && grappleHelper != null)
+        // A yank that starts this frame moves from the next one, so a vehicle already near is let go then.
+        if (isPicked && wasPicked && grappleHelper != null)
         {
             var h = grappleHelper.Transform;
             var player = Transform.Position;
