@@ -198,7 +198,12 @@ public class GrappleSystem : Component
             cancledByJump = false;
         }
 
-        if (rb != null) rb.IsKinematic = true;
+        if (rb != null)
+        {
+            rb.IsKinematic = true;
+            // Only the pull moves the body: a kinematic body here would also travel with its velocity.
+            rb.Velocity = Vector3.Zero;
+        }
         if (capsule != null) capsule.Direction = 2;
         if (playerCamera != null) playerCamera.targetOffset = grappleCameraOffset;
         if (userControl != null) userControl.Enabled = false;

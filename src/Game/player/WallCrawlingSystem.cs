@@ -81,10 +81,13 @@ public class WallCrawlingSystem : Component
     /// <summary>
     /// Looks for a wall straight ahead and, on a hit, attaches to it. The range is a hundredfold after a grapple or a
     /// head contact in the air (<paramref name="_wasGappling"/>). Each attempt clears the stick and the body's roll.
+    /// Nothing happens while on a wall or leaving it.
     /// </summary>
     public void StartCrawling(bool _wasGappling)
     {
-        if (isCrawling) return;
+        // Also not while an exit is pending (still on the wall): the stick held through a jump-off, or the head
+        // sensor brushing the wall, would otherwise grab the same wall again.
+        if (isCrawling || wasCrawling) return;
         var t = Transform;
         var forward = t.Forward;
         var origin = t.Position + t.Up - forward * 0.2f;
@@ -172,6 +175,8 @@ public class WallCrawlingSystem : Component
         {
             // Hanging still: kinematic, so nothing slides it down or pushes it off.
             rb.IsKinematic = move == Vector3.Zero;
+            // The crawl moves the body by position alone; kinematic bodies here still travel with their velocity.
+            rb.Velocity = Vector3.Zero;
             if (amount > 0f) rb.Position += t.Up * (crawlSpeed * amount * Time.DeltaTime);
         }
         else if (amount > 0f) t.Position += t.Up * (crawlSpeed * amount * Time.DeltaTime);

@@ -21,14 +21,17 @@ public class WallCrawlingTests
     public void PushingTowardsAWallAttachesAndHangsStillWithoutSliding()
     {
         using var s = AtWall();
+        // Arriving with speed must not carry the body along the wall.
+        s.Body.Velocity = new Vector3(3f, 0f, 0f);
         s.StepCrawling(Up, 1);
         Assert.True(s.Crawl.isCrawling);
         s.StepCrawling(Still, 10); // the snap lands
         Assert.Equal(Vector3.Zero, s.Crawl.newPosition);
-        float y = s.Position.Y;
+        float x = s.Position.X, y = s.Position.Y;
         Assert.True(y > 0.5f, $"the snap lifts the body onto the wall, y = {y}");
 
         s.StepCrawling(Still, 150);
+        Assert.Equal(x, s.Position.X, 3);
         Assert.True(s.Crawl.isCrawling);
         Assert.True(s.Body.IsKinematic);
         Assert.False(s.Body.UseGravity);
@@ -86,24 +89,27 @@ public class WallCrawlingTests
         Assert.Equal(height, s.Position.Y, 1);
     }
 
-    [Fact]
-    public void JumpingOffStepsOneUnitBackUprightFacingTheWall()
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]   // the stick still pushed: the jump must not grab the same wall again
+    public void JumpingOffStepsOneUnitBackUprightFacingTheWall(bool stickHeld)
     {
         using var s = AtWall();
         s.StepCrawling(Up, 1);
         s.StepCrawling(new Vector3(0.5f, 0f, 1f), 30); // up and to the right: the body rolls
         Assert.NotEqual(0f, Mathf.DeltaAngle(0f, s.Player.Transform.EulerAngles.Z), 1);
+        var stick = stickHeld ? Up : Still;
+        s.StepCrawling(stick, 1, jump: true); // this frame still crawls; the exit is the next one
         var before = s.Position;
-
-        s.StepCrawling(Still, 1, jump: true);
         Assert.False(s.Crawl.isCrawling);
         Assert.True(s.Crawl.cancledWithJump);
         Assert.True(s.Crawl.wasCrawling);
-        s.StepCrawling(Still, 1);
+        s.StepCrawling(stick, 1);
+        Assert.False(s.Crawl.isCrawling);
         Assert.False(s.Crawl.wasCrawling);
 
         var t = s.Player.Transform;
-        Assert.Equal(before.Z - 1f, t.Position.Z, 2);
+        Assert.Equal(before.Z - 1f, t.Position.Z, 0.02f);
         Assert.Equal(before.Y, t.Position.Y, 1);
         Assert.True(Vector3.Dot(t.Forward, Vector3.UnitZ) > 0.999f, $"facing {t.Forward}");
         Assert.True(Vector3.Dot(t.Up, Vector3.UnitY) > 0.999f, $"up {t.Up}");
