@@ -16,7 +16,7 @@ public static class TraversalDemoScene
 {
     public const string Name = "TraversalDemo";
     public const float FirstHeight = 18f, SecondHeight = 40f;
-    public const float FirstNear = 10f, Depth = 14f, Street = 14f;
+    public const float FirstNear = 10f, Depth = 14f, Street = 40f;
 
     public static IEnumerable<float>? Build(Scene scene)
     {
@@ -44,7 +44,7 @@ public static class TraversalDemoScene
         ParkedCar.Create(new Vector3(6f, 0f, 2f), 90f);
 
         PlayerCameraBuilder.BuildGameController();
-        var player = PlayerBuilder.Build(null, new Vector3(0f, 0.05f, 0f));
+        var player = PlayerBuilder.Build(null, new Vector3(0f, 0.05f, -14f));
         var cam = PlayerCameraBuilder.Build(player.Transform);
         var powers = TraversalBuilder.AddTo(player);
         player.AddComponent<TraversalDemoPilot>(p =>
