@@ -1,3 +1,4 @@
+using System.Numerics;
 using Skyvolt.Game.Content.Traversal;
 using Skyvolt.Game.Player;
 using Skyvolt.Platform.Core;
@@ -39,6 +40,21 @@ public class TraversalDemoTests
             engine.Run(60, 1f / 90f);
             Assert.False(crawl.isCrawling);
             Assert.True(player.Transform.Position.Y < y - 1f, "jumped off and fell");
+
+            // Down in the street the line yanks the parked car over.
+            var car = GameObject.FindWithTag("Vehicle")!;
+            var grapple = player.GetComponent<GrappleSystem>()!;
+            float before = Vector3.Distance(car.Transform.Position, player.Transform.Position);
+            bool picked = false;
+            for (int i = 0; i < 90 * 5 && !(picked && !grapple.isPicked); i++)
+            {
+                engine.Step(1f / 90f);
+                picked |= grapple.isPicked;
+            }
+            Assert.True(picked, "the car was never yanked");
+            Assert.True(before > 15f);
+            Assert.True(Vector3.Distance(car.Transform.Position, player.Transform.Position) < 10f);
+            Assert.Null(car.Transform.Parent);
             Assert.Equal(0, Log.ErrorCount);
         }
         finally

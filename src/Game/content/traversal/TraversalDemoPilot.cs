@@ -1,4 +1,5 @@
 using Skyvolt.Game.Player;
+using Skyvolt.Platform.Animation;
 using Skyvolt.Platform.Core;
 using Skyvolt.Platform.Input;
 
@@ -7,7 +8,8 @@ namespace Skyvolt.Game.Content.Traversal;
 /// <summary>
 /// Plays the traversal demo by itself through scripted keys: grapple onto the first building, climb it, run off the
 /// far edge of its roof and glide across the street into the taller one (the head contact starts a crawl), climb a
-/// little and jump off. Each stage waits for the last one to finish, so the run does not depend on exact timings.
+/// little, jump off, and once down yank the parked car over with the line. Each stage waits for the last one to
+/// finish, so the run does not depend on exact timings.
 /// </summary>
 public sealed class TraversalDemoPilot : Component
 {
@@ -19,19 +21,26 @@ public sealed class TraversalDemoPilot : Component
     public float grapplePitch = -18f;
     /// <summary>Height of the first roof, to tell that the climb is over.</summary>
     public float firstRoof;
+    /// <summary>The car to yank at the end.</summary>
+    public GameObject? car;
 
     [NonSerialized] public int stage;
     [NonSerialized] private int frames;
     [NonSerialized] private readonly ScriptedInput keys = new();
+    [NonSerialized] private Animator? animator;
 
-    protected override void Start() => InputState.For(Engine.Current).Source = keys;
+    protected override void Start()
+    {
+        InputState.For(Engine.Current).Source = keys;
+        animator = GetComponent<Animator>();
+    }
 
     protected override void Update()
     {
         frames++;
         keys.Release(Key.F);
         keys.Release(Key.Space);
-        if (playerCamera != null) playerCamera.x = 0f;
+        if (playerCamera != null && stage < 6) playerCamera.x = 0f;
         switch (stage)
         {
             case 0: // stand, look up at the first building
@@ -56,7 +65,26 @@ public sealed class TraversalDemoPilot : Component
             case 5:
                 if (frames > 25) { keys.Press(Key.Space); Next(); }
                 break;
+            case 6: // falling: once down in the street, look at the car
+                AimAt(car);
+                if (animator != null && !animator.GetBool("OnGround")) frames = 0;
+                if (frames > 60) Next();
+                break;
+            case 7:
+                AimAt(car);
+                keys.Press(Key.F);
+                Next();
+                break;
         }
+    }
+
+    private void AimAt(GameObject? target)
+    {
+        if (target == null || playerCamera == null) return;
+        var from = playerCamera.Transform.Position;
+        var to = target.Transform.Position + new System.Numerics.Vector3(0f, 0.7f, 0f) - from;
+        playerCamera.x = MathF.Atan2(to.X, to.Z) * Platform.Math.Rotation.Rad2Deg;
+        playerCamera.y = MathF.Atan2(-to.Y, MathF.Sqrt(to.X * to.X + to.Z * to.Z)) * Platform.Math.Rotation.Rad2Deg;
     }
 
     private void Next()

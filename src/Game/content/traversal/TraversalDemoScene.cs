@@ -10,7 +10,8 @@ namespace Skyvolt.Game.Content.Traversal;
 
 /// <summary>
 /// A development scene that shows the traversal powers playing by themselves: two crawlable buildings across a
-/// street, the player in front of the lower one, a parked car, and <see cref="TraversalDemoPilot"/> at the controls.
+/// street, the player in front of the lower one, a parked car in the street, and <see cref="TraversalDemoPilot"/> at
+/// the controls.
 /// </summary>
 public static class TraversalDemoScene
 {
@@ -41,7 +42,7 @@ public static class TraversalDemoScene
         var brick = new Material("brick", new Color(0.75f, 0.42f, 0.32f), ProceduralTextures.Noise(64, new Color(0.85f, 0.85f, 0.85f), Color.White, 10f, 9));
         Building("Low block", FirstNear, FirstHeight, stone);
         Building("Tall block", FirstNear + Depth + Street, SecondHeight, brick);
-        ParkedCar.Create(new Vector3(6f, 0f, 2f), 90f);
+        var car = ParkedCar.Create(new Vector3(14f, 0f, FirstNear + Depth + Street - 20f), 90f);
 
         PlayerCameraBuilder.BuildGameController();
         var player = PlayerBuilder.Build(null, new Vector3(0f, 0.05f, -14f));
@@ -54,6 +55,7 @@ public static class TraversalDemoScene
             p.glide = powers.Glide;
             p.playerCamera = cam;
             p.firstRoof = FirstHeight;
+            p.car = car;
         });
         return null;
     }
