@@ -51,8 +51,8 @@ public static class PlayerBuilder
 
         var head = new GameObject("HeadTrigger") { Layer = Layers.Player };
         head.Transform.SetParent(player.Transform, false);
-        head.Transform.LocalPosition = new Vector3(0f, 1.62f, 0.08f);
-        var headBox = head.AddComponent<BoxCollider>(b => { b.Size = new Vector3(0.34f, 0.3f, 0.4f); b.isTrigger = true; });
+        head.Transform.LocalPosition = new Vector3(0f, 1.62f, 0.12f);
+        var headBox = head.AddComponent<BoxCollider>(b => { b.Size = new Vector3(0.34f, 0.3f, 0.5f); b.isTrigger = true; });
         head.AddComponent<HeadTrigger>();
 
         var sprint = WindEffect(player.Transform, "Sprint Streaks", new Vector3(0f, 1f, 2.2f), play: true);
