@@ -2,6 +2,7 @@ using Skyvolt.Game.Player;
 using Skyvolt.Platform.Animation;
 using Skyvolt.Platform.Core;
 using Skyvolt.Platform.Input;
+using Skyvolt.Platform.Physics;
 
 namespace Skyvolt.Game.Content.Traversal;
 
@@ -70,10 +71,13 @@ public sealed class TraversalDemoPilot : Component
                 if (animator != null && !animator.GetBool("OnGround")) frames = 0;
                 if (frames > 60) Next();
                 break;
-            case 7:
+            case 7: // fire once the view is on the car
                 AimAt(car);
-                keys.Press(Key.F);
-                Next();
+                if (OnTarget(car) || frames > 200)
+                {
+                    keys.Press(Key.F);
+                    Next();
+                }
                 break;
         }
     }
@@ -85,6 +89,14 @@ public sealed class TraversalDemoPilot : Component
         var to = target.Transform.Position + new System.Numerics.Vector3(0f, 0.7f, 0f) - from;
         playerCamera.x = MathF.Atan2(to.X, to.Z) * Platform.Math.Rotation.Rad2Deg;
         playerCamera.y = MathF.Atan2(-to.Y, MathF.Sqrt(to.X * to.X + to.Z * to.Z)) * Platform.Math.Rotation.Rad2Deg;
+    }
+
+    private bool OnTarget(GameObject? target)
+    {
+        if (target == null || playerCamera == null || grapple == null) return false;
+        var cam = playerCamera.Transform;
+        return PhysicsQuery.Raycast(cam.Position, cam.Forward, out var hit, grapple.grappleRange, grapple.detectableLayers)
+            && hit.Transform.Root == target.Transform;
     }
 
     private void Next()

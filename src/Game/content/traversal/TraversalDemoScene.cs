@@ -42,7 +42,7 @@ public static class TraversalDemoScene
         var brick = new Material("brick", new Color(0.75f, 0.42f, 0.32f), ProceduralTextures.Noise(64, new Color(0.85f, 0.85f, 0.85f), Color.White, 10f, 9));
         Building("Low block", FirstNear, FirstHeight, stone);
         Building("Tall block", FirstNear + Depth + Street, SecondHeight, brick);
-        var car = ParkedCar.Create(new Vector3(14f, 0f, FirstNear + Depth + Street - 20f), 90f);
+        var car = ParkedCar.Create(new Vector3(10f, 0f, FirstNear + Depth + Street - 12f), 90f);
 
         PlayerCameraBuilder.BuildGameController();
         var player = PlayerBuilder.Build(null, new Vector3(0f, 0.05f, -14f));
