@@ -4,6 +4,7 @@ using Skyvolt.Game.Player;
 using Skyvolt.Platform.Core;
 using Skyvolt.Platform.Math;
 using Skyvolt.Platform.Rendering;
+using Skyvolt.Platform.Storage;
 
 namespace Skyvolt.Game.Content.Traversal;
 
@@ -26,11 +27,12 @@ public static class TraversalBuilder
 
     /// <summary>
     /// Adds and wires the powers on <paramref name="player"/> (built by the player builder). <paramref name="tuning"/>
-    /// defaults to the shipped file's entry for <paramref name="characterIndex"/>. <paramref name="relayInput"/> adds
+    /// defaults to the shipped file's entry for <paramref name="characterIndex"/> (-1: the stored "SelectedCharacter"). <paramref name="relayInput"/> adds
     /// the stand-in that forwards the input component's values to the powers.
     /// </summary>
     public static Powers AddTo(GameObject player, int characterIndex = 0, TraversalTuning? tuning = null, bool relayInput = true)
     {
+        if (characterIndex < 0) characterIndex = PlayerPrefs.GetInt("SelectedCharacter");
         tuning ??= TraversalTuningFile.Shared.For(characterIndex);
 
         var relay = relayInput && player.GetComponent<OtherInputs>() != null ? player.AddComponent<TraversalInputRelay>() : null;
