@@ -22,7 +22,8 @@ public class SceneListTests
         Assert.Equal(index, Program.ResolveScene(engine, index.ToString()));
         engine.Scenes.LoadSceneNow(index);
         engine.Run(30);
-        Assert.Equal(name, engine.Scenes.Active.Name);
+        // Start-up hands over to the menu by itself.
+        Assert.Equal(index == SceneList.Startup ? "MainMenu" : name, engine.Scenes.Active.Name);
         Assert.Equal(0, Log.ErrorCount);
     }
 }

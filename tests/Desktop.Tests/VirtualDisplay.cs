@@ -1,4 +1,5 @@
 using System.Diagnostics;
+using System.Runtime.InteropServices;
 
 namespace Skyvolt.Desktop.Tests;
 
@@ -31,7 +32,7 @@ internal sealed class VirtualDisplay : IDisposable
         string xvfb = XvfbPath() ?? throw new InvalidOperationException("Xvfb is not installed");
         for (int n = 90; n < 130; n++)
         {
-            if (File.Exists($"/tmp/.X{n}-lock") || File.Exists($"/tmp/.X11-unix/X{n}")) continue;
+            if (InUse(n)) continue;
             var psi = new ProcessStartInfo(xvfb) { UseShellExecute = false, RedirectStandardError = true, RedirectStandardOutput = true };
             foreach (var a in new[] { $":{n}", "-screen", "0", "1280x720x24", "-nolisten", "tcp" }) psi.ArgumentList.Add(a);
             var p = Process.Start(psi)!;
@@ -48,12 +49,36 @@ internal sealed class VirtualDisplay : IDisposable
         throw new InvalidOperationException("Xvfb did not start on any display from :90 to :129");
     }
 
+    /// <summary>A display is taken while a live server holds its lock; a lock left by a dead server is cleared.</summary>
+    private static bool InUse(int n)
+    {
+        string lockFile = $"/tmp/.X{n}-lock", socket = $"/tmp/.X11-unix/X{n}";
+        if (!File.Exists(lockFile)) return File.Exists(socket);
+        if (int.TryParse(File.ReadAllText(lockFile).Trim(), out int pid) && Alive(pid)) return true;
+        try { File.Delete(lockFile); File.Delete(socket); } catch (IOException) { return true; } catch (UnauthorizedAccessException) { return true; }
+        return false;
+    }
+
+    private static bool Alive(int pid)
+    {
+        try { return !Process.GetProcessById(pid).HasExited; }
+        catch (ArgumentException) { return false; }
+    }
+
+    [DllImport("libc", SetLastError = true)]
+    private static extern int kill(int pid, int signal);
+
+    /// <summary>Asks the server to end (so it removes its lock and socket), killing it only if it does not.</summary>
     public void Dispose()
     {
         if (!process.HasExited)
         {
-            process.Kill();
-            process.WaitForExit(5000);
+            kill(process.Id, 15);
+            if (!process.WaitForExit(5000))
+            {
+                process.Kill();
+                process.WaitForExit(5000);
+            }
         }
         process.Dispose();
     }

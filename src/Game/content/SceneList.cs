@@ -33,6 +33,7 @@ public static class SceneList
         s.Register(BossGamePlay, "GamePlay 1", Empty);
         s.Register(Demo, "Demo", Dev.RenderDemo.Build);
         s.Register(FirstDevelopmentIndex + 1, Dev.PlayerTestScene.Name, Dev.PlayerTestScene.Build);
+        s.Register(FirstDevelopmentIndex + 2, Traversal.TraversalDemoScene.Name, Traversal.TraversalDemoScene.Build);
     }
 
     private static IEnumerable<float>? Empty(Scene scene) => null;

@@ -19,9 +19,11 @@ public class OtherInputs : Component
     /// <summary>The head's box trigger (see <see cref="HeadTrigger"/>).</summary>
     public BoxCollider? headBoxCollider;
 
-    // The receivers of these inputs arrive with the traversal powers and the attacks: GlidingSystem.SetGlideInput,
-    // GrappleSystem.SetGrappleInput, WallCrawlingSystem.SetCrawlInput, LaserAttack.SetLaserInput and
-    // MeleeCombatSystem.SetMeleeAttackInput, plus the WeaponManager reference; they are found on this object at start.
+    // The attacks' receivers (LaserAttack.SetLaserInput, MeleeCombatSystem.SetMeleeAttackInput) and the WeaponManager
+    // arrive with the combat work; the traversal powers are found on this object at start.
+    [NonSerialized] private GlidingSystem? glidingSystem;
+    [NonSerialized] private GrappleSystem? grappleSystem;
+    [NonSerialized] private WallCrawlingSystem? wallCrawlingSystem;
 
     [NonSerialized] private Animator? animator;
     [NonSerialized] private HudLookup hud;
@@ -29,7 +31,13 @@ public class OtherInputs : Component
     /// <summary>Combined horizontal and vertical input of this frame: the "Horizontal"/"Vertical" axes plus the HUD stick.</summary>
     [NonSerialized] public float combinedHorizontal, combinedVertical;
 
-    protected override void Start() => animator = GetComponent<Animator>();
+    protected override void Start()
+    {
+        animator = GetComponent<Animator>();
+        glidingSystem = GetComponent<GlidingSystem>();
+        grappleSystem = GetComponent<GrappleSystem>();
+        wallCrawlingSystem = GetComponent<WallCrawlingSystem>();
+    }
 
     protected override void Update()
     {
@@ -39,14 +47,14 @@ public class OtherInputs : Component
         cancleWithJumpButton = VirtualInput.GetButtonDown("Jump");
 
         glide = combinedHorizontal != 0f || combinedVertical != 0f;
-        // Later: glidingSystem.SetGlideInput(glide).
+        glidingSystem?.SetGlideInput(glide);
         if (glide && headBoxCollider != null) headBoxCollider.Enabled = true;
 
         grapple = VirtualInput.GetButtonDown("Fire1");
-        // Later: grappleSystem.SetGrappleInput(grapple, cancleWithJumpButton).
+        grappleSystem?.SetGrappleInput(grapple, cancleWithJumpButton);
 
         wallCrawlMove = new Vector3(combinedHorizontal, 0f, combinedVertical);
-        // Later: wallCrawlingSystem.SetCrawlInput(wallCrawlMove, cancleWithJumpButton).
+        wallCrawlingSystem?.SetCrawlInput(wallCrawlMove, cancleWithJumpButton);
 
         startLaser = VirtualInput.GetButton("Fire2");
         // Later: laserAttack.SetLaserInput(startLaser).

@@ -143,7 +143,7 @@ public class PlayerCamera : Component
 
         if (thisCam != null)
         {
-            bool fast = ThirdPersonUserControl.isSprinting; // later: || GrappleSystem.isGrappling
+            bool fast = ThirdPersonUserControl.isSprinting || GrappleSystem.isGrappling;
             float fov = thisCam.FieldOfView;
             if (fast) { if (fov < runFOV) thisCam.FieldOfView = MathF.Min(runFOV, fov + FovRate * dt); }
             else if (fov > simpleFOV) thisCam.FieldOfView = MathF.Max(simpleFOV, fov - FovRate * dt);

@@ -54,8 +54,10 @@ public sealed class TraversalScene : IDisposable
         CameraObject = new GameObject("Main Camera") { Tag = Camera.MainCameraTag };
         CameraObject.AddComponent<Camera>();
 
-        Player = PlayerBuilder.Build(null, playerAt, 0, yaw);
-        Powers = TraversalBuilder.AddTo(Player, 0, Tuning(waveHeight), relayInput);
+        Player = PlayerBuilder.Build(null, playerAt, 0, yaw, powers: false);
+        Powers = TraversalBuilder.AddTo(Player, 0, Tuning(waveHeight));
+        // Without real input the tests feed the powers themselves, so the input component must not overwrite them.
+        if (!relayInput) Player.GetComponent<OtherInputs>()!.Enabled = false;
         AimFrom(playerAt + new Vector3(0f, 1.5f, 0f), Rotation.Euler(0f, yaw, 0f).Rotate(Rotation.Forward));
     }
 

@@ -65,6 +65,9 @@ public static class PlayerAnimatorController
                 l.Transition(from, "Crawl", t => t.If("isCrawling").Duration(0.15f));
                 l.Transition(from, "Grapple", t => t.If("grapple").Duration(0.1f));
             }
+            // A glide or a pull that ends on a wall goes straight to the crawl.
+            l.Transition("Glide", "Crawl", t => t.If("isCrawling").Duration(0.15f));
+            l.Transition("Grapple", "Crawl", t => t.If("isCrawling").Duration(0.15f));
             l.Transition("Glide", "Airborne", t => t.IfNot("isGliding").Duration(0.2f));
             l.Transition("Crawl", "Grounded", t => t.IfNot("isCrawling").Duration(0.15f));
             l.Transition("Grapple", "Airborne", t => t.IfNot("grapple").Duration(0.1f));

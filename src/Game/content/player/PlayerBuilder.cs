@@ -27,7 +27,7 @@ public static class PlayerBuilder
     /// (the motor detaches it at start). <paramref name="characterIndex"/> picks the outfit; -1 follows the stored
     /// "SelectedCharacter".
     /// </summary>
-    public static GameObject Build(Transform? parent, Vector3 position, int characterIndex = -1, float yaw = 0f)
+    public static GameObject Build(Transform? parent, Vector3 position, int characterIndex = -1, float yaw = 0f, bool powers = true)
     {
         var player = new GameObject("Player") { Tag = "Player", Layer = Layers.Player };
         if (parent != null) player.Transform.SetParent(parent, false);
@@ -86,6 +86,7 @@ public static class PlayerBuilder
 
         var rig = HumanoidBody.Build(player, materials);
         player.AddComponent<HumanoidPoser>(p => p.rig = rig);
+        if (powers) Traversal.TraversalBuilder.AddTo(player, characterIndex);
         return player;
     }
 

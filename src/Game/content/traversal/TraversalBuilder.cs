@@ -23,19 +23,16 @@ public static class TraversalBuilder
     public static readonly Color RopeColor = new(0.95f, 0.95f, 1f);
 
     /// <summary>The powers added to one player.</summary>
-    public readonly record struct Powers(GlidingSystem Glide, WallCrawlingSystem Crawl, GrappleSystem Grapple, GrapplingRope Rope, TraversalInputRelay? Relay);
+    public readonly record struct Powers(GlidingSystem Glide, WallCrawlingSystem Crawl, GrappleSystem Grapple, GrapplingRope Rope);
 
     /// <summary>
     /// Adds and wires the powers on <paramref name="player"/> (built by the player builder). <paramref name="tuning"/>
-    /// defaults to the shipped file's entry for <paramref name="characterIndex"/> (-1: the stored "SelectedCharacter"). <paramref name="relayInput"/> adds
-    /// the stand-in that forwards the input component's values to the powers.
+    /// defaults to the shipped file's entry for <paramref name="characterIndex"/> (-1: the stored "SelectedCharacter").
     /// </summary>
-    public static Powers AddTo(GameObject player, int characterIndex = 0, TraversalTuning? tuning = null, bool relayInput = true)
+    public static Powers AddTo(GameObject player, int characterIndex = 0, TraversalTuning? tuning = null)
     {
         if (characterIndex < 0) characterIndex = PlayerPrefs.GetInt("SelectedCharacter");
         tuning ??= TraversalTuningFile.Shared.For(characterIndex);
-
-        var relay = relayInput && player.GetComponent<OtherInputs>() != null ? player.AddComponent<TraversalInputRelay>() : null;
 
         var glide = player.AddComponent<GlidingSystem>(g =>
         {
@@ -86,14 +83,6 @@ public static class TraversalBuilder
             r.affectCurve = RopeCurve();
         });
 
-        if (relay != null)
-        {
-            relay.input = player.GetComponent<OtherInputs>();
-            relay.glide = glide;
-            relay.grapple = grapple;
-            relay.crawl = crawl;
-        }
-
         var head = player.GetComponentInChildren<HeadTrigger>(true);
         if (head != null)
         {
@@ -101,7 +90,7 @@ public static class TraversalBuilder
             head.grappleSystem = grapple;
             head.OnWallContact.AddListener(glide.Gilding);
         }
-        return new Powers(glide, crawl, grapple, rope, relay);
+        return new Powers(glide, crawl, grapple, rope);
     }
 
     /// <summary>The wave is strongest a third of the way out and fades to nothing at the hand and at the hook.</summary>

@@ -45,7 +45,7 @@ public static class TraversalDemoScene
         var car = ParkedCar.Create(new Vector3(10f, 0f, FirstNear + Depth + Street - 12f), 90f);
 
         PlayerCameraBuilder.BuildGameController();
-        var player = PlayerBuilder.Build(null, new Vector3(0f, 0.05f, -14f));
+        var player = PlayerBuilder.Build(null, new Vector3(0f, 0.05f, -14f), powers: false);
         var cam = PlayerCameraBuilder.Build(player.Transform);
         var powers = TraversalBuilder.AddTo(player);
         player.AddComponent<TraversalDemoPilot>(p =>
