@@ -1,5 +1,10 @@
+using System.Collections;
+using System.Globalization;
+using Skyvolt.Game.Services;
 using Skyvolt.Platform.Audio;
 using Skyvolt.Platform.Core;
+using Skyvolt.Platform.Storage;
+using Skyvolt.Platform.Timeline;
 using Skyvolt.Platform.UI;
 
 namespace Skyvolt.Game.Flow;
@@ -7,10 +12,16 @@ namespace Skyvolt.Game.Flow;
 /// <summary>
 /// Runs one gameplay scene (free roam and mission levels): start of the run by mode, loading screen, in-game
 /// sound switch, death and completion panels with their rewards, restart, next level, home, and relays of a few
-/// HUD buttons to the player's powers.
+/// HUD buttons to the player's powers. Its waits count scaled time, so <see cref="Pause"/> holds them.
 /// </summary>
 public partial class GameManager : Component
 {
+    public const int MissionLevelCount = 30;
+    /// <summary>Scaled seconds between the end of a run and its panel.</summary>
+    public const float EndPanelDelay = 3f;
+    /// <summary>Scaled seconds the loading screen shows before a restart loads.</summary>
+    public const float RestartDelay = 5f;
+
     /// <summary>The shared instance; set when the object is created.</summary>
     public static GameManager? gameManager;
 
@@ -41,27 +52,267 @@ public partial class GameManager : Component
 
     /// <summary>
     /// Where mission rewards come from. Left empty, the first <see cref="IMissionRewards"/> component in the scene
-    /// is used at the moment of paying, else the built-in table.
+    /// is used (looked up when paying), else the shipped table (<see cref="MissionRewardTable"/>).
     /// </summary>
     public IMissionRewards? missionRewards;
 
-    public void LoadScene(int _sceneIndex) { }
+    protected override void Awake() => gameManager = this;
+
+    protected override void Start()
+    {
+        SetActive(loadingScreen, false);
+        AudioListener.Volume = 1f;
+        Time.TimeScale = 1f;
+        Application.TargetFrameRate = 90;
+
+        audioSource = GameObject.AddComponent<AudioSource>(a =>
+        {
+            a.PlayOnAwake = false;
+            a.Loop = false;
+        });
+
+        if (PlayerPrefs.GetInt("FirstRun") != 0)
+        {
+            ApplySound(PlayerPrefs.GetInt("audio"));
+        }
+        else
+        {
+            ApplySound(1);
+            PlayerPrefs.SetInt("audio", 1);
+            PlayerPrefs.SetInt("FirstRun", 1);
+        }
+
+        switch (PlayerPrefs.GetString("Mode"))
+        {
+            case "Zarn":
+                SetActive(zarnMode, true);
+                SetActive(ZarnMissionButton, true);
+                SetActive(cameraMain, false);
+                SetActive(startTimeline, true);
+                var timeline = startTimeline?.GetComponent<TimelinePlayer>();
+                if (timeline != null) timeline.Enabled = true;
+                Analytics1("Start", "Mode", "Zarn");
+                break;
+            case "Boss":
+                SetActive(bossMode, true);
+                break;
+            case "Mission":
+                SetActive(missionUI, true);
+                SetActive(missionMode, true);
+                SetActive(cameraMain, false);
+                SetActive(startTimeline, true);
+                Analytics2("Start", "Mode", "Mission", "LevelNumber", Decimal(Level));
+                break;
+        }
+    }
+
+    protected override void OnDestroy()
+    {
+        if (gameManager == this) gameManager = null;
+    }
+
+    // ---- sound ----
+
+    /// <summary>Shows the button of the other state and switches every audio source present now (on active
+    /// objects) on for 1, off otherwise. Sources made later are left as they are.</summary>
+    private void ApplySound(int v)
+    {
+        bool on = v == 1;
+        SetActive(audioMuteBtn, on);
+        SetActive(audioUnmuteBtn, !on);
+        var sources = FindObjectsOfType<AudioSource>();
+        for (int i = 0; i < sources.Count; i++) sources[i].Enabled = on;
+    }
+
+    public void TriggerAudio(bool _enable)
+    {
+        int v = _enable ? 1 : 0;
+        PlayerPrefs.SetInt("audio", v);
+        ApplySound(v);
+    }
+
+    public void PlayButtonAudio()
+    {
+        if (audioSource.Alive() && buttonClickAudio != null) audioSource!.PlayOneShot(buttonClickAudio);
+    }
+
+    // ---- loading, restart, next ----
+
+    public void LoadScene(int _sceneIndex) => StartCoroutine(Loading(_sceneIndex));
+
+    private IEnumerator Loading(int sceneIndex)
+    {
+        SetActive(loadingScreen, true);
+        SceneLoadOperation op;
+        try { op = SceneManager.LoadSceneAsync(sceneIndex); }
+        catch (ArgumentException e)
+        {
+            Log.Info($"cannot load scene {sceneIndex}: {e.Message}");
+            yield break;
+        }
+        // The old scene keeps running while the new one builds; this routine ends with it at the switch.
+        while (!op.IsDone)
+        {
+            if (loadingBar != null) loadingBar.FillAmount = System.Math.Clamp(op.Progress / 0.9f, 0f, 1f);
+            yield return null;
+        }
+        SetActive(loadingScreen, false);
+    }
+
+    public void Restart()
+    {
+        Time.TimeScale = 1f;
+        StartCoroutine(Restarting());
+    }
+
+    private IEnumerator Restarting()
+    {
+        SetActive(loadingScreen, true);
+        yield return new WaitForSeconds(RestartDelay);
+        LoadScene(SceneManager.GetActiveScene().BuildIndex);
+    }
+
+    /// <summary>Advances "Level" (wrapping 30 back to 0 in mission mode) and restarts.</summary>
+    public void Next()
+    {
+        int level = Level + 1;
+        if (PlayerPrefs.GetString("Mode") == "Mission" && level == MissionLevelCount) level = 0;
+        PlayerPrefs.SetInt("Level", level);
+        StartCoroutine(Restarting());
+        Time.TimeScale = 1f;
+        Analytics2("Next", "Mode", "Mission", "LevelNumber", Decimal(level));
+    }
+
+    // ---- end of a run ----
+
+    public void PlayerKilled() => StartCoroutine(Dying());
+
+    private IEnumerator Dying()
+    {
+        yield return new WaitForSeconds(EndPanelDelay);
+        SetActive(playerKilledPanel, true);
+        AudioListener.Volume = 0f;
+        if (PlayerPrefs.GetString("Mode") == "Mission") Analytics2("LevelFailed", "Mode", "Mission", "LevelNumber", Decimal(Level));
+        else Analytics1("PlayerKilled", "Mode", "Zarn");
+    }
+
+    /// <summary>Unlocks the next level, pays the level's reward and shows the panel 3 s later.
+    /// Not guarded: a second call pays again.</summary>
+    public void LevelComplete()
+    {
+        int level = Level;
+        PlayerPrefs.SetString("MissionLevel" + Decimal(level + 1), "Unlocked");
+        AddCoins(CurrentReward());
+        StartCoroutine(Completing());
+        Log.Info("complete");
+    }
+
+    private IEnumerator Completing()
+    {
+        yield return new WaitForSeconds(EndPanelDelay);
+        int reward = CurrentReward();
+        if (completeCoinsText != null) completeCoinsText.Value = Decimal(reward);
+        if (complete3xText != null) complete3xText.Value = Decimal(reward * 3);
+        SetActive(misisonCompleted, true);
+        Analytics2("LevelComplete", "Mode", "Mission", "LevelNumber", Decimal(Level));
+    }
+
+    /// <summary>After the rewarded ad: the two remaining shares of the tripled reward.</summary>
+    public void X3Reward() => AddCoins(2 * CurrentReward());
+
     public void ShowAds() { }
-    public void ShowRewarded() { }
-    public void X3Reward() { }
-    public void Restart() { }
-    public void Next() { }
-    public void PlayerKilled() { }
-    public void LevelComplete() { }
-    public void Home() { }
-    public void Redirect(string _url) { }
-    public void TriggerAudio(bool _enable) { }
-    public void PlayButtonAudio() { }
-    public void Pause(bool _enable) { }
-    public void FireBallThrow() { }
-    public void HighFireBallThrow() { }
-    public void SmashedGround() { }
-    public void JumpSmashedGround() { }
-    public void ZarnMissionButtonClick() { }
-    public void Jump() { }
+
+    public void ShowRewarded()
+    {
+        AdsManager.rewardOption = "x3";
+        var ads = AdsManager.instance;
+        if (ads.Alive()) ads!.ShowRewardBasedVideo();
+        else Log.Info("no ad service for the x3 reward");
+    }
+
+    // ---- leaving, buttons ----
+
+    public void Home()
+    {
+        SetActive(loadingScreen, true);
+        try { SceneManager.LoadScene("MainMenu"); }
+        catch (ArgumentException e) { Log.Info($"cannot go home: {e.Message}"); }
+        Analytics2("HomeButton", "Mode", "Mission", "LevelNumber", Decimal(Level));
+    }
+
+    public void Redirect(string _url) => Application.OpenURL(_url);
+
+    /// <summary>Freezes (true) or unfreezes the game; <see cref="forceStopAudio"/> mirrors it.</summary>
+    public void Pause(bool _enable)
+    {
+        forceStopAudio = _enable;
+        Time.TimeScale = _enable ? 0f : 1f;
+    }
+
+    public void ZarnMissionButtonClick()
+    {
+        if (ZarnMissionPanel.Alive()) ZarnMissionPanel!.SetActive(!ZarnMissionPanel.ActiveSelf);
+    }
+
+    /// <summary>Makes the player a root object at <see cref="jumpPosition"/>, then raises <see cref="jump"/>.</summary>
+    public void Jump()
+    {
+        if (player.Alive())
+        {
+            player!.Transform.SetParent(null);
+            if (jumpPosition != null && jumpPosition.GameObject.Alive()) player.Transform.Position = jumpPosition.Position;
+        }
+        jump.Invoke();
+    }
+
+    public void FireBallThrow() => Powers(nameof(FireBallThrow))?.FireBallThrow();
+    public void HighFireBallThrow() => Powers(nameof(HighFireBallThrow))?.HighFireBallThrow();
+    public void SmashedGround() => Powers(nameof(SmashedGround))?.SmashedGround();
+    public void JumpSmashedGround() => Powers(nameof(JumpSmashedGround))?.JumpSmashedGround();
+
+    private ISuperPowers? Powers(string operation)
+    {
+        var powers = player.Alive() ? player!.GetComponent<ISuperPowers>() : null;
+        if (powers == null) Log.Info($"{operation}: super powers not available yet");
+        return powers;
+    }
+
+    // ---- helpers ----
+
+    private static int Level => PlayerPrefs.GetInt("Level");
+
+    /// <summary>The reward of the level under "Level".</summary>
+    public int CurrentReward()
+    {
+        var source = missionRewards;
+        if (source == null || (source is EngineObject o && !o.Alive())) source = FindObjectOfType<IMissionRewards>();
+        if (source != null) return source.RewardFor(Level);
+        try { return MissionRewardTable.Shipped.RewardFor(Level); }
+        catch (InvalidDataException e)
+        {
+            Log.Error(e.Message);
+            return 0;
+        }
+    }
+
+    private static void AddCoins(int amount) => PlayerPrefs.SetInt("Coins", PlayerPrefs.GetInt("Coins") + amount);
+
+    private static string Decimal(int v) => v.ToString(CultureInfo.InvariantCulture);
+
+    private static void SetActive(GameObject? go, bool value)
+    {
+        if (go.Alive()) go!.SetActive(value);
+    }
+
+    private static void Analytics1(string name, string p1, string v1)
+    {
+        var ads = AdsManager.instance;
+        if (ads.Alive()) ads!.OneParamAnalyticsFunc(name, p1, v1);
+    }
+
+    private static void Analytics2(string name, string p1, string v1, string p2, string v2)
+    {
+        var ads = AdsManager.instance;
+        if (ads.Alive()) ads!.TwoParamAnalyticsFunc(name, p1, v1, p2, v2);
+    }
 }

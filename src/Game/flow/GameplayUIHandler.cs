@@ -1,5 +1,10 @@
+using System.Collections;
+using System.Globalization;
+using Skyvolt.Game.Services;
 using Skyvolt.Platform.Core;
+using Skyvolt.Platform.Input;
 using Skyvolt.Platform.Math;
+using Skyvolt.Platform.Storage;
 using Skyvolt.Platform.UI;
 
 namespace Skyvolt.Game.Flow;
@@ -10,6 +15,13 @@ namespace Skyvolt.Game.Flow;
 /// </summary>
 public class GameplayUIHandler : Component
 {
+    public const string MissionPassedText = "Mission Passed!";
+    public const string WastedText = "Wasted!";
+    /// <summary>Share of the remaining distance a fade moves per frame (not scaled by time: fades run while frozen).</summary>
+    public const float FadeStep = 0.05f;
+    /// <summary>Scaled seconds a fading-out message is held first.</summary>
+    public const float HoldSeconds = 5f;
+
     /// <summary>The shared instance (see <see cref="Instance"/>).</summary>
     public static GameplayUIHandler? gameplayUI;
 
@@ -35,9 +47,12 @@ public class GameplayUIHandler : Component
     public PlayerHealthManager? playerHealthManager;
     internal PrefsManager? prefsManager;
 
-    // Desktop pause: a button that opens a panel and freezes the game through the scene manager.
+    // Desktop pause: the button opens the panel and freezes the game through the scene manager; the
+    // "Pause" input (Esc, gamepad Start) toggles it. The HUD wires the two buttons' clicks itself.
     public GameObject? pauseButton;
     public GameObject? pausePanel;
+    /// <summary>The panel's resume button (optional).</summary>
+    public GameObject? resumeButton;
 
     /// <summary>The shared instance; when empty or removed, the first live one in the loaded scenes (may be null).</summary>
     public static GameplayUIHandler? Instance
@@ -49,23 +64,173 @@ public class GameplayUIHandler : Component
         }
     }
 
-    public void UpdateCoins() { }
-    public void UpdateWantedLevelStars(int _currentLevel) { }
-    public void UpdateHealthBar(float _val) { }
-    public void UpdateEnergyBar(float _val) { }
-    public void UpdatePowerBar(float _val) { }
-    public void TriggerMissionCompleteText(bool _enable) { }
-    public void TriggerWastedText(bool _enable) { }
-    public void on_canvas() { }
-    public void off_canvas() { }
-    public void WatchAdsForHealth() { }
-    public void WatchAdsForEnergy() { }
-    public void WatchAdsForPower() { }
-    public void CancelWatchAdHealth() { }
-    public void RewardHealth() { }
-    public void RewardEnergy() { }
-    public void RewardPower() { }
-    public void Close() { }
-    public void OpenPause() { }
-    public void ResumeFromPause() { }
+    protected override void Start()
+    {
+        prefsManager = PrefsManager.Instance;
+        UpdateWantedLevelStars(0);
+        if (tankUI.Alive()) tankUI!.SetActive(false);
+        if (tankCam.Alive()) tankCam!.SetActive(false);
+        UpdateCoins();
+        if (pausePanel.Alive()) pausePanel!.SetActive(false);
+        pauseButton?.GetComponent<Button>()?.OnClick.AddListener(OpenPause);
+        resumeButton?.GetComponent<Button>()?.OnClick.AddListener(ResumeFromPause);
+    }
+
+    protected override void Update()
+    {
+        if (pausePanel == null || !VirtualInput.GetButtonDown("Pause")) return;
+        if (pausePanel.ActiveSelf) ResumeFromPause();
+        else OpenPause();
+    }
+
+    public void UpdateCoins()
+    {
+        if (coinsText == null) return;
+        var key = prefsManager.Alive() ? prefsManager!.coinPrefName : "Coins";
+        coinsText.Value = PlayerPrefs.GetInt(key).ToString(CultureInfo.InvariantCulture);
+    }
+
+    /// <summary>Star i (0-based) shows exactly when i &lt; <paramref name="_currentLevel"/>.</summary>
+    public void UpdateWantedLevelStars(int _currentLevel)
+    {
+        for (int i = 0; i < wantedLevelStars.Count; i++)
+        {
+            var star = wantedLevelStars[i];
+            if (star.Alive()) star.SetActive(i < _currentLevel);
+        }
+    }
+
+    public void UpdateHealthBar(float _val) { if (playerHealthBar != null) playerHealthBar.Value = _val; }
+    public void UpdateEnergyBar(float _val) { if (playerEnergyBar != null) playerEnergyBar.Value = _val; }
+    public void UpdatePowerBar(float _val) { if (playerPowerBar != null) playerPowerBar.Value = _val; }
+
+    /// <summary>"Mission Passed!": fades in when <paramref name="_enable"/>, else holds 5 s and fades out.</summary>
+    public void TriggerMissionCompleteText(bool _enable) => StartCoroutine(TimedText(_enable, MissionPassedText));
+
+    /// <summary>"Wasted!": fades in when <paramref name="_enable"/>, else holds 5 s and fades out.</summary>
+    public void TriggerWastedText(bool _enable) => StartCoroutine(TimedText(_enable, WastedText));
+
+    // One routine per call; overlapping calls fight over the label's colour until one ends.
+    private IEnumerator TimedText(bool enable, string text)
+    {
+        var label = missionCompleteText;
+        if (label == null) yield break;
+        label.Value = text;
+        label.GameObject.SetActive(true);
+        var colour = label.Color;
+        if (enable)
+        {
+            colour.a = 0f;
+            label.Color = colour;
+            while (colour.a < 1f)
+            {
+                colour.a += (1f - colour.a) * FadeStep;
+                if (colour.a > 0.9f) colour.a = 1f;
+                label.Color = colour;
+                yield return null;
+            }
+        }
+        else
+        {
+            yield return new WaitForSeconds(HoldSeconds);
+            colour.a = 1f;
+            label.Color = colour;
+            while (colour.a > 0f)
+            {
+                colour.a += (0f - colour.a) * FadeStep;
+                if (colour.a < 0.1f)
+                {
+                    colour.a = 0f;
+                    label.GameObject.SetActive(false);
+                }
+                label.Color = colour;
+                yield return null;
+            }
+        }
+    }
+
+    public void on_canvas() => SetCanvasAlpha(1f);
+    public void off_canvas() => SetCanvasAlpha(0f);
+
+    private void SetCanvasAlpha(float alpha)
+    {
+        var group = GetComponent<CanvasGroup>();
+        if (group != null) group.Alpha = alpha;
+    }
+
+    public void WatchAdsForHealth() => WatchAd("Health");
+    public void WatchAdsForEnergy() => WatchAd("Energy");
+    public void WatchAdsForPower() => WatchAd("Power");
+
+    private static void WatchAd(string option)
+    {
+        AdsManager.rewardOption = option;
+        var ads = AdsManager.instance;
+        if (ads.Alive()) ads!.ShowRewardBasedVideo();
+        else Log.Info($"no ad service for the {option} reward");
+    }
+
+    /// <summary>Declines the health offer: the run ends.</summary>
+    public void CancelWatchAdHealth()
+    {
+        Hide(lowHealthPanel);
+        Vitals?.Death();
+    }
+
+    public void RewardHealth()
+    {
+        Vitals?.RewardHealth();
+        Hide(lowHealthPanel);
+    }
+
+    public void RewardEnergy()
+    {
+        Vitals?.RewardEnergy();
+        Hide(lowEnergyPanel);
+    }
+
+    public void RewardPower()
+    {
+        Vitals?.RewardPower();
+        Hide(lowRunPowerPanel);
+    }
+
+    /// <summary>Closes an energy or power offer: the game runs again with the meter still empty. The panel's own
+    /// button hides it.</summary>
+    public void Close() => Time.TimeScale = 1f;
+
+    /// <summary>Shows the pause panel and freezes the game.</summary>
+    public void OpenPause()
+    {
+        if (pausePanel.Alive()) pausePanel!.SetActive(true);
+        SetPaused(true);
+    }
+
+    /// <summary>Hides the pause panel and lets the game run again.</summary>
+    public void ResumeFromPause()
+    {
+        if (pausePanel.Alive()) pausePanel!.SetActive(false);
+        SetPaused(false);
+    }
+
+    private static void SetPaused(bool paused)
+    {
+        var manager = GameManager.gameManager;
+        if (manager.Alive()) manager!.Pause(paused);
+        else Time.TimeScale = paused ? 0f : 1f;
+    }
+
+    private PlayerHealthManager? Vitals
+    {
+        get
+        {
+            if (!playerHealthManager.Alive()) playerHealthManager = FindObjectOfType<PlayerHealthManager>();
+            return playerHealthManager;
+        }
+    }
+
+    private static void Hide(GameObject? panel)
+    {
+        if (panel.Alive()) panel!.SetActive(false);
+    }
 }

@@ -1,0 +1,99 @@
+using Skyvolt.Game.Flow;
+using Skyvolt.Game.Services;
+using Skyvolt.Platform.Core;
+using Skyvolt.Platform.Services;
+using Skyvolt.Platform.UI;
+
+namespace Skyvolt.Game.Tests.Flow;
+
+/// <summary>
+/// A fresh engine with a private data folder, and the game's class-wide state cleared (it outlives an engine,
+/// and a reference into an old engine would otherwise look alive).
+/// </summary>
+public sealed class FlowWorld : IDisposable
+{
+    public const float Frame = 1f / 90f;
+
+    public readonly Engine Engine;
+    public readonly string DataFolder;
+
+    public FlowWorld()
+    {
+        GameManager.gameManager = null;
+        GameplayUIHandler.gameplayUI = null;
+        PrefsManager.manager = null;
+        AdsManager.instance = null;
+        AdsManager.rewardOption = null;
+        AdsManager.rewardBasedVideoNo = 0;
+        PlayerFlags.isSprinting = false;
+        Engine = new Engine();
+        DataFolder = Path.Combine(Path.GetTempPath(), "skyvolt-flow-tests", Guid.NewGuid().ToString("N"));
+        Directory.CreateDirectory(DataFolder);
+        Engine.Platform.PersistentDataPath = DataFolder;
+    }
+
+    public void Frames(int n) => Engine.Run(n, Frame);
+
+    /// <summary>Runs frames until <paramref name="seconds"/> of real (and, unfrozen, scaled) time have passed.</summary>
+    public void Seconds(float seconds) => Frames((int)MathF.Ceiling(seconds / Frame));
+
+    public static GameObject Node(string name, bool active = true)
+    {
+        var go = new GameObject(name);
+        go.SetActive(active);
+        return go;
+    }
+
+    public static Text Label(string name)
+    {
+        var go = new GameObject(name);
+        return go.AddComponent<Text>();
+    }
+
+    public static Slider Bar(string name) => new GameObject(name).AddComponent<Slider>();
+
+    /// <summary>A HUD with the three bars and refill panels (hidden), and a PrefsManager.</summary>
+    public static GameplayUIHandler Hud()
+    {
+        new GameObject("Prefs").AddComponent<PrefsManager>();
+        return new GameObject("HUD").AddComponent<GameplayUIHandler>(h =>
+        {
+            h.playerHealthBar = Bar("Health");
+            h.playerEnergyBar = Bar("Energy");
+            h.playerPowerBar = Bar("Power");
+            h.lowHealthPanel = Node("LowHealth", false);
+            h.lowEnergyPanel = Node("LowEnergy", false);
+            h.lowRunPowerPanel = Node("LowPower", false);
+            h.coinsText = Label("Coins");
+        });
+    }
+
+    public static PlayerHealthManager Player(float maxHealth = 100f, float maxEnergy = 10f, float maxPower = 10f, float regainAfter = 2f)
+    {
+        var go = new GameObject("Player") { Tag = "Player" };
+        return go.AddComponent<PlayerHealthManager>(p =>
+        {
+            p.maxHealth = maxHealth;
+            p.maxEnergy = maxEnergy;
+            p.maxPower = maxPower;
+            p.regainAfterSeconds = regainAfter;
+        });
+    }
+
+    /// <summary>A house-ad service registered for the engine, quick to load and to play.</summary>
+    public HouseAdService HouseAds(float adSeconds = 2f, AdFailureMode mode = AdFailureMode.None)
+    {
+        var ads = new HouseAdService(Engine) { AdSeconds = adSeconds, LoadSeconds = 0.05f, FailureMode = mode };
+        Engine.Services.Set<IAdService>(ads);
+        return ads;
+    }
+
+    public string AnalyticsFile => Path.Combine(DataFolder, "analytics.jsonl");
+
+    public string[] AnalyticsLines => File.Exists(AnalyticsFile) ? File.ReadAllLines(AnalyticsFile) : Array.Empty<string>();
+
+    public void Dispose()
+    {
+        try { Directory.Delete(DataFolder, true); } catch (IOException) { }
+    }
+}
