@@ -47,6 +47,9 @@ public static class Program
             if (data != null) file = Log.FileSink.Open(data);
             MachineFacts.Fill(engine.Platform, data ?? "");
             store = PrefsStore.Attach(engine, data);
+            // The menu stores the mode (and level) before it loads a gameplay scene; the command line does the same.
+            if (o.Mode != null) store.SetString("Mode", o.Mode);
+            if (o.Level != null) store.SetInt(o.Mode == "Boss" ? "LevelB" : "Level", o.Level.Value);
             GameRandom.Seed(o.Seed ?? Environment.TickCount);
             return o.Headless ? RunHeadless(engine, start, o.Frames!.Value) : new WindowHost(engine, o).Run(start);
         }

@@ -46,6 +46,23 @@ public class ProgramTests
         finally { File.Delete(file); }
     }
 
+    [Theory]
+    [InlineData("Mission", "Level")]
+    [InlineData("Boss", "LevelB")]
+    public void ModeAndLevelAreStoredBeforeTheFirstScene(string mode, string levelKey)
+    {
+        string data = GameProcess.TempDir();
+        try
+        {
+            var r = GameProcess.Run(new[] { "--headless", "--frames", "2", "--mode", mode, "--level", "4", "--data-dir", data });
+            Assert.Equal(0, r.ExitCode);
+            using var doc = System.Text.Json.JsonDocument.Parse(File.ReadAllText(Path.Combine(data, "prefs.json")));
+            Assert.Equal(mode, doc.RootElement.GetProperty("strings").GetProperty("Mode").GetString());
+            Assert.Equal(4, doc.RootElement.GetProperty("ints").GetProperty(levelKey).GetInt32());
+        }
+        finally { Directory.Delete(data, true); }
+    }
+
     [Fact]
     public void SceneCanBeChosenByNameOrIndex()
     {
