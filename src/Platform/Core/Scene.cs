@@ -56,10 +56,13 @@ public sealed class Scene
         if (IsLive || isTemplateHolder) return;
         IsLive = true;
         IsLoaded = true;
-        for (int i = 0; i < roots.Count; i++)
+        // A root's "created" call may move it out of this scene (kept across loads) or add new roots, so walk a
+        // copy; roots already switched on by then are left as they are.
+        var snapshot = roots.ToArray();
+        for (int i = 0; i < snapshot.Length; i++)
         {
-            var go = roots[i];
-            go.RefreshActivation(false);
+            var go = snapshot[i];
+            go.RefreshActivation(go.activeInHierarchy);
         }
     }
 
