@@ -70,7 +70,6 @@ public static class HudBuilder
     private static void BuildTopRight(GameplayUIHandler ui, GameManager gm, Transform h)
     {
         var pause = Button(h, "Pause Button", "II", TopRight, new Vector2(-30, -30), new Vector2(96, 96), Calm, 44);
-        pause.OnClick.AddPersistentListener(ui, nameof(GameplayUIHandler.OpenPause));
         ui.pauseButton = pause.GameObject;
 
         // The mute button shows while sound is on; each calls the switch with the state it changes to.

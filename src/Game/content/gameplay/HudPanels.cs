@@ -139,8 +139,9 @@ public static class HudPanels
         var card = Panel(panel.Transform, "Card", Centre, Vector2.Zero, new Vector2(720, 560), Card);
         var c = card.Transform;
         Label(c, "Title", "PAUSED", TopCentre, new Vector2(0, -50), new Vector2(600, 100), 80, bold: true);
+        // The HUD component wires the pause and resume clicks itself.
         var resume = Button(c, "Resume Button", "Resume", TopCentre, new Vector2(0, -210), new Vector2(420, 110), Go, 44);
-        resume.OnClick.AddPersistentListener(ui, nameof(GameplayUIHandler.ResumeFromPause));
+        ui.resumeButton = resume.GameObject;
         var home = Button(c, "Home Button", "Home", TopCentre, new Vector2(0, -350), new Vector2(420, 110), Calm, 44);
         home.OnClick.AddPersistentListener(gm, nameof(GameManager.Home));
         panel.SetActive(false);
