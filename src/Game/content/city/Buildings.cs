@@ -17,7 +17,7 @@ public static class Buildings
     public const float FacadeTile = 6f;
 
     /// <summary>From this height up a building is a glass tower.</summary>
-    public const float TowerHeight = 50f;
+    public const float TowerHeight = 62f;
 
     private static readonly Color[] tints =
     {

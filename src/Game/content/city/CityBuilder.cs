@@ -62,12 +62,14 @@ public static class CityBuilder
         s.ShadowGroundHeight = 0f;
     }
 
+    /// <summary>The crossing in the middle of the city, on the street the player starts beside.</summary>
+    public static Vector3 StartStreet(CityLayout layout) => layout.CrossingCentre(layout.Config.blocks / 2, layout.Config.blocks / 2);
+
     /// <summary>A spot on a pavement near the middle of the city, facing along the street (for the player's start).</summary>
     public static (Vector3 position, Quaternion rotation) StartPoint(CityLayout layout)
     {
         var c = layout.Config;
-        int mid = c.blocks / 2;
-        var crossing = layout.CrossingCentre(mid, mid);
+        var crossing = StartStreet(layout);
         float kerb = c.roadWidth / 2f + c.pavementWidth / 2f;
         var at = crossing + new Vector3(kerb, Streets.KerbHeight, kerb + 6f);
         return (at, Rotation.LookRotation(Vector3.UnitZ));

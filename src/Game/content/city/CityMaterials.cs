@@ -31,11 +31,11 @@ public sealed class CityMaterials
             new Material("facade brick", Color.White, ProceduralTextures.Facade(64, new Color(0.66f, 0.38f, 0.30f), glass, lit, 2, 0.25f, seed + 1)),
             new Material("facade concrete", Color.White, ProceduralTextures.Facade(64, new Color(0.72f, 0.72f, 0.70f), glass, lit, 2, 0.2f, seed + 2)),
             new Material("facade sandstone", Color.White, ProceduralTextures.Facade(64, new Color(0.86f, 0.78f, 0.62f), new Color(0.25f, 0.34f, 0.40f), lit, 2, 0.3f, seed + 3)),
-            new Material("facade glass", Color.White, ProceduralTextures.Facade(64, new Color(0.55f, 0.66f, 0.74f), new Color(0.26f, 0.42f, 0.58f), new Color(0.7f, 0.85f, 0.95f), 4, 0.15f, seed + 4)),
+            new Material("facade glass", Color.White, ProceduralTextures.Facade(64, new Color(0.55f, 0.66f, 0.74f), new Color(0.26f, 0.42f, 0.58f), new Color(0.7f, 0.85f, 0.95f), 3, 0.15f, seed + 4)),
         };
         Roof = new Material("roof", Color.White, ProceduralTextures.Noise(32, new Color(0.42f, 0.42f, 0.44f), new Color(0.52f, 0.52f, 0.54f), 6f, seed + 5));
         Asphalt = new Material("asphalt", Color.White, ProceduralTextures.Asphalt(128, seed + 6));
-        Pavement = new Material("pavement", Color.White, ProceduralTextures.Checker(32, 4, new Color(0.74f, 0.73f, 0.70f), new Color(0.66f, 0.65f, 0.62f)));
+        Pavement = new Material("pavement", Color.White, ProceduralTextures.Checker(32, 4, new Color(0.72f, 0.71f, 0.68f), new Color(0.67f, 0.66f, 0.63f)));
         Grass = new Material("grass", Color.White, ProceduralTextures.Grass(64, seed + 7));
         Markings = new Material("markings", new Color(0.95f, 0.95f, 0.92f));
         Props = new Material("props", Color.White);

@@ -36,7 +36,7 @@ public static class Props
                 order.Add(key);
             }
             var at = p.Position + new Vector3(0, Streets.KerbHeight, 0);
-            var collider = Shape(p, at, b.solid, b.glow, b.water, n);
+            var collider = Shape(p, at, ToStreet(layout, p.Position), b.solid, b.glow, b.water, n);
             if (collider is { } box)
             {
                 var go = new GameObject($"{p.Kind} {n}");
@@ -59,19 +59,29 @@ public static class Props
     }
 
     /// <summary>Adds a prop's shape; returns its collider box (world centre, size in the prop's frame), or none.</summary>
-    private static (Vector3 centre, Vector3 size)? Shape(PropSpec p, Vector3 at, MeshBuilder solid, MeshBuilder glow, MeshBuilder water, int n)
+    /// <summary>Unit direction from a spot towards the nearest street centre line.</summary>
+    public static Vector3 ToStreet(CityLayout layout, Vector3 p)
+    {
+        float pitch = layout.Config.Pitch, first = layout.StreetLine(0);
+        float nx = first + MathF.Round((p.X - first) / pitch) * pitch, nz = first + MathF.Round((p.Z - first) / pitch) * pitch;
+        float dx = nx - p.X, dz = nz - p.Z;
+        return MathF.Abs(dx) < MathF.Abs(dz) ? new Vector3(MathF.Sign(dx), 0, 0) : new Vector3(0, 0, MathF.Sign(dz));
+    }
+
+    private static (Vector3 centre, Vector3 size)? Shape(PropSpec p, Vector3 at, Vector3 toStreet, MeshBuilder solid, MeshBuilder glow, MeshBuilder water, int n)
     {
         var fwd = Rotation.Euler(0, p.Yaw, 0).Rotate(Vector3.UnitZ);
         switch (p.Kind)
         {
             case "lamp":
             {
-                // The arm reaches out over the road (away from the block).
-                var outward = -fwd;
+                // The arm reaches out over the road.
+                var outward = toStreet;
+                float armYaw = MathF.Atan2(outward.X, outward.Z) * 180f / MathF.PI;
                 MeshAppend.Add(solid, PrimitiveType.Cylinder, at + new Vector3(0, 0.25f, 0), new Vector3(0.4f, 0.25f, 0.4f), metal);
                 MeshAppend.Add(solid, PrimitiveType.Cylinder, at + new Vector3(0, 3f, 0), new Vector3(0.18f, 3f, 0.18f), metal);
-                MeshAppend.Add(solid, PrimitiveType.Cube, at + new Vector3(0, 5.95f, 0) + outward * 0.7f, new Vector3(0.12f, 0.12f, 1.4f), metal, p.Yaw);
-                MeshAppend.Add(glow, PrimitiveType.Cube, at + new Vector3(0, 5.85f, 0) + outward * 1.4f, new Vector3(0.35f, 0.14f, 0.6f), Color.White, p.Yaw);
+                MeshAppend.Add(solid, PrimitiveType.Cube, at + new Vector3(0, 5.95f, 0) + outward * 0.7f, new Vector3(0.12f, 0.12f, 1.4f), metal, armYaw);
+                MeshAppend.Add(glow, PrimitiveType.Cube, at + new Vector3(0, 5.85f, 0) + outward * 1.4f, new Vector3(0.35f, 0.14f, 0.6f), Color.White, armYaw);
                 return (at + new Vector3(0, 3f, 0), new Vector3(0.3f, 6f, 0.3f));
             }
             case "bin":

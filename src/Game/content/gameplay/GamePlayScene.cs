@@ -90,7 +90,7 @@ public static class GamePlayScene
         gm.jumpPosition = jump.Transform;
 
         var handOver = follow.RestPosition(start, facing);
-        parts.Cutscene = OpeningCutscene.Build(cam, hud, handOver, facing.Rotate(Vector3.UnitZ));
+        parts.Cutscene = OpeningCutscene.Build(cam, hud, handOver, facing.Rotate(Vector3.UnitZ), CityBuilder.StartStreet(layout));
         gm.startTimeline = parts.Cutscene.Holder;
 
         if (DevKeys.Wanted(Engine.Current))

@@ -96,7 +96,7 @@ public static class HudBuilder
         {
             var at = new Vector2((i - (count - 1) / 2f) * gap, 0);
             // A dim slot shows how far the level can climb; the lit star sits on it.
-            Paint(Node(row.Transform, $"Slot {i + 1}", Centre, at, new Vector2(size, size)), new Color(0f, 0f, 0f, 0.35f), Star);
+            Paint(Node(row.Transform, $"Slot {i + 1}", Centre, at, new Vector2(size, size)), new Color(0.08f, 0.08f, 0.1f, 0.55f), Star);
             var lit = Node(row.Transform, $"Star {i + 1}", Centre, at, new Vector2(size, size));
             Paint(lit, Gold, Star);
             lit.SetActive(false);
@@ -119,7 +119,7 @@ public static class HudBuilder
         ui.playerControls = group;
         var g = group.Transform;
         ui.playerJoystick = Stick(g, "Move Stick", BottomLeft, new Vector2(250, 250), new Vector2(340, 340), "HorizontalJoystick", "VerticalJoystick");
-        Label(g, "Move Hint", "MOVE  (W A S D)", BottomLeft, new Vector2(250, 50), new Vector2(340, 40), 24, color: Dim);
+        Label(g, "Move Hint", "MOVE  (W A S D)", BottomLeft, new Vector2(250, 50), new Vector2(340, 40), 24, color: Dim, pivot: new Vector2(0.5f, 0.5f));
 
         var blue = new Color(0.2f, 0.45f, 0.85f, 0.82f);
         ui.jumpButton = ActionButton(g, "Jump Button", "JUMP", "Jump", "Space", BottomRight, new Vector2(-190, 190), 190, new Color(0.2f, 0.62f, 0.4f, 0.85f));
@@ -128,7 +128,7 @@ public static class HudBuilder
         ui.playerLaserAttackButton = ActionButton(g, "Laser Button", "LASER", "Fire2", "R-click", BottomRight, new Vector2(-405, 375), 140, new Color(0.15f, 0.68f, 0.9f, 0.85f));
         ui.playerGrapplingButton = ActionButton(g, "Grapple Button", "GRAPPLE", "Fire1", "F / L-click", BottomRight, new Vector2(-640, 190), 140, blue);
         ui.weaponSwitchButton = ActionButton(g, "Weapon Switch Button", "SWAP", "SwitchWeapon", "Tab", BottomRight, new Vector2(-625, 420), 112, new Color(0.45f, 0.45f, 0.55f, 0.85f));
-        ui.weaponNameText = Label(g, "Weapon Name", "Fists", BottomRight, new Vector2(-625, 505), new Vector2(260, 44), 28, bold: true, color: Ink);
+        ui.weaponNameText = Label(g, "Weapon Name", "Fists", BottomRight, new Vector2(-625, 505), new Vector2(260, 44), 28, bold: true, color: Ink, pivot: new Vector2(0.5f, 0.5f));
     }
 
     private static void BuildVehicles(GameplayUIHandler ui, Transform h)
@@ -137,9 +137,9 @@ public static class HudBuilder
         var car = Fill(h, "Car Controls");
         ui.carControls = car;
         Stick(car.Transform, "Steer Stick", BottomLeft, new Vector2(290, 170), new Vector2(420, 200), "HorizontalJoystick", null, JoystickAxes.HorizontalOnly);
-        Label(car.Transform, "Steer Hint", "STEER  (A / D)", BottomLeft, new Vector2(290, 40), new Vector2(420, 40), 24, color: Dim);
+        Label(car.Transform, "Steer Hint", "STEER  (A / D)", BottomLeft, new Vector2(290, 40), new Vector2(420, 40), 24, color: Dim, pivot: new Vector2(0.5f, 0.5f));
         Stick(car.Transform, "Throttle Stick", BottomRight, new Vector2(-190, 280), new Vector2(200, 420), null, "VerticalJoystick", JoystickAxes.VerticalOnly);
-        Label(car.Transform, "Throttle Hint", "GAS / REVERSE  (W / S)", BottomRight, new Vector2(-190, 40), new Vector2(420, 40), 24, color: Dim);
+        Label(car.Transform, "Throttle Hint", "GAS / REVERSE  (W / S)", BottomRight, new Vector2(-190, 40), new Vector2(420, 40), 24, color: Dim, pivot: new Vector2(0.5f, 0.5f));
         ActionButton(car.Transform, "Brake Button", "BRAKE", "Jump", "Space", BottomRight, new Vector2(-470, 170), 150, new Color(0.82f, 0.32f, 0.22f, 0.85f));
         car.SetActive(false);
 
@@ -149,8 +149,8 @@ public static class HudBuilder
         ui.moveXZJoystick = Stick(heli.Transform, "Move XZ Stick", BottomLeft, new Vector2(250, 250), new Vector2(340, 340), HeliMoveX, HeliMoveZ);
         ui.moveYJoystick = Stick(heli.Transform, "Move Y Stick", BottomRight, new Vector2(-190, 280), new Vector2(200, 420), null, HeliLift, JoystickAxes.VerticalOnly);
         ui.rotateYJoystick = Stick(heli.Transform, "Rotate Y Stick", BottomRight, new Vector2(-560, 170), new Vector2(420, 200), HeliTurn, null, JoystickAxes.HorizontalOnly);
-        Label(heli.Transform, "Lift Hint", "UP / DOWN", BottomRight, new Vector2(-190, 40), new Vector2(300, 40), 24, color: Dim);
-        Label(heli.Transform, "Turn Hint", "TURN", BottomRight, new Vector2(-560, 40), new Vector2(300, 40), 24, color: Dim);
+        Label(heli.Transform, "Lift Hint", "UP / DOWN", BottomRight, new Vector2(-190, 40), new Vector2(300, 40), 24, color: Dim, pivot: new Vector2(0.5f, 0.5f));
+        Label(heli.Transform, "Turn Hint", "TURN", BottomRight, new Vector2(-560, 40), new Vector2(300, 40), 24, color: Dim, pivot: new Vector2(0.5f, 0.5f));
         heli.SetActive(false);
 
         var tank = Fill(h, "Tank Controls");

@@ -30,9 +30,10 @@ public static class OpeningCutscene
 
     /// <summary>
     /// Builds the (inactive) holder. <paramref name="handOver"/> is where the flight ends, looking along
-    /// <paramref name="lookAlong"/>: just behind the player, where the gameplay camera takes over.
+    /// <paramref name="lookAlong"/>: just behind the player, where the gameplay camera takes over; <paramref name="street"/>
+    /// is a point on the middle of the street the flight comes down.
     /// </summary>
-    public static Result Build(GameObject gameplayCamera, GameplayUIHandler hud, Vector3 handOver, Vector3 lookAlong)
+    public static Result Build(GameObject gameplayCamera, GameplayUIHandler hud, Vector3 handOver, Vector3 lookAlong, Vector3 street)
     {
         var holder = new GameObject("Opening Cutscene");
 
@@ -57,12 +58,17 @@ public static class OpeningCutscene
         var asset = new TimelineAsset("opening", Duration);
         var along = Vector3.Normalize(new Vector3(lookAlong.X, 0, lookAlong.Z));
         var end = handOver;
-        // In from far away and high up, then down the street onto the player's shoulder.
-        var approach = end - along * 150f + new Vector3(0, 85f, 0);
+        // In from far away and high above the towers, then down the street onto the player's shoulder. The last
+        // keys stay over the middle of the road so the curve does not cut through the buildings beside it.
+        var side = new Vector3(along.Z, 0, -along.X);
+        var road = new Vector3(end.X, 0, end.Z) - Vector3.Dot(new Vector3(end.X - street.X, 0, end.Z - street.Z), side) * side;
+        var high = road - along * 160f + new Vector3(0, 120f, 0);
+        var low = road - along * 60f + new Vector3(0, 30f, 0);
         asset.Add(new PathTrack(camGo.Transform)
-            .Add(0f, new Vector3(-330f, 200f, -420f), new Vector3(0f, 20f, 0f))
-            .Add(2.5f, new Vector3(-150f, 145f, -260f), new Vector3(0f, 30f, 0f))
-            .Add(4.6f, approach, end + along * 60f)
+            .Add(0f, new Vector3(-330f, 210f, -420f), new Vector3(0f, 20f, 0f))
+            .Add(2.3f, high - along * 140f + new Vector3(-60f, 40f, 0), new Vector3(0f, 40f, 0f))
+            .Add(4.2f, high, end + along * 80f)
+            .Add(5.8f, low, end + along * 40f)
             .Add(Duration, end, end + along * 30f + new Vector3(0, -2f, 0)));
         asset.Add(new CanvasFadeTrack(titleGroup, 0.4f, 1.3f, 4.4f, 5.3f));
         asset.Add(new TextTrack(s => caption.Value = s)
