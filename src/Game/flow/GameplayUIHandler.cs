@@ -79,7 +79,7 @@ public class GameplayUIHandler : Component
     protected override void Update()
     {
         if (pausePanel == null || !VirtualInput.GetButtonDown("Pause")) return;
-        if (pausePanel.ActiveSelf) ResumeFromPause();
+        if (paused) ResumeFromPause();
         else OpenPause();
     }
 
@@ -202,16 +202,26 @@ public class GameplayUIHandler : Component
     /// <summary>Shows the pause panel and freezes the game.</summary>
     public void OpenPause()
     {
+        if (paused) return;
+        paused = true;
+        scaleBeforePause = Time.TimeScale;
         if (pausePanel.Alive()) pausePanel!.SetActive(true);
         SetPaused(true);
     }
 
-    /// <summary>Hides the pause panel and lets the game run again.</summary>
+    /// <summary>Hides the pause panel and lets the game run again, unless something else (a refill offer) had
+    /// frozen it before the pause: then it stays frozen.</summary>
     public void ResumeFromPause()
     {
+        if (!paused) return;
+        paused = false;
         if (pausePanel.Alive()) pausePanel!.SetActive(false);
         SetPaused(false);
+        if (scaleBeforePause != 1f) Time.TimeScale = scaleBeforePause;
     }
+
+    private bool paused;
+    private float scaleBeforePause = 1f;
 
     private static void SetPaused(bool paused)
     {

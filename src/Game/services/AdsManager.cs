@@ -96,6 +96,7 @@ public partial class AdsManager : Component
     protected override void Start()
     {
         if (duplicate || ads == null || analytics == null) return;
+        AdsPanels.BuildMissing(this);
         Application.SleepTimeout = PlatformFacts.NeverSleep;
         ads.PauseOnBackground = true;
         npa = PlayerPrefs.GetInt("npa", 1);

@@ -115,7 +115,7 @@ public sealed class HouseAdPanel : Component
         panel.titleText = Label("Title Text", title, "", 76f, Color.White, bold: true);
         Fill(panel.titleText.GameObject);
 
-        var copy = Element("Copy", card, Half, Half, new Vector2(0f, 10f), new Vector2(900f, 120f));
+        var copy = Element("Copy", card, Half, Half, new Vector2(0f, 10f), new Vector2(1000f, 120f));
         panel.copyText = Label("Copy Text", copy, "", 36f, new Color(0.78f, 0.82f, 0.9f), bold: false);
         Fill(panel.copyText.GameObject);
 

@@ -97,3 +97,10 @@ public sealed class FlowWorld : IDisposable
         try { Directory.Delete(DataFolder, true); } catch (IOException) { }
     }
 }
+
+/// <summary>Remembers that it started.</summary>
+public sealed class Marker : Component
+{
+    public bool started;
+    protected override void Start() => started = true;
+}

@@ -141,5 +141,32 @@ public class GameplayUIHandlerTests
         Assert.False(hud.pausePanel.ActiveSelf);
         Assert.Equal(1f, Time.TimeScale);
         Assert.False(manager.forceStopAudio);
+
+        // Paused over an open refill offer: resuming leaves the offer's freeze in place.
+        Time.TimeScale = 0f;
+        hud.OpenPause();
+        hud.ResumeFromPause();
+        Assert.Equal(0f, Time.TimeScale);
+    }
+
+    [Fact]
+    public void EscapeTogglesThePause()
+    {
+        using var w = new FlowWorld();
+        var keys = new Skyvolt.Platform.Input.ScriptedInput();
+        Skyvolt.Platform.Input.InputState.For(w.Engine).Source = keys;
+        var hud = FlowWorld.Hud();
+        hud.pausePanel = FlowWorld.Node("Pause");
+        w.Frames(1);
+        var seen = new List<(bool, float)>();
+        for (int i = 0; i < 2; i++)
+        {
+            keys.Press(Skyvolt.Platform.Input.Key.Escape);
+            w.Frames(2);                      // held: one toggle per press
+            keys.Release(Skyvolt.Platform.Input.Key.Escape);
+            w.Frames(1);
+            seen.Add((hud.pausePanel.ActiveSelf, Time.TimeScale));
+        }
+        Assert.Equal(new[] { (true, 0f), (false, 1f) }, seen);
     }
 }

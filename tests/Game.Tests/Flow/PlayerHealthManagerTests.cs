@@ -32,8 +32,6 @@ public class PlayerHealthManagerTests
         public void Dispose() => World.Dispose();
     }
 
-    private static readonly GameObject NoAttacker = null!;
-
     [Fact]
     public void StartFillsTheMetersAndReportsFullBars()
     {

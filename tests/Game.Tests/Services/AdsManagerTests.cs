@@ -254,11 +254,18 @@ public class AdsManagerTests
         using var w = new FlowWorld();
         w.HouseAds();
         AdsManager? second = null;
-        w.Engine.Scenes.Register(0, "Start", _ => { new GameObject("AdsManager").AddComponent<AdsManager>(); return null; });
+        Skyvolt.Game.Tests.Flow.Marker? after = null;
+        w.Engine.Scenes.Register(0, "Start", _ =>
+        {
+            new GameObject("AdsManager").AddComponent<AdsManager>();
+            after = new GameObject("Splash").AddComponent<Skyvolt.Game.Tests.Flow.Marker>(); // must still start
+            return null;
+        });
         w.Engine.Scenes.Register(1, "MainMenu", _ => { second = new GameObject("AdsManager").AddComponent<AdsManager>(); return null; });
         w.Engine.Scenes.LoadSceneNow(0);
         var first = AdsManager.instance!;
         w.Frames(2);
+        Assert.True(after!.started);
         AdsManager.rewardOption = "Coins";
         AdsManager.rewardBasedVideoNo = 1;
 
@@ -333,5 +340,28 @@ public class AdsManagerTests
         Assert.Equal("Reward in 3", panel.countdownText!.Value);
         Assert.Equal("Close", panel.closeButton!.GetComponentInChildren<Text>()!.Value);
         Assert.Same(panel.closeButton, UiSystem.For(w.W.Engine).Navigation.Selected); // Enter closes it
+    }
+
+    [Fact]
+    public void AManagerWithoutConfiguredNoticesBuildsItsOwnClosedByOk()
+    {
+        using var w = new FlowWorld();
+        w.HouseAds(mode: AdFailureMode.NoFill);
+        var ads = AdsManager.Ensure();
+        w.Frames(1);
+        var notice = ads.noAdsAvailable!;
+        Assert.False(notice.ActiveSelf);
+        Assert.Same(ads.Transform, notice.Transform.Root.GameObject.Transform); // lives (and survives) with the manager
+        AdsManager.rewardOption = "x3";
+        ads.ShowRewardBasedVideo();
+        Assert.True(notice.ActiveInHierarchy);
+        Assert.Equal(AdsPanels.NoAdsLine, notice.GetComponentsInChildren<Text>()[0].Value);
+
+        var ok = notice.GetComponentInChildren<Button>()!;
+        Assert.Equal("OK", ok.GetComponentInChildren<Text>()!.Value);
+        ok.OnClick.Invoke();
+        Assert.False(notice.ActiveSelf);
+        Assert.NotNull(ads.congrateText);
+        Assert.False(ads.congratesPanel!.ActiveSelf);
     }
 }
