@@ -32,6 +32,7 @@ public static class SceneList
         s.Register(ScriptedLevel, "ScriptedLevel", Empty);
         s.Register(BossGamePlay, "GamePlay 1", Empty);
         s.Register(Demo, "Demo", Dev.RenderDemo.Build);
+        s.Register(FirstDevelopmentIndex + 1, Dev.PlayerTestScene.Name, Dev.PlayerTestScene.Build);
     }
 
     private static IEnumerable<float>? Empty(Scene scene) => null;

@@ -1,0 +1,124 @@
+using Skyvolt.Platform.Animation;
+using Skyvolt.Platform.Core;
+
+namespace Skyvolt.Game.Content.Humanoid;
+
+/// <summary>
+/// Poses a primitive humanoid every frame after animation (late step) from its animator: the base layer's state and
+/// normalised time choose and drive a procedural pose, a blend between states cross-fades the two poses, and the
+/// weapon layers (1 pistol, 2 rifle) lay the holding arms over it by their weights. Allocates nothing per frame.
+/// </summary>
+public sealed class HumanoidPoser : Component
+{
+    private static readonly int Grounded = AnimatorController.StateId("Grounded"), Airborne = AnimatorController.StateId("Airborne"),
+        Crouching = AnimatorController.StateId("Crouching"), HitReaction = AnimatorController.StateId("HitReaction"),
+        Glide = AnimatorController.StateId("Glide"), Crawl = AnimatorController.StateId("Crawl"), Grapple = AnimatorController.StateId("Grapple"),
+        DriveCar = AnimatorController.StateId("Drive Car"), DriveBike = AnimatorController.StateId("Drive Bike"),
+        Melee = AnimatorController.StateId("MeleeAttack"), FireBall = AnimatorController.StateId("FireBallThrow"),
+        HighFireBall = AnimatorController.StateId("HighFireBallThrow"), Smash = AnimatorController.StateId("SmashedGround"),
+        JumpSmash = AnimatorController.StateId("JumpSmashedGround");
+
+    private static readonly Bone[] Arms = { Bone.LeftUpperArm, Bone.LeftLowerArm, Bone.RightUpperArm, Bone.RightLowerArm };
+
+    public HumanoidRig? rig;
+    public Animator? animator;
+
+    [NonSerialized] private readonly BodyPose current = new(), previous = new(), final = new(), layer = new();
+    [NonSerialized] private PoseInputs inputs;
+    [NonSerialized] private bool wasAirborne;
+
+    /// <summary>The pose applied last frame (for tests and debugging).</summary>
+    public BodyPose LastPose => final;
+
+    /// <summary>Gait cycles per second at a "Forward" value: still, walk (0.5), run (1), sprint (2).</summary>
+    public static float Cadence(float forward)
+    {
+        float f = MathF.Max(0f, forward);
+        if (f <= 0.5f) return 1.9f * f;
+        if (f <= 1f) return 0.95f + (f - 0.5f) * 1f;
+        return 1.45f + MathF.Min(f - 1f, 1f) * 0.3f;
+    }
+
+    protected override void Start()
+    {
+        rig ??= GetComponent<HumanoidRig>();
+        animator ??= GetComponent<Animator>();
+    }
+
+    protected override void LateUpdate()
+    {
+        if (rig == null || animator == null || !animator.HasController) return;
+        float dt = Time.DeltaTime;
+        inputs.Clock += dt;
+        inputs.Forward = animator.GetFloat("Forward");
+        inputs.Turn = animator.GetFloat("Turn");
+        inputs.Jump = animator.GetFloat("Jump");
+        inputs.Gait += dt * Cadence(inputs.Forward);
+
+        var pose = animator.GetPose(0);
+        bool airborne = pose.StateId == Airborne || (pose.InTransition && pose.PreviousStateId == Airborne && pose.Blend < 0.5f);
+        if (airborne && !wasAirborne)
+        {
+            inputs.AirTime = 0f;
+            // Only a real jump flips; stepping off a kerb does not.
+            inputs.Flip = inputs.Jump > 4f ? animator.GetInteger("flip") : 0;
+        }
+        if (airborne) inputs.AirTime += dt;
+        wasAirborne = airborne;
+
+        Make(current, pose.StateId, pose.NormalizedTime);
+        if (pose.InTransition)
+        {
+            Make(previous, pose.PreviousStateId, pose.PreviousNormalizedTime);
+            final.Blend(previous, current, pose.Blend);
+        }
+        else final.CopyFrom(current);
+
+        Overlay(1, false);
+        Overlay(2, true);
+        Apply();
+    }
+
+    private void Overlay(int layerIndex, bool rifle)
+    {
+        if (animator!.LayerCount <= layerIndex) return;
+        float w = animator.GetLayerWeight(layerIndex);
+        if (w <= 0f) return;
+        layer.Reset();
+        if (rifle) HumanoidPoses.HoldRifle(layer); else HumanoidPoses.HoldPistol(layer);
+        for (int i = 0; i < Arms.Length; i++)
+        {
+            int b = (int)Arms[i];
+            final.Rotations[b] = System.Numerics.Quaternion.Slerp(final.Rotations[b], layer.Rotations[b], w);
+        }
+    }
+
+    private void Make(BodyPose p, int state, float normalizedTime)
+    {
+        p.Reset();
+        float once = MathF.Min(normalizedTime, 1f);
+        if (state == Grounded) HumanoidPoses.Locomotion(p, inputs);
+        else if (state == Airborne) HumanoidPoses.Air(p, inputs);
+        else if (state == Crouching) HumanoidPoses.Crouch(p, inputs);
+        else if (state == HitReaction) HumanoidPoses.Hit(p, once, inputs);
+        else if (state == Glide) HumanoidPoses.Glide(p, inputs);
+        else if (state == Crawl) HumanoidPoses.Crawl(p, normalizedTime, inputs);
+        else if (state == Grapple) HumanoidPoses.Grapple(p, inputs);
+        else if (state == DriveCar) HumanoidPoses.Drive(p, false, inputs);
+        else if (state == DriveBike) HumanoidPoses.Drive(p, true, inputs);
+        else if (state == Melee) HumanoidPoses.Punch(p, once, inputs);
+        else if (state == FireBall) HumanoidPoses.Throw(p, once, false, inputs);
+        else if (state == HighFireBall) HumanoidPoses.Throw(p, once, true, inputs);
+        else if (state == Smash || state == JumpSmash) HumanoidPoses.Smash(p, once, inputs);
+        else HumanoidPoses.Idle(p, inputs);
+    }
+
+    private void Apply()
+    {
+        var bones = rig!.bones;
+        for (int i = 0; i < bones.Length; i++)
+            if (bones[i] != null) bones[i].LocalRotation = final.Rotations[i];
+        var hips = bones[(int)Bone.Hips];
+        if (hips != null) hips.LocalPosition = rig.hipsRest + final.HipsOffset;
+    }
+}

@@ -1,0 +1,47 @@
+using System.Numerics;
+using Skyvolt.Game.Player;
+using Skyvolt.Platform.Audio;
+using Skyvolt.Platform.Core;
+using Skyvolt.Platform.Rendering;
+using Skyvolt.Platform.Traffic;
+
+namespace Skyvolt.Game.Content.Player;
+
+/// <summary>
+/// Makes the gameplay camera rig: "Main Camera" tagged "MainCamera" with the camera, the follow camera and the audio
+/// listener, and the scene's game controller (control mode from the input settings, or touch with --touch).
+/// </summary>
+public static class PlayerCameraBuilder
+{
+    /// <summary>What blocks the camera's view of the player: default geometry, buildings and vehicles.</summary>
+    public static readonly int LineOfSightMask = (1 << Layers.Default) | (1 << Layers.Impact) | (1 << Layers.Vehicle);
+
+    /// <summary>The camera, behind <paramref name="target"/> when given (else it finds the "Player" by tag).</summary>
+    public static PlayerCamera Build(Transform? target, float yaw = 0f, float pitch = 12f)
+    {
+        var go = new GameObject("Main Camera") { Tag = Camera.MainCameraTag };
+        go.Transform.Rotation = Skyvolt.Platform.Math.Rotation.Euler(pitch, yaw, 0f);
+        if (target != null) go.Transform.Position = target.Position + new Vector3(0f, 2f, -4f);
+        go.AddComponent<Camera>(c => { c.FieldOfView = 60f; c.NearClipPlane = 0.1f; c.FarClipPlane = 1500f; });
+        go.AddComponent<AudioListener>();
+        return go.AddComponent<PlayerCamera>(p =>
+        {
+            p.target = target;
+            p.lineOfSightMask = LineOfSightMask;
+            p.cameraDistance = 3.2f;
+            p.distance = 3.2f;
+            p.targetOffset = new Vector3(0f, 0.1f, 0f);
+            p.simpleFOV = 60;
+            p.runFOV = 78;
+            p.visibleMouseCursor = false;
+        });
+    }
+
+    /// <summary>The scene's game controller; touch when the program was started with --touch.</summary>
+    public static GameController BuildGameController()
+    {
+        var options = Engine.Current.Services.Get<LaunchOptions>();
+        var go = new GameObject("GameController");
+        return go.AddComponent<GameController>(g => g.forceTouch = options?.Touch == true);
+    }
+}

@@ -1,0 +1,64 @@
+using System.Numerics;
+using Skyvolt.Platform.Animation;
+using Skyvolt.Platform.Core;
+using Skyvolt.Platform.Input;
+using Skyvolt.Platform.Physics;
+
+namespace Skyvolt.Game.Player;
+
+/// <summary>
+/// Reads the action buttons each frame for the traversal powers and the attacks, and owns the head sensor's switch:
+/// on while the stick is pushed, off on an on-screen jump (the motor re-arms it a second after landing).
+/// </summary>
+public class OtherInputs : Component
+{
+    public bool glide, grapple, cancleWithJumpButton, startLaser, meleeAttack;
+    public Vector3 wallCrawlMove;
+    /// <summary>Not used.</summary>
+    public float switchWeapon;
+    /// <summary>The head's box trigger (see <see cref="HeadTrigger"/>).</summary>
+    public BoxCollider? headBoxCollider;
+
+    // The receivers of these inputs arrive with the traversal powers and the attacks: GlidingSystem.SetGlideInput,
+    // GrappleSystem.SetGrappleInput, WallCrawlingSystem.SetCrawlInput, LaserAttack.SetLaserInput and
+    // MeleeCombatSystem.SetMeleeAttackInput, plus the WeaponManager reference; they are found on this object at start.
+
+    [NonSerialized] private Animator? animator;
+    [NonSerialized] private HudLookup hud;
+
+    /// <summary>Combined horizontal and vertical input of this frame: the "Horizontal"/"Vertical" axes plus the HUD stick.</summary>
+    [NonSerialized] public float combinedHorizontal, combinedVertical;
+
+    protected override void Start() => animator = GetComponent<Animator>();
+
+    protected override void Update()
+    {
+        var (sh, sv) = hud.Stick();
+        combinedHorizontal = DeviceInput.GetAxis("Horizontal") + sh;
+        combinedVertical = DeviceInput.GetAxis("Vertical") + sv;
+        cancleWithJumpButton = VirtualInput.GetButtonDown("Jump");
+
+        glide = combinedHorizontal != 0f || combinedVertical != 0f;
+        // Later: glidingSystem.SetGlideInput(glide).
+        if (glide && headBoxCollider != null) headBoxCollider.Enabled = true;
+
+        grapple = VirtualInput.GetButtonDown("Fire1");
+        // Later: grappleSystem.SetGrappleInput(grapple, cancleWithJumpButton).
+
+        wallCrawlMove = new Vector3(combinedHorizontal, 0f, combinedVertical);
+        // Later: wallCrawlingSystem.SetCrawlInput(wallCrawlMove, cancleWithJumpButton).
+
+        startLaser = VirtualInput.GetButton("Fire2");
+        // Later: laserAttack.SetLaserInput(startLaser).
+
+        meleeAttack = VirtualInput.GetButton("Fire3");
+        // Later: meleeCombatSystem.SetMeleeAttackInput(meleeAttack).
+    }
+
+    /// <summary>The on-screen jump button: the head sensor goes off for the jump and the jump counts as a simple one.</summary>
+    public void Jump()
+    {
+        if (headBoxCollider != null) headBoxCollider.Enabled = false;
+        animator?.SetBool("SimpleJump", true);
+    }
+}

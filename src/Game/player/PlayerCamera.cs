@@ -1,0 +1,166 @@
+using System.Numerics;
+using Skyvolt.Platform.Core;
+using Skyvolt.Platform.Input;
+using Skyvolt.Platform.Math;
+using Skyvolt.Platform.Physics;
+using Skyvolt.Platform.Rendering;
+using Skyvolt.Platform.Storage;
+using Skyvolt.Platform.Traffic;
+
+namespace Skyvolt.Game.Player;
+
+/// <summary>
+/// The gameplay follow camera. Touch mode turns by the camera stick ("Camera X"/"Camera Y") plus the HUD look field;
+/// keyboard mode turns by the mouse ("Mouse X"/"Mouse Y": with the default mouse scale of 0.1 per pixel and the turn
+/// speeds of 150, one pixel turns 0.3°, moving the mouse up looks up) while the cursor is captured.
+/// Angles, distance and look-at point are eased; a wall between player and camera pulls it in; the view widens by
+/// 40°/s while sprinting or grappling and narrows back at the same rate.
+/// </summary>
+public class PlayerCamera : Component
+{
+    public const float FovRate = 40f;
+
+    public Transform? target;
+    public LayerMask lineOfSightMask;
+    public float smoothTime = 0.15f;
+    public float smoothRotate = 0.1f;
+    public float xSpeed = 150f, ySpeed = 150f;
+    public float yMinLimit = -40f, yMaxLimit = 60f;
+    public float cameraDistance = 2.5f;
+    /// <summary>Look-at offset: x sideways in camera space, y up. Moved by the crawl and the grapple.</summary>
+    public Vector3 targetOffset;
+    public bool visibleMouseCursor = true;
+    public float x, y;
+    public float xSmooth, ySmooth, zSmooth;
+    public int simpleFOV = 60, runFOV = 75;
+    public float xSmooth2, ySmooth2;
+    public float distance = 10f;
+    public Vector3 targetPos;
+    public Quaternion rotation = Quaternion.Identity;
+    [NonSerialized] public Camera? thisCam;
+    /// <summary>The HUD's look field; found at start when not set.</summary>
+    public FixedTouchField? touchField;
+
+    [NonSerialized] private float xVelocity, yVelocity, distanceVelocity, xSmooth2Velocity, ySmooth2Velocity;
+    [NonSerialized] private Vector3 targetPosVelocity;
+    [NonSerialized] private GameController? gameController;
+    [NonSerialized] private CursorCapture? cursor;
+    [NonSerialized] private HudLookup hud;
+    // The pointer jumps when a window opens or the cursor is captured: those first frames do not turn the view.
+    [NonSerialized] private int settleFrames = SettleFrames;
+    private const int SettleFrames = 3;
+
+    protected override void Start()
+    {
+        cursor = CursorCapture.For(Engine.Current);
+        cursor.Visible = visibleMouseCursor;
+        var e = Transform.EulerAngles;
+        x = e.Y;
+        y = e.X;
+        thisCam = GetComponent<Camera>();
+        gameController = GameController.Instance;
+        touchField ??= FindObjectOfType<FixedTouchField>();
+        if (GameController.ModeOf(gameController) == GameController.Keyboard) cursor.Capture();
+    }
+
+    protected override void Update()
+    {
+        if (target == null || target.GameObject.IsDestroyed)
+        {
+            target = null;
+            var player = GameObject.FindWithTag("Player");
+            if (player != null) target = player.Transform;
+        }
+        if (GameController.ModeOf(gameController) != GameController.Keyboard || cursor == null) return;
+        if (DeviceInput.GetKeyDown(Key.Escape)) cursor.Release();
+        else if (!cursor.Captured && Time.TimeScale > 0f && DeviceInput.GetMouseButtonDown(MouseButton.Left))
+        {
+            cursor.Capture();
+            settleFrames = SettleFrames;
+        }
+    }
+
+    /// <summary>The look field's delta of this frame, or the HUD's plain touch area scaled the same way.</summary>
+    private Vector2 TouchDist()
+    {
+        if (touchField != null && touchField.IsActiveAndEnabled) return touchField.TouchDist;
+        var field = hud.Get()?.playerTouchField;
+        if (field == null || !field.IsActiveAndEnabled) return Vector2.Zero;
+        return field.Delta * (PlayerPrefs.GetFloat("Sensivity") + FixedTouchField.SensitivityFloor);
+    }
+
+    protected override void LateUpdate()
+    {
+        if (target == null) return;
+        float dt = Time.DeltaTime;
+        switch (GameController.ModeOf(gameController))
+        {
+            case GameController.Touch:
+            {
+                float cx = VirtualInput.GetAxis("Camera X"), cy = VirtualInput.GetAxis("Camera Y");
+                var touch = TouchDist();
+                x += (cx + touch.X) * xSpeed * 0.02f;
+                y += (cy + touch.Y) * ySpeed * -0.02f;
+                xSmooth2 = Mathf.SmoothDamp(xSmooth2, cx / 5f, ref xSmooth2Velocity, 0.1f, float.PositiveInfinity, dt);
+                ySmooth2 = Mathf.SmoothDamp(ySmooth2, cy / 5f, ref ySmooth2Velocity, 0.1f, float.PositiveInfinity, dt);
+                break;
+            }
+            case GameController.Keyboard:
+            {
+                bool look = (cursor == null || cursor.Captured) && settleFrames <= 0;
+                if (settleFrames > 0) settleFrames--;
+                float mx = look ? DeviceInput.GetAxis("Mouse X") : 0f, my = look ? DeviceInput.GetAxis("Mouse Y") : 0f;
+                x += mx * xSpeed * 0.02f;
+                y -= my * ySpeed * 0.02f;
+                xSmooth2 = Mathf.SmoothDamp(xSmooth2, mx / 5f, ref xSmooth2Velocity, 0.1f, float.PositiveInfinity, dt);
+                ySmooth2 = Mathf.SmoothDamp(ySmooth2, my / 5f, ref ySmooth2Velocity, 0.1f, float.PositiveInfinity, dt);
+                break;
+            }
+        }
+
+        y = ClampAngle(y, yMinLimit, yMaxLimit);
+        distance = Mathf.SmoothDamp(distance, cameraDistance + Mathf.Clamp(y / 30f, -100f, 0f), ref distanceVelocity, 0.2f, float.PositiveInfinity, dt);
+        xSmooth = Mathf.SmoothDamp(xSmooth, x, ref xVelocity, smoothTime, float.PositiveInfinity, dt);
+        ySmooth = Mathf.SmoothDamp(ySmooth, y, ref yVelocity, smoothTime, float.PositiveInfinity, dt);
+        rotation = Rotation.Euler(ySmooth, xSmooth, zSmooth);
+
+        var side = Transform.Right * Mathf.Clamp(xSmooth2, -0.4f, 0.4f);
+        var wanted = side + new Vector3(0f, targetOffset.Y - Mathf.Clamp(ySmooth2, -0.2f, 0.2f), 0f);
+        targetPos = VectorMath.SmoothDamp(targetPos, wanted, ref targetPosVelocity, smoothRotate, float.PositiveInfinity, dt);
+
+        var direction = Vector3.Transform(-Vector3.UnitZ, rotation);
+        var lookAt = target.Position + targetPos;
+        float clear = AdjustLineOfSight(lookAt, direction);
+        Transform.Rotation = rotation;
+        Transform.Position = lookAt + Vector3.Transform(new Vector3(targetOffset.X, 1.5f, 0.1f), rotation) + direction * clear;
+
+        if (thisCam != null)
+        {
+            bool fast = ThirdPersonUserControl.isSprinting; // later: || GrappleSystem.isGrappling
+            float fov = thisCam.FieldOfView;
+            if (fast) { if (fov < runFOV) thisCam.FieldOfView = MathF.Min(runFOV, fov + FovRate * dt); }
+            else if (fov > simpleFOV) thisCam.FieldOfView = MathF.Max(simpleFOV, fov - FovRate * dt);
+        }
+    }
+
+    /// <summary>Distance along <paramref name="direction"/> from <paramref name="from"/> that is clear of <see cref="lineOfSightMask"/>, at most <see cref="distance"/>.</summary>
+    public float AdjustLineOfSight(Vector3 from, Vector3 direction)
+    {
+        if (PhysicsQuery.Raycast(from, direction, out var hit, distance, lineOfSightMask, QueryTriggers.Ignore)) return hit.Distance;
+        return distance;
+    }
+
+    /// <summary>Wraps once into −360..360, then clamps to [min, max].</summary>
+    public static float ClampAngle(float angle, float min, float max)
+    {
+        if (angle < -360f) angle += 360f;
+        if (angle > 360f) angle -= 360f;
+        return Mathf.Clamp(angle, min, max);
+    }
+
+    /// <summary>A ping-pong sway between −angle/2 and +angle/2 driven by time × speed (not used by the game).</summary>
+    public float CameraMotion(float speed, float angle) => Mathf.PingPong((float)Time.Now * speed, angle) - angle / 2f;
+
+    /// <summary>Detaches the camera from its parent.</summary>
+    public void EmptyParent() => Transform.DetachFromParent();
+}

@@ -1,0 +1,176 @@
+using System.Numerics;
+using Skyvolt.Game.Flow;
+using Skyvolt.Game.Player;
+using Skyvolt.Platform.Animation;
+using Skyvolt.Platform.Core;
+using Skyvolt.Platform.Input;
+using Skyvolt.Platform.Physics;
+using Skyvolt.Platform.Traffic;
+using Skyvolt.Platform.UI;
+
+namespace Skyvolt.Game.Tests.Player;
+
+/// <summary>The real player stepped on a flat ground: sprint, camera-relative movement, touch input, jumps, root motion.</summary>
+public class LocomotionTests
+{
+    [Theory]
+    // power, camera yaw, stick (h, v), expect sprinting, expected travel direction (x, z)
+    [InlineData(100f, 0f, 0f, -1f, true, 0f, 1f)]     // stick pulled back: the sprint still runs along the camera
+    [InlineData(100f, 90f, 0f, -1f, true, 1f, 0f)]    // camera looking +X: the sprint runs +X
+    [InlineData(0f, 0f, 0f, -1f, false, 0f, -1f)]     // no power: no sprint, the stick moves the player back
+    [InlineData(0f, 90f, 1f, 0f, false, 0f, -1f)]     // no power, stick right with the camera on +X: towards -Z
+    public void SprintRunsAlongTheCameraOnlyWithPower(float power, float cameraYaw, float h, float v, bool sprints, float dx, float dz)
+    {
+        using var rig = new PlayerRig().WithPlayer(cameraYaw: cameraYaw);
+        rig.Get<PlayerHealthManager>().currentPower = power;
+        rig.Run(5);
+        var start = rig.Player!.Transform.Position;
+        if (h > 0) rig.Input.Press(Key.D);
+        if (v < 0) rig.Input.Press(Key.S);
+        rig.Input.Press(Key.LeftShift);
+        bool sawSprint = false;
+        for (int i = 0; i < 100; i++)
+        {
+            rig.Run(1);
+            sawSprint |= ThirdPersonUserControl.isSprinting;
+            Assert.Equal(ThirdPersonUserControl.isSprinting, PlayerFlags.isSprinting);
+        }
+        Assert.Equal(sprints, sawSprint);
+        var moved = rig.Player.Transform.Position - start;
+        moved.Y = 0;
+        Assert.True(moved.Length() > 2f, $"moved only {moved}");
+        var dir = Vector3.Normalize(moved);
+        Assert.True(Vector3.Dot(dir, new Vector3(dx, 0, dz)) > 0.9f, $"went {dir}, wanted ({dx}, {dz})");
+    }
+
+    [Fact]
+    public void GroundSpeedFollowsTheAnimationBlend()
+    {
+        using var rig = new PlayerRig().WithPlayer();
+        rig.Run(5);
+        rig.Input.Press(Key.W);
+        rig.Run(100);
+        var body = rig.Get<Rigidbody>();
+        var flat = body.Velocity with { Y = 0 };
+        // A full stick runs (Forward 1): the run clip's 5.5 units/s.
+        Assert.InRange(flat.Length(), 5f, 6f);
+        rig.Input.Press(Key.LeftShift);
+        rig.Run(100);
+        flat = body.Velocity with { Y = 0 };
+        // Sprinting (Forward 2): the sprint clip plus the motor's extra push.
+        Assert.InRange(flat.Length(), 8.5f, 11f);
+    }
+
+    [Fact]
+    public void TouchModeCountsTheHudStickTwiceAndTheMotorNormalises()
+    {
+        using var rig = new PlayerRig(GameController.Touch).WithPlayer();
+        var canvas = new GameObject("canvas");
+        canvas.AddComponent<Canvas>();
+        var stickGo = new GameObject("stick");
+        stickGo.Transform.SetParent(canvas.Transform);
+        stickGo.AddComponent<RectTransform>().Set(Vector2.Zero, Vector2.Zero, new Vector2(100, 100), new Vector2(200, 200), Vector2.Zero);
+        // The HUD stick publishes no axis of its own here, so the package axis and the stick stay apart.
+        var stick = stickGo.AddComponent<Joystick>(j => { j.HorizontalAxisName = null; j.VerticalAxisName = null; });
+        new GameObject("hud").AddComponent<GameplayUIHandler>(u => u.playerJoystick = stick);
+        rig.Run(2);
+
+        // Finger at half the radius up and to the right of the centre (200, 200): a 45° push.
+        rig.Input.SetTouch(1, 200 + 50, 1080 - (200 + 50));
+        VirtualInput.SetAxis("HorizontalJoystick", 0.5f);
+        VirtualInput.SetAxis("VerticalJoystick", 0.5f);
+        rig.Run(1);
+        float sh = stick.Horizontal, sv = stick.Vertical;
+        Assert.True(sh > 0.3f && sv > 0.3f, $"stick at {sh}, {sv}");
+        // The stick took the finger in this frame's input phase, before its fixed step.
+        var user = rig.Get<ThirdPersonUserControl>();
+        var motor = rig.Get<ThirdPersonCharacter>();
+        Assert.Equal(0.5f + 2f * sh, user.h, 4);
+        Assert.Equal(0.5f + 2f * sv, user.v, 4);
+        Assert.True(user.m_Move.Length() > 1.5f);
+        // Longer than 1, so the motor used a unit direction: forward part cos(45°) before it turned.
+        Assert.InRange(motor.m_ForwardAmount, 0.6f, 0.75f);
+    }
+
+    [Theory]
+    [InlineData("Grounded", true)]
+    [InlineData("HitReaction", false)]
+    [InlineData("Crouching", false)]
+    public void JumpIsTakenOnlyFromTheGroundedState(string state, bool jumps)
+    {
+        using var rig = new PlayerRig().WithPlayer();
+        rig.Run(10);
+        var animator = rig.Get<Animator>();
+        if (state == "Crouching") animator.SetBool("Crouch", true);
+        animator.Play(state);
+        rig.Run(1);
+        Assert.True(animator.GetCurrentStateInfo(0).IsName(state));
+        rig.Input.Press(Key.Space);
+        rig.Run(2);
+        rig.Input.Release(Key.Space);
+        animator.SetBool("Crouch", false);
+        float peak = 0f;
+        for (int i = 0; i < 80; i++)
+        {
+            rig.Run(1);
+            peak = MathF.Max(peak, rig.Player!.Transform.Position.Y);
+        }
+        if (jumps) Assert.True(peak > 2f, $"peak {peak}");
+        else Assert.True(peak < 0.1f, $"the dropped jump still happened later: peak {peak}");
+        Assert.False(rig.Get<ThirdPersonUserControl>().m_Jump);
+    }
+
+    [Fact]
+    public void AirborneStepsFallFasterAndReportTheJumpParameters()
+    {
+        using var rig = new PlayerRig().WithPlayer();
+        rig.Run(10);
+        var animator = rig.Get<Animator>();
+        rig.Input.Press(Key.Space);
+        rig.Run(3);
+        rig.Input.Release(Key.Space);
+        var motor = rig.Get<ThirdPersonCharacter>();
+        Assert.False(motor.m_IsGrounded);
+        Assert.False(animator.GetBool("OnGround"));
+        // Rising keeps the short ray; a jump of 12 under doubled gravity peaks near 12² / (2 × 19.62) = 3.67.
+        Assert.Equal(0.01f, motor.m_GroundCheckDistance);
+        float peak = 0f;
+        bool sawFalling = false;
+        for (int i = 0; i < 120 && !motor.m_IsGrounded; i++)
+        {
+            rig.Run(1);
+            peak = MathF.Max(peak, rig.Player!.Transform.Position.Y);
+            if (animator.GetFloat("Jump") < 0f) { sawFalling = true; Assert.Equal(motor.m_OrigGroundCheckDistance, motor.m_GroundCheckDistance); }
+            Assert.InRange(animator.GetInteger("flip"), 0, 3);
+        }
+        Assert.InRange(peak, 3.2f, 4.1f);
+        Assert.True(sawFalling);
+        Assert.True(motor.m_IsGrounded);
+    }
+
+    [Fact]
+    public void CrouchStaysDownUnderALowCeiling()
+    {
+        using var rig = new PlayerRig().WithPlayer();
+        // A slab whose underside is at 1.3, lower than the standing capsule (1.8) but above the crouched one (0.9).
+        PlayerRig.Box(new Vector3(0, 1.45f, 3f), new Vector3(3f, 0.3f, 3f));
+        rig.Run(5);
+        var motor = rig.Get<ThirdPersonCharacter>();
+        var capsule = rig.Get<CapsuleCollider>();
+        rig.Input.Press(Key.C);
+        rig.Run(2);
+        Assert.True(motor.m_Crouching);
+        Assert.Equal(0.9f, capsule.Height, 3);
+        rig.Input.Press(Key.W);
+        Assert.True(rig.RunUntil(() => rig.Player!.Transform.Position.Z > 3f, 300), "did not crawl under the slab");
+        rig.Input.Release(Key.W);
+        rig.Input.Release(Key.C);
+        rig.Run(5);
+        Assert.True(motor.m_Crouching, "stood up under the slab");
+        // Out from under it, the character stands again.
+        rig.Player!.GetComponent<Rigidbody>()!.Position = new Vector3(0, 0.02f, 8f);
+        rig.Run(3);
+        Assert.False(motor.m_Crouching);
+        Assert.Equal(1.8f, capsule.Height, 3);
+    }
+}
