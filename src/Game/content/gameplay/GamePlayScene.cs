@@ -1,5 +1,6 @@
 using System.Numerics;
 using Skyvolt.Game.Content.City;
+using Skyvolt.Game.Content.Player;
 using Skyvolt.Game.Flow;
 using Skyvolt.Platform.Core;
 using Skyvolt.Platform.Math;
@@ -10,7 +11,7 @@ namespace Skyvolt.Game.Content.Gameplay;
 /// <summary>
 /// The "GamePlay" scene of free roam and mission levels: the progress helper, the scene manager with every
 /// reference filled, the HUD and its panels, the city, the three mode roots (inactive; the manager switches one on
-/// by the stored "Mode"), the player standing on a pavement near the middle of the city, the gameplay camera and
+/// by the stored "Mode"), the player (with the gameplay camera rig and the game controller) standing on a pavement near the middle of the city, the gameplay camera and
 /// the opening cut-scene that hands over to it, the ad service when none survives, and the development keys.
 /// Built in steps so an asynchronous load shows real progress.
 /// </summary>
@@ -69,18 +70,18 @@ public static class GamePlayScene
         gm.missionMode = ModeRoot("Mission Mode");
 
         var (start, facing) = CityBuilder.StartPoint(layout);
-        var player = StandInPlayer.Build(start, facing);
+        float yaw = Rotation.ToEuler(facing).Y;
+        PlayerCameraBuilder.BuildGameController();
+        var player = PlayerBuilder.Build(null, start, -1, yaw);
         parts.Player = player;
         gm.player = player;
         var vitals = player.GetComponent<PlayerHealthManager>()!;
+        ConfigureVitals(vitals);
         hud.playerHealthManager = vitals;
         vitals.OnDie.AddPersistentListener(gm, nameof(GameManager.PlayerKilled));
         vitals.OnDie.AddPersistentListener(hud, nameof(GameplayUIHandler.TriggerWastedText), false);
 
-        var cam = new GameObject("Main Camera") { Tag = Camera.MainCameraTag };
-        cam.AddComponent<Camera>(c => { c.FieldOfView = 60f; c.NearClipPlane = 0.3f; c.FarClipPlane = 1200f; });
-        var follow = cam.AddComponent<FollowCamera>(f => f.target = player.Transform);
-        follow.Snap();
+        var cam = PlayerCameraBuilder.Build(player.Transform, yaw).GameObject;
         parts.Camera = cam;
         gm.cameraMain = cam;
         hud.mainCam = cam;
@@ -89,7 +90,8 @@ public static class GamePlayScene
         jump.Transform.Position = start + new Vector3(0, 1f, 0);
         gm.jumpPosition = jump.Transform;
 
-        var handOver = follow.RestPosition(start, facing);
+        // Where the gameplay camera sits behind the player when it takes over.
+        var handOver = start + facing.Rotate(new Vector3(0f, 2.2f, -4.5f));
         parts.Cutscene = OpeningCutscene.Build(cam, hud, handOver, facing.Rotate(Vector3.UnitZ), CityBuilder.StartStreet(layout));
         gm.startTimeline = parts.Cutscene.Holder;
 
