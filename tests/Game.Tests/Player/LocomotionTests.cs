@@ -22,8 +22,8 @@ public class LocomotionTests
     public void SprintRunsAlongTheCameraOnlyWithPower(float power, float cameraYaw, float h, float v, bool sprints, float dx, float dz)
     {
         using var rig = new PlayerRig().WithPlayer(cameraYaw: cameraYaw);
-        rig.Get<PlayerHealthManager>().currentPower = power;
         rig.Run(5);
+        rig.Get<PlayerHealthManager>().currentPower = power;
         var start = rig.Player!.Transform.Position;
         if (h > 0) rig.Input.Press(Key.D);
         if (v < 0) rig.Input.Press(Key.S);
@@ -41,6 +41,24 @@ public class LocomotionTests
         Assert.True(moved.Length() > 2f, $"moved only {moved}");
         var dir = Vector3.Normalize(moved);
         Assert.True(Vector3.Dot(dir, new Vector3(dx, 0, dz)) > 0.9f, $"went {dir}, wanted ({dx}, {dz})");
+    }
+
+    [Theory]
+    // sprint held, power change over one second once regaining is allowed
+    [InlineData(false, 0.7f)]
+    [InlineData(true, -3f)]
+    public void SprintSpendsPowerAndRestRegainsIt(bool sprint, float perSecond)
+    {
+        using var rig = new PlayerRig().WithPlayer();
+        var vitals = rig.Get<PlayerHealthManager>();
+        rig.Run(1);
+        vitals.currentPower = 50f;
+        Assert.True(rig.RunUntil(() => vitals.canRegain, 400));
+        if (sprint) rig.Input.Press(Key.LeftShift);
+        rig.Run(1);
+        float p0 = vitals.currentPower;
+        rig.Run(50);
+        Assert.Equal(p0 + perSecond, vitals.currentPower, 2);
     }
 
     [Fact]

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Skyvolt.Game.Content.Player;
+using Skyvolt.Game.Flow;
 using Skyvolt.Game.Player;
 using Skyvolt.Platform.Core;
 using Skyvolt.Platform.Input;
@@ -27,6 +28,9 @@ public sealed class PlayerRig : IDisposable
     public PlayerRig(int controlMode = GameController.Keyboard, bool ground = true)
     {
         ThirdPersonUserControl.isSprinting = false;
+        // Shared instances left by earlier tests belong to engines that are gone.
+        GameplayUIHandler.gameplayUI = null;
+        PrefsManager.manager = null;
         Engine = new Engine();
         dir = Path.Combine(Path.GetTempPath(), "skyvolt-player-" + Guid.NewGuid().ToString("N"));
         Directory.CreateDirectory(dir);
