@@ -172,4 +172,33 @@ public class CameraTests
         Assert.Equal(5f, camGo.Transform.Position.Length(), 3);
         Assert.True(camGo.Transform.Position.X > 0.2f, $"at {camGo.Transform.Position}");
     }
+
+    [Fact]
+    public void OrbitCameraTurnsByMouseDragAndKeepsEasingAfterRelease()
+    {
+        using var rig = new PlayerRig();
+        var targetGo = new GameObject("target");
+        var camGo = new GameObject("cam") { Tag = Camera.MainCameraTag };
+        camGo.AddComponent<Camera>();
+        camGo.Transform.Position = new Vector3(0, 0, -5);
+        var orbit = camGo.AddComponent<CameraRotate>(c => c.target = targetGo.Transform);
+        rig.Input.MoveMouse(500, 500);
+        rig.Run(2);
+        rig.Input.MoveMouse(600, 500); // moved without the button: nothing
+        rig.Run(1);
+        Assert.Equal(0f, orbit.rotY);
+        rig.Input.Press(MouseButton.Left);
+        rig.Run(1);
+        rig.Input.MoveMouse(700, 1500); // 100 right, 1000 down: pitch clamps at the limit
+        rig.Run(1);
+        rig.Input.Release(MouseButton.Left);
+        Assert.Equal(100f * 0.1f * 0.8f, orbit.rotY, 3);
+        Assert.Equal(80f, orbit.rotX, 3);
+        var before = orbit.cameraRot;
+        rig.Run(1);
+        float step1 = Skyvolt.Platform.Math.Rotation.Angle(before, orbit.cameraRot);
+        Assert.True(step1 > 1f, "stopped easing when the button came up");
+        rig.Run(60);
+        Assert.True(Skyvolt.Platform.Math.Rotation.Angle(orbit.cameraRot, Skyvolt.Platform.Math.Rotation.Euler(80f, 8f, 0f)) < 0.5f);
+    }
 }

@@ -79,6 +79,35 @@ public class LocomotionTests
         Assert.InRange(flat.Length(), 8.5f, 11f);
     }
 
+    [Theory]
+    // move speed multiplier, grounded
+    [InlineData(1f, true)]
+    [InlineData(2f, true)]
+    [InlineData(1f, false)]
+    public void RootMotionSetsGroundSpeedAndKeepsVerticalSpeed(float multiplier, bool grounded)
+    {
+        using var rig = new PlayerRig().WithPlayer();
+        var motor = rig.Get<ThirdPersonCharacter>();
+        var body = rig.Get<Rigidbody>();
+        motor.m_MoveSpeedMultiplier = multiplier;
+        rig.Input.Press(Key.W);
+        rig.Run(100);
+        Assert.True(motor.m_IsGrounded);
+        motor.m_IsGrounded = grounded;
+        // A frame too short for a fixed step: only the animation's root motion touches the body.
+        body.Velocity = new Vector3(0.5f, 2f, 0f);
+        rig.Engine.Step(0.005f);
+        Assert.Equal(0, rig.Engine.FixedStepsLastFrame);
+        var v = body.Velocity;
+        if (!grounded) { Assert.Equal(new Vector3(0.5f, 2f, 0f), v); return; }
+        Assert.Equal(2f, v.Y, 4);
+        var animator = rig.Get<Animator>();
+        var expected = animator.DeltaPosition * multiplier / 0.005f;
+        Assert.Equal(expected.X, v.X, 3);
+        Assert.Equal(expected.Z, v.Z, 3);
+        Assert.InRange(v.Z, 5f * multiplier, 6f * multiplier);
+    }
+
     [Fact]
     public void TouchModeCountsTheHudStickTwiceAndTheMotorNormalises()
     {

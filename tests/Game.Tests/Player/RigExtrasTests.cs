@@ -159,3 +159,36 @@ public class RigExtrasTests
             Assert.Equal(bone.ToString(), animator.GetBoneTransform(bone)!.Name);
     }
 }
+
+/// <summary>The action buttons as the traversal powers and attacks will receive them.</summary>
+public class ActionInputTests
+{
+    [Fact]
+    public void ActionButtonsAreReadEachFrame()
+    {
+        using var rig = new PlayerRig().WithPlayer(camera: false);
+        var other = rig.Get<OtherInputs>();
+        rig.Run(3);
+        other.headBoxCollider!.Enabled = false;
+        Assert.False(other.glide);
+
+        rig.Input.Press(Skyvolt.Platform.Input.Key.D);
+        rig.Input.Press(Skyvolt.Platform.Input.Key.F);
+        rig.Input.Press(Skyvolt.Platform.Input.MouseButton.Right);
+        rig.Input.Press(Skyvolt.Platform.Input.Key.Space);
+        rig.Run(1);
+        Assert.True(other.glide);
+        Assert.True(other.headBoxCollider.Enabled, "a pushed stick re-arms the head sensor");
+        Assert.True(other.grapple);
+        Assert.True(other.cancleWithJumpButton);
+        Assert.True(other.startLaser);
+        Assert.False(other.meleeAttack);
+        Assert.True(other.wallCrawlMove.X > 0f && other.wallCrawlMove.Y == 0f && other.wallCrawlMove.Z == 0f);
+
+        // Pressed-this-frame buttons last one frame; held ones stay.
+        rig.Run(1);
+        Assert.False(other.grapple);
+        Assert.False(other.cancleWithJumpButton);
+        Assert.True(other.startLaser);
+    }
+}

@@ -1,0 +1,43 @@
+using System.Numerics;
+using Skyvolt.Game.Content;
+using Skyvolt.Game.Content.Dev;
+using Skyvolt.Game.Player;
+using Skyvolt.Platform.Core;
+using Skyvolt.Platform.Input;
+using Skyvolt.Platform.Rendering;
+
+namespace Skyvolt.Game.Tests.Player;
+
+/// <summary>The development scene boots from the build list and the player runs, sprints and jumps in it without errors.</summary>
+public class PlayerSceneTests
+{
+    [Fact]
+    public void PlayerSceneRunsWithoutErrors()
+    {
+        Log.ResetErrorCount();
+        var engine = new Engine();
+        SceneList.Register(engine);
+        var input = new ScriptedInput();
+        InputState.For(engine).Source = input;
+        int index = engine.Scenes.IndexOf(PlayerTestScene.Name);
+        Assert.True(index >= SceneList.FirstDevelopmentIndex);
+        engine.Scenes.LoadSceneNow(index);
+        engine.Run(30);
+        var player = GameObject.FindWithTag("Player")!;
+        Assert.NotNull(Camera.Main);
+        Assert.NotNull(Camera.Main!.GetComponent<PlayerCamera>());
+        var start = player.Transform.Position;
+        input.Press(Key.W);
+        engine.Run(90);
+        input.Press(Key.LeftShift);
+        engine.Run(60);
+        Assert.True(ThirdPersonUserControl.isSprinting);
+        Assert.True(player.Transform.Find("Sprint Streaks")!.GameObject.ActiveSelf);
+        input.Press(Key.Space);
+        engine.Run(120);
+        input.Release(Key.LeftShift);
+        ThirdPersonUserControl.isSprinting = false;
+        Assert.True(Vector3.Distance(start, player.Transform.Position) > 5f);
+        Assert.Equal(0, Log.ErrorCount);
+    }
+}
