@@ -122,6 +122,8 @@ public class CityBuilderTests
             if (!r.IsMergedBatch) unmerged++;
         }
         Assert.Equal(0, unmerged);
+        // Static only: nothing in the city moves, so nothing carries a body.
+        Assert.All(city.Root.GetComponentsInChildren<Collider>(true), c => Assert.Null(c.GetComponentInParent<Rigidbody>()));
         Assert.InRange(drawn, 1, 200);
         Assert.NotNull(world.Sun);
         int buildings = city.Layout.Buildings.Count;

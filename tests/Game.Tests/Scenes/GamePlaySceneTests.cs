@@ -80,8 +80,6 @@ public class GamePlaySceneTests
         Assert.Same(parts.Camera, Camera.Main?.GameObject);
     }
 
-    // Optional by design: the tank's own camera comes with the tank.
-    private static readonly string[] optional = { nameof(GameplayUIHandler.tankCam) };
 
     public static IEnumerable<object[]> Components() => new[]
     {
@@ -99,7 +97,7 @@ public class GamePlaySceneTests
         var missing = new List<string>();
         foreach (var f in type.GetFields(BindingFlags.Instance | BindingFlags.Public))
         {
-            if (f.FieldType.IsValueType || f.FieldType == typeof(string) || optional.Contains(f.Name)) continue;
+            if (f.FieldType.IsValueType || f.FieldType == typeof(string)) continue;
             // The click sound and the reward table are looked up or left silent when absent.
             if (f.Name is nameof(GameManager.buttonClickAudio) or nameof(GameManager.missionRewards)) continue;
             if (f.GetValue(target) == null) missing.Add(f.Name);

@@ -45,6 +45,7 @@ public static class Props
                 go.Transform.LocalRotation = Rotation.Euler(0, p.Yaw, 0);
                 go.AddComponent<BoxCollider>(c => c.Size = box.size);
             }
+            if (p.Kind == "fountain") Spray(root.Transform, at + new Vector3(0, 3.1f, 0));
             n++;
         }
         foreach (var key in order)
@@ -59,6 +60,23 @@ public static class Props
     }
 
     /// <summary>Adds a prop's shape; returns its collider box (world centre, size in the prop's frame), or none.</summary>
+    /// <summary>Water thrown up from the top of a fountain, falling back into the basin.</summary>
+    private static void Spray(Transform parent, Vector3 at)
+    {
+        var go = new GameObject("Fountain Spray");
+        go.Transform.SetParent(parent, false);
+        go.Transform.LocalPosition = at;
+        go.Transform.LocalRotation = Rotation.Euler(-90f, 0f, 0f); // emit upwards
+        go.AddComponent<ParticleSystem>(ps =>
+        {
+            ps.Loop = true; ps.Duration = 1f; ps.EmissionRate = 50f; ps.MaxParticles = 80;
+            ps.StartLifetime = 1.4f; ps.StartSpeed = 6.5f; ps.StartSize = 0.22f; ps.EndSizeScale = 1.6f;
+            ps.GravityModifier = 1f; ps.Shape = ParticleShape.Cone; ps.ConeAngle = 14f; ps.ShapeRadius = 0.15f;
+            ps.Blend = ParticleBlend.Alpha;
+            ps.StartColor = new Color(0.78f, 0.9f, 1f, 0.8f); ps.EndColor = new Color(0.6f, 0.8f, 1f, 0f);
+        });
+    }
+
     /// <summary>Unit direction from a spot towards the nearest street centre line.</summary>
     public static Vector3 ToStreet(CityLayout layout, Vector3 p)
     {

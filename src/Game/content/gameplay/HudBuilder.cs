@@ -2,6 +2,7 @@ using System.Numerics;
 using Skyvolt.Game.Flow;
 using Skyvolt.Platform.Core;
 using Skyvolt.Platform.Math;
+using Skyvolt.Platform.Rendering;
 using Skyvolt.Platform.UI;
 using static Skyvolt.Game.Content.Gameplay.HudKit;
 
@@ -158,6 +159,11 @@ public static class HudBuilder
         Stick(tank.Transform, "Tank Stick", BottomLeft, new Vector2(250, 250), new Vector2(340, 340), "HorizontalJoystick", "VerticalJoystick");
         ActionButton(tank.Transform, "Tank Fire Button", "FIRE", "Fire1", "L-click", BottomRight, new Vector2(-200, 200), 190, new Color(0.82f, 0.32f, 0.22f, 0.85f));
         tank.SetActive(false);
+        // The tank's own chase camera, switched on in place of the gameplay camera while the tank is driven.
+        var tankCam = new GameObject("Tank Camera") { Tag = Camera.MainCameraTag };
+        tankCam.AddComponent<Camera>(c => { c.FieldOfView = 60f; c.FarClipPlane = 1400f; });
+        tankCam.SetActive(false);
+        ui.tankCam = tankCam;
 
         // One enter button per vehicle kind (only the one in reach shows), and the exit button, above the action arc.
         var enterColour = new Color(0.16f, 0.5f, 0.78f, 0.92f);
