@@ -129,6 +129,31 @@ public class GamePlaySceneTests
         Assert.True(parts.Hud.missionCompleteText.GameObject.ActiveSelf);
     }
 
+    [Fact]
+    public void RestartFromTheDeathPanelReloadsTheSceneThroughTheLoadingScreen()
+    {
+        using var log = Log.Capture();
+        var engine = Boot("Zarn");
+        var first = GamePlayScene.Last!;
+        engine.Run(10);
+        Press(first.GameManager.playerKilledPanel!, "Restart Button");
+        engine.Run(90);
+        Assert.True(first.GameManager.loadingScreen!.ActiveSelf);
+        var progress = new List<float>();
+        for (int i = 0; i < 600 && GamePlayScene.Last == first; i++)
+        {
+            engine.Run(1);
+            if (first.GameManager.loadingBar.Alive()) progress.Add(first.GameManager.loadingBar!.FillAmount);
+        }
+        Assert.NotSame(first, GamePlayScene.Last);
+        engine.Run(20);
+        Assert.True(first.GameManager.IsDestroyed);
+        Assert.Contains(progress, p => p > 0f && p < 1f); // the bar showed real progress while building
+        Assert.Single(EngineObject.FindObjectsOfType<Skyvolt.Game.Services.AdsManager>());
+        Assert.Same(GamePlayScene.Last!.GameManager, GameManager.gameManager);
+        Assert.Empty(log.Errors);
+    }
+
     /// <summary>Clicks the named button under <paramref name="root"/> (the panels' own wiring, as a click runs it).</summary>
     private static void Press(GameObject root, string name)
     {
