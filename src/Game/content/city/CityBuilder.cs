@@ -28,23 +28,38 @@ public static class CityBuilder
 
     public static Result Build(CityLayout layout)
     {
+        var result = new Result();
+        foreach (var _ in BuildInSteps(layout, result)) { }
+        return result;
+    }
+
+    /// <summary>Builds into <paramref name="result"/> a piece at a time, yielding the fraction done (for loading screens).</summary>
+    public static IEnumerable<float> BuildInSteps(CityLayout layout, Result result)
+    {
         ApplySky();
         var materials = new CityMaterials(layout.Config.seed);
         var root = new GameObject("City");
+        result.Layout = layout;
+        result.Root = root;
 
         var sun = new GameObject("Sun");
         sun.Transform.SetParent(root.Transform, false);
         sun.Transform.Rotation = Rotation.Euler(52f, -38f, 0f);
-        var light = sun.AddComponent<Light>(l => { l.Intensity = 0.95f; l.Color = new Color(1f, 0.95f, 0.86f); });
+        result.Sun = sun.AddComponent<Light>(l => { l.Intensity = 0.95f; l.Color = new Color(1f, 0.95f, 0.86f); });
+        yield return 0.1f;
 
         Streets.Build(layout, materials, root.Transform);
+        yield return 0.3f;
         var buildingsRoot = new GameObject("Buildings");
         buildingsRoot.Transform.SetParent(root.Transform, false);
-        var buildings = Buildings.Build(layout, materials, buildingsRoot.Transform);
+        result.Buildings = Buildings.Build(layout, materials, buildingsRoot.Transform);
+        yield return 0.55f;
         Props.Build(layout, materials, root.Transform);
-        var batches = StaticBatcher.Combine(root, BatchCell);
-        var network = RoadNetwork.Build(layout, root.Transform);
-        return new Result { Layout = layout, Root = root, Buildings = buildings, Network = network, Sun = light, Batches = batches };
+        yield return 0.7f;
+        result.Batches = StaticBatcher.Combine(root, BatchCell);
+        yield return 0.85f;
+        result.Network = RoadNetwork.Build(layout, root.Transform);
+        yield return 1f;
     }
 
     /// <summary>A clear afternoon: blue sky fading to a hazy horizon, fog that hides the edge of the fields.</summary>

@@ -58,8 +58,8 @@ public static class GamePlayScene
 
         var layout = new CityLayout(CityConfig());
         yield return 0.15f;
-        parts.City = CityBuilder.Build(layout);
-        yield return 0.7f;
+        parts.City = new CityBuilder.Result();
+        foreach (float f in CityBuilder.BuildInSteps(layout, parts.City)) yield return 0.15f + 0.55f * f;
 
         var hud = HudBuilder.Build(gm);
         parts.Hud = hud;
