@@ -43,6 +43,7 @@ public static class HudBuilder
         BuildStars(ui, h);
         BuildCentre(ui, h);
         BuildOnFoot(ui, h);
+        BuildPowers(gm, ui.playerControls!.Transform);
         BuildVehicles(ui, h);
         HudPanels.BuildModeHud(gm, h);
         HudPanels.BuildOverlays(gm, ui);
@@ -130,6 +131,26 @@ public static class HudBuilder
         ui.playerGrapplingButton = ActionButton(g, "Grapple Button", "GRAPPLE", "Fire1", "F / L-click", BottomRight, new Vector2(-640, 190), 140, blue);
         ui.weaponSwitchButton = ActionButton(g, "Weapon Switch Button", "SWAP", "SwitchWeapon", "Tab", BottomRight, new Vector2(-625, 420), 112, new Color(0.45f, 0.45f, 0.55f, 0.85f));
         ui.weaponNameText = Label(g, "Weapon Name", "Fists", BottomRight, new Vector2(-625, 505), new Vector2(260, 44), 28, bold: true, color: Ink, pivot: new Vector2(0.5f, 0.5f));
+    }
+
+    /// <summary>The super powers: a row of round buttons over the action arc, clear of the enter button; the scene manager relays them.</summary>
+    private static void BuildPowers(GameManager gm, Transform g)
+    {
+        (string name, string text, string method, Color colour)[] powers =
+        {
+            ("Fireball Button", "FIREBALL", nameof(GameManager.FireBallThrow), new Color(0.95f, 0.42f, 0.12f, 0.88f)),
+            ("High Fireball Button", "SKY BALL", nameof(GameManager.HighFireBallThrow), new Color(0.92f, 0.3f, 0.2f, 0.88f)),
+            ("Smash Button", "SMASH", nameof(GameManager.SmashedGround), new Color(0.62f, 0.38f, 0.82f, 0.88f)),
+            ("Jump Smash Button", "LEAP SMASH", nameof(GameManager.JumpSmashedGround), new Color(0.48f, 0.3f, 0.78f, 0.88f)),
+        };
+        for (int i = 0; i < powers.Length; i++)
+        {
+            var (name, text, method, colour) = powers[i];
+            var go = Node(g, name, BottomRight, new Vector2(-760 + i * 120, 590), new Vector2(104, 104), new Vector2(0.5f, 0.5f));
+            Paint(go, colour, Circle, catches: true);
+            go.AddComponent<Button>().OnClick.AddPersistentListener(gm, method);
+            Label(go.Transform, "Label", text, Centre, Vector2.Zero, new Vector2(104, 40), 18, bold: true);
+        }
     }
 
     private static void BuildVehicles(GameplayUIHandler ui, Transform h)
