@@ -2,9 +2,11 @@ using System.Numerics;
 using Skyvolt.Game.Content.City;
 using Skyvolt.Game.Content.Player;
 using Skyvolt.Game.Flow;
+using Skyvolt.Platform.Audio;
 using Skyvolt.Platform.Core;
 using Skyvolt.Platform.Math;
 using Skyvolt.Platform.Rendering;
+using Skyvolt.Platform.UI;
 
 namespace Skyvolt.Game.Content.Gameplay;
 
@@ -30,6 +32,11 @@ public static class GamePlayScene
         v.maxPower = 40f;
         v.regainAfterSeconds = 2f;
     }
+
+    private static AudioClip? click;
+
+    /// <summary>A short soft tick for UI buttons, made once.</summary>
+    public static AudioClip ClickSound => click ??= ClipSynth.Tone("button click", Waveform.Sine, 1400f, 900f, 0.05f, 0.35f, new Envelope(0.001f, 0.015f, 0.3f, 0.03f));
 
     /// <summary>What the last build made (tests, tools).</summary>
     public sealed class Parts
@@ -63,6 +70,11 @@ public static class GamePlayScene
 
         var hud = HudBuilder.Build(gm);
         parts.Hud = hud;
+        gm.buttonClickAudio = ClickSound;
+        // Every button of the HUD and its panels clicks.
+        foreach (var canvas in new[] { hud.GameObject, gm.playerKilledPanel!.Transform.Root.GameObject })
+            foreach (var b in canvas.GetComponentsInChildren<Button>(true))
+                b.OnClick.AddPersistentListener(gm, nameof(GameManager.PlayButtonAudio));
         yield return 0.8f;
 
         gm.zarnMode = ModeRoot("Zarn Mode");
