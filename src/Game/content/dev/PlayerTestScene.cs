@@ -1,5 +1,7 @@
 using System.Numerics;
+using Skyvolt.Game.Content.Humanoid;
 using Skyvolt.Game.Content.Player;
+using Skyvolt.Platform.Animation;
 using Skyvolt.Platform.Core;
 using Skyvolt.Platform.Math;
 using Skyvolt.Platform.Physics;
@@ -9,7 +11,7 @@ namespace Skyvolt.Game.Content.Dev;
 
 /// <summary>
 /// A development scene for the player: a ground, boxes and ledges on "Impact" to jump on and crouch under, ramps, a
-/// few loose crates, the player with the follow camera, footsteps and the wind effects. No HUD: keyboard and mouse.
+/// few loose crates, the other outfits on posed figures, the player with the follow camera, footsteps and the wind effects. No HUD: keyboard and mouse.
 /// </summary>
 public static class PlayerTestScene
 {
@@ -58,10 +60,27 @@ public static class PlayerTestScene
             crate.AddComponent<Rigidbody>(r => r.Mass = 20f);
         }
 
+        // The other outfits, standing in a row to look at.
+        for (int i = 1; i < SkinTextures.CharacterCount; i++) Mannequin(i, new Vector3(1.5f + i * 1.4f, 0f, 5f));
+
         PlayerCameraBuilder.BuildGameController();
         var player = PlayerBuilder.Build(null, new Vector3(0f, 0.05f, 0f));
         PlayerCameraBuilder.Build(player.Transform);
         return null;
+    }
+
+    private static void Mannequin(int character, Vector3 at)
+    {
+        var go = new GameObject($"Outfit {SkinTextures.CharacterNames[character]}");
+        go.Transform.Position = at;
+        go.Transform.Rotation = Rotation.Euler(0f, 180f, 0f);
+        var materials = new BodyMaterials();
+        materials.Shirt.MainTexture = SkinTextures.Shirts[character];
+        materials.Diaper.MainTexture = SkinTextures.Diapers[character];
+        go.AddComponent<CapsuleCollider>(c => { c.Radius = PlayerBuilder.CapsuleRadius; c.Height = PlayerBuilder.CapsuleHeight; c.Center = new Vector3(0f, PlayerBuilder.CapsuleHeight / 2f, 0f); });
+        go.AddComponent<Animator>(a => { a.Controller = PlayerAnimatorController.Shared; a.applyRootMotion = false; });
+        var rig = HumanoidBody.Build(go, materials);
+        go.AddComponent<HumanoidPoser>(p => p.rig = rig);
     }
 
     private static GameObject Block(string name, Vector3 at, Vector3 size, int layer, Material material, Quaternion? rotation = null)

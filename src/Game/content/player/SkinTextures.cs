@@ -99,12 +99,12 @@ public static class SkinTextures
         return r < edge;
     }
 
-    /// <summary>A zigzag lightning band running down the shirt.</summary>
+    /// <summary>Zigzag lightning bands running down the shirt, one on the front and one on the back.</summary>
     private static bool Bolt(float u, float v)
     {
         float zig = MathF.Abs(Frac(v * 3f) - 0.5f) * 0.35f;
-        float d = Frac(u + 0.15f - zig) - 0.5f;
-        return MathF.Abs(d) < 0.09f;
+        float d = Frac(u * 2f + 0.3f - zig) - 0.5f;
+        return MathF.Abs(d) < 0.16f;
     }
 
     /// <summary>Flame tongues rising from the hem.</summary>
