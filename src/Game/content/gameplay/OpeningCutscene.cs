@@ -53,7 +53,7 @@ public static class OpeningCutscene
         Label(titleGo.Transform, "Tagline", "POWER OVER THE CITY", Centre, new Vector2(0, -120), new Vector2(1200, 50), 40, bold: true, color: Ink);
         var caption = Label(ct, "Caption", "", BottomCentre, new Vector2(0, 30), new Vector2(1600, 60), 38, color: Ink);
         // In the lower letterbox bar, clear of the HUD's own buttons.
-        var skip = Button(ct, "Skip Button", "Skip  >>", BottomRight, new Vector2(-40, 20), new Vector2(220, 80), new Color(0.2f, 0.22f, 0.28f, 0.9f), 34);
+        var skip = Button(ct, "Skip Button", "Skip  >>", BottomRight, new Vector2(-40, 14), new Vector2(210, 70), new Color(0.2f, 0.22f, 0.28f, 0.9f), 34);
 
         var asset = new TimelineAsset("opening", Duration);
         var along = Vector3.Normalize(new Vector3(lookAlong.X, 0, lookAlong.Z));
