@@ -37,6 +37,20 @@ public static class MeshAppend
     public static void Add(MeshBuilder b, PrimitiveType type, Vector3 at, Vector3 size, Color tint, float yaw = 0f)
     {
         var world = Matrix4x4.CreateScale(size) * Matrix4x4.CreateFromQuaternion(Rotation.Euler(0, yaw, 0)) * Matrix4x4.CreateTranslation(at);
-        Add(b, Primitives.Get(type), world, tint);
+        Add(b, LowPoly(type), world, tint);
+    }
+
+    private static readonly Mesh?[] lowPoly = new Mesh?[7];
+
+    /// <summary>
+    /// Primitives with fewer sides for props, of which the city has hundreds: an 8-sided lamp post reads as round
+    /// from the street and costs half the vertices.
+    /// </summary>
+    public static Mesh LowPoly(PrimitiveType type)
+    {
+        lock (lowPoly)
+            return lowPoly[(int)type] ??= type is PrimitiveType.Cylinder or PrimitiveType.Cone or PrimitiveType.Sphere
+                ? Primitives.Make(type, 8)
+                : Primitives.Get(type);
     }
 }
