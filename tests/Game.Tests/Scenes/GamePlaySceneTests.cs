@@ -69,6 +69,26 @@ public class GamePlaySceneTests
     }
 
     [Fact]
+    public void TheOpeningFlightNeverPassesThroughABuilding()
+    {
+        Boot("Zarn");
+        var parts = GamePlayScene.Last!;
+        var path = parts.Cutscene.Player.playableAsset!.tracks.OfType<PathTrack>().Single();
+        const float clearance = 1f;
+        for (float t = 0; t <= OpeningCutscene.Duration; t += 0.02f)
+        {
+            path.Sample(t, out var at, out _);
+            foreach (var b in parts.City.Layout.Buildings)
+            {
+                var d = System.Numerics.Vector3.Abs(at - b.Centre) - b.Size / 2f;
+                bool inside = d.X < clearance && d.Y < clearance + 3f && d.Z < clearance; // roofs carry boxes up to 3 m
+                Assert.False(inside, $"at {t:0.00} s the camera {at} is inside the building at {b.Centre} size {b.Size}");
+            }
+            Assert.True(at.Y > 0.5f, $"at {t:0.00} s the camera is under the street");
+        }
+    }
+
+    [Fact]
     public void SkipEndsTheOpeningAtOnce()
     {
         var engine = Boot("Zarn");
