@@ -61,6 +61,7 @@ public sealed class WindowHost
     {
         int targetFps = int.MinValue;
         bool focused = true, minimised = false;
+        var cursor = new CursorState();
         long frame = 0;
         var watch = new Stopwatch();
         while (!Raylib.WindowShouldClose() && !engine.Platform.QuitRequested)
@@ -83,6 +84,7 @@ public sealed class WindowHost
 
             engine.Step(Raylib.GetFrameTime());
             frame++;
+            cursor.Apply(engine);
 
             int w = Raylib.GetScreenWidth(), h = Raylib.GetScreenHeight();
             Raylib.BeginDrawing();

@@ -191,6 +191,7 @@ public partial class GameManager : Component
     {
         yield return new WaitForSeconds(EndPanelDelay);
         SetActive(playerKilledPanel, true);
+        FreeCursor();
         AudioListener.Volume = 0f;
         if (PlayerPrefs.GetString("Mode") == "Mission") Analytics2("LevelFailed", "Mode", "Mission", "LevelNumber", Decimal(Level));
         else Analytics1("PlayerKilled", "Mode", "Zarn");
@@ -214,6 +215,7 @@ public partial class GameManager : Component
         if (completeCoinsText != null) completeCoinsText.Value = Decimal(reward);
         if (complete3xText != null) complete3xText.Value = Decimal(reward * 3);
         SetActive(misisonCompleted, true);
+        FreeCursor();
         Analytics2("LevelComplete", "Mode", "Mission", "LevelNumber", Decimal(Level));
     }
 
@@ -315,4 +317,7 @@ public partial class GameManager : Component
         var ads = AdsManager.instance;
         if (ads.Alive()) ads!.TwoParamAnalyticsFunc(name, p1, v1, p2, v2);
     }
+
+    /// <summary>An end panel wants the mouse: let go of a captured cursor.</summary>
+    private static void FreeCursor() => Skyvolt.Game.Player.CursorCapture.For(Engine.Current).Release();
 }

@@ -73,11 +73,18 @@ public class PlayerCamera : Component
         }
         if (GameController.ModeOf(gameController) != GameController.Keyboard || cursor == null) return;
         if (DeviceInput.GetKeyDown(Key.Escape)) cursor.Release();
-        else if (!cursor.Captured && Time.TimeScale > 0f && DeviceInput.GetMouseButtonDown(MouseButton.Left))
+        else if (!cursor.Captured && Time.TimeScale > 0f && DeviceInput.GetMouseButtonDown(MouseButton.Left) && ClickIsOnGameView())
         {
             cursor.Capture();
             settleFrames = SettleFrames;
         }
+    }
+
+    /// <summary>A click on the open game view (or the look area), not on a button or panel.</summary>
+    private static bool ClickIsOnGameView()
+    {
+        var hit = Skyvolt.Platform.UI.UiSystem.For(Engine.Current).Raycast(DeviceInput.MousePosition);
+        return hit == null || hit.GetComponent<FixedTouchField>() != null || hit.GetComponent<Skyvolt.Platform.UI.TouchLookField>() != null;
     }
 
     /// <summary>The look field's delta of this frame, or the HUD's plain touch area scaled the same way.</summary>

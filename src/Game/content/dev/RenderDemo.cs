@@ -137,6 +137,7 @@ public static class RenderDemo
             var ps = fx.AddComponent<ParticleSystem>(p => { ParticlePresets.Apply(p, preset); Scale(p, 6f); });
             if (!ps.Loop) fx.AddComponent<Replay>(r => r.Every = 2f);
         }
+        DemoHud.Build(camera);
         return null;
     }
 
