@@ -26,8 +26,8 @@ public static class SceneList
     public static void Register(Engine engine)
     {
         var s = engine.Scenes;
-        s.Register(Startup, "Startup", Empty);
-        s.Register(MainMenu, "MainMenu", Empty);
+        s.Register(Startup, "Startup", Menu.MenuPlaceholder.BuildStartup);
+        s.Register(MainMenu, "MainMenu", Menu.MenuPlaceholder.BuildMenu);
         s.Register(GamePlay, Gameplay.GamePlayScene.Name, Gameplay.GamePlayScene.Build);
         s.Register(ScriptedLevel, "ScriptedLevel", Empty);
         s.Register(BossGamePlay, "GamePlay 1", Empty);
