@@ -38,7 +38,7 @@ public static class HudPanels
 
         // Mission levels: the task count under the meters and an objective card at the top.
         var missionUi = Panel(h, "Mission UI", TopLeft, new Vector2(30, -205), new Vector2(540, 76), Strip);
-        gm.missionText = Label(missionUi.Transform, "Mission Text", "", Centre, Vector2.Zero, new Vector2(500, 70), 34, TextAlignment.MiddleLeft, bold: true);
+        gm.missionText = Label(missionUi.Transform, "Mission Text", "MISSION", Centre, Vector2.Zero, new Vector2(500, 70), 34, TextAlignment.MiddleLeft, bold: true);
         missionUi.SetActive(false);
         gm.missionUI = missionUi;
 
