@@ -28,7 +28,7 @@ public static class SceneList
         var s = engine.Scenes;
         s.Register(Startup, "Startup", Menu.MenuPlaceholder.BuildStartup);
         s.Register(MainMenu, "MainMenu", Menu.MenuPlaceholder.BuildMenu);
-        s.Register(GamePlay, "GamePlay", Empty);
+        s.Register(GamePlay, Gameplay.GamePlayScene.Name, Gameplay.GamePlayScene.Build);
         s.Register(ScriptedLevel, "ScriptedLevel", Empty);
         s.Register(BossGamePlay, "GamePlay 1", Empty);
         s.Register(Demo, "Demo", Dev.RenderDemo.Build);

@@ -1,0 +1,43 @@
+using Skyvolt.Game.Flow;
+using Skyvolt.Platform.Core;
+using Skyvolt.Platform.Input;
+
+namespace Skyvolt.Game.Content.Gameplay;
+
+/// <summary>
+/// Development keys (only with <c>--dev</c>), so every panel and end state can be reached by hand:
+/// H hurts the player by 30 (with Shift: all the health left), J empties the energy, K empties the power, L completes
+/// the level.
+/// They work while the game is frozen too, so a second H during the health offer kills.
+/// </summary>
+public sealed class DevKeys : Component
+{
+    public const float HurtAmount = 30f;
+
+    public PlayerHealthManager? vitals;
+    public GameManager? gameManager;
+
+    private InputState? input;
+
+    /// <summary>True when the program was started with development aids.</summary>
+    public static bool Wanted(Engine engine) => engine.Services.Get<LaunchOptions>()?.Dev == true;
+
+    protected override void Start()
+    {
+        input = InputState.For(Engine.Current);
+        Log.Info("dev keys: H hurt 30 (Shift+H all), J drain energy, K drain power, L complete level");
+    }
+
+    protected override void Update()
+    {
+        if (input == null) return;
+        if (input.GetKeyDown(Key.H) && vitals.Alive())
+        {
+            bool fatal = input.GetKey(Key.LeftShift) || input.GetKey(Key.RightShift);
+            vitals!.GetDamage(fatal ? System.Math.Max(HurtAmount, vitals.health) : HurtAmount, GameObject);
+        }
+        if (input.GetKeyDown(Key.J) && vitals.Alive()) vitals!.ConsumeEnergy(System.Math.Max(1f, vitals.currentEnergy + 1f));
+        if (input.GetKeyDown(Key.K) && vitals.Alive()) vitals!.ConsumePower(System.Math.Max(1f, vitals.currentPower + 1f));
+        if (input.GetKeyDown(Key.L) && gameManager.Alive()) gameManager!.LevelComplete();
+    }
+}

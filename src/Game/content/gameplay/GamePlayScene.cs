@@ -1,0 +1,122 @@
+using System.Numerics;
+using Skyvolt.Game.Content.City;
+using Skyvolt.Game.Content.Player;
+using Skyvolt.Game.Flow;
+using Skyvolt.Platform.Audio;
+using Skyvolt.Platform.Core;
+using Skyvolt.Platform.Math;
+using Skyvolt.Platform.Rendering;
+using Skyvolt.Platform.UI;
+
+namespace Skyvolt.Game.Content.Gameplay;
+
+/// <summary>
+/// The "GamePlay" scene of free roam and mission levels: the progress helper, the scene manager with every
+/// reference filled, the HUD and its panels, the city, the three mode roots (inactive; the manager switches one on
+/// by the stored "Mode"), the player (with the gameplay camera rig and the game controller) standing on a pavement near the middle of the city, the gameplay camera and
+/// the opening cut-scene that hands over to it, the ad service when none survives, and the development keys.
+/// Built in steps so an asynchronous load shows real progress.
+/// </summary>
+public static class GamePlayScene
+{
+    public const string Name = "GamePlay";
+
+    /// <summary>The city every gameplay run is set in (the same seed gives the same streets every time).</summary>
+    public static CityConfig CityConfig() => new() { blocks = 8, seed = 7 };
+
+    /// <summary>The player's meters: health refills at exactly 1000, energy and power at 40, so those are the maxima.</summary>
+    public static void ConfigureVitals(PlayerHealthManager v)
+    {
+        v.maxHealth = 1000f;
+        v.maxEnergy = 40f;
+        v.maxPower = 40f;
+        v.regainAfterSeconds = 2f;
+    }
+
+    private static AudioClip? click;
+
+    /// <summary>A short soft tick for UI buttons, made once.</summary>
+    public static AudioClip ClickSound => click ??= ClipSynth.Tone("button click", Waveform.Sine, 1400f, 900f, 0.05f, 0.35f, new Envelope(0.001f, 0.015f, 0.3f, 0.03f));
+
+    /// <summary>What the last build made (tests, tools).</summary>
+    public sealed class Parts
+    {
+        public GameManager GameManager = null!;
+        public GameplayUIHandler Hud = null!;
+        public CityBuilder.Result City = null!;
+        public GameObject Player = null!;
+        public GameObject Camera = null!;
+        public OpeningCutscene.Result Cutscene = null!;
+    }
+
+    public static Parts? Last { get; private set; }
+
+    public static IEnumerable<float>? Build(Scene scene) => Steps();
+
+    private static IEnumerable<float> Steps()
+    {
+        var parts = new Parts();
+        new GameObject("PrefsManager").AddComponent<PrefsManager>();
+        AdsUi.Ensure();
+        var gmGo = new GameObject("GameManager");
+        var gm = gmGo.AddComponent<GameManager>();
+        parts.GameManager = gm;
+        yield return 0.05f;
+
+        var layout = new CityLayout(CityConfig());
+        yield return 0.15f;
+        parts.City = new CityBuilder.Result();
+        foreach (float f in CityBuilder.BuildInSteps(layout, parts.City)) yield return 0.15f + 0.55f * f;
+
+        var hud = HudBuilder.Build(gm);
+        parts.Hud = hud;
+        gm.buttonClickAudio = ClickSound;
+        // Every button of the HUD and its panels clicks.
+        foreach (var canvas in new[] { hud.GameObject, gm.playerKilledPanel!.Transform.Root.GameObject })
+            foreach (var b in canvas.GetComponentsInChildren<Button>(true))
+                b.OnClick.AddPersistentListener(gm, nameof(GameManager.PlayButtonAudio));
+        yield return 0.8f;
+
+        gm.zarnMode = ModeRoot("Zarn Mode");
+        gm.bossMode = ModeRoot("Boss Mode");
+        gm.missionMode = ModeRoot("Mission Mode");
+
+        var (start, facing) = CityBuilder.StartPoint(layout);
+        float yaw = Rotation.ToEuler(facing).Y;
+        PlayerCameraBuilder.BuildGameController();
+        var player = PlayerBuilder.Build(null, start, -1, yaw);
+        parts.Player = player;
+        gm.player = player;
+        var vitals = player.GetComponent<PlayerHealthManager>()!;
+        ConfigureVitals(vitals);
+        hud.playerHealthManager = vitals;
+        vitals.OnDie.AddPersistentListener(gm, nameof(GameManager.PlayerKilled));
+        vitals.OnDie.AddPersistentListener(hud, nameof(GameplayUIHandler.TriggerWastedText), false);
+
+        var cam = PlayerCameraBuilder.Build(player.Transform, yaw).GameObject;
+        parts.Camera = cam;
+        gm.cameraMain = cam;
+        hud.mainCam = cam;
+
+        var jump = new GameObject("Jump Position");
+        jump.Transform.Position = start + new Vector3(0, 1f, 0);
+        gm.jumpPosition = jump.Transform;
+
+        // Where the gameplay camera sits behind the player when it takes over.
+        var handOver = start + facing.Rotate(new Vector3(0f, 2.2f, -4.5f));
+        parts.Cutscene = OpeningCutscene.Build(cam, hud, handOver, facing.Rotate(Vector3.UnitZ), CityBuilder.StartStreet(layout));
+        gm.startTimeline = parts.Cutscene.Holder;
+
+        if (DevKeys.Wanted(Engine.Current))
+            new GameObject("Dev Keys").AddComponent<DevKeys>(d => { d.vitals = vitals; d.gameManager = gm; });
+        Last = parts;
+        yield return 1f;
+    }
+
+    private static GameObject ModeRoot(string name)
+    {
+        var go = new GameObject(name);
+        go.SetActive(false);
+        return go;
+    }
+}

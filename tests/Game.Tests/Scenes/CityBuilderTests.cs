@@ -1,0 +1,133 @@
+using System.Numerics;
+using Skyvolt.Game.Content.City;
+using Skyvolt.Platform.Core;
+using Skyvolt.Platform.Physics;
+using Skyvolt.Platform.Rendering;
+using Skyvolt.Platform.Traffic;
+
+namespace Skyvolt.Game.Tests.Scenes;
+
+/// <summary>Builds a city into a live scene once per test and checks what the rest of the game relies on.</summary>
+public class CityBuilderTests
+{
+    private static (Engine engine, CityBuilder.Result city) Build(int blocks = 8, int seed = 7)
+    {
+        var engine = new Engine();
+        CityBuilder.Result? city = null;
+        engine.Scenes.Register(0, "City", _ => { city = CityBuilder.Build(new CityLayout(new CityConfig { blocks = blocks, seed = seed })); return null; });
+        engine.Scenes.LoadSceneNow(0);
+        engine.Run(2);
+        return (engine, city!);
+    }
+
+    [Fact]
+    public void BuildingsAreOnImpactAndNodesOnNode()
+    {
+        var (_, city) = Build();
+        Assert.Equal(city.Layout.Buildings.Count, city.Buildings.Count);
+        Assert.All(city.Buildings, b =>
+        {
+            Assert.Equal(Layers.Impact, b.Layer);
+            Assert.NotNull(b.GetComponent<BoxCollider>());
+            Assert.Null(b.GetComponentInParent<Rigidbody>());
+        });
+        foreach (var lane in city.Network.Lanes)
+            Assert.All(lane, n =>
+            {
+                Assert.Equal(Layers.Node, n.GameObject.Layer);
+                var trigger = n.GetComponent<Collider>();
+                Assert.True(trigger != null && trigger.isTrigger);
+            });
+        Assert.All(city.Network.Junctions, j => Assert.Equal(Layers.Node, j.GameObject.Layer));
+        Assert.Equal("Impact", Layers.LayerToName(city.Buildings[0].Layer));
+        Assert.Equal("Node", Layers.LayerToName(city.Network.Junctions[0].GameObject.Layer));
+    }
+
+    [Fact]
+    public void LanesAreLinkedEndToEndThroughTheirJunctions()
+    {
+        var (_, city) = Build();
+        var layout = city.Layout;
+        for (int l = 0; l < layout.Lanes.Count; l++)
+        {
+            var nodes = city.Network.Lanes[l];
+            var spec = layout.Lanes[l];
+            for (int k = 0; k < nodes.Length; k++)
+            {
+                Assert.NotNull(nodes[k].nextNode);
+                Assert.NotNull(nodes[k].previousNode);
+                if (k + 1 < nodes.Length)
+                {
+                    Assert.Same(nodes[k + 1].Transform, nodes[k].nextNode);
+                    Assert.Same(nodes[k].Transform, nodes[k + 1].previousNode);
+                }
+            }
+            Assert.Same(city.Network.Junctions[spec.To].Transform, nodes[^1].nextNode);
+            Assert.Same(city.Network.Junctions[spec.From].Transform, nodes[0].previousNode);
+        }
+    }
+
+    [Fact]
+    public void JunctionExitsAreTheFirstNodesOfTheOutgoingLanes()
+    {
+        var (_, city) = Build();
+        for (int i = 0; i < city.Layout.Crossings.Count; i++)
+        {
+            var j = city.Network.Junctions[i];
+            var outgoing = city.Layout.Crossings[i].Outgoing;
+            Assert.Equal(outgoing.Count, j.ways);
+            for (int k = 0; k < outgoing.Count; k++)
+                Assert.Same(city.Network.Lanes[outgoing[k]][0].Transform, j.Way(k + 1));
+            Assert.Null(j.Way(outgoing.Count + 1));
+        }
+    }
+
+    [Theory]
+    [InlineData(0)]
+    [InlineData(17)]
+    [InlineData(-1)]
+    public void ARayDownOntoARoofHitsThatBuilding(int which)
+    {
+        var (_, city) = Build();
+        var b = city.Buildings[which < 0 ? city.Buildings.Count - 1 : which];
+        var spec = city.Layout.Buildings[city.Buildings.IndexOf(b)];
+        // Off the middle, clear of the rooftop box.
+        var from = new Vector3(spec.Centre.X - spec.Size.X * 0.4f, 200f, spec.Centre.Z + spec.Size.Z * 0.4f);
+        Assert.True(PhysicsQuery.Raycast(from, -Vector3.UnitY, out var hit, 500f, 1 << Layers.Impact, QueryTriggers.Ignore));
+        Assert.Same(b, hit.GameObject);
+        Assert.Equal(spec.Size.Y, hit.Point.Y, 2);
+        Assert.Equal(Vector3.UnitY, Vector3.Round(hit.Normal));
+    }
+
+    [Fact]
+    public void AStreetBelowTheRoofsIsNotImpactAndGroundCatchesFalls()
+    {
+        var (_, city) = Build();
+        var street = city.Layout.CrossingCentre(3, 3);
+        Assert.False(PhysicsQuery.Raycast(street + new Vector3(0, 200, 0), -Vector3.UnitY, 500f, 1 << Layers.Impact, QueryTriggers.Ignore));
+        Assert.True(PhysicsQuery.Raycast(street + new Vector3(0, 200, 0), -Vector3.UnitY, out var hit, 500f, 1 << Layers.Default, QueryTriggers.Ignore));
+        Assert.Equal(0f, hit.Point.Y, 2);
+    }
+
+    [Fact]
+    public void StaticGeometryIsMergedIntoFewDrawCalls()
+    {
+        var (engine, city) = Build();
+        var world = RenderWorld.Of(engine);
+        int drawn = 0, unmerged = 0;
+        foreach (var r in world.MeshRenderers)
+        {
+            if (!r.IsDrawn) continue;
+            drawn++;
+            if (!r.IsMergedBatch) unmerged++;
+        }
+        Assert.Equal(0, unmerged);
+        // Static only: nothing in the city moves, so nothing carries a body.
+        Assert.All(city.Root.GetComponentsInChildren<Collider>(true), c => Assert.Null(c.GetComponentInParent<Rigidbody>()));
+        Assert.InRange(drawn, 1, 200);
+        Assert.NotNull(world.Sun);
+        int buildings = city.Layout.Buildings.Count;
+        Assert.True(buildings >= 64, $"{buildings} buildings");
+        Assert.Contains(city.Layout.Buildings, b => b.Size.Y >= 60f);
+    }
+}
