@@ -1,13 +1,12 @@
 using Raylib_cs;
 using Skyvolt.Game.Player;
 using Skyvolt.Platform.Core;
-using Skyvolt.Platform.Services;
 
 namespace Skyvolt.Desktop;
 
 /// <summary>
-/// Carries the game's cursor wish to the window: captured (hidden, locked, relative movement) while the game asks
-/// for it and is running; shown while the game is frozen or an ad plays, so panels can be clicked. Raylib is told
+/// Carries the game's cursor wish to the window: captured (hidden, locked, relative movement) while the game's wish is
+/// in force; shown while the game is frozen or an ad plays, so panels can be clicked. Raylib is told
 /// only when the effective state changes.
 /// </summary>
 internal sealed class CursorState
@@ -17,8 +16,7 @@ internal sealed class CursorState
     public void Apply(Engine engine)
     {
         var wish = engine.Services.Get<CursorCapture>();
-        bool adOnScreen = engine.Services.Get<IAdService>() is HouseAdService ads && ads.Showing != null;
-        bool capture = wish is { Captured: true } && engine.Time.TimeScale > 0f && !adOnScreen;
+        bool capture = wish != null && wish.InForce(engine);
         bool hide = !capture && wish is { Visible: false };
         if (capture != captured)
         {

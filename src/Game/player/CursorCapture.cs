@@ -1,4 +1,5 @@
 using Skyvolt.Platform.Core;
+using Skyvolt.Platform.Services;
 
 namespace Skyvolt.Game.Player;
 
@@ -15,6 +16,13 @@ public sealed class CursorCapture
 
     /// <summary>Shown when not captured (default true).</summary>
     public bool Visible { get; set; } = true;
+
+    /// <summary>
+    /// Captured and in force: the game runs and no full-screen ad is up. While frozen (a panel is open) or an ad
+    /// plays, the cursor is free for clicking and mouse movement does not turn the camera.
+    /// </summary>
+    public bool InForce(Engine engine) =>
+        Captured && engine.Time.TimeScale > 0f && !(engine.Services.Get<IAdService>() is HouseAdService { Showing: not null });
 
     public void Capture() => Captured = true;
 

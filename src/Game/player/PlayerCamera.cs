@@ -114,7 +114,7 @@ public class PlayerCamera : Component
             }
             case GameController.Keyboard:
             {
-                bool look = (cursor == null || cursor.Captured) && settleFrames <= 0;
+                bool look = (cursor == null || cursor.InForce(Engine.Current)) && settleFrames <= 0;
                 if (settleFrames > 0) settleFrames--;
                 float mx = look ? DeviceInput.GetAxis("Mouse X") : 0f, my = look ? DeviceInput.GetAxis("Mouse Y") : 0f;
                 x += mx * xSpeed * 0.02f;

@@ -218,6 +218,7 @@ public class GamePlaySceneTests
     public static IEnumerable<object[]> DevKeyCases() => new[]
     {
         new object[] { Key.H, (Func<GamePlayScene.Parts, bool>)(p => p.Player.GetComponent<PlayerHealthManager>()!.health == 970f) },
+        new object[] { Key.G, (Func<GamePlayScene.Parts, bool>)(p => p.Hud.lowHealthPanel!.ActiveSelf && Time.TimeScale == 0f) },
         new object[] { Key.J, (Func<GamePlayScene.Parts, bool>)(p => p.Hud.lowEnergyPanel!.ActiveSelf && Time.TimeScale == 0f) },
         new object[] { Key.K, (Func<GamePlayScene.Parts, bool>)(p => p.Hud.lowRunPowerPanel!.ActiveSelf && Time.TimeScale == 0f) },
         new object[] { Key.L, (Func<GamePlayScene.Parts, bool>)(p => p.GameManager.misisonCompleted!.ActiveSelf) },

@@ -6,8 +6,8 @@ namespace Skyvolt.Game.Content.Gameplay;
 
 /// <summary>
 /// Development keys (only with <c>--dev</c>), so every panel and end state can be reached by hand:
-/// H hurts the player by 30 (with Shift: all the health left), J empties the energy, K empties the power, L completes
-/// the level.
+/// H hurts the player by 30, G deals a hit of all the health left (not Shift+H: Shift sprints, and a sprinting
+/// player takes no damage), J empties the energy, K empties the power, L completes the level.
 /// They work while the game is frozen too, so a second H during the health offer kills.
 /// </summary>
 public sealed class DevKeys : Component
@@ -25,17 +25,14 @@ public sealed class DevKeys : Component
     protected override void Start()
     {
         input = InputState.For(Engine.Current);
-        Log.Info("dev keys: H hurt 30 (Shift+H all), J drain energy, K drain power, L complete level");
+        Log.Info("dev keys: H hurt 30, G fatal hit, J drain energy, K drain power, L complete level");
     }
 
     protected override void Update()
     {
         if (input == null) return;
-        if (input.GetKeyDown(Key.H) && vitals.Alive())
-        {
-            bool fatal = input.GetKey(Key.LeftShift) || input.GetKey(Key.RightShift);
-            vitals!.GetDamage(fatal ? System.Math.Max(HurtAmount, vitals.health) : HurtAmount, GameObject);
-        }
+        if (input.GetKeyDown(Key.H) && vitals.Alive()) vitals!.GetDamage(HurtAmount, GameObject);
+        if (input.GetKeyDown(Key.G) && vitals.Alive()) vitals!.GetDamage(System.Math.Max(HurtAmount, vitals.health), GameObject);
         if (input.GetKeyDown(Key.J) && vitals.Alive()) vitals!.ConsumeEnergy(System.Math.Max(1f, vitals.currentEnergy + 1f));
         if (input.GetKeyDown(Key.K) && vitals.Alive()) vitals!.ConsumePower(System.Math.Max(1f, vitals.currentPower + 1f));
         if (input.GetKeyDown(Key.L) && gameManager.Alive()) gameManager!.LevelComplete();
