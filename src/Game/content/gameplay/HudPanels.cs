@@ -94,9 +94,10 @@ public static class HudPanels
     {
         var panel = Backdrop(root, "Player Killed Panel", new Color(0.3f, 0.02f, 0.02f, 0.5f));
         var p = panel.Transform;
-        Panel(p, "Band", Centre, new Vector2(0, 90), new Vector2(2200, 300), new Color(0f, 0f, 0f, 0.7f));
-        Label(p, "Title", "WASTED!", Centre, new Vector2(0, 120), new Vector2(1600, 200), 180, bold: true, color: new Color(0.9f, 0.16f, 0.12f));
-        Label(p, "Subtitle", "You were taken down.", Centre, new Vector2(0, 0), new Vector2(1200, 60), 40, color: Dim);
+        // The HUD's own "Wasted!" message stands above this band, so the panel's heading says something else.
+        Panel(p, "Band", Centre, new Vector2(0, -15), new Vector2(2200, 190), new Color(0f, 0f, 0f, 0.7f));
+        Label(p, "Title", "GAME OVER", Centre, new Vector2(0, 15), new Vector2(1600, 120), 96, bold: true, color: new Color(0.9f, 0.16f, 0.12f));
+        Label(p, "Subtitle", "You were taken down.", Centre, new Vector2(0, -65), new Vector2(1200, 60), 40, color: Dim);
         var restart = Button(p, "Restart Button", "Restart", Centre, new Vector2(-180, -200), new Vector2(320, 110), Go, 44);
         restart.OnClick.AddPersistentListener(gm, nameof(GameManager.Restart));
         var home = Button(p, "Home Button", "Home", Centre, new Vector2(180, -200), new Vector2(320, 110), Calm, 44);
