@@ -21,6 +21,8 @@ public sealed class DesktopOptions
     public bool Bench;
     public bool Dev;
     public bool Touch;
+    /// <summary>4x multisampling: smooth edges, cheap on a graphics card, costly on a software renderer.</summary>
+    public bool Msaa;
     public bool Help;
 }
 
@@ -30,7 +32,7 @@ public static class CommandLine
     public const string Usage =
         "usage: Skyvolt.Desktop [--scene NAME|INDEX] [--mode Zarn|Boss|Mission] [--level N] [--data-dir DIR] [--seed N] " +
         "[--window WxH] [--fullscreen] [--headless --frames N] [--screenshot FILE [--at-frame N]] [--bench [--frames N]] " +
-        "[--dev] [--touch] [--help]";
+        "[--dev] [--touch] [--msaa] [--help]";
 
     public const int DefaultScreenshotFrame = 60;
 
@@ -55,6 +57,7 @@ public static class CommandLine
                 case "--bench": o.Bench = true; break;
                 case "--dev": o.Dev = true; break;
                 case "--touch": o.Touch = true; break;
+                case "--msaa": o.Msaa = true; break;
                 case "--scene":
                     o.Scene = Value();
                     if (string.IsNullOrWhiteSpace(o.Scene)) return Fail(out error, "--scene needs a scene name or build index");
