@@ -51,7 +51,7 @@ public class CityBuilderTests
         for (int l = 0; l < layout.Lanes.Count; l++)
         {
             var nodes = city.Network.Lanes[l];
-            var spec = layout.Lanes[l];
+            var lane = layout.Lanes[l];
             for (int k = 0; k < nodes.Length; k++)
             {
                 Assert.NotNull(nodes[k].nextNode);
@@ -62,8 +62,8 @@ public class CityBuilderTests
                     Assert.Same(nodes[k].Transform, nodes[k + 1].previousNode);
                 }
             }
-            Assert.Same(city.Network.Junctions[spec.To].Transform, nodes[^1].nextNode);
-            Assert.Same(city.Network.Junctions[spec.From].Transform, nodes[0].previousNode);
+            Assert.Same(city.Network.Junctions[lane.To].Transform, nodes[^1].nextNode);
+            Assert.Same(city.Network.Junctions[lane.From].Transform, nodes[0].previousNode);
         }
     }
 
@@ -90,12 +90,12 @@ public class CityBuilderTests
     {
         var (_, city) = Build();
         var b = city.Buildings[which < 0 ? city.Buildings.Count - 1 : which];
-        var spec = city.Layout.Buildings[city.Buildings.IndexOf(b)];
+        var building = city.Layout.Buildings[city.Buildings.IndexOf(b)];
         // Off the middle, clear of the rooftop box.
-        var from = new Vector3(spec.Centre.X - spec.Size.X * 0.4f, 200f, spec.Centre.Z + spec.Size.Z * 0.4f);
+        var from = new Vector3(building.Centre.X - building.Size.X * 0.4f, 200f, building.Centre.Z + building.Size.Z * 0.4f);
         Assert.True(PhysicsQuery.Raycast(from, -Vector3.UnitY, out var hit, 500f, 1 << Layers.Impact, QueryTriggers.Ignore));
         Assert.Same(b, hit.GameObject);
-        Assert.Equal(spec.Size.Y, hit.Point.Y, 2);
+        Assert.Equal(building.Size.Y, hit.Point.Y, 2);
         Assert.Equal(Vector3.UnitY, Vector3.Round(hit.Normal));
     }
 

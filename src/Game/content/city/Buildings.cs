@@ -31,22 +31,22 @@ public static class Buildings
         var roof = new MeshBuilder();
         for (int i = 0; i < layout.Buildings.Count; i++)
         {
-            var spec = layout.Buildings[i];
+            var building = layout.Buildings[i];
             var go = new GameObject($"Building {i}") { Layer = Layers.Impact };
             go.Transform.SetParent(parent, false);
-            go.Transform.LocalPosition = spec.Centre;
-            go.AddComponent<BoxCollider>(c => c.Size = spec.Size);
+            go.Transform.LocalPosition = building.Centre;
+            go.AddComponent<BoxCollider>(c => c.Size = building.Size);
 
-            var h = spec.Size * 0.5f;
+            var h = building.Size * 0.5f;
             walls.Clear();
-            walls.VertexColor = tints[spec.Style % tints.Length];
+            walls.VertexColor = tints[building.Style % tints.Length];
             AddWalls(walls, h);
-            var facade = m.Facades[spec.Size.Y >= TowerHeight ? 3 : spec.Style % 3];
+            var facade = m.Facades[building.Size.Y >= TowerHeight ? 3 : building.Style % 3];
             var wallMesh = walls.ToMesh(go.Name);
             go.AddComponent<MeshRenderer>(r => { r.Mesh = wallMesh; r.SharedMaterial = facade; r.IsStatic = true; r.CastShadows = false; });
 
             roof.Clear();
-            var (boxAt, boxSize) = AddRoof(roof, h, spec.Style);
+            var (boxAt, boxSize) = AddRoof(roof, h, building.Style);
             var top = new GameObject("Roof") { Layer = Layers.Impact };
             top.Transform.SetParent(go.Transform, false);
             var roofMesh = roof.ToMesh(go.Name + " roof");
