@@ -22,7 +22,7 @@ internal static class PhysicsBench
 
     public static int Run(string[] args)
     {
-        int steps = Option(args, "--steps", 1000), warmup = Option(args, "--warmup", 150);
+        int steps = Program.Option(args, "--steps", 1000), warmup = Program.Option(args, "--warmup", 150);
         var ours = new Ours();
         var bare = new Bare();
         var oursMs = new List<double>(steps);
@@ -63,12 +63,6 @@ internal static class PhysicsBench
 
     private static void Print(string label, (double median, double p95, double bytes) r) =>
         Console.WriteLine($"  {label,-26} median {r.median:F3} ms   p95 {r.p95:F3} ms   alloc {r.bytes:F0} B/step");
-
-    private static int Option(string[] args, string name, int fallback)
-    {
-        int i = Array.IndexOf(args, name);
-        return i >= 0 && i + 1 < args.Length && int.TryParse(args[i + 1], out int v) ? v : fallback;
-    }
 
     private static (double median, double p95, double bytes) Summarise(List<double> ms, long bytes, int steps)
     {

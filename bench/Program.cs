@@ -6,6 +6,7 @@ public static class Program
     private static readonly Dictionary<string, (string what, Func<string[], int> run)> modes = new()
     {
         ["physics"] = ("fixed-step cost of 800 static boxes and 250 moving bodies, next to bare Jitter2", PhysicsBench.Run),
+        ["city"] = ("headless frame cost of the free-roam city scene", CityBench.Run),
     };
 
     public static int Main(string[] args)
@@ -17,5 +18,12 @@ public static class Program
             return args.Length == 0 ? 0 : 2;
         }
         return mode.run(args[1..]);
+    }
+
+    /// <summary>The whole number after <paramref name="name"/> (positive), else <paramref name="fallback"/>.</summary>
+    internal static int Option(string[] args, string name, int fallback)
+    {
+        int i = Array.IndexOf(args, name);
+        return i >= 0 && i + 1 < args.Length && int.TryParse(args[i + 1], out int v) && v > 0 ? v : fallback;
     }
 }

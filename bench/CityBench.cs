@@ -1,0 +1,44 @@
+using System.Diagnostics;
+using Skyvolt.Game.Content;
+using Skyvolt.Platform.Core;
+using Skyvolt.Platform.Storage;
+
+namespace Skyvolt.Bench;
+
+/// <summary>
+/// Cost of a whole headless frame of the free-roam city scene (engine, physics, animation, game code; no drawing):
+/// the real "GamePlay" scene in "Zarn" mode, past its opening cut-scene, median and 95th percentile and bytes
+/// allocated per frame. Options: --frames N (default 1000), --warmup N (default 900, longer than the cut-scene).
+/// </summary>
+internal static class CityBench
+{
+    private const float FrameTime = 1f / 90f;
+
+    public static int Run(string[] args)
+    {
+        int frames = Program.Option(args, "--frames", 1000), warmup = Program.Option(args, "--warmup", 900);
+        var engine = new Engine();
+        SceneList.Register(engine);
+        PlayerPrefs.SetString("Mode", "Zarn");
+        var build = Stopwatch.StartNew();
+        engine.Scenes.LoadSceneNow(SceneList.GamePlay);
+        build.Stop();
+        engine.Run(warmup, FrameTime);
+
+        var ms = new double[frames];
+        var sw = new Stopwatch();
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        int gcBefore = GC.CollectionCount(0);
+        for (int i = 0; i < frames; i++)
+        {
+            sw.Restart();
+            engine.Step(FrameTime);
+            ms[i] = sw.Elapsed.TotalMilliseconds;
+        }
+        long bytes = GC.GetAllocatedBytesForCurrentThread() - before;
+        Array.Sort(ms);
+        Console.WriteLine($"city: GamePlay (free roam) built in {build.Elapsed.TotalMilliseconds:F0} ms, {engine.ObjectCount} objects; {frames} frames of 1/90 s after {warmup}");
+        Console.WriteLine($"  frame  median {ms[frames / 2]:F3} ms   p95 {ms[(int)(frames * 0.95)]:F3} ms   alloc {bytes / (double)frames:F0} B/frame   gen0 collections {GC.CollectionCount(0) - gcBefore}");
+        return Log.ErrorCount > 0 ? 1 : 0;
+    }
+}
