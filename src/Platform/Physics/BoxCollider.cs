@@ -15,6 +15,7 @@ public sealed class BoxCollider : Collider
         set
         {
             if (!(value.X > 0 && value.Y > 0 && value.Z > 0)) throw new ArgumentOutOfRangeException(nameof(value), $"box size {value} must be positive on every axis");
+            if (size == value) return;
             size = value; dirty = true;
         }
     }

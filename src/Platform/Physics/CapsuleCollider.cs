@@ -20,6 +20,7 @@ public sealed class CapsuleCollider : Collider
         set
         {
             if (!(value > 0)) throw new ArgumentOutOfRangeException(nameof(value), $"capsule radius {value} must be positive");
+            if (radius == value) return; // an unchanged value must not rebuild the shape every step
             radius = value; dirty = true;
         }
     }
@@ -31,6 +32,7 @@ public sealed class CapsuleCollider : Collider
         set
         {
             if (!(value >= 0)) throw new ArgumentOutOfRangeException(nameof(value), $"capsule height {value} must not be negative");
+            if (height == value) return;
             height = value; dirty = true;
         }
     }
@@ -42,6 +44,7 @@ public sealed class CapsuleCollider : Collider
         set
         {
             if (value is < 0 or > 2) throw new ArgumentOutOfRangeException(nameof(value), $"capsule direction {value} is not 0, 1 or 2");
+            if (direction == value) return;
             direction = value; dirty = true;
         }
     }

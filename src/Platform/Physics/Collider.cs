@@ -31,7 +31,7 @@ public abstract class Collider : Component
     [NonSerialized] internal Quaternion relRot = Quaternion.Identity;
 
     /// <summary>Centre of the shape in the node's local space (units). Changing it takes effect at the next fixed step.</summary>
-    public Vector3 Center { get => center; set { center = value; dirty = true; } }
+    public Vector3 Center { get => center; set { if (center == value) return; center = value; dirty = true; } }
 
     /// <summary>The rigid body this collider moves with, or null for a static collider (valid while it is enabled).</summary>
     public Rigidbody? AttachedRigidbody => owner;

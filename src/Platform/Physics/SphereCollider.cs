@@ -15,6 +15,7 @@ public sealed class SphereCollider : Collider
         set
         {
             if (!(value > 0)) throw new ArgumentOutOfRangeException(nameof(value), $"sphere radius {value} must be positive");
+            if (radius == value) return; // an unchanged value must not rebuild the shape every step
             radius = value; dirty = true;
         }
     }

@@ -42,4 +42,44 @@ public class MembershipTests
         Assert.True(PhysicsQuery.Raycast(new Vector3(body.Transform.Position.X, 5, 3), -Vector3.UnitY, out var hit, 20f));
         Assert.Same(box, hit.Collider);
     }
+
+    private sealed class Resetter : Component
+    {
+        public CapsuleCollider? capsule;
+        public BoxCollider? child;
+        protected override void FixedUpdate()
+        {
+            // What the motor, the glide and the crawl do every step: write the values the shapes already have.
+            capsule!.Height = capsule.Height;
+            capsule.Direction = capsule.Direction;
+            capsule.Center = capsule.Center;
+            child!.Size = child.Size;
+        }
+    }
+
+    [Fact]
+    public void UnchangedShapesAreNotRebuiltEveryStep()
+    {
+        var engine = new Engine();
+        var go = new GameObject("walker");
+        go.Transform.Position = new Vector3(300f, 40f, -250f); // far from the origin, where float error shows
+        var capsule = go.AddComponent<CapsuleCollider>();
+        var rb = go.AddComponent<Rigidbody>(r => { r.UseGravity = false; r.Constraints = RigidbodyConstraints.FreezeRotation; });
+        var head = new GameObject("head");
+        head.Transform.SetParent(go.Transform, false);
+        head.Transform.LocalPosition = new Vector3(0f, 1.6f, 0.1f);
+        var box = head.AddComponent<BoxCollider>(b => b.isTrigger = true);
+        go.AddComponent<Resetter>(r => { r.capsule = capsule; r.child = box; });
+        engine.Run(5, 1f / 50);
+        var router = typeof(PhysicsWorld).GetField("router", System.Reflection.BindingFlags.Instance | System.Reflection.BindingFlags.NonPublic)!
+            .GetValue(PhysicsWorld.For(engine))!;
+        var rebuilt = router.GetType().GetField("rebuilt", System.Reflection.BindingFlags.Instance | System.Reflection.BindingFlags.NonPublic)!;
+        long before = (long)rebuilt.GetValue(router)!;
+        rb.Velocity = new Vector3(3f, 0f, 2f);
+        engine.Run(100, 1f / 50);
+        Assert.Equal(before, (long)rebuilt.GetValue(router)!);
+        capsule.Height = 1f; // a real change still rebuilds
+        engine.Step(1f / 50);
+        Assert.Equal(before + 1, (long)rebuilt.GetValue(router)!);
+    }
 }
