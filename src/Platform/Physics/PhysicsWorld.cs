@@ -205,17 +205,7 @@ public sealed class PhysicsWorld : IPhaseHandler
     {
         var t = c.Transform;
         var body = c.owner?.body ?? staticBody;
-        Vector3 worldCenter = t.TransformPoint(c.Center);
-        Quaternion worldRot = t.Rotation * c.ShapeRotation;
-        Vector3 relPos; Quaternion relRot;
-        if (c.owner == null) { relPos = worldCenter; relRot = worldRot; }
-        else
-        {
-            var bt = c.owner.Transform;
-            var inv = Quaternion.Inverse(bt.Rotation);
-            relPos = Vector3.Transform(worldCenter - bt.Position, inv);
-            relRot = inv * worldRot;
-        }
+        RelativePose(c, out var relPos, out var relRot);
         var shape = new ColliderShape(c, c.BuildShape(t.LossyScale), relPos, JMatrix.CreateFromQuaternion(relRot));
         body.AddShape(shape, MassInertiaUpdateMode.Preserve);
         shapesById[shape.ShapeId] = shape;
@@ -340,19 +330,21 @@ public sealed class PhysicsWorld : IPhaseHandler
 
     private bool PoseChanged(Collider c)
     {
+        RelativePose(c, out var relPos, out var relRot);
+        return Vector3.DistanceSquared(relPos, c.relPos) > 1e-10f || MathF.Abs(Quaternion.Dot(relRot, c.relRot)) < 1f - 1e-7f;
+    }
+
+    /// <summary>The shape's pose in its body's space (world space for a static collider).</summary>
+    private static void RelativePose(Collider c, out Vector3 relPos, out Quaternion relRot)
+    {
         var t = c.Transform;
         Vector3 worldCenter = t.TransformPoint(c.Center);
         Quaternion worldRot = t.Rotation * c.ShapeRotation;
-        Vector3 relPos; Quaternion relRot;
-        if (c.owner == null) { relPos = worldCenter; relRot = worldRot; }
-        else
-        {
-            var bt = c.owner.Transform;
-            var inv = Quaternion.Inverse(bt.Rotation);
-            relPos = Vector3.Transform(worldCenter - bt.Position, inv);
-            relRot = inv * worldRot;
-        }
-        return Vector3.DistanceSquared(relPos, c.relPos) > 1e-10f || MathF.Abs(Quaternion.Dot(relRot, c.relRot)) < 1f - 1e-7f;
+        if (c.owner == null) { relPos = worldCenter; relRot = worldRot; return; }
+        var bt = c.owner.Transform;
+        var inv = Quaternion.Inverse(bt.Rotation);
+        relPos = Vector3.Transform(worldCenter - bt.Position, inv);
+        relRot = inv * worldRot;
     }
 
     private void Rebuild(Collider c)
