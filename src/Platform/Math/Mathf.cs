@@ -98,6 +98,9 @@ public static class Mathf
     public static float SmoothDamp(float current, float target, ref float velocity, float smoothTime, float maxSpeed) =>
         SmoothDamp(current, target, ref velocity, smoothTime, maxSpeed, Time.DeltaTime);
 
+    /// <summary>Padé approximation of e^−x used by the springs, accurate enough for any frame length a game sees.</summary>
+    internal static float SpringDecay(float x) => 1f / (1f + x + 0.48f * x * x + 0.235f * x * x * x);
+
     /// <summary>
     /// Moves towards target like a critically damped spring that arrives in about <paramref name="smoothTime"/>
     /// seconds (minimum 0.0001), never faster than <paramref name="maxSpeed"/> units per second, and never past
@@ -110,8 +113,7 @@ public static class Mathf
         smoothTime = MathF.Max(0.0001f, smoothTime);
         float omega = 2f / smoothTime;
         float x = omega * deltaTime;
-        // Padé approximation of e^−x, accurate enough for any frame length a game sees.
-        float exp = 1f / (1f + x + 0.48f * x * x + 0.235f * x * x * x);
+        float exp = SpringDecay(x);
         float change = current - target;
         float originalTarget = target;
         float maxChange = maxSpeed * smoothTime;

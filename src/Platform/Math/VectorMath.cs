@@ -128,7 +128,7 @@ public static class VectorMath
         smoothTime = MathF.Max(0.0001f, smoothTime);
         float omega = 2f / smoothTime;
         float x = omega * deltaTime;
-        float exp = 1f / (1f + x + 0.48f * x * x + 0.235f * x * x * x);
+        float exp = Mathf.SpringDecay(x);
         Vector3 change = ClampMagnitude(current - target, maxSpeed * smoothTime);
         Vector3 originalTarget = target;
         target = current - change;

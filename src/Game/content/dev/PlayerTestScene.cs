@@ -19,22 +19,7 @@ public static class PlayerTestScene
 
     public static IEnumerable<float>? Build(Scene scene)
     {
-        var settings = RenderSettings.Current;
-        settings.AmbientColor = new Color(0.5f, 0.52f, 0.6f);
-        settings.FogStart = 80f;
-        settings.FogEnd = 400f;
-
-        var sun = new GameObject("Sun");
-        sun.Transform.Rotation = Rotation.Euler(55f, -30f, 0f);
-        sun.AddComponent<Light>(l => l.Intensity = 0.95f);
-
-        var ground = new GameObject("Ground");
-        ground.Transform.Position = new Vector3(0f, -0.5f, 0f);
-        ground.AddComponent<BoxCollider>(b => b.Size = new Vector3(300f, 1f, 300f));
-        var gb = new MeshBuilder();
-        gb.AddGround(new Vector3(0f, 0.5f, 0f), 300f, 30);
-        var grass = new Material("grass", Color.White, ProceduralTextures.Grass(128));
-        ground.AddComponent<MeshRenderer>(r => { r.Mesh = gb.ToMesh("ground"); r.SharedMaterial = grass; r.IsStatic = true; r.CastShadows = false; });
+        DevStage.Build(300f, new Material("grass", Color.White, ProceduralTextures.Grass(128)), 80f, 400f, new Vector3(55f, -30f, 0f));
 
         int impact = Layers.NameToLayer("Impact");
         var stone = new Material("stone", new Color(0.72f, 0.7f, 0.66f), ProceduralTextures.Noise(64, new Color(0.8f, 0.8f, 0.8f), Color.White, 6f, 4));

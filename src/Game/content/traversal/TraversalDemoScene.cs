@@ -21,22 +21,7 @@ public static class TraversalDemoScene
 
     public static IEnumerable<float>? Build(Scene scene)
     {
-        var settings = RenderSettings.Current;
-        settings.AmbientColor = new Color(0.5f, 0.52f, 0.6f);
-        settings.FogStart = 120f;
-        settings.FogEnd = 500f;
-
-        var sun = new GameObject("Sun");
-        sun.Transform.Rotation = Rotation.Euler(50f, -35f, 0f);
-        sun.AddComponent<Light>(l => l.Intensity = 0.95f);
-
-        var ground = new GameObject("Ground");
-        ground.Transform.Position = new Vector3(0f, -0.5f, 0f);
-        ground.AddComponent<BoxCollider>(b => b.Size = new Vector3(400f, 1f, 400f));
-        var gb = new MeshBuilder();
-        gb.AddGround(new Vector3(0f, 0.5f, 0f), 400f, 40);
-        var asphalt = new Material("asphalt", Color.White, ProceduralTextures.Asphalt(128));
-        ground.AddComponent<MeshRenderer>(r => { r.Mesh = gb.ToMesh("ground"); r.SharedMaterial = asphalt; r.IsStatic = true; r.CastShadows = false; });
+        Dev.DevStage.Build(400f, new Material("asphalt", Color.White, ProceduralTextures.Asphalt(128)), 120f, 500f, new Vector3(50f, -35f, 0f));
 
         var stone = new Material("stone", new Color(0.72f, 0.7f, 0.66f), ProceduralTextures.Noise(64, new Color(0.8f, 0.8f, 0.8f), Color.White, 6f, 4));
         var brick = new Material("brick", new Color(0.75f, 0.42f, 0.32f), ProceduralTextures.Noise(64, new Color(0.85f, 0.85f, 0.85f), Color.White, 10f, 9));
