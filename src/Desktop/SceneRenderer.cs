@@ -25,6 +25,7 @@ public sealed unsafe class SceneRenderer : IDisposable
     private int opaqueCount;
     private Color lastEmission;
     private bool lastLit, surfaceSet;
+    private int trianglesSinceFlush;
 
     /// <summary>Renderers drawn and skipped in the last frame (for the frame figures).</summary>
     public int DrawnLastFrame { get; private set; }
@@ -130,6 +131,8 @@ public sealed unsafe class SceneRenderer : IDisposable
             surfaceSet = true;
         }
         RL.Raylib.DrawMesh(gpu, material, RenderSpace.Model(r.Transform.LocalToWorld));
+        trianglesSinceFlush += gpu.TriangleCount;
+        if (trianglesSinceFlush >= GpuFlush.TrianglesPerFlush) { GpuFlush.Now(); trianglesSinceFlush = 0; }
     }
 
     // The horizon sits where the camera's pitch puts it; above it the sky fades to the top colour, below it the fog colour.
