@@ -26,6 +26,7 @@ public sealed unsafe class SceneRenderer : IDisposable
     private Color lastEmission;
     private bool lastLit, surfaceSet;
     private int trianglesSinceFlush;
+    private Vector3 eye;
 
     /// <summary>Renderers drawn and skipped in the last frame (for the frame figures).</summary>
     public int DrawnLastFrame { get; private set; }
@@ -62,6 +63,7 @@ public sealed unsafe class SceneRenderer : IDisposable
 
         var ct = cam.Transform;
         Vector3 pos = ct.Position, fwd = ct.Forward, up = ct.Up, right = ct.Right;
+        eye = pos;
         DrawSky(settings, fwd, cam.FieldOfView, width, height);
 
         var rcam = new RL.Camera3D
@@ -130,9 +132,31 @@ public sealed unsafe class SceneRenderer : IDisposable
             lastLit = m.Lit;
             surfaceSet = true;
         }
-        RL.Raylib.DrawMesh(gpu, material, RenderSpace.Model(r.Transform.LocalToWorld));
-        trianglesSinceFlush += gpu.TriangleCount;
+        var groups = r.Mesh!.FaceGroups;
+        if (groups != null && gpu.Indices != null) DrawFacing(r, gpu, groups);
+        else
+        {
+            RL.Raylib.DrawMesh(gpu, material, RenderSpace.Model(r.Transform.LocalToWorld));
+            trianglesSinceFlush += gpu.TriangleCount;
+        }
         if (trianglesSinceFlush >= GpuFlush.TrianglesPerFlush) { GpuFlush.Now(); trianglesSinceFlush = 0; }
+    }
+
+    // Only the runs of walls that can face the eye; neighbouring runs go in one draw.
+    private void DrawFacing(MeshRenderer r, in RL.Mesh gpu, FaceGroup[] groups)
+    {
+        var eye = r.Transform.InverseTransformPoint(this.eye);
+        Span<(int First, int Count)> ranges = stackalloc (int, int)[groups.Length];
+        int n = 0, indices = 0;
+        foreach (var g in groups)
+        {
+            if (!g.MayFace(eye)) continue;
+            if (n > 0 && ranges[n - 1].First + ranges[n - 1].Count == g.FirstIndex) ranges[n - 1].Count += g.IndexCount;
+            else ranges[n++] = (g.FirstIndex, g.IndexCount);
+            indices += g.IndexCount;
+        }
+        PartialMeshDraw.Draw(gpu, material, RenderSpace.Model(r.Transform.LocalToWorld), ranges[..n]);
+        trianglesSinceFlush += indices / 3;
     }
 
     // The horizon sits where the camera's pitch puts it; above it the sky fades to the top colour, below it the fog colour.

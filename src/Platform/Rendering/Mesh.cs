@@ -28,7 +28,7 @@ public sealed class Mesh : ISharedAsset
 
     public Mesh(string name = "mesh") => Name = name;
 
-    public Vector3[] Vertices { get => vertices; set { vertices = value ?? Array.Empty<Vector3>(); RecalculateBounds(); Version++; } }
+    public Vector3[] Vertices { get => vertices; set { vertices = value ?? Array.Empty<Vector3>(); RecalculateBounds(); FaceGroups = null; Version++; } }
     public Vector3[]? Normals { get => normals; set { normals = value; Version++; } }
     public Vector2[]? Uvs { get => uvs; set { uvs = value; Version++; } }
     public Color[]? Colors { get => colors; set { colors = value; Version++; } }
@@ -45,6 +45,7 @@ public sealed class Mesh : ISharedAsset
                 if ((uint)value[i] >= (uint)vertices.Length)
                     throw new ArgumentException($"mesh '{Name}': triangle index {value[i]} is outside 0..{vertices.Length - 1}");
             triangles = value;
+            FaceGroups = null;
             Version++;
         }
     }
@@ -52,9 +53,23 @@ public sealed class Mesh : ISharedAsset
     public int VertexCount => vertices.Length;
     public int TriangleCount => triangles.Length / 3;
 
+    /// <summary>
+    /// Runs of triangles by facing, for skipping walls turned away from the eye (see <see cref="SortByFacing"/>);
+    /// null when the mesh is drawn whole. Any change to the vertices or triangles drops them.
+    /// </summary>
+    public FaceGroup[]? FaceGroups { get; private set; }
+
+    /// <summary>Reorders the triangles into runs by facing. Worth it for big static meshes of flat walls.</summary>
+    public void SortByFacing()
+    {
+        FaceGroups = FaceGroup.Sort(vertices, triangles);
+        Version++;
+    }
+
     /// <summary>Call after editing the arrays in place.</summary>
     public void MarkChanged()
     {
+        FaceGroups = null;
         RecalculateBounds();
         Version++;
     }

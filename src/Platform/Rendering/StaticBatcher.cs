@@ -11,7 +11,8 @@ namespace Skyvolt.Platform.Rendering;
 /// again when it would pass <see cref="MaxVerticesPerMesh"/> (what 16-bit index buffers can address). The merged
 /// renderers are children of a new "Static Batch" object under the root; the originals stay (colliders, game code)
 /// but are marked <see cref="MeshRenderer.IsBatched"/> and no longer drawn. Changing an original afterwards does not
-/// change what is drawn: call it once, after the static things are placed.
+/// change what is drawn: call it once, after the static things are placed. Merged meshes are sorted into runs by
+/// facing (<see cref="Mesh.SortByFacing"/>), so a renderer can leave out the walls turned away from the eye.
 /// </summary>
 public static class StaticBatcher
 {
@@ -133,6 +134,7 @@ public static class StaticBatcher
         {
             var m = new Mesh(name) { Vertices = pos.ToArray(), Normals = nrm.ToArray(), Uvs = uv.ToArray(), Colors = col.ToArray() };
             m.Triangles = tri.ToArray();
+            m.SortByFacing();
             return m;
         }
     }
