@@ -5,8 +5,9 @@ using RL = Raylib_cs;
 namespace Skyvolt.Desktop;
 
 /// <summary>
-/// GPU copies of meshes and textures: uploaded on first draw, again when their version changes, and released when
-/// not drawn for a while (meshes of an unloaded scene).
+/// GPU copies of meshes and textures: uploaded on first use, again when their version changes, and released when
+/// unused for a while (meshes of an unloaded scene). The scene renderer uses every live renderer's mesh each frame,
+/// in view or not, so only meshes nobody draws any more are let go.
 /// </summary>
 internal sealed unsafe class RenderResources : IDisposable
 {

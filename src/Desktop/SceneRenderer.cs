@@ -95,7 +95,8 @@ public sealed unsafe class SceneRenderer : IDisposable
         {
             var r = list[i];
             if (!r.IsDrawn) continue;
-            if (!frustum.Intersects(r.WorldBounds)) { r.IsVisible = false; culled++; continue; }
+            // Out of view, but kept on the GPU: uploading a city cell the moment it turns into view stalls that frame.
+            if (!frustum.Intersects(r.WorldBounds)) { r.IsVisible = false; culled++; resources.Get(r.Mesh!); resources.Get(r.SharedMaterial!.MainTexture); continue; }
             r.IsVisible = true;
             if (r.SharedMaterial!.Color.a < 0.999f) { seeThrough.Add(r); continue; }
             if (opaqueCount == opaque.Length) { Array.Resize(ref opaque, opaque.Length * 2); Array.Resize(ref opaqueKeys, opaque.Length); }

@@ -80,15 +80,19 @@ public sealed class MeshBuilder
         if (bottom) AddFace(center + new Vector3(0, -h.Y, 0), -Vector3.UnitY, -Vector3.UnitZ, h.X, h.Z, Uv(size.X, size.Z));
     }
 
-    /// <summary>A flat square grid of <paramref name="cells"/> × <paramref name="cells"/> tiles facing up, uvs 1 per tile.</summary>
-    public void AddGround(Vector3 center, float size, int cells)
+    /// <summary>
+    /// A flat square grid of <paramref name="cells"/> × <paramref name="cells"/> tiles facing up, the texture repeated
+    /// <paramref name="uvPerTile"/> times across each. Keep tiles large: a software rasteriser pays for every screen
+    /// tile a triangle touches, and fog needs only a few tens of metres between vertices.
+    /// </summary>
+    public void AddGround(Vector3 center, float size, int cells, float uvPerTile = 1f)
     {
         float tile = size / cells;
         for (int z = 0; z < cells; z++)
             for (int x = 0; x < cells; x++)
             {
                 var c = center + new Vector3((x + 0.5f) * tile - size * 0.5f, 0f, (z + 0.5f) * tile - size * 0.5f);
-                AddFace(c, Vector3.UnitY, Vector3.UnitZ, tile * 0.5f, tile * 0.5f, Vector2.One);
+                AddFace(c, Vector3.UnitY, Vector3.UnitZ, tile * 0.5f, tile * 0.5f, new Vector2(uvPerTile, uvPerTile));
             }
     }
 

@@ -1,6 +1,7 @@
 using System.Numerics;
 using Skyvolt.Game.Content.City;
 using Skyvolt.Platform.Core;
+using Skyvolt.Platform.Math;
 using Skyvolt.Platform.Physics;
 using Skyvolt.Platform.Rendering;
 using Skyvolt.Platform.Traffic;
@@ -125,9 +126,36 @@ public class CityBuilderTests
         // Static only: nothing in the city moves, so nothing carries a body.
         Assert.All(city.Root.GetComponentsInChildren<Collider>(true), c => Assert.Null(c.GetComponentInParent<Rigidbody>()));
         Assert.InRange(drawn, 1, 200);
+        // Under software GL a frame pays for every triangle sent: the whole city stays within a budget
+        // (68k when this was written; fine ground tiling or detailed props blow it at once).
+        int triangles = 0;
+        foreach (var b in city.Batches) triangles += b.Mesh!.TriangleCount;
+        Assert.InRange(triangles, 20_000, 85_000);
         Assert.NotNull(world.Sun);
         int buildings = city.Layout.Buildings.Count;
         Assert.True(buildings >= 64, $"{buildings} buildings");
         Assert.Contains(city.Layout.Buildings, b => b.Size.Y >= 60f);
+    }
+
+    [Theory]
+    [InlineData(PrimitiveType.Cube, false, 10)]
+    [InlineData(PrimitiveType.Cube, true, 12)]
+    [InlineData(PrimitiveType.Cylinder, false, 24)]
+    [InlineData(PrimitiveType.Cylinder, true, 32)]
+    public void AppendedPartsLeaveOutOnlyTheFacesTurnedDown(PrimitiveType type, bool keepBottom, int triangles)
+    {
+        var b = new MeshBuilder();
+        MeshAppend.Add(b, type, new Vector3(3, 1, 2), new Vector3(2, 1, 1), Color.White, yaw: 30f, keepBottom: keepBottom);
+        var mesh = b.ToMesh("part");
+        Assert.Equal(triangles, mesh.TriangleCount);
+        // What is left faces the way it did: no triangle turned inside out.
+        var v = mesh.Vertices;
+        var t = mesh.Triangles;
+        for (int i = 0; i < t.Length; i += 3)
+        {
+            var facing = Vector3.Cross(v[t[i + 1]] - v[t[i]], v[t[i + 2]] - v[t[i]]);
+            var centre = (v[t[i]] + v[t[i + 1]] + v[t[i + 2]]) / 3f;
+            Assert.True(Vector3.Dot(facing, centre - new Vector3(3, 1, 2)) > 0f, "a triangle faces inwards");
+        }
     }
 }

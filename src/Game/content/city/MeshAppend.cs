@@ -7,8 +7,12 @@ namespace Skyvolt.Game.Content.City;
 /// <summary>Copies ready-made meshes (primitives) into a builder, placed and tinted, so many small props become one mesh.</summary>
 public static class MeshAppend
 {
-    /// <summary>Adds <paramref name="mesh"/> moved by <paramref name="world"/> with every vertex coloured <paramref name="tint"/>.</summary>
-    public static void Add(MeshBuilder b, Mesh mesh, Matrix4x4 world, Color tint)
+    /// <summary>
+    /// Adds <paramref name="mesh"/> moved by <paramref name="world"/> with every vertex coloured <paramref name="tint"/>.
+    /// Unless <paramref name="keepBottom"/>, faces turned straight down are left out: most parts stand on the ground
+    /// or on a roof, where nobody sees their undersides (a sixth of a city's prop triangles).
+    /// </summary>
+    public static void Add(MeshBuilder b, Mesh mesh, Matrix4x4 world, Color tint, bool keepBottom = false)
     {
         var v = mesh.Vertices;
         var n = mesh.Normals;
@@ -29,15 +33,16 @@ public static class MeshAppend
             // Keep the source winding: face the triangle along its own transformed normal.
             var pa = b.Position(a);
             var facing = Vector3.Cross(b.Position(c1) - pa, b.Position(c2) - pa);
+            if (!keepBottom && facing.Y < -0.999f * facing.Length()) continue;
             b.AddTriangleFacing(a, c1, c2, facing);
         }
     }
 
     /// <summary>A primitive scaled by <paramref name="size"/>, turned by <paramref name="yaw"/> degrees and centred at <paramref name="at"/>.</summary>
-    public static void Add(MeshBuilder b, PrimitiveType type, Vector3 at, Vector3 size, Color tint, float yaw = 0f)
+    public static void Add(MeshBuilder b, PrimitiveType type, Vector3 at, Vector3 size, Color tint, float yaw = 0f, bool keepBottom = false)
     {
         var world = Matrix4x4.CreateScale(size) * Matrix4x4.CreateFromQuaternion(Rotation.Euler(0, yaw, 0)) * Matrix4x4.CreateTranslation(at);
-        Add(b, LowPoly(type), world, tint);
+        Add(b, LowPoly(type), world, tint, keepBottom);
     }
 
     private static readonly Mesh?[] lowPoly = new Mesh?[7];

@@ -96,10 +96,10 @@ public static class Props
                 // The arm reaches out over the road.
                 var outward = toStreet;
                 float armYaw = MathF.Atan2(outward.X, outward.Z) * 180f / MathF.PI;
-                MeshAppend.Add(solid, PrimitiveType.Cylinder, at + new Vector3(0, 0.25f, 0), new Vector3(0.4f, 0.25f, 0.4f), metal);
+                MeshAppend.Add(solid, PrimitiveType.Cube, at + new Vector3(0, 0.25f, 0), new Vector3(0.42f, 0.5f, 0.42f), metal);
                 MeshAppend.Add(solid, PrimitiveType.Cylinder, at + new Vector3(0, 3f, 0), new Vector3(0.18f, 3f, 0.18f), metal);
-                MeshAppend.Add(solid, PrimitiveType.Cube, at + new Vector3(0, 5.95f, 0) + outward * 0.7f, new Vector3(0.12f, 0.12f, 1.4f), metal, armYaw);
-                MeshAppend.Add(glow, PrimitiveType.Cube, at + new Vector3(0, 5.85f, 0) + outward * 1.4f, new Vector3(0.35f, 0.14f, 0.6f), Color.White, armYaw);
+                MeshAppend.Add(solid, PrimitiveType.Cube, at + new Vector3(0, 5.95f, 0) + outward * 0.7f, new Vector3(0.12f, 0.12f, 1.4f), metal, armYaw, keepBottom: true);
+                MeshAppend.Add(glow, PrimitiveType.Cube, at + new Vector3(0, 5.85f, 0) + outward * 1.4f, new Vector3(0.35f, 0.14f, 0.6f), Color.White, armYaw, keepBottom: true);
                 return (at + new Vector3(0, 3f, 0), new Vector3(0.3f, 6f, 0.3f));
             }
             case "bin":
@@ -117,8 +117,8 @@ public static class Props
             case "bench":
             {
                 var right = new Vector3(fwd.Z, 0, -fwd.X);
-                MeshAppend.Add(solid, PrimitiveType.Cube, at + new Vector3(0, 0.45f, 0), new Vector3(1.8f, 0.08f, 0.5f), wood, p.Yaw);
-                MeshAppend.Add(solid, PrimitiveType.Cube, at + new Vector3(0, 0.75f, 0) - fwd * 0.24f, new Vector3(1.8f, 0.4f, 0.06f), wood, p.Yaw);
+                MeshAppend.Add(solid, PrimitiveType.Cube, at + new Vector3(0, 0.45f, 0), new Vector3(1.8f, 0.08f, 0.5f), wood, p.Yaw, keepBottom: true);
+                MeshAppend.Add(solid, PrimitiveType.Cube, at + new Vector3(0, 0.75f, 0) - fwd * 0.24f, new Vector3(1.8f, 0.4f, 0.06f), wood, p.Yaw, keepBottom: true);
                 MeshAppend.Add(solid, PrimitiveType.Cube, at + new Vector3(0, 0.22f, 0) + right * 0.75f, new Vector3(0.08f, 0.44f, 0.5f), metal, p.Yaw);
                 MeshAppend.Add(solid, PrimitiveType.Cube, at + new Vector3(0, 0.22f, 0) - right * 0.75f, new Vector3(0.08f, 0.44f, 0.5f), metal, p.Yaw);
                 return (at + new Vector3(0, 0.5f, 0), new Vector3(1.8f, 1f, 0.6f));
@@ -127,7 +127,7 @@ public static class Props
                 MeshAppend.Add(solid, PrimitiveType.Cylinder, at + new Vector3(0, 0.4f, 0), new Vector3(9f, 0.4f, 9f), stone);
                 MeshAppend.Add(water, PrimitiveType.Cylinder, at + new Vector3(0, 0.78f, 0), new Vector3(8.2f, 0.03f, 8.2f), Color.White);
                 MeshAppend.Add(solid, PrimitiveType.Cylinder, at + new Vector3(0, 1.6f, 0), new Vector3(0.9f, 1.2f, 0.9f), stone);
-                MeshAppend.Add(solid, PrimitiveType.Cylinder, at + new Vector3(0, 2.8f, 0), new Vector3(3f, 0.15f, 3f), stone);
+                MeshAppend.Add(solid, PrimitiveType.Cylinder, at + new Vector3(0, 2.8f, 0), new Vector3(3f, 0.15f, 3f), stone, keepBottom: true);
                 MeshAppend.Add(water, PrimitiveType.Cone, at + new Vector3(0, 2.95f, 0), new Vector3(1.2f, 1.6f, 1.2f), Color.White);
                 return (at + new Vector3(0, 0.5f, 0), new Vector3(8.5f, 1f, 8.5f));
         }

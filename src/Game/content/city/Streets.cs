@@ -40,13 +40,14 @@ public static class Streets
         ground.Transform.SetParent(parent, false);
         ground.AddComponent<BoxCollider>(b => { b.Size = new Vector3(FieldSize, 1f, FieldSize); b.Center = new Vector3(0, -0.5f, 0); });
 
-        // Tiled, so that fog (worked out per vertex) fades across it; one asphalt texture per 8 m.
+        // Tiles of about 32 m, so that fog (worked out per vertex) fades across it; one asphalt texture per 8 m.
         var asphalt = new MeshBuilder();
-        asphalt.AddGround(Vector3.Zero, size, System.Math.Max(1, (int)(size / 8f)));
+        int tiles = System.Math.Max(1, (int)MathF.Round(size / 32f));
+        asphalt.AddGround(Vector3.Zero, size, tiles, size / tiles / 8f);
         AddPart(ground.Transform, "Asphalt", asphalt.ToMesh("asphalt"), m.Asphalt);
 
         var fields = new MeshBuilder();
-        const float tile = 40f;
+        const float tile = 80f; // far and flat: fog needs few vertices here
         int cells = (int)(FieldSize / tile);
         float half = size / 2f;
         for (int z = 0; z < cells; z++)

@@ -44,8 +44,8 @@ public static class RenderDemo
 
         var ground = new GameObject("Ground");
         var gb = new MeshBuilder();
-        // Tiled, so that fog (worked out per vertex) fades across the ground.
-        gb.AddGround(Vector3.Zero, (half + 200f) * 2f, 44);
+        // Tiled (50 m), so that fog (worked out per vertex) fades across the ground; the texture every 25 m.
+        gb.AddGround(Vector3.Zero, (half + 200f) * 2f, 22, 2f);
         var groundMaterial = new Material("asphalt", Color.White, ProceduralTextures.Asphalt(128));
         ground.AddComponent<MeshRenderer>(r => { r.Mesh = gb.ToMesh("ground"); r.SharedMaterial = groundMaterial; r.IsStatic = true; r.CastShadows = false; });
 
