@@ -9,8 +9,8 @@ namespace Skyvolt.Desktop;
 /// <summary>
 /// Draws the 3D scene from the main camera. Made after the window exists; the host calls Draw between raylib's
 /// BeginDrawing and EndDrawing, before the UI. Order: sky gradient, opaque meshes, see-through meshes, lines and
-/// particles. Renderers outside the view are skipped by their world bounds (static batches by cell). Without a
-/// main camera only the sky is drawn, as seen looking level.
+/// particles. Renderers outside the view, or beyond their draw distance, are skipped by their world bounds (static
+/// batches by cell). Without a main camera only the sky is drawn, as seen looking level.
 /// </summary>
 public sealed unsafe class SceneRenderer : IDisposable
 {
@@ -95,13 +95,14 @@ public sealed unsafe class SceneRenderer : IDisposable
         {
             var r = list[i];
             if (!r.IsDrawn) continue;
-            // Out of view, but kept on the GPU: uploading a city cell the moment it turns into view stalls that frame.
-            if (!frustum.Intersects(r.WorldBounds)) { r.IsVisible = false; culled++; resources.Get(r.Mesh!); resources.Get(r.SharedMaterial!.MainTexture); continue; }
+            if (!frustum.Intersects(r.WorldBounds)) { r.IsVisible = false; culled++; KeepUploaded(r); continue; }
+            float distanceSquared = NearestDistanceSquared(r.WorldBounds, pos);
+            if (r.DrawDistance > 0f && distanceSquared > r.DrawDistance * r.DrawDistance) { r.IsVisible = false; culled++; KeepUploaded(r); continue; }
             r.IsVisible = true;
             if (r.SharedMaterial!.Color.a < 0.999f) { seeThrough.Add(r); continue; }
             if (opaqueCount == opaque.Length) { Array.Resize(ref opaque, opaque.Length * 2); Array.Resize(ref opaqueKeys, opaque.Length); }
             opaque[opaqueCount] = r;
-            opaqueKeys[opaqueCount++] = NearestDistanceSquared(r.WorldBounds, pos);
+            opaqueKeys[opaqueCount++] = distanceSquared;
         }
         // Near to far, so hidden surfaces are rejected by the depth test before they are shaded.
         Array.Sort(opaqueKeys, opaque, 0, opaqueCount);
@@ -117,6 +118,13 @@ public sealed unsafe class SceneRenderer : IDisposable
         RL.Rlgl.SetClipPlanes(oldNear, oldFar);
         DrawnLastFrame = drawn;
         CulledLastFrame = culled;
+    }
+
+    // Out of view, but kept on the GPU: uploading a city cell the moment it turns into view stalls that frame.
+    private void KeepUploaded(MeshRenderer r)
+    {
+        resources.Get(r.Mesh!);
+        resources.Get(r.SharedMaterial!.MainTexture);
     }
 
     private void DrawOne(MeshRenderer r)

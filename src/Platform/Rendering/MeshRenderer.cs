@@ -20,6 +20,12 @@ public sealed class MeshRenderer : Component
     /// <summary>Never moves: may be merged by <see cref="StaticBatcher"/>.</summary>
     public bool IsStatic;
 
+    /// <summary>
+    /// Metres from the eye to the nearest point of the bounds beyond which the renderer is not drawn; 0 draws it at
+    /// any distance. For small details (street furniture, paint) that shrink below a pixel long before the fog hides them.
+    /// </summary>
+    public float DrawDistance;
+
     /// <summary>Set when a static batch draws this renderer's geometry instead.</summary>
     public bool IsBatched { get; internal set; }
 

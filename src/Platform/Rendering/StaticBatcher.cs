@@ -7,7 +7,8 @@ namespace Skyvolt.Platform.Rendering;
 /// <summary>
 /// Merges static geometry at scene build time. Every enabled <see cref="MeshRenderer"/> on an object whose own active flags (and its parents') are on, marked
 /// <see cref="MeshRenderer.IsStatic"/> under a root is baked into world space and grouped by shared material and by a
-/// square ground cell (by the centre of its bounds), so the camera can still skip cells out of view. A group is split
+/// square ground cell (by the centre of its bounds), so the camera can still skip cells out of view; renderers
+/// with a <see cref="MeshRenderer.DrawDistance"/> are grouped by it too, in smaller cells, and the merged renderer keeps it. A group is split
 /// again when it would pass <see cref="MaxVerticesPerMesh"/> (what 16-bit index buffers can address). The merged
 /// renderers are children of a new "Static Batch" object under the root; the originals stay (colliders, game code)
 /// but are marked <see cref="MeshRenderer.IsBatched"/> and no longer drawn. Changing an original afterwards does not
@@ -23,13 +24,14 @@ public static class StaticBatcher
     {
         if (cellSize <= 0f) throw new ArgumentOutOfRangeException(nameof(cellSize), $"batch cell size {cellSize} must be positive");
         var sources = root.GetComponentsInChildren<MeshRenderer>();
-        var groups = new Dictionary<(Material mat, int cx, int cz), List<MeshRenderer>>();
-        var order = new List<(Material, int, int)>();
+        var groups = new Dictionary<(Material mat, float distance, int cx, int cz), List<MeshRenderer>>();
+        var order = new List<(Material, float, int, int)>();
         foreach (var r in sources)
         {
             if (!r.IsStatic || r.IsBatched || r.IsMergedBatch || !r.Enabled || !ActiveInTree(r.GameObject) || r.Mesh == null || r.SharedMaterial == null || r.Mesh.VertexCount == 0) continue;
             var c = r.WorldBounds.Center;
-            var key = (r.SharedMaterial, (int)MathF.Floor(c.X / cellSize), (int)MathF.Floor(c.Z / cellSize));
+            float cell = CellFor(r.DrawDistance, cellSize);
+            var key = (r.SharedMaterial, r.DrawDistance, (int)MathF.Floor(c.X / cell), (int)MathF.Floor(c.Z / cell));
             if (!groups.TryGetValue(key, out var list)) { groups[key] = list = new List<MeshRenderer>(); order.Add(key); }
             list.Add(r);
         }
@@ -68,6 +70,12 @@ public static class StaticBatcher
         return result;
     }
 
+    /// <summary>
+    /// Details with a draw distance go in cells of at most half of it, so a cell's nearest point is a fair stand-in
+    /// for its contents when the renderer decides whether it is too far (smaller cells would cost more draws).
+    /// </summary>
+    internal static float CellFor(float drawDistance, float cellSize) => drawDistance > 0f ? MathF.Min(cellSize, drawDistance / 2f) : cellSize;
+
     // Scene builders batch before the scene goes live, so look at the objects' own flags, not their live state.
     private static bool ActiveInTree(GameObject go)
     {
@@ -76,9 +84,9 @@ public static class StaticBatcher
         return true;
     }
 
-    private static MeshRenderer Emit(GameObject holder, (Material mat, int cx, int cz) key, int part, Merger merger)
+    private static MeshRenderer Emit(GameObject holder, (Material mat, float distance, int cx, int cz) key, int part, Merger merger)
     {
-        var go = new GameObject($"{key.mat.Name} {key.cx},{key.cz}" + (part > 0 ? $" #{part}" : ""));
+        var go = new GameObject($"{key.mat.Name} {key.cx},{key.cz}" + (key.distance > 0f ? $" (to {key.distance:0} m)" : "") + (part > 0 ? $" #{part}" : ""));
         go.Transform.SetParent(holder.Transform, false);
         var mesh = merger.ToMesh(go.Name);
         return go.AddComponent<MeshRenderer>(r =>
@@ -88,6 +96,7 @@ public static class StaticBatcher
             r.IsStatic = true;
             r.IsMergedBatch = true;
             r.CastShadows = false;
+            r.DrawDistance = key.distance;
         });
     }
 

@@ -110,4 +110,26 @@ public class StaticBatcherTests
             Assert.True(Vector3.Dot(face, m.Normals![t[i]]) > 0f);
         }
     }
+
+    [Fact]
+    public void DetailsWithADrawDistanceAreMergedApartInSmallerCellsAndKeepIt()
+    {
+        new Engine();
+        var root = new GameObject("root");
+        var mat = new Material("m");
+        // Two details 60 m apart (one cell of 100 m, two of 50 m) and a plain box between them.
+        var a = Box(root, new Vector3(10, 0, 10), mat);
+        var b = Box(root, new Vector3(70, 0, 10), mat);
+        a.DrawDistance = b.DrawDistance = 100f;
+        Box(root, new Vector3(40, 0, 10), mat);
+
+        var merged = StaticBatcher.Combine(root, cellSize: 100f);
+
+        Assert.Equal(3, merged.Count);
+        var plain = Assert.Single(merged, m => m.DrawDistance == 0f);
+        Assert.Equal(24, plain.Mesh!.VertexCount);
+        var details = merged.FindAll(m => m.DrawDistance == 100f);
+        Assert.Equal(2, details.Count);
+        Assert.All(details, d => Assert.Equal(24, d.Mesh!.VertexCount));
+    }
 }

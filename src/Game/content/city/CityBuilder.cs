@@ -15,6 +15,12 @@ public static class CityBuilder
     /// <summary>Side of a static batch cell, metres: big enough for few draw calls, small enough to skip what is out of view.</summary>
     public const float BatchCell = 160f;
 
+    /// <summary>
+    /// How far street furniture and road paint are drawn, metres: a lamp post is half a pixel wide there at 720 lines,
+    /// and seen from above the whole city (the opening flight, a glide) they were half its triangles.
+    /// </summary>
+    public const float DetailDistance = 260f;
+
     public sealed class Result
     {
         public CityLayout Layout = null!;

@@ -24,7 +24,8 @@ public static class Props
     {
         var root = new GameObject("Props");
         root.Transform.SetParent(parent, false);
-        var patches = new Dictionary<(int, int), (MeshBuilder solid, MeshBuilder glow, MeshBuilder water)>();
+        // Small furniture (lamps, bins, benches) is drawn only up close; trees and fountains at any distance.
+        var patches = new Dictionary<(int, int), (MeshBuilder solid, MeshBuilder small, MeshBuilder glow, MeshBuilder water)>();
         var order = new List<(int, int)>();
         int n = 0;
         foreach (var p in layout.Props)
@@ -32,11 +33,12 @@ public static class Props
             var key = ((int)MathF.Floor(p.Position.X / Patch), (int)MathF.Floor(p.Position.Z / Patch));
             if (!patches.TryGetValue(key, out var b))
             {
-                patches[key] = b = (new MeshBuilder(), new MeshBuilder(), new MeshBuilder());
+                patches[key] = b = (new MeshBuilder(), new MeshBuilder(), new MeshBuilder(), new MeshBuilder());
                 order.Add(key);
             }
             var at = p.Position + new Vector3(0, Streets.KerbHeight, 0);
-            var collider = Shape(p, at, ToStreet(layout, p.Position), b.solid, b.glow, b.water, n);
+            var solid = p.Kind is "tree" or "fountain" ? b.solid : b.small;
+            var collider = Shape(p, at, ToStreet(layout, p.Position), solid, b.glow, b.water, n);
             if (collider is { } box)
             {
                 var go = new GameObject($"{p.Kind} {n}");
@@ -50,11 +52,12 @@ public static class Props
         }
         foreach (var key in order)
         {
-            var (solid, glow, water) = patches[key];
+            var (solid, small, glow, water) = patches[key];
             var holder = new GameObject($"Props {key.Item1},{key.Item2}");
             holder.Transform.SetParent(root.Transform, false);
             if (solid.VertexCount > 0) Streets.AddPart(holder.Transform, "Solid", solid.ToMesh(holder.Name), m.Props);
-            if (glow.VertexCount > 0) Streets.AddPart(holder.Transform, "Glow", glow.ToMesh(holder.Name + " glow"), m.Glow);
+            if (small.VertexCount > 0) Streets.AddPart(holder.Transform, "Small", small.ToMesh(holder.Name + " small"), m.Props, CityBuilder.DetailDistance);
+            if (glow.VertexCount > 0) Streets.AddPart(holder.Transform, "Glow", glow.ToMesh(holder.Name + " glow"), m.Glow, CityBuilder.DetailDistance);
             if (water.VertexCount > 0) Streets.AddPart(holder.Transform, "Water", water.ToMesh(holder.Name + " water"), m.Water);
         }
     }

@@ -115,7 +115,7 @@ public static class Streets
         }
         var go = new GameObject("Markings");
         go.Transform.SetParent(parent, false);
-        AddPart(go.Transform, "Paint", mb.ToMesh("markings"), m.Markings);
+        AddPart(go.Transform, "Paint", mb.ToMesh("markings"), m.Markings, CityBuilder.DetailDistance);
     }
 
     private static void Strip(MeshBuilder b, Vector3 centre, Vector3 along, float halfLength, float halfWidth, float y)
@@ -124,11 +124,11 @@ public static class Streets
         b.AddFace(centre, Vector3.UnitY, along, halfWidth, halfLength, Vector2.One);
     }
 
-    internal static GameObject AddPart(Transform parent, string name, Mesh mesh, Material material)
+    internal static GameObject AddPart(Transform parent, string name, Mesh mesh, Material material, float drawDistance = 0f)
     {
         var go = new GameObject(name);
         go.Transform.SetParent(parent, false);
-        go.AddComponent<MeshRenderer>(r => { r.Mesh = mesh; r.SharedMaterial = material; r.IsStatic = true; r.CastShadows = false; });
+        go.AddComponent<MeshRenderer>(r => { r.Mesh = mesh; r.SharedMaterial = material; r.IsStatic = true; r.CastShadows = false; r.DrawDistance = drawDistance; });
         return go;
     }
 }
