@@ -12,16 +12,30 @@ public enum PrimitiveType { Cube, Sphere, Capsule, Cylinder, Plane, Quad, Cone }
 /// </summary>
 public static class Primitives
 {
-    private static readonly Mesh?[] cache = new Mesh?[7];
+    private static readonly Dictionary<(PrimitiveType, int), Mesh> cache = new();
     private static readonly object gate = new();
 
-    public static Mesh Get(PrimitiveType type)
+    public const int DefaultSegments = 16;
+
+    public static Mesh Get(PrimitiveType type) => Get(type, DefaultSegments);
+
+    /// <summary>
+    /// A shared primitive with <paramref name="segments"/> sides round (spheres, capsules, cylinders, cones; the
+    /// others ignore it). Fewer sides for small or many things: every triangle costs under software rendering.
+    /// </summary>
+    public static Mesh Get(PrimitiveType type, int segments)
     {
-        lock (gate) return cache[(int)type] ??= Make(type);
+        if (type is not (PrimitiveType.Sphere or PrimitiveType.Capsule or PrimitiveType.Cylinder or PrimitiveType.Cone)) segments = DefaultSegments;
+        lock (gate)
+        {
+            if (!cache.TryGetValue((type, segments), out var mesh)) cache[(type, segments)] = mesh = Make(type, segments);
+            return mesh;
+        }
     }
 
-    public static Mesh Make(PrimitiveType type, int segments = 16)
+    public static Mesh Make(PrimitiveType type, int segments = DefaultSegments)
     {
+        if (segments < 4) throw new ArgumentOutOfRangeException(nameof(segments), $"a {type} needs at least 4 segments, not {segments}");
         var b = new MeshBuilder();
         switch (type)
         {

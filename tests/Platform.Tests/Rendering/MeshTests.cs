@@ -21,7 +21,12 @@ public class MeshTests
     [MemberData(nameof(Shapes))]
     public void PrimitivesHaveTheirSizeUnitNormalsAndOutwardFrontFaces(PrimitiveType type, Vector3 center, Vector3 size, bool closed)
     {
-        var m = Primitives.Make(type);
+        foreach (int segments in new[] { 8, 12, Primitives.DefaultSegments })
+            CheckPrimitive(Primitives.Get(type, segments), type, center, size, closed);
+    }
+
+    private static void CheckPrimitive(Mesh m, PrimitiveType type, Vector3 center, Vector3 size, bool closed)
+    {
         Assert.True(m.VertexCount > 0 && m.TriangleCount > 0);
         Assert.Equal(m.VertexCount, m.Normals!.Length);
         Assert.Equal(m.VertexCount, m.Uvs!.Length);
@@ -44,6 +49,17 @@ public class MeshTests
                 Assert.True(Vector3.Dot(face, mid - m.Bounds.Center) > 0f, $"{type} triangle {i / 3} faces inwards");
             }
         }
+    }
+
+    [Fact]
+    public void SharedPrimitivesAreMadeOncePerShapeAndSidesAndTooFewSidesAreRefused()
+    {
+        Assert.Same(Primitives.Get(PrimitiveType.Sphere, 8), Primitives.Get(PrimitiveType.Sphere, 8));
+        Assert.NotSame(Primitives.Get(PrimitiveType.Sphere, 8), Primitives.Get(PrimitiveType.Sphere, 12));
+        Assert.True(Primitives.Get(PrimitiveType.Sphere, 8).TriangleCount < Primitives.Get(PrimitiveType.Sphere).TriangleCount);
+        Assert.Same(Primitives.Get(PrimitiveType.Cube), Primitives.Get(PrimitiveType.Cube, 8));
+        var e = Assert.Throws<ArgumentOutOfRangeException>(() => Primitives.Get(PrimitiveType.Cylinder, 3));
+        Assert.Contains("at least 4", e.Message);
     }
 
     [Fact]

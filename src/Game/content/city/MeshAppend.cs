@@ -45,17 +45,9 @@ public static class MeshAppend
         Add(b, LowPoly(type), world, tint, keepBottom);
     }
 
-    private static readonly Mesh?[] lowPoly = new Mesh?[7];
-
     /// <summary>
     /// Primitives with fewer sides for props, of which the city has hundreds: an 8-sided lamp post reads as round
     /// from the street and costs half the vertices.
     /// </summary>
-    public static Mesh LowPoly(PrimitiveType type)
-    {
-        lock (lowPoly)
-            return lowPoly[(int)type] ??= type is PrimitiveType.Cylinder or PrimitiveType.Cone or PrimitiveType.Sphere
-                ? Primitives.Make(type, 8)
-                : Primitives.Get(type);
-    }
+    public static Mesh LowPoly(PrimitiveType type) => Primitives.Get(type, 8);
 }

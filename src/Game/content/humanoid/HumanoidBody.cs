@@ -91,6 +91,10 @@ public static class HumanoidBody
         return go.Transform;
     }
 
+    // Sides round for a part: the figure is seen from a few metres, so the big parts keep 12 and the small ones
+    // (hands, eyes, neck) 8; 16 everywhere cost over 11k triangles a figure.
+    private static int SegmentsFor(Vector3 size) => MathF.Max(size.X, MathF.Max(size.Y, size.Z)) >= 0.12f ? 12 : 8;
+
     private static void Part(Transform bone, PrimitiveType shape, Vector3 at, Vector3 size, Material material)
     {
         var go = new GameObject(bone.Name + " part");
@@ -99,6 +103,6 @@ public static class HumanoidBody
         go.Transform.LocalPosition = at;
         // Capsules and cylinders are 2 units tall: their Y scale is half the wanted length.
         go.Transform.LocalScale = size;
-        go.AddComponent<MeshRenderer>(r => { r.Mesh = Primitives.Get(shape); r.SharedMaterial = material; r.CastShadows = bone.Name == "Hips"; });
+        go.AddComponent<MeshRenderer>(r => { r.Mesh = Primitives.Get(shape, SegmentsFor(size)); r.SharedMaterial = material; r.CastShadows = bone.Name == "Hips"; });
     }
 }
