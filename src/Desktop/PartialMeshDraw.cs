@@ -10,9 +10,11 @@ namespace Skyvolt.Desktop;
 /// </summary>
 internal static unsafe class PartialMeshDraw
 {
-    public static void Draw(in RL.Mesh mesh, in RL.Material material, Matrix4x4 transform, ReadOnlySpan<(int First, int Count)> ranges)
+    /// <summary>False, having drawn nothing, when the GL has no vertex arrays (the caller then draws the mesh whole).</summary>
+    public static bool Draw(in RL.Mesh mesh, in RL.Material material, Matrix4x4 transform, ReadOnlySpan<(int First, int Count)> ranges)
     {
-        if (ranges.Length == 0) return;
+        if (ranges.Length == 0) return true;
+        if (mesh.VaoId == 0) return false;
         var shader = material.Shader;
         RL.Rlgl.EnableShader(shader.Id);
         var albedo = material.Maps[(int)RL.MaterialMapIndex.Albedo];
@@ -49,6 +51,7 @@ internal static unsafe class PartialMeshDraw
         RL.Rlgl.DisableShader();
         RL.Rlgl.SetMatrixModelView(view);
         RL.Rlgl.SetMatrixProjection(projection);
+        return true;
     }
 
     private static void SetMatrix(in RL.Shader shader, RL.ShaderLocationIndex index, Matrix4x4 m)

@@ -142,17 +142,17 @@ public sealed unsafe class SceneRenderer : IDisposable
             surfaceSet = true;
         }
         var groups = r.Mesh!.FaceGroups;
-        if (groups != null && gpu.Indices != null) DrawFacing(r, gpu, groups);
-        else
+        var model = RenderSpace.Model(r.Transform.LocalToWorld);
+        if (groups == null || gpu.Indices == null || !DrawFacing(r, gpu, groups, model))
         {
-            RL.Raylib.DrawMesh(gpu, material, RenderSpace.Model(r.Transform.LocalToWorld));
+            RL.Raylib.DrawMesh(gpu, material, model);
             trianglesSinceFlush += gpu.TriangleCount;
         }
         if (trianglesSinceFlush >= GpuFlush.TrianglesPerFlush) { GpuFlush.Now(); trianglesSinceFlush = 0; }
     }
 
-    // Only the runs of walls that can face the eye; neighbouring runs go in one draw.
-    private void DrawFacing(MeshRenderer r, in RL.Mesh gpu, FaceGroup[] groups)
+    // Only the runs of walls that can face the eye; neighbouring runs go in one draw. False: draw it whole instead.
+    private bool DrawFacing(MeshRenderer r, in RL.Mesh gpu, FaceGroup[] groups, in Matrix4x4 model)
     {
         var eye = r.Transform.InverseTransformPoint(this.eye);
         Span<(int First, int Count)> ranges = stackalloc (int, int)[groups.Length];
@@ -164,8 +164,9 @@ public sealed unsafe class SceneRenderer : IDisposable
             else ranges[n++] = (g.FirstIndex, g.IndexCount);
             indices += g.IndexCount;
         }
-        PartialMeshDraw.Draw(gpu, material, RenderSpace.Model(r.Transform.LocalToWorld), ranges[..n]);
+        if (!PartialMeshDraw.Draw(gpu, material, model, ranges[..n])) return false;
         trianglesSinceFlush += indices / 3;
+        return true;
     }
 
     // The horizon sits where the camera's pitch puts it; above it the sky fades to the top colour, below it the fog colour.
