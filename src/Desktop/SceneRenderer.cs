@@ -95,9 +95,14 @@ public sealed unsafe class SceneRenderer : IDisposable
         {
             var r = list[i];
             if (!r.IsDrawn) continue;
-            if (!frustum.Intersects(r.WorldBounds)) { r.IsVisible = false; culled++; KeepUploaded(r); continue; }
             float distanceSquared = NearestDistanceSquared(r.WorldBounds, pos);
-            if (r.DrawDistance > 0f && distanceSquared > r.DrawDistance * r.DrawDistance) { r.IsVisible = false; culled++; KeepUploaded(r); continue; }
+            if (!frustum.Intersects(r.WorldBounds) || r.DrawDistance > 0f && distanceSquared > r.DrawDistance * r.DrawDistance)
+            {
+                r.IsVisible = false;
+                culled++;
+                KeepUploaded(r);
+                continue;
+            }
             r.IsVisible = true;
             if (r.SharedMaterial!.Color.a < 0.999f) { seeThrough.Add(r); continue; }
             if (opaqueCount == opaque.Length) { Array.Resize(ref opaque, opaque.Length * 2); Array.Resize(ref opaqueKeys, opaque.Length); }
