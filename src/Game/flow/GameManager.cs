@@ -290,7 +290,7 @@ public partial class GameManager : Component
         if (source == null || (source is EngineObject o && !o.Alive())) source = FindObjectOfType<IMissionRewards>();
         if (source != null) return source.RewardFor(Level);
         try { return MissionRewardTable.Shipped.RewardFor(Level); }
-        catch (InvalidDataException e)
+        catch (Content.TuningFileException e)
         {
             Log.Error(e.Message);
             return 0;

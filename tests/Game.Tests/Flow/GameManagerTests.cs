@@ -275,7 +275,7 @@ public class GameManagerTests
     [InlineData("{rewards", "not valid JSON")]
     public void ABadRewardTableIsRefusedNamingTheFileAndField(string json, string message)
     {
-        var e = Assert.Throws<InvalidDataException>(() => MissionRewardTable.Parse(json, "flow/mission_rewards.json"));
+        var e = Assert.Throws<Skyvolt.Game.Content.TuningFileException>(() => MissionRewardTable.Parse(json, "flow/mission_rewards.json"));
         Assert.StartsWith("flow/mission_rewards.json: ", e.Message);
         Assert.Contains(message, e.Message);
     }
