@@ -133,7 +133,7 @@ public partial class GameManager : Component
 
     public void PlayButtonAudio()
     {
-        if (audioSource.Alive() && buttonClickAudio != null) audioSource!.PlayOneShot(buttonClickAudio);
+        if (audioSource.Alive() && buttonClickAudio != null) audioSource.PlayOneShot(buttonClickAudio);
     }
 
     // ---- loading, restart, next ----
@@ -228,7 +228,7 @@ public partial class GameManager : Component
     {
         AdsManager.rewardOption = "x3";
         var ads = AdsManager.instance;
-        if (ads.Alive()) ads!.ShowRewardBasedVideo();
+        if (ads.Alive()) ads.ShowRewardBasedVideo();
         else Log.Info("no ad service for the x3 reward");
     }
 
@@ -253,7 +253,7 @@ public partial class GameManager : Component
 
     public void ZarnMissionButtonClick()
     {
-        if (ZarnMissionPanel.Alive()) ZarnMissionPanel!.SetActive(!ZarnMissionPanel.ActiveSelf);
+        if (ZarnMissionPanel.Alive()) ZarnMissionPanel.SetActive(!ZarnMissionPanel.ActiveSelf);
     }
 
     /// <summary>Makes the player a root object at <see cref="jumpPosition"/>, then raises <see cref="jump"/>.</summary>
@@ -261,7 +261,7 @@ public partial class GameManager : Component
     {
         if (player.Alive())
         {
-            player!.Transform.SetParent(null);
+            player.Transform.SetParent(null);
             if (jumpPosition != null && jumpPosition.GameObject.Alive()) player.Transform.Position = jumpPosition.Position;
         }
         jump.Invoke();
@@ -274,7 +274,7 @@ public partial class GameManager : Component
 
     private ISuperPowers? Powers(string operation)
     {
-        var powers = player.Alive() ? player!.GetComponent<ISuperPowers>() : null;
+        var powers = player.Alive() ? player.GetComponent<ISuperPowers>() : null;
         if (powers == null) Log.Info($"{operation}: super powers not available yet");
         return powers;
     }
@@ -303,19 +303,19 @@ public partial class GameManager : Component
 
     private static void SetActive(GameObject? go, bool value)
     {
-        if (go.Alive()) go!.SetActive(value);
+        if (go.Alive()) go.SetActive(value);
     }
 
     private static void Analytics1(string name, string p1, string v1)
     {
         var ads = AdsManager.instance;
-        if (ads.Alive()) ads!.OneParamAnalyticsFunc(name, p1, v1);
+        if (ads.Alive()) ads.OneParamAnalyticsFunc(name, p1, v1);
     }
 
     private static void Analytics2(string name, string p1, string v1, string p2, string v2)
     {
         var ads = AdsManager.instance;
-        if (ads.Alive()) ads!.TwoParamAnalyticsFunc(name, p1, v1, p2, v2);
+        if (ads.Alive()) ads.TwoParamAnalyticsFunc(name, p1, v1, p2, v2);
     }
 
     /// <summary>An end panel wants the mouse: let go of a captured cursor.</summary>

@@ -68,10 +68,10 @@ public class GameplayUIHandler : Component
     {
         prefsManager = PrefsManager.Instance;
         UpdateWantedLevelStars(0);
-        if (tankUI.Alive()) tankUI!.SetActive(false);
-        if (tankCam.Alive()) tankCam!.SetActive(false);
+        if (tankUI.Alive()) tankUI.SetActive(false);
+        if (tankCam.Alive()) tankCam.SetActive(false);
         UpdateCoins();
-        if (pausePanel.Alive()) pausePanel!.SetActive(false);
+        if (pausePanel.Alive()) pausePanel.SetActive(false);
         pauseButton?.GetComponent<Button>()?.OnClick.AddListener(OpenPause);
         resumeButton?.GetComponent<Button>()?.OnClick.AddListener(ResumeFromPause);
     }
@@ -86,7 +86,7 @@ public class GameplayUIHandler : Component
     public void UpdateCoins()
     {
         if (coinsText == null) return;
-        var key = prefsManager.Alive() ? prefsManager!.coinPrefName : "Coins";
+        var key = prefsManager.Alive() ? prefsManager.coinPrefName : "Coins";
         coinsText.Value = PlayerPrefs.GetInt(key).ToString(CultureInfo.InvariantCulture);
     }
 
@@ -166,7 +166,7 @@ public class GameplayUIHandler : Component
     {
         AdsManager.rewardOption = option;
         var ads = AdsManager.instance;
-        if (ads.Alive()) ads!.ShowRewardBasedVideo();
+        if (ads.Alive()) ads.ShowRewardBasedVideo();
         else Log.Info($"no ad service for the {option} reward");
     }
 
@@ -205,7 +205,7 @@ public class GameplayUIHandler : Component
         if (paused) return;
         paused = true;
         scaleBeforePause = Time.TimeScale;
-        if (pausePanel.Alive()) pausePanel!.SetActive(true);
+        if (pausePanel.Alive()) pausePanel.SetActive(true);
         SetPaused(true);
     }
 
@@ -215,7 +215,7 @@ public class GameplayUIHandler : Component
     {
         if (!paused) return;
         paused = false;
-        if (pausePanel.Alive()) pausePanel!.SetActive(false);
+        if (pausePanel.Alive()) pausePanel.SetActive(false);
         SetPaused(false);
         if (scaleBeforePause != 1f) Time.TimeScale = scaleBeforePause;
     }
@@ -226,7 +226,7 @@ public class GameplayUIHandler : Component
     private static void SetPaused(bool paused)
     {
         var manager = GameManager.gameManager;
-        if (manager.Alive()) manager!.Pause(paused);
+        if (manager.Alive()) manager.Pause(paused);
         else Time.TimeScale = paused ? 0f : 1f;
     }
 
@@ -241,6 +241,6 @@ public class GameplayUIHandler : Component
 
     private static void Hide(GameObject? panel)
     {
-        if (panel.Alive()) panel!.SetActive(false);
+        if (panel.Alive()) panel.SetActive(false);
     }
 }

@@ -222,7 +222,7 @@ public class PlayerHealthManager : Component, IDamageable
 
     private static void Show(GameObject? panel)
     {
-        if (panel.Alive()) panel!.SetActive(true);
+        if (panel.Alive()) panel.SetActive(true);
     }
 
     private static void Unfreeze()

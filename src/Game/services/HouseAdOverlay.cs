@@ -25,12 +25,12 @@ public sealed class HouseAdOverlay : IAdPresenter
     public void Present(HouseAd ad)
     {
         if (!panel.Alive()) panel = HouseAdPanel.Build();
-        panel!.Bind(ad);
+        panel.Bind(ad);
     }
 
     public void Dismiss(HouseAd ad)
     {
-        if (panel.Alive() && panel!.Ad == ad) panel.Bind(null);
+        if (panel.Alive() && panel.Ad == ad) panel.Bind(null);
     }
 }
 

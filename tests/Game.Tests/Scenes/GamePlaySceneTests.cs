@@ -163,7 +163,7 @@ public class GamePlaySceneTests
         for (int i = 0; i < 600 && GamePlayScene.Last == first; i++)
         {
             engine.Run(1);
-            if (first.GameManager.loadingBar.Alive()) progress.Add(first.GameManager.loadingBar!.FillAmount);
+            if (first.GameManager.loadingBar.Alive()) progress.Add(first.GameManager.loadingBar.FillAmount);
         }
         Assert.NotSame(first, GamePlayScene.Last);
         engine.Run(20);

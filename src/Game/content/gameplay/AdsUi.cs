@@ -20,7 +20,7 @@ public static class AdsUi
     {
         var persistent = Engine.Current.Scenes.Persistent;
         var live = AdsManager.instance;
-        if (live.Alive() && live!.GameObject.Scene == persistent) return live;
+        if (live.Alive() && live.GameObject.Scene == persistent) return live;
         // A manager of an engine that is gone (tests make many) must not stop this one from starting.
         if (live != null && live.GameObject.Scene != persistent) AdsManager.instance = null;
 
