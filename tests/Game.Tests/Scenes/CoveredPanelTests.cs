@@ -92,6 +92,16 @@ public class CoveredPanelTests
         Assert.Null(run.Ui.Navigation.Selected);
     }
 
+    [Fact]
+    public void ARunStartedInTheSceneGetsTheServicesOwnNoAdNoticeAboveTheLoadingScreen()
+    {
+        using var run = new Run("Zarn");
+        var notice = AdsManager.instance!.noAdsAvailable!;
+        Assert.Contains(notice.GetComponentsInChildren<Text>(true), t => t.Value == AdsPanels.NoAdsLine);
+        var canvas = notice.Transform.Parent!.GameObject.GetComponent<Canvas>()!;
+        Assert.InRange(canvas.SortOrder, HudPanels.LoadingSortOrder + 1, HouseAdOverlay.SortOrder - 1);
+    }
+
     [Theory]
     [InlineData("pause panel over the HUD", AdFailureMode.None)]
     [InlineData("ad over a refill offer", AdFailureMode.None)]
