@@ -9,12 +9,13 @@ namespace Skyvolt.Game.Services;
 /// <summary>
 /// The ad service's own two notices, built under its object (so they survive scene loads with it) when a scene
 /// did not configure them: "no ad available", whose backdrop covers whatever asked for the ad until OK hides it,
-/// and the congratulation strip whose text the reward dispatch writes (it covers nothing). Both sit above the
-/// game's canvases, the loading screen included, and below a playing house ad.
+/// and the congratulation strip whose text the reward dispatch writes (it covers nothing). Both sit above every
+/// canvas: the reward is earned while a house ad is still on screen, and its congratulation must show over it (the
+/// "no ad" notice never meets a playing ad).
 /// </summary>
 public static class AdsPanels
 {
-    public const int SortOrder = HouseAdOverlay.SortOrder - 1;
+    public const int SortOrder = HouseAdOverlay.SortOrder + 1;
     public const string NoAdsTitle = "NO VIDEO RIGHT NOW";
     public const string NoAdsLine = "No ad is available right now. Please try again later.";
     public const string OkLabel = "OK";
@@ -43,7 +44,8 @@ public static class AdsPanels
         }
         if (congrats)
         {
-            var strip = Panel(root, "Congrats Panel", TopCentre, new Vector2(0, -150), new Vector2(1000, 130), new Color(0.12f, 0.45f, 0.24f, 0.95f));
+            // At the very top, clear of a house ad's card and of the end panels.
+            var strip = Panel(root, "Congrats Panel", TopCentre, new Vector2(0, -40), new Vector2(1000, 130), new Color(0.12f, 0.45f, 0.24f, 0.95f));
             manager.congrateText = Label(strip.Transform, "Congrats Text", "", Centre, Vector2.Zero, new Vector2(960, 110), 44, bold: true);
             strip.SetActive(false);
             manager.congratesPanel = strip;

@@ -15,7 +15,7 @@ namespace Skyvolt.Game.Services;
 /// </summary>
 public sealed class HouseAdOverlay : IAdPresenter
 {
-    /// <summary>Above every game canvas.</summary>
+    /// <summary>Above every game canvas; only the ad service's own notices draw over it.</summary>
     public const int SortOrder = 32000;
 
     private HouseAdPanel? panel;

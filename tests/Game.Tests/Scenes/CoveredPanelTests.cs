@@ -93,13 +93,14 @@ public class CoveredPanelTests
     }
 
     [Fact]
-    public void ARunStartedInTheSceneGetsTheServicesOwnNoAdNoticeAboveTheLoadingScreen()
+    public void ARunStartedInTheSceneGetsTheServicesOwnNoticesAboveEverything()
     {
         using var run = new Run("Zarn");
-        var notice = AdsManager.instance!.noAdsAvailable!;
-        Assert.Contains(notice.GetComponentsInChildren<Text>(true), t => t.Value == AdsPanels.NoAdsLine);
-        var canvas = notice.Transform.Parent!.GameObject.GetComponent<Canvas>()!;
-        Assert.InRange(canvas.SortOrder, HudPanels.LoadingSortOrder + 1, HouseAdOverlay.SortOrder - 1);
+        var ads = AdsManager.instance!;
+        Assert.Contains(ads.noAdsAvailable!.GetComponentsInChildren<Text>(true), t => t.Value == AdsPanels.NoAdsLine);
+        // The congratulation comes while the house ad is still up, so it draws over the ad.
+        var canvas = ads.congratesPanel!.Transform.Parent!.GameObject.GetComponent<Canvas>()!;
+        Assert.True(canvas.SortOrder > HouseAdOverlay.SortOrder, $"notices at {canvas.SortOrder}");
     }
 
     [Theory]
