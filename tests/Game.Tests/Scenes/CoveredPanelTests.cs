@@ -92,6 +92,32 @@ public class CoveredPanelTests
         Assert.Null(run.Ui.Navigation.Selected);
     }
 
+    [Theory]
+    [InlineData("HUD")]
+    [InlineData("pause")]
+    [InlineData("complete")]
+    [InlineData("killed")]
+    [InlineData("health offer")]
+    [InlineData("energy offer")]
+    public void EveryButtonShownOnTopIsReachable(string screen)
+    {
+        using var run = new Run("Zarn");
+        var p = run.Parts;
+        GameObject? top = screen switch
+        {
+            "pause" => p.Hud.pausePanel,
+            "complete" => p.GameManager.misisonCompleted,
+            "killed" => p.GameManager.playerKilledPanel,
+            "health offer" => p.Hud.lowHealthPanel,
+            "energy offer" => p.Hud.lowEnergyPanel,
+            _ => null,
+        };
+        top?.SetActive(true);
+        var buttons = (top ?? p.Hud.GameObject).GetComponentsInChildren<Button>().Where(b => b.IsActiveAndEnabled).ToList();
+        Assert.NotEmpty(buttons);
+        Assert.All(buttons, b => Assert.True(run.Ui.Reaches(b), $"{b.Name} on the {screen} is covered"));
+    }
+
     [Fact]
     public void ARunStartedInTheSceneGetsTheServicesOwnNoticesAboveEverything()
     {
