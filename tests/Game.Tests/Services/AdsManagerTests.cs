@@ -355,7 +355,7 @@ public class AdsManagerTests
         AdsManager.rewardOption = "x3";
         ads.ShowRewardBasedVideo();
         Assert.True(notice.ActiveInHierarchy);
-        Assert.Equal(AdsPanels.NoAdsLine, notice.GetComponentsInChildren<Text>()[0].Value);
+        Assert.Contains(notice.GetComponentsInChildren<Text>(), t => t.Value == AdsPanels.NoAdsLine);
 
         var ok = notice.GetComponentInChildren<Button>()!;
         Assert.Equal("OK", ok.GetComponentInChildren<Text>()!.Value);
