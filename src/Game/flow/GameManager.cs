@@ -114,12 +114,14 @@ public partial class GameManager : Component
     // ---- sound ----
 
     /// <summary>Shows the button of the other state and switches every audio source present now (on active
-    /// objects) on for 1, off otherwise. Sources made later are left as they are.</summary>
+    /// objects) on for 1, off otherwise. Sources made later, or under roots switched on later (the mode roots),
+    /// are not touched, so the listener volume carries the switch: off means nothing is heard.</summary>
     private void ApplySound(int v)
     {
         bool on = v == 1;
         SetActive(audioMuteBtn, on);
         SetActive(audioUnmuteBtn, !on);
+        AudioListener.Volume = on ? 1f : 0f;
         var sources = FindObjectsOfType<AudioSource>();
         for (int i = 0; i < sources.Count; i++) sources[i].Enabled = on;
     }

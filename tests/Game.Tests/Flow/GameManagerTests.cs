@@ -350,4 +350,43 @@ public class GameManagerTests
         gm.ZarnMissionButtonClick();
         Assert.False(gm.ZarnMissionPanel.ActiveSelf);
     }
+
+    /// <summary>What the player would hear: live voices above zero volume and not held.</summary>
+    private static int Audible(FlowWorld w) =>
+        ((HeadlessAudioBackend)AudioSystem.For(w.Engine).Backend).Live.Values.Count(v => v.Volume > 0f && !v.Paused);
+
+    private static AudioClip Hum => ClipSynth.Tone("hum", Waveform.Sine, 220f, 220f, 1f, 0.5f, new Envelope(0.01f, 0.01f, 1f, 0.01f));
+
+    /// <summary>A looping source under the free-roam root (inactive while the sound set-up runs, switched on just
+    /// after it), or one made later in the run.</summary>
+    [Theory]
+    [InlineData(0, "mode root", 0)]
+    [InlineData(0, "made later", 0)]
+    [InlineData(1, "mode root", 1)]
+    [InlineData(1, "made later", 1)]
+    public void WithSoundOffNothingIsHeardWhereverTheSourceIs(int audio, string where, int heard)
+    {
+        using var w = new FlowWorld();
+        PlayerPrefs.SetInt("FirstRun", 1);
+        PlayerPrefs.SetInt("audio", audio);
+        PlayerPrefs.SetString("Mode", "Zarn");
+        var root = FlowWorld.Node("Zarn Mode", false);
+        void Ambience(Transform? parent)
+        {
+            var go = new GameObject("Ambience");
+            if (parent != null) go.Transform.SetParent(parent);
+            go.AddComponent<AudioSource>(a => { a.Clip = Hum; a.Loop = true; });
+        }
+        if (where == "mode root") Ambience(root.Transform);
+        var gm = Manager(g => g.zarnMode = root);
+        w.Frames(2);
+        if (where == "made later") Ambience(null);
+        w.Frames(2);
+        Assert.True(root.ActiveSelf);
+        Assert.Equal(heard, Audible(w));
+
+        gm.TriggerAudio(audio == 0);                 // the switch works both ways during the run
+        w.Frames(1);
+        Assert.Equal(1 - heard, Audible(w));
+    }
 }
