@@ -140,9 +140,12 @@ public partial class GameManager : Component
 
     // ---- loading, restart, next ----
 
-    public void LoadScene(int _sceneIndex) => StartCoroutine(Loading(_sceneIndex));
+    public void LoadScene(int _sceneIndex) => StartCoroutine(Loading(_sceneIndex, 0f));
 
-    private IEnumerator Loading(int sceneIndex)
+    /// <summary>Shows the loading screen and builds the scene in the background, the bar showing the build's
+    /// progress; the new scene comes in once it is built and <paramref name="holdSeconds"/> of scaled time have
+    /// passed since the screen came up.</summary>
+    private IEnumerator Loading(int sceneIndex, float holdSeconds)
     {
         SetActive(loadingScreen, true);
         SceneLoadOperation op;
@@ -152,9 +155,12 @@ public partial class GameManager : Component
             Log.Info($"cannot load scene {sceneIndex}: {e.Message}");
             yield break;
         }
+        double until = Time.Now + holdSeconds;
+        op.AllowSceneActivation = holdSeconds <= 0f;
         // The old scene keeps running while the new one builds; this routine ends with it at the switch.
         while (!op.IsDone)
         {
+            if (!op.AllowSceneActivation && Time.Now >= until) op.AllowSceneActivation = true;
             if (loadingBar != null) loadingBar.FillAmount = System.Math.Clamp(op.Progress / 0.9f, 0f, 1f);
             yield return null;
         }
@@ -167,12 +173,8 @@ public partial class GameManager : Component
         StartCoroutine(Restarting());
     }
 
-    private IEnumerator Restarting()
-    {
-        SetActive(loadingScreen, true);
-        yield return new WaitForSeconds(RestartDelay);
-        LoadScene(SceneManager.GetActiveScene().BuildIndex);
-    }
+    // The reload builds during the 5 s of the loading screen, so its bar shows real progress; a pause holds the switch.
+    private IEnumerator Restarting() => Loading(SceneManager.GetActiveScene().BuildIndex, RestartDelay);
 
     /// <summary>Advances "Level" (wrapping 30 back to 0 in mission mode) and restarts.</summary>
     public void Next()

@@ -389,4 +389,29 @@ public class GameManagerTests
         w.Frames(1);
         Assert.Equal(1 - heard, Audible(w));
     }
+
+    /// <summary>Restart and Next keep the loading screen up for 5 s; the reload builds meanwhile and the bar shows it.</summary>
+    [Theory]
+    [InlineData("Restart")]
+    [InlineData("Next")]
+    public void TheLoadingBarShowsTheRealProgressOfTheReload(string button)
+    {
+        using var w = new FlowWorld();
+        GameplayScenes(w, 0.25f, 0.5f, 0.75f, 1f);
+        var first = GameManager.gameManager!;
+        w.Frames(1);
+        if (button == "Restart") first.Restart(); else first.Next();
+        var fills = new List<float>();
+        int frames = 0;
+        for (; frames < 900 && first.Alive(); frames++)
+        {
+            w.Frames(1);
+            if (first.Alive()) fills.Add(first.loadingBar!.FillAmount);
+        }
+        Assert.InRange(frames * FlowWorld.Frame, GameManager.RestartDelay, GameManager.RestartDelay + 0.05f);
+        Assert.Equal(new[] { 0.25f, 0.5f, 0.75f, 1f }, fills.Where(f => f > 0f).Select(f => MathF.Round(f, 3)).Distinct().ToArray());
+        Assert.Equal(1f, fills[10]);                 // built within the first frames, full until the switch
+        Assert.Equal("GamePlay", SceneManager.GetActiveScene().Name);
+        Assert.NotSame(first, GameManager.gameManager);
+    }
 }
