@@ -207,7 +207,7 @@ public partial class GameManager : Component
     {
         int level = Level;
         PlayerPrefs.SetString("MissionLevel" + Decimal(level + 1), "Unlocked");
-        AddCoins(CurrentReward());
+        Coins.Add(CurrentReward());
         StartCoroutine(Completing());
         Log.Info("complete");
     }
@@ -217,14 +217,14 @@ public partial class GameManager : Component
         yield return new WaitForSeconds(EndPanelDelay);
         int reward = CurrentReward();
         if (completeCoinsText != null) completeCoinsText.Value = Decimal(reward);
-        if (complete3xText != null) complete3xText.Value = Decimal(reward * 3);
+        if (complete3xText != null) complete3xText.Value = Decimal(3L * reward);
         SetActive(misisonCompleted, true);
         FreeCursor();
         Analytics2("LevelComplete", "Mode", "Mission", "LevelNumber", Decimal(Level));
     }
 
     /// <summary>After the rewarded ad: the two remaining shares of the tripled reward.</summary>
-    public void X3Reward() => AddCoins(2 * CurrentReward());
+    public void X3Reward() => Coins.Add(2L * CurrentReward());
 
     public void ShowAds() { }
 
@@ -301,9 +301,7 @@ public partial class GameManager : Component
         }
     }
 
-    private static void AddCoins(int amount) => PlayerPrefs.SetInt("Coins", PlayerPrefs.GetInt("Coins") + amount);
-
-    private static string Decimal(int v) => v.ToString(CultureInfo.InvariantCulture);
+    private static string Decimal(long v) => v.ToString(CultureInfo.InvariantCulture);
 
     private static void SetActive(GameObject? go, bool value)
     {

@@ -78,6 +78,8 @@ public class GameplayUIHandler : Component
 
     protected override void Update()
     {
+        // Whoever pays (a level, an ad, a pick-up) writes the store; the label follows within the frame.
+        if (coinsText != null && PlayerPrefs.GetInt(CoinKey) != shownCoins) UpdateCoins();
         if (pausePanel == null || !VirtualInput.GetButtonDown("Pause")) return;
         if (paused) ResumeFromPause();
         else OpenPause();
@@ -86,9 +88,13 @@ public class GameplayUIHandler : Component
     public void UpdateCoins()
     {
         if (coinsText == null) return;
-        var key = prefsManager.Alive() ? prefsManager!.coinPrefName : "Coins";
-        coinsText.Value = PlayerPrefs.GetInt(key).ToString(CultureInfo.InvariantCulture);
+        shownCoins = PlayerPrefs.GetInt(CoinKey);
+        coinsText.Value = shownCoins.ToString(CultureInfo.InvariantCulture);
     }
+
+    private int shownCoins;
+
+    private string CoinKey => prefsManager.Alive() ? prefsManager!.coinPrefName : Coins.Key;
 
     /// <summary>Star i (0-based) shows exactly when i &lt; <paramref name="_currentLevel"/>.</summary>
     public void UpdateWantedLevelStars(int _currentLevel)

@@ -224,7 +224,9 @@ public class GameManagerTests
 
     private sealed class FixedRewards : Component, IMissionRewards
     {
-        public int RewardFor(int level) => 100 + level;
+        /// <summary>When set, every level pays this; else 100 + the level.</summary>
+        public int? reward;
+        public int RewardFor(int level) => reward ?? 100 + level;
     }
 
     [Fact]
@@ -388,6 +390,58 @@ public class GameManagerTests
         gm.TriggerAudio(audio == 0);                 // the switch works both ways during the run
         w.Frames(1);
         Assert.Equal(1 - heard, Audible(w));
+    }
+
+    [Theory]
+    [InlineData(int.MaxValue - 10, 100)]
+    [InlineData(2_000_000_000, 2_000_000_000)]
+    [InlineData(int.MaxValue, 1)]
+    public void TheBalanceStopsAtTheIntegerLimitInsteadOfWrapping(int balance, int reward)
+    {
+        using var w = new FlowWorld();
+        PlayerPrefs.SetInt("Coins", balance);
+        new GameObject("Mission").AddComponent<FixedRewards>(f => f.reward = reward);
+        var gm = Manager();
+        w.Frames(1);
+        gm.LevelComplete();
+        Assert.Equal(int.MaxValue, PlayerPrefs.GetInt("Coins"));
+        w.Seconds(3.1f);
+        Assert.Equal((reward.ToString(), (3L * reward).ToString()), (gm.completeCoinsText!.Value, gm.complete3xText!.Value));
+        gm.X3Reward();
+        Assert.Equal(int.MaxValue, PlayerPrefs.GetInt("Coins"));
+    }
+
+    [Theory]
+    [InlineData(0, 5, 5)]
+    [InlineData(int.MaxValue, 1, int.MaxValue)]
+    [InlineData(int.MinValue, -1, int.MinValue)]
+    [InlineData(10, -25, -15)]                      // a price may go below zero only if the caller lets it
+    [InlineData(7, long.MaxValue, int.MaxValue)]
+    [InlineData(-7, long.MinValue, int.MinValue)]
+    public void AddingCoinsSaturates(int balance, long amount, int expected) => Assert.Equal(expected, Coins.Saturated(balance, amount));
+
+    [Fact]
+    public void TheHudCoinCounterFollowsEveryPaymentAtOnce()
+    {
+        using var w = new FlowWorld();
+        PlayerPrefs.SetString("Mode", "Mission");
+        new GameObject("Mission").AddComponent<FixedRewards>(f => f.reward = 250);
+        var hud = FlowWorld.Hud();
+        var gm = Manager();
+        w.Frames(1);
+        Assert.Equal("0", hud.coinsText!.Value);
+        gm.LevelComplete();
+        w.Frames(1);
+        Assert.Equal("250", hud.coinsText.Value);
+        w.Seconds(3.1f);
+        AdsManager.Ensure();
+        AdsManager.rewardOption = "x3";
+        AdsManager.instance!.DispatchReward();
+        w.Frames(1);
+        Assert.Equal("750", hud.coinsText.Value);
+        PlayerPrefs.SetInt("Coins", PlayerPrefs.GetInt("Coins") + 10); // a pick-up writing the store itself
+        w.Frames(1);
+        Assert.Equal("760", hud.coinsText.Value);
     }
 
     /// <summary>Restart and Next keep the loading screen up for 5 s; the reload builds meanwhile and the bar shows it.</summary>
