@@ -40,6 +40,8 @@ public partial class GameManager : Component
     public GameObject? ZarnMissionPanel;
     public Text? zarnMissionText1, zarnMissionText2, zarnMissionText3, zarnMissionText4;
     public GameObject? misisonCompleted;
+    /// <summary>The x3 offer's button on the level-complete panel; hidden once its reward is paid.</summary>
+    public GameObject? x3Button;
     public GameObject? objectPanel;
     public Text? completeCoinsText, complete3xText;
     public Text? objectiveText;
@@ -218,18 +220,34 @@ public partial class GameManager : Component
         int reward = CurrentReward();
         if (completeCoinsText != null) completeCoinsText.Value = Decimal(reward);
         if (complete3xText != null) complete3xText.Value = Decimal(3L * reward);
+        x3Paid = false;
+        SetActive(x3Button, true);
         SetActive(misisonCompleted, true);
         FreeCursor();
         Analytics2("LevelComplete", "Mode", "Mission", "LevelNumber", Decimal(Level));
     }
 
-    /// <summary>After the rewarded ad: the two remaining shares of the tripled reward.</summary>
-    public void X3Reward() => Coins.Add(2L * CurrentReward());
+    /// <summary>After the rewarded ad: the two remaining shares of the tripled reward, once per panel; the
+    /// offer's button goes away with it.</summary>
+    public void X3Reward()
+    {
+        if (x3Paid)
+        {
+            Log.Info("x3 reward: already paid for this level");
+            return;
+        }
+        x3Paid = true;
+        Coins.Add(2L * CurrentReward());
+        SetActive(x3Button, false);
+    }
+
+    private bool x3Paid;
 
     public void ShowAds() { }
 
     public void ShowRewarded()
     {
+        if (x3Paid) return; // the offer is spent; its button is hidden
         AdsManager.rewardOption = "x3";
         var ads = AdsManager.instance;
         if (ads.Alive()) ads!.ShowRewardBasedVideo();

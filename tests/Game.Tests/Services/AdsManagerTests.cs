@@ -364,4 +364,36 @@ public class AdsManagerTests
         Assert.NotNull(ads.congrateText);
         Assert.False(ads.congratesPanel!.ActiveSelf);
     }
+
+    /// <summary>The x3 offer after a level, tried again and again: "watched" to the end or "closed" early.</summary>
+    [Theory]
+    [InlineData("watched", 3, false)]
+    [InlineData("watched,watched,watched", 3, false)]
+    [InlineData("closed", 1, true)]
+    [InlineData("closed,watched,watched", 3, false)]
+    public void TheX3OfferPaysOnceAndThenGoesAway(string ads, int shares, bool offered)
+    {
+        using var w = new World(adSeconds: 0.5f);
+        PlayerPrefs.SetString("Mode", "Mission");
+        PlayerPrefs.SetInt("Level", 2);
+        var gm = new GameObject("GM").AddComponent<GameManager>(g =>
+        {
+            g.misisonCompleted = FlowWorld.Node("Complete", false);
+            g.x3Button = FlowWorld.Node("X3", false);
+        });
+        w.W.Frames(1);
+        int reward = gm.CurrentReward();
+        gm.LevelComplete();
+        w.W.Seconds(3.1f);
+        Assert.True(gm.x3Button!.ActiveSelf);
+        foreach (var ad in ads.Split(','))
+        {
+            gm.ShowRewarded();
+            w.W.Seconds(ad == "watched" ? 0.6f : 0.2f);
+            w.Overlay?.CloseAd();
+            w.W.Seconds(0.2f);                       // the slot loads again
+        }
+        Assert.Equal(shares * reward, PlayerPrefs.GetInt("Coins"));
+        Assert.Equal(offered, gm.x3Button.ActiveSelf);
+    }
 }
