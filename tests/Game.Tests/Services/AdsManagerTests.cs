@@ -365,6 +365,58 @@ public class AdsManagerTests
         Assert.False(ads.congratesPanel!.ActiveSelf);
     }
 
+    /// <summary>Esc during a refill ad opens the pause under it; "resume" closes it again before or after the ad
+    /// has paid. Whatever the order, the game ends up frozen exactly while an offer is open or the pause shows.</summary>
+    [Theory]
+    [InlineData("Health", true)]
+    [InlineData("Energy", true)]
+    [InlineData("Health", false)]
+    [InlineData("Power", false)]
+    public void APauseDuringARefillAdRestoresTheStateTheGameIsInWhenItCloses(string meter, bool resumeAfterTheReward)
+    {
+        using var w = new World(adSeconds: 1f);
+        var keys = new Skyvolt.Platform.Input.ScriptedInput();
+        Skyvolt.Platform.Input.InputState.For(w.W.Engine).Source = keys;
+        w.Hud.pausePanel = FlowWorld.Node("Pause", false);
+        void Esc()
+        {
+            keys.Press(Skyvolt.Platform.Input.Key.Escape);
+            w.W.Frames(1);
+            keys.Release(Skyvolt.Platform.Input.Key.Escape);
+            w.W.Frames(1);
+        }
+        GameObject offer;
+        switch (meter)
+        {
+            case "Health": w.Player.GetDamage(500f, new GameObject("Enemy")); w.Hud.WatchAdsForHealth(); offer = w.Hud.lowHealthPanel!; break;
+            case "Energy": w.Player.ConsumeEnergy(50f); w.Hud.WatchAdsForEnergy(); offer = w.Hud.lowEnergyPanel!; break;
+            default: w.Player.ConsumePower(50f); w.Hud.WatchAdsForPower(); offer = w.Hud.lowRunPowerPanel!; break;
+        }
+        Esc();
+        Assert.True(w.Hud.pausePanel.ActiveSelf);
+        Assert.Equal(0f, Time.TimeScale);
+
+        if (!resumeAfterTheReward)
+        {
+            Esc();                                   // the offer is still open: it keeps the game frozen
+            Assert.False(w.Hud.pausePanel.ActiveSelf);
+            Assert.Equal(0f, Time.TimeScale);
+        }
+        w.W.Seconds(1.2f);                           // the ad pays
+        Assert.False(offer.ActiveSelf);
+        Assert.Equal(resumeAfterTheReward ? 0f : 1f, Time.TimeScale); // an open pause still holds the game
+        w.Overlay!.CloseAd();
+        if (resumeAfterTheReward)
+        {
+            Assert.True(w.Hud.pausePanel.ActiveSelf);
+            Esc();
+        }
+        Assert.False(w.Hud.pausePanel.ActiveSelf);
+        Assert.Equal(1f, Time.TimeScale);
+        w.W.Seconds(0.5f);
+        Assert.Equal(1f, Time.TimeScale);
+    }
+
     /// <summary>The x3 offer after a level, tried again and again: "watched" to the end or "closed" early.</summary>
     [Theory]
     [InlineData("watched", 3, false)]
