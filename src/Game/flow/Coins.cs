@@ -8,7 +8,7 @@ namespace Skyvolt.Game.Flow;
 /// </summary>
 public static class Coins
 {
-    public const string Key = "Coins";
+    public const string Key = PrefKeys.Coins;
 
     public static int Balance => PlayerPrefs.GetInt(Key);
 
