@@ -27,8 +27,8 @@ public static class SceneList
     {
         GameLayers.Register();
         var s = engine.Scenes;
-        s.Register(Startup, "Startup", Menu.MenuPlaceholder.BuildStartup);
-        s.Register(MainMenu, "MainMenu", Menu.MenuPlaceholder.BuildMenu);
+        s.Register(Startup, Frontend.StartupScene.Name, Frontend.StartupScene.Build);
+        s.Register(MainMenu, Frontend.MainMenuScene.Name, Frontend.MainMenuScene.Build);
         s.Register(GamePlay, Gameplay.GamePlayScene.Name, Gameplay.GamePlayScene.Build);
         s.Register(ScriptedLevel, "ScriptedLevel", Empty);
         s.Register(BossGamePlay, "GamePlay 1", Empty);

@@ -137,6 +137,31 @@ public static class UiKit
         });
     }
 
+    /// <summary>A five-pointed star in <paramref name="color"/> (rating stars: lit and unlit).</summary>
+    public static Sprite ColouredStar(Color color, string name)
+    {
+        var t = MakeStar(96);
+        for (int i = 0; i < t.Pixels.Length; i++) t.Pixels[i] = new Color(color.r, color.g, color.b, color.a * t.Pixels[i].a);
+        t.Name = name;
+        t.Apply();
+        return new Sprite(t, name);
+    }
+
+    /// <summary>A sprite fading from <paramref name="left"/> to <paramref name="right"/> (a shade behind a side column).</summary>
+    public static Sprite HorizontalGradient(Color left, Color right, string name)
+    {
+        var t = new Texture2D(64, 2, name);
+        for (int x = 0; x < 64; x++)
+        {
+            float k = x / 63f;
+            var c = new Color(left.r + (right.r - left.r) * k, left.g + (right.g - left.g) * k, left.b + (right.b - left.b) * k, left.a + (right.a - left.a) * k);
+            t.SetPixel(x, 0, c);
+            t.SetPixel(x, 1, c);
+        }
+        t.Apply();
+        return new Sprite(t, name);
+    }
+
     private static Texture2D Disc(int size, float hole)
     {
         var t = new Texture2D(size, size, hole > 0 ? "ring" : "circle");
