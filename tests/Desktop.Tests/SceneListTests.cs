@@ -22,8 +22,8 @@ public class SceneListTests
         Assert.Equal(index, Program.ResolveScene(engine, index.ToString()));
         engine.Scenes.LoadSceneNow(index);
         engine.Run(30);
-        // Start-up hands over to the menu by itself.
-        Assert.Equal(index == SceneList.Startup ? "MainMenu" : name, engine.Scenes.Active.Name);
+        // Start-up plays its slideshow first; the menu follows the consent (walked through in the front-end tests).
+        Assert.Equal(name, engine.Scenes.Active.Name);
         Assert.Equal(0, Log.ErrorCount);
     }
 }

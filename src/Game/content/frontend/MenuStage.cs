@@ -18,7 +18,7 @@ public static class MenuStage
 {
     public static readonly Vector3 PodiumTop = new(0f, 0.45f, 0f);
     /// <summary>Where the home screen's camera stands and looks: the hero to the right of the buttons.</summary>
-    public static readonly Vector3 HomeEye = new(-1.6f, 1.75f, 5.6f), HomeLook = new(-1.6f, 1.35f, 0f);
+    public static readonly Vector3 HomeEye = new(1.45f, 1.6f, 4.4f), HomeLook = new(1.45f, 1.25f, 0f);
 
     public sealed class Stage
     {
@@ -93,9 +93,9 @@ public static class MenuStage
         var top = new Material("podium", new Color(0.20f, 0.22f, 0.30f));
         var glow = new Material("podium glow", new Color(0.3f, 0.8f, 1f)) { Emission = new Color(0.25f, 0.75f, 1f) };
         var floor = new Material("plaza", Color.White, ProceduralTextures.Checker(64, 8, new Color(0.30f, 0.28f, 0.34f), new Color(0.26f, 0.24f, 0.30f)));
-        Shape("Podium", PrimitiveType.Cylinder, new Vector3(0f, 0.2f, 0f), new Vector3(2.6f, 0.2f, 2.6f), top);
-        Shape("Podium Ring", PrimitiveType.Cylinder, new Vector3(0f, 0.42f, 0f), new Vector3(2.75f, 0.03f, 2.75f), glow);
-        Shape("Podium Step", PrimitiveType.Cylinder, new Vector3(0f, 0.06f, 0f), new Vector3(3.4f, 0.06f, 3.4f), top);
+        Shape("Podium", PrimitiveType.Cylinder, new Vector3(0f, 0.2f, 0f), new Vector3(1.5f, 0.2f, 1.5f), top);
+        Shape("Podium Ring", PrimitiveType.Cylinder, new Vector3(0f, 0.41f, 0f), new Vector3(1.6f, 0.025f, 1.6f), glow);
+        Shape("Podium Step", PrimitiveType.Cylinder, new Vector3(0f, 0.06f, 0f), new Vector3(2.1f, 0.06f, 2.1f), top);
 
         var ground = new GameObject("Plaza");
         var gb = new MeshBuilder();
