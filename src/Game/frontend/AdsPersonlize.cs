@@ -68,6 +68,9 @@ public class AdsPersonlize : Component
     {
         PlayerPrefs.SetInt(PrefKeys.Npa, npaTempValue);
         PlayerPrefs.SetInt(PrefKeys.PolicyCheck, 1);
+        // The consent launch is the first launch the rate-us check counts, so the prompt comes on the second.
+        if (PlayerPrefs.GetInt(PrefKeys.RateUsCounter) == 0) PlayerPrefs.SetInt(PrefKeys.RateUsCounter, 1);
+        mainMenuCallingCounterl = true;
         SetActive(loadingBar, true);
         // This object goes now and a routine cannot outlive its object, so the step waits on an object of its own.
         DeferredCall.After(NextSceneDelay, LoadNextScene);

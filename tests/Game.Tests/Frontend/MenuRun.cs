@@ -1,0 +1,99 @@
+using System.Numerics;
+using Skyvolt.Game.Content;
+using Skyvolt.Game.Flow;
+using Skyvolt.Game.Frontend;
+using Skyvolt.Game.Services;
+using Skyvolt.Platform.Core;
+using Skyvolt.Platform.Input;
+using Skyvolt.Platform.Services;
+using Skyvolt.Platform.UI;
+
+namespace Skyvolt.Game.Tests.Frontend;
+
+/// <summary>The game's build list on a fresh engine with scripted keys, a private data folder and a settable date.</summary>
+public sealed class MenuRun : IDisposable
+{
+    public const float Frame = 1f / 90f;
+    public static readonly DateTime Monday = new(2026, 12, 21, 10, 0, 0);
+
+    public readonly Engine Engine = new();
+    public readonly ScriptedInput Input = new() { ScreenWidth = 1280, ScreenHeight = 720 };
+    private readonly string folder = Path.Combine(Path.GetTempPath(), "skyvolt-menu-tests", Guid.NewGuid().ToString("N"));
+
+    public MenuRun(DateTime? today = null)
+    {
+        PrefsManager.manager = null;
+        GameManager.gameManager = null;
+        GameplayUIHandler.gameplayUI = null;
+        AdsManager.instance = null;
+        AdsManager.rewardOption = null;
+        MainMenuUIHandler.instance = null;
+        RewardSystem.instance = null;
+        AdsPersonlize.mainMenuCallingCounterl = false;
+        Time.TimeScale = 1f;
+        var date = today ?? Monday;
+        MenuClock.Now = () => date;
+        Directory.CreateDirectory(folder);
+        Engine.Platform.PersistentDataPath = folder;
+        Engine.Services.Set<IAdService>(new HouseAdService(Engine) { AdSeconds = 1f, LoadSeconds = 0.05f });
+        InputState.For(Engine).Source = Input;
+        SceneList.Register(Engine);
+    }
+
+    public void SetDate(DateTime date) => MenuClock.Now = () => date;
+
+    public string Scene => Engine.Scenes.Active.Name;
+
+    public void Load(int index)
+    {
+        Engine.Scenes.LoadSceneNow(index);
+        Engine.Run(3, Frame);
+    }
+
+    public void Seconds(float s) => Engine.Run((int)MathF.Ceiling(s / Frame), Frame);
+
+    public GameObject Find(string name)
+    {
+        foreach (var root in Engine.Scenes.Active.RootObjects)
+        {
+            if (root.Name == name) return root;
+            var t = root.Transform.FindDeep(name);
+            if (t != null) return t.GameObject;
+        }
+        throw new InvalidOperationException($"no object '{name}' in the scene");
+    }
+
+    public Button Button(string name) => Find(name).GetComponent<Button>()!;
+
+    public void Tap(Key key)
+    {
+        Input.Press(key);
+        Engine.Run(1, Frame);
+        Input.Release(key);
+        Engine.Run(1, Frame);
+    }
+
+    /// <summary>Walks the arrow keys to <paramref name="target"/> (each press towards it) and presses Enter.</summary>
+    public void Choose(string target)
+    {
+        var button = Button(target);
+        var nav = UiSystem.For(Engine).Navigation;
+        for (int i = 0; i < 60 && nav.Selected != button; i++)
+        {
+            var from = nav.Selected;
+            if (from == null) { Tap(Key.Down); continue; }
+            Vector2 d = Centre(button) - Centre(from);
+            Tap(MathF.Abs(d.X) > MathF.Abs(d.Y) ? (d.X > 0 ? Key.Right : Key.Left) : (d.Y > 0 ? Key.Up : Key.Down));
+        }
+        Assert.True(nav.Selected == button, $"the arrow keys did not reach '{target}' (stuck on '{nav.Selected?.Name}')");
+        Tap(Key.Enter);
+    }
+
+    private static Vector2 Centre(Button b) => RectTransform.CanvasRectOf(b.GameObject).Center;
+
+    public void Dispose()
+    {
+        MenuClock.Now = () => DateTime.Now;
+        try { Directory.Delete(folder, true); } catch (IOException) { }
+    }
+}
