@@ -52,15 +52,22 @@ public sealed class MenuRun : IDisposable
 
     public void Seconds(float s) => Engine.Run((int)MathF.Ceiling(s / Frame), Frame);
 
+    /// <summary>The object of that name, a shown one first (several panels have an "OK Button").</summary>
     public GameObject Find(string name)
     {
-        foreach (var root in Engine.Scenes.Active.RootObjects)
+        GameObject? any = null, shown = null;
+        void Walk(Transform t)
         {
-            if (root.Name == name) return root;
-            var t = root.Transform.FindDeep(name);
-            if (t != null) return t.GameObject;
+            if (t.GameObject.Name == name)
+            {
+                any ??= t.GameObject;
+                if (shown == null && t.GameObject.ActiveInHierarchy) shown = t.GameObject;
+            }
+            for (int i = 0; i < t.ChildCount; i++) Walk(t.GetChild(i));
         }
-        throw new InvalidOperationException($"no object '{name}' in the scene");
+        foreach (var root in Engine.Scenes.Active.RootObjects) Walk(root.Transform);
+        foreach (var root in Engine.Scenes.Persistent.RootObjects) Walk(root.Transform);
+        return shown ?? any ?? throw new InvalidOperationException($"no object '{name}' in the scene");
     }
 
     public Button Button(string name) => Find(name).GetComponent<Button>()!;
@@ -78,12 +85,18 @@ public sealed class MenuRun : IDisposable
     {
         var button = Button(target);
         var nav = UiSystem.For(Engine).Navigation;
+        bool crosswise = false;
         for (int i = 0; i < 60 && nav.Selected != button; i++)
         {
             var from = nav.Selected;
             if (from == null) { Tap(Key.Down); continue; }
             Vector2 d = Centre(button) - Centre(from);
-            Tap(MathF.Abs(d.X) > MathF.Abs(d.Y) ? (d.X > 0 ? Key.Right : Key.Left) : (d.Y > 0 ? Key.Up : Key.Down));
+            bool horizontal = (MathF.Abs(d.X) > MathF.Abs(d.Y)) != crosswise;
+            if (horizontal && MathF.Abs(d.X) < 1f || !horizontal && MathF.Abs(d.Y) < 1f) horizontal = !horizontal;
+            Tap(horizontal ? (d.X > 0 ? Key.Right : Key.Left) : (d.Y > 0 ? Key.Up : Key.Down));
+            // No closer: the next press goes along the other axis.
+            var after = nav.Selected;
+            crosswise = after == null || Vector2.Distance(Centre(after), Centre(button)) >= d.Length() ? !crosswise : false;
         }
         Assert.True(nav.Selected == button, $"the arrow keys did not reach '{target}' (stuck on '{nav.Selected?.Name}')");
         Tap(Key.Enter);

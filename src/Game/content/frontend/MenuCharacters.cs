@@ -44,9 +44,9 @@ public static class MenuCharacters
         sel.heightBar = Stat(card, "HEIGHT", -330, Power);
 
         // Browse.
-        var prev = Button(p, "Previous Button", "<", Centre, new Vector2(-330, 40), new Vector2(110, 150), Strip, 80, pivot: Centre);
+        var prev = Button(p, "Previous Button", "<", Centre, new Vector2(-330, -110), new Vector2(110, 150), Strip, 80, pivot: Centre);
         prev.OnClick.AddListener(sel.ShowPreviousCharacter);
-        var next = Button(p, "Next Button", ">", Centre, new Vector2(330, 40), new Vector2(110, 150), Strip, 80, pivot: Centre);
+        var next = Button(p, "Next Button", ">", Centre, new Vector2(330, -110), new Vector2(110, 150), Strip, 80, pivot: Centre);
         next.OnClick.AddListener(sel.ShowNextCharacter);
         sel.previousButton = prev.GameObject;
         sel.nextButton = next.GameObject;
@@ -74,7 +74,7 @@ public static class MenuCharacters
         Demo(demo, "JUMP SMASH", new Vector2(265, -160), sel.JumpSmash);
 
         // Buy or select.
-        var buy = Button(p, "Buy Button", "", Centre, new Vector2(640, -120), new Vector2(520, 130), new Color(0.85f, 0.6f, 0.15f), 44, pivot: Centre);
+        var buy = Button(p, "Buy Button", "", Centre, new Vector2(640, -60), new Vector2(520, 130), new Color(0.85f, 0.6f, 0.15f), 44, pivot: Centre);
         buy.Transform.GetChild(0).GameObject.GetComponent<Text>()!.Value = "";
         Label(buy.Transform, "Buy Label", "BUY", Centre, new Vector2(-120, 0), new Vector2(200, 100), 50, bold: true, pivot: Centre);
         Paint(Node(buy.Transform, "Price Coin", Centre, new Vector2(30, 0), new Vector2(48, 48), Centre), Gold, Circle);
@@ -84,7 +84,7 @@ public static class MenuCharacters
         var lockImage = Node(p, "Lock Image", Centre, new Vector2(0, 330), new Vector2(320, 70), Centre);
         sel.lockImage = Paint(lockImage, new Color(0f, 0f, 0f, 0.6f));
         Caption(lockImage.Transform, "LOCKED", 40, color: Gold);
-        var select = Button(p, "Select Button", "SELECT", Centre, new Vector2(640, -120), new Vector2(520, 130), Go, 54, pivot: Centre);
+        var select = Button(p, "Select Button", "SELECT", Centre, new Vector2(640, -60), new Vector2(520, 130), Go, 54, pivot: Centre);
         select.OnClick.AddListener(() => { menu.ClickAudio(); sel.Select(); });
         sel.selectionButton = select.GameObject;
 

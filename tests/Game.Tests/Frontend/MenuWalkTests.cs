@@ -1,0 +1,124 @@
+using Skyvolt.Game.Content;
+using Skyvolt.Game.Flow;
+using Skyvolt.Game.Frontend;
+using Skyvolt.Platform.Audio;
+using Skyvolt.Platform.Input;
+using Skyvolt.Platform.Storage;
+
+namespace Skyvolt.Game.Tests.Frontend;
+
+/// <summary>The real menu walked with the arrow keys, Enter and Esc only.</summary>
+public class MenuWalkTests
+{
+    [Fact]
+    public void EveryPanelWorksFromTheKeyboard()
+    {
+        using var run = new MenuRun();
+        run.Load(SceneList.MainMenu);
+
+        // Daily reward, open on the first run: claim, then OK closes both panels.
+        run.Choose("Claim Button");
+        Assert.Equal(100, Coins.Balance);
+        Assert.True(run.Find("Daily Congrats").ActiveSelf);
+        run.Choose("OK Button");
+        Assert.False(run.Find("Daily Reward").ActiveSelf);
+        Assert.Equal("100", MainMenuUIHandler.instance!.coinText!.Value);
+
+        // Settings: sound off, Esc back.
+        run.Choose("Settings Button");
+        run.Choose("Sound Off");
+        Assert.Equal("Mute", PlayerPrefs.GetString(PrefKeys.MenuAudio));
+        Assert.True(AudioListener.Pause);
+        run.Choose("Sound On");
+        Assert.False(AudioListener.Pause);
+        run.Tap(Key.Escape);
+        Assert.False(run.Find("Settings").ActiveSelf);
+
+        // Missions: the character screen, a locked hero too dear to buy, back to the first, select.
+        run.Choose("Mission Button");
+        Assert.Equal(GameModes.Mission, PlayerPrefs.GetString(PrefKeys.Mode));
+        Assert.True(run.Find("Characters").ActiveSelf);
+        Assert.False(run.Find("Previous Button").ActiveSelf); // no wrap at the ends
+        run.Choose("Next Button");
+        var selection = MainMenuUIHandler.instance!.characterSelection!;
+        Assert.Equal(1, selection.currentIndex);
+        run.Choose("Buy Button");
+        Assert.True(run.Find("Not Enough Coins").ActiveSelf);
+        Assert.Equal(100, Coins.Balance);
+        run.Tap(Key.Escape);
+        Assert.False(run.Find("Not Enough Coins").ActiveSelf);
+        run.Choose("Previous Button");
+        Assert.Equal(1, PlayerPrefs.GetInt(PrefKeys.SelectedCharacter)); // shown: position + 1
+        run.Choose("Select Button");
+        Assert.Equal(0, PlayerPrefs.GetInt(PrefKeys.SelectedCharacter)); // selected: position
+        Assert.True(run.Find("Mission Levels").ActiveSelf);
+        Assert.False(run.Button("Level 2").Interactable);
+
+        // The level list: the first level, Let's go, the loading panel, then the gameplay scene of the mode.
+        run.Choose("Level 1");
+        Assert.Equal(0, PlayerPrefs.GetInt(PrefKeys.Level));
+        Assert.Equal(MainMenuUIHandler.instance!.missionLevelTask[0], MainMenuUIHandler.instance.taskTextMission!.Value);
+        run.Tap(Key.Escape);
+        Assert.False(run.Find("Mission Levels").ActiveSelf);
+        run.Tap(Key.Escape);
+        Assert.True(run.Find("Home").ActiveSelf);
+        run.Choose("Mission Button");
+        run.Choose("Select Button");
+        run.Choose("Lets Go Button");
+        Assert.True(run.Find("Loading").ActiveSelf);
+        run.Seconds(2.6f);
+        for (int i = 0; i < 600 && run.Scene == "MainMenu"; i++) run.Engine.Run(1, MenuRun.Frame);
+        Assert.Equal("GamePlay", run.Scene);
+    }
+
+    [Fact]
+    public void BuyingAtExactlyTheBalanceLeavesNothingAndADamagedBalanceBuysNothing()
+    {
+        using var run = new MenuRun();
+        run.Load(SceneList.MainMenu);
+        var menu = MainMenuUIHandler.instance!;
+        var sel = menu.characterSelection!;
+        menu.GotoCharacterSelection();
+        sel.CharacterSelect(1);
+        int price = sel.charactersList[1].GetComponent<CharacterDetails>()!.price;
+
+        PlayerPrefs.SetString(PrefKeys.Coins, "lots"); // not a number
+        sel.BuyCharacter();
+        Assert.True(sel.notEnoughPanel!.ActiveSelf);
+        Assert.Equal(0, PlayerPrefs.GetInt("Character1"));
+        sel.notEnoughPanel.SetActive(false);
+
+        PlayerPrefs.SetInt(PrefKeys.Coins, price - 1);
+        sel.BuyCharacter();
+        Assert.True(sel.notEnoughPanel.ActiveSelf);
+        Assert.Equal(price - 1, Coins.Balance);
+
+        PlayerPrefs.SetInt(PrefKeys.Coins, price);
+        sel.BuyCharacter();
+        Assert.Equal(0, Coins.Balance);
+        Assert.Equal(1, PlayerPrefs.GetInt("Character1"));
+        Assert.Equal(2, PlayerPrefs.GetInt(PrefKeys.SelectedCharacter));
+        Assert.True(sel.selectionButton!.ActiveSelf);
+        Assert.Equal("0", menu.coinText!.Value);
+
+        // The next menu opens on the stored character less one, which is owned, so it stores the same again.
+        sel.Select();
+        run.Load(SceneList.MainMenu);
+        Assert.Equal(0, MainMenuUIHandler.instance!.characterSelection!.currentIndex);
+    }
+
+    [Fact]
+    public void TheDoubleRewardPaysTheDayAgainOnceThroughTheAd()
+    {
+        using var run = new MenuRun();
+        run.Load(SceneList.MainMenu);
+        run.Seconds(0.3f); // the ad slots load
+        var reward = RewardSystem.instance!;
+        reward.Claim();
+        reward.WatchAdToDoubleCoins();
+        run.Seconds(1.5f); // the house ad plays to the end
+        Assert.Equal(200, Coins.Balance);
+        Assert.Equal("200", reward.coinsText!.Value);
+        Assert.False(reward.doubleCoinsButton!.ActiveSelf);
+    }
+}
