@@ -116,9 +116,11 @@ public sealed class MenuCamera : Component
         orbit.Enabled = want;
         if (want)
         {
-            orbit.rotY = 0f;
+            // Start in front of the hero (it faces +Z), without a swing from wherever the last visit left off.
+            orbit.rotY = 180f;
             orbit.rotX = 8f;
-            orbit.swipeDirection = new Vector2(0f, 8f);
+            orbit.swipeDirection = new Vector2(-180f, 8f);
+            orbit.cameraRot = Rotation.Euler(8f, 180f, 0f);
             orbit.distanceBetweenCameraAndTarget = 5.2f;
         }
         else if (orbit.mainCamera != null)

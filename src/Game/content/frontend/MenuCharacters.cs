@@ -77,8 +77,8 @@ public static class MenuCharacters
         var buy = Button(p, "Buy Button", "", Centre, new Vector2(640, -60), new Vector2(520, 130), new Color(0.85f, 0.6f, 0.15f), 44, pivot: Centre);
         buy.Transform.GetChild(0).GameObject.GetComponent<Text>()!.Value = "";
         Label(buy.Transform, "Buy Label", "BUY", Centre, new Vector2(-120, 0), new Vector2(200, 100), 50, bold: true, pivot: Centre);
-        Paint(Node(buy.Transform, "Price Coin", Centre, new Vector2(30, 0), new Vector2(48, 48), Centre), Gold, Circle);
-        sel.characterPriceText = Label(buy.Transform, "Price", "", Centre, new Vector2(150, 0), new Vector2(200, 100), 46, TextAlignment.MiddleLeft, bold: true, pivot: Centre);
+        Paint(Node(buy.Transform, "Price Coin", Centre, new Vector2(-10, 0), new Vector2(48, 48), Centre), Gold, Circle);
+        sel.characterPriceText = Label(buy.Transform, "Price", "", Centre, new Vector2(130, 0), new Vector2(200, 100), 46, TextAlignment.MiddleLeft, bold: true, pivot: Centre);
         buy.OnClick.AddListener(sel.BuyCharacter);
         sel.characterBuyButton = buy;
         var lockImage = Node(p, "Lock Image", Centre, new Vector2(0, 330), new Vector2(320, 70), Centre);

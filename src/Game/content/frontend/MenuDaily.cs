@@ -55,17 +55,17 @@ public static class MenuDaily
         // The congratulation sits above the reward panel (later sibling) and covers it.
         var congrats = Backdrop(root, "Daily Congrats", Shade);
         parts.Congrats = congrats;
-        var c = Panel(congrats.Transform, "Card", Centre, Vector2.Zero, new Vector2(900, 560), Card, pivot: Centre).Transform;
-        Label(c, "Title", "CONGRATULATIONS!", TopCentre, new Vector2(0, -36), new Vector2(840, 80), 60, bold: true, color: Gold, pivot: TopCentre);
-        Label(c, "You Get", "YOU GET", TopCentre, new Vector2(0, -125), new Vector2(600, 40), 30, color: Dim, pivot: TopCentre);
-        reward.congratesText = Label(c, "Amount", "", TopCentre, new Vector2(0, -165), new Vector2(600, 100), 90, bold: true, pivot: TopCentre);
-        Label(c, "Balance Heading", "COINS", TopCentre, new Vector2(-120, -285), new Vector2(200, 44), 30, TextAlignment.MiddleRight, color: Dim, pivot: TopCentre);
-        reward.coinsText = Label(c, "Balance", "", TopCentre, new Vector2(110, -285), new Vector2(260, 44), 36, TextAlignment.MiddleLeft, bold: true, color: Gold, pivot: TopCentre);
-        var twice = Button(c, "Double Button", "WATCH VIDEO: x2", BottomLeft, new Vector2(40, 40), new Vector2(470, 120), new Color(0.85f, 0.6f, 0.15f), 40);
+        var c = Panel(congrats.Transform, "Card", Centre, Vector2.Zero, new Vector2(1100, 640), Card, pivot: Centre).Transform;
+        Label(c, "Title", "CONGRATULATIONS!", TopCentre, new Vector2(0, -40), new Vector2(1000, 90), 72, bold: true, color: Gold, pivot: TopCentre);
+        Label(c, "You Get", "YOU GET", TopCentre, new Vector2(0, -145), new Vector2(600, 40), 30, color: Dim, pivot: TopCentre);
+        reward.congratesText = Label(c, "Amount", "", TopCentre, new Vector2(0, -185), new Vector2(700, 120), 110, bold: true, pivot: TopCentre);
+        Label(c, "Balance Heading", "COINS", TopCentre, new Vector2(-130, -325), new Vector2(200, 48), 30, TextAlignment.MiddleRight, color: Dim, pivot: TopCentre);
+        reward.coinsText = Label(c, "Balance", "", TopCentre, new Vector2(130, -325), new Vector2(260, 48), 40, TextAlignment.MiddleLeft, bold: true, color: Gold, pivot: TopCentre);
+        var twice = Button(c, "Double Button", "WATCH VIDEO: x2", BottomLeft, new Vector2(60, 50), new Vector2(560, 130), new Color(0.85f, 0.6f, 0.15f), 40);
         twice.OnClick.AddListener(reward.WatchAdToDoubleCoins);
         reward.doubleCoinsButton = twice.GameObject;
         parts.CloseAll = () => { congrats.SetActive(false); panel.SetActive(false); menu.UpdateCoinUI(); };
-        Button(c, "OK Button", "OK", BottomRight, new Vector2(-40, 40), new Vector2(300, 120), Go, 48).OnClick.AddListener(parts.CloseAll);
+        Button(c, "OK Button", "OK", BottomRight, new Vector2(-60, 50), new Vector2(360, 130), Go, 52).OnClick.AddListener(parts.CloseAll);
         reward.congratesPanel = congrats;
         congrats.SetActive(false);
         return parts;

@@ -103,7 +103,7 @@ public static class MenuStage
         ground.AddComponent<MeshRenderer>(r => { r.Mesh = gb.ToMesh("plaza"); r.SharedMaterial = floor; r.IsStatic = true; r.CastShadows = false; });
     }
 
-    /// <summary>Towers in rings round the plaza, one merged mesh per batch cell.</summary>
+    /// <summary>Towers in two rings round the plaza, one merged mesh per batch cell.</summary>
     private static void Skyline()
     {
         var city = new GameObject("Skyline");
@@ -113,10 +113,10 @@ public static class MenuStage
         var rng = new Random(77);
         var builder = new MeshBuilder();
         int n = 0;
-        for (int ring = 0; ring < 3; ring++)
+        for (int ring = 0; ring < 2; ring++)
         {
             float radius = 38f + ring * 22f;
-            int count = 14 + ring * 6;
+            int count = 16 + ring * 6;
             for (int i = 0; i < count; i++)
             {
                 float a = (i + (float)rng.NextDouble() * 0.4f) * MathF.PI * 2f / count;
@@ -135,7 +135,8 @@ public static class MenuStage
                 b.AddComponent<MeshRenderer>(r => { r.Mesh = mesh; r.SharedMaterial = facade; r.IsStatic = true; r.CastShadows = false; });
             }
         }
-        StaticBatcher.Combine(city, 80f);
+        // Small cells, so the towers behind the camera are culled as it circles the hero.
+        StaticBatcher.Combine(city, 40f);
     }
 
     private static void Shape(string name, PrimitiveType type, Vector3 at, Vector3 scale, Material m)

@@ -102,14 +102,13 @@ public static class StartupScene
         Label(p, "Heading", "YOUR PRIVACY", TopCentre, new Vector2(0, -30), new Vector2(1000, 80), 60, bold: true, color: Gold, pivot: TopCentre);
         Label(p, "Body", "We show videos that pay coins and refills. Choose whether those ads may be picked for you. " +
             "You can read how we use data in the privacy policy.", TopCentre, new Vector2(0, -120), new Vector2(1160, 130), 34, color: Dim, pivot: TopCentre);
-        var personal = Choice(p, "Personalised Button", "PERSONALISED ADS", new Vector2(-300, -330), out gate.Personlisedbar);
+        var personal = Choice(p, "Personalised Button", "PERSONALISED ADS", new Vector2(-300, 10), out gate.Personlisedbar);
         personal.OnClick.AddListener(gate.PersonalisedadsSet);
-        var plain = Choice(p, "Non Personalised Button", "NON-PERSONALISED ADS", new Vector2(300, -330), out gate.Unpersonlisedbar);
+        var plain = Choice(p, "Non Personalised Button", "NON-PERSONALISED ADS", new Vector2(300, 10), out gate.Unpersonlisedbar);
         plain.OnClick.AddListener(gate.UnPersonalisedadsSet);
         gate.Personlisedbar!.SetActive(false);
-        gate.AcceptText = Label(p, "Accept Text", "Ads picked for you.", TopCentre, new Vector2(0, -450), new Vector2(1000, 50), 32, pivot: TopCentre).GameObject;
-        gate.DeclineText = Label(p, "Decline Text", "Ads not picked for you (you can change your mind in a later version).", TopCentre,
-            new Vector2(0, -450), new Vector2(1100, 50), 32, pivot: TopCentre).GameObject;
+        gate.AcceptText = Label(p, "Accept Text", "Ads may be picked for you by what you like.", Centre, new Vector2(0, -110), new Vector2(1100, 50), 32, pivot: Centre).GameObject;
+        gate.DeclineText = Label(p, "Decline Text", "Ads will not be picked for you.", Centre, new Vector2(0, -110), new Vector2(1100, 50), 32, pivot: Centre).GameObject;
         gate.AcceptText.SetActive(false);
         var go = Button(p, "Continue Button", "CONTINUE", BottomCentre, new Vector2(160, 40), new Vector2(420, 110), new Color(1f, 0f, 0f, 1f), 46, pivot: BottomCentre);
         go.OnClick.AddListener(gate.Continue);
