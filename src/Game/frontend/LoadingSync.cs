@@ -8,8 +8,8 @@ namespace Skyvolt.Game.Frontend;
 
 /// <summary>
 /// Placed disabled on the menu's loading panel; enabling it loads the gameplay scene of the stored mode in the
-/// background, the bar following the load. The engine holds a load at 0.9 until it switches, so the bar shows
-/// progress / 0.9 and is full when the new scene comes in.
+/// background, the bar following the load. The engine's progress stops at 0.9 and the switch comes in the same frame,
+/// so the bar shows progress / 0.9 and the switch is held for one frame of full bar.
 /// </summary>
 public class LoadingSync : Component
 {
@@ -32,9 +32,12 @@ public class LoadingSync : Component
             Log.Info($"cannot load '{sceneName}': {e.Message}");
             yield break;
         }
+        op.AllowSceneActivation = false;
         while (!op.IsDone)
         {
-            if (fillerAsync != null) fillerAsync.FillAmount = System.Math.Clamp(op.Progress / 0.9f, 0f, 1f);
+            float shown = System.Math.Clamp(op.Progress / 0.9f, 0f, 1f);
+            if (fillerAsync != null) fillerAsync.FillAmount = shown;
+            if (shown >= 1f) op.AllowSceneActivation = true;
             yield return null;
         }
     }

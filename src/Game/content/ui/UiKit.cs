@@ -150,7 +150,8 @@ public static class UiKit
     /// <summary>A sprite fading from <paramref name="left"/> to <paramref name="right"/> (a shade behind a side column).</summary>
     public static Sprite HorizontalGradient(Color left, Color right, string name)
     {
-        var t = new Texture2D(64, 2, name);
+        // Point-sampled: a smoothed edge would blend with the opposite end where the sampler wraps.
+        var t = new Texture2D(64, 2, name) { Smooth = false };
         for (int x = 0; x < 64; x++)
         {
             float k = x / 63f;
