@@ -13,7 +13,8 @@ namespace Skyvolt.Game.Player;
 /// The grapple line: fired where the camera looks, it pulls the player in a straight line by
 /// <see cref="grappleMoveSpeed"/> per physics step (0.02 s), and on arrival at a crawlable building ("Impact") the
 /// player sticks to it and crawls. Aimed at a vehicle (layer 12) it yanks the vehicle towards the player instead.
-/// NPCs (layer 15) are refused. A second press, the jump button or arriving within 5 units ends the pull.
+/// NPCs (layer 15) are refused. A second press, the jump button or arriving within 5 units ends the pull; only an
+/// arrival hands over to the crawl.
 /// </summary>
 public class GrappleSystem : Component
 {
@@ -29,6 +30,8 @@ public class GrappleSystem : Component
     public bool cancleGrapple;
     public bool wasGrappling;
     public bool cancledByJump;
+    /// <summary>The current pull ended within <see cref="ArriveDistance"/> of its point: only then may a crawl follow.</summary>
+    public bool arrived;
     public bool canGrapple = true;
     public bool isPicked;
 
@@ -128,7 +131,11 @@ public class GrappleSystem : Component
         PlaceHelper(hit.Point);
         grappledTransform = hit.Transform;
         if (hit.GameObject.Layer == GameLayers.Vehicle) StartYank(hit.Transform.Root);
-        else isGrappling = true;
+        else
+        {
+            isGrappling = true;
+            arrived = false;
+        }
         return true;
     }
 
@@ -196,6 +203,7 @@ public class GrappleSystem : Component
         {
             isGrappling = false;
             cancledByJump = false;
+            arrived = true;
         }
 
         if (rb != null)
@@ -218,8 +226,10 @@ public class GrappleSystem : Component
         t.Rotation = Rotation.Euler(originalRotation.X, t.EulerAngles.Y, originalRotation.Z);
         if (capsule != null) capsule.Direction = 1;
         wasGrappling = false;
-        if (!cancledByJump && grappledTransform != null && grappledTransform.GameObject.Layer == GameLayers.Impact)
+        // A second press far from the wall is no arrival: the crawl's long reach would snap the player across the gap.
+        if (arrived && grappledTransform != null && grappledTransform.GameObject.Layer == GameLayers.Impact)
             crawlingSystem?.StartCrawling(true);
+        arrived = false;
         grappledTransform = null;
     }
 

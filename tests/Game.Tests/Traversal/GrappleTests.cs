@@ -114,11 +114,13 @@ public class GrappleTests
         Assert.True(s.Position.Y < dropFrom.Y - 0.5f, "drops from where it was");
     }
 
-    [Fact]
-    public void ASecondPressStopsThePull()
+    [Theory]
+    [InlineData(Layers.Default)]
+    [InlineData(GameLayers.Impact)] // far from a crawlable wall: only an arrival may start the crawl
+    public void ASecondPressStopsThePullWhereThePlayerIs(int layer)
     {
         using var s = Scene();
-        TraversalScene.Building(40f, 30f, layer: Layers.Default);
+        TraversalScene.Building(40f, 30f, layer: layer);
         s.PressGrapple();
         s.Step(5);
         var at = s.Position;
@@ -128,6 +130,9 @@ public class GrappleTests
         Assert.False(s.Grapple.wasGrappling);
         Assert.False(s.Body.IsKinematic);
         Assert.True(s.Position.Z < at.Z + 1.01f, "no further pull after the press");
+        s.Step(5);
+        Assert.False(s.Crawl.isCrawling);
+        Assert.True(s.Position.Z < at.Z + 1.01f, $"snapped on to the wall: {at.Z} to {s.Position.Z}");
     }
 
     [Fact]
