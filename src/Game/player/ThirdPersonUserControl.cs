@@ -16,7 +16,11 @@ namespace Skyvolt.Game.Player;
 /// </summary>
 public class ThirdPersonUserControl : Component
 {
-    /// <summary>The player is sprinting this fixed step. Class-wide: the vitals and the follow camera read it.</summary>
+    /// <summary>
+    /// The player is sprinting this fixed step. Class-wide: the vitals (which ignore hits while it is set) and the
+    /// follow camera read it. Cleared whenever this component stops running (crawl, pull, vehicle, scene unload), so
+    /// it is never left set by a step that no longer happens.
+    /// </summary>
     public static bool isSprinting;
 
     public const float SprintPowerPerSecond = 3f, PowerRegainPerSecond = 0.7f;
@@ -68,7 +72,6 @@ public class ThirdPersonUserControl : Component
         float dt = Time.DeltaTime;
         var vitals = playerHealthManager;
         isSprinting = VirtualInput.GetButton("Sprint") && vitals != null && vitals.currentPower > 0f;
-        PlayerFlags.isSprinting = isSprinting;
         bool crouch;
         if (isSprinting)
         {
@@ -113,6 +116,12 @@ public class ThirdPersonUserControl : Component
 
         m_Character?.Move(m_Move, crouch, m_Jump, isSprinting, true, false);
         m_Jump = false;
+    }
+
+    protected override void OnDisable()
+    {
+        isSprinting = false;
+        if (sprintParticle != null) sprintParticle.SetActive(false);
     }
 
     /// <summary>The sprint ram: a vehicle (layer 12) or NPC (layer 15) touched while sprinting takes a heavy hit.</summary>

@@ -25,7 +25,7 @@ public sealed class FlowWorld : IDisposable
         AdsManager.instance = null;
         AdsManager.rewardOption = null;
         AdsManager.rewardBasedVideoNo = 0;
-        PlayerFlags.isSprinting = false;
+        Skyvolt.Game.Player.ThirdPersonUserControl.isSprinting = false;
         Engine = new Engine();
         DataFolder = Path.Combine(Path.GetTempPath(), "skyvolt-flow-tests", Guid.NewGuid().ToString("N"));
         Directory.CreateDirectory(DataFolder);

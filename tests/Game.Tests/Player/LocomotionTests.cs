@@ -33,7 +33,6 @@ public class LocomotionTests
         {
             rig.Run(1);
             sawSprint |= ThirdPersonUserControl.isSprinting;
-            Assert.Equal(ThirdPersonUserControl.isSprinting, PlayerFlags.isSprinting);
         }
         Assert.Equal(sprints, sawSprint);
         var moved = rig.Player.Transform.Position - start;
