@@ -1,6 +1,7 @@
 using System.Numerics;
 using Skyvolt.Platform.Animation;
 using Skyvolt.Platform.Core;
+using Skyvolt.Platform.Input;
 using Skyvolt.Platform.Math;
 using Skyvolt.Platform.Physics;
 using Skyvolt.Platform.Rendering;
@@ -71,10 +72,10 @@ public class WallCrawlingSystem : Component
         return GameObject.FindWithTag(Camera.MainCameraTag)?.GetComponent<PlayerCamera>();
     }
 
-    /// <summary>Every frame from the input: the stick as (x, 0, z), normalised (zero stays zero), and the jump press.</summary>
+    /// <summary>Every frame from the input: the stick as (x, 0, z), normalised (zero and non-finite give zero), and the jump press.</summary>
     public void SetCrawlInput(Vector3 _move, bool _cancle)
     {
-        move = _move == Vector3.Zero ? Vector3.Zero : Vector3.Normalize(_move);
+        move = InputValues.Direction(_move);
         cancleCrawl = _cancle;
     }
 

@@ -139,6 +139,66 @@ public class LocomotionTests
     }
 
     [Theory]
+    // a move handed to the motor, the forward amount it must use
+    [InlineData(float.NaN, 0f, 1f, 0f)]
+    [InlineData(0f, 0f, float.PositiveInfinity, 0f)]
+    [InlineData(float.NegativeInfinity, 0f, 0f, 0f)]
+    [InlineData(0f, 0f, 1e30f, 1f)]      // huge but finite: a unit push forward, not none
+    [InlineData(0f, 0f, 3e19f, 1f)]
+    [InlineData(0f, 0f, 0.5f, 0.5f)]
+    public void TheMotorTakesNonFiniteMovesAsNoneAndNormalisesHugeOnes(float x, float y, float z, float forward)
+    {
+        using var rig = new PlayerRig().WithPlayer();
+        rig.Run(5);
+        rig.Get<ThirdPersonUserControl>().Enabled = false;
+        var motor = rig.Get<ThirdPersonCharacter>();
+        var before = rig.Player!.Transform.Rotation;
+        motor.Move(new Vector3(x, y, z), false, false, false, true, false);
+        Assert.Equal(forward, motor.m_ForwardAmount, 4);
+        Assert.Equal(0f, motor.m_TurnAmount);
+        Assert.Equal(before, rig.Player.Transform.Rotation);
+    }
+
+    [Theory]
+    // control mode, the stick value that goes bad
+    [InlineData(GameController.Keyboard, float.NaN)]
+    [InlineData(GameController.Keyboard, float.PositiveInfinity)]
+    [InlineData(GameController.Touch, float.NaN)]
+    [InlineData(GameController.Touch, float.NegativeInfinity)]
+    public void ABadStickValueIsNoInputAndLeavesThePlayerWhole(int mode, float bad)
+    {
+        using var log = Log.Capture();
+        using var rig = new PlayerRig(mode).WithPlayer();
+        rig.Run(5);
+        var start = rig.Player!.Transform.Position;
+        void Stick(float x, float y)
+        {
+            if (mode == GameController.Keyboard)
+            {
+                rig.Input.SetAxis(GamepadAxis.LeftX, x);
+                rig.Input.SetAxis(GamepadAxis.LeftY, y);
+            }
+            else
+            {
+                VirtualInput.SetAxis("HorizontalJoystick", x);
+                VirtualInput.SetAxis("VerticalJoystick", y);
+            }
+        }
+        Stick(bad, bad);
+        rig.Run(50);
+        var t = rig.Player.Transform;
+        var q = t.Rotation;
+        Assert.True(float.IsFinite(q.X + q.Y + q.Z + q.W), $"rotation {q}");
+        Assert.True(Vector3.Distance(start, t.Position) < 0.05f, $"moved to {t.Position}");
+        Assert.Empty(log.Errors);
+
+        // A good value afterwards moves the player as usual.
+        Stick(0f, 1f);
+        rig.Run(60);
+        Assert.True(Vector3.Distance(start, t.Position) > 2f, $"moved only to {t.Position}");
+    }
+
+    [Theory]
     [InlineData("Grounded", true)]
     [InlineData("HitReaction", false)]
     [InlineData("Crouching", false)]
