@@ -5,6 +5,7 @@ using Skyvolt.Platform.Animation;
 using Skyvolt.Platform.Core;
 using Skyvolt.Platform.Input;
 using Skyvolt.Platform.Physics;
+using Skyvolt.Platform.Rendering;
 using Skyvolt.Platform.Storage;
 using Skyvolt.Platform.Traffic;
 
@@ -102,6 +103,13 @@ public class ThirdPersonUserControl : Component
             if (calculateTime >= inactiveTime && sprintParticle != null) sprintParticle.SetActive(false);
         }
 
+        // The main camera can change under the player (the opening's camera hands over to the follow camera): one
+        // that is no longer live gives way to the one that is, so the stick stays relative to the view on screen.
+        if (m_Cam == null || !m_Cam.GameObject.ActiveInHierarchy)
+        {
+            var main = Camera.Main;
+            if (main != null) m_Cam = main.Transform;
+        }
         if (m_Cam != null && !m_Cam.GameObject.IsDestroyed)
         {
             var f = m_Cam!.Forward;

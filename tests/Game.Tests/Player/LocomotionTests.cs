@@ -138,6 +138,27 @@ public class LocomotionTests
         Assert.InRange(motor.m_ForwardAmount, 0.6f, 0.75f);
     }
 
+    [Fact]
+    public void MovementFollowsTheMainCameraThatIsLiveNow()
+    {
+        // As in a run: the opening's camera is the main one when the player starts, then the follow camera takes over.
+        using var rig = new PlayerRig().WithPlayer(cameraYaw: 90f);
+        rig.Camera!.GameObject.SetActive(false);
+        var opening = new GameObject("Opening Camera") { Tag = Skyvolt.Platform.Rendering.Camera.MainCameraTag };
+        opening.AddComponent<Skyvolt.Platform.Rendering.Camera>();
+        rig.Run(5);
+        opening.SetActive(false);
+        rig.Camera.GameObject.SetActive(true);
+        rig.Run(5);
+        var start = rig.Player!.Transform.Position;
+        rig.Input.Press(Key.W);
+        rig.Run(60);
+        var moved = rig.Player.Transform.Position - start;
+        moved.Y = 0f;
+        Assert.True(moved.Length() > 2f, $"moved only {moved}");
+        Assert.True(Vector3.Dot(Vector3.Normalize(moved), Vector3.UnitX) > 0.9f, $"went {moved}, the camera looks along +X");
+    }
+
     [Theory]
     // a move handed to the motor, the forward amount it must use
     [InlineData(float.NaN, 0f, 1f, 0f)]
