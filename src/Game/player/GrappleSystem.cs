@@ -58,11 +58,13 @@ public class GrappleSystem : Component
     [NonSerialized] public ThirdPersonUserControl? userControl;
     [NonSerialized] private WallCrawlingSystem? crawlingSystem;
 
+    [NonSerialized] private FollowCameraLookup cameras;
+
     protected override void Start()
     {
         var cam = Camera.Main;
         mainCamera = cam != null ? cam.Transform : GameObject.FindWithTag(Camera.MainCameraTag)?.Transform;
-        playerCamera = mainCamera?.GameObject.GetComponent<PlayerCamera>();
+        playerCamera = cameras.Follow(out _) ?? mainCamera?.GameObject.GetComponent<PlayerCamera>();
         rb = GetComponent<Rigidbody>();
         animator = GetComponent<Animator>();
         capsule = GetComponent<CapsuleCollider>();
@@ -89,8 +91,24 @@ public class GrappleSystem : Component
     /// <summary>The line's far end.</summary>
     public Vector3 GetGrapplePoint() => grappleHelper != null ? grappleHelper.Transform.Position : Transform.Position;
 
+    /// <summary>
+    /// Aims with the main camera that is live now, and moves the offset of the follow camera on it: the opening's
+    /// camera is the main one when the player starts, and the line would otherwise fly where it last looked.
+    /// </summary>
+    private void FollowMainCamera()
+    {
+        var cam = cameras.Main;
+        if (cam != null) mainCamera = cam.Transform;
+        var follow = cameras.Follow(out bool changed);
+        if (!changed) return;
+        // Mid-pull the offset in use is the pull's own; the one to restore is taken once the pull is over.
+        if (follow != null && !wasGrappling) originalCameraOffset = follow.targetOffset;
+        playerCamera = follow;
+    }
+
     protected override void Update()
     {
+        FollowMainCamera();
         bool wasPicked = isPicked;
         if (canGrapple && grapple && !Fire()) return;
 
@@ -120,14 +138,14 @@ public class GrappleSystem : Component
             Log.Info(aimed.Name);
             PlaceHelper(aimedPoint);
             grappledTransform = aimed.Transform;
-            Transform.LookAt(aimedPoint);
+            Face(aimedPoint);
             if (aimed.Layer == GameLayers.Vehicle) StartYank(aimed.Transform.Root);
             return true;
         }
         if (mainCamera == null) return true;
         if (!PhysicsQuery.Raycast(mainCamera.Position, mainCamera.Forward, out var hit, grappleRange, detectableLayers)) return true;
         if (hit.Transform.Root.GameObject.Layer == GameLayers.NPC) return false;
-        Transform.LookAt(hit.Point);
+        Face(hit.Point);
         PlaceHelper(hit.Point);
         grappledTransform = hit.Transform;
         if (hit.GameObject.Layer == GameLayers.Vehicle) StartYank(hit.Transform.Root);
@@ -150,6 +168,22 @@ public class GrappleSystem : Component
         return false;
     }
 
+    private void Face(Vector3 point)
+    {
+        var to = point - Transform.Position;
+        if (to.LengthSquared() > 1e-12f) Turn(Rotation.LookRotation(to));
+    }
+
+    /// <summary>
+    /// Turns the body as well as its node: the pull moves the body by position, and a turn made on the node alone
+    /// would be undone by the body at the next physics step (the player then faces, and crawls, the wrong way).
+    /// </summary>
+    private void Turn(Quaternion rotation)
+    {
+        if (rb != null) rb.Rotation = rotation;
+        else Transform.Rotation = rotation;
+    }
+
     private void PlaceHelper(Vector3 point)
     {
         if (grappleHelper != null) grappleHelper.Transform.Position = point;
@@ -162,7 +196,7 @@ public class GrappleSystem : Component
         vehicle.LocalPosition = Vector3.Zero;
         VehicleDrivers.SetEnabled(vehicle.GameObject, false);
         isPicked = true;
-        Transform.Rotation = Rotation.Euler(0f, Transform.EulerAngles.Y, 0f);
+        Turn(Rotation.Euler(0f, Transform.EulerAngles.Y, 0f));
     }
 
     private void ReleaseVehicle()
@@ -223,7 +257,7 @@ public class GrappleSystem : Component
         if (playerCamera != null) playerCamera.targetOffset = originalCameraOffset;
         if (userControl != null) userControl.Enabled = true;
         if (rb != null) rb.IsKinematic = false;
-        t.Rotation = Rotation.Euler(originalRotation.X, t.EulerAngles.Y, originalRotation.Z);
+        Turn(Rotation.Euler(originalRotation.X, t.EulerAngles.Y, originalRotation.Z));
         if (capsule != null) capsule.Direction = 1;
         wasGrappling = false;
         // A second press far from the wall is no arrival: the crawl's long reach would snap the player across the gap.

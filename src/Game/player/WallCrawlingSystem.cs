@@ -59,17 +59,24 @@ public class WallCrawlingSystem : Component
         animator = GetComponent<Animator>();
         capsule = GetComponent<CapsuleCollider>();
         glidingSystem = GetComponent<GlidingSystem>();
-        playerCamera = FindPlayerCamera();
+        playerCamera = cameras.Follow(out _) ?? GameObject.FindWithTag(Camera.MainCameraTag)?.GetComponent<PlayerCamera>();
         if (capsule != null) colliderOriginalOffset = capsule.Center;
         if (playerCamera != null) originalCamOffset = playerCamera.targetOffset;
     }
 
-    /// <summary>The follow camera on the main camera (tagged "MainCamera"), if there is one.</summary>
-    internal static PlayerCamera? FindPlayerCamera()
+    [NonSerialized] private FollowCameraLookup cameras;
+
+    /// <summary>
+    /// The follow camera on the main camera that is live now: the opening's camera is the main one when the player
+    /// starts, and the crawl's view offset belongs on the camera that takes over from it.
+    /// </summary>
+    private void FollowMainCamera()
     {
-        var cam = Camera.Main;
-        if (cam != null) return cam.GetComponent<PlayerCamera>();
-        return GameObject.FindWithTag(Camera.MainCameraTag)?.GetComponent<PlayerCamera>();
+        var follow = cameras.Follow(out bool changed);
+        if (!changed) return;
+        // On the wall the offset in use is the crawl's own; the one to restore is taken once off it.
+        if (follow != null && !wasCrawling) originalCamOffset = follow.targetOffset;
+        playerCamera = follow;
     }
 
     /// <summary>Every frame from the input: the stick as (x, 0, z), normalised (zero and non-finite give zero), and the jump press.</summary>
@@ -109,6 +116,7 @@ public class WallCrawlingSystem : Component
 
     protected override void Update()
     {
+        FollowMainCamera();
         var anim = animator;
         bool gliding = anim != null && anim.GetBool("isGliding");
         bool grappling = anim != null && anim.GetBool("grapple");

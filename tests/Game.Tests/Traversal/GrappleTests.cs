@@ -198,6 +198,44 @@ public class GrappleTests
     }
 
     [Fact]
+    public void AfterTheOpeningHandsOverTheLineAndTheViewFollowTheLiveCamera()
+    {
+        // The plain main camera plays the opening's part: live when the powers start, then put away.
+        using var s = Scene();
+        TraversalScene.Building(40f, 30f);                                     // where the put-away camera looks
+        TraversalScene.Box("behind", new Vector3(0f, 15f, -23f), new Vector3(20f, 30f, 6f), GameLayers.Impact);
+        var follow = Skyvolt.Game.Content.Player.PlayerCameraBuilder.Build(s.Player.Transform, 180f);
+        follow.GameObject.SetActive(false);
+        s.Step(5);
+        s.CameraObject.SetActive(false);
+        follow.GameObject.SetActive(true);
+        var original = follow.targetOffset;
+        s.Step(2);
+        follow.y = -15f; // up at the face behind
+        s.Step(60);
+
+        var cam = follow.Transform;
+        Assert.True(Skyvolt.Platform.Physics.PhysicsQuery.Raycast(cam.Position, cam.Forward, out var hit, 100f, s.Grapple.detectableLayers));
+        Assert.True(hit.Point.Z < -10f, $"the follow camera looks at {hit.Point}");
+        s.PressGrapple();
+        Assert.True(GrappleSystem.isGrappling);
+        Assert.True(Vector3.Distance(hit.Point, s.Grapple.grappleHelper!.Transform.Position) < 0.5f,
+            $"the line went to {s.Grapple.grappleHelper.Transform.Position}, the view is on {hit.Point}");
+        s.Step();
+        Assert.Equal(s.Grapple.grappleCameraOffset, follow.targetOffset);
+        // The player turned to the line and keeps facing it, so it crawls the wall it was pulled to.
+        Assert.True(Vector3.Dot(s.Player.Transform.Forward, -Vector3.UnitZ) > 0.9f, $"faces {s.Player.Transform.Forward}");
+        Assert.True(s.RunUntil(() => s.Crawl.isCrawling, 100), $"never reached the wall behind: at {s.Position}");
+        s.Step(10); // the snap lands
+        Assert.True(s.Position.Z < -19f && s.Position.Z > -20f, $"on the wall behind, 0.3 off its face: {s.Position}");
+        Assert.Equal(s.Crawl.crawlingCamOffset, follow.targetOffset);
+        s.StepCrawling(Vector3.Zero, 1, jump: true);
+        s.Step(2);
+        Assert.False(s.Crawl.isCrawling);
+        Assert.Equal(original, follow.targetOffset);
+    }
+
+    [Fact]
     public void TheRopeIsStraightWithoutAWaveAndWobblesWithOne()
     {
         foreach (var height in new[] { 0f, 1f })
