@@ -130,7 +130,7 @@ public static class HudBuilder
         // reached through the scene manager at the press.
         ui.jumpButton.GetComponent<OnScreenButton>()!.Pressed.AddListener(() =>
         {
-            if (gm.player.Alive()) gm.player!.GetComponent<OtherInputs>()?.Jump();
+            if (gm.player.Alive()) gm.player.GetComponent<OtherInputs>()?.Jump();
         });
         ui.playerAttackButton = ActionButton(g, "Attack Button", "PUNCH", "Fire3", "Q", BottomRight, new Vector2(-430, 150), 150, new Color(0.82f, 0.32f, 0.22f, 0.85f));
         ui.playerSprintButton = ActionButton(g, "Sprint Button", "SPRINT", "Sprint", "Shift", BottomRight, new Vector2(-190, 430), 140, new Color(0.9f, 0.62f, 0.12f, 0.85f));
