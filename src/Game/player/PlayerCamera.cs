@@ -185,18 +185,30 @@ public class PlayerCamera : Component
     }
 
     /// <summary>
-    /// The shoulder point the camera pivots on, pulled back towards the body's centre when a wall, a ceiling or the
-    /// ground stands between: the sweep starts inside the hero, so the result is on the hero's side of any surface.
+    /// The shoulder point the camera pivots on, kept clear of walls, ceilings and the ground: swept from inside the
+    /// hero, so the result is on the hero's side of any surface. A surface met on the way is slid along once (the
+    /// part of the way into it dropped), so against the wall the hero crawls on the pivot keeps its rise and its
+    /// shoulder offset.
     /// </summary>
     private Vector3 ClearPivot(Vector3 pivot)
     {
         var from = BodyCentre();
-        var towards = pivot - from;
-        float length = towards.Length();
-        if (length < 1e-4f) return pivot;
-        towards /= length;
-        if (PhysicsQuery.SphereCast(from, cameraRadius, towards, out var hit, length, lineOfSightMask, QueryTriggers.Ignore))
-            return from + towards * MathF.Max(0f, hit.Distance - Skin);
+        for (int pass = 0; pass < 2; pass++)
+        {
+            var way = pivot - from;
+            float length = way.Length();
+            if (length < 1e-4f) return from;
+            var towards = way / length;
+            if (!PhysicsQuery.SphereCast(from, cameraRadius, towards, out var hit, length, lineOfSightMask, QueryTriggers.Ignore))
+                return pivot;
+            var reached = from + towards * MathF.Max(0f, hit.Distance - Skin);
+            if (pass == 1) return reached;
+            var left = pivot - reached;
+            float into = Vector3.Dot(left, hit.Normal);
+            if (into < 0f) left -= hit.Normal * into;
+            from = reached;
+            pivot = reached + left;
+        }
         return pivot;
     }
 

@@ -14,7 +14,7 @@ namespace Skyvolt.Game.Player;
 /// </summary>
 public sealed class TargetFade
 {
-    public float NearGap = 0.2f, FarGap = 0.75f;
+    public float NearGap = 0.2f, FarGap = 0.9f;
 
     private readonly List<MeshRenderer> renderers = new();
     private Transform? body;

@@ -51,6 +51,8 @@ public class CameraTests
         { "facing a wall", 180f, 12f },
         { "facing a wall", 150f, -30f },
         { "parked car behind", 0f, 20f },
+        { "nook", 0f, 12f },
+        { "nook", 0f, -40f },
     };
 
     private static void Build(string where)
@@ -65,6 +67,13 @@ public class CameraTests
         }
         if (where.Contains("ceiling")) PlayerRig.Box(new Vector3(0, 2.6f, 0f), new Vector3(20, 0.4f, 20f));
         if (where.Contains("facing a wall")) PlayerRig.Box(new Vector3(0, 3f, 0.9f), new Vector3(20, 8, 1f), Layers.Impact);
+        if (where.Contains("nook"))
+        {
+            // Walls close behind and at the right shoulder, and a ceiling just over the head.
+            PlayerRig.Box(new Vector3(0, 3f, -0.95f), new Vector3(20, 8, 1f), Layers.Impact);
+            PlayerRig.Box(new Vector3(0.95f, 3f, 0f), new Vector3(1f, 8, 20f), Layers.Impact);
+            PlayerRig.Box(new Vector3(0, 2.4f, 0f), new Vector3(20, 0.4f, 20f));
+        }
         if (where.Contains("car")) PlayerRig.Box(new Vector3(0, 0.75f, -2.5f), new Vector3(4.5f, 1.5f, 2f), Layers.Vehicle);
     }
 
@@ -88,6 +97,58 @@ public class CameraTests
         var chest = rig.Player!.Transform.Position + new Vector3(0f, 1.2f, 0f);
         bool blocked = Skyvolt.Platform.Physics.PhysicsQuery.Linecast(chest, eye, out var hit, cam.lineOfSightMask);
         Assert.False(blocked, $"{where}: {(blocked ? hit.GameObject.Name : "")} stands between the hero and the eye at {eye}");
+        // A hero in full view is never under the aim point.
+        if (cam.fade.Alpha >= 1f) Assert.True(AimMisses(cam, rig.Player), $"{where}: the aim point is on the hero");
+    }
+
+    /// <summary>The view's centre line passes clear of the hero's capsule (head to feet).</summary>
+    private static bool AimMisses(PlayerCamera cam, GameObject hero)
+    {
+        var capsule = hero.GetComponent<Skyvolt.Platform.Physics.CapsuleCollider>()!;
+        var t = hero.Transform;
+        var centre = t.TransformPoint(capsule.Center);
+        float half = capsule.Height / 2f - capsule.Radius;
+        var eye = cam.Transform.Position;
+        var forward = cam.Transform.Forward;
+        for (int i = 0; i <= 20; i++)
+        {
+            var p = centre + t.Up * (half * (i / 10f - 1f));
+            float along = MathF.Max(0f, Vector3.Dot(p - eye, forward));
+            if (Vector3.Distance(p, eye + forward * along) < capsule.Radius) return false;
+        }
+        return true;
+    }
+
+    [Theory]
+    // camera yaw and pitch while the hero hangs on a wall in front of him (its face at z = 3)
+    [InlineData(0f, 12f)]    // looking at the wall
+    [InlineData(0f, -40f)]
+    [InlineData(0f, 60f)]
+    [InlineData(90f, 12f)]   // along the wall
+    [InlineData(180f, 12f)]  // turned away: the way back would be inside the building
+    [InlineData(180f, 60f)]
+    [InlineData(150f, -40f)]
+    public void OnAWallTheCameraStaysOnTheOpenSide(float yaw, float pitch)
+    {
+        const float face = 3f;
+        using var rig = new PlayerRig();
+        PlayerRig.Box(new Vector3(0f, 10f, face + 5f), new Vector3(30f, 20f, 10f), Layers.Impact);
+        rig.WithPlayer();
+        var crawl = rig.Get<WallCrawlingSystem>();
+        rig.Input.Press(Key.W);
+        Assert.True(rig.RunUntil(() => crawl.isCrawling && rig.Player!.Transform.Position.Y > 2f, 300), "never got onto the wall");
+        rig.Input.Release(Key.W);
+        rig.Camera!.x = yaw;
+        rig.Camera.y = pitch;
+        rig.Run(60);
+        Assert.True(crawl.isCrawling);
+        var cam = rig.Camera;
+        var eye = cam.Transform.Position;
+        Assert.True(eye.Z < face - 0.19f, $"the eye at {eye} is in the wall or beyond it");
+        Assert.Empty(Skyvolt.Platform.Physics.PhysicsQuery.OverlapSphere(eye, 0.19f, cam.lineOfSightMask));
+        var body = rig.Player!.Transform.Position;
+        Assert.False(Skyvolt.Platform.Physics.PhysicsQuery.Linecast(body, eye, out _, cam.lineOfSightMask), $"the eye at {eye} is cut off from the hero");
+        if (cam.fade.Alpha >= 1f) Assert.True(AimMisses(cam, rig.Player), "the aim point is on the hero");
     }
 
     [Theory]
@@ -115,8 +176,8 @@ public class CameraTests
     // a pose of the table above, least and most opacity of the hero
     [InlineData("open ground", 0f, 12f, 1f, 1f)]
     [InlineData("wall 1.5 behind", 0f, -40f, 1f, 1f)]
-    [InlineData("corner behind, right", 0f, 12f, 0.1f, 0.6f)]  // the eye 0.36 from his body: see-through
-    [InlineData("facing a wall", 150f, -30f, 0f, 0f)]          // the eye against his shoulder: gone
+    [InlineData("corner behind, right", 0f, 12f, 0.3f, 0.9f)]  // the eye 0.65 from his body: see-through
+    [InlineData("nook", 0f, 12f, 0f, 0.05f)]                   // the eye against his head: gone
     public void APulledInCameraFadesTheHeroOut(string where, float yaw, float pitch, float minAlpha, float maxAlpha)
     {
         using var rig = new PlayerRig();
@@ -133,7 +194,7 @@ public class CameraTests
         rig.Camera.x = 0f;
         rig.Camera.y = 12f;
         rig.Run(60);
-        if (!where.Contains("corner")) Assert.All(renderers, r => Assert.Equal(1f, r.Alpha));
+        if (where == "open ground") Assert.All(renderers, r => Assert.Equal(1f, r.Alpha));
     }
 
     [Fact]
