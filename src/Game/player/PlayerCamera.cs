@@ -96,6 +96,9 @@ public class PlayerCamera : Component
         }
     }
 
+    // Handed over (a vehicle's camera, a cut-scene): the hero is shown whole again.
+    protected override void OnDisable() => fade.Update(null, default);
+
     /// <summary>A click on the open game view (or the look area), not on a button or panel.</summary>
     private static bool ClickIsOnGameView()
     {

@@ -195,6 +195,9 @@ public class CameraTests
         rig.Camera.y = 12f;
         rig.Run(60);
         if (where == "open ground") Assert.All(renderers, r => Assert.Equal(1f, r.Alpha));
+        // A camera switched off (a vehicle's camera takes over) leaves no see-through hero behind.
+        rig.Camera.Enabled = false;
+        Assert.All(renderers, r => Assert.Equal(1f, r.Alpha));
     }
 
     [Fact]
