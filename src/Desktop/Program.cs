@@ -6,7 +6,7 @@ namespace Skyvolt.Desktop;
 
 /// <summary>
 /// The executable. Exit codes: 0 done, 1 an error line was logged in a counted run (headless or --frames) or the
-/// window could not open, 2 bad command line.
+/// window could not open or a shipped tuning file is damaged, 2 bad command line.
 /// </summary>
 public static class Program
 {
@@ -41,6 +41,7 @@ public static class Program
         PrefsStore? store = null;
         try
         {
+            TuningFile.LoadShipped();
             engine.Services.Set(new LaunchOptions { Mode = o.Mode, Level = o.Level, Seed = o.Seed, Dev = o.Dev, Touch = o.Touch });
             string? data = DataFolder.Create(DataFolder.Choose(o.DataDir, Environment.GetEnvironmentVariable));
             // Without a data folder the game still runs; progress is kept in memory only.
@@ -52,6 +53,11 @@ public static class Program
             if (o.Level != null) store.SetInt(o.Mode == "Boss" ? "LevelB" : "Level", o.Level.Value);
             GameRandom.Seed(o.Seed ?? Environment.TickCount);
             return o.Headless ? RunHeadless(engine, start, o.Frames!.Value) : new WindowHost(engine, o).Run(start);
+        }
+        catch (TuningFileException e)
+        {
+            Log.Error(e.Message);
+            return ExitErrors;
         }
         catch (Exception e)
         {

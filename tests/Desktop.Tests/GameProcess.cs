@@ -9,7 +9,7 @@ internal static class GameProcess
 
     public static string ProgramPath => Path.Combine(AppContext.BaseDirectory, "Skyvolt.Desktop.dll");
 
-    public static Result Run(IEnumerable<string> args, string? display = null, int timeoutSeconds = 90)
+    public static Result Run(IEnumerable<string> args, string? display = null, int timeoutSeconds = 90, string? program = null)
     {
         string dotnet = Environment.GetEnvironmentVariable("DOTNET_HOST_PATH") is { Length: > 0 } host ? host : "dotnet";
         var psi = new ProcessStartInfo(dotnet)
@@ -19,7 +19,7 @@ internal static class GameProcess
             UseShellExecute = false,
             WorkingDirectory = AppContext.BaseDirectory,
         };
-        psi.ArgumentList.Add(ProgramPath);
+        psi.ArgumentList.Add(program ?? ProgramPath);
         foreach (var a in args) psi.ArgumentList.Add(a);
         if (display != null) psi.Environment["DISPLAY"] = display;
         else psi.Environment.Remove("DISPLAY");

@@ -20,8 +20,8 @@ public class CameraTests
     // in the open; with the wall's face at −1.5 the swept sphere (radius 0.25) stops with its centre at −1.25.
     [InlineData(float.NaN, Layers.Default, -3.50f)]
     [InlineData(-1.5f, Layers.Default, -1.25f)]
-    [InlineData(-1.5f, Layers.Impact, -1.25f)]
-    [InlineData(-1.5f, Layers.NPC, -3.50f)]   // not in the line-of-sight mask
+    [InlineData(-1.5f, GameLayers.Impact, -1.25f)]
+    [InlineData(-1.5f, GameLayers.NPC, -3.50f)]   // not in the line-of-sight mask
     public void AWallBehindPullsTheCameraIn(float wallZ, int layer, float expectedZ)
     {
         using var rig = new PlayerRig();
@@ -58,23 +58,23 @@ public class CameraTests
     private static void Build(string where)
     {
         if (where.Contains("1.5 behind")) PlayerRig.Box(new Vector3(0, 3f, -2f), new Vector3(20, 8, 1f));
-        if (where.Contains("0.5 behind")) PlayerRig.Box(new Vector3(0, 3f, -1f), new Vector3(20, 8, 1f), Layers.Impact);
-        if (where.Contains("right shoulder")) PlayerRig.Box(new Vector3(0.95f, 3f, 0f), new Vector3(1f, 8, 20f), Layers.Impact);
+        if (where.Contains("0.5 behind")) PlayerRig.Box(new Vector3(0, 3f, -1f), new Vector3(20, 8, 1f), GameLayers.Impact);
+        if (where.Contains("right shoulder")) PlayerRig.Box(new Vector3(0.95f, 3f, 0f), new Vector3(1f, 8, 20f), GameLayers.Impact);
         if (where.Contains("corner"))
         {
-            PlayerRig.Box(new Vector3(0, 3f, -1.3f), new Vector3(20, 8, 1f), Layers.Impact);
-            PlayerRig.Box(new Vector3(1.1f, 3f, 0f), new Vector3(1f, 8, 20f), Layers.Impact);
+            PlayerRig.Box(new Vector3(0, 3f, -1.3f), new Vector3(20, 8, 1f), GameLayers.Impact);
+            PlayerRig.Box(new Vector3(1.1f, 3f, 0f), new Vector3(1f, 8, 20f), GameLayers.Impact);
         }
         if (where.Contains("ceiling")) PlayerRig.Box(new Vector3(0, 2.6f, 0f), new Vector3(20, 0.4f, 20f));
-        if (where.Contains("facing a wall")) PlayerRig.Box(new Vector3(0, 3f, 0.9f), new Vector3(20, 8, 1f), Layers.Impact);
+        if (where.Contains("facing a wall")) PlayerRig.Box(new Vector3(0, 3f, 0.9f), new Vector3(20, 8, 1f), GameLayers.Impact);
         if (where.Contains("nook"))
         {
             // Walls close behind and at the right shoulder, and a ceiling just over the head.
-            PlayerRig.Box(new Vector3(0, 3f, -0.95f), new Vector3(20, 8, 1f), Layers.Impact);
-            PlayerRig.Box(new Vector3(0.95f, 3f, 0f), new Vector3(1f, 8, 20f), Layers.Impact);
+            PlayerRig.Box(new Vector3(0, 3f, -0.95f), new Vector3(20, 8, 1f), GameLayers.Impact);
+            PlayerRig.Box(new Vector3(0.95f, 3f, 0f), new Vector3(1f, 8, 20f), GameLayers.Impact);
             PlayerRig.Box(new Vector3(0, 2.4f, 0f), new Vector3(20, 0.4f, 20f));
         }
-        if (where.Contains("car")) PlayerRig.Box(new Vector3(0, 0.75f, -2.5f), new Vector3(4.5f, 1.5f, 2f), Layers.Vehicle);
+        if (where.Contains("car")) PlayerRig.Box(new Vector3(0, 0.75f, -2.5f), new Vector3(4.5f, 1.5f, 2f), GameLayers.Vehicle);
     }
 
     [Theory]
@@ -132,7 +132,7 @@ public class CameraTests
     {
         const float face = 3f;
         using var rig = new PlayerRig();
-        PlayerRig.Box(new Vector3(0f, 10f, face + 5f), new Vector3(30f, 20f, 10f), Layers.Impact);
+        PlayerRig.Box(new Vector3(0f, 10f, face + 5f), new Vector3(30f, 20f, 10f), GameLayers.Impact);
         rig.WithPlayer();
         var crawl = rig.Get<WallCrawlingSystem>();
         rig.Input.Press(Key.W);

@@ -14,7 +14,7 @@ namespace Skyvolt.Game.Content.Player;
 public static class PlayerCameraBuilder
 {
     /// <summary>What blocks the camera's view of the player: default geometry, buildings and vehicles.</summary>
-    public static readonly int LineOfSightMask = (1 << Layers.Default) | (1 << Layers.Impact) | (1 << Layers.Vehicle);
+    public static readonly int LineOfSightMask = (1 << Layers.Default) | (1 << GameLayers.Impact) | (1 << GameLayers.Vehicle);
 
     public const float CameraDistance = 4f;
     public static readonly Vector3 TargetOffset = new(0.6f, 0.55f, 0f);
