@@ -159,6 +159,8 @@ public class WallCrawlingSystem : Component
                 newPosition = Vector3.Zero;
             }
             t.SetPositionAndRotation(p, r);
+            // A moving body keeps its own position over the transform's: the snap must reach it too.
+            if (rb != null && !rb.IsKinematic) rb.Position = p;
         }
 
         // Stay glued as the surface bends; a miss means the wall ended (top edge or side).
