@@ -43,7 +43,7 @@ public class PlayerSceneTests
         input.Press(Key.Space);
         engine.Run(120);
         input.Release(Key.LeftShift);
-        ThirdPersonUserControl.isSprinting = false;
+        SharedState.Reset();
         Assert.True(Vector3.Distance(start, player.Transform.Position) > 5f);
         Assert.Equal(0, Log.ErrorCount);
     }

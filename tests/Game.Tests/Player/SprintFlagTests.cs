@@ -76,15 +76,13 @@ public class SprintFlagTests
         engine.Scenes.LoadSceneNow(SceneList.MainMenu);
         engine.Run(2);
         Assert.False(ThirdPersonUserControl.isSprinting);
-        ThirdPersonUserControl.isSprinting = false;
+        SharedState.Reset();
     }
 
     [Fact]
     public void HoldingSprintThroughTheOpeningSetsTheFlagOnlyWhileTheLocomotionRuns()
     {
-        GameplayUIHandler.gameplayUI = null;
-        PrefsManager.manager = null;
-        GameManager.gameManager = null;
+        SharedState.Reset();
         var engine = new Engine();
         SceneList.Register(engine);
         var input = new ScriptedInput();
@@ -107,6 +105,6 @@ public class SprintFlagTests
         input.Release(Key.LeftShift);
         engine.Run(3);
         Assert.False(ThirdPersonUserControl.isSprinting);
-        ThirdPersonUserControl.isSprinting = false;
+        SharedState.Reset();
     }
 }

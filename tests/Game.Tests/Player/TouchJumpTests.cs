@@ -18,9 +18,7 @@ public class TouchJumpTests
     [InlineData(3f)]     // after standing long enough for the head sensor to be re-armed
     public void TheJumpButtonMakesASimpleJumpWithTheHeadSensorOff(float standSeconds)
     {
-        GameplayUIHandler.gameplayUI = null;
-        PrefsManager.manager = null;
-        GameManager.gameManager = null;
+        SharedState.Reset();
         var engine = new Engine();
         engine.Services.Set(new LaunchOptions { Touch = true });
         SceneList.Register(engine);
