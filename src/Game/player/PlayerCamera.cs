@@ -1,4 +1,5 @@
 using System.Numerics;
+using Skyvolt.Game.Flow;
 using Skyvolt.Platform.Core;
 using Skyvolt.Platform.Input;
 using Skyvolt.Platform.Math;
@@ -112,7 +113,7 @@ public class PlayerCamera : Component
         if (touchField != null && touchField.IsActiveAndEnabled) return touchField.TouchDist;
         var field = hud.Get()?.playerTouchField;
         if (field == null || !field.IsActiveAndEnabled) return Vector2.Zero;
-        return field.Delta * (PlayerPrefs.GetFloat("Sensivity") + FixedTouchField.SensitivityFloor);
+        return field.Delta * (PlayerPrefs.GetFloat(PrefKeys.Sensivity) + FixedTouchField.SensitivityFloor);
     }
 
     protected override void LateUpdate()

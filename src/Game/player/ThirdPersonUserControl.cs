@@ -140,6 +140,6 @@ public class ThirdPersonUserControl : Component
         if (root.Layer != GameLayers.Vehicle && root.Layer != GameLayers.NPC) return;
         var target = root.GetComponent<IDamageable>();
         if (target == null) return;
-        target.GetDamage(PlayerPrefs.GetString("Mode") == "Boss" ? BossRamDamage : RamDamage, GameObject);
+        target.GetDamage(PlayerPrefs.GetString(PrefKeys.Mode) == GameModes.Boss ? BossRamDamage : RamDamage, GameObject);
     }
 }
