@@ -85,7 +85,7 @@ public class GrappleSystem : Component
     {
         grapple = _grapple;
         if (_cancle) cancleGrapple = true;
-        animator?.SetBool("through", _grapple);
+        animator?.SetBool(AnimatorParams.Through, _grapple);
     }
 
     /// <summary>The line's far end.</summary>
@@ -121,7 +121,7 @@ public class GrappleSystem : Component
             if (Vector3.Distance(h.Position, player) < ReleaseDistance) ReleaseVehicle();
         }
 
-        animator?.SetBool("grapple", isGrappling);
+        animator?.SetBool(AnimatorParams.Grapple, isGrappling);
     }
 
     /// <summary>Handles a grapple press. False when the target is an NPC: the rest of the frame is skipped.</summary>
@@ -220,7 +220,7 @@ public class GrappleSystem : Component
     {
         var t = Transform;
         wasGrappling = true;
-        animator?.SetBool("OnGround", false);
+        animator?.SetBool(AnimatorParams.OnGround, false);
         if (cancleGrapple)
         {
             // The pull below still runs once.

@@ -74,7 +74,7 @@ public class OtherInputs : Component
     public void Jump()
     {
         if (headBoxCollider != null) headBoxCollider.Enabled = false;
-        animator?.SetBool("SimpleJump", true);
+        animator?.SetBool(AnimatorParams.SimpleJump, true);
         if (character != null) character.waitCal = 0f;
     }
 }

@@ -33,11 +33,11 @@ public class PlayerEffects : Component
     /// <summary>Whether the wind streaks should show for the animator's present values.</summary>
     public static bool WindWanted(Animator a)
     {
-        bool onGround = a.GetBool("OnGround");
-        if (!onGround && !a.GetBool("SimpleJump")) return true;
-        if (a.GetBool("grapple")) return true;
-        if (a.GetBool("isGliding") && a.GetCurrentStateInfo(0).IsName("Glide")) return true;
-        return a.GetBool("isSprinting") && onGround;
+        bool onGround = a.GetBool(AnimatorParams.OnGround);
+        if (!onGround && !a.GetBool(AnimatorParams.SimpleJump)) return true;
+        if (a.GetBool(AnimatorParams.Grapple)) return true;
+        if (a.GetBool(AnimatorParams.IsGliding) && a.GetCurrentStateInfo(0).IsName(AnimatorStates.Glide)) return true;
+        return a.GetBool(AnimatorParams.IsSprinting) && onGround;
     }
 
     protected override void Update()

@@ -79,7 +79,7 @@ public class ThirdPersonUserControl : Component
             h = 0f;
             v = 1f;
             calculateTime = 0f;
-            if (sprintParticle != null) sprintParticle.SetActive(animator != null && animator.GetBool("OnGround"));
+            if (sprintParticle != null) sprintParticle.SetActive(animator != null && animator.GetBool(AnimatorParams.OnGround));
             vitals!.ConsumePower(dt * SprintPowerPerSecond);
             crouch = false;
         }

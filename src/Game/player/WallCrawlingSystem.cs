@@ -118,9 +118,9 @@ public class WallCrawlingSystem : Component
     {
         FollowMainCamera();
         var anim = animator;
-        bool gliding = anim != null && anim.GetBool("isGliding");
-        bool grappling = anim != null && anim.GetBool("grapple");
-        bool onGround = anim == null || anim.GetBool("OnGround");
+        bool gliding = anim != null && anim.GetBool(AnimatorParams.IsGliding);
+        bool grappling = anim != null && anim.GetBool(AnimatorParams.Grapple);
+        bool onGround = anim == null || anim.GetBool(AnimatorParams.OnGround);
         canCrawl = !gliding && !grappling && onGround;
 
         // A new grapple takes the player off the wall.
@@ -131,7 +131,7 @@ public class WallCrawlingSystem : Component
         if (isCrawling) Crawl(anim);
         else if (wasCrawling) CancleCrawl();
 
-        anim?.SetBool("isCrawling", isCrawling);
+        anim?.SetBool(AnimatorParams.IsCrawling, isCrawling);
     }
 
     private void Crawl(Animator? anim)
@@ -194,8 +194,8 @@ public class WallCrawlingSystem : Component
 
         if (anim != null)
         {
-            anim.SetFloat("Forward", amount);
-            anim.SetBool("OnGround", true);
+            anim.SetFloat(AnimatorParams.Forward, amount);
+            anim.SetBool(AnimatorParams.OnGround, true);
         }
         if (capsule != null) capsule.Center = Vector3.Zero;
         if (playerCamera != null) playerCamera.targetOffset = crawlingCamOffset;
@@ -225,6 +225,6 @@ public class WallCrawlingSystem : Component
         if (rb != null) rb.Position = p; else t.Position = p;
 
         wasCrawling = false;
-        animator?.SetBool("SimpleJump", true);
+        animator?.SetBool(AnimatorParams.SimpleJump, true);
     }
 }
