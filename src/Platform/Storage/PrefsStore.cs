@@ -194,7 +194,7 @@ public sealed class PrefsStore : IPhaseHandler
         {
             kept = $"a copy of it could not be kept ({e.Message})";
         }
-        Log.Error($"store: '{path}' had bad values, dropped: {Listed(dropped)}; the other {values.Count} keys are kept, {kept}");
+        Log.Error($"store: '{path}' had bad values, dropped: {Listed(dropped)}; {values.Count} other key{(values.Count == 1 ? " is" : "s are")} kept, {kept}");
         IsDirty = true;
         Flush();
     }
