@@ -5,7 +5,8 @@ namespace Skyvolt.Platform.Core;
 /// <summary>
 /// Where the game keeps its files (store, log, caches): <c>--data-dir DIR</c> when given, else
 /// <c>$XDG_DATA_HOME/skyvolt</c> (only an absolute XDG_DATA_HOME counts, as the XDG rules say), else
-/// <c>~/.local/share/skyvolt</c>.
+/// <c>~/.local/share/skyvolt</c>. A folder that cannot be used (a file in its place or above it, no way to create
+/// it) is never replaced by another one: the run then has no files at all, and says so once.
 /// </summary>
 public static class DataFolder
 {
