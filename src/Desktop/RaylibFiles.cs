@@ -7,16 +7,20 @@ namespace Skyvolt.Desktop;
 /// raylib has its own F12 screenshot (<c>screenshotNNN.png</c>) and Ctrl+F12 recording (<c>screenrecNNN.gif</c>),
 /// written when a frame ends into the folder that was current when the window opened: the checkout, under
 /// <c>dotnet run</c>. Here they go to the data folder and get names with the time, since raylib counts from 000 on
-/// every run and would overwrite the last run's files. Without a data folder they go to a folder that no longer
-/// exists, so nothing is written.
+/// every run and would overwrite the last run's files. Without a data folder they go where no file can be made, so
+/// nothing is written.
 /// </summary>
 public static class RaylibFiles
 {
     /// <summary>Points raylib's own files at <paramref name="folder"/> (empty: nowhere). Call once, after the window opens.</summary>
     public static unsafe void SendTo(string folder)
     {
+        // raylib builds the file's path in a 512-byte buffer: a longer folder would overflow it. The game's own
+        // screenshot then takes over (see Claim).
+        bool usable = folder.Length > 0 && System.Text.Encoding.UTF8.GetByteCount(folder) <= MaxFolderBytes;
         string back = Directory.GetCurrentDirectory();
-        string target = folder.Length > 0 ? folder : Directory.CreateTempSubdirectory("skyvolt-nowhere-").FullName;
+        string? made = null;
+        string target = usable ? folder : Directory.Exists(Nowhere) ? Nowhere : made = Directory.CreateTempSubdirectory("skyvolt-nowhere-").FullName;
         try
         {
             // raylib keeps a pointer to the buffer this call fills: calling it again re-points raylib's base folder.
@@ -26,9 +30,14 @@ public static class RaylibFiles
         finally
         {
             Directory.SetCurrentDirectory(back);
-            if (folder.Length == 0) Directory.Delete(target);
+            if (made != null) Directory.Delete(made);
         }
     }
+
+    private const int MaxFolderBytes = 400;
+
+    // No file can be created in the process file system, not even by root.
+    private const string Nowhere = "/proc/self";
 
     /// <summary>Gives raylib's numbered files in <paramref name="folder"/> the game's names, one log line each. True
     /// when there was a screenshot among them.</summary>

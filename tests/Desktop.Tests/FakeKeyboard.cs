@@ -43,10 +43,10 @@ internal sealed unsafe class FakeKeyboard : IDisposable
     }
 }
 
-/// <summary>A window test that also presses keys: skipped, with the reason, without Xvfb or the XTest library.</summary>
-public sealed class KeyboardFactAttribute : FactAttribute
+/// <summary>Window tests that also press keys: skipped, with the reason, without Xvfb or the XTest library.</summary>
+public sealed class KeyboardTheoryAttribute : TheoryAttribute
 {
-    public KeyboardFactAttribute()
+    public KeyboardTheoryAttribute()
     {
         Skip = new DisplayFactAttribute().Skip;
         if (Skip != null) return;

@@ -40,16 +40,26 @@ internal static class GameProcess
     public sealed class Running : IDisposable
     {
         private readonly Process process;
-        private readonly Task<string> stdout, stderr;
+        private readonly System.Text.StringBuilder stdout = new();
+        private readonly Task<string> stderr;
+        private readonly TaskCompletionSource stdoutDone = new();
 
         public Running(Process process)
         {
             this.process = process;
-            stdout = process.StandardOutput.ReadToEndAsync();
+            process.OutputDataReceived += (_, e) =>
+            {
+                if (e.Data == null) { stdoutDone.TrySetResult(); return; }
+                lock (stdout) stdout.Append(e.Data).Append('\n');
+            };
+            process.BeginOutputReadLine();
             stderr = process.StandardError.ReadToEndAsync();
         }
 
         public bool HasExited => process.HasExited;
+
+        /// <summary>What it printed so far.</summary>
+        public string Stdout { get { lock (stdout) return stdout.ToString(); } }
 
         public Result Wait(int timeoutSeconds = 90)
         {
@@ -59,7 +69,8 @@ internal static class GameProcess
                 throw new TimeoutException($"the game did not exit within {timeoutSeconds} s");
             }
             process.WaitForExit();
-            return new Result(process.ExitCode, stdout.Result, stderr.Result);
+            stdoutDone.Task.Wait(5000);
+            return new Result(process.ExitCode, Stdout, stderr.Result);
         }
 
         /// <summary>Ends it at once, as a crash or a kill from outside would (no clean-up runs).</summary>

@@ -125,33 +125,44 @@ public class StartUpFaultTests
     }
 
     // F12 is the game's screenshot, saved in the data folder; raylib's own screenshot000.png must not land in the
-    // working folder (the checkout, under dotnet run).
-    [KeyboardFact]
-    public void F12SavesIntoTheDataFolderAndNothingIntoTheWorkingFolder()
+    // working folder (the checkout, under dotnet run), nor anywhere when the run has no data folder.
+    [KeyboardTheory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void F12SavesIntoTheDataFolderAndNothingIntoTheWorkingFolder(bool dataFolderUsable)
     {
         using var display = VirtualDisplay.Start();
         string data = GameProcess.TempDir(), cwd = GameProcess.TempDir();
         try
         {
-            using var game = GameProcess.Start(new[] { "--scene", "Demo", "--frames", "100000000", "--data-dir", data }, display.Name, cwd);
-            string log = Path.Combine(data, "skyvolt.log");
-            Assert.True(GameProcess.WaitUntil(() => File.Exists(log) && ReadShared(log).Contains("scene 'Demo' loaded"), 60), "the window did not start");
+            string given = dataFolderUsable ? data : Path.Combine(data, "in-the-way");
+            if (!dataFolderUsable) File.WriteAllText(given, "x");
+            using var game = GameProcess.Start(new[] { "--scene", "Demo", "--frames", "100000000", "--data-dir", given }, display.Name, cwd);
+            Assert.True(GameProcess.WaitUntil(() => game.Stdout.Contains("scene 'Demo' loaded"), 60), "the window did not start: " + game.Stdout);
             string[] Shots() => Directory.GetFiles(data, "screenshot*.png");
             using (var keys = new FakeKeyboard(display.Name))
             {
-                for (int i = 0; i < 10 && Shots().Length == 0; i++)
+                for (int i = 0; i < 10 && !game.Stdout.Contains("screenshot "); i++)
                 {
                     keys.Press(FakeKeyboard.F12);
-                    GameProcess.WaitUntil(() => Shots().Length > 0, 3);
+                    GameProcess.WaitUntil(() => game.Stdout.Contains("screenshot "), 1);
                 }
             }
-            Assert.True(GameProcess.WaitUntil(() => Shots().Any(s => Path.GetFileName(s).StartsWith("screenshot-", StringComparison.Ordinal)), 5),
-                "no screenshot in the data folder: " + string.Join(", ", Shots()));
             Thread.Sleep(500); // a frame more, for anything else raylib might write
             game.Kill();
+            var r = game.Wait();
             Assert.Empty(Directory.GetFileSystemEntries(cwd));
-            Assert.All(Shots(), s => Assert.StartsWith("screenshot-", Path.GetFileName(s)));
-            Assert.True(Png.Read(Shots()[0]).width == 1280);
+            if (dataFolderUsable)
+            {
+                Assert.NotEmpty(Shots());
+                Assert.All(Shots(), s => Assert.StartsWith("screenshot-", Path.GetFileName(s)));
+                Assert.Equal(1280, Png.Read(Shots()[0]).width);
+            }
+            else
+            {
+                Assert.Contains("screenshot not saved: this run has no data folder", r.Stdout);
+                Assert.Equal(new[] { "in-the-way" }, Directory.GetFileSystemEntries(data).Select(Path.GetFileName));
+            }
         }
         finally
         {
