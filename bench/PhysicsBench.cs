@@ -4,6 +4,7 @@ using Jitter2;
 using Jitter2.Collision.Shapes;
 using Jitter2.Dynamics;
 using Jitter2.LinearMath;
+using Skyvolt.Game;
 using Skyvolt.Platform.Core;
 using Skyvolt.Platform.Physics;
 
@@ -99,13 +100,13 @@ internal static class PhysicsBench
             ground.AddComponent<BoxCollider>(b => b.Size = new Vector3(300, 1, 300));
             for (int i = 0; i < Statics; i++)
             {
-                var go = new GameObject("building") { Layer = Layers.Impact };
+                var go = new GameObject("building") { Layer = GameLayers.Impact };
                 go.Transform.Position = StaticPos(i, out var size);
                 go.AddComponent<BoxCollider>(b => b.Size = size);
             }
             for (int i = 0; i < Capsules; i++)
             {
-                var go = new GameObject("npc") { Layer = Layers.NPC };
+                var go = new GameObject("npc") { Layer = GameLayers.NPC };
                 go.Transform.Position = MoverPos(i);
                 go.AddComponent<CapsuleCollider>(c => { c.Radius = 0.4f; c.Height = 1.8f; c.Center = new Vector3(0, 0.9f, 0); });
                 walkers[i] = go.AddComponent<Rigidbody>(r => { r.Constraints = RigidbodyConstraints.FreezeRotation; r.Mass = 70f; });

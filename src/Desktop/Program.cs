@@ -6,9 +6,9 @@ namespace Skyvolt.Desktop;
 
 /// <summary>
 /// The executable. Exit codes: 0 done, 1 an error line was logged in a counted run (headless or --frames), the
-/// window cannot open, or another run holds the data folder; 2 bad command line.
-/// Start-up touches the disk only once the run can go ahead, so a start that is refused leaves the previous log
-/// and the store as they were. A data folder that cannot be used is one error line and a run without files.
+/// window cannot open, a shipped tuning file is damaged, or another run holds the data folder; 2 bad command line.
+/// Start-up touches the data folder only once the run can go ahead, so a start that is refused leaves the previous
+/// log and the store as they were. A data folder that cannot be used is one error line and a run without files.
 /// </summary>
 public static class Program
 {
@@ -49,6 +49,7 @@ public static class Program
         PrefsStore? store = null;
         try
         {
+            TuningFile.LoadShipped();
             string? data = DataFolder.Prepare(DataFolder.Choose(o.DataDir, Environment.GetEnvironmentVariable), out string problem);
             if (data != null)
             {
@@ -74,6 +75,11 @@ public static class Program
             if (o.Level != null) store.SetInt(o.Mode == "Boss" ? "LevelB" : "Level", o.Level.Value);
             GameRandom.Seed(o.Seed ?? Environment.TickCount);
             return o.Headless ? RunHeadless(engine, start, o.Frames!.Value) : new WindowHost(engine, o).Run(start);
+        }
+        catch (TuningFileException e)
+        {
+            Log.Error(e.Message);
+            return ExitErrors;
         }
         catch (Exception e)
         {

@@ -12,14 +12,16 @@ internal static class GameProcess
 
     public static string ProgramPath => Path.Combine(AppContext.BaseDirectory, "Skyvolt.Desktop.dll");
 
-    public static Result Run(IEnumerable<string> args, string? display = null, int timeoutSeconds = 90, string? workingDirectory = null)
+    /// <summary>Runs the program (<paramref name="program"/>: another build of it) to its end.</summary>
+    public static Result Run(IEnumerable<string> args, string? display = null, int timeoutSeconds = 90, string? program = null,
+        string? workingDirectory = null)
     {
-        using var game = Start(args, display, workingDirectory);
+        using var game = Start(args, display, workingDirectory, program);
         return game.Wait(timeoutSeconds);
     }
 
     /// <summary>Starts the program without waiting for it; <paramref name="display"/> null means no DISPLAY at all.</summary>
-    public static Running Start(IEnumerable<string> args, string? display = null, string? workingDirectory = null)
+    public static Running Start(IEnumerable<string> args, string? display = null, string? workingDirectory = null, string? program = null)
     {
         string dotnet = Environment.GetEnvironmentVariable("DOTNET_HOST_PATH") is { Length: > 0 } host ? host : "dotnet";
         var psi = new ProcessStartInfo(dotnet)
@@ -29,7 +31,7 @@ internal static class GameProcess
             UseShellExecute = false,
             WorkingDirectory = workingDirectory ?? AppContext.BaseDirectory,
         };
-        psi.ArgumentList.Add(ProgramPath);
+        psi.ArgumentList.Add(program ?? ProgramPath);
         foreach (var a in args) psi.ArgumentList.Add(a);
         if (display != null) psi.Environment["DISPLAY"] = display;
         else psi.Environment.Remove("DISPLAY");

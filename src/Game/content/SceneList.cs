@@ -22,9 +22,10 @@ public static class SceneList
     /// <summary>The scene a plain start opens.</summary>
     public const int DefaultStart = Startup;
 
-    /// <summary>Puts every scene into the engine's build list.</summary>
+    /// <summary>Names the game's layers and puts every scene into the engine's build list.</summary>
     public static void Register(Engine engine)
     {
+        GameLayers.Register();
         var s = engine.Scenes;
         s.Register(Startup, "Startup", Menu.MenuPlaceholder.BuildStartup);
         s.Register(MainMenu, "MainMenu", Menu.MenuPlaceholder.BuildMenu);

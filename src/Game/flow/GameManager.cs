@@ -40,6 +40,8 @@ public partial class GameManager : Component
     public GameObject? ZarnMissionPanel;
     public Text? zarnMissionText1, zarnMissionText2, zarnMissionText3, zarnMissionText4;
     public GameObject? misisonCompleted;
+    /// <summary>The x3 offer's button on the level-complete panel; hidden once its reward is paid.</summary>
+    public GameObject? x3Button;
     public GameObject? objectPanel;
     public Text? completeCoinsText, complete3xText;
     public Text? objectiveText;
@@ -114,12 +116,14 @@ public partial class GameManager : Component
     // ---- sound ----
 
     /// <summary>Shows the button of the other state and switches every audio source present now (on active
-    /// objects) on for 1, off otherwise. Sources made later are left as they are.</summary>
+    /// objects) on for 1, off otherwise. Sources made later, or under roots switched on later (the mode roots),
+    /// are not touched, so the listener volume carries the switch: off means nothing is heard.</summary>
     private void ApplySound(int v)
     {
         bool on = v == 1;
         SetActive(audioMuteBtn, on);
         SetActive(audioUnmuteBtn, !on);
+        AudioListener.Volume = on ? 1f : 0f;
         var sources = FindObjectsOfType<AudioSource>();
         for (int i = 0; i < sources.Count; i++) sources[i].Enabled = on;
     }
@@ -133,14 +137,17 @@ public partial class GameManager : Component
 
     public void PlayButtonAudio()
     {
-        if (audioSource.Alive() && buttonClickAudio != null) audioSource!.PlayOneShot(buttonClickAudio);
+        if (audioSource.Alive() && buttonClickAudio != null) audioSource.PlayOneShot(buttonClickAudio);
     }
 
     // ---- loading, restart, next ----
 
-    public void LoadScene(int _sceneIndex) => StartCoroutine(Loading(_sceneIndex));
+    public void LoadScene(int _sceneIndex) => StartCoroutine(Loading(_sceneIndex, 0f));
 
-    private IEnumerator Loading(int sceneIndex)
+    /// <summary>Shows the loading screen and builds the scene in the background, the bar showing the build's
+    /// progress; the new scene comes in once it is built and <paramref name="holdSeconds"/> of scaled time have
+    /// passed since the screen came up.</summary>
+    private IEnumerator Loading(int sceneIndex, float holdSeconds)
     {
         SetActive(loadingScreen, true);
         SceneLoadOperation op;
@@ -150,9 +157,12 @@ public partial class GameManager : Component
             Log.Info($"cannot load scene {sceneIndex}: {e.Message}");
             yield break;
         }
+        double until = Time.Now + holdSeconds;
+        op.AllowSceneActivation = holdSeconds <= 0f;
         // The old scene keeps running while the new one builds; this routine ends with it at the switch.
         while (!op.IsDone)
         {
+            if (!op.AllowSceneActivation && Time.Now >= until) op.AllowSceneActivation = true;
             if (loadingBar != null) loadingBar.FillAmount = System.Math.Clamp(op.Progress / 0.9f, 0f, 1f);
             yield return null;
         }
@@ -165,12 +175,8 @@ public partial class GameManager : Component
         StartCoroutine(Restarting());
     }
 
-    private IEnumerator Restarting()
-    {
-        SetActive(loadingScreen, true);
-        yield return new WaitForSeconds(RestartDelay);
-        LoadScene(SceneManager.GetActiveScene().BuildIndex);
-    }
+    // The reload builds during the 5 s of the loading screen, so its bar shows real progress; a pause holds the switch.
+    private IEnumerator Restarting() => Loading(SceneManager.GetActiveScene().BuildIndex, RestartDelay);
 
     /// <summary>Advances "Level" (wrapping 30 back to 0 in mission mode) and restarts.</summary>
     public void Next()
@@ -203,7 +209,7 @@ public partial class GameManager : Component
     {
         int level = Level;
         PlayerPrefs.SetString("MissionLevel" + Decimal(level + 1), "Unlocked");
-        AddCoins(CurrentReward());
+        Coins.Add(CurrentReward());
         StartCoroutine(Completing());
         Log.Info("complete");
     }
@@ -213,22 +219,38 @@ public partial class GameManager : Component
         yield return new WaitForSeconds(EndPanelDelay);
         int reward = CurrentReward();
         if (completeCoinsText != null) completeCoinsText.Value = Decimal(reward);
-        if (complete3xText != null) complete3xText.Value = Decimal(reward * 3);
+        if (complete3xText != null) complete3xText.Value = Decimal(3L * reward);
+        x3Paid = false;
+        SetActive(x3Button, true);
         SetActive(misisonCompleted, true);
         FreeCursor();
         Analytics2("LevelComplete", "Mode", "Mission", "LevelNumber", Decimal(Level));
     }
 
-    /// <summary>After the rewarded ad: the two remaining shares of the tripled reward.</summary>
-    public void X3Reward() => AddCoins(2 * CurrentReward());
+    /// <summary>After the rewarded ad: the two remaining shares of the tripled reward, once per panel; the
+    /// offer's button goes away with it.</summary>
+    public void X3Reward()
+    {
+        if (x3Paid)
+        {
+            Log.Info("x3 reward: already paid for this level");
+            return;
+        }
+        x3Paid = true;
+        Coins.Add(2L * CurrentReward());
+        SetActive(x3Button, false);
+    }
+
+    private bool x3Paid;
 
     public void ShowAds() { }
 
     public void ShowRewarded()
     {
+        if (x3Paid) return; // the offer is spent; its button is hidden
         AdsManager.rewardOption = "x3";
         var ads = AdsManager.instance;
-        if (ads.Alive()) ads!.ShowRewardBasedVideo();
+        if (ads.Alive()) ads.ShowRewardBasedVideo();
         else Log.Info("no ad service for the x3 reward");
     }
 
@@ -253,7 +275,7 @@ public partial class GameManager : Component
 
     public void ZarnMissionButtonClick()
     {
-        if (ZarnMissionPanel.Alive()) ZarnMissionPanel!.SetActive(!ZarnMissionPanel.ActiveSelf);
+        if (ZarnMissionPanel.Alive()) ZarnMissionPanel.SetActive(!ZarnMissionPanel.ActiveSelf);
     }
 
     /// <summary>Makes the player a root object at <see cref="jumpPosition"/>, then raises <see cref="jump"/>.</summary>
@@ -261,7 +283,7 @@ public partial class GameManager : Component
     {
         if (player.Alive())
         {
-            player!.Transform.SetParent(null);
+            player.Transform.SetParent(null);
             if (jumpPosition != null && jumpPosition.GameObject.Alive()) player.Transform.Position = jumpPosition.Position;
         }
         jump.Invoke();
@@ -274,7 +296,7 @@ public partial class GameManager : Component
 
     private ISuperPowers? Powers(string operation)
     {
-        var powers = player.Alive() ? player!.GetComponent<ISuperPowers>() : null;
+        var powers = player.Alive() ? player.GetComponent<ISuperPowers>() : null;
         if (powers == null) Log.Info($"{operation}: super powers not available yet");
         return powers;
     }
@@ -290,32 +312,30 @@ public partial class GameManager : Component
         if (source == null || (source is EngineObject o && !o.Alive())) source = FindObjectOfType<IMissionRewards>();
         if (source != null) return source.RewardFor(Level);
         try { return MissionRewardTable.Shipped.RewardFor(Level); }
-        catch (InvalidDataException e)
+        catch (Content.TuningFileException e)
         {
             Log.Error(e.Message);
             return 0;
         }
     }
 
-    private static void AddCoins(int amount) => PlayerPrefs.SetInt("Coins", PlayerPrefs.GetInt("Coins") + amount);
-
-    private static string Decimal(int v) => v.ToString(CultureInfo.InvariantCulture);
+    private static string Decimal(long v) => v.ToString(CultureInfo.InvariantCulture);
 
     private static void SetActive(GameObject? go, bool value)
     {
-        if (go.Alive()) go!.SetActive(value);
+        if (go.Alive()) go.SetActive(value);
     }
 
     private static void Analytics1(string name, string p1, string v1)
     {
         var ads = AdsManager.instance;
-        if (ads.Alive()) ads!.OneParamAnalyticsFunc(name, p1, v1);
+        if (ads.Alive()) ads.OneParamAnalyticsFunc(name, p1, v1);
     }
 
     private static void Analytics2(string name, string p1, string v1, string p2, string v2)
     {
         var ads = AdsManager.instance;
-        if (ads.Alive()) ads!.TwoParamAnalyticsFunc(name, p1, v1, p2, v2);
+        if (ads.Alive()) ads.TwoParamAnalyticsFunc(name, p1, v1, p2, v2);
     }
 
     /// <summary>An end panel wants the mouse: let go of a captured cursor.</summary>

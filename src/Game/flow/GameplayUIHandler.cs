@@ -68,16 +68,18 @@ public class GameplayUIHandler : Component
     {
         prefsManager = PrefsManager.Instance;
         UpdateWantedLevelStars(0);
-        if (tankUI.Alive()) tankUI!.SetActive(false);
-        if (tankCam.Alive()) tankCam!.SetActive(false);
+        if (tankUI.Alive()) tankUI.SetActive(false);
+        if (tankCam.Alive()) tankCam.SetActive(false);
         UpdateCoins();
-        if (pausePanel.Alive()) pausePanel!.SetActive(false);
+        if (pausePanel.Alive()) pausePanel.SetActive(false);
         pauseButton?.GetComponent<Button>()?.OnClick.AddListener(OpenPause);
         resumeButton?.GetComponent<Button>()?.OnClick.AddListener(ResumeFromPause);
     }
 
     protected override void Update()
     {
+        // Whoever pays (a level, an ad, a pick-up) writes the store; the label follows within the frame.
+        if (coinsText != null && PlayerPrefs.GetInt(CoinKey) != shownCoins) UpdateCoins();
         if (pausePanel == null || !VirtualInput.GetButtonDown("Pause")) return;
         if (paused) ResumeFromPause();
         else OpenPause();
@@ -86,9 +88,13 @@ public class GameplayUIHandler : Component
     public void UpdateCoins()
     {
         if (coinsText == null) return;
-        var key = prefsManager.Alive() ? prefsManager!.coinPrefName : "Coins";
-        coinsText.Value = PlayerPrefs.GetInt(key).ToString(CultureInfo.InvariantCulture);
+        shownCoins = PlayerPrefs.GetInt(CoinKey);
+        coinsText.Value = shownCoins.ToString(CultureInfo.InvariantCulture);
     }
+
+    private int shownCoins;
+
+    private string CoinKey => prefsManager.Alive() ? prefsManager.coinPrefName : Coins.Key;
 
     /// <summary>Star i (0-based) shows exactly when i &lt; <paramref name="_currentLevel"/>.</summary>
     public void UpdateWantedLevelStars(int _currentLevel)
@@ -166,7 +172,7 @@ public class GameplayUIHandler : Component
     {
         AdsManager.rewardOption = option;
         var ads = AdsManager.instance;
-        if (ads.Alive()) ads!.ShowRewardBasedVideo();
+        if (ads.Alive()) ads.ShowRewardBasedVideo();
         else Log.Info($"no ad service for the {option} reward");
     }
 
@@ -175,58 +181,76 @@ public class GameplayUIHandler : Component
     {
         Hide(lowHealthPanel);
         Vitals?.Death();
+        HoldPause();
     }
 
+    // A reward can arrive while the pause panel is open (the ad plays above it): the meter refills and the offer
+    // goes, but the game stays paused until Resume.
     public void RewardHealth()
     {
         Vitals?.RewardHealth();
         Hide(lowHealthPanel);
+        HoldPause();
     }
 
     public void RewardEnergy()
     {
         Vitals?.RewardEnergy();
         Hide(lowEnergyPanel);
+        HoldPause();
     }
 
     public void RewardPower()
     {
         Vitals?.RewardPower();
         Hide(lowRunPowerPanel);
+        HoldPause();
     }
 
     /// <summary>Closes an energy or power offer: the game runs again with the meter still empty. The panel's own
     /// button hides it.</summary>
-    public void Close() => Time.TimeScale = 1f;
+    public void Close()
+    {
+        Time.TimeScale = 1f;
+        HoldPause();
+    }
 
-    /// <summary>Shows the pause panel and freezes the game.</summary>
+    /// <summary>Shows the pause panel and freezes the game. It may open over a refill offer or a playing ad.</summary>
     public void OpenPause()
     {
         if (paused) return;
         paused = true;
-        scaleBeforePause = Time.TimeScale;
-        if (pausePanel.Alive()) pausePanel!.SetActive(true);
+        if (pausePanel.Alive()) pausePanel.SetActive(true);
         SetPaused(true);
     }
 
-    /// <summary>Hides the pause panel and lets the game run again, unless something else (a refill offer) had
-    /// frozen it before the pause: then it stays frozen.</summary>
+    /// <summary>Hides the pause panel and gives the game the state it is in now: frozen while a refill offer is
+    /// still open, running otherwise (whatever it was when the pause opened: an ad may have paid meanwhile).</summary>
     public void ResumeFromPause()
     {
         if (!paused) return;
         paused = false;
-        if (pausePanel.Alive()) pausePanel!.SetActive(false);
+        if (pausePanel.Alive()) pausePanel.SetActive(false);
         SetPaused(false);
-        if (scaleBeforePause != 1f) Time.TimeScale = scaleBeforePause;
+        if (OfferOpen) Time.TimeScale = 0f;
     }
 
     private bool paused;
-    private float scaleBeforePause = 1f;
+
+    private void HoldPause()
+    {
+        if (paused) Time.TimeScale = 0f;
+    }
+
+    /// <summary>A refill offer is on screen, so the game is frozen for it.</summary>
+    private bool OfferOpen => Shown(lowHealthPanel) || Shown(lowEnergyPanel) || Shown(lowRunPowerPanel);
+
+    private static bool Shown(GameObject? panel) => panel.Alive() && panel.ActiveSelf;
 
     private static void SetPaused(bool paused)
     {
         var manager = GameManager.gameManager;
-        if (manager.Alive()) manager!.Pause(paused);
+        if (manager.Alive()) manager.Pause(paused);
         else Time.TimeScale = paused ? 0f : 1f;
     }
 
@@ -241,6 +265,6 @@ public class GameplayUIHandler : Component
 
     private static void Hide(GameObject? panel)
     {
-        if (panel.Alive()) panel!.SetActive(false);
+        if (panel.Alive()) panel.SetActive(false);
     }
 }

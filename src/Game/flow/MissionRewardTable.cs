@@ -1,4 +1,5 @@
 using System.Text.Json;
+using Skyvolt.Game.Content;
 
 namespace Skyvolt.Game.Flow;
 
@@ -10,6 +11,8 @@ public sealed class MissionRewardTable : IMissionRewards
 {
     public const int LevelCount = 30;
     public const string FileName = "mission_rewards.json";
+    /// <summary>More than any level could sensibly pay; a bigger number is a typing error.</summary>
+    public const int MaxReward = 1_000_000;
 
     private readonly int[] rewards;
 
@@ -20,46 +23,32 @@ public sealed class MissionRewardTable : IMissionRewards
 
     private static MissionRewardTable? shipped;
 
-    /// <summary>The shipped table, loaded once. Throws <see cref="InvalidDataException"/> naming the file and field when it is bad.</summary>
+    /// <summary>The shipped table, loaded once. Throws a <see cref="TuningFileException"/> naming the file and field when it is bad.</summary>
     public static MissionRewardTable Shipped => shipped ??= Load(DefaultPath);
 
     /// <summary>Coins for level <paramref name="level"/>; 0 outside 0..29.</summary>
     public int RewardFor(int level) => level >= 0 && level < rewards.Length ? rewards[level] : 0;
 
-    public static MissionRewardTable Load(string path)
-    {
-        string text;
-        try { text = File.ReadAllText(path); }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-        {
-            throw new InvalidDataException($"{path}: cannot be read: {e.Message}");
-        }
-        return Parse(text, path);
-    }
+    public static MissionRewardTable Load(string path) => Parse(TuningFile.ReadText(path), path);
 
     public static MissionRewardTable Parse(string json, string source)
     {
-        JsonDocument doc;
-        try { doc = JsonDocument.Parse(json, new JsonDocumentOptions { CommentHandling = JsonCommentHandling.Skip, AllowTrailingCommas = true }); }
-        catch (JsonException e) { throw new InvalidDataException($"{source}: not valid JSON: {e.Message}"); }
-        using (doc)
+        using var doc = TuningFile.ParseDocument(json, source);
+        var c = TuningFile.Check(source);
+        var root = doc.RootElement;
+        c.Need(root.ValueKind == JsonValueKind.Object && root.TryGetProperty("rewards", out _), "rewards", "is missing");
+        var list = root.GetProperty("rewards");
+        c.Need(list.ValueKind == JsonValueKind.Array, "rewards", "must be a list of numbers");
+        int count = list.GetArrayLength();
+        c.Need(count == LevelCount, "rewards", $"has {count} entries, expected {LevelCount}");
+        var values = new int[LevelCount];
+        int i = 0;
+        foreach (var item in list.EnumerateArray())
         {
-            var root = doc.RootElement;
-            if (root.ValueKind != JsonValueKind.Object || !root.TryGetProperty("rewards", out var list))
-                throw new InvalidDataException($"{source}: field 'rewards' is missing");
-            if (list.ValueKind != JsonValueKind.Array)
-                throw new InvalidDataException($"{source}: field 'rewards' must be a list of numbers");
-            if (list.GetArrayLength() != LevelCount)
-                throw new InvalidDataException($"{source}: field 'rewards' has {list.GetArrayLength()} entries, expected {LevelCount}");
-            var values = new int[LevelCount];
-            int i = 0;
-            foreach (var item in list.EnumerateArray())
-            {
-                if (item.ValueKind != JsonValueKind.Number || !item.TryGetInt32(out int v) || v <= 0)
-                    throw new InvalidDataException($"{source}: field 'rewards[{i}]' must be a positive whole number, not {item.GetRawText()}");
-                values[i++] = v;
-            }
-            return new MissionRewardTable(values);
+            c.Need(item.ValueKind == JsonValueKind.Number && item.TryGetInt32(out int v) && v is > 0 and <= MaxReward, $"rewards[{i}]",
+                $"must be a positive whole number up to {MaxReward}, not {item.GetRawText()}");
+            values[i++] = item.GetInt32();
         }
+        return new MissionRewardTable(values);
     }
 }

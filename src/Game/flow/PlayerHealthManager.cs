@@ -83,10 +83,14 @@ public class PlayerHealthManager : Component, IDamageable
 
     public float GetCurrentHealth() => health;
 
-    /// <summary>Ends the run: not alive any more, the death listeners run, the game unfreezes.</summary>
+    /// <summary>Ends the run, once: not alive any more, the health offer goes away, the death listeners run,
+    /// the game unfreezes. A fatal hit during the offer and a declined offer are the same death, so a later call
+    /// does nothing.</summary>
     public void Death()
     {
+        if (!isAlive) return;
         isAlive = false;
+        Hide(Hud?.lowHealthPanel);
         if (OnDie.HasListeners) OnDie.Invoke();
         Time.TimeScale = 1f;
     }
@@ -222,7 +226,12 @@ public class PlayerHealthManager : Component, IDamageable
 
     private static void Show(GameObject? panel)
     {
-        if (panel.Alive()) panel!.SetActive(true);
+        if (panel.Alive()) panel.SetActive(true);
+    }
+
+    private static void Hide(GameObject? panel)
+    {
+        if (panel.Alive()) panel.SetActive(false);
     }
 
     private static void Unfreeze()

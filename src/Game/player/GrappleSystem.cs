@@ -113,21 +113,21 @@ public class GrappleSystem : Component
         }
         if (TryGetAimTarget(out var aimed, out var aimedPoint))
         {
-            if (aimed.Layer == Layers.NPC) return false;
+            if (aimed.Layer == GameLayers.NPC) return false;
             Log.Info(aimed.Name);
             PlaceHelper(aimedPoint);
             grappledTransform = aimed.Transform;
             Transform.LookAt(aimedPoint);
-            if (aimed.Layer == Layers.Vehicle) StartYank(aimed.Transform.Root);
+            if (aimed.Layer == GameLayers.Vehicle) StartYank(aimed.Transform.Root);
             return true;
         }
         if (mainCamera == null) return true;
         if (!PhysicsQuery.Raycast(mainCamera.Position, mainCamera.Forward, out var hit, grappleRange, detectableLayers)) return true;
-        if (hit.Transform.Root.GameObject.Layer == Layers.NPC) return false;
+        if (hit.Transform.Root.GameObject.Layer == GameLayers.NPC) return false;
         Transform.LookAt(hit.Point);
         PlaceHelper(hit.Point);
         grappledTransform = hit.Transform;
-        if (hit.GameObject.Layer == Layers.Vehicle) StartYank(hit.Transform.Root);
+        if (hit.GameObject.Layer == GameLayers.Vehicle) StartYank(hit.Transform.Root);
         else isGrappling = true;
         return true;
     }
@@ -218,7 +218,7 @@ public class GrappleSystem : Component
         t.Rotation = Rotation.Euler(originalRotation.X, t.EulerAngles.Y, originalRotation.Z);
         if (capsule != null) capsule.Direction = 1;
         wasGrappling = false;
-        if (!cancledByJump && grappledTransform != null && grappledTransform.GameObject.Layer == Layers.NameToLayer("Impact"))
+        if (!cancledByJump && grappledTransform != null && grappledTransform.GameObject.Layer == GameLayers.Impact)
             crawlingSystem?.StartCrawling(true);
         grappledTransform = null;
     }

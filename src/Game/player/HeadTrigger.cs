@@ -22,7 +22,7 @@ public class HeadTrigger : Component
 
     protected override void OnTriggerEnter(Collider other)
     {
-        if (impactLayer == -2) impactLayer = Layers.NameToLayer("Impact");
+        if (impactLayer == -2) impactLayer = GameLayers.Impact;
         if (other.GameObject.Layer != impactLayer) return;
         if (glidingSystem != null) glidingSystem.Enabled = true;
         OnWallContact.Invoke();

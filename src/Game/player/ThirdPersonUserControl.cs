@@ -120,7 +120,7 @@ public class ThirdPersonUserControl : Component
     {
         if (!isSprinting) return;
         var root = collision.Collider.Transform.Root.GameObject;
-        if (root.Layer != Layers.Vehicle && root.Layer != Layers.NPC) return;
+        if (root.Layer != GameLayers.Vehicle && root.Layer != GameLayers.NPC) return;
         var target = root.GetComponent<IDamageable>();
         if (target == null) return;
         target.GetDamage(PlayerPrefs.GetString("Mode") == "Boss" ? BossRamDamage : RamDamage, GameObject);

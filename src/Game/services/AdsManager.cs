@@ -62,7 +62,7 @@ public partial class AdsManager : Component
     /// <summary>Makes a manager on its own surviving object unless a live one exists; returns the live one.</summary>
     public static AdsManager Ensure()
     {
-        if (instance.Alive()) return instance!;
+        if (instance.Alive()) return instance;
         return new GameObject("AdsManager").AddComponent<AdsManager>();
     }
 
@@ -292,7 +292,7 @@ public partial class AdsManager : Component
                 {
                     var manager = GameManager.gameManager;
                     if (!manager.Alive()) { Log.Info("x3 reward: no gameplay scene manager"); break; }
-                    manager!.X3Reward();
+                    manager.X3Reward();
                 }
                 Congratulate(X3Congratulation);
                 break;
@@ -317,7 +317,7 @@ public partial class AdsManager : Component
     {
         if (congrateText != null) congrateText.Value = text;
         if (!congratesPanel.Alive()) return;
-        congratesPanel!.SetActive(true);
+        congratesPanel.SetActive(true);
         StartCoroutine(HideAfterRealSeconds(congratesPanel, CongratulationSeconds));
     }
 
@@ -342,7 +342,7 @@ public partial class AdsManager : Component
 
     private static void Show(GameObject? panel)
     {
-        if (panel.Alive()) panel!.SetActive(true);
+        if (panel.Alive()) panel.SetActive(true);
     }
 
     private static string Decimal(int v) => v.ToString(CultureInfo.InvariantCulture);

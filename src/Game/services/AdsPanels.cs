@@ -2,17 +2,21 @@ using System.Numerics;
 using Skyvolt.Platform.Core;
 using Skyvolt.Platform.Math;
 using Skyvolt.Platform.UI;
+using static Skyvolt.Game.Content.UI.UiKit;
 
 namespace Skyvolt.Game.Services;
 
 /// <summary>
 /// The ad service's own two notices, built under its object (so they survive scene loads with it) when a scene
-/// did not configure them: "no ad available" with an OK button that hides it, and the congratulation panel whose
-/// text the reward dispatch writes. Both sit above the game's canvases and below a playing house ad.
+/// did not configure them: "no ad available", whose backdrop covers whatever asked for the ad until OK hides it,
+/// and the congratulation strip whose text the reward dispatch writes (it covers nothing). Both sit above every
+/// canvas: the reward is earned while a house ad is still on screen, and its congratulation must show over it (the
+/// "no ad" notice never meets a playing ad).
 /// </summary>
 public static class AdsPanels
 {
-    public const int SortOrder = HouseAdOverlay.SortOrder - 1;
+    public const int SortOrder = HouseAdOverlay.SortOrder + 1;
+    public const string NoAdsTitle = "NO VIDEO RIGHT NOW";
     public const string NoAdsLine = "No ad is available right now. Please try again later.";
     public const string OkLabel = "OK";
 
@@ -22,57 +26,29 @@ public static class AdsPanels
     {
         bool noAds = !manager.noAdsAvailable.Alive(), congrats = !manager.congratesPanel.Alive();
         if (!noAds && !congrats) return;
-        var root = new GameObject("Ad Notices");
-        root.Transform.SetParent(manager.Transform, false);
-        root.AddComponent<Canvas>().SortOrder = SortOrder;
+        var canvasGo = new GameObject("Ad Notices") { Layer = Layers.UI };
+        canvasGo.Transform.SetParent(manager.Transform, false);
+        canvasGo.AddComponent<Canvas>(c => c.SortOrder = SortOrder);
+        var root = canvasGo.Transform;
 
         if (noAds)
         {
-            var panel = Card(root, "No Ads Available", new Vector2(900f, 360f));
-            var line = Label(panel, "Text", NoAdsLine, 40f, Color.White, new Vector2(0f, 50f), new Vector2(800f, 160f));
-            line.Bold = false;
-            var ok = Box(panel, "OK", new Vector2(0.5f, 0f), new Vector2(0f, 80f), new Vector2(240f, 88f), new Color(0.2f, 0.75f, 0.95f));
-            var button = ok.AddComponent<Button>();
-            button.OnClick.AddListener(() => panel.SetActive(false));
-            Label(ok, "Label", OkLabel, 42f, new Color(0.05f, 0.07f, 0.12f), Vector2.Zero, new Vector2(240f, 88f));
-            panel.SetActive(false);
-            manager.noAdsAvailable = panel;
+            var none = Backdrop(root, "No Ads Available", Shade);
+            var card = Panel(none.Transform, "Card", Centre, Vector2.Zero, new Vector2(820, 380), Card).Transform;
+            Label(card, "Title", NoAdsTitle, TopCentre, new Vector2(0, -40), new Vector2(760, 70), 48, bold: true, color: Gold);
+            Label(card, "Body", NoAdsLine, TopCentre, new Vector2(0, -120), new Vector2(720, 110), 32, color: Dim);
+            var ok = Button(card, "OK Button", OkLabel, BottomCentre, new Vector2(0, 40), new Vector2(260, 96), Go, 40);
+            ok.OnClick.AddPersistentListener(none, nameof(GameObject.SetActive), false);
+            none.SetActive(false);
+            manager.noAdsAvailable = none;
         }
         if (congrats)
         {
-            var panel = Card(root, "Congratulations", new Vector2(900f, 260f));
-            manager.congrateText = Label(panel, "Text", "", 52f, new Color(1f, 0.85f, 0.3f), Vector2.Zero, new Vector2(840f, 200f));
-            panel.SetActive(false);
-            manager.congratesPanel = panel;
+            // At the very top, clear of a house ad's card and of the end panels.
+            var strip = Panel(root, "Congrats Panel", TopCentre, new Vector2(0, -40), new Vector2(1000, 130), new Color(0.12f, 0.45f, 0.24f, 0.95f));
+            manager.congrateText = Label(strip.Transform, "Congrats Text", "", Centre, Vector2.Zero, new Vector2(960, 110), 44, bold: true);
+            strip.SetActive(false);
+            manager.congratesPanel = strip;
         }
-    }
-
-    private static GameObject Card(GameObject root, string name, Vector2 size)
-    {
-        var card = Box(root, name, new Vector2(0.5f, 0.5f), Vector2.Zero, size, new Color(0.09f, 0.12f, 0.22f, 0.97f));
-        Box(card, "Stripe", new Vector2(0.5f, 1f), new Vector2(0f, -5f), new Vector2(size.X, 10f), new Color(0.2f, 0.75f, 0.95f));
-        return card;
-    }
-
-    private static GameObject Box(GameObject parent, string name, Vector2 anchor, Vector2 position, Vector2 size, Color colour)
-    {
-        var go = new GameObject(name);
-        go.Transform.SetParent(parent.Transform, false);
-        go.AddComponent<RectTransform>().Set(anchor, anchor, position, size);
-        go.AddComponent<Image>().Color = colour;
-        return go;
-    }
-
-    private static Text Label(GameObject parent, string name, string value, float size, Color colour, Vector2 position, Vector2 box)
-    {
-        var go = new GameObject(name);
-        go.Transform.SetParent(parent.Transform, false);
-        go.AddComponent<RectTransform>().Set(new Vector2(0.5f, 0.5f), new Vector2(0.5f, 0.5f), position, box);
-        var t = go.AddComponent<Text>();
-        t.Value = value;
-        t.FontSize = size;
-        t.Color = colour;
-        t.Bold = true;
-        return t;
     }
 }

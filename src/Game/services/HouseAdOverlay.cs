@@ -3,6 +3,7 @@ using Skyvolt.Platform.Core;
 using Skyvolt.Platform.Math;
 using Skyvolt.Platform.Services;
 using Skyvolt.Platform.UI;
+using static Skyvolt.Game.Content.UI.UiKit;
 
 namespace Skyvolt.Game.Services;
 
@@ -14,7 +15,7 @@ namespace Skyvolt.Game.Services;
 /// </summary>
 public sealed class HouseAdOverlay : IAdPresenter
 {
-    /// <summary>Above every game canvas.</summary>
+    /// <summary>Above every game canvas; only the ad service's own notices draw over it.</summary>
     public const int SortOrder = 32000;
 
     private HouseAdPanel? panel;
@@ -25,12 +26,12 @@ public sealed class HouseAdOverlay : IAdPresenter
     public void Present(HouseAd ad)
     {
         if (!panel.Alive()) panel = HouseAdPanel.Build();
-        panel!.Bind(ad);
+        panel.Bind(ad);
     }
 
     public void Dismiss(HouseAd ad)
     {
-        if (panel.Alive() && panel!.Ad == ad) panel.Bind(null);
+        if (panel.Alive() && panel.Ad == ad) panel.Bind(null);
     }
 }
 
@@ -90,74 +91,33 @@ public sealed class HouseAdPanel : Component
 
     internal static HouseAdPanel Build()
     {
-        var root = new GameObject("House Ad Overlay");
+        var root = new GameObject("House Ad Overlay") { Layer = Layers.UI };
         EngineObject.DontDestroyOnLoad(root);
         root.AddComponent<Canvas>().SortOrder = HouseAdOverlay.SortOrder;
+        var r = root.Transform;
 
-        // Dims and blocks the game underneath.
-        var backdrop = Element("Backdrop", root, Vector2.Zero, Vector2.One, Vector2.Zero, Vector2.Zero);
-        backdrop.AddComponent<Image>().Color = new Color(0.02f, 0.03f, 0.06f, 0.9f);
+        // Dims and blocks the game underneath, for the pointer and the keyboard.
+        Backdrop(r, "Backdrop", new Color(0.02f, 0.03f, 0.06f, 0.9f));
 
-        var card = Element("Card", root, Half, Half, Vector2.Zero, new Vector2(1120f, 640f));
-        card.AddComponent<Image>().Color = new Color(0.09f, 0.12f, 0.22f);
-
-        var stripe = Element("Stripe", card, new Vector2(0f, 1f), Vector2.One, new Vector2(0f, -6f), new Vector2(0f, 12f));
-        stripe.AddComponent<Image>().Color = new Color(0.2f, 0.75f, 0.95f);
-
-        var badge = Element("Badge", card, new Vector2(0f, 1f), new Vector2(0f, 1f), new Vector2(70f, -50f), new Vector2(84f, 44f));
-        badge.AddComponent<Image>().Color = new Color(1f, 0.85f, 0.3f);
-        var badgeText = Label("Badge Text", badge, "AD", 28f, new Color(0.09f, 0.12f, 0.22f), bold: true);
-        Fill(badgeText.GameObject);
+        var size = new Vector2(1120f, 640f);
+        var card = Panel(r, "Card", Centre, Vector2.Zero, size, new Color(0.09f, 0.12f, 0.22f)).Transform;
+        Panel(card, "Stripe", TopCentre, new Vector2(0f, -6f), new Vector2(size.X, 12f), Accent, Centre);
+        var badge = Panel(card, "Badge", TopLeft, new Vector2(70f, -50f), new Vector2(84f, 44f), new Color(1f, 0.85f, 0.3f), Centre);
+        Caption(badge.Transform, "AD", 28f, color: Navy);
 
         var panel = root.AddComponent<HouseAdPanel>();
+        panel.titleText = Label(card, "Title", "", TopCentre, new Vector2(0f, -170f), new Vector2(1000f, 110f), 76f, bold: true, color: Color.White, pivot: Centre);
+        panel.copyText = Label(card, "Copy", "", Centre, new Vector2(0f, 10f), new Vector2(1000f, 120f), 36f, color: new Color(0.78f, 0.82f, 0.9f), pivot: Centre);
+        panel.countdownText = Label(card, "Countdown", "", BottomLeft, new Vector2(300f, 90f), new Vector2(480f, 80f), 42f, TextAlignment.MiddleLeft,
+            bold: true, color: new Color(1f, 0.85f, 0.3f), pivot: Centre);
 
-        var title = Element("Title", card, new Vector2(0.5f, 1f), new Vector2(0.5f, 1f), new Vector2(0f, -170f), new Vector2(1000f, 110f));
-        panel.titleText = Label("Title Text", title, "", 76f, Color.White, bold: true);
-        Fill(panel.titleText.GameObject);
-
-        var copy = Element("Copy", card, Half, Half, new Vector2(0f, 10f), new Vector2(1000f, 120f));
-        panel.copyText = Label("Copy Text", copy, "", 36f, new Color(0.78f, 0.82f, 0.9f), bold: false);
-        Fill(panel.copyText.GameObject);
-
-        var countdown = Element("Countdown", card, new Vector2(0f, 0f), new Vector2(0f, 0f), new Vector2(300f, 90f), new Vector2(480f, 80f));
-        panel.countdownText = Label("Countdown Text", countdown, "", 42f, new Color(1f, 0.85f, 0.3f), bold: true);
-        panel.countdownText.Alignment = TextAlignment.MiddleLeft;
-        Fill(panel.countdownText.GameObject);
-
-        var close = Element("Close", card, new Vector2(1f, 0f), new Vector2(1f, 0f), new Vector2(-190f, 90f), new Vector2(260f, 92f));
-        close.AddComponent<Image>().Color = new Color(0.2f, 0.75f, 0.95f);
-        panel.closeButton = close.AddComponent<Button>();
+        panel.closeButton = Button(card, "Close", CloseLabel, BottomRight, new Vector2(-190f, 90f), new Vector2(260f, 92f), Accent, 42f, Centre);
+        panel.closeButton.GetComponentInChildren<Text>()!.Color = new Color(0.05f, 0.07f, 0.12f);
         panel.closeButton.OnClick.AddListener(panel.CloseAd);
-        var closeText = Label("Close Text", close, CloseLabel, 42f, new Color(0.05f, 0.07f, 0.12f), bold: true);
-        Fill(closeText.GameObject);
 
         root.SetActive(false);
         return panel;
     }
 
-    private static readonly Vector2 Half = new(0.5f, 0.5f);
-
-    private static GameObject Element(string name, GameObject parent, Vector2 anchorMin, Vector2 anchorMax, Vector2 position, Vector2 size)
-    {
-        var go = new GameObject(name);
-        go.Transform.SetParent(parent.Transform, false);
-        go.AddComponent<RectTransform>().Set(anchorMin, anchorMax, position, size);
-        return go;
-    }
-
-    private static Text Label(string name, GameObject parent, string value, float size, Color colour, bool bold)
-    {
-        var go = new GameObject(name);
-        go.Transform.SetParent(parent.Transform, false);
-        var t = go.AddComponent<Text>();
-        t.Value = value;
-        t.FontSize = size;
-        t.Color = colour;
-        t.Bold = bold;
-        t.Alignment = TextAlignment.MiddleCenter;
-        return t;
-    }
-
-    private static void Fill(GameObject go) =>
-        (go.GetComponent<RectTransform>() ?? go.AddComponent<RectTransform>()).Set(Vector2.Zero, Vector2.One, Vector2.Zero, Vector2.Zero);
+    private static readonly Color Accent = new(0.2f, 0.75f, 0.95f), Navy = new(0.09f, 0.12f, 0.22f);
 }

@@ -1,3 +1,4 @@
+using System.Diagnostics.CodeAnalysis;
 using System.Numerics;
 
 namespace Skyvolt.Platform.Core;
@@ -88,5 +89,5 @@ public abstract class EngineObject
 public static class ObjectExtensions
 {
     /// <summary>Not empty and not removed: the game's "is there a live object" test.</summary>
-    public static bool Alive(this EngineObject? obj) => obj != null && !obj.IsDestroyed;
+    public static bool Alive([NotNullWhen(true)] this EngineObject? obj) => obj != null && !obj.IsDestroyed;
 }

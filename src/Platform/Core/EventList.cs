@@ -30,6 +30,12 @@ public class EventList
     public void Invoke()
     {
         for (int i = 0; i < persistent.Count; i++) persistent[i].Invoke(null, false);
+        InvokeRuntime();
+    }
+
+    /// <summary>The plain delegates only; a typed event has already run the persistent listeners with its value.</summary>
+    private protected void InvokeRuntime()
+    {
         for (int i = 0; i < runtime.Count; i++)
         {
             try { runtime[i](); }
@@ -58,7 +64,7 @@ public class EventList<T> : EventList
     public void Invoke(T value)
     {
         for (int i = 0; i < persistent.Count; i++) persistent[i].Invoke(value, true);
-        base.Invoke();
+        InvokeRuntime();
         for (int i = 0; i < runtimeArg.Count; i++)
         {
             try { runtimeArg[i](value); }
@@ -105,16 +111,25 @@ internal sealed class PersistentCall
         }
     }
 
+    /// <summary>
+    /// The operation taking the argument; when only the event's own value is there and no overload takes it, an
+    /// operation taking nothing (a typed event may drive a plain operation).
+    /// </summary>
     private static MethodInfo? Find(Type type, string name, object? argument, object? dynamicArg)
     {
         var arg = argument ?? dynamicArg;
+        MethodInfo? plain = null;
         foreach (var m in type.GetMethods(BindingFlags.Instance | BindingFlags.Public))
         {
             if (m.Name != name) continue;
             var ps = m.GetParameters();
-            if (arg == null && ps.Length == 0) return m;
+            if (ps.Length == 0)
+            {
+                if (arg == null) return m;
+                plain ??= m;
+            }
             if (arg != null && ps.Length == 1 && ps[0].ParameterType.IsInstanceOfType(arg)) return m;
         }
-        return null;
+        return argument == null ? plain : null;
     }
 }

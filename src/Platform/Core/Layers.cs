@@ -1,20 +1,15 @@
 namespace Skyvolt.Platform.Core;
 
 /// <summary>
-/// The 32 object layers and their names. Numbers with a fixed meaning: 0 "Default", 2 "Ignore Raycast"
-/// (left out of <see cref="DefaultRaycastLayers"/>), 8 "Impact" (crawlable buildings), 9 "Node" (road network),
-/// 12 "Vehicle", 15 "NPC"; 11 and 14 are kept free for things straight-flying projectiles pass through.
+/// The 32 object layers and their names. The engine names only its own: 0 "Default", 1 "TransparentFX",
+/// 2 "Ignore Raycast" (left out of <see cref="DefaultRaycastLayers"/>), 4 "Water", 5 "UI"; a game names the
+/// rest with <see cref="SetName"/> when it sets itself up.
 /// </summary>
 public static class Layers
 {
     public const int Default = 0;
     public const int IgnoreRaycast = 2;
     public const int UI = 5;
-    public const int Impact = 8;
-    public const int Node = 9;
-    public const int Player = 10;
-    public const int Vehicle = 12;
-    public const int NPC = 15;
 
     private static readonly string[] names = new string[32];
 
@@ -25,14 +20,6 @@ public static class Layers
         names[2] = "Ignore Raycast";
         names[4] = "Water";
         names[5] = "UI";
-        names[8] = "Impact";
-        names[9] = "Node";
-        names[10] = "Player";
-        names[11] = "Layer11";
-        names[12] = "Vehicle";
-        names[13] = "Layer13";
-        names[14] = "Layer14";
-        names[15] = "NPC";
         for (int i = 0; i < 32; i++) names[i] ??= "";
     }
 
@@ -51,7 +38,7 @@ public static class Layers
 
     public static string LayerToName(int layer) => layer is >= 0 and < 32 ? names[layer] : "";
 
-    /// <summary>Names a layer (for project set-up; the fixed names above stay).</summary>
+    /// <summary>Names a layer (the game's set-up names its own layers this way).</summary>
     public static void SetName(int layer, string name)
     {
         if (layer is < 0 or >= 32) throw new ArgumentOutOfRangeException(nameof(layer));

@@ -9,7 +9,8 @@ public delegate IEnumerable<float>? SceneBuilder(Scene scene);
 /// <summary>
 /// The build list and scene switching. A load replaces the current scene at the end of the frame.
 /// An asynchronous load builds the new scene over the next frames while the old one keeps running;
-/// its progress rises to 0.9 while building, then the switch happens at the end of that frame and the handle is done.
+/// its progress rises to 0.9 while building, then the switch happens at the end of that frame and the handle is done
+/// (or, while the handle does not allow activation yet, at the end of the frame that allows it).
 /// Objects moved to the persistent scene survive every load.
 /// </summary>
 public sealed class SceneRegistry
@@ -20,6 +21,7 @@ public sealed class SceneRegistry
     private (int index, SceneLoadOperation? op)? pending;
     private IEnumerator<float>? building;
     private SceneLoadOperation? buildingOp;
+    private bool built;
 
     internal SceneRegistry(Engine engine)
     {
@@ -118,18 +120,24 @@ public sealed class SceneRegistry
         if (building == null || buildingOp == null) return;
         var op = buildingOp;
         var scene = op.Scene!;
-        bool more;
-        staging = scene;
-        try
+        if (!built)
         {
-            more = building.MoveNext();
-            if (more) op.Progress = 0.9f * System.Math.Clamp(building.Current, 0f, 1f);
+            bool more;
+            staging = scene;
+            try
+            {
+                more = building.MoveNext();
+                if (more) op.Progress = 0.9f * System.Math.Clamp(building.Current, 0f, 1f);
+            }
+            finally { staging = null; }
+            if (more) return;
+            built = true;
+            op.Progress = 0.9f;
         }
-        finally { staging = null; }
-        if (more) return;
+        if (!op.AllowSceneActivation) return; // built and held at 0.9 until the caller lets it in
         building = null;
         buildingOp = null;
-        op.Progress = 0.9f;
+        built = false;
         SwitchTo(scene);
         op.Finish();
     }
@@ -139,6 +147,7 @@ public sealed class SceneRegistry
         if (building == null) return;
         building.Dispose();
         building = null;
+        built = false;
         if (buildingOp?.Scene != null) Unload(buildingOp.Scene);
         buildingOp = null;
     }
@@ -200,6 +209,10 @@ public sealed class SceneLoadOperation : AsyncOperation
     public int BuildIndex { get; }
     public string SceneName { get; }
     internal Scene? Scene;
+
+    /// <summary>While false, a finished build waits at progress 0.9 and the old scene keeps running; setting it
+    /// true lets the switch happen at the end of that frame. Default true.</summary>
+    public bool AllowSceneActivation { get; set; } = true;
 
     internal SceneLoadOperation(int index, string name)
     {

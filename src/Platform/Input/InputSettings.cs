@@ -11,8 +11,9 @@ namespace Skyvolt.Platform.Input;
 ///   "buttons": { "Jump": ["Space", "PadSouth"] },
 ///   "axes": { "UpDown": { "positive": ["R"], "negative": ["V"] } } }
 /// </code>
-/// An unknown action or key name costs one log line and keeps the defaults; a broken file costs one error line
-/// and keeps all defaults. Nothing is written back.
+/// An unknown action or key name costs one log line and keeps the defaults; a bad value (wrong type, not finite,
+/// out of range) costs one error line and keeps that key's default; a broken file costs one error line and keeps
+/// all defaults. Nothing is written back.
 /// </summary>
 public sealed class InputSettings
 {
@@ -21,17 +22,26 @@ public sealed class InputSettings
     /// <summary>Control mode: 1 keyboard and mouse, 2 touch (on-screen controls).</summary>
     public const int KeyboardMode = 1, TouchMode = 2;
 
-    /// <summary>1 keyboard, 2 touch. Other values are kept as given (game code treats them as "no input").</summary>
-    public int ControlMode { get; set; } = KeyboardMode;
+    public const int DefaultControlMode = KeyboardMode;
+    public const float DefaultMouseScale = 0.1f, DefaultStickLookScale = 0.6f, DefaultStickDeadZone = 0.19f;
 
-    /// <summary>"Mouse X"/"Mouse Y" units per pixel of mouse movement. Default 0.1.</summary>
-    public float MouseScale { get; set; } = 0.1f;
+    /// <summary>The file's limits: a look scale above 0 and at most 10 (a hundred times the mouse default), a dead zone 0..0.95.</summary>
+    public const float MaxLookScale = 10f, MaxDeadZone = 0.95f;
 
-    /// <summary>"Mouse X"/"Mouse Y" units per frame at full right-stick tilt. Default 0.6.</summary>
-    public float StickLookScale { get; set; } = 0.6f;
+    /// <summary>
+    /// 1 keyboard, 2 touch. The file accepts only these; code may set other values (game code treats them as
+    /// "no input").
+    /// </summary>
+    public int ControlMode { get; set; } = DefaultControlMode;
 
-    /// <summary>Gamepad stick dead zone (fraction of full tilt). Default 0.19.</summary>
-    public float StickDeadZone { get; set; } = 0.19f;
+    /// <summary>"Mouse X"/"Mouse Y" units per pixel of mouse movement.</summary>
+    public float MouseScale { get; set; } = DefaultMouseScale;
+
+    /// <summary>"Mouse X"/"Mouse Y" units per frame at full right-stick tilt.</summary>
+    public float StickLookScale { get; set; } = DefaultStickLookScale;
+
+    /// <summary>Gamepad stick dead zone (fraction of full tilt).</summary>
+    public float StickDeadZone { get; set; } = DefaultStickDeadZone;
 
     /// <summary>Bindings per virtual button name.</summary>
     public Dictionary<string, Binding[]> Buttons { get; } = new(StringComparer.Ordinal);
@@ -99,14 +109,19 @@ public sealed class InputSettings
     {
         foreach (var prop in root.EnumerateObject())
         {
+            var v = prop.Value;
             switch (prop.Name)
             {
-                case "controlMode": ControlMode = prop.Value.GetInt32(); break;
-                case "mouseScale": MouseScale = prop.Value.GetSingle(); break;
-                case "stickLookScale": StickLookScale = prop.Value.GetSingle(); break;
-                case "stickDeadZone": StickDeadZone = System.Math.Clamp(prop.Value.GetSingle(), 0f, 0.95f); break;
+                case "controlMode":
+                    if (v.ValueKind == JsonValueKind.Number && v.TryGetInt32(out int mode) && mode is KeyboardMode or TouchMode) ControlMode = mode;
+                    else Bad(path, prop, $"must be {KeyboardMode} (keyboard and mouse) or {TouchMode} (touch)", DefaultControlMode);
+                    break;
+                case "mouseScale": MouseScale = Number(path, prop, DefaultMouseScale, 0f, MaxLookScale, openBelow: true); break;
+                case "stickLookScale": StickLookScale = Number(path, prop, DefaultStickLookScale, 0f, MaxLookScale, openBelow: true); break;
+                case "stickDeadZone": StickDeadZone = Number(path, prop, DefaultStickDeadZone, 0f, MaxDeadZone, openBelow: false); break;
                 case "buttons":
-                    foreach (var b in prop.Value.EnumerateObject())
+                    if (v.ValueKind != JsonValueKind.Object) { Bad(path, prop, "must be an object of button names", "bindings"); break; }
+                    foreach (var b in v.EnumerateObject())
                     {
                         if (!Buttons.ContainsKey(b.Name)) { Log.Info($"{path}: unknown button '{b.Name}' ignored"); continue; }
                         var list = ParseList(b.Value, path, b.Name);
@@ -114,9 +129,15 @@ public sealed class InputSettings
                     }
                     break;
                 case "axes":
-                    foreach (var a in prop.Value.EnumerateObject())
+                    if (v.ValueKind != JsonValueKind.Object) { Bad(path, prop, "must be an object of axis names", "bindings"); break; }
+                    foreach (var a in v.EnumerateObject())
                     {
                         if (!Axes.ContainsKey(a.Name)) { Log.Info($"{path}: unknown axis '{a.Name}' ignored"); continue; }
+                        if (a.Value.ValueKind != JsonValueKind.Object)
+                        {
+                            Log.Error($"{path}: axis '{a.Name}' must be an object with \"positive\" and \"negative\" lists, not {a.Value.GetRawText()}; using its default keys");
+                            continue;
+                        }
                         var (pos, neg) = Axes[a.Name];
                         if (a.Value.TryGetProperty("positive", out var p)) pos = ParseList(p, path, a.Name) ?? pos;
                         if (a.Value.TryGetProperty("negative", out var n)) neg = ParseList(n, path, a.Name) ?? neg;
@@ -128,14 +149,35 @@ public sealed class InputSettings
         }
     }
 
+    /// <summary>A finite number in range, else one error line and the default.</summary>
+    private static float Number(string path, JsonProperty prop, float fallback, float min, float max, bool openBelow)
+    {
+        var v = prop.Value;
+        if (v.ValueKind == JsonValueKind.Number && v.TryGetSingle(out float f) && float.IsFinite(f)
+            && (openBelow ? f > min : f >= min) && f <= max) return f;
+        string range = openBelow ? $"more than {Text(min)} and at most {Text(max)}" : $"{Text(min)}..{Text(max)}";
+        Bad(path, prop, $"must be a number {range}", Text(fallback));
+        return fallback;
+    }
+
+    private static void Bad(string path, JsonProperty prop, string why, object fallback) =>
+        Log.Error($"{path}: setting '{prop.Name}' {why}, not {prop.Value.GetRawText()}; using the default {fallback}");
+
+    private static string Text(float v) => v.ToString(System.Globalization.CultureInfo.InvariantCulture);
+
     /// <summary>The valid names of a list; null (keep the defaults) when none is valid.</summary>
     private static Binding[]? ParseList(JsonElement list, string path, string action)
     {
+        if (list.ValueKind is not (JsonValueKind.String or JsonValueKind.Array))
+        {
+            Log.Error($"{path}: keys for '{action}' must be a name or a list of names, not {list.GetRawText()}; using its default keys");
+            return null;
+        }
         var found = new List<Binding>();
         var items = list.ValueKind == JsonValueKind.String ? new[] { list } : list.EnumerateArray().ToArray();
         foreach (var item in items)
         {
-            var name = item.GetString();
+            var name = item.ValueKind == JsonValueKind.String ? item.GetString() : item.GetRawText();
             if (Binding.TryParse(name, out var b)) found.Add(b);
             else Log.Info($"{path}: unknown key '{name}' for '{action}' ignored");
         }

@@ -27,12 +27,12 @@ public sealed class ActivationTrack : TimelineTrack
     {
         if (!target.Alive()) return;
         bool on = to >= start && to < end;
-        if (target!.ActiveSelf != on) target.SetActive(on);
+        if (target.ActiveSelf != on) target.SetActive(on);
     }
 
     public override void Finish()
     {
-        if (target.Alive() && target!.ActiveSelf != activeAfter) target.SetActive(activeAfter);
+        if (target.Alive() && target.ActiveSelf != activeAfter) target.SetActive(activeAfter);
     }
 }
 

@@ -34,7 +34,7 @@ public sealed class GameController : Component
 
     /// <summary>The mode of <paramref name="controller"/>, or the input settings' mode when the scene has none.</summary>
     public static int ModeOf(GameController? controller) =>
-        controller.Alive() ? controller!.controlMode : InputState.For(Engine.Current).Settings.ControlMode;
+        controller.Alive() ? controller.controlMode : InputState.For(Engine.Current).Settings.ControlMode;
 
     protected override void Awake()
     {

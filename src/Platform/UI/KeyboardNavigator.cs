@@ -5,28 +5,37 @@ using Skyvolt.Platform.Input;
 namespace Skyvolt.Platform.UI;
 
 /// <summary>
-/// Lets the keyboard reach every button: the arrow keys select the nearest interactable button in that
-/// direction on the top-most canvas that has one (the first press selects the top-left one), Enter clicks it.
-/// A pointer press clears the selection. Work happens only on those key presses, never per frame.
+/// Lets the keyboard reach every button the pointer could reach: the arrow keys select the nearest such button in
+/// that direction on the top-most canvas that has one (the first press selects the top-left one), Enter clicks it.
+/// A button covered by something that catches the pointer (see <see cref="UiSystem.Reaches"/>) is neither chosen
+/// nor clicked, so Enter cannot reach a panel under a loading screen, an ad or a pause panel.
+/// A pointer press clears the selection. Work happens only on those key presses (and one hit test per read of
+/// <see cref="Selected"/>), never a search per frame.
 /// </summary>
 public sealed class KeyboardNavigator
 {
+    private readonly UiSystem ui;
     private readonly InputState input;
     private readonly List<Button> found = new();
     private Button? selected;
 
-    internal KeyboardNavigator(InputState input) => this.input = input;
+    internal KeyboardNavigator(UiSystem ui, InputState input)
+    {
+        this.ui = ui;
+        this.input = input;
+    }
 
     /// <summary>On by default; gameplay scenes whose arrow keys steer may turn it off.</summary>
     public bool Enabled { get; set; } = true;
 
-    /// <summary>The button the keyboard is on, or null (also when it was hidden or became non-interactable).</summary>
+    /// <summary>The button the keyboard is on, or null: also when it was hidden or became non-interactable (the
+    /// selection is dropped) and while something covers it (the selection comes back when the cover goes).</summary>
     public Button? Selected
     {
         get
         {
             if (selected != null && !(selected.IsActiveAndEnabled && selected.IsInteractable)) selected = null;
-            return selected;
+            return selected != null && ui.Reaches(selected) ? selected : null;
         }
         set => selected = value;
     }
@@ -87,7 +96,7 @@ public sealed class KeyboardNavigator
         for (int i = 0; i < comps.Count; i++)
         {
             if (comps[i] is CanvasGroup g && g.Enabled && !g.BlocksRaycasts) return;
-            if (comps[i] is Button b && b.IsActiveAndEnabled && b.IsInteractable) found.Add(b);
+            if (comps[i] is Button b && ui.Reaches(b)) found.Add(b);
         }
         var kids = go.Transform.Children;
         for (int i = 0; i < kids.Count; i++) Collect(kids[i].GameObject);

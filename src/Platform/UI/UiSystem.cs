@@ -12,6 +12,8 @@ namespace Skyvolt.Platform.UI;
 /// above their parent; inactive objects, disabled targets and subtrees under a group that blocks no raycasts
 /// are skipped. The event then goes to the nearest enabled handler on that object or above it. The pressed,
 /// clicked and dragged elements are fixed at press time; a click needs the release over the same clicked element.
+/// Whatever catches the pointer covers what lies under it, for the keyboard too (see <see cref="Reaches"/>): a
+/// panel under a full-screen backdrop (a loading screen, an ad, a pause panel) takes no input at all.
 /// </summary>
 public sealed class UiSystem
 {
@@ -36,7 +38,7 @@ public sealed class UiSystem
         this.engine = engine;
         input = InputState.For(engine);
         for (int i = 0; i < slots.Length; i++) slots[i] = new Slot();
-        Navigation = new KeyboardNavigator(input);
+        Navigation = new KeyboardNavigator(this, input);
         input.AddAfterSample(Route);
     }
 
@@ -124,6 +126,18 @@ public sealed class UiSystem
         for (int i = 0; i < comps.Count; i++)
             if (comps[i] is IRaycastTarget t && t.RaycastTarget && comps[i].IsActiveAndEnabled) return go;
         return null;
+    }
+
+    /// <summary>
+    /// True when a press at the centre of <paramref name="button"/> would click it: the button is shown and
+    /// interactable, and nothing that catches the pointer lies over its centre (a later sibling, a panel or a
+    /// canvas sorted above). The keyboard reaches only such buttons.
+    /// </summary>
+    public bool Reaches(Button button)
+    {
+        if (!button.IsActiveAndEnabled || !button.IsInteractable) return false;
+        var centre = RectTransform.CanvasRectOf(button.GameObject).Center * Canvas.ScaleOf(button.GameObject);
+        return FindHandler<IPointerClickHandler>(Raycast(centre)) == button;
     }
 
     /// <summary>The nearest enabled component of type <typeparamref name="T"/> on <paramref name="go"/> or above.</summary>

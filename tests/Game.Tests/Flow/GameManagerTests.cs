@@ -224,7 +224,9 @@ public class GameManagerTests
 
     private sealed class FixedRewards : Component, IMissionRewards
     {
-        public int RewardFor(int level) => 100 + level;
+        /// <summary>When set, every level pays this; else 100 + the level.</summary>
+        public int? reward;
+        public int RewardFor(int level) => reward ?? 100 + level;
     }
 
     [Fact]
@@ -275,7 +277,7 @@ public class GameManagerTests
     [InlineData("{rewards", "not valid JSON")]
     public void ABadRewardTableIsRefusedNamingTheFileAndField(string json, string message)
     {
-        var e = Assert.Throws<InvalidDataException>(() => MissionRewardTable.Parse(json, "flow/mission_rewards.json"));
+        var e = Assert.Throws<Skyvolt.Game.Content.TuningFileException>(() => MissionRewardTable.Parse(json, "flow/mission_rewards.json"));
         Assert.StartsWith("flow/mission_rewards.json: ", e.Message);
         Assert.Contains(message, e.Message);
     }
@@ -349,5 +351,121 @@ public class GameManagerTests
         Assert.True(gm.ZarnMissionPanel!.ActiveSelf);
         gm.ZarnMissionButtonClick();
         Assert.False(gm.ZarnMissionPanel.ActiveSelf);
+    }
+
+    /// <summary>What the player would hear: live voices above zero volume and not held.</summary>
+    private static int Audible(FlowWorld w) =>
+        ((HeadlessAudioBackend)AudioSystem.For(w.Engine).Backend).Live.Values.Count(v => v.Volume > 0f && !v.Paused);
+
+    private static AudioClip Hum => ClipSynth.Tone("hum", Waveform.Sine, 220f, 220f, 1f, 0.5f, new Envelope(0.01f, 0.01f, 1f, 0.01f));
+
+    /// <summary>A looping source under the free-roam root (inactive while the sound set-up runs, switched on just
+    /// after it), or one made later in the run.</summary>
+    [Theory]
+    [InlineData(0, "mode root", 0)]
+    [InlineData(0, "made later", 0)]
+    [InlineData(1, "mode root", 1)]
+    [InlineData(1, "made later", 1)]
+    public void WithSoundOffNothingIsHeardWhereverTheSourceIs(int audio, string where, int heard)
+    {
+        using var w = new FlowWorld();
+        PlayerPrefs.SetInt("FirstRun", 1);
+        PlayerPrefs.SetInt("audio", audio);
+        PlayerPrefs.SetString("Mode", "Zarn");
+        var root = FlowWorld.Node("Zarn Mode", false);
+        void Ambience(Transform? parent)
+        {
+            var go = new GameObject("Ambience");
+            if (parent != null) go.Transform.SetParent(parent);
+            go.AddComponent<AudioSource>(a => { a.Clip = Hum; a.Loop = true; });
+        }
+        if (where == "mode root") Ambience(root.Transform);
+        var gm = Manager(g => g.zarnMode = root);
+        w.Frames(2);
+        if (where == "made later") Ambience(null);
+        w.Frames(2);
+        Assert.True(root.ActiveSelf);
+        Assert.Equal(heard, Audible(w));
+
+        gm.TriggerAudio(audio == 0);                 // the switch works both ways during the run
+        w.Frames(1);
+        Assert.Equal(1 - heard, Audible(w));
+    }
+
+    [Theory]
+    [InlineData(int.MaxValue - 10, 100)]
+    [InlineData(2_000_000_000, 2_000_000_000)]
+    [InlineData(int.MaxValue, 1)]
+    public void TheBalanceStopsAtTheIntegerLimitInsteadOfWrapping(int balance, int reward)
+    {
+        using var w = new FlowWorld();
+        PlayerPrefs.SetInt("Coins", balance);
+        new GameObject("Mission").AddComponent<FixedRewards>(f => f.reward = reward);
+        var gm = Manager();
+        w.Frames(1);
+        gm.LevelComplete();
+        Assert.Equal(int.MaxValue, PlayerPrefs.GetInt("Coins"));
+        w.Seconds(3.1f);
+        Assert.Equal((reward.ToString(), (3L * reward).ToString()), (gm.completeCoinsText!.Value, gm.complete3xText!.Value));
+        gm.X3Reward();
+        Assert.Equal(int.MaxValue, PlayerPrefs.GetInt("Coins"));
+    }
+
+    [Theory]
+    [InlineData(0, 5, 5)]
+    [InlineData(int.MaxValue, 1, int.MaxValue)]
+    [InlineData(int.MinValue, -1, int.MinValue)]
+    [InlineData(10, -25, -15)]                      // a price may go below zero only if the caller lets it
+    [InlineData(7, long.MaxValue, int.MaxValue)]
+    [InlineData(-7, long.MinValue, int.MinValue)]
+    public void AddingCoinsSaturates(int balance, long amount, int expected) => Assert.Equal(expected, Coins.Saturated(balance, amount));
+
+    [Fact]
+    public void TheHudCoinCounterFollowsEveryPaymentAtOnce()
+    {
+        using var w = new FlowWorld();
+        PlayerPrefs.SetString("Mode", "Mission");
+        new GameObject("Mission").AddComponent<FixedRewards>(f => f.reward = 250);
+        var hud = FlowWorld.Hud();
+        var gm = Manager();
+        w.Frames(1);
+        Assert.Equal("0", hud.coinsText!.Value);
+        gm.LevelComplete();
+        w.Frames(1);
+        Assert.Equal("250", hud.coinsText.Value);
+        w.Seconds(3.1f);
+        AdsManager.Ensure();
+        AdsManager.rewardOption = "x3";
+        AdsManager.instance!.DispatchReward();
+        w.Frames(1);
+        Assert.Equal("750", hud.coinsText.Value);
+        PlayerPrefs.SetInt("Coins", PlayerPrefs.GetInt("Coins") + 10); // a pick-up writing the store itself
+        w.Frames(1);
+        Assert.Equal("760", hud.coinsText.Value);
+    }
+
+    /// <summary>Restart and Next keep the loading screen up for 5 s; the reload builds meanwhile and the bar shows it.</summary>
+    [Theory]
+    [InlineData("Restart")]
+    [InlineData("Next")]
+    public void TheLoadingBarShowsTheRealProgressOfTheReload(string button)
+    {
+        using var w = new FlowWorld();
+        GameplayScenes(w, 0.25f, 0.5f, 0.75f, 1f);
+        var first = GameManager.gameManager!;
+        w.Frames(1);
+        if (button == "Restart") first.Restart(); else first.Next();
+        var fills = new List<float>();
+        int frames = 0;
+        for (; frames < 900 && first.Alive(); frames++)
+        {
+            w.Frames(1);
+            if (first.Alive()) fills.Add(first.loadingBar!.FillAmount);
+        }
+        Assert.InRange(frames * FlowWorld.Frame, GameManager.RestartDelay, GameManager.RestartDelay + 0.05f);
+        Assert.Equal(new[] { 0.25f, 0.5f, 0.75f, 1f }, fills.Where(f => f > 0f).Select(f => MathF.Round(f, 3)).Distinct().ToArray());
+        Assert.Equal(1f, fills[10]);                 // built within the first frames, full until the switch
+        Assert.Equal("GamePlay", SceneManager.GetActiveScene().Name);
+        Assert.NotSame(first, GameManager.gameManager);
     }
 }

@@ -143,6 +143,7 @@ public class GameplayUIHandlerTests
         Assert.False(manager.forceStopAudio);
 
         // Paused over an open refill offer: resuming leaves the offer's freeze in place.
+        hud.lowEnergyPanel!.SetActive(true);
         Time.TimeScale = 0f;
         hud.OpenPause();
         hud.ResumeFromPause();

@@ -1,6 +1,8 @@
 using Skyvolt.Game.Flow;
+using Skyvolt.Game.Services;
 using Skyvolt.Platform.Animation;
 using Skyvolt.Platform.Core;
+using Skyvolt.Platform.Storage;
 
 namespace Skyvolt.Game.Tests.Flow;
 
@@ -218,5 +220,38 @@ public class PlayerHealthManagerTests
         Assert.False(s.Player.isAlive);
         Assert.Equal(1, s.Deaths);
         Assert.Equal(1f, Time.TimeScale);
+    }
+
+    /// <summary>Fatal hits ("hit") and declines of the offer ("decline") in the given order, with the scene's
+    /// wiring of the death: the scene manager's death panel and the HUD's "Wasted!".</summary>
+    [Theory]
+    [InlineData("Zarn", "hit,hit,decline", "PlayerKilled")]
+    [InlineData("Zarn", "hit,decline,decline", "PlayerKilled")]
+    [InlineData("Zarn", "hit,hit,hit", "PlayerKilled")]
+    [InlineData("Mission", "hit,decline,hit", "LevelFailed")]
+    [InlineData("Mission", "hit,hit,decline,decline", "LevelFailed")]
+    public void EveryWayToDieAfterTheOfferEndsTheRunOnce(string mode, string steps, string deathEvent)
+    {
+        using var s = new Scene();
+        PlayerPrefs.SetString("Mode", mode);
+        AdsManager.Ensure();
+        var gm = new GameObject("GM").AddComponent<GameManager>(g => g.playerKilledPanel = FlowWorld.Node("Killed", false));
+        s.Player.OnDie.AddPersistentListener(gm, nameof(GameManager.PlayerKilled));
+        s.Player.OnDie.AddPersistentListener(s.Hud, nameof(GameplayUIHandler.TriggerWastedText), false);
+        s.World.Frames(1);
+
+        foreach (var step in steps.Split(','))
+        {
+            if (step == "hit") s.Player.GetDamage(1000f, new GameObject("Enemy"));
+            else s.Hud.CancelWatchAdHealth();
+            s.World.Frames(1);
+        }
+        Assert.False(s.Player.isAlive);
+        Assert.False(s.Hud.lowHealthPanel!.ActiveSelf);   // the offer went with the death
+        Assert.Equal(1f, Time.TimeScale);
+        s.World.Seconds(3.2f);
+        Assert.Equal(1, s.Deaths);
+        Assert.True(gm.playerKilledPanel!.ActiveSelf);
+        Assert.Single(s.World.AnalyticsLines, l => l.Contains($"\"{deathEvent}\""));
     }
 }

@@ -17,8 +17,8 @@ public class CameraTests
     // 0.41 − 1.5 = −1.09 with the wall's face at −1.5.
     [InlineData(float.NaN, Layers.Default, -2.72f)]
     [InlineData(-1.5f, Layers.Default, -1.09f)]
-    [InlineData(-1.5f, Layers.Impact, -1.09f)]
-    [InlineData(-1.5f, Layers.NPC, -2.72f)]   // not in the line-of-sight mask
+    [InlineData(-1.5f, GameLayers.Impact, -1.09f)]
+    [InlineData(-1.5f, GameLayers.NPC, -2.72f)]   // not in the line-of-sight mask
     public void AWallBehindPullsTheCameraIn(float wallZ, int layer, float expectedZ)
     {
         using var rig = new PlayerRig();

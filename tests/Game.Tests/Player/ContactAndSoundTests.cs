@@ -22,11 +22,11 @@ public class ContactAndSoundTests
 {
     [Theory]
     // mode, layer of the struck root, sprinting, struck through a child collider, expected damage (0 = none)
-    [InlineData("Zarn", Layers.Vehicle, true, false, 1000f)]
-    [InlineData("Mission", Layers.NPC, true, false, 1000f)]
-    [InlineData("Boss", Layers.Vehicle, true, false, 100f)]
-    [InlineData("Boss", Layers.NPC, true, true, 100f)]
-    [InlineData("Zarn", Layers.Vehicle, false, false, 0f)]
+    [InlineData("Zarn", GameLayers.Vehicle, true, false, 1000f)]
+    [InlineData("Mission", GameLayers.NPC, true, false, 1000f)]
+    [InlineData("Boss", GameLayers.Vehicle, true, false, 100f)]
+    [InlineData("Boss", GameLayers.NPC, true, true, 100f)]
+    [InlineData("Zarn", GameLayers.Vehicle, false, false, 0f)]
     [InlineData("Zarn", Layers.Default, true, false, 0f)]
     public void SprintRamHitsVehiclesAndNpcsByMode(string mode, int layer, bool sprint, bool viaChild, float expected)
     {

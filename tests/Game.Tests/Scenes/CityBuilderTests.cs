@@ -28,18 +28,18 @@ public class CityBuilderTests
         Assert.Equal(city.Layout.Buildings.Count, city.Buildings.Count);
         Assert.All(city.Buildings, b =>
         {
-            Assert.Equal(Layers.Impact, b.Layer);
+            Assert.Equal(GameLayers.Impact, b.Layer);
             Assert.NotNull(b.GetComponent<BoxCollider>());
             Assert.Null(b.GetComponentInParent<Rigidbody>());
         });
         foreach (var lane in city.Network.Lanes)
             Assert.All(lane, n =>
             {
-                Assert.Equal(Layers.Node, n.GameObject.Layer);
+                Assert.Equal(GameLayers.Node, n.GameObject.Layer);
                 var trigger = n.GetComponent<Collider>();
                 Assert.True(trigger != null && trigger.isTrigger);
             });
-        Assert.All(city.Network.Junctions, j => Assert.Equal(Layers.Node, j.GameObject.Layer));
+        Assert.All(city.Network.Junctions, j => Assert.Equal(GameLayers.Node, j.GameObject.Layer));
         Assert.Equal("Impact", Layers.LayerToName(city.Buildings[0].Layer));
         Assert.Equal("Node", Layers.LayerToName(city.Network.Junctions[0].GameObject.Layer));
     }
@@ -94,7 +94,7 @@ public class CityBuilderTests
         var building = city.Layout.Buildings[city.Buildings.IndexOf(b)];
         // Off the middle, clear of the rooftop box.
         var from = new Vector3(building.Centre.X - building.Size.X * 0.4f, 200f, building.Centre.Z + building.Size.Z * 0.4f);
-        Assert.True(PhysicsQuery.Raycast(from, -Vector3.UnitY, out var hit, 500f, 1 << Layers.Impact, QueryTriggers.Ignore));
+        Assert.True(PhysicsQuery.Raycast(from, -Vector3.UnitY, out var hit, 500f, 1 << GameLayers.Impact, QueryTriggers.Ignore));
         Assert.Same(b, hit.GameObject);
         Assert.Equal(building.Size.Y, hit.Point.Y, 2);
         Assert.Equal(Vector3.UnitY, Vector3.Round(hit.Normal));
@@ -105,7 +105,7 @@ public class CityBuilderTests
     {
         var (_, city) = Build();
         var street = city.Layout.CrossingCentre(3, 3);
-        Assert.False(PhysicsQuery.Raycast(street + new Vector3(0, 200, 0), -Vector3.UnitY, 500f, 1 << Layers.Impact, QueryTriggers.Ignore));
+        Assert.False(PhysicsQuery.Raycast(street + new Vector3(0, 200, 0), -Vector3.UnitY, 500f, 1 << GameLayers.Impact, QueryTriggers.Ignore));
         Assert.True(PhysicsQuery.Raycast(street + new Vector3(0, 200, 0), -Vector3.UnitY, out var hit, 500f, 1 << Layers.Default, QueryTriggers.Ignore));
         Assert.Equal(0f, hit.Point.Y, 2);
     }

@@ -157,18 +157,20 @@ public class GamePlaySceneTests
         var first = GamePlayScene.Last!;
         engine.Run(10);
         Press(first.GameManager.playerKilledPanel!, "Restart Button");
-        engine.Run(90);
-        Assert.True(first.GameManager.loadingScreen!.ActiveSelf);
         var progress = new List<float>();
-        for (int i = 0; i < 600 && GamePlayScene.Last == first; i++)
+        int frames = 0;
+        for (; frames < 900 && !first.GameManager.IsDestroyed; frames++)
         {
+            Assert.True(first.GameManager.loadingScreen!.ActiveSelf);
+            progress.Add(first.GameManager.loadingBar!.FillAmount);
             engine.Run(1);
-            if (first.GameManager.loadingBar.Alive()) progress.Add(first.GameManager.loadingBar!.FillAmount);
         }
+        Assert.True(first.GameManager.IsDestroyed);
+        Assert.InRange(frames, 450, 460);                  // the loading screen's 5 s
+        Assert.Contains(progress, p => p > 0f && p < 1f); // the bar showed real progress while building
+        Assert.Equal(1f, progress[^1]);                   // built, then held until the 5 s were up
         Assert.NotSame(first, GamePlayScene.Last);
         engine.Run(20);
-        Assert.True(first.GameManager.IsDestroyed);
-        Assert.Contains(progress, p => p > 0f && p < 1f); // the bar showed real progress while building
         Assert.Single(EngineObject.FindObjectsOfType<Skyvolt.Game.Services.AdsManager>());
         Assert.Same(GamePlayScene.Last!.GameManager, GameManager.gameManager);
         Assert.Empty(log.Errors);

@@ -355,7 +355,7 @@ public class AdsManagerTests
         AdsManager.rewardOption = "x3";
         ads.ShowRewardBasedVideo();
         Assert.True(notice.ActiveInHierarchy);
-        Assert.Equal(AdsPanels.NoAdsLine, notice.GetComponentsInChildren<Text>()[0].Value);
+        Assert.Contains(notice.GetComponentsInChildren<Text>(), t => t.Value == AdsPanels.NoAdsLine);
 
         var ok = notice.GetComponentInChildren<Button>()!;
         Assert.Equal("OK", ok.GetComponentInChildren<Text>()!.Value);
@@ -363,5 +363,89 @@ public class AdsManagerTests
         Assert.False(notice.ActiveSelf);
         Assert.NotNull(ads.congrateText);
         Assert.False(ads.congratesPanel!.ActiveSelf);
+    }
+
+    /// <summary>Esc during a refill ad opens the pause under it; "resume" closes it again before or after the ad
+    /// has paid. Whatever the order, the game ends up frozen exactly while an offer is open or the pause shows.</summary>
+    [Theory]
+    [InlineData("Health", true)]
+    [InlineData("Energy", true)]
+    [InlineData("Health", false)]
+    [InlineData("Power", false)]
+    public void APauseDuringARefillAdRestoresTheStateTheGameIsInWhenItCloses(string meter, bool resumeAfterTheReward)
+    {
+        using var w = new World(adSeconds: 1f);
+        var keys = new Skyvolt.Platform.Input.ScriptedInput();
+        Skyvolt.Platform.Input.InputState.For(w.W.Engine).Source = keys;
+        w.Hud.pausePanel = FlowWorld.Node("Pause", false);
+        void Esc()
+        {
+            keys.Press(Skyvolt.Platform.Input.Key.Escape);
+            w.W.Frames(1);
+            keys.Release(Skyvolt.Platform.Input.Key.Escape);
+            w.W.Frames(1);
+        }
+        GameObject offer;
+        switch (meter)
+        {
+            case "Health": w.Player.GetDamage(500f, new GameObject("Enemy")); w.Hud.WatchAdsForHealth(); offer = w.Hud.lowHealthPanel!; break;
+            case "Energy": w.Player.ConsumeEnergy(50f); w.Hud.WatchAdsForEnergy(); offer = w.Hud.lowEnergyPanel!; break;
+            default: w.Player.ConsumePower(50f); w.Hud.WatchAdsForPower(); offer = w.Hud.lowRunPowerPanel!; break;
+        }
+        Esc();
+        Assert.True(w.Hud.pausePanel.ActiveSelf);
+        Assert.Equal(0f, Time.TimeScale);
+
+        if (!resumeAfterTheReward)
+        {
+            Esc();                                   // the offer is still open: it keeps the game frozen
+            Assert.False(w.Hud.pausePanel.ActiveSelf);
+            Assert.Equal(0f, Time.TimeScale);
+        }
+        w.W.Seconds(1.2f);                           // the ad pays
+        Assert.False(offer.ActiveSelf);
+        Assert.Equal(resumeAfterTheReward ? 0f : 1f, Time.TimeScale); // an open pause still holds the game
+        w.Overlay!.CloseAd();
+        if (resumeAfterTheReward)
+        {
+            Assert.True(w.Hud.pausePanel.ActiveSelf);
+            Esc();
+        }
+        Assert.False(w.Hud.pausePanel.ActiveSelf);
+        Assert.Equal(1f, Time.TimeScale);
+        w.W.Seconds(0.5f);
+        Assert.Equal(1f, Time.TimeScale);
+    }
+
+    /// <summary>The x3 offer after a level, tried again and again: "watched" to the end or "closed" early.</summary>
+    [Theory]
+    [InlineData("watched", 3, false)]
+    [InlineData("watched,watched,watched", 3, false)]
+    [InlineData("closed", 1, true)]
+    [InlineData("closed,watched,watched", 3, false)]
+    public void TheX3OfferPaysOnceAndThenGoesAway(string ads, int shares, bool offered)
+    {
+        using var w = new World(adSeconds: 0.5f);
+        PlayerPrefs.SetString("Mode", "Mission");
+        PlayerPrefs.SetInt("Level", 2);
+        var gm = new GameObject("GM").AddComponent<GameManager>(g =>
+        {
+            g.misisonCompleted = FlowWorld.Node("Complete", false);
+            g.x3Button = FlowWorld.Node("X3", false);
+        });
+        w.W.Frames(1);
+        int reward = gm.CurrentReward();
+        gm.LevelComplete();
+        w.W.Seconds(3.1f);
+        Assert.True(gm.x3Button!.ActiveSelf);
+        foreach (var ad in ads.Split(','))
+        {
+            gm.ShowRewarded();
+            w.W.Seconds(ad == "watched" ? 0.6f : 0.2f);
+            w.Overlay?.CloseAd();
+            w.W.Seconds(0.2f);                       // the slot loads again
+        }
+        Assert.Equal(shares * reward, PlayerPrefs.GetInt("Coins"));
+        Assert.Equal(offered, gm.x3Button.ActiveSelf);
     }
 }

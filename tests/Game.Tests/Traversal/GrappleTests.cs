@@ -20,7 +20,7 @@ public class GrappleTests
     }
 
     [Theory]
-    [InlineData(Layers.Impact, true)]
+    [InlineData(GameLayers.Impact, true)]
     [InlineData(Layers.Default, false)]
     public void AWallFourUnitsAwayIsReachedAtOnceAndCrawledOnlyWhenCrawlable(int layer, bool crawls)
     {
@@ -78,7 +78,7 @@ public class GrappleTests
     public void AnNpcIsRefused()
     {
         using var s = Scene();
-        TraversalScene.Box("npc", new Vector3(0f, 1.5f, 8f), new Vector3(1f, 2f, 1f), Layers.NPC);
+        TraversalScene.Box("npc", new Vector3(0f, 1.5f, 8f), new Vector3(1f, 2f, 1f), GameLayers.NPC);
         s.PressGrapple();
         Assert.False(GrappleSystem.isGrappling);
         Assert.False(s.Grapple.isPicked);
@@ -177,7 +177,7 @@ public class GrappleTests
     {
         using var s = Scene();
         TraversalScene.Building(0.6f, 20f);
-        var other = TraversalScene.Box("across", new Vector3(0f, 10f, -30f), new Vector3(20f, 20f, 4f), Layers.Impact);
+        var other = TraversalScene.Box("across", new Vector3(0f, 10f, -30f), new Vector3(20f, 20f, 4f), GameLayers.Impact);
         s.StepCrawling(new Vector3(0f, 0f, 1f), 1);
         s.StepCrawling(Vector3.Zero, 10);
         Assert.True(s.Crawl.isCrawling);

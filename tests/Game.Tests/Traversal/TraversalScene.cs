@@ -70,7 +70,7 @@ public sealed class TraversalScene : IDisposable
     }
 
     /// <summary>A crawlable building ("Impact") whose near face is at z = <paramref name="nearZ"/>, centred on x = 0.</summary>
-    public static GameObject Building(float nearZ, float height, float depth = 6f, float width = 20f, int layer = Layers.Impact) =>
+    public static GameObject Building(float nearZ, float height, float depth = 6f, float width = 20f, int layer = GameLayers.Impact) =>
         Box("Building", new Vector3(0f, height / 2f, nearZ + depth / 2f), new Vector3(width, height, depth), layer);
 
     /// <summary>Puts the main camera at <paramref name="from"/> looking along <paramref name="direction"/>.</summary>

@@ -1,4 +1,5 @@
 using System.Text.RegularExpressions;
+using Skyvolt.Game.Content;
 using Skyvolt.Game.Content.Player;
 using Skyvolt.Game.Content.Traversal;
 
@@ -30,6 +31,17 @@ public class TraversalTuningTests
     [InlineData("crawlSpeed=-1", "crawlSpeed")]                                    // bad value
     [InlineData("grappleMoveSpeed=12", "grappleMoveSpeed")]                       // would overshoot the arrival sphere
     [InlineData("crawlingCamOffset=[0, 1]", "crawlingCamOffset")]
+    [InlineData("crawlSpeed=1e39", "characters[0].crawlSpeed")]                  // too big for a float: infinite
+    [InlineData("crawlingCamOffset=[0, 1e39, 0]", "characters[0].crawlingCamOffset[1]")]
+    [InlineData("grappleMoveSpeed=1e39", "characters[0].grappleMoveSpeed")]
+    [InlineData("grappleRange=1e30", "characters[0].grappleRange")]                // finite but far beyond the city
+    [InlineData("ropeWaveHeight=-1", "characters[0].ropeWaveHeight")]
+    [InlineData("ropeVelocity=1e39", "characters[0].ropeVelocity")]
+    [InlineData("ropeWaveCount=1e39", "characters[0].ropeWaveCount")]
+    [InlineData("ropeQuality=100000", "characters[0].ropeQuality")]
+    [InlineData("crawlSpeed=\"fast\"", "characters[0].crawlSpeed")]             // wrong type
+    [InlineData("name=null", "characters[0].name")]
+    [InlineData("grappleCameraOffset=null", "characters[0].grappleCameraOffset")]
     public void BadEntriesAreRefusedNamingTheField(string change, string field)
     {
         string entry = Good;
@@ -40,9 +52,10 @@ public class TraversalTuningTests
             var parts = change.Split('=');
             entry = Regex.Replace(entry, "\"" + parts[0] + "\": (\\[[^\\]]*\\]|[^,]+)", "\"" + parts[0] + "\": " + parts[1]);
         }
-        var e = Assert.Throws<InvalidDataException>(() => TraversalTuningFile.Parse(File(entry), "traversal.json"));
-        Assert.Contains("traversal.json", e.Message);
+        var e = Assert.Throws<TuningFileException>(() => TraversalTuningFile.Parse(File(entry), "traversal.json"));
+        Assert.StartsWith("traversal.json: ", e.Message);
         Assert.Contains(field, e.Message);
+        Assert.DoesNotContain('\n', e.Message);
     }
 
     [Fact]

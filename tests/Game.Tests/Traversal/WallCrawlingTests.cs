@@ -49,7 +49,7 @@ public class WallCrawlingTests
     public void NoCrawlWithoutACrawlableWallInReach(bool wall, float nearZ, float defaultLayer)
     {
         using var s = new TraversalScene();
-        if (wall) TraversalScene.Building(nearZ, 10f, layer: defaultLayer > 0 ? Layers.Default : Layers.Impact);
+        if (wall) TraversalScene.Building(nearZ, 10f, layer: defaultLayer > 0 ? Layers.Default : GameLayers.Impact);
         s.Step(10);
         for (int i = 0; i < 30; i++)
         {

@@ -57,6 +57,31 @@ public class SceneTests
     }
 
     [Fact]
+    public void AHeldAsyncLoadWaitsBuiltAtNinetyPercentUntilActivationIsAllowed()
+    {
+        var engine = new Engine();
+        var journal = new List<string>();
+        engine.Scenes.Register(0, "Old", s => BuildInSteps(s, "old", 1, journal));
+        engine.Scenes.Register(1, "New", s => BuildInSteps(s, "new", 2, journal));
+        engine.Scenes.LoadSceneNow(0);
+        var op = SceneManager.LoadSceneAsync(1);
+        op.AllowSceneActivation = false;
+        for (int i = 0; i < 10; i++) engine.Step(0.01f);
+        Assert.False(op.IsDone);
+        Assert.Equal(0.9f, op.Progress, 3);
+        Assert.Equal("Old", SceneManager.GetActiveScene().Name);
+        Assert.True(engine.Scenes.IsLoading);
+
+        journal.Clear();
+        op.AllowSceneActivation = true;
+        engine.Step(0.01f);
+        Assert.True(op.IsDone);
+        Assert.Equal("New", SceneManager.GetActiveScene().Name);
+        Assert.Contains("old0.Update", journal);     // the old scene ran that frame, then the switch came
+        Assert.Single(journal, l => l == "new1.Awake"); // built once, not again on release
+    }
+
+    [Fact]
     public void SyncLoadReplacesSceneAtEndOfFrame()
     {
         var engine = new Engine();

@@ -134,8 +134,9 @@ public class ContactTests
         engine.Run(20, 1f / 50);
         Assert.InRange(ball.Position.Y, 0.4f, 0.6f);
 
-        ball.GameObject.Layer = Layers.NPC;
-        pw.Matrix.SetCollides(Layers.NPC, Layers.Default, false);
+        const int other = 15;
+        ball.GameObject.Layer = other;
+        pw.Matrix.SetCollides(other, Layers.Default, false);
         engine.Run(40, 1f / 50);
         Assert.True(ball.Position.Y < -1f, $"fell through to {ball.Position.Y}");
     }

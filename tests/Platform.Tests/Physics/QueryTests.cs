@@ -35,18 +35,19 @@ public class QueryTests
     public void MaskAndTriggerOptionDecideWhatIsSeen()
     {
         new Engine();
+        const int wallLayer = 8;
         var trigger = Scene3D.StaticBox(new Vector3(0, 0, 5), new Vector3(2), trigger: true);
-        var wall = Scene3D.StaticBox(new Vector3(0, 0, 10), new Vector3(2), layer: Layers.Impact);
+        var wall = Scene3D.StaticBox(new Vector3(0, 0, 10), new Vector3(2), layer: wallLayer);
 
         Assert.True(PhysicsQuery.Raycast(Vector3.Zero, Forward, out var hit));
         Assert.Same(trigger, hit.Collider);
         Assert.True(PhysicsQuery.Raycast(Vector3.Zero, Forward, out hit, triggers: QueryTriggers.Ignore));
         Assert.Same(wall, hit.Collider);
-        Assert.False(PhysicsQuery.Raycast(Vector3.Zero, Forward, out _, 100f, ~(1 << Layers.Impact), QueryTriggers.Ignore));
+        Assert.False(PhysicsQuery.Raycast(Vector3.Zero, Forward, out _, 100f, ~(1 << wallLayer), QueryTriggers.Ignore));
 
         // A layer change counts at once.
         wall.GameObject.Layer = Layers.Default;
-        Assert.True(PhysicsQuery.Raycast(Vector3.Zero, Forward, out hit, 100f, ~(1 << Layers.Impact), QueryTriggers.Ignore));
+        Assert.True(PhysicsQuery.Raycast(Vector3.Zero, Forward, out hit, 100f, ~(1 << wallLayer), QueryTriggers.Ignore));
         Assert.Same(wall, hit.Collider);
     }
 

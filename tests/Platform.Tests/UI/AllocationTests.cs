@@ -26,10 +26,15 @@ public class AllocationTests
         Ui.Box(canvas, "stick", 100, 100, 200, 200).AddComponent<Joystick>();
         Ui.Box(canvas, "look", 960, 0, 960, 1080).AddComponent<TouchLookField>();
         var reader = new GameObject("r").AddComponent<Reader>();
+        // A keyboard selection is hit-tested each time it is read (the renderer outlines it every frame).
+        var button = Ui.ImageBox(canvas, "button", 1400, 900, 200, 80).AddComponent<Button>();
+        var navigation = UiSystem.For(rig.Engine).Navigation;
         rig.Source.Press(Key.W);
         rig.Finger(1, 200, 200);
         rig.Finger(2, 1200, 500);
         rig.Frame(3);
+        navigation.Selected = button;
+        int lost = 0;
         long before = GC.GetAllocatedBytesForCurrentThread();
         for (int i = 0; i < 100; i++)
         {
@@ -37,8 +42,10 @@ public class AllocationTests
             rig.Finger(2, 1200, 500 + i % 30);
             rig.Source.MoveMouse(i, i);
             rig.Frame();
+            if (navigation.Selected != button) lost++;
         }
         Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
         Assert.True(reader.sum > 0);
+        Assert.Equal(0, lost);
     }
 }

@@ -32,7 +32,7 @@ public static class Buildings
         for (int i = 0; i < layout.Buildings.Count; i++)
         {
             var building = layout.Buildings[i];
-            var go = new GameObject($"Building {i}") { Layer = Layers.Impact };
+            var go = new GameObject($"Building {i}") { Layer = GameLayers.Impact };
             go.Transform.SetParent(parent, false);
             go.Transform.LocalPosition = building.Centre;
             go.AddComponent<BoxCollider>(c => c.Size = building.Size);
@@ -47,7 +47,7 @@ public static class Buildings
 
             roof.Clear();
             var (boxAt, boxSize) = AddRoof(roof, h, building.Style);
-            var top = new GameObject("Roof") { Layer = Layers.Impact };
+            var top = new GameObject("Roof") { Layer = GameLayers.Impact };
             top.Transform.SetParent(go.Transform, false);
             var roofMesh = roof.ToMesh(go.Name + " roof");
             top.AddComponent<MeshRenderer>(r => { r.Mesh = roofMesh; r.SharedMaterial = m.Roof; r.IsStatic = true; r.CastShadows = false; });

@@ -26,7 +26,7 @@ public static class RoadNetwork
 
     public static Result Build(CityLayout layout, Transform parent)
     {
-        var result = new Result { Root = new GameObject("Road Network") { Layer = Layers.Node } };
+        var result = new Result { Root = new GameObject("Road Network") { Layer = GameLayers.Node } };
         result.Root.Transform.SetParent(parent, false);
         var root = result.Root.Transform;
 
@@ -34,7 +34,7 @@ public static class RoadNetwork
         for (int i = 0; i < layout.Crossings.Count; i++)
         {
             var x = layout.Crossings[i];
-            var go = new GameObject($"Junction {x.GridX},{x.GridZ}") { Layer = Layers.Node };
+            var go = new GameObject($"Junction {x.GridX},{x.GridZ}") { Layer = GameLayers.Node };
             go.Transform.SetParent(root, false);
             go.Transform.LocalPosition = x.Centre + new Vector3(0, 0.5f, 0);
             go.AddComponent<SphereCollider>(s => { s.Radius = JunctionRadius; s.isTrigger = true; });
@@ -47,7 +47,7 @@ public static class RoadNetwork
             var nodes = new RoadNode[lane.Nodes.Count];
             for (int k = 0; k < nodes.Length; k++)
             {
-                var go = new GameObject($"Node {l}.{k}") { Layer = Layers.Node };
+                var go = new GameObject($"Node {l}.{k}") { Layer = GameLayers.Node };
                 go.Transform.SetParent(root, false);
                 go.Transform.LocalPosition = lane.Nodes[k];
                 go.AddComponent<SphereCollider>(s => { s.Radius = NodeRadius; s.isTrigger = true; });

@@ -5,6 +5,7 @@ using Skyvolt.Platform.Animation;
 using Skyvolt.Platform.Core;
 using Skyvolt.Platform.Math;
 using Skyvolt.Platform.UI;
+using static Skyvolt.Game.Content.UI.UiKit;
 
 namespace Skyvolt.Game.Content.Dev;
 
@@ -27,16 +28,13 @@ public static class DemoHud
         var orbit = cityCamera.GetComponent<RenderDemo.Orbit>()!;
         var street = cityCamera.AddComponent<StreetView>(s => { s.target = walker.Transform; s.Enabled = false; });
 
-        var canvas = new GameObject("Demo HUD");
-        canvas.AddComponent<Canvas>();
-        var title = Node(canvas, "Title", new Vector2(0, 1), new Vector2(40, -40), new Vector2(900, 70), new Vector2(0, 1));
-        title.AddComponent<Text>(t => { t.Value = "Skyvolt engine demo"; t.FontSize = 44; t.Bold = true; t.Alignment = TextAlignment.UpperLeft; });
+        var canvasGo = new GameObject("Demo HUD") { Layer = Layers.UI };
+        canvasGo.AddComponent<Canvas>();
+        var canvas = canvasGo.Transform;
+        Label(canvas, "Title", "Skyvolt engine demo", TopLeft, new Vector2(40, -40), new Vector2(900, 70), 44, TextAlignment.UpperLeft, bold: true, color: Color.White);
 
-        var toggle = Node(canvas, "View button", new Vector2(1, 1), new Vector2(-40, -40), new Vector2(340, 90), new Vector2(1, 1));
-        toggle.AddComponent<Image>(i => i.Color = new Color(0.16f, 0.45f, 0.85f, 0.92f));
-        var button = toggle.AddComponent<Button>();
-        var label = Node(toggle, "Label", new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(340, 90));
-        var labelText = label.AddComponent<Text>(t => { t.Value = "Street view"; t.FontSize = 36; t.Bold = true; });
+        var button = Button(canvas, "View button", "Street view", TopRight, new Vector2(-40, -40), new Vector2(340, 90), new Color(0.16f, 0.45f, 0.85f, 0.92f), 36);
+        var labelText = button.GetComponentInChildren<Text>()!;
         button.OnClick.AddListener(() =>
         {
             bool toStreet = orbit.Enabled;
@@ -45,27 +43,16 @@ public static class DemoHud
             labelText.Value = toStreet ? "City view" : "Street view";
         });
 
-        var sliderGo = Node(canvas, "Pace slider", new Vector2(0.5f, 0), new Vector2(0, 60), new Vector2(700, 48), new Vector2(0.5f, 0));
-        var slider = sliderGo.AddComponent<Slider>(s => { s.Min = 0f; s.Max = 1f; s.Value = 0.5f; s.HandleSize = 48f; });
+        var slider = Node(canvas, "Pace slider", BottomCentre, new Vector2(0, 60), new Vector2(700, 48))
+            .AddComponent<Slider>(s => { s.Min = 0f; s.Max = 1f; s.Value = 0.5f; s.HandleSize = 48f; });
         slider.OnValueChanged.AddListener(v => walk.pace = v);
-        var paceLabel = Node(canvas, "Pace label", new Vector2(0.5f, 0), new Vector2(0, 120), new Vector2(700, 50), new Vector2(0.5f, 0));
-        paceLabel.AddComponent<Text>(t => { t.Value = "pace: stand - walk - run"; t.FontSize = 30; });
+        Label(canvas, "Pace label", "pace: stand - walk - run", BottomCentre, new Vector2(0, 120), new Vector2(700, 50), 30, color: Color.White);
 
-        var stickGo = Node(canvas, "Look stick", new Vector2(0, 0), new Vector2(60, 60), new Vector2(260, 260), new Vector2(0, 0));
-        var stick = stickGo.AddComponent<Joystick>(j => { j.HorizontalAxisName = null; j.VerticalAxisName = null; });
-        street.stick = stick;
+        street.stick = Node(canvas, "Look stick", BottomLeft, new Vector2(60, 60), new Vector2(260, 260))
+            .AddComponent<Joystick>(j => { j.HorizontalAxisName = null; j.VerticalAxisName = null; });
 
-        var stride = Node(canvas, "Stride", new Vector2(1, 0), new Vector2(-60, 60), new Vector2(160, 160), new Vector2(1, 0));
-        var fill = stride.AddComponent<Image>(i => { i.Color = new Color(1f, 0.75f, 0.2f, 0.9f); i.Fill = FillMethod.Radial360; i.FillAmount = 0f; });
-        walk.strideFill = fill;
-    }
-
-    private static GameObject Node(GameObject parent, string name, Vector2 anchor, Vector2 position, Vector2 size, Vector2? pivot = null)
-    {
-        var go = new GameObject(name);
-        go.Transform.SetParent(parent.Transform, false);
-        go.AddComponent<RectTransform>().Set(anchor, anchor, position, size, pivot ?? new Vector2(0.5f, 0.5f));
-        return go;
+        walk.strideFill = Node(canvas, "Stride", BottomRight, new Vector2(-60, 60), new Vector2(160, 160))
+            .AddComponent<Image>(i => { i.Color = new Color(1f, 0.75f, 0.2f, 0.9f); i.Fill = FillMethod.Radial360; i.FillAmount = 0f; });
     }
 }
 

@@ -21,7 +21,7 @@ public static class PlayerTestScene
     {
         DevStage.Build(300f, new Material("grass", Color.White, ProceduralTextures.Grass(128)), 80f, 400f, new Vector3(55f, -30f, 0f));
 
-        int impact = Layers.NameToLayer("Impact");
+        int impact = GameLayers.Impact;
         var stone = new Material("stone", new Color(0.72f, 0.7f, 0.66f), ProceduralTextures.Noise(64, new Color(0.8f, 0.8f, 0.8f), Color.White, 6f, 4));
         var brick = new Material("brick", new Color(0.75f, 0.42f, 0.32f), ProceduralTextures.Noise(64, new Color(0.85f, 0.85f, 0.85f), Color.White, 10f, 9));
         var wood = new Material("crate", new Color(0.76f, 0.58f, 0.36f));

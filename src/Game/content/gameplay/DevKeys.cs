@@ -31,10 +31,10 @@ public sealed class DevKeys : Component
     protected override void Update()
     {
         if (input == null) return;
-        if (input.GetKeyDown(Key.H) && vitals.Alive()) vitals!.GetDamage(HurtAmount, GameObject);
-        if (input.GetKeyDown(Key.G) && vitals.Alive()) vitals!.GetDamage(System.Math.Max(HurtAmount, vitals.health), GameObject);
-        if (input.GetKeyDown(Key.J) && vitals.Alive()) vitals!.ConsumeEnergy(System.Math.Max(1f, vitals.currentEnergy + 1f));
-        if (input.GetKeyDown(Key.K) && vitals.Alive()) vitals!.ConsumePower(System.Math.Max(1f, vitals.currentPower + 1f));
-        if (input.GetKeyDown(Key.L) && gameManager.Alive()) gameManager!.LevelComplete();
+        if (input.GetKeyDown(Key.H) && vitals.Alive()) vitals.GetDamage(HurtAmount, GameObject);
+        if (input.GetKeyDown(Key.G) && vitals.Alive()) vitals.GetDamage(System.Math.Max(HurtAmount, vitals.health), GameObject);
+        if (input.GetKeyDown(Key.J) && vitals.Alive()) vitals.ConsumeEnergy(System.Math.Max(1f, vitals.currentEnergy + 1f));
+        if (input.GetKeyDown(Key.K) && vitals.Alive()) vitals.ConsumePower(System.Math.Max(1f, vitals.currentPower + 1f));
+        if (input.GetKeyDown(Key.L) && gameManager.Alive()) gameManager.LevelComplete();
     }
 }

@@ -3,7 +3,7 @@ using Skyvolt.Game.Flow;
 using Skyvolt.Platform.Core;
 using Skyvolt.Platform.Math;
 using Skyvolt.Platform.UI;
-using static Skyvolt.Game.Content.Gameplay.HudKit;
+using static Skyvolt.Game.Content.UI.UiKit;
 
 namespace Skyvolt.Game.Content.Gameplay;
 
@@ -121,6 +121,7 @@ public static class HudPanels
 
         var x3 = Button(c, "X3 Button", "", TopCentre, new Vector2(0, -340), new Vector2(640, 120), new Color(0.92f, 0.52f, 0.1f), 40);
         x3.OnClick.AddPersistentListener(gm, nameof(GameManager.ShowRewarded));
+        gm.x3Button = x3.GameObject;
         var x3t = x3.Transform;
         Label(x3t, "Offer", "Watch video: x3", new Vector2(0, 0.5f), new Vector2(30, 0), new Vector2(360, 100), 38, TextAlignment.MiddleLeft, bold: true, pivot: new Vector2(0, 0.5f));
         Paint(Node(x3t, "Coin", new Vector2(1, 0.5f), new Vector2(-200, 0), new Vector2(52, 52), new Vector2(1, 0.5f)), Gold, Circle);

@@ -5,7 +5,7 @@ using Skyvolt.Platform.Math;
 using Skyvolt.Platform.Rendering;
 using Skyvolt.Platform.Timeline;
 using Skyvolt.Platform.UI;
-using static Skyvolt.Game.Content.Gameplay.HudKit;
+using static Skyvolt.Game.Content.UI.UiKit;
 
 namespace Skyvolt.Game.Content.Gameplay;
 

@@ -29,7 +29,7 @@ public static class PlayerBuilder
     /// </summary>
     public static GameObject Build(Transform? parent, Vector3 position, int characterIndex = -1, float yaw = 0f, bool powers = true)
     {
-        var player = new GameObject("Player") { Tag = "Player", Layer = Layers.Player };
+        var player = new GameObject("Player") { Tag = "Player", Layer = GameLayers.Player };
         if (parent != null) player.Transform.SetParent(parent, false);
         player.Transform.Position = position;
         player.Transform.Rotation = Rotation.Euler(0f, yaw, 0f);
@@ -49,7 +49,7 @@ public static class PlayerBuilder
             h.isAlive = true;
         });
 
-        var head = new GameObject("HeadTrigger") { Layer = Layers.Player };
+        var head = new GameObject("HeadTrigger") { Layer = GameLayers.Player };
         head.Transform.SetParent(player.Transform, false);
         head.Transform.LocalPosition = new Vector3(0f, 1.62f, 0.12f);
         var headBox = head.AddComponent<BoxCollider>(b => { b.Size = new Vector3(0.34f, 0.3f, 0.5f); b.isTrigger = true; });
@@ -93,7 +93,7 @@ public static class PlayerBuilder
     /// <summary>Wind streaks in front of the chest, blowing back past the body.</summary>
     private static ParticleSystem WindEffect(Transform parent, string name, Vector3 at, bool play)
     {
-        var go = new GameObject(name) { Layer = Layers.Player };
+        var go = new GameObject(name) { Layer = GameLayers.Player };
         go.Transform.SetParent(parent, false);
         go.Transform.LocalPosition = at;
         go.Transform.LocalRotation = Rotation.Euler(0f, 180f, 0f);

@@ -14,7 +14,7 @@ namespace Skyvolt.Game.Content.Player;
 public static class PlayerCameraBuilder
 {
     /// <summary>What blocks the camera's view of the player: default geometry, buildings and vehicles.</summary>
-    public static readonly int LineOfSightMask = (1 << Layers.Default) | (1 << Layers.Impact) | (1 << Layers.Vehicle);
+    public static readonly int LineOfSightMask = (1 << Layers.Default) | (1 << GameLayers.Impact) | (1 << GameLayers.Vehicle);
 
     /// <summary>The camera, behind <paramref name="target"/> when given (else it finds the "Player" by tag).</summary>
     public static PlayerCamera Build(Transform? target, float yaw = 0f, float pitch = 12f)

@@ -29,7 +29,7 @@ public static class ParkedCar
 
     public static GameObject Create(Vector3 position, float yaw = 0f, string name = "Parked Car")
     {
-        var car = new GameObject(name) { Tag = "Vehicle", Layer = Layers.Vehicle };
+        var car = new GameObject(name) { Tag = "Vehicle", Layer = GameLayers.Vehicle };
         car.Transform.SetPositionAndRotation(position, Rotation.Euler(0f, yaw, 0f));
         car.AddComponent<BoxCollider>(c => { c.Size = Size; c.Center = new Vector3(0f, Size.Y * 0.5f, 0f); });
         car.AddComponent<Rigidbody>(r => { r.Mass = 1200f; r.AngularDrag = 0.5f; });
@@ -46,7 +46,7 @@ public static class ParkedCar
     private static void Part(GameObject car, string name, Vector3 at, Vector3 size, Material material)
     {
         var part = new GameObject(name);
-        part.Layer = Layers.Vehicle;
+        part.Layer = GameLayers.Vehicle;
         part.Transform.SetParent(car.Transform, false);
         part.Transform.LocalPosition = at;
         part.Transform.LocalScale = size;

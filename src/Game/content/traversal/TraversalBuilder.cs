@@ -16,9 +16,9 @@ namespace Skyvolt.Game.Content.Traversal;
 public static class TraversalBuilder
 {
     /// <summary>Where crawling, grappling and glide-ground checks land: the buildings, default geometry and vehicles.</summary>
-    public static readonly int WallMask = 1 << Layers.Impact;
-    public static readonly int GrappleMask = (1 << Layers.Default) | (1 << Layers.Impact) | (1 << Layers.Vehicle) | (1 << Layers.NPC);
-    public static readonly int GroundMask = (1 << Layers.Default) | (1 << Layers.Impact) | (1 << Layers.Vehicle);
+    public static readonly int WallMask = 1 << GameLayers.Impact;
+    public static readonly int GrappleMask = (1 << Layers.Default) | (1 << GameLayers.Impact) | (1 << GameLayers.Vehicle) | (1 << GameLayers.NPC);
+    public static readonly int GroundMask = (1 << Layers.Default) | (1 << GameLayers.Impact) | (1 << GameLayers.Vehicle);
 
     public static readonly Color RopeColor = new(0.95f, 0.95f, 1f);
 

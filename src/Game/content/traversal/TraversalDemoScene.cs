@@ -47,7 +47,7 @@ public static class TraversalDemoScene
 
     private static void Building(string name, float nearZ, float height, Material material)
     {
-        var go = new GameObject(name) { Layer = Layers.Impact };
+        var go = new GameObject(name) { Layer = GameLayers.Impact };
         go.Transform.Position = new Vector3(0f, height / 2f, nearZ + Depth / 2f);
         go.Transform.LocalScale = new Vector3(16f, height, Depth);
         go.AddComponent<BoxCollider>();

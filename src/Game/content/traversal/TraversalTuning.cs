@@ -1,7 +1,6 @@
 using System.Numerics;
 using System.Text.Json;
 using System.Text.Json.Serialization;
-using Skyvolt.Platform.Core;
 
 namespace Skyvolt.Game.Content.Traversal;
 
@@ -34,28 +33,33 @@ public sealed class TraversalTuning
 
     private static Vector3 ToVector(float[] v) => new(v[0], v[1], v[2]);
 
-    /// <summary>Checks the values; the message names the source and the field.</summary>
-    public void Validate(string source)
+    /// <summary>
+    /// Checks the values (every number finite and in a range that fits the city's scale); the error names the
+    /// source and the field under <paramref name="prefix"/>.
+    /// </summary>
+    public void Validate(string source, string prefix = "")
     {
-        void Need(bool ok, string field, string why)
-        {
-            if (!ok) throw new InvalidDataException($"{source}: character '{name}' field '{field}' {why}");
-        }
-        Need(name.Length > 0, nameof(name), "must not be empty");
-        Need(crawlSpeed > 0f, nameof(crawlSpeed), "must be positive");
-        Need(wallDetectionRange > 0.5f, nameof(wallDetectionRange), "must be more than 0.5 (the capsule's reach from the ray start)");
-        Need(crawlingCamOffset.Length == 3, nameof(crawlingCamOffset), "must have 3 numbers");
-        Need(grappleMoveSpeed > 0f && grappleMoveSpeed < TraversalTuningFile.ArriveDistance * 2f, nameof(grappleMoveSpeed),
-            "must be positive and below 10 (it must not jump past the 5-unit arrival sphere)");
-        Need(grappleRange > 0f, nameof(grappleRange), "must be positive");
-        Need(grappleCameraOffset.Length == 3, nameof(grappleCameraOffset), "must have 3 numbers");
-        Need(glidingForwardSpeed >= 0f, nameof(glidingForwardSpeed), "must not be negative");
-        Need(glidingDownwardForce >= 0f, nameof(glidingDownwardForce), "must not be negative");
-        Need(groundDetectionRange > 0f, nameof(groundDetectionRange), "must be positive");
-        Need(ropeQuality is >= 1 and <= 1000, nameof(ropeQuality), "must be 1..1000");
-        Need(ropeDamper >= 0f, nameof(ropeDamper), "must not be negative");
-        Need(ropeStrength >= 0f, nameof(ropeStrength), "must not be negative");
-        Need(ropeWidth > 0f, nameof(ropeWidth), "must be positive");
+        var c = TuningFile.Check(source, prefix);
+        c.Need(name.Length > 0, nameof(name), "must not be empty");
+        c.Above(crawlSpeed, 0f, 100f, nameof(crawlSpeed));
+        // The capsule reaches 0.5 from the ray start; a shorter ray never sees the wall it touches.
+        c.Above(wallDetectionRange, 0.5f, 10f, nameof(wallDetectionRange));
+        c.Vector(crawlingCamOffset, 10f, nameof(crawlingCamOffset));
+        const float maxStep = TraversalTuningFile.ArriveDistance * 2f; // one step must not jump past the arrival sphere
+        c.Need(float.IsFinite(grappleMoveSpeed) && grappleMoveSpeed > 0f && grappleMoveSpeed < maxStep, nameof(grappleMoveSpeed),
+            $"must be more than 0 and below {maxStep} (a step must not jump past the {TraversalTuningFile.ArriveDistance}-unit arrival sphere), not {grappleMoveSpeed}");
+        c.Above(grappleRange, 0f, 1000f, nameof(grappleRange));
+        c.Vector(grappleCameraOffset, 10f, nameof(grappleCameraOffset));
+        c.Between(glidingForwardSpeed, 0f, 100f, nameof(glidingForwardSpeed));
+        c.Between(glidingDownwardForce, 0f, 100f, nameof(glidingDownwardForce));
+        c.Above(groundDetectionRange, 0f, 100f, nameof(groundDetectionRange));
+        c.Between(ropeQuality, 1, 1000, nameof(ropeQuality));
+        c.Between(ropeDamper, 0f, 1000f, nameof(ropeDamper));
+        c.Between(ropeStrength, 0f, 10000f, nameof(ropeStrength));
+        c.Between(ropeVelocity, 0f, 1000f, nameof(ropeVelocity));
+        c.Between(ropeWaveCount, 0f, 100f, nameof(ropeWaveCount));
+        c.Between(ropeWaveHeight, 0f, 10f, nameof(ropeWaveHeight));
+        c.Above(ropeWidth, 0f, 1f, nameof(ropeWidth));
     }
 }
 
@@ -72,6 +76,7 @@ public sealed class TraversalTuningFile
         UnmappedMemberHandling = JsonUnmappedMemberHandling.Disallow,
         ReadCommentHandling = JsonCommentHandling.Skip,
         AllowTrailingCommas = true,
+        RespectNullableAnnotations = true,
     };
 
     private static TraversalTuningFile? shared;
@@ -79,23 +84,21 @@ public sealed class TraversalTuningFile
     /// <summary>Where the file sits beside the game's assembly.</summary>
     public static string DefaultPath => Path.Combine(AppContext.BaseDirectory, "content", "traversal", FileName);
 
-    /// <summary>The shipped file, loaded once; a missing or bad file throws with the file and field named.</summary>
+    /// <summary>The shipped file, loaded once; a missing or bad file throws a <see cref="TuningFileException"/>.</summary>
     public static TraversalTuningFile Shared => shared ??= Load(DefaultPath);
 
-    public static TraversalTuningFile Load(string path)
-    {
-        if (!File.Exists(path)) throw new FileNotFoundException($"{path}: traversal tuning file is missing", path);
-        return Parse(File.ReadAllText(path), path);
-    }
+    public static TraversalTuningFile Load(string path) => Parse(TuningFile.ReadText(path), path);
 
     /// <summary>Reads and checks the text; unknown fields, missing fields (every field is required) and bad values are errors naming the field.</summary>
     public static TraversalTuningFile Parse(string json, string source)
     {
-        TraversalTuningFile? file;
-        try { file = JsonSerializer.Deserialize<TraversalTuningFile>(json, options); }
-        catch (JsonException e) { throw new InvalidDataException($"{source}: {e.Message}", e); }
-        if (file == null || file.characters.Count == 0) throw new InvalidDataException($"{source}: field 'characters' must list at least one character");
-        for (int i = 0; i < file.characters.Count; i++) file.characters[i].Validate(source);
+        var file = TuningFile.Deserialize<TraversalTuningFile>(json, source, options);
+        TuningFile.Check(source).Need(file.characters is { Count: > 0 }, nameof(characters), "must list at least one character");
+        for (int i = 0; i < file.characters.Count; i++)
+        {
+            TuningFile.Check(source).Need(file.characters[i] != null, $"characters[{i}]", "must be an entry, not null");
+            file.characters[i].Validate(source, $"characters[{i}].");
+        }
         return file;
     }
 

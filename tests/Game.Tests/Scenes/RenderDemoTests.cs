@@ -2,7 +2,7 @@ using Skyvolt.Game.Content.Dev;
 using Skyvolt.Platform.Core;
 using Skyvolt.Platform.Rendering;
 
-namespace Skyvolt.Platform.Tests.Rendering;
+namespace Skyvolt.Game.Tests.Scenes;
 
 public class RenderDemoTests
 {

@@ -4,13 +4,15 @@ using Skyvolt.Platform.Math;
 using Skyvolt.Platform.Rendering;
 using Skyvolt.Platform.UI;
 
-namespace Skyvolt.Game.Content.Gameplay;
+namespace Skyvolt.Game.Content.UI;
 
 /// <summary>
-/// Small helpers that make the HUD's pieces (panels, labels, buttons, on-screen buttons, bars) on the 1920 × 1080
-/// canvas, and the few generated sprites they use. Positions are canvas units from the anchor, Y up.
+/// The game's one UI kit: small helpers that make the pieces of every screen (the HUD and its panels, the menu, the
+/// ad notices, the dev scenes) on the 1920 × 1080 canvas (panels, labels, buttons, on-screen buttons, bars, sticks),
+/// the shared colours and the few generated sprites they use. Positions are canvas units from the anchor, Y up;
+/// the pivot is the anchor unless given.
 /// </summary>
-public static class HudKit
+public static class UiKit
 {
     public static readonly Color Ink = new(0.97f, 0.97f, 0.98f);
     public static readonly Color Dim = new(0.72f, 0.76f, 0.82f);
@@ -93,9 +95,9 @@ public static class HudKit
     }
 
     /// <summary>A clickable rectangle with a centred label.</summary>
-    public static Button Button(Transform parent, string name, string text, Vector2 anchor, Vector2 position, Vector2 size, Color color, float fontSize = 40f)
+    public static Button Button(Transform parent, string name, string text, Vector2 anchor, Vector2 position, Vector2 size, Color color, float fontSize = 40f, Vector2? pivot = null)
     {
-        var go = Node(parent, name, anchor, position, size);
+        var go = Node(parent, name, anchor, position, size, pivot);
         Paint(go, color, catches: true);
         var b = go.AddComponent<Button>(x => { x.PressedColor = new Color(0.75f, 0.75f, 0.75f); });
         Caption(go.Transform, text, fontSize);

@@ -1,0 +1,58 @@
+namespace Skyvolt.Desktop.Tests;
+
+public class TuningStartTests
+{
+    /// <summary>A copy of the built program (without the window library, which a headless run never loads).</summary>
+    private static string CopyProgram()
+    {
+        string dir = GameProcess.TempDir();
+        string from = AppContext.BaseDirectory;
+        foreach (var f in Directory.GetFiles(from))
+        {
+            string name = Path.GetFileName(f);
+            if ((name.StartsWith("Skyvolt.Desktop.", StringComparison.Ordinal) && !name.Contains(".Tests.")) || name is "Skyvolt.Game.dll" or "Skyvolt.Platform.dll" or "Jitter2.dll" or "Raylib-cs.dll")
+                File.Copy(f, Path.Combine(dir, name));
+        }
+        foreach (var sub in new[] { "content", "flow" })
+            foreach (var f in Directory.GetFiles(Path.Combine(from, sub), "*.json", SearchOption.AllDirectories))
+            {
+                string to = Path.Combine(dir, Path.GetRelativePath(from, f));
+                Directory.CreateDirectory(Path.GetDirectoryName(to)!);
+                File.Copy(f, to);
+            }
+        return dir;
+    }
+
+    [Theory]
+    [InlineData("content/traversal/traversal.json", "\"crawlSpeed\": 7.0", "\"crawlSpeed\": 1e39", "characters[0].crawlSpeed")]
+    [InlineData("content/traversal/traversal.json", "\"ropeWidth\": 0.07 }", "\"ropeWidth\": \"thin\" }", "characters[0].ropeWidth")]
+    [InlineData("flow/mission_rewards.json", "500,", "-500,", "rewards[0]")]
+    public void ADamagedTuningFileStopsTheStartWithOneLine(string file, string good, string bad, string field)
+    {
+        string dir = CopyProgram();
+        try
+        {
+            string path = Path.Combine(dir, file);
+            string text = File.ReadAllText(path);
+            Assert.Contains(good, text);
+            File.WriteAllText(path, ReplaceFirst(text, good, bad));
+
+            var r = GameProcess.Run(new[] { "--headless", "--frames", "3", "--data-dir", Path.Combine(dir, "data") },
+                program: Path.Combine(dir, "Skyvolt.Desktop.dll"));
+
+            Assert.Equal(1, r.ExitCode);
+            var lines = r.Stderr.Split('\n', StringSplitOptions.RemoveEmptyEntries);
+            Assert.Single(lines);
+            Assert.Contains(Path.GetFileName(file), lines[0]);
+            Assert.Contains($"field '{field}'", lines[0]);
+            Assert.DoesNotContain("scene '", r.Stdout); // stopped before the first scene
+        }
+        finally { Directory.Delete(dir, true); }
+    }
+
+    private static string ReplaceFirst(string text, string what, string with)
+    {
+        int i = text.IndexOf(what, StringComparison.Ordinal);
+        return text[..i] + with + text[(i + what.Length)..];
+    }
+}
