@@ -19,12 +19,12 @@ public static class Program
         var o = CommandLine.Parse(args, out var error);
         if (o == null)
         {
-            Console.Error.WriteLine(CommandLine.ErrorLine(error!));
+            Say(Console.Error, CommandLine.ErrorLine(error!));
             return ExitUsage;
         }
         if (o.Help)
         {
-            Console.Out.WriteLine(CommandLine.Usage);
+            Say(Console.Out, CommandLine.Usage);
             return ExitOk;
         }
 
@@ -33,12 +33,12 @@ public static class Program
         int start = SceneList.DefaultStart;
         if (o.Scene != null && (start = ResolveScene(engine, o.Scene)) < 0)
         {
-            Console.Error.WriteLine(CommandLine.ErrorLine($"no scene '{o.Scene}' in the build list (scenes: {SceneNames(engine)})"));
+            Say(Console.Error, CommandLine.ErrorLine($"no scene '{o.Scene}' in the build list (scenes: {SceneNames(engine)})"));
             return ExitUsage;
         }
         if (!o.Headless && DisplayCheck.Problem(Environment.GetEnvironmentVariable) is string noWindow)
         {
-            Console.Error.WriteLine($"skyvolt: cannot open the window: {noWindow}; {DisplayCheck.Advice}");
+            Say(Console.Error, $"skyvolt: cannot open the window: {noWindow}; {DisplayCheck.Advice}");
             return ExitErrors;
         }
 
@@ -56,7 +56,7 @@ public static class Program
                 switch (InstanceLock.TryTake(data, out held, out string why))
                 {
                     case InstanceLock.Outcome.InUse:
-                        Console.Error.WriteLine($"skyvolt: Skyvolt is already running with the data folder '{data}'; close it first, or start this one with its own --data-dir");
+                        Say(Console.Error, $"skyvolt: Skyvolt is already running with the data folder '{data}'; close it first, or start this one with its own --data-dir");
                         return ExitErrors;
                     case InstanceLock.Outcome.Failed:
                         problem = $"data folder: cannot use '{data}': {why}";
@@ -95,6 +95,13 @@ public static class Program
             Log.RemoveSink(sink);
             held?.Dispose();
         }
+    }
+
+    // A console on a full disk or a closed pipe must not turn a message into a crash.
+    private static void Say(TextWriter console, string line)
+    {
+        try { console.WriteLine(line); }
+        catch (IOException) { }
     }
 
     /// <summary>A name from the build list, or a build index in it; -1 when neither.</summary>

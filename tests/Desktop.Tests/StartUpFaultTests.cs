@@ -124,6 +124,26 @@ public class StartUpFaultTests
         Assert.Equal(2, r.ErrorLines.Length);
     }
 
+    // A console that cannot be written (redirected to a full disk) loses the message, not the exit code.
+    [Theory]
+    [InlineData("--help", 1, 0)]
+    [InlineData("--bogus", 2, 2)]
+    [InlineData("--headless --frames 3 --scene NoSuch", 2, 2)]
+    public void AFullConsoleIsNoCrash(string args, int fullStream, int exitCode)
+    {
+        if (!OperatingSystem.IsLinux()) return;
+        var psi = new ProcessStartInfo("sh") { UseShellExecute = false, RedirectStandardOutput = true, RedirectStandardError = true };
+        psi.ArgumentList.Add("-c");
+        psi.ArgumentList.Add($"exec \"$0\" \"$1\" {args} {fullStream}>/dev/full");
+        psi.ArgumentList.Add(Environment.GetEnvironmentVariable("DOTNET_HOST_PATH") is { Length: > 0 } host ? host : "dotnet");
+        psi.ArgumentList.Add(GameProcess.ProgramPath);
+        using var p = Process.Start(psi)!;
+        string stdout = p.StandardOutput.ReadToEnd(), stderr = p.StandardError.ReadToEnd();
+        p.WaitForExit();
+        Assert.True(p.ExitCode == exitCode, $"exit {p.ExitCode}: {stdout}{stderr}");
+        Assert.DoesNotContain("Unhandled", stdout + stderr);
+    }
+
     // F12 is the game's screenshot, saved in the data folder; raylib's own screenshot000.png must not land in the
     // working folder (the checkout, under dotnet run), nor anywhere when the run has no data folder.
     [KeyboardTheory]
