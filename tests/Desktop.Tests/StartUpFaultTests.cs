@@ -144,6 +144,18 @@ public class StartUpFaultTests
         Assert.DoesNotContain("Unhandled", stdout + stderr);
     }
 
+    // A folder that exists but cannot be written (a read-only disk) is unusable too: the run goes on without files.
+    [FullDiskFact]
+    public void AReadOnlyDataFolderIsOneLineAndARunWithoutFiles()
+    {
+        using var disk = FullDisk.Mount(readOnly: true);
+        var r = GameProcess.Run(new[] { "--headless", "--frames", "5", "--data-dir", disk.Path });
+        Assert.Equal(1, r.ExitCode);
+        string line = Assert.Single(r.ErrorLines);
+        Assert.StartsWith($"error: data folder: cannot use '{disk.Path}': cannot write in it", line);
+        Assert.Contains("progress is not saved", line);
+    }
+
     // F12 is the game's screenshot, saved in the data folder; raylib's own screenshot000.png must not land in the
     // working folder (the checkout, under dotnet run), nor anywhere when the run has no data folder.
     [KeyboardTheory]
@@ -205,10 +217,11 @@ internal sealed class FullDisk : IDisposable
 
     private FullDisk(string path) => Path = path;
 
-    public static FullDisk Mount()
+    /// <summary>Mounts it; <paramref name="readOnly"/> makes a file system nothing can be written to.</summary>
+    public static FullDisk Mount(bool readOnly = false)
     {
         string dir = GameProcess.TempDir();
-        if (Run("mount", "-t", "tmpfs", "-o", "size=64k", "tmpfs", dir) != 0)
+        if (Run("mount", "-t", "tmpfs", "-o", readOnly ? "size=64k,ro" : "size=64k", "tmpfs", dir) != 0)
         {
             Directory.Delete(dir);
             throw new InvalidOperationException("mount failed");
