@@ -199,10 +199,11 @@ public sealed class PrefsStore : IPhaseHandler
         Flush();
     }
 
-    // A temporary file left by a crash mid-write is never the truth: the rename had not happened.
+    // A temporary file left by a crash mid-write is never the truth: the rename had not happened. Anything else
+    // there goes too (writing into a named pipe would wait for a reader), except a folder, which a write reports.
     private static void DropStaleTemp(string path)
     {
-        if (DataFile.KindOf(path + PrefsFile.TempSuffix) != FileKind.Regular) return;
+        if (DataFile.KindOf(path + PrefsFile.TempSuffix) is FileKind.Missing or FileKind.Folder) return;
         try { File.Delete(path + PrefsFile.TempSuffix); } catch (Exception) { }
     }
 

@@ -194,6 +194,20 @@ public class DamagedStoreTests
         Log.ResetErrorCount();
     }
 
+    [Fact]
+    public void APipeInPlaceOfTheTemporaryFileDoesNotHangTheNextWrite()
+    {
+        if (!OperatingSystem.IsLinux()) return;
+        using var dir = new TempFolder();
+        MakeNotRegular("pipe", dir.File(PrefsFile.FileName + PrefsFile.TempSuffix));
+        var store = new PrefsStore(dir.Path);
+        store.SetInt("Coins", 4);
+        var write = Task.Run(store.Flush);
+        Assert.True(write.Wait(TimeSpan.FromSeconds(10)), "the write hung");
+        Assert.True(write.Result);
+        Assert.Equal(4, new PrefsStore(dir.Path).GetInt("Coins"));
+    }
+
     /// <summary>Puts a named pipe, a link to an endless device, or a folder at <paramref name="path"/>.</summary>
     internal static void MakeNotRegular(string kind, string path)
     {
