@@ -61,7 +61,7 @@ public static class RaylibFiles
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
-            Log.Error($"screenshot: cannot give raylib's file in '{folder}' its name: {e.Message}");
+            Log.Error($"screenshot: cannot give raylib's file in '{folder}' its name: {Skyvolt.Platform.Storage.DataFile.Reason(e)}");
         }
         return shot;
     }

@@ -20,7 +20,7 @@ public static class Screenshot
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
-            return Failed(file, e.Message);
+            return Failed(file, DataFile.Reason(e));
         }
         var image = Raylib.LoadImageFromScreen();
         bool ok = Raylib.ExportImage(image, file);

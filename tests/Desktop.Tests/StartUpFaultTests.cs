@@ -122,6 +122,7 @@ public class StartUpFaultTests
         Assert.Single(r.ErrorLines, l => l.Contains("skyvolt.log"));
         Assert.Single(r.ErrorLines, l => l.Contains("prefs.json"));
         Assert.Equal(2, r.ErrorLines.Length);
+        Assert.All(r.ErrorLines, l => Assert.DoesNotContain(" : '", l)); // the system's message names the file again
     }
 
     // A console that cannot be written (redirected to a full disk) loses the message, not the exit code.

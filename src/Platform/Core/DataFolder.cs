@@ -97,7 +97,7 @@ public static class DataFolder
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
         {
-            problem = $"data folder: cannot create '{folder}': {e.Message}";
+            problem = $"data folder: cannot create '{folder}': {DataFile.Reason(e)}";
             return null;
         }
     }

@@ -104,7 +104,7 @@ public static class Log
             }
             catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
             {
-                Error($"log: cannot open log file '{path}': {e.Message}");
+                Error($"log: cannot open log file '{path}': {Storage.DataFile.Reason(e)}");
                 return null;
             }
         }
@@ -139,7 +139,7 @@ public static class Log
             RemoveSink(this);
             Exception? failed;
             lock (gate) failed = Close();
-            if (failed != null) Error($"log: cannot write '{FilePath}': {failed.Message}");
+            if (failed != null) Error($"log: cannot write '{FilePath}': {Storage.DataFile.Reason(failed)}");
         }
 
         // Closing flushes what a failed write left in the buffers, which fails again: that is the same fault.
@@ -157,7 +157,7 @@ public static class Log
             {
                 if (writer == null) return;
                 Close();
-                Error($"log: cannot write '{FilePath}': {e.Message}; the log goes on without the file");
+                Error($"log: cannot write '{FilePath}': {Storage.DataFile.Reason(e)}; the log goes on without the file");
             }
         }
     }

@@ -83,7 +83,7 @@ public sealed class JsonLinesAnalytics : IAnalyticsService
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
-            Fail($"analytics: cannot write '{path}': {e.Message}");
+            Fail($"analytics: cannot write '{path}': {DataFile.Reason(e)}");
         }
     }
 

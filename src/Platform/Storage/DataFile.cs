@@ -61,9 +61,19 @@ public static class DataFile
         catch (DirectoryNotFoundException) { return true; }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
-            reason = "it cannot be read: " + e.Message;
+            reason = "it cannot be read: " + Reason(e);
             return false;
         }
+    }
+
+    /// <summary>The system's reason for a failed file operation, without the path it appends (" : '/the/path'"):
+    /// the game's line names the file itself.</summary>
+    public static string Reason(Exception e)
+    {
+        string m = e.Message;
+        int at = m.LastIndexOf(" : '", StringComparison.Ordinal);
+        if (at > 0 && m.EndsWith('\'')) m = m[..at];
+        return m.TrimEnd('.');
     }
 
     private const int AtCurrentFolder = -100, StatxType = 1, FileTypeMask = 0xF000, ModeOffset = 28, StatxSize = 256;

@@ -50,7 +50,7 @@ public sealed class InstanceLock : IDisposable
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
-            reason = $"cannot write in it: {e.Message}";
+            reason = $"cannot write in it: {DataFile.Reason(e)}";
             return Outcome.Failed;
         }
     }

@@ -151,7 +151,7 @@ public sealed class PrefsStore : IPhaseHandler
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException or NotSupportedException)
         {
-            if (!failing) Log.Error($"store: cannot write '{FilePath}': {e.Message}; values are kept in memory and the write is retried");
+            if (!failing) Log.Error($"store: cannot write '{FilePath}': {DataFile.Reason(e)}; values are kept in memory and the write is retried");
             failing = true;
             retryIn = RetryFrames;
             return false;
@@ -192,7 +192,7 @@ public sealed class PrefsStore : IPhaseHandler
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
-            kept = $"a copy of it could not be kept ({e.Message})";
+            kept = $"a copy of it could not be kept ({DataFile.Reason(e)})";
         }
         Log.Error($"store: '{path}' had bad values, dropped: {Listed(dropped)}; {values.Count} other key{(values.Count == 1 ? " is" : "s are")} kept, {kept}");
         IsDirty = true;
@@ -221,7 +221,7 @@ public sealed class PrefsStore : IPhaseHandler
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
             // Could not move it either (a read-only folder, say): it stays where it is until a write replaces it.
-            Log.Error($"store: '{path}' {why}; it could not be moved aside ({e.Message}), starting with an empty store");
+            Log.Error($"store: '{path}' {why}; it could not be moved aside ({DataFile.Reason(e)}), starting with an empty store");
         }
     }
 
