@@ -63,7 +63,7 @@ public class PlayerHealthManager : Component, IDamageable
 
     public void GetDamage(float _amount, GameObject _attacker)
     {
-        if (PlayerFlags.isSprinting || !isAlive) return;
+        if (Player.ThirdPersonUserControl.isSprinting || !isAlive) return;
         if (health > 0f)
         {
             health -= _amount;

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Skyvolt.Game.Flow;
 using Skyvolt.Platform.Animation;
 using Skyvolt.Platform.Core;
 using Skyvolt.Platform.Physics;
@@ -96,7 +97,7 @@ public class GlidingSystem : Component
     {
         if (collision.GameObject.Name == HardleName)
         {
-            if (PlayerPrefs.GetString("Mode") == "Boss") ishardle = true;
+            if (PlayerPrefs.GetString(PrefKeys.Mode) == GameModes.Boss) ishardle = true;
         }
         else ishardle = false;
     }

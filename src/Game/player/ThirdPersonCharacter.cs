@@ -2,6 +2,7 @@ using System.Numerics;
 using Skyvolt.Platform.Animation;
 using Skyvolt.Platform.Audio;
 using Skyvolt.Platform.Core;
+using Skyvolt.Platform.Input;
 using Skyvolt.Platform.Math;
 using Skyvolt.Platform.Physics;
 
@@ -73,13 +74,14 @@ public class ThirdPersonCharacter : Component
     }
 
     /// <summary>
-    /// One motor step. <paramref name="move"/> is a world direction (longer than 1 is normalised); the jump is taken only
+    /// One motor step. <paramref name="move"/> is a world direction (longer than 1 is normalised, not finite is none); the jump is taken only
     /// on the ground, not crouching, while the base layer plays "Grounded".
     /// </summary>
     public void Move(Vector3 move, bool crouch, bool jump, bool isSprinting, bool updateRotation, bool isWalking)
     {
         if (m_Rigidbody == null) return;
-        if (move.LengthSquared() > 1f) move = Vector3.Normalize(move);
+        // Not a number anywhere is no move (it would turn the body into NaN for good); a huge one still has a direction.
+        move = InputValues.ClampToUnit(move);
         move = Transform.InverseTransformDirection(move);
         CheckGroundStatus();
         move = VectorMath.ProjectOnPlane(move, m_GroundNormal);

@@ -113,6 +113,7 @@ public sealed class InputState : IPhaseHandler
         var oldMouse = sample.MousePosition;
         if (Source != null) Source.Sample(sample);
         else Clear(sample);
+        Sanitise(sample, oldMouse);
         int frame = engine.Time.FrameCount;
         double stamp = clock.Stamp;
         for (int i = 0; i < keys.Length; i++) keys[i].Set(sample.Keys[i], frame, stamp);
@@ -140,7 +141,12 @@ public sealed class InputState : IPhaseHandler
         if (sample.TouchCount > 0)
         {
             for (int i = 0; i < sample.TouchCount && i < InputSample.MaxTouches; i++)
-                AddTouch(sample.TouchIds[i], new Vector2(sample.TouchPositions[i].X, h - sample.TouchPositions[i].Y), false);
+            {
+                var p = sample.TouchPositions[i];
+                // A finger at a position that is not a number is no finger.
+                if (!float.IsFinite(p.X) || !float.IsFinite(p.Y)) continue;
+                AddTouch(sample.TouchIds[i], new Vector2(p.X, h - p.Y), false);
+            }
         }
         else if (mouse[(int)MouseButton.Left].Held || mouse[(int)MouseButton.Left].Up(engine.Time, clock))
         {
@@ -176,6 +182,14 @@ public sealed class InputState : IPhaseHandler
     {
         for (int i = 0; i < touchCount; i++) if (touches[i].FingerId == id) return i;
         return -1;
+    }
+
+    /// <summary>A back end (a bad gamepad above all) may hand over values that are not numbers: they read as none.</summary>
+    private static void Sanitise(InputSample s, Vector2 oldMouse)
+    {
+        for (int i = 0; i < s.GamepadAxes.Length; i++) s.GamepadAxes[i] = InputValues.Finite(s.GamepadAxes[i]);
+        if (!float.IsFinite(s.MousePosition.X) || !float.IsFinite(s.MousePosition.Y)) s.MousePosition = oldMouse;
+        s.MouseWheel = InputValues.Finite(s.MouseWheel);
     }
 
     private static void Clear(InputSample s)

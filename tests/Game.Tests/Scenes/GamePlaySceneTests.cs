@@ -17,9 +17,7 @@ public class GamePlaySceneTests
     private static Engine Boot(string mode, bool dev = false)
     {
         // Shared instances outlive an engine; each test starts a new one, as a fresh game would.
-        GameplayUIHandler.gameplayUI = null;
-        PrefsManager.manager = null;
-        GameManager.gameManager = null;
+        SharedState.Reset();
         var engine = new Engine();
         if (dev) engine.Services.Set(new LaunchOptions { Dev = true });
         SceneList.Register(engine);
