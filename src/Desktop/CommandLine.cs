@@ -1,4 +1,5 @@
 using System.Globalization;
+using Skyvolt.Game.Content;
 
 namespace Skyvolt.Desktop;
 
@@ -79,8 +80,7 @@ public static class CommandLine
                 case "--mode":
                     o.Mode = Value();
                     if (string.IsNullOrEmpty(o.Mode)) return Fail(out error, "--mode needs a mode: Zarn, Boss or Mission");
-                    if (o.Mode is not ("Zarn" or "Boss" or "Mission"))
-                        return Fail(out error, $"--mode must be Zarn, Boss or Mission (as written), not '{o.Mode}'");
+                    if (LaunchOptions.Problem(o.Mode, null) is string badMode) return Fail(out error, badMode);
                     break;
                 case "--data-dir":
                     o.DataDir = Value();
@@ -116,6 +116,7 @@ public static class CommandLine
                     return Fail(out error, name.StartsWith('-') ? $"unknown option '{name}'" : $"unexpected '{name}': options start with --");
             }
         }
+        if (LaunchOptions.Problem(o.Mode, o.Level) is string badLevel) return Fail(out error, badLevel);
         if (o.Headless && o.Frames == null) return Fail(out error, "--headless needs --frames N");
         if (o.Headless && (o.Screenshot != null || o.Bench || o.Fullscreen)) return Fail(out error, "--headless has no window for --screenshot, --bench or --fullscreen");
         if (o.AtFrame != null && o.Screenshot == null) return Fail(out error, "--at-frame needs --screenshot FILE");

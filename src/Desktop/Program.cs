@@ -67,12 +67,12 @@ public static class Program
             // Without a data folder the game still runs; nothing is read from or written to the disk.
             if (data == null) Log.Error($"{problem}; {DataFolder.NothingSaved}");
             else file = Log.FileSink.Open(data);
-            engine.Services.Set(new LaunchOptions { Mode = o.Mode, Level = o.Level, Seed = o.Seed, Dev = o.Dev, Touch = o.Touch });
+            var launch = new LaunchOptions { Mode = o.Mode, Level = o.Level, Seed = o.Seed, Dev = o.Dev, Touch = o.Touch };
+            engine.Services.Set(launch);
             MachineFacts.Fill(engine.Platform, data ?? "");
             store = PrefsStore.Attach(engine, data);
             // The menu stores the mode (and level) before it loads a gameplay scene; the command line does the same.
-            if (o.Mode != null) store.SetString("Mode", o.Mode);
-            if (o.Level != null) store.SetInt(o.Mode == "Boss" ? "LevelB" : "Level", o.Level.Value);
+            launch.Store(store);
             GameRandom.Seed(o.Seed ?? Environment.TickCount);
             return o.Headless ? RunHeadless(engine, start, o.Frames!.Value) : new WindowHost(engine, o).Run(start);
         }
