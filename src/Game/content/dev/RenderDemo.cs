@@ -1,5 +1,9 @@
 using System.Numerics;
+using Skyvolt.Game.Content.Humanoid;
+using Skyvolt.Game.Content.Player;
+using Skyvolt.Platform.Animation;
 using Skyvolt.Platform.Core;
+using Skyvolt.Platform.Input;
 using Skyvolt.Platform.Math;
 using Skyvolt.Platform.Rendering;
 
@@ -8,7 +12,7 @@ namespace Skyvolt.Game.Content.Dev;
 /// <summary>
 /// A development scene for looking at and timing the renderer: a sun, fog, a ground, a 50 × 50 grid of lit buildings
 /// (2,500, merged by the static batcher), a few moving primitives, a line and one of each particle preset, seen by a
-/// camera circling the city.
+/// camera circling the city, and a line-up of the humanoid looks in the plaza (P steps through the line-up views).
 /// </summary>
 public static class RenderDemo
 {
@@ -138,7 +142,69 @@ public static class RenderDemo
             if (!ps.Loop) fx.AddComponent<Replay>(r => r.Every = 2f);
         }
         DemoHud.Build(camera);
+        Lineup(camera);
         return null;
+    }
+
+    /// <summary>Every humanoid look standing in a row across the plaza, idling, to compare at a glance.</summary>
+    private static void Lineup(GameObject camera)
+    {
+        var looks = HumanoidPresets.All().ToList();
+        var row = new Transform[looks.Count];
+        for (int i = 0; i < looks.Count; i++)
+        {
+            var go = new GameObject($"Look {looks[i].Name}");
+            go.Transform.Position = new Vector3((i - (looks.Count - 1) * 0.5f) * LineupSpacing, 0f, LineupZ);
+            go.Transform.Rotation = Rotation.Euler(0f, 180f, 0f);
+            go.AddComponent<Animator>(a => { a.Controller = PlayerAnimatorController.Shared; a.applyRootMotion = false; });
+            var rig = HumanoidBody.Build(go, looks[i]);
+            go.AddComponent<HumanoidPoser>(p => p.rig = rig);
+            row[i] = go.Transform;
+        }
+        camera.AddComponent<LineupView>(v => v.figures = row);
+    }
+
+    public const float LineupSpacing = 1.6f, LineupZ = 6f;
+
+    /// <summary>
+    /// P steps the camera through the line-up: the whole row, then each figure close up, then back to the demo's
+    /// own camera.
+    /// </summary>
+    public sealed class LineupView : Component
+    {
+        public Transform[] figures = Array.Empty<Transform>();
+        /// <summary>0: off; 1: the whole row; 2 and on: one figure close up.</summary>
+        public int view;
+        private InputState? input;
+        private Component? orbit, street;
+
+        protected override void Start()
+        {
+            input = InputState.For(Engine.Current);
+            orbit = GetComponent<Orbit>();
+            street = GetComponent<StreetView>();
+        }
+
+        protected override void LateUpdate()
+        {
+            if (input != null && input.GetKeyDown(Key.P))
+            {
+                view = (view + 1) % (figures.Length + 2);
+                if (view == 0 && orbit != null) orbit.Enabled = true;
+            }
+            if (view == 0) return;
+            if (orbit != null) orbit.Enabled = false;
+            if (street != null) street.Enabled = false;
+            if (view == 1)
+            {
+                Transform.Position = new Vector3(0f, 1.5f, LineupZ - 8.5f);
+                Transform.LookAt(new Vector3(0f, 0.95f, LineupZ));
+                return;
+            }
+            var f = figures[view - 2].Position;
+            Transform.Position = f + new Vector3(0.6f, 1.45f, -2.9f);
+            Transform.LookAt(f + new Vector3(0f, 1.0f, 0f));
+        }
     }
 
     private static Material Facade(string name, Color wall, int seed) =>
