@@ -146,34 +146,51 @@ public static class RenderDemo
         return null;
     }
 
-    /// <summary>Every humanoid look standing in a row across the plaza, idling, to compare at a glance.</summary>
+    /// <summary>
+    /// Every humanoid look standing in a row across the plaza, idling, to compare at a glance; behind the camera a
+    /// second row where the hero shows his moves (run, sprint, glide, climb, grapple, flinch, landing, death) over and over.
+    /// </summary>
     private static void Lineup(GameObject camera)
     {
         var looks = HumanoidPresets.All().ToList();
-        var row = new Transform[looks.Count];
+        var shows = Enum.GetValues<PoseShow.Move>();
+        var figures = new Transform[looks.Count + shows.Length];
         for (int i = 0; i < looks.Count; i++)
+            figures[i] = Figure(looks[i], new Vector3((i - (looks.Count - 1) * 0.5f) * LineupSpacing, 0f, LineupZ));
+        for (int i = 0; i < shows.Length; i++)
         {
-            var go = new GameObject($"Look {looks[i].Name}");
-            go.Transform.Position = new Vector3((i - (looks.Count - 1) * 0.5f) * LineupSpacing, 0f, LineupZ);
-            go.Transform.Rotation = Rotation.Euler(0f, 180f, 0f);
-            go.AddComponent<Animator>(a => { a.Controller = PlayerAnimatorController.Shared; a.applyRootMotion = false; });
-            var rig = HumanoidBody.Build(go, looks[i]);
-            go.AddComponent<HumanoidPoser>(p => p.rig = rig);
-            row[i] = go.Transform;
+            var move = shows[i];
+            var f = Figure(HumanoidPresets.Hero(i % Player.SkinTextures.CharacterCount),
+                new Vector3((i - (shows.Length - 1) * 0.5f) * MovesSpacing, 0f, MovesZ));
+            f.GameObject.AddComponent<PoseShow>(p => { p.move = move; p.animator = f.GameObject.GetComponent<Animator>(); });
+            figures[looks.Count + i] = f;
         }
-        camera.AddComponent<LineupView>(v => v.figures = row);
+        camera.AddComponent<LineupView>(v => { v.figures = figures; v.looks = looks.Count; });
     }
 
-    public const float LineupSpacing = 1.6f, LineupZ = 6f;
+    private static Transform Figure(HumanoidLook look, Vector3 at)
+    {
+        var go = new GameObject($"Look {look.Name}");
+        go.Transform.Position = at;
+        go.Transform.Rotation = Rotation.Euler(0f, 180f, 0f);
+        go.AddComponent<Animator>(a => { a.Controller = PlayerAnimatorController.Shared; a.applyRootMotion = false; });
+        var rig = HumanoidBody.Build(go, look);
+        go.AddComponent<HumanoidPoser>(p => p.rig = rig);
+        return go.Transform;
+    }
+
+    public const float LineupSpacing = 1.6f, LineupZ = 6f, MovesSpacing = 2.2f, MovesZ = -6f;
 
     /// <summary>
-    /// P steps the camera through the line-up: the whole row, then each figure close up, then back to the demo's
-    /// own camera.
+    /// P steps the camera through the line-up: the row of looks, the row of moves, then each figure close up, then
+    /// back to the demo's own camera.
     /// </summary>
     public sealed class LineupView : Component
     {
         public Transform[] figures = Array.Empty<Transform>();
-        /// <summary>0: off; 1: the whole row; 2 and on: one figure close up.</summary>
+        /// <summary>How many of <see cref="figures"/> are the looks row (the rest show moves).</summary>
+        public int looks;
+        /// <summary>0: off; 1: the looks; 2: the moves; 3 and on: one figure close up.</summary>
         public int view;
         private InputState? input;
         private Component? orbit, street;
@@ -189,21 +206,59 @@ public static class RenderDemo
         {
             if (input != null && input.GetKeyDown(Key.P))
             {
-                view = (view + 1) % (figures.Length + 2);
+                view = (view + 1) % (figures.Length + 3);
                 if (view == 0 && orbit != null) orbit.Enabled = true;
             }
             if (view == 0) return;
             if (orbit != null) orbit.Enabled = false;
             if (street != null) street.Enabled = false;
-            if (view == 1)
+            if (view <= 2)
             {
-                Transform.Position = new Vector3(0f, 1.5f, LineupZ - 8.5f);
-                Transform.LookAt(new Vector3(0f, 0.95f, LineupZ));
+                float z = view == 1 ? LineupZ : MovesZ;
+                Transform.Position = new Vector3(0f, 1.5f, z - (view == 1 ? 8.5f : 10f));
+                Transform.LookAt(new Vector3(0f, 0.95f, z));
                 return;
             }
-            var f = figures[view - 2].Position;
+            var f = figures[view - 3].Position;
             Transform.Position = f + new Vector3(0.6f, 1.45f, -2.9f);
             Transform.LookAt(f + new Vector3(0f, 1.0f, 0f));
+        }
+    }
+
+    /// <summary>Drives a figure's animator through one move again and again, so its pose can be looked at.</summary>
+    public sealed class PoseShow : Component
+    {
+        public enum Move { Run, Sprint, Glide, Climb, Grapple, Flinch, Landing, Death }
+
+        public Move move;
+        public Animator? animator;
+        private float t;
+
+        protected override void Update()
+        {
+            if (animator == null) return;
+            t += Time.DeltaTime;
+            var a = animator;
+            switch (move)
+            {
+                case Move.Run: a.SetFloat("Forward", 1f); break;
+                case Move.Sprint: a.SetFloat("Forward", 2f); break;
+                case Move.Glide: a.SetBool("OnGround", false); a.SetBool("isGliding", true); break;
+                case Move.Climb: a.SetBool("isCrawling", true); a.SetFloat("Forward", 1f); break;
+                case Move.Grapple: a.SetBool("OnGround", false); a.SetBool("grapple", true); break;
+                case Move.Flinch:
+                    if (t > 1.5f) { t = 0f; a.Play("HitReaction"); }
+                    break;
+                case Move.Landing:
+                    // A fall of 0.7 s, then the touch-down.
+                    float c = t % 1.8f;
+                    a.SetBool("OnGround", c > 0.7f);
+                    a.SetFloat("Jump", c > 0.7f ? 0f : -12f);
+                    break;
+                case Move.Death:
+                    a.SetBool(PlayerAnimatorController.DeadParameter, t % 4f < 3f);
+                    break;
+            }
         }
     }
 

@@ -98,8 +98,8 @@ public static class HumanoidBody
     private static void Head(Transform head, HumanoidLook l, BodyMaterials m, Sizer s)
     {
         Ball(head, s.V(0, 0.12f, 0), s.V(0.2f, 0.235f, 0.225f), m.Skin, Big);
-        Ball(head, s.V(0, 0.062f, 0.018f), s.V(0.145f, 0.12f, 0.17f), m.Skin, Mid); // jaw and chin
-        Ball(head, s.V(0, 0.1f, 0.112f), s.V(0.032f, 0.05f, 0.04f), m.Skin, Tiny); // nose
+        Ball(head, s.V(0, 0.07f, 0.02f), s.V(0.135f, 0.11f, 0.17f), m.Skin, Mid); // jaw and chin
+        Ball(head, s.V(0, 0.1f, 0.108f), s.V(0.026f, 0.045f, 0.03f), m.Skin, Tiny); // nose
         for (int side = -1; side <= 1; side += 2)
         {
             Ball(head, s.V(0.1f * side, 0.11f, 0f), s.V(0.028f, 0.055f, 0.04f), m.Skin, Tiny); // ear

@@ -40,7 +40,7 @@ public static class PlayerBuilder
         player.AddComponent<Animator>(a => a.Controller = PlayerAnimatorController.Shared);
         player.AddComponent<AudioSource>(s => { s.PlayOnAwake = false; s.Volume = 0.5f; });
 
-        player.AddComponent<PlayerHealthManager>(h =>
+        var vitals = player.AddComponent<PlayerHealthManager>(h =>
         {
             h.characterIndex = System.Math.Max(0, characterIndex);
             h.maxHealth = h.health = MaxMeter;
@@ -88,6 +88,9 @@ public static class PlayerBuilder
 
         var rig = HumanoidBody.Build(player, materials, look);
         player.AddComponent<HumanoidPoser>(p => p.rig = rig);
+        // The body falls when the vitals report death.
+        var animator = player.GetComponent<Animator>()!;
+        vitals.OnDie.AddListener(() => animator.SetBool(PlayerAnimatorController.DeadParameter, true));
         if (powers) Traversal.TraversalBuilder.AddTo(player, characterIndex);
         return player;
     }
