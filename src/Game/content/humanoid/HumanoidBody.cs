@@ -17,9 +17,9 @@ public sealed class BodyMaterials
     {
         var l = look ?? new HumanoidLook();
         Skin = new("skin", l.Skin);
-        // Outfit textures carry the colour; without one the material is the plain colour.
-        Shirt = new("shirt", l.TopTexture != null ? Color.White : l.Top, l.TopTexture);
-        Trousers = new("trousers", l.BottomTexture != null ? Color.White : l.Bottom, l.BottomTexture);
+        // The colour tints the texture: the hero suits' textures carry their own colours under white.
+        Shirt = new("shirt", l.Top, l.TopTexture);
+        Trousers = new("trousers", l.Bottom, l.BottomTexture);
         Trunks = new("trunks", l.Trunks ?? l.Bottom);
         Gloves = new("gloves", l.Gloves);
         Boots = new("boots", l.Boots);
@@ -123,9 +123,11 @@ public static class HumanoidBody
         Hair(head, l, m, s);
         if (l.Headwear == Headwear.Cap)
         {
-            Cylinder(head, s.V(0, 0.2f, -0.005f), s.V(0.215f, 0.035f, 0.235f), m.Headwear, Mid);
-            Part(head, Primitives.Get(PrimitiveType.Cylinder, Small), s.V(0, 0.175f, 0.07f), s.V(0.2f, 0.006f, 0.2f), m.Headwear, Rotation.Euler(-8f, 0, 0));
-            Ball(head, s.V(0, 0.205f, 0.11f), s.V(0.03f, 0.03f, 0.01f), m.Accent, Tiny);
+            // A peaked cap: band, a crown wider than the band, the peak over the brows and a badge.
+            Cylinder(head, s.V(0, 0.205f, -0.005f), s.V(0.222f, 0.07f, 0.242f), m.Headwear, Mid);
+            Cylinder(head, s.V(0, 0.248f, -0.01f), s.V(0.26f, 0.022f, 0.28f), m.Headwear, Mid);
+            Part(head, Primitives.Get(PrimitiveType.Cylinder, Small), s.V(0, 0.178f, 0.085f), s.V(0.17f, 0.005f, 0.13f), m.Soles, Rotation.Euler(-12f, 0, 0));
+            Ball(head, s.V(0, 0.215f, 0.12f), s.V(0.035f, 0.035f, 0.012f), m.Accent, Tiny);
         }
     }
 

@@ -41,7 +41,8 @@ public sealed class HumanoidLook
 
     // Clothes.
     public OutfitKind Outfit = OutfitKind.Suit;
-    public Color Top = Color.White, Bottom = Color.White;
+    /// <summary>Tints of the shirt and trousers (and of their textures: white shows a texture as drawn).</summary>
+    public Color Top = new(0.3f, 0.45f, 0.7f), Bottom = new(0.2f, 0.22f, 0.28f);
     public Texture2D? TopTexture, BottomTexture;
     public Color Gloves = new(0.9f, 0.8f, 0.2f), Boots = new(0.15f, 0.15f, 0.2f);
     /// <summary>Emblem, belt and trunks.</summary>
@@ -61,6 +62,7 @@ public static class HumanoidPresets
     {
         var l = Heroes[System.Math.Clamp(character, 0, Heroes.Length - 1)]();
         l.Outfit = OutfitKind.Suit;
+        l.Top = l.Bottom = Color.White;
         l.TopTexture = Player.SkinTextures.Shirts[System.Math.Clamp(character, 0, Player.SkinTextures.CharacterCount - 1)];
         l.BottomTexture = Player.SkinTextures.Diapers[System.Math.Clamp(character, 0, Player.SkinTextures.CharacterCount - 1)];
         return l;
