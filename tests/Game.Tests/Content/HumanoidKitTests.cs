@@ -73,6 +73,37 @@ public class HumanoidKitTests
         Assert.InRange(r1 * upper.Transform.LocalScale.Y / (r0 * lower.Transform.LocalScale.Y), 0.85f, 1.15f);
     }
 
+    [Theory]
+    // top radius, bottom radius (of the 1 m length), sides; 0.5/0.5 with no length is the ball
+    [InlineData(0.2f, 0.14f, 8)]
+    [InlineData(0.1f, 0.3f, 10)]
+    [InlineData(0.5f, 0.5f, 6)]
+    public void LimbMeshesAreClosedRoundAndFaceOut(float r0, float r1, int sides)
+    {
+        bool ball = r0 == 0.5f && r1 == 0.5f;
+        var mesh = ball ? Primitives.Ball(sides) : Primitives.Limb(r0, r1, sides);
+        float length = ball ? 0f : 1f;
+        Assert.Equal(r0, mesh.Bounds.Max.Y, 3);
+        Assert.Equal(-length - r1, mesh.Bounds.Min.Y, 3);
+        // As round as its sides allow.
+        Assert.InRange(mesh.Bounds.Max.X, MathF.Max(r0, r1) * 0.85f, MathF.Max(r0, r1) + 1e-4f);
+        var v = mesh.Vertices;
+        var n = mesh.Normals!;
+        for (int i = 0; i < v.Length; i++)
+        {
+            var axis = new Vector3(0, Math.Clamp(v[i].Y, -length, 0f), 0);
+            if ((v[i] - axis).LengthSquared() > 1e-6f) Assert.True(Vector3.Dot(n[i], v[i] - axis) > 0f, $"normal {i} points in");
+        }
+        var t = mesh.Triangles;
+        for (int i = 0; i < t.Length; i += 3)
+        {
+            var face = Vector3.Cross(v[t[i + 1]] - v[t[i]], v[t[i + 2]] - v[t[i]]);
+            Assert.True(Vector3.Dot(face, n[t[i]] + n[t[i + 1]] + n[t[i + 2]]) > 0f, $"triangle {i / 3} faces in");
+        }
+        // Rings at the sides' angle: well under a capsule's triangles at the same sides.
+        Assert.True(mesh.TriangleCount < Primitives.Get(ball ? PrimitiveType.Sphere : PrimitiveType.Capsule, sides).TriangleCount * 0.7f);
+    }
+
     [Fact]
     public void EveryLookStaysCheapAndSharesItsShapes()
     {
@@ -91,7 +122,7 @@ public class HumanoidKitTests
             }
             // The old mannequin was 4,484 triangles in 25 parts.
             Assert.True(triangles <= 3000, $"{look.Name}: {triangles} triangles");
-            Assert.True(parts <= 50, $"{look.Name}: {parts} parts");
+            Assert.True(parts <= 36, $"{look.Name}: {parts} parts");
         }
         Assert.True(meshes.Count <= 60, $"{meshes.Count} different meshes for the looks");
     }

@@ -97,17 +97,33 @@ public static class HumanoidBody
 
     private static void Head(Transform head, HumanoidLook l, BodyMaterials m, Sizer s)
     {
-        Ball(head, s.V(0, 0.12f, 0), s.V(0.2f, 0.235f, 0.225f), m.Skin, Big);
-        Ball(head, s.V(0, 0.07f, 0.02f), s.V(0.135f, 0.11f, 0.17f), m.Skin, Mid); // jaw and chin
-        Ball(head, s.V(0, 0.1f, 0.108f), s.V(0.026f, 0.045f, 0.03f), m.Skin, Tiny); // nose
-        for (int side = -1; side <= 1; side += 2)
+        // Parts of one material on the head are merged into one mesh (shared by every figure): one draw each.
+        var scale = Vector3.One * s.K;
+        Part(head, Merged("head", b =>
         {
-            Ball(head, s.V(0.1f * side, 0.11f, 0f), s.V(0.028f, 0.055f, 0.04f), m.Skin, Tiny); // ear
-            Ball(head, s.V(0.04f * side, 0.132f, 0.097f), s.V(0.046f, 0.03f, 0.02f), m.EyeWhites, Tiny);
-            Ball(head, s.V(0.04f * side, 0.132f, 0.106f), s.V(0.022f, 0.024f, 0.01f), m.Eyes, Tiny);
-            Part(head, Primitives.Get(PrimitiveType.Cube), s.V(0.042f * side, 0.162f, 0.104f), s.V(0.05f, 0.012f, 0.014f), m.Hair,
-                Rotation.Euler(0, 0, -l.BrowTilt * side));
-        }
+            Append(b, Primitives.Ball(Big), new Vector3(0, 0.12f, 0), new Vector3(0.2f, 0.235f, 0.225f));
+            Append(b, Primitives.Ball(Mid), new Vector3(0, 0.07f, 0.02f), new Vector3(0.135f, 0.11f, 0.17f)); // jaw and chin
+            Append(b, Primitives.Ball(Tiny), new Vector3(0, 0.1f, 0.108f), new Vector3(0.026f, 0.045f, 0.03f)); // nose
+            for (int side = -1; side <= 1; side += 2)
+                Append(b, Primitives.Ball(Tiny), new Vector3(0.1f * side, 0.11f, 0f), new Vector3(0.028f, 0.055f, 0.04f)); // ear
+        }), Vector3.Zero, scale, m.Skin);
+        Part(head, Merged("eye whites", b =>
+        {
+            for (int side = -1; side <= 1; side += 2)
+                Append(b, Primitives.Ball(Tiny), new Vector3(0.04f * side, 0.132f, 0.097f), new Vector3(0.046f, 0.03f, 0.02f));
+        }), Vector3.Zero, scale, m.EyeWhites);
+        Part(head, Merged("irises", b =>
+        {
+            for (int side = -1; side <= 1; side += 2)
+                Append(b, Primitives.Ball(Tiny), new Vector3(0.04f * side, 0.132f, 0.106f), new Vector3(0.022f, 0.024f, 0.01f));
+        }), Vector3.Zero, scale, m.Eyes);
+        int tilt = (int)MathF.Round(l.BrowTilt);
+        Part(head, Merged($"brows {tilt}", b =>
+        {
+            for (int side = -1; side <= 1; side += 2)
+                Append(b, Primitives.Get(PrimitiveType.Cube), new Vector3(0.042f * side, 0.162f, 0.104f), new Vector3(0.05f, 0.012f, 0.014f),
+                    Rotation.Euler(0, 0, -tilt * side));
+        }), Vector3.Zero, scale, m.Hair);
         switch (l.Mouth)
         {
             case MouthShape.Smile:
@@ -134,32 +150,37 @@ public static class HumanoidBody
     private static void Hair(Transform head, HumanoidLook l, BodyMaterials m, Sizer s)
     {
         if (l.Hair == HairStyle.None) return;
+        Part(head, Merged($"hair {l.Hair}", b => HairMesh(b, l.Hair)), Vector3.Zero, Vector3.One * s.K, m.Hair);
+    }
+
+    private static void HairMesh(MeshBuilder b, HairStyle style)
+    {
         // The cap is tipped back so the hairline sits above the brows and the hair falls low at the nape.
-        Part(head, Primitives.Ball(Mid), s.V(0, 0.155f, -0.02f), s.V(0.218f, 0.22f, 0.24f), m.Hair, Rotation.Euler(-28f, 0, 0));
-        switch (l.Hair)
+        Append(b, Primitives.Ball(Mid), new Vector3(0, 0.155f, -0.02f), new Vector3(0.218f, 0.22f, 0.24f), Rotation.Euler(-28f, 0, 0));
+        switch (style)
         {
             case HairStyle.Short:
-                Part(head, Primitives.Ball(Small), s.V(0.012f, 0.222f, 0.06f), s.V(0.16f, 0.06f, 0.1f), m.Hair, Rotation.Euler(-15f, 0, 6f));
+                Append(b, Primitives.Ball(Small), new Vector3(0.012f, 0.222f, 0.06f), new Vector3(0.16f, 0.06f, 0.1f), Rotation.Euler(-15f, 0, 6f));
                 break;
             case HairStyle.Spiky:
                 for (int i = 0; i < 5; i++)
                 {
                     float a = (i - 2) * 0.55f;
-                    var at = s.V(MathF.Sin(a) * 0.06f, 0.215f, 0.02f - MathF.Cos(a) * 0.03f + (i == 2 ? 0.03f : 0f));
-                    Part(head, Primitives.Get(PrimitiveType.Cone, Tiny), at, s.V(0.07f, 0.09f, 0.07f), m.Hair,
-                        Rotation.Euler(-35f + (i % 2) * 15f, 0, -(i - 2) * 22f));
+                    var at = new Vector3(MathF.Sin(a) * 0.06f, 0.215f, 0.02f - MathF.Cos(a) * 0.03f + (i == 2 ? 0.03f : 0f));
+                    Append(b, Primitives.Get(PrimitiveType.Cone, Tiny), at, new Vector3(0.07f, 0.09f, 0.07f), Rotation.Euler(-35f + (i % 2) * 15f, 0, -(i - 2) * 22f));
                 }
                 break;
             case HairStyle.Long:
-                Limb(head, s.V(0, 0.12f, -0.06f), 0.17f * s.K, 0.1f * s.K, 0.085f * s.K, 1.05f, 0.55f, m.Hair, Small);
-                Part(head, Primitives.Ball(Small), s.V(0, 0.21f, 0.065f), s.V(0.19f, 0.06f, 0.1f), m.Hair, Rotation.Euler(-15f, 0, 0));
+                // Falling to the shoulders at the back: a flattened limb.
+                Append(b, Primitives.Limb(0.1f / 0.17f, 0.085f / 0.17f, Small), new Vector3(0, 0.12f, -0.06f), new Vector3(0.17f * 1.05f, 0.17f, 0.17f * 0.55f));
+                Append(b, Primitives.Ball(Small), new Vector3(0, 0.21f, 0.065f), new Vector3(0.19f, 0.06f, 0.1f), Rotation.Euler(-15f, 0, 0));
                 break;
             case HairStyle.Bun:
-                Ball(head, s.V(0, 0.22f, -0.09f), s.V(0.09f, 0.09f, 0.09f), m.Hair, Small);
+                Append(b, Primitives.Ball(Small), new Vector3(0, 0.22f, -0.09f), new Vector3(0.09f, 0.09f, 0.09f));
                 break;
             case HairStyle.Messy:
                 for (int i = 0; i < 3; i++)
-                    Part(head, Primitives.Ball(Tiny), s.V((i - 1) * 0.055f, 0.218f - MathF.Abs(i - 1) * 0.012f, 0.05f), s.V(0.07f, 0.055f, 0.08f), m.Hair,
+                    Append(b, Primitives.Ball(Tiny), new Vector3((i - 1) * 0.055f, 0.218f - MathF.Abs(i - 1) * 0.012f, 0.05f), new Vector3(0.07f, 0.055f, 0.08f),
                         Rotation.Euler(-20f, 0, (i - 1) * 25f));
                 break;
         }
@@ -182,8 +203,11 @@ public static class HumanoidBody
 
         var hand = b[(int)(side < 0 ? Bone.LeftHand : Bone.RightHand)] = Node(n + "Hand", lower, s.V(0, -0.27f, 0));
         var glove = suit ? m.Gloves : m.Skin;
-        Ball(hand, s.V(0, -0.055f, 0.005f), new Vector3(0.05f, 0.11f, 0.09f) * k * bulk, glove, Small);
-        Ball(hand, s.V(-0.012f * side, -0.045f, 0.045f), new Vector3(0.03f, 0.065f, 0.03f) * k * bulk, glove, Tiny); // thumb
+        Part(hand, Merged(side < 0 ? "left hand" : "right hand", mb =>
+        {
+            Append(mb, Primitives.Ball(Small), new Vector3(0, -0.055f, 0.005f), new Vector3(0.05f, 0.11f, 0.09f));
+            Append(mb, Primitives.Ball(Tiny), new Vector3(-0.012f * side, -0.045f, 0.045f), new Vector3(0.03f, 0.065f, 0.03f)); // thumb
+        }), Vector3.Zero, Vector3.One * k * bulk, glove);
     }
 
     private static void Leg(Transform[] b, HumanoidLook l, BodyMaterials m, Transform hips, float side, Sizer s)
@@ -204,6 +228,38 @@ public static class HumanoidBody
         // The shoe lies along +Z from the heel (under the ankle) to the toe, its sole on the ground.
         Limb(foot, s.V(0, -0.005f, -0.04f), 0.16f * k, 0.045f * k, 0.04f * k, 1.1f, 0.85f, shoe, Small, Rotation.Euler(-90f, 0, 0));
         if (!bare) Part(foot, Primitives.Get(PrimitiveType.Cube), s.V(0, -0.042f, 0.04f), s.V(0.095f, 0.018f, 0.25f), m.Soles);
+    }
+
+    private static readonly Dictionary<string, Mesh> merged = new();
+
+    /// <summary>A mesh made once from several primitives (in the units of a 1.8 m figure) and shared by every figure.</summary>
+    private static Mesh Merged(string name, Action<MeshBuilder> build)
+    {
+        lock (merged)
+        {
+            if (merged.TryGetValue(name, out var mesh)) return mesh;
+            var b = new MeshBuilder();
+            build(b);
+            return merged[name] = b.ToMesh(name);
+        }
+    }
+
+    private static void Append(MeshBuilder b, Mesh mesh, Vector3 at, Vector3 size, Quaternion? turn = null)
+    {
+        var place = Matrix4x4.CreateScale(size) * Matrix4x4.CreateFromQuaternion(turn ?? Quaternion.Identity) * Matrix4x4.CreateTranslation(at);
+        Matrix4x4.Invert(place, out var inverse);
+        var normalPlace = Matrix4x4.Transpose(inverse);
+        int first = b.VertexCount;
+        var v = mesh.Vertices;
+        var n = mesh.Normals;
+        var uv = mesh.Uvs;
+        for (int i = 0; i < v.Length; i++)
+        {
+            var normal = n != null ? Vector3.Normalize(Vector3.TransformNormal(n[i], normalPlace)) : Vector3.UnitY;
+            b.AddVertex(Vector3.Transform(v[i], place), normal, uv != null ? uv[i] : Vector2.Zero);
+        }
+        var t = mesh.Triangles;
+        for (int i = 0; i < t.Length; i += 3) b.AddTriangle(first + t[i], first + t[i + 1], first + t[i + 2]);
     }
 
     /// <summary>Scales build positions and sizes (given for a 1.8 m figure) to the look's height.</summary>
