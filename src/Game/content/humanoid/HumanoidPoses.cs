@@ -42,6 +42,12 @@ public static class HumanoidPoses
         ArmsAtRest(p, 8f + 1.5f * breath);
         p.Bend(Bone.LeftLowerArm, 10f);
         p.Bend(Bone.RightLowerArm, 10f);
+        // Feet a little apart, the weight on one leg: a stance, not a mannequin.
+        p.Limb(Bone.LeftUpperLeg, 2f, 5f);
+        p.Limb(Bone.RightUpperLeg, -2f, 3f);
+        p.Bend(Bone.RightLowerLeg, 5f);
+        p.Add(Bone.LeftFoot, 0f, -6f);
+        p.Add(Bone.RightFoot, 0f, 6f);
     }
 
     private static void ArmsAtRest(BodyPose p, float spread)
