@@ -156,7 +156,7 @@ public static class HumanoidBody
     private static void HairMesh(MeshBuilder b, HairStyle style)
     {
         // The cap is tipped back so the hairline sits above the brows and the hair falls low at the nape.
-        Append(b, Primitives.Ball(Mid), new Vector3(0, 0.155f, -0.02f), new Vector3(0.218f, 0.22f, 0.24f), Rotation.Euler(-28f, 0, 0));
+        Append(b, Primitives.Ball(Mid), new Vector3(0, 0.165f, -0.018f), new Vector3(0.218f, 0.215f, 0.238f), Rotation.Euler(-22f, 0, 0));
         switch (style)
         {
             case HairStyle.Short:
