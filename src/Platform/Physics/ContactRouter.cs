@@ -73,8 +73,19 @@ internal sealed class ContactRouter : INarrowPhaseFilter
         // PERF: the layer matrix is applied here rather than in the broad phase, whose filter runs for every
         // candidate pair of every moved proxy each step; layers are cached on the collider at the start of the step.
         if (!pw.Matrix.Collides(a.Owner.layer, b.Owner.layer)) return false;
+        if (Jointed(a.Owner.owner, b.Owner.owner)) return false;
         if (!a.Owner.isTrigger && !b.Owner.isTrigger) return true;
         if (penetration >= 0f) See(a.Owner, b.Owner);
+        return false;
+    }
+
+    /// <summary>Two bodies held by a joint that does not let them collide (neighbouring ragdoll bones overlap at the joint).</summary>
+    private static bool Jointed(Rigidbody? a, Rigidbody? b)
+    {
+        if (a == null || b == null) return false;
+        var js = a.joints;
+        for (int i = 0; i < js.Count; i++)
+            if (!js[i].enableCollision && js[i].IsBuilt && js[i].Other(a) == b) return true;
         return false;
     }
 
