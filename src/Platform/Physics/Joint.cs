@@ -137,6 +137,7 @@ public abstract class Joint : Component
 
     internal void Unbuild()
     {
+        if (!IsBuilt) return;
         if (group != null)
         {
             group.Remove();
@@ -145,6 +146,9 @@ public abstract class Joint : Component
         for (int i = 0; i < constraints.Count; i++)
             if (constraints[i].IsValid) world?.world.Remove(constraints[i]);
         constraints.Clear();
+        // What hung still on the joint must feel its loss.
+        if (body?.body != null) world?.WakeSoon(body.body);
+        if (linkedConnected?.body != null) world?.WakeSoon(linkedConnected.body);
     }
 
     /// <summary>Makes the constraints between <paramref name="b1"/> (the connected side) and <paramref name="b2"/> in the rest pose.</summary>

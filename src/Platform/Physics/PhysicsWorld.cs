@@ -33,6 +33,7 @@ public sealed class PhysicsWorld : IPhaseHandler
     internal readonly Dictionary<ulong, ColliderShape> shapesById = new();
     internal readonly Dictionary<int, Collider> bySerial = new();
     private readonly List<Collider> scratch = new();
+    private readonly List<RigidBody> wakeSoon = new();
     private int nextSerial;
     internal readonly ContactRouter router;
 
@@ -394,6 +395,7 @@ public sealed class PhysicsWorld : IPhaseHandler
         world.Step(dt, false);
         long t2 = System.Diagnostics.Stopwatch.GetTimestamp();
         PullPoses();
+        if (wakeSoon.Count > 0) WakeWaiting();
         long t3 = System.Diagnostics.Stopwatch.GetTimestamp();
         router.AfterStep();
         long t4 = System.Diagnostics.Stopwatch.GetTimestamp();
@@ -489,6 +491,22 @@ public sealed class PhysicsWorld : IPhaseHandler
         Build(c);
         router.rebuilt++;
         if (c.owner != null) RefreshMass(c.owner);
+    }
+
+    /// <summary>
+    /// Wakes a body after the next step. A body asleep on a joint that was just removed stays asleep when woken at
+    /// once: the world regroups its islands during the step and drops the request.
+    /// </summary>
+    internal void WakeSoon(RigidBody b) => wakeSoon.Add(b);
+
+    private void WakeWaiting()
+    {
+        for (int i = 0; i < wakeSoon.Count; i++)
+        {
+            var b = wakeSoon[i];
+            if (b.Tag is Rigidbody rb && rb.body == b) b.SetActivationState(true);
+        }
+        wakeSoon.Clear();
     }
 
     private void ResolveJoints()
