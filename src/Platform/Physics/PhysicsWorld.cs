@@ -70,6 +70,7 @@ public sealed class PhysicsWorld : IPhaseHandler
         staticBody.MotionType = MotionType.Static;
         router = new ContactRouter(this);
         world.NarrowPhaseFilter = router;
+        world.BroadPhaseFilter = router;
         Queries = new PhysicsQueries(this);
         engine.AddHandler(FramePhase.FixedStep, this);
     }
