@@ -9,7 +9,7 @@ namespace Skyvolt.Bench;
 /// Ten humanoid ragdolls switched on at once on flat ground: the fixed-step cost while they fall and settle, and
 /// when all of them are at rest (every bone asleep or slower than its ragdoll's rest speed). Before the switch the
 /// ten characters stand alive, and their bones must cost nothing: the world then holds only the ten capsules.
-/// Options: --count N (default 10), --seconds N (default 5).
+/// Options: --count N (default 10), --seconds N (default 5), --rounds N (default 3: the last is reported).
 /// </summary>
 internal static class RagdollBench
 {
@@ -18,6 +18,19 @@ internal static class RagdollBench
     public static int Run(string[] args)
     {
         int count = Program.Option(args, "--count", 10), seconds = Program.Option(args, "--seconds", 5);
+        int rounds = Program.Option(args, "--rounds", 3);
+        // The first falls run the solver's code before the runtime has optimised it; the last round is the figure.
+        for (int r = 1; r <= rounds; r++)
+        {
+            if (r < rounds) Console.Out.Flush();
+            var quiet = r < rounds ? TextWriter.Null : null;
+            Round(count, seconds, quiet ?? Console.Out);
+        }
+        return 0;
+    }
+
+    private static void Round(int count, int seconds, TextWriter Console)
+    {
         var engine = new Engine();
         var pw = PhysicsWorld.For(engine);
         var ground = new GameObject("ground");
@@ -46,8 +59,11 @@ internal static class RagdollBench
         long bytes = 0;
         float restedAt = float.NaN;
         int steps = (int)(seconds / Dt);
+        var proc = Process.GetCurrentProcess();
+        TimeSpan cpu0 = proc.TotalProcessorTime, cpu3 = cpu0;
         for (int s = 1; s <= steps; s++)
         {
+            if (s == (int)(3 / Dt) + 1) { proc.Refresh(); cpu3 = proc.TotalProcessorTime; }
             long b0 = GC.GetAllocatedBytesForCurrentThread();
             sw.Restart();
             pw.Step(Dt);
@@ -56,19 +72,24 @@ internal static class RagdollBench
             falling.Add(sw.Elapsed.TotalMilliseconds);
             var dtm = pw.world.DebugTimings;
             for (int k = 0; k < stages.Length && k < dtm.Length; k++) stages[k] += dtm[k];
+            if (s == 50 || s == 100)
+            {
+                var raw = pw.world.RawData;
+                Console.WriteLine($"  at {s * Dt:F1} s: {raw.ActiveContacts.Length} contacts, {raw.ActiveConstraints.Length} + {raw.ActiveSmallConstraints.Length} small constraints active");
+            }
             if (float.IsNaN(restedAt) && ragdolls.TrueForAll(r => r.ragdoll.IsResting)) restedAt = s * Dt;
         }
         int asleep = ragdolls.Sum(r => r.ragdoll.Bodies.Count(b => b.IsSleeping));
         int bones = ragdolls.Sum(r => r.ragdoll.Bodies.Count);
         var first3 = falling.Take((int)(3 / Dt)).ToList();
         Console.WriteLine($"  switched on: {pw.bodies.Count} bodies, {pw.ColliderCount} colliders");
-        Console.WriteLine($"  first 3 s: median {Median(first3):F3} ms, p95 {P95(first3):F3} ms, max {first3.Max():F3} ms per step of {Dt} s");
+        Console.WriteLine($"  first 3 s: median {Median(first3):F3} ms, p95 {P95(first3):F3} ms, max {first3.Max():F3} ms per step of {Dt} s (wall clock)");
+        Console.WriteLine($"  first 3 s: {(cpu3 - cpu0).TotalMilliseconds / first3.Count:F3} ms of processor time per step (what a busy machine's other work does not inflate)");
         Console.WriteLine($"  at rest after {(float.IsNaN(restedAt) ? "never" : restedAt.ToString("F2") + " s")}; asleep at {seconds} s: {asleep}/{bones} bones");
         Console.WriteLine($"  alloc {(double)bytes / (steps - 5):F0} B/step");
         var ph = pw.Ticks.Select(x => (x * 1000.0 / Stopwatch.Frequency / steps).ToString("F3")).ToArray();
         Console.WriteLine("  jitter stages ms/step: " + string.Join(", ", Enum.GetNames<Jitter2.World.Timings>().Take(stages.Length).Select((n, k) => $"{n} {stages[k] / steps:F3}")));
         Console.WriteLine($"  phases, mean ms/step: push {ph[0]}, Jitter step {ph[1]}, pull {ph[2]}, routing {ph[3]}");
-        return 0;
     }
 
     private static double Median(List<double> v) { var s = v.OrderBy(x => x).ToList(); return s[s.Count / 2]; }
