@@ -17,6 +17,10 @@ namespace Skyvolt.Platform.Physics;
 /// Poses written to transforms (of bodies and static colliders), collider size changes and re-parenting a collider's
 /// own node (which may move it to another body) are taken at the next fixed step. Kinematic bodies get trigger calls against static colliders and other kinematic bodies, but two
 /// non-dynamic solids never make contact calls. The fixed step is the engine's (0.02 s by default).
+/// Ragdoll bones (<see cref="Rigidbody.RagdollBone"/>) are kept out of the world while kinematic, with their
+/// colliders and joints; bodies below another body's node are written back after it, parents first.
+/// Joints are made at the next step after enabling, or when both their bodies join; jointed bodies and a
+/// character's own bones are never tested against each other.
 /// The Jitter world holds unmanaged memory for the life of the engine.
 /// </summary>
 public sealed class PhysicsWorld : IPhaseHandler
@@ -234,6 +238,7 @@ public sealed class PhysicsWorld : IPhaseHandler
     internal void ParkFromWorld(Rigidbody rb)
     {
         if (rb.world != this) return;
+        rb.parked = true;
         RemoveBody(rb);
         Park(rb);
     }
@@ -301,7 +306,14 @@ public sealed class PhysicsWorld : IPhaseHandler
         for (int i = 0; i < scratch.Count; i++)
         {
             var c = scratch[i];
-            if (c.world == this && c.IsActiveAndEnabled) Attach(c);
+            if (rb.parked)
+            {
+                // Leaving to be parked: its colliders wait with it rather than join the body above for a moment.
+                RemoveCollider(c);
+                c.waitingOn = rb;
+                rb.waiting.Add(c);
+            }
+            else if (c.world == this && c.IsActiveAndEnabled) Attach(c);
         }
         scratch.Clear();
     }
