@@ -111,7 +111,7 @@ public static class HumanoidRagdoll
         rb.RagdollBone = true;
         rb.IsKinematic = true;
         rb.Mass = MathF.Max(0.1f, mass);
-        rb.Drag = 0.1f;
+        rb.Drag = 0.5f;
         rb.AngularDrag = 8f;
         return rb;
     }
