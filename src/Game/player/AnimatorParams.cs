@@ -16,7 +16,8 @@ public static class AnimatorParams
     public const string IsCrawling = "isCrawling", IsGliding = "isGliding", Grapple = "grapple", Through = "through";
     public const string IsHoldingWeapon = "isHoldingWeapon", IsReloading = "isReloading";
     public const string DriveCar = "DriveCar", DriveBike = "DriveBike";
-    // triggers
+    public const string Dead = "Dead";
+    // triggers (the attacks but the melee are named as their states)
     public const string MeleeAttack = "meleeAttack";
 }
 
@@ -25,5 +26,7 @@ public static class AnimatorStates
 {
     public const string Grounded = "Grounded", Airborne = "Airborne", Crouching = "Crouching", HitReaction = "HitReaction";
     public const string Glide = "Glide", Crawl = "Crawl", GrappleState = "Grapple";
-    public const string DriveCarState = "Drive Car", DriveBikeState = "Drive Bike";
+    public const string DriveCarState = "Drive Car", DriveBikeState = "Drive Bike", Death = "Death";
+    public const string MeleeAttack = "MeleeAttack", FireBallThrow = "FireBallThrow", HighFireBallThrow = "HighFireBallThrow";
+    public const string SmashedGround = "SmashedGround", JumpSmashedGround = "JumpSmashedGround";
 }

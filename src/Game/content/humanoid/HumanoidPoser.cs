@@ -1,6 +1,8 @@
 using Skyvolt.Platform.Animation;
 using Skyvolt.Platform.Core;
 using Skyvolt.Platform.Math;
+using P = Skyvolt.Game.Player.AnimatorParams;
+using S = Skyvolt.Game.Player.AnimatorStates;
 
 namespace Skyvolt.Game.Content.Humanoid;
 
@@ -12,13 +14,13 @@ namespace Skyvolt.Game.Content.Humanoid;
 /// </summary>
 public sealed class HumanoidPoser : Component
 {
-    private static readonly int Grounded = AnimatorController.StateId("Grounded"), Airborne = AnimatorController.StateId("Airborne"),
-        Crouching = AnimatorController.StateId("Crouching"), HitReaction = AnimatorController.StateId("HitReaction"),
-        Glide = AnimatorController.StateId("Glide"), Crawl = AnimatorController.StateId("Crawl"), Grapple = AnimatorController.StateId("Grapple"),
-        DriveCar = AnimatorController.StateId("Drive Car"), DriveBike = AnimatorController.StateId("Drive Bike"),
-        Melee = AnimatorController.StateId("MeleeAttack"), FireBall = AnimatorController.StateId("FireBallThrow"),
-        HighFireBall = AnimatorController.StateId("HighFireBallThrow"), Smash = AnimatorController.StateId("SmashedGround"),
-        JumpSmash = AnimatorController.StateId("JumpSmashedGround"), Death = AnimatorController.StateId("Death");
+    private static readonly int Grounded = AnimatorController.StateId(S.Grounded), Airborne = AnimatorController.StateId(S.Airborne),
+        Crouching = AnimatorController.StateId(S.Crouching), HitReaction = AnimatorController.StateId(S.HitReaction),
+        Glide = AnimatorController.StateId(S.Glide), Crawl = AnimatorController.StateId(S.Crawl), Grapple = AnimatorController.StateId(S.GrappleState),
+        DriveCar = AnimatorController.StateId(S.DriveCarState), DriveBike = AnimatorController.StateId(S.DriveBikeState),
+        Melee = AnimatorController.StateId(S.MeleeAttack), FireBall = AnimatorController.StateId(S.FireBallThrow),
+        HighFireBall = AnimatorController.StateId(S.HighFireBallThrow), Smash = AnimatorController.StateId(S.SmashedGround),
+        JumpSmash = AnimatorController.StateId(S.JumpSmashedGround), Death = AnimatorController.StateId(S.Death);
 
     private static readonly Bone[] Arms = { Bone.LeftUpperArm, Bone.LeftLowerArm, Bone.RightUpperArm, Bone.RightLowerArm };
 
@@ -53,9 +55,9 @@ public sealed class HumanoidPoser : Component
         if (rig == null || animator == null || !animator.HasController) return;
         float dt = Time.DeltaTime;
         inputs.Clock += dt;
-        inputs.Forward = animator.GetFloat("Forward");
-        inputs.Turn = animator.GetFloat("Turn");
-        inputs.Jump = animator.GetFloat("Jump");
+        inputs.Forward = animator.GetFloat(P.Forward);
+        inputs.Turn = animator.GetFloat(P.Turn);
+        inputs.Jump = animator.GetFloat(P.Jump);
         inputs.Gait += dt * Cadence(inputs.Forward);
 
         var pose = animator.GetPose(0);
@@ -65,7 +67,7 @@ public sealed class HumanoidPoser : Component
             inputs.AirTime = 0f;
             fallSpeed = 0f;
             // Only a real jump flips; stepping off a kerb does not.
-            inputs.Flip = inputs.Jump > 4f ? animator.GetInteger("flip") : 0;
+            inputs.Flip = inputs.Jump > 4f ? animator.GetInteger(P.Flip) : 0;
         }
         if (airborne)
         {
