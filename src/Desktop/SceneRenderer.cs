@@ -104,7 +104,8 @@ public sealed unsafe class SceneRenderer : IDisposable
                 continue;
             }
             r.IsVisible = true;
-            if (r.SharedMaterial!.Color.a < 0.999f) { seeThrough.Add(r); continue; }
+            float alpha = r.SharedMaterial!.Color.a * r.Alpha;
+            if (alpha < 0.999f) { if (alpha > 0.004f) seeThrough.Add(r); continue; }
             if (opaqueCount == opaque.Length) { Array.Resize(ref opaque, opaque.Length * 2); Array.Resize(ref opaqueKeys, opaque.Length); }
             opaque[opaqueCount] = r;
             opaqueKeys[opaqueCount++] = distanceSquared;
@@ -137,7 +138,9 @@ public sealed unsafe class SceneRenderer : IDisposable
         var m = r.SharedMaterial!;
         var gpu = resources.Get(r.Mesh!);
         var map = &material.Maps[(int)RL.MaterialMapIndex.Albedo];
-        map->Color = ToRl(m.Color);
+        var colour = m.Color;
+        colour.a *= r.Alpha;
+        map->Color = ToRl(colour);
         map->Texture = resources.Get(m.MainTexture);
         if (m.Emission != lastEmission || m.Lit != lastLit || !surfaceSet)
         {

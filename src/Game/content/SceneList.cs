@@ -22,9 +22,11 @@ public static class SceneList
     /// <summary>The scene a plain start opens.</summary>
     public const int DefaultStart = Startup;
 
-    /// <summary>Names the game's layers and puts every scene into the engine's build list.</summary>
+    /// <summary>Starts a game: clears the class-wide state of an earlier one, names the game's layers and puts every
+    /// scene into the engine's build list.</summary>
     public static void Register(Engine engine)
     {
+        SharedState.Reset();
         GameLayers.Register();
         var s = engine.Scenes;
         s.Register(Startup, Frontend.StartupScene.Name, Frontend.StartupScene.Build);

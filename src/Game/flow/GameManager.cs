@@ -73,37 +73,37 @@ public partial class GameManager : Component
             a.Loop = false;
         });
 
-        if (PlayerPrefs.GetInt("FirstRun") != 0)
+        if (PlayerPrefs.GetInt(PrefKeys.FirstRun) != 0)
         {
-            ApplySound(PlayerPrefs.GetInt("audio"));
+            ApplySound(PlayerPrefs.GetInt(PrefKeys.InGameAudio));
         }
         else
         {
             ApplySound(1);
-            PlayerPrefs.SetInt("audio", 1);
-            PlayerPrefs.SetInt("FirstRun", 1);
+            PlayerPrefs.SetInt(PrefKeys.InGameAudio, 1);
+            PlayerPrefs.SetInt(PrefKeys.FirstRun, 1);
         }
 
-        switch (PlayerPrefs.GetString("Mode"))
+        switch (PlayerPrefs.GetString(PrefKeys.Mode))
         {
-            case "Zarn":
+            case GameModes.Zarn:
                 SetActive(zarnMode, true);
                 SetActive(ZarnMissionButton, true);
                 SetActive(cameraMain, false);
                 SetActive(startTimeline, true);
                 var timeline = startTimeline?.GetComponent<TimelinePlayer>();
                 if (timeline != null) timeline.Enabled = true;
-                Analytics1("Start", "Mode", "Zarn");
+                Analytics1("Start", "Mode", GameModes.Zarn);
                 break;
-            case "Boss":
+            case GameModes.Boss:
                 SetActive(bossMode, true);
                 break;
-            case "Mission":
+            case GameModes.Mission:
                 SetActive(missionUI, true);
                 SetActive(missionMode, true);
                 SetActive(cameraMain, false);
                 SetActive(startTimeline, true);
-                Analytics2("Start", "Mode", "Mission", "LevelNumber", Decimal(Level));
+                Analytics2("Start", "Mode", GameModes.Mission, "LevelNumber", Decimal(Level));
                 break;
         }
     }
@@ -131,7 +131,7 @@ public partial class GameManager : Component
     public void TriggerAudio(bool _enable)
     {
         int v = _enable ? 1 : 0;
-        PlayerPrefs.SetInt("audio", v);
+        PlayerPrefs.SetInt(PrefKeys.InGameAudio, v);
         ApplySound(v);
     }
 
@@ -182,11 +182,11 @@ public partial class GameManager : Component
     public void Next()
     {
         int level = Level + 1;
-        if (PlayerPrefs.GetString("Mode") == "Mission" && level == MissionLevelCount) level = 0;
-        PlayerPrefs.SetInt("Level", level);
+        if (PlayerPrefs.GetString(PrefKeys.Mode) == GameModes.Mission && level == MissionLevelCount) level = 0;
+        PlayerPrefs.SetInt(PrefKeys.Level, level);
         StartCoroutine(Restarting());
         Time.TimeScale = 1f;
-        Analytics2("Next", "Mode", "Mission", "LevelNumber", Decimal(level));
+        Analytics2("Next", "Mode", GameModes.Mission, "LevelNumber", Decimal(level));
     }
 
     // ---- end of a run ----
@@ -199,8 +199,8 @@ public partial class GameManager : Component
         SetActive(playerKilledPanel, true);
         FreeCursor();
         AudioListener.Volume = 0f;
-        if (PlayerPrefs.GetString("Mode") == "Mission") Analytics2("LevelFailed", "Mode", "Mission", "LevelNumber", Decimal(Level));
-        else Analytics1("PlayerKilled", "Mode", "Zarn");
+        if (PlayerPrefs.GetString(PrefKeys.Mode) == GameModes.Mission) Analytics2("LevelFailed", "Mode", GameModes.Mission, "LevelNumber", Decimal(Level));
+        else Analytics1("PlayerKilled", "Mode", GameModes.Zarn);
     }
 
     /// <summary>Unlocks the next level, pays the level's reward and shows the panel 3 s later.
@@ -208,7 +208,7 @@ public partial class GameManager : Component
     public void LevelComplete()
     {
         int level = Level;
-        PlayerPrefs.SetString("MissionLevel" + Decimal(level + 1), "Unlocked");
+        PlayerPrefs.SetString(PrefKeys.MissionLevelPrefix + Decimal(level + 1), PrefKeys.Unlocked);
         Coins.Add(CurrentReward());
         StartCoroutine(Completing());
         Log.Info("complete");
@@ -224,7 +224,7 @@ public partial class GameManager : Component
         SetActive(x3Button, true);
         SetActive(misisonCompleted, true);
         FreeCursor();
-        Analytics2("LevelComplete", "Mode", "Mission", "LevelNumber", Decimal(Level));
+        Analytics2("LevelComplete", "Mode", GameModes.Mission, "LevelNumber", Decimal(Level));
     }
 
     /// <summary>After the rewarded ad: the two remaining shares of the tripled reward, once per panel; the
@@ -248,7 +248,7 @@ public partial class GameManager : Component
     public void ShowRewarded()
     {
         if (x3Paid) return; // the offer is spent; its button is hidden
-        AdsManager.rewardOption = "x3";
+        AdsManager.rewardOption = RewardOptions.X3;
         var ads = AdsManager.instance;
         if (ads.Alive()) ads.ShowRewardBasedVideo();
         else Log.Info("no ad service for the x3 reward");
@@ -261,7 +261,7 @@ public partial class GameManager : Component
         SetActive(loadingScreen, true);
         try { SceneManager.LoadScene("MainMenu"); }
         catch (ArgumentException e) { Log.Info($"cannot go home: {e.Message}"); }
-        Analytics2("HomeButton", "Mode", "Mission", "LevelNumber", Decimal(Level));
+        Analytics2("HomeButton", "Mode", GameModes.Mission, "LevelNumber", Decimal(Level));
     }
 
     public void Redirect(string _url) => Application.OpenURL(_url);
@@ -303,7 +303,7 @@ public partial class GameManager : Component
 
     // ---- helpers ----
 
-    private static int Level => PlayerPrefs.GetInt("Level");
+    private static int Level => PlayerPrefs.GetInt(PrefKeys.Level);
 
     /// <summary>The reward of the level under "Level".</summary>
     public int CurrentReward()

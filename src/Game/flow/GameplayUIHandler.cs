@@ -164,9 +164,9 @@ public class GameplayUIHandler : Component
         if (group != null) group.Alpha = alpha;
     }
 
-    public void WatchAdsForHealth() => WatchAd("Health");
-    public void WatchAdsForEnergy() => WatchAd("Energy");
-    public void WatchAdsForPower() => WatchAd("Power");
+    public void WatchAdsForHealth() => WatchAd(RewardOptions.Health);
+    public void WatchAdsForEnergy() => WatchAd(RewardOptions.Energy);
+    public void WatchAdsForPower() => WatchAd(RewardOptions.Power);
 
     private static void WatchAd(string option)
     {

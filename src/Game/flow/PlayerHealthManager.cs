@@ -1,4 +1,5 @@
 using Skyvolt.Game.Combat;
+using Skyvolt.Game.Player;
 using Skyvolt.Platform.Animation;
 using Skyvolt.Platform.Core;
 
@@ -15,7 +16,7 @@ public class PlayerHealthManager : Component, IDamageable
     public const float RewardedHealth = 1000f;
     public const float RewardedEnergy = 40f;
     public const float RewardedPower = 40f;
-    public const string HitReactionState = "HitReaction";
+    public const string HitReactionState = AnimatorStates.HitReaction;
 
     public int characterIndex;
     public EventList OnDie = new();
@@ -63,7 +64,7 @@ public class PlayerHealthManager : Component, IDamageable
 
     public void GetDamage(float _amount, GameObject _attacker)
     {
-        if (PlayerFlags.isSprinting || !isAlive) return;
+        if (Player.ThirdPersonUserControl.isSprinting || !isAlive) return;
         if (health > 0f)
         {
             health -= _amount;

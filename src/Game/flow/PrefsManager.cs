@@ -12,11 +12,11 @@ public class PrefsManager : Component
     /// <summary>The shared instance; filled on first use of <see cref="Instance"/>.</summary>
     public static PrefsManager? manager;
 
-    public string coinPrefName = "Coins";
-    public string audioString = "audio";
-    public string characterPrefsString = "Character";
-    public string selectedCharacterString = "SelectedCharacter";
-    public string timeline = "timeline";
+    public string coinPrefName = PrefKeys.Coins;
+    public string audioString = PrefKeys.InGameAudio;
+    public string characterPrefsString = PrefKeys.CharacterPrefix;
+    public string selectedCharacterString = PrefKeys.SelectedCharacter;
+    public string timeline = PrefKeys.Timeline;
 
     /// <summary>The shared instance; when empty or removed, the first live one in the loaded scenes (may be null).</summary>
     public static PrefsManager? Instance

@@ -1,9 +1,16 @@
+using Skyvolt.Platform.Core;
+
 namespace Skyvolt.Game.Frontend;
 
-/// <summary>The device's local date for the daily reward; tests move it.</summary>
-public static class MenuClock
+/// <summary>The device's local date for the daily reward. The engine's services may hold one with another date
+/// (tests); without one the machine's clock is read.</summary>
+public sealed class MenuClock
 {
-    public static Func<DateTime> Now { get; set; } = () => DateTime.Now;
+    private readonly Func<DateTime> now;
 
-    public static string Weekday => MenuRules.WeekdayName(Now());
+    public MenuClock(Func<DateTime> now) => this.now = now;
+
+    public static DateTime Now => Engine.Current.Services.Get<MenuClock>()?.now() ?? DateTime.Now;
+
+    public static string Weekday => MenuRules.WeekdayName(Now);
 }

@@ -6,8 +6,9 @@ namespace Skyvolt.Game.Player;
 /// <summary>
 /// The game's wish for the mouse cursor, read by the desktop every frame: while <see cref="Captured"/> the cursor is
 /// hidden and held in the window so mouse movement turns the camera without limit; otherwise it shows when
-/// <see cref="Visible"/>. The follow camera captures it in keyboard mode, Esc releases it and a click in the game
-/// view (while the game is not frozen) captures it again. One per engine, in its services.
+/// <see cref="Visible"/>. The follow camera captures it in keyboard mode. Where the HUD has a pause, Esc pauses and the
+/// frozen game frees the cursor until Resume; elsewhere Esc releases it and a click in the game view (while the game
+/// is not frozen) captures it again. One per engine, in its services.
 /// </summary>
 public sealed class CursorCapture
 {

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Skyvolt.Game.Flow;
 using Skyvolt.Platform.Core;
 using Skyvolt.Platform.Input;
 using Skyvolt.Platform.Storage;
@@ -45,7 +46,7 @@ public class FixedTouchField : Component, IRaycastTarget, IPointerDownHandler, I
         {
             TouchDist = Vector2.Zero;
         }
-        TouchDist *= PlayerPrefs.GetFloat("Sensivity") + SensitivityFloor;
+        TouchDist *= PlayerPrefs.GetFloat(PrefKeys.Sensivity) + SensitivityFloor;
     }
 
     protected override void OnDisable()

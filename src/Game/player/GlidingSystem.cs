@@ -1,4 +1,5 @@
 using System.Numerics;
+using Skyvolt.Game.Flow;
 using Skyvolt.Platform.Animation;
 using Skyvolt.Platform.Core;
 using Skyvolt.Platform.Physics;
@@ -14,7 +15,7 @@ namespace Skyvolt.Game.Player;
 /// </summary>
 public class GlidingSystem : Component
 {
-    public const string GlideState = "Glide", HardleName = "Hardle";
+    public const string GlideState = AnimatorStates.Glide, HardleName = "Hardle";
     /// <summary>Gravity multiplier of the motor while gliding and otherwise.</summary>
     public const float GlideGravity = 1f, NormalGravity = 2f;
 
@@ -59,7 +60,7 @@ public class GlidingSystem : Component
     {
         crawlingSystem?.StartCrawling(true);
         isGliding = false;
-        animator?.SetBool("Crouch", false);
+        animator?.SetBool(AnimatorParams.Crouch, false);
     }
 
     protected override void FixedUpdate()
@@ -67,8 +68,8 @@ public class GlidingSystem : Component
         var t = Transform;
         var anim = animator;
         bool groundNear = PhysicsQuery.Raycast(t.Position + new Vector3(0f, 0.5f, 0f), -Vector3.UnitY, groundDetectionRange, detectableLayers);
-        bool onGround = anim != null && anim.GetBool("OnGround");
-        bool grappling = anim != null && anim.GetBool("grapple");
+        bool onGround = anim != null && anim.GetBool(AnimatorParams.OnGround);
+        bool grappling = anim != null && anim.GetBool(AnimatorParams.Grapple);
 
         if (onGround || groundNear || grappling)
         {
@@ -89,14 +90,14 @@ public class GlidingSystem : Component
 
         if (capsule != null) capsule.Direction = isGliding ? 2 : 1;
         if (character != null) character.m_GravityMultiplier = isGliding ? GlideGravity : NormalGravity;
-        anim?.SetBool("isGliding", isGliding);
+        anim?.SetBool(AnimatorParams.IsGliding, isGliding);
     }
 
     protected override void OnCollisionEnter(Collision collision)
     {
         if (collision.GameObject.Name == HardleName)
         {
-            if (PlayerPrefs.GetString("Mode") == "Boss") ishardle = true;
+            if (PlayerPrefs.GetString(PrefKeys.Mode) == GameModes.Boss) ishardle = true;
         }
         else ishardle = false;
     }

@@ -13,7 +13,8 @@ namespace Skyvolt.Game.Player;
 /// The grapple line: fired where the camera looks, it pulls the player in a straight line by
 /// <see cref="grappleMoveSpeed"/> per physics step (0.02 s), and on arrival at a crawlable building ("Impact") the
 /// player sticks to it and crawls. Aimed at a vehicle (layer 12) it yanks the vehicle towards the player instead.
-/// NPCs (layer 15) are refused. A second press, the jump button or arriving within 5 units ends the pull.
+/// NPCs (layer 15) are refused. A second press, the jump button or arriving within 5 units ends the pull; only an
+/// arrival hands over to the crawl.
 /// </summary>
 public class GrappleSystem : Component
 {
@@ -29,6 +30,8 @@ public class GrappleSystem : Component
     public bool cancleGrapple;
     public bool wasGrappling;
     public bool cancledByJump;
+    /// <summary>The current pull ended within <see cref="ArriveDistance"/> of its point: only then may a crawl follow.</summary>
+    public bool arrived;
     public bool canGrapple = true;
     public bool isPicked;
 
@@ -55,11 +58,13 @@ public class GrappleSystem : Component
     [NonSerialized] public ThirdPersonUserControl? userControl;
     [NonSerialized] private WallCrawlingSystem? crawlingSystem;
 
+    [NonSerialized] private FollowCameraLookup cameras;
+
     protected override void Start()
     {
         var cam = Camera.Main;
         mainCamera = cam != null ? cam.Transform : GameObject.FindWithTag(Camera.MainCameraTag)?.Transform;
-        playerCamera = mainCamera?.GameObject.GetComponent<PlayerCamera>();
+        playerCamera = cameras.Follow(out _) ?? mainCamera?.GameObject.GetComponent<PlayerCamera>();
         rb = GetComponent<Rigidbody>();
         animator = GetComponent<Animator>();
         capsule = GetComponent<CapsuleCollider>();
@@ -80,14 +85,30 @@ public class GrappleSystem : Component
     {
         grapple = _grapple;
         if (_cancle) cancleGrapple = true;
-        animator?.SetBool("through", _grapple);
+        animator?.SetBool(AnimatorParams.Through, _grapple);
     }
 
     /// <summary>The line's far end.</summary>
     public Vector3 GetGrapplePoint() => grappleHelper != null ? grappleHelper.Transform.Position : Transform.Position;
 
+    /// <summary>
+    /// Aims with the main camera that is live now, and moves the offset of the follow camera on it: the opening's
+    /// camera is the main one when the player starts, and the line would otherwise fly where it last looked.
+    /// </summary>
+    private void FollowMainCamera()
+    {
+        var cam = cameras.Main;
+        if (cam != null) mainCamera = cam.Transform;
+        var follow = cameras.Follow(out bool changed);
+        if (!changed) return;
+        // Mid-pull the offset in use is the pull's own; the one to restore is taken once the pull is over.
+        if (follow != null && !wasGrappling) originalCameraOffset = follow.targetOffset;
+        playerCamera = follow;
+    }
+
     protected override void Update()
     {
+        FollowMainCamera();
         bool wasPicked = isPicked;
         if (canGrapple && grapple && !Fire()) return;
 
@@ -100,7 +121,7 @@ public class GrappleSystem : Component
             if (Vector3.Distance(h.Position, player) < ReleaseDistance) ReleaseVehicle();
         }
 
-        animator?.SetBool("grapple", isGrappling);
+        animator?.SetBool(AnimatorParams.Grapple, isGrappling);
     }
 
     /// <summary>Handles a grapple press. False when the target is an NPC: the rest of the frame is skipped.</summary>
@@ -117,18 +138,22 @@ public class GrappleSystem : Component
             Log.Info(aimed.Name);
             PlaceHelper(aimedPoint);
             grappledTransform = aimed.Transform;
-            Transform.LookAt(aimedPoint);
+            Face(aimedPoint);
             if (aimed.Layer == GameLayers.Vehicle) StartYank(aimed.Transform.Root);
             return true;
         }
         if (mainCamera == null) return true;
         if (!PhysicsQuery.Raycast(mainCamera.Position, mainCamera.Forward, out var hit, grappleRange, detectableLayers)) return true;
         if (hit.Transform.Root.GameObject.Layer == GameLayers.NPC) return false;
-        Transform.LookAt(hit.Point);
+        Face(hit.Point);
         PlaceHelper(hit.Point);
         grappledTransform = hit.Transform;
         if (hit.GameObject.Layer == GameLayers.Vehicle) StartYank(hit.Transform.Root);
-        else isGrappling = true;
+        else
+        {
+            isGrappling = true;
+            arrived = false;
+        }
         return true;
     }
 
@@ -143,6 +168,22 @@ public class GrappleSystem : Component
         return false;
     }
 
+    private void Face(Vector3 point)
+    {
+        var to = point - Transform.Position;
+        if (to.LengthSquared() > 1e-12f) Turn(Rotation.LookRotation(to));
+    }
+
+    /// <summary>
+    /// Turns the body as well as its node: the pull moves the body by position, and a turn made on the node alone
+    /// would be undone by the body at the next physics step (the player then faces, and crawls, the wrong way).
+    /// </summary>
+    private void Turn(Quaternion rotation)
+    {
+        if (rb != null) rb.Rotation = rotation;
+        else Transform.Rotation = rotation;
+    }
+
     private void PlaceHelper(Vector3 point)
     {
         if (grappleHelper != null) grappleHelper.Transform.Position = point;
@@ -155,7 +196,7 @@ public class GrappleSystem : Component
         vehicle.LocalPosition = Vector3.Zero;
         VehicleDrivers.SetEnabled(vehicle.GameObject, false);
         isPicked = true;
-        Transform.Rotation = Rotation.Euler(0f, Transform.EulerAngles.Y, 0f);
+        Turn(Rotation.Euler(0f, Transform.EulerAngles.Y, 0f));
     }
 
     private void ReleaseVehicle()
@@ -179,7 +220,7 @@ public class GrappleSystem : Component
     {
         var t = Transform;
         wasGrappling = true;
-        animator?.SetBool("OnGround", false);
+        animator?.SetBool(AnimatorParams.OnGround, false);
         if (cancleGrapple)
         {
             // The pull below still runs once.
@@ -196,6 +237,7 @@ public class GrappleSystem : Component
         {
             isGrappling = false;
             cancledByJump = false;
+            arrived = true;
         }
 
         if (rb != null)
@@ -215,11 +257,13 @@ public class GrappleSystem : Component
         if (playerCamera != null) playerCamera.targetOffset = originalCameraOffset;
         if (userControl != null) userControl.Enabled = true;
         if (rb != null) rb.IsKinematic = false;
-        t.Rotation = Rotation.Euler(originalRotation.X, t.EulerAngles.Y, originalRotation.Z);
+        Turn(Rotation.Euler(originalRotation.X, t.EulerAngles.Y, originalRotation.Z));
         if (capsule != null) capsule.Direction = 1;
         wasGrappling = false;
-        if (!cancledByJump && grappledTransform != null && grappledTransform.GameObject.Layer == GameLayers.Impact)
+        // A second press far from the wall is no arrival: the crawl's long reach would snap the player across the gap.
+        if (arrived && grappledTransform != null && grappledTransform.GameObject.Layer == GameLayers.Impact)
             crawlingSystem?.StartCrawling(true);
+        arrived = false;
         grappledTransform = null;
     }
 

@@ -1,5 +1,6 @@
 using Skyvolt.Game.Flow;
 using Skyvolt.Platform.Core;
+using Skyvolt.Platform.Input;
 
 namespace Skyvolt.Game.Player;
 
@@ -23,10 +24,10 @@ internal struct HudLookup
         return hud;
     }
 
-    /// <summary>Horizontal and vertical of the HUD's movement stick (0, 0 without one).</summary>
+    /// <summary>Horizontal and vertical of the HUD's movement stick (0, 0 without one; a value that is not a number reads 0).</summary>
     public (float h, float v) Stick()
     {
         var j = Get()?.playerJoystick;
-        return j != null && j.IsActiveAndEnabled ? (j.Horizontal, j.Vertical) : (0f, 0f);
+        return j != null && j.IsActiveAndEnabled ? (InputValues.Finite(j.Horizontal), InputValues.Finite(j.Vertical)) : (0f, 0f);
     }
 }

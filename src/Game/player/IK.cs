@@ -29,8 +29,8 @@ public class IK : Component
     {
         var a = animator;
         if (a == null) return;
-        bool reloading = a.GetBool("isReloading");
-        if (a.GetBool("isHoldingWeapon"))
+        bool reloading = a.GetBool(AnimatorParams.IsReloading);
+        if (a.GetBool(AnimatorParams.IsHoldingWeapon))
         {
             bool rifle = weaponManager != null && weaponManager.CurrentGunType != Pistol;
             a.SetLayerWeight(RifleLayer, reloading || rifle ? 1f : 0f);

@@ -26,6 +26,7 @@ public class OtherInputs : Component
     [NonSerialized] private WallCrawlingSystem? wallCrawlingSystem;
 
     [NonSerialized] private Animator? animator;
+    [NonSerialized] private ThirdPersonCharacter? character;
     [NonSerialized] private HudLookup hud;
 
     /// <summary>Combined horizontal and vertical input of this frame: the "Horizontal"/"Vertical" axes plus the HUD stick.</summary>
@@ -34,6 +35,7 @@ public class OtherInputs : Component
     protected override void Start()
     {
         animator = GetComponent<Animator>();
+        character = GetComponent<ThirdPersonCharacter>();
         glidingSystem = GetComponent<GlidingSystem>();
         grappleSystem = GetComponent<GrappleSystem>();
         wallCrawlingSystem = GetComponent<WallCrawlingSystem>();
@@ -63,10 +65,16 @@ public class OtherInputs : Component
         // Later: meleeCombatSystem.SetMeleeAttackInput(meleeAttack).
     }
 
-    /// <summary>The on-screen jump button: the head sensor goes off for the jump and the jump counts as a simple one.</summary>
+    /// <summary>
+    /// The on-screen jump button: the head sensor goes off for the jump and the jump counts as a simple one. The
+    /// button is heard before the frame's physics steps, and the jump itself only leaves the ground at the step after
+    /// this frame; the motor's re-arm wait starts over here so that a step in between, still on the ground, does not
+    /// undo this at once.
+    /// </summary>
     public void Jump()
     {
         if (headBoxCollider != null) headBoxCollider.Enabled = false;
-        animator?.SetBool("SimpleJump", true);
+        animator?.SetBool(AnimatorParams.SimpleJump, true);
+        if (character != null) character.waitCal = 0f;
     }
 }

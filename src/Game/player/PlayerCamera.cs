@@ -1,4 +1,5 @@
 using System.Numerics;
+using Skyvolt.Game.Flow;
 using Skyvolt.Platform.Core;
 using Skyvolt.Platform.Input;
 using Skyvolt.Platform.Math;
@@ -12,9 +13,15 @@ namespace Skyvolt.Game.Player;
 /// <summary>
 /// The gameplay follow camera. Touch mode turns by the camera stick ("Camera X"/"Camera Y") plus the HUD look field;
 /// keyboard mode turns by the mouse ("Mouse X"/"Mouse Y": with the default mouse scale of 0.1 per pixel and the turn
-/// speeds of 150, one pixel turns 0.3°, moving the mouse up looks up) while the cursor is captured.
+/// speeds of 150, one pixel turns 0.3°, moving the mouse up looks up) while the cursor is captured and in force.
+/// Mouse motion of the frames in which the capture comes back (a panel closed, an ad ended) is dropped: it was made
+/// while the cursor was free, or is the pointer's jump into the locked state.
 /// Angles, distance and look-at point are eased; a wall between player and camera pulls it in; the view widens by
 /// 40°/s while sprinting or grappling and narrows back at the same rate.
+/// The view line is swept with a sphere of <see cref="cameraRadius"/> rather than cast as a thin ray from the feet:
+/// from inside the body to the shoulder point the camera pivots on, then back from there, so the camera and its near
+/// plane never end up in a wall, in the ground or on the far side of a wall the hero crawls on. When that brings the
+/// camera close to the hero, the hero fades out (<see cref="fade"/>).
 /// </summary>
 public class PlayerCamera : Component
 {
@@ -40,6 +47,12 @@ public class PlayerCamera : Component
     [NonSerialized] public Camera? thisCam;
     /// <summary>The HUD's look field; found at start when not set.</summary>
     public FixedTouchField? touchField;
+    /// <summary>Radius of the swept view line: wide enough to hold the near plane's corners off a wall.</summary>
+    public float cameraRadius = 0.25f;
+    /// <summary>Clear distance as used: a wall pulls the camera in at once, it eases back out over this time (s).</summary>
+    public float clearRecoverTime = 0.25f;
+    /// <summary>Fades the followed body out as the camera comes close.</summary>
+    [NonSerialized] public readonly TargetFade fade = new();
 
     [NonSerialized] private float xVelocity, yVelocity, distanceVelocity, xSmooth2Velocity, ySmooth2Velocity;
     [NonSerialized] private Vector3 targetPosVelocity;
@@ -49,6 +62,8 @@ public class PlayerCamera : Component
     // The pointer jumps when a window opens or the cursor is captured: those first frames do not turn the view.
     [NonSerialized] private int settleFrames = SettleFrames;
     private const int SettleFrames = 3;
+    [NonSerialized] private bool lookWasInForce;
+    [NonSerialized] private float shownClear = -1f, shownClearVelocity;
 
     protected override void Start()
     {
@@ -72,13 +87,18 @@ public class PlayerCamera : Component
             if (player != null) target = player.Transform;
         }
         if (GameController.ModeOf(gameController) != GameController.Keyboard || cursor == null) return;
-        if (DeviceInput.GetKeyDown(Key.Escape)) cursor.Release();
+        // Esc opens the pause where there is one: the frozen game frees the cursor and Resume gives it back at once.
+        // Elsewhere it lets go of the mouse until a click in the view.
+        if (DeviceInput.GetKeyDown(Key.Escape)) { if (hud.Get()?.pausePanel == null) cursor.Release(); }
         else if (!cursor.Captured && Time.TimeScale > 0f && DeviceInput.GetMouseButtonDown(MouseButton.Left) && ClickIsOnGameView())
         {
             cursor.Capture();
             settleFrames = SettleFrames;
         }
     }
+
+    // Handed over (a vehicle's camera, a cut-scene): the hero is shown whole again.
+    protected override void OnDisable() => fade.Update(null, default);
 
     /// <summary>A click on the open game view (or the look area), not on a button or panel.</summary>
     private static bool ClickIsOnGameView()
@@ -93,7 +113,7 @@ public class PlayerCamera : Component
         if (touchField != null && touchField.IsActiveAndEnabled) return touchField.TouchDist;
         var field = hud.Get()?.playerTouchField;
         if (field == null || !field.IsActiveAndEnabled) return Vector2.Zero;
-        return field.Delta * (PlayerPrefs.GetFloat("Sensivity") + FixedTouchField.SensitivityFloor);
+        return field.Delta * (PlayerPrefs.GetFloat(PrefKeys.Sensivity) + FixedTouchField.SensitivityFloor);
     }
 
     protected override void LateUpdate()
@@ -114,8 +134,11 @@ public class PlayerCamera : Component
             }
             case GameController.Keyboard:
             {
-                bool look = (cursor == null || cursor.InForce(Engine.Current)) && settleFrames <= 0;
-                if (settleFrames > 0) settleFrames--;
+                bool inForce = cursor == null || cursor.InForce(Engine.Current);
+                if (inForce && !lookWasInForce) settleFrames = SettleFrames;
+                lookWasInForce = inForce;
+                bool look = inForce && settleFrames <= 0;
+                if (inForce && settleFrames > 0) settleFrames--;
                 float mx = look ? DeviceInput.GetAxis("Mouse X") : 0f, my = look ? DeviceInput.GetAxis("Mouse Y") : 0f;
                 x += mx * xSpeed * 0.02f;
                 y -= my * ySpeed * 0.02f;
@@ -137,9 +160,13 @@ public class PlayerCamera : Component
 
         var direction = Vector3.Transform(-Vector3.UnitZ, rotation);
         var lookAt = target.Position + targetPos;
-        float clear = AdjustLineOfSight(lookAt, direction);
+        var pivot = ClearPivot(lookAt + Vector3.Transform(new Vector3(targetOffset.X, 1.5f, 0.1f), rotation));
+        float clear = AdjustLineOfSight(pivot, direction);
+        if (clear < shownClear || shownClear < 0f || dt <= 0f) { shownClear = clear; shownClearVelocity = 0f; }
+        else shownClear = Mathf.SmoothDamp(shownClear, clear, ref shownClearVelocity, clearRecoverTime, float.PositiveInfinity, dt);
         Transform.Rotation = rotation;
-        Transform.Position = lookAt + Vector3.Transform(new Vector3(targetOffset.X, 1.5f, 0.1f), rotation) + direction * clear;
+        Transform.Position = pivot + direction * shownClear;
+        fade.Update(target, Transform.Position);
 
         if (thisCam != null)
         {
@@ -150,12 +177,58 @@ public class PlayerCamera : Component
         }
     }
 
-    /// <summary>Distance along <paramref name="direction"/> from <paramref name="from"/> that is clear of <see cref="lineOfSightMask"/>, at most <see cref="distance"/>.</summary>
+    /// <summary>
+    /// Distance along <paramref name="direction"/> from <paramref name="from"/> that a sphere of
+    /// <see cref="cameraRadius"/> travels clear of <see cref="lineOfSightMask"/>, at most <see cref="distance"/>.
+    /// </summary>
     public float AdjustLineOfSight(Vector3 from, Vector3 direction)
     {
-        if (PhysicsQuery.Raycast(from, direction, out var hit, distance, lineOfSightMask, QueryTriggers.Ignore)) return hit.Distance;
+        if (PhysicsQuery.SphereCast(from, cameraRadius, direction, out var hit, distance, lineOfSightMask, QueryTriggers.Ignore))
+            return MathF.Max(0f, hit.Distance);
         return distance;
     }
+
+    /// <summary>
+    /// The shoulder point the camera pivots on, kept clear of walls, ceilings and the ground: swept from inside the
+    /// hero, so the result is on the hero's side of any surface. A surface met on the way is slid along once (the
+    /// part of the way into it dropped), so against the wall the hero crawls on the pivot keeps its rise and its
+    /// shoulder offset.
+    /// </summary>
+    private Vector3 ClearPivot(Vector3 pivot)
+    {
+        var from = BodyCentre();
+        for (int pass = 0; pass < 2; pass++)
+        {
+            var way = pivot - from;
+            float length = way.Length();
+            if (length < 1e-4f) return from;
+            var towards = way / length;
+            if (!PhysicsQuery.SphereCast(from, cameraRadius, towards, out var hit, length, lineOfSightMask, QueryTriggers.Ignore))
+                return pivot;
+            var reached = from + towards * MathF.Max(0f, hit.Distance - Skin);
+            if (pass == 1) return reached;
+            var left = pivot - reached;
+            float into = Vector3.Dot(left, hit.Normal);
+            if (into < 0f) left -= hit.Normal * into;
+            from = reached;
+            pivot = reached + left;
+        }
+        return pivot;
+    }
+
+    // Inside the hero's capsule: always on the open side of whatever the hero stands or crawls on.
+    private Vector3 BodyCentre()
+    {
+        var t = target!;
+        if (!ReferenceEquals(t, capsuleOf)) { capsuleOf = t; capsule = t.GameObject.GetComponent<CapsuleCollider>(); }
+        return capsule != null ? t.TransformPoint(capsule.Center) : t.Position + t.Up;
+    }
+
+    // Kept between the pivot's sphere and the surface it met: a sweep that starts touching a wall does not see it.
+    private const float Skin = 0.05f;
+
+    [NonSerialized] private Transform? capsuleOf;
+    [NonSerialized] private CapsuleCollider? capsule;
 
     /// <summary>Wraps once into −360..360, then clamps to [min, max].</summary>
     public static float ClampAngle(float angle, float min, float max)

@@ -1,3 +1,4 @@
+using Skyvolt.Game.Flow;
 using Skyvolt.Platform.Animation;
 using Skyvolt.Platform.Core;
 using Skyvolt.Platform.Rendering;
@@ -22,7 +23,7 @@ public class PlayerEffects : Component
 
     protected override void Start()
     {
-        int s = characterOverride >= 0 ? characterOverride : PlayerPrefs.GetInt("SelectedCharacter");
+        int s = characterOverride >= 0 ? characterOverride : PlayerPrefs.GetInt(PrefKeys.SelectedCharacter);
         if (shirt != null && (uint)s < (uint)shirtTextures.Count) shirt.MainTexture = shirtTextures[s];
         if (diaper != null && (uint)s < (uint)diaperTextures.Count) diaper.MainTexture = diaperTextures[s];
         if ((uint)s >= (uint)System.Math.Max(shirtTextures.Count, 1)) Log.Info($"no outfit for character {s}; the body keeps its textures");
@@ -32,11 +33,11 @@ public class PlayerEffects : Component
     /// <summary>Whether the wind streaks should show for the animator's present values.</summary>
     public static bool WindWanted(Animator a)
     {
-        bool onGround = a.GetBool("OnGround");
-        if (!onGround && !a.GetBool("SimpleJump")) return true;
-        if (a.GetBool("grapple")) return true;
-        if (a.GetBool("isGliding") && a.GetCurrentStateInfo(0).IsName("Glide")) return true;
-        return a.GetBool("isSprinting") && onGround;
+        bool onGround = a.GetBool(AnimatorParams.OnGround);
+        if (!onGround && !a.GetBool(AnimatorParams.SimpleJump)) return true;
+        if (a.GetBool(AnimatorParams.Grapple)) return true;
+        if (a.GetBool(AnimatorParams.IsGliding) && a.GetCurrentStateInfo(0).IsName(AnimatorStates.Glide)) return true;
+        return a.GetBool(AnimatorParams.IsSprinting) && onGround;
     }
 
     protected override void Update()

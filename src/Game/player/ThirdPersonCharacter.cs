@@ -2,6 +2,7 @@ using System.Numerics;
 using Skyvolt.Platform.Animation;
 using Skyvolt.Platform.Audio;
 using Skyvolt.Platform.Core;
+using Skyvolt.Platform.Input;
 using Skyvolt.Platform.Math;
 using Skyvolt.Platform.Physics;
 
@@ -73,13 +74,14 @@ public class ThirdPersonCharacter : Component
     }
 
     /// <summary>
-    /// One motor step. <paramref name="move"/> is a world direction (longer than 1 is normalised); the jump is taken only
+    /// One motor step. <paramref name="move"/> is a world direction (longer than 1 is normalised, not finite is none); the jump is taken only
     /// on the ground, not crouching, while the base layer plays "Grounded".
     /// </summary>
     public void Move(Vector3 move, bool crouch, bool jump, bool isSprinting, bool updateRotation, bool isWalking)
     {
         if (m_Rigidbody == null) return;
-        if (move.LengthSquared() > 1f) move = Vector3.Normalize(move);
+        // Not a number anywhere is no move (it would turn the body into NaN for good); a huge one still has a direction.
+        move = InputValues.ClampToUnit(move);
         move = Transform.InverseTransformDirection(move);
         CheckGroundStatus();
         move = VectorMath.ProjectOnPlane(move, m_GroundNormal);
@@ -99,7 +101,7 @@ public class ThirdPersonCharacter : Component
 
         if (updateRotation) ApplyExtraTurnRotation();
 
-        if (m_IsGrounded || (m_Animator != null && m_Animator.GetBool("isCrawling"))) HandleGroundedMovement(crouch, jump);
+        if (m_IsGrounded || (m_Animator != null && m_Animator.GetBool(AnimatorParams.IsCrawling))) HandleGroundedMovement(crouch, jump);
         else HandleAirborneMovement();
 
         ScaleCapsuleForCrouching(crouch);
@@ -135,7 +137,7 @@ public class ThirdPersonCharacter : Component
 
     private void HandleGroundedMovement(bool crouch, bool jump)
     {
-        if (!jump || crouch || m_Animator == null || !m_Animator.GetCurrentStateInfo(0).IsName("Grounded")) return;
+        if (!jump || crouch || m_Animator == null || !m_Animator.GetCurrentStateInfo(0).IsName(AnimatorStates.Grounded)) return;
         var v = m_Rigidbody!.Velocity;
         m_Rigidbody.Velocity = new Vector3(v.X, m_JumpPower, v.Z) + Transform.Forward * m_ForwardAmount;
         m_IsGrounded = false;
@@ -184,22 +186,22 @@ public class ThirdPersonCharacter : Component
         var a = m_Animator;
         if (a != null)
         {
-            a.SetFloat("Forward", isWalking ? m_ForwardAmount * 0.5f : m_ForwardAmount, 0.1f, dt);
-            if (updateRotation) a.SetFloat("Turn", m_TurnAmount, 0.1f, dt);
-            a.SetBool("Crouch", m_Crouching);
-            a.SetBool("OnGround", m_IsGrounded);
-            a.SetBool("isSprinting", isSprinting);
+            a.SetFloat(AnimatorParams.Forward, isWalking ? m_ForwardAmount * 0.5f : m_ForwardAmount, 0.1f, dt);
+            if (updateRotation) a.SetFloat(AnimatorParams.Turn, m_TurnAmount, 0.1f, dt);
+            a.SetBool(AnimatorParams.Crouch, m_Crouching);
+            a.SetBool(AnimatorParams.OnGround, m_IsGrounded);
+            a.SetBool(AnimatorParams.IsSprinting, isSprinting);
             if (!m_IsGrounded)
             {
-                a.SetFloat("Jump", m_Rigidbody!.Velocity.Y);
-                a.SetInteger("flip", GameRandom.Range(0, 4));
+                a.SetFloat(AnimatorParams.Jump, m_Rigidbody!.Velocity.Y);
+                a.SetInteger(AnimatorParams.Flip, GameRandom.Range(0, 4));
                 waitCal = 0f;
-                if (isSprinting) a.SetBool("SimpleJump", true);
+                if (isSprinting) a.SetBool(AnimatorParams.SimpleJump, true);
             }
             float t = a.GetCurrentStateInfo(0).NormalizedTime + m_RunCycleLegOffset;
             float cycle = t - MathF.Floor(t);
             float jumpLeg = (cycle < 0.5f ? 1f : -1f) * m_ForwardAmount;
-            if (m_IsGrounded) a.SetFloat("JumpLeg", jumpLeg);
+            if (m_IsGrounded) a.SetFloat(AnimatorParams.JumpLeg, jumpLeg);
         }
 
         if (m_IsGrounded && isPlayer)
@@ -208,7 +210,7 @@ public class ThirdPersonCharacter : Component
             if (waitCal >= wait)
             {
                 if (otherInputs != null && otherInputs.headBoxCollider != null) otherInputs.headBoxCollider.Enabled = true;
-                a?.SetBool("SimpleJump", false);
+                a?.SetBool(AnimatorParams.SimpleJump, false);
             }
         }
 

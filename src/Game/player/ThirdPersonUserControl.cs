@@ -5,6 +5,7 @@ using Skyvolt.Platform.Animation;
 using Skyvolt.Platform.Core;
 using Skyvolt.Platform.Input;
 using Skyvolt.Platform.Physics;
+using Skyvolt.Platform.Rendering;
 using Skyvolt.Platform.Storage;
 using Skyvolt.Platform.Traffic;
 
@@ -16,7 +17,11 @@ namespace Skyvolt.Game.Player;
 /// </summary>
 public class ThirdPersonUserControl : Component
 {
-    /// <summary>The player is sprinting this fixed step. Class-wide: the vitals and the follow camera read it.</summary>
+    /// <summary>
+    /// The player is sprinting this fixed step. Class-wide: the vitals (which ignore hits while it is set) and the
+    /// follow camera read it. Cleared whenever this component stops running (crawl, pull, vehicle, scene unload), so
+    /// it is never left set by a step that no longer happens.
+    /// </summary>
     public static bool isSprinting;
 
     public const float SprintPowerPerSecond = 3f, PowerRegainPerSecond = 0.7f;
@@ -68,14 +73,13 @@ public class ThirdPersonUserControl : Component
         float dt = Time.DeltaTime;
         var vitals = playerHealthManager;
         isSprinting = VirtualInput.GetButton("Sprint") && vitals != null && vitals.currentPower > 0f;
-        PlayerFlags.isSprinting = isSprinting;
         bool crouch;
         if (isSprinting)
         {
             h = 0f;
             v = 1f;
             calculateTime = 0f;
-            if (sprintParticle != null) sprintParticle.SetActive(animator != null && animator.GetBool("OnGround"));
+            if (sprintParticle != null) sprintParticle.SetActive(animator != null && animator.GetBool(AnimatorParams.OnGround));
             vitals!.ConsumePower(dt * SprintPowerPerSecond);
             crouch = false;
         }
@@ -99,6 +103,13 @@ public class ThirdPersonUserControl : Component
             if (calculateTime >= inactiveTime && sprintParticle != null) sprintParticle.SetActive(false);
         }
 
+        // The main camera can change under the player (the opening's camera hands over to the follow camera): one
+        // that is no longer live gives way to the one that is, so the stick stays relative to the view on screen.
+        if (m_Cam == null || !m_Cam.GameObject.ActiveInHierarchy)
+        {
+            var main = Camera.Main;
+            if (main != null) m_Cam = main.Transform;
+        }
         if (m_Cam != null && !m_Cam.GameObject.IsDestroyed)
         {
             var f = m_Cam!.Forward;
@@ -115,6 +126,12 @@ public class ThirdPersonUserControl : Component
         m_Jump = false;
     }
 
+    protected override void OnDisable()
+    {
+        isSprinting = false;
+        if (sprintParticle != null) sprintParticle.SetActive(false);
+    }
+
     /// <summary>The sprint ram: a vehicle (layer 12) or NPC (layer 15) touched while sprinting takes a heavy hit.</summary>
     protected override void OnCollisionEnter(Collision collision)
     {
@@ -123,6 +140,6 @@ public class ThirdPersonUserControl : Component
         if (root.Layer != GameLayers.Vehicle && root.Layer != GameLayers.NPC) return;
         var target = root.GetComponent<IDamageable>();
         if (target == null) return;
-        target.GetDamage(PlayerPrefs.GetString("Mode") == "Boss" ? BossRamDamage : RamDamage, GameObject);
+        target.GetDamage(PlayerPrefs.GetString(PrefKeys.Mode) == GameModes.Boss ? BossRamDamage : RamDamage, GameObject);
     }
 }

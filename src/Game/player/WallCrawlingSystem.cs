@@ -1,6 +1,7 @@
 using System.Numerics;
 using Skyvolt.Platform.Animation;
 using Skyvolt.Platform.Core;
+using Skyvolt.Platform.Input;
 using Skyvolt.Platform.Math;
 using Skyvolt.Platform.Physics;
 using Skyvolt.Platform.Rendering;
@@ -58,23 +59,30 @@ public class WallCrawlingSystem : Component
         animator = GetComponent<Animator>();
         capsule = GetComponent<CapsuleCollider>();
         glidingSystem = GetComponent<GlidingSystem>();
-        playerCamera = FindPlayerCamera();
+        playerCamera = cameras.Follow(out _) ?? GameObject.FindWithTag(Camera.MainCameraTag)?.GetComponent<PlayerCamera>();
         if (capsule != null) colliderOriginalOffset = capsule.Center;
         if (playerCamera != null) originalCamOffset = playerCamera.targetOffset;
     }
 
-    /// <summary>The follow camera on the main camera (tagged "MainCamera"), if there is one.</summary>
-    internal static PlayerCamera? FindPlayerCamera()
+    [NonSerialized] private FollowCameraLookup cameras;
+
+    /// <summary>
+    /// The follow camera on the main camera that is live now: the opening's camera is the main one when the player
+    /// starts, and the crawl's view offset belongs on the camera that takes over from it.
+    /// </summary>
+    private void FollowMainCamera()
     {
-        var cam = Camera.Main;
-        if (cam != null) return cam.GetComponent<PlayerCamera>();
-        return GameObject.FindWithTag(Camera.MainCameraTag)?.GetComponent<PlayerCamera>();
+        var follow = cameras.Follow(out bool changed);
+        if (!changed) return;
+        // On the wall the offset in use is the crawl's own; the one to restore is taken once off it.
+        if (follow != null && !wasCrawling) originalCamOffset = follow.targetOffset;
+        playerCamera = follow;
     }
 
-    /// <summary>Every frame from the input: the stick as (x, 0, z), normalised (zero stays zero), and the jump press.</summary>
+    /// <summary>Every frame from the input: the stick as (x, 0, z), normalised (zero and non-finite give zero), and the jump press.</summary>
     public void SetCrawlInput(Vector3 _move, bool _cancle)
     {
-        move = _move == Vector3.Zero ? Vector3.Zero : Vector3.Normalize(_move);
+        move = InputValues.Direction(_move);
         cancleCrawl = _cancle;
     }
 
@@ -108,10 +116,11 @@ public class WallCrawlingSystem : Component
 
     protected override void Update()
     {
+        FollowMainCamera();
         var anim = animator;
-        bool gliding = anim != null && anim.GetBool("isGliding");
-        bool grappling = anim != null && anim.GetBool("grapple");
-        bool onGround = anim == null || anim.GetBool("OnGround");
+        bool gliding = anim != null && anim.GetBool(AnimatorParams.IsGliding);
+        bool grappling = anim != null && anim.GetBool(AnimatorParams.Grapple);
+        bool onGround = anim == null || anim.GetBool(AnimatorParams.OnGround);
         canCrawl = !gliding && !grappling && onGround;
 
         // A new grapple takes the player off the wall.
@@ -122,7 +131,7 @@ public class WallCrawlingSystem : Component
         if (isCrawling) Crawl(anim);
         else if (wasCrawling) CancleCrawl();
 
-        anim?.SetBool("isCrawling", isCrawling);
+        anim?.SetBool(AnimatorParams.IsCrawling, isCrawling);
     }
 
     private void Crawl(Animator? anim)
@@ -150,6 +159,8 @@ public class WallCrawlingSystem : Component
                 newPosition = Vector3.Zero;
             }
             t.SetPositionAndRotation(p, r);
+            // A moving body keeps its own position over the transform's: the snap must reach it too.
+            if (rb != null && !rb.IsKinematic) rb.Position = p;
         }
 
         // Stay glued as the surface bends; a miss means the wall ended (top edge or side).
@@ -183,8 +194,8 @@ public class WallCrawlingSystem : Component
 
         if (anim != null)
         {
-            anim.SetFloat("Forward", amount);
-            anim.SetBool("OnGround", true);
+            anim.SetFloat(AnimatorParams.Forward, amount);
+            anim.SetBool(AnimatorParams.OnGround, true);
         }
         if (capsule != null) capsule.Center = Vector3.Zero;
         if (playerCamera != null) playerCamera.targetOffset = crawlingCamOffset;
@@ -214,6 +225,6 @@ public class WallCrawlingSystem : Component
         if (rb != null) rb.Position = p; else t.Position = p;
 
         wasCrawling = false;
-        animator?.SetBool("SimpleJump", true);
+        animator?.SetBool(AnimatorParams.SimpleJump, true);
     }
 }

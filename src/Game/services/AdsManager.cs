@@ -99,7 +99,7 @@ public partial class AdsManager : Component
         AdsPanels.BuildMissing(this);
         Application.SleepTimeout = PlatformFacts.NeverSleep;
         ads.PauseOnBackground = true;
-        npa = PlayerPrefs.GetInt("npa", 1);
+        npa = PlayerPrefs.GetInt(PrefKeys.Npa, 1);
         ads.Initialize(null);
         ads.AppStateChanged += OnAppStateChanged;
 
@@ -275,14 +275,14 @@ public partial class AdsManager : Component
         rewardOption = null;
         switch (option)
         {
-            case "Coins":
+            case RewardOptions.Coins:
                 var menu = FindObjectOfType<IMenuCoinsReward>();
                 if (menu == null) { Log.Info("Coins reward: the main menu is not available yet"); break; }
                 menu.GiveReward();
                 Congratulate(CoinsCongratulation);
                 break;
-            case "x3":
-                if (PlayerPrefs.GetString("Mode") == "Boss")
+            case RewardOptions.X3:
+                if (PlayerPrefs.GetString(PrefKeys.Mode) == GameModes.Boss)
                 {
                     var boss = FindObjectOfType<IBossX3Reward>();
                     if (boss == null) { Log.Info("x3 reward: the boss scene manager is not available yet"); break; }
@@ -296,16 +296,16 @@ public partial class AdsManager : Component
                 }
                 Congratulate(X3Congratulation);
                 break;
-            case "Health":
+            case RewardOptions.Health:
                 GameplayUIHandler.Instance?.RewardHealth();
                 break;
-            case "Energy":
+            case RewardOptions.Energy:
                 GameplayUIHandler.Instance?.RewardEnergy();
                 break;
-            case "Power":
+            case RewardOptions.Power:
                 GameplayUIHandler.Instance?.RewardPower();
                 break;
-            case "DoubleCoinsReward":
+            case RewardOptions.DoubleCoinsReward:
                 var daily = FindObjectOfType<IDoubleCoinsReward>();
                 if (daily == null) { Log.Info("DoubleCoinsReward: the daily reward is not available yet"); break; }
                 daily.RewardDoubleCoins();

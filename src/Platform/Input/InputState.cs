@@ -28,7 +28,7 @@ public sealed class InputState : IPhaseHandler
     {
         this.engine = engine;
         clock = new FixedStepClock(engine.Time);
-        Settings = InputSettings.LoadFrom(Path.Combine(engine.Platform.PersistentDataPath, InputSettings.FileName));
+        Settings = LoadSettings();
         Virtual = new VirtualInputState(this);
         engine.AddHandler(FramePhase.Input, this);
         engine.AddHandler(FramePhase.FixedStep, this);
@@ -49,8 +49,14 @@ public sealed class InputState : IPhaseHandler
     public VirtualInputState Virtual { get; }
 
     /// <summary>Re-reads settings.json from the engine's data folder (for a host that sets the folder after start-up).</summary>
-    public void ReloadSettings() =>
-        Settings = InputSettings.LoadFrom(Path.Combine(engine.Platform.PersistentDataPath, InputSettings.FileName));
+    public void ReloadSettings() => Settings = LoadSettings();
+
+    // An empty data folder means a run without files: the defaults, never a settings.json of the working folder.
+    private InputSettings LoadSettings()
+    {
+        string folder = engine.Platform.PersistentDataPath;
+        return folder.Length == 0 ? new InputSettings() : InputSettings.LoadFrom(Path.Combine(folder, InputSettings.FileName));
+    }
 
     internal Engine Engine => engine;
     internal FixedStepClock Clock => clock;
@@ -107,6 +113,7 @@ public sealed class InputState : IPhaseHandler
         var oldMouse = sample.MousePosition;
         if (Source != null) Source.Sample(sample);
         else Clear(sample);
+        Sanitise(sample, oldMouse);
         int frame = engine.Time.FrameCount;
         double stamp = clock.Stamp;
         for (int i = 0; i < keys.Length; i++) keys[i].Set(sample.Keys[i], frame, stamp);
@@ -134,7 +141,12 @@ public sealed class InputState : IPhaseHandler
         if (sample.TouchCount > 0)
         {
             for (int i = 0; i < sample.TouchCount && i < InputSample.MaxTouches; i++)
-                AddTouch(sample.TouchIds[i], new Vector2(sample.TouchPositions[i].X, h - sample.TouchPositions[i].Y), false);
+            {
+                var p = sample.TouchPositions[i];
+                // A finger at a position that is not a number is no finger.
+                if (!float.IsFinite(p.X) || !float.IsFinite(p.Y)) continue;
+                AddTouch(sample.TouchIds[i], new Vector2(p.X, h - p.Y), false);
+            }
         }
         else if (mouse[(int)MouseButton.Left].Held || mouse[(int)MouseButton.Left].Up(engine.Time, clock))
         {
@@ -170,6 +182,14 @@ public sealed class InputState : IPhaseHandler
     {
         for (int i = 0; i < touchCount; i++) if (touches[i].FingerId == id) return i;
         return -1;
+    }
+
+    /// <summary>A back end (a bad gamepad above all) may hand over values that are not numbers: they read as none.</summary>
+    private static void Sanitise(InputSample s, Vector2 oldMouse)
+    {
+        for (int i = 0; i < s.GamepadAxes.Length; i++) s.GamepadAxes[i] = InputValues.Finite(s.GamepadAxes[i]);
+        if (!float.IsFinite(s.MousePosition.X) || !float.IsFinite(s.MousePosition.Y)) s.MousePosition = oldMouse;
+        s.MouseWheel = InputValues.Finite(s.MouseWheel);
     }
 
     private static void Clear(InputSample s)

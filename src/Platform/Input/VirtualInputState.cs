@@ -16,6 +16,7 @@ namespace Skyvolt.Platform.Input;
 /// through 0 on reversal) plus the gamepad left stick (dead zone), clamped to -1..1; the raw variant skips the
 /// smoothing. "Mouse X", "Mouse Y" = mouse movement × MouseScale plus right stick × StickLookScale.
 /// Other axes: bound keys (±1, raw) plus the value set by on-screen sticks, clamped to -1..1.
+/// Non-finite values (a bad gamepad, an on-screen stick, a broken scale in the settings) read as 0.
 /// </summary>
 public sealed class VirtualInputState
 {
@@ -81,8 +82,8 @@ public sealed class VirtualInputState
         Refresh(b);
     }
 
-    /// <summary>Value an on-screen stick publishes on axis <paramref name="name"/> (-1..1, kept until changed).</summary>
-    public void SetAxis(string name, float value) => GetAxisEntry(name).Ui = value;
+    /// <summary>Value an on-screen stick publishes on axis <paramref name="name"/> (-1..1, kept until changed; not a number reads 0).</summary>
+    public void SetAxis(string name, float value) => GetAxisEntry(name).Ui = InputValues.Finite(value);
 
     // ---- read by game code ----
 
@@ -136,7 +137,8 @@ public sealed class VirtualInputState
         float v = input.GetGamepadAxis(axis);
         float dz = input.Settings.StickDeadZone;
         if (MathF.Abs(v) < dz) return 0f;
-        return MathF.Sign(v) * (MathF.Abs(v) - dz) / (1f - dz);
+        // A dead zone that is not a number (a broken settings file) must not turn the stick into one.
+        return InputValues.Finite((v < 0f ? -1f : 1f) * (MathF.Abs(v) - dz) / (1f - dz));
     }
 
     private void Refresh(Button b)
@@ -184,7 +186,8 @@ public sealed class VirtualInputState
             a.Smoothed = MathF.Abs(target - a.Smoothed) <= step ? target : a.Smoothed + MathF.Sign(target - a.Smoothed) * step;
         }
         var m = input.MouseDelta * s.MouseScale;
-        mouseX = m.X + Stick(GamepadAxis.RightX) * s.StickLookScale;
-        mouseY = m.Y + Stick(GamepadAxis.RightY) * s.StickLookScale;
+        // A broken scale (infinite, not a number) reads as a still mouse rather than a NaN look.
+        mouseX = InputValues.Finite(m.X + Stick(GamepadAxis.RightX) * s.StickLookScale);
+        mouseY = InputValues.Finite(m.Y + Stick(GamepadAxis.RightY) * s.StickLookScale);
     }
 }

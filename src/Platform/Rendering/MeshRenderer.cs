@@ -17,6 +17,12 @@ public sealed class MeshRenderer : Component
     /// <summary>Throws a shadow (the renderer's blob shadow under moving things).</summary>
     public bool CastShadows = true;
 
+    /// <summary>
+    /// This renderer's own opacity, multiplied into its material's: below 1 it is drawn blended, at 0 not at all.
+    /// Fades one object (the hero in front of a close camera) without touching a material it shares.
+    /// </summary>
+    public float Alpha = 1f;
+
     /// <summary>Never moves: may be merged by <see cref="StaticBatcher"/>.</summary>
     public bool IsStatic;
 

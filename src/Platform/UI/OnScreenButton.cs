@@ -17,11 +17,15 @@ public sealed class OnScreenButton : Component, IPointerDownHandler, IPointerUpH
 
     public bool IsHeld => holds > 0;
 
+    /// <summary>Raised when a press starts holding the button (after the virtual button is pressed).</summary>
+    public EventList Pressed { get; } = new();
+
     public void OnPointerDown(PointerEvent e)
     {
         if (holds++ > 0) return;
         heldName = ButtonName;
         InputState.For(Engine.Current).Virtual.PressButton(heldName);
+        Pressed.Invoke();
     }
 
     public void OnPointerUp(PointerEvent e)

@@ -19,13 +19,7 @@ public sealed class FlowWorld : IDisposable
 
     public FlowWorld()
     {
-        GameManager.gameManager = null;
-        GameplayUIHandler.gameplayUI = null;
-        PrefsManager.manager = null;
-        AdsManager.instance = null;
-        AdsManager.rewardOption = null;
-        AdsManager.rewardBasedVideoNo = 0;
-        PlayerFlags.isSprinting = false;
+        SharedState.Reset();
         Engine = new Engine();
         DataFolder = Path.Combine(Path.GetTempPath(), "skyvolt-flow-tests", Guid.NewGuid().ToString("N"));
         Directory.CreateDirectory(DataFolder);

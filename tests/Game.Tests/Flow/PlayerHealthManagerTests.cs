@@ -78,9 +78,9 @@ public class PlayerHealthManagerTests
     public void HitsWhileSprintingAreIgnored()
     {
         using var s = new Scene();
-        PlayerFlags.isSprinting = true;
+        Skyvolt.Game.Player.ThirdPersonUserControl.isSprinting = true;
         s.Player.GetDamage(500f, new GameObject("Car"));
-        PlayerFlags.isSprinting = false;
+        Skyvolt.Game.Player.ThirdPersonUserControl.isSprinting = false;
         Assert.Equal(100f, s.Player.health);
         Assert.False(s.Reacting);
         Assert.False(s.Hud.lowHealthPanel!.ActiveSelf);

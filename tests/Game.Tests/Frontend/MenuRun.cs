@@ -22,17 +22,10 @@ public sealed class MenuRun : IDisposable
 
     public MenuRun(DateTime? today = null)
     {
-        PrefsManager.manager = null;
-        GameManager.gameManager = null;
-        GameplayUIHandler.gameplayUI = null;
-        AdsManager.instance = null;
-        AdsManager.rewardOption = null;
-        MainMenuUIHandler.instance = null;
-        RewardSystem.instance = null;
-        AdsPersonlize.mainMenuCallingCounterl = false;
+        SharedState.Reset();
         Time.TimeScale = 1f;
         var date = today ?? Monday;
-        MenuClock.Now = () => date;
+        Engine.Services.Set(new MenuClock(() => date));
         Directory.CreateDirectory(folder);
         Engine.Platform.PersistentDataPath = folder;
         Engine.Services.Set<IAdService>(new HouseAdService(Engine) { AdSeconds = 1f, LoadSeconds = 0.05f });
@@ -40,7 +33,7 @@ public sealed class MenuRun : IDisposable
         SceneList.Register(Engine);
     }
 
-    public void SetDate(DateTime date) => MenuClock.Now = () => date;
+    public void SetDate(DateTime date) => Engine.Services.Set(new MenuClock(() => date));
 
     public string Scene => Engine.Scenes.Active.Name;
 
@@ -106,7 +99,6 @@ public sealed class MenuRun : IDisposable
 
     public void Dispose()
     {
-        MenuClock.Now = () => DateTime.Now;
         try { Directory.Delete(folder, true); } catch (IOException) { }
     }
 }

@@ -1,8 +1,11 @@
 using System.Numerics;
+using Skyvolt.Game.Content.Player;
+using Skyvolt.Game.Flow;
 using Skyvolt.Game.Player;
 using Skyvolt.Platform.Core;
 using Skyvolt.Platform.Input;
 using Skyvolt.Platform.Rendering;
+using Skyvolt.Platform.Services;
 using Skyvolt.Platform.Storage;
 using Skyvolt.Platform.UI;
 
@@ -13,12 +16,12 @@ public class CameraTests
 {
     [Theory]
     // wall behind the player at z (NaN: none), wall layer, expected camera z (± 0.05).
-    // At a pitch of 12° the camera sits 0.41 ahead of the clear point along z: 0.41 − 3.2 cos 12° = −2.72 in the open,
-    // 0.41 − 1.5 = −1.09 with the wall's face at −1.5.
-    [InlineData(float.NaN, Layers.Default, -2.72f)]
-    [InlineData(-1.5f, Layers.Default, -1.09f)]
-    [InlineData(-1.5f, GameLayers.Impact, -1.09f)]
-    [InlineData(-1.5f, GameLayers.NPC, -2.72f)]   // not in the line-of-sight mask
+    // At a pitch of 12° the camera pivots on a point 0.41 ahead of the look-at point along z: 0.41 − 4 cos 12° = −3.50
+    // in the open; with the wall's face at −1.5 the swept sphere (radius 0.25) stops with its centre at −1.25.
+    [InlineData(float.NaN, Layers.Default, -3.50f)]
+    [InlineData(-1.5f, Layers.Default, -1.25f)]
+    [InlineData(-1.5f, GameLayers.Impact, -1.25f)]
+    [InlineData(-1.5f, GameLayers.NPC, -3.50f)]   // not in the line-of-sight mask
     public void AWallBehindPullsTheCameraIn(float wallZ, int layer, float expectedZ)
     {
         using var rig = new PlayerRig();
@@ -26,22 +29,137 @@ public class CameraTests
         rig.WithPlayer();
         rig.Run(100);
         var cam = rig.Camera!;
-        var lookAt = rig.Player!.Transform.Position + cam.targetPos;
-        var dir = Vector3.Transform(-Vector3.UnitZ, cam.rotation);
-        float clear = cam.AdjustLineOfSight(lookAt, dir);
-        if (!float.IsNaN(wallZ) && Layers.Contains(cam.lineOfSightMask, layer))
-            Assert.True(clear < cam.distance - 0.5f, $"clear {clear} of {cam.distance}");
-        else Assert.Equal(cam.distance, clear);
-        // The ray runs from the look-at point; the camera sits 1.5 above it on the same line back.
         Assert.Equal(expectedZ, cam.Transform.Position.Z, 0.05f);
     }
 
+    public static TheoryData<string, float, float> Poses => new()
+    {
+        // what stands near the hero (at the origin, facing +z), camera yaw, camera pitch
+        { "open ground", 0f, 12f },
+        { "open ground, looking fully up", 0f, -40f },
+        { "open ground, looking fully down", 0f, 60f },
+        { "wall 1.5 behind", 0f, 12f },
+        { "wall 1.5 behind", 0f, -40f },
+        { "wall 0.5 behind", 0f, 12f },
+        { "wall 0.5 behind", 0f, 60f },
+        { "wall at the right shoulder", 0f, 12f },
+        { "wall at the right shoulder", 0f, -30f },
+        { "corner behind, right", 0f, 12f },
+        { "corner behind, right", 30f, 0f },
+        { "low ceiling", 0f, 12f },
+        { "low ceiling", 0f, 60f },
+        { "facing a wall", 180f, 12f },
+        { "facing a wall", 150f, -30f },
+        { "parked car behind", 0f, 20f },
+        { "nook", 0f, 12f },
+        { "nook", 0f, -40f },
+    };
+
+    private static void Build(string where)
+    {
+        if (where.Contains("1.5 behind")) PlayerRig.Box(new Vector3(0, 3f, -2f), new Vector3(20, 8, 1f));
+        if (where.Contains("0.5 behind")) PlayerRig.Box(new Vector3(0, 3f, -1f), new Vector3(20, 8, 1f), GameLayers.Impact);
+        if (where.Contains("right shoulder")) PlayerRig.Box(new Vector3(0.95f, 3f, 0f), new Vector3(1f, 8, 20f), GameLayers.Impact);
+        if (where.Contains("corner"))
+        {
+            PlayerRig.Box(new Vector3(0, 3f, -1.3f), new Vector3(20, 8, 1f), GameLayers.Impact);
+            PlayerRig.Box(new Vector3(1.1f, 3f, 0f), new Vector3(1f, 8, 20f), GameLayers.Impact);
+        }
+        if (where.Contains("ceiling")) PlayerRig.Box(new Vector3(0, 2.6f, 0f), new Vector3(20, 0.4f, 20f));
+        if (where.Contains("facing a wall")) PlayerRig.Box(new Vector3(0, 3f, 0.9f), new Vector3(20, 8, 1f), GameLayers.Impact);
+        if (where.Contains("nook"))
+        {
+            // Walls close behind and at the right shoulder, and a ceiling just over the head.
+            PlayerRig.Box(new Vector3(0, 3f, -0.95f), new Vector3(20, 8, 1f), GameLayers.Impact);
+            PlayerRig.Box(new Vector3(0.95f, 3f, 0f), new Vector3(1f, 8, 20f), GameLayers.Impact);
+            PlayerRig.Box(new Vector3(0, 2.4f, 0f), new Vector3(20, 0.4f, 20f));
+        }
+        if (where.Contains("car")) PlayerRig.Box(new Vector3(0, 0.75f, -2.5f), new Vector3(4.5f, 1.5f, 2f), GameLayers.Vehicle);
+    }
+
     [Theory]
-    // pitch wanted, expected distance (base 3.2)
-    [InlineData(-40f, 3.2f - 40f / 30f)]
-    [InlineData(30f, 3.2f)]
-    [InlineData(-90f, 3.2f - 40f / 30f)] // clamped to the upper limit first
-    public void LookingUpBringsTheCameraCloser(float pitch, float expected)
+    [MemberData(nameof(Poses))]
+    public void TheCameraIsNeverInsideAWallNorBehindOne(string where, float yaw, float pitch)
+    {
+        using var rig = new PlayerRig();
+        Build(where);
+        rig.WithPlayer(cameraYaw: yaw);
+        rig.Run(2);
+        rig.Camera!.x = yaw;
+        rig.Camera.y = pitch;
+        rig.Run(120);
+        var cam = rig.Camera;
+        var eye = cam.Transform.Position;
+        // The near plane's corners (0.1 ahead, 60 to 78° of view) reach 0.19 from the eye.
+        var touching = Skyvolt.Platform.Physics.PhysicsQuery.OverlapSphere(eye, 0.19f, cam.lineOfSightMask);
+        Assert.True(touching.Length == 0, $"{where}: the eye at {eye} touches {string.Join(", ", touching.Select(c => c.GameObject.Name))}");
+        // Nothing between the hero's chest and the eye: the camera is on the hero's side of every surface.
+        var chest = rig.Player!.Transform.Position + new Vector3(0f, 1.2f, 0f);
+        bool blocked = Skyvolt.Platform.Physics.PhysicsQuery.Linecast(chest, eye, out var hit, cam.lineOfSightMask);
+        Assert.False(blocked, $"{where}: {(blocked ? hit.GameObject.Name : "")} stands between the hero and the eye at {eye}");
+        // A hero in full view is never under the aim point.
+        if (cam.fade.Alpha >= 1f) Assert.True(AimMisses(cam, rig.Player), $"{where}: the aim point is on the hero");
+    }
+
+    /// <summary>The view's centre line passes clear of the hero's capsule (head to feet).</summary>
+    private static bool AimMisses(PlayerCamera cam, GameObject hero)
+    {
+        var capsule = hero.GetComponent<Skyvolt.Platform.Physics.CapsuleCollider>()!;
+        var t = hero.Transform;
+        var centre = t.TransformPoint(capsule.Center);
+        float half = capsule.Height / 2f - capsule.Radius;
+        var eye = cam.Transform.Position;
+        var forward = cam.Transform.Forward;
+        for (int i = 0; i <= 20; i++)
+        {
+            var p = centre + t.Up * (half * (i / 10f - 1f));
+            float along = MathF.Max(0f, Vector3.Dot(p - eye, forward));
+            if (Vector3.Distance(p, eye + forward * along) < capsule.Radius) return false;
+        }
+        return true;
+    }
+
+    [Theory]
+    // camera yaw and pitch while the hero hangs on a wall in front of him (its face at z = 3)
+    [InlineData(0f, 12f)]    // looking at the wall
+    [InlineData(0f, -40f)]
+    [InlineData(0f, 60f)]
+    [InlineData(90f, 12f)]   // along the wall
+    [InlineData(180f, 12f)]  // turned away: the way back would be inside the building
+    [InlineData(180f, 60f)]
+    [InlineData(150f, -40f)]
+    public void OnAWallTheCameraStaysOnTheOpenSide(float yaw, float pitch)
+    {
+        const float face = 3f;
+        using var rig = new PlayerRig();
+        PlayerRig.Box(new Vector3(0f, 10f, face + 5f), new Vector3(30f, 20f, 10f), GameLayers.Impact);
+        rig.WithPlayer();
+        var crawl = rig.Get<WallCrawlingSystem>();
+        rig.Input.Press(Key.W);
+        Assert.True(rig.RunUntil(() => crawl.isCrawling && rig.Player!.Transform.Position.Y > 2f, 300), "never got onto the wall");
+        rig.Input.Release(Key.W);
+        rig.Camera!.x = yaw;
+        rig.Camera.y = pitch;
+        rig.Run(60);
+        Assert.True(crawl.isCrawling);
+        var cam = rig.Camera;
+        var eye = cam.Transform.Position;
+        Assert.True(eye.Z < face - 0.19f, $"the eye at {eye} is in the wall or beyond it");
+        Assert.Empty(Skyvolt.Platform.Physics.PhysicsQuery.OverlapSphere(eye, 0.19f, cam.lineOfSightMask));
+        var body = rig.Player!.Transform.Position;
+        Assert.False(Skyvolt.Platform.Physics.PhysicsQuery.Linecast(body, eye, out _, cam.lineOfSightMask), $"the eye at {eye} is cut off from the hero");
+        if (cam.fade.Alpha >= 1f) Assert.True(AimMisses(cam, rig.Player), "the aim point is on the hero");
+    }
+
+    [Theory]
+    // pitch wanted, expected distance (the base less a thirtieth of the upward pitch), least and most height of the
+    // eye above the ground, least distance behind the hero on the ground
+    [InlineData(-40f, PlayerCameraBuilder.CameraDistance - 40f / 30f, 0.2f, 0.6f, 2.2f)]   // low behind him, never under his chin
+    [InlineData(-90f, PlayerCameraBuilder.CameraDistance - 40f / 30f, 0.2f, 0.6f, 2.2f)]   // clamped to the upper limit first
+    [InlineData(0f, PlayerCameraBuilder.CameraDistance, 1.9f, 2.3f, 3.5f)]
+    [InlineData(30f, PlayerCameraBuilder.CameraDistance, 3.4f, 4.2f, 2.4f)]
+    [InlineData(60f, PlayerCameraBuilder.CameraDistance, 4.3f, 5.2f, 0.2f)]                  // looking down raises it
+    public void LookingUpBringsTheCameraCloserAndLowLookingDownRaisesIt(float pitch, float expected, float minHeight, float maxHeight, float minBehind)
     {
         using var rig = new PlayerRig().WithPlayer();
         rig.Run(2);
@@ -49,6 +167,37 @@ public class CameraTests
         rig.Run(150);
         Assert.Equal(expected, rig.Camera.distance, 2);
         Assert.Equal(Math.Clamp(pitch, -40f, 60f), rig.Camera.ySmooth, 1);
+        var eye = rig.Camera.Transform.Position;
+        Assert.InRange(eye.Y, minHeight, maxHeight);
+        Assert.True(-eye.Z >= minBehind, $"the eye at {eye} is not {minBehind} behind the hero");
+    }
+
+    [Theory]
+    // a pose of the table above, least and most opacity of the hero
+    [InlineData("open ground", 0f, 12f, 1f, 1f)]
+    [InlineData("wall 1.5 behind", 0f, -40f, 1f, 1f)]
+    [InlineData("corner behind, right", 0f, 12f, 0.3f, 0.9f)]  // the eye 0.65 from his body: see-through
+    [InlineData("nook", 0f, 12f, 0f, 0.05f)]                   // the eye against his head: gone
+    public void APulledInCameraFadesTheHeroOut(string where, float yaw, float pitch, float minAlpha, float maxAlpha)
+    {
+        using var rig = new PlayerRig();
+        Build(where);
+        rig.WithPlayer(cameraYaw: yaw);
+        rig.Run(2);
+        rig.Camera!.x = yaw;
+        rig.Camera.y = pitch;
+        rig.Run(120);
+        var renderers = rig.Player!.GetComponentsInChildren<MeshRenderer>(true);
+        Assert.NotEmpty(renderers);
+        Assert.All(renderers, r => Assert.InRange(r.Alpha, minAlpha, maxAlpha));
+        // Turned back to the open street, the hero shows again.
+        rig.Camera.x = 0f;
+        rig.Camera.y = 12f;
+        rig.Run(60);
+        if (where == "open ground") Assert.All(renderers, r => Assert.Equal(1f, r.Alpha));
+        // A camera switched off (a vehicle's camera takes over) leaves no see-through hero behind.
+        rig.Camera.Enabled = false;
+        Assert.All(renderers, r => Assert.Equal(1f, r.Alpha));
     }
 
     [Fact]
@@ -75,6 +224,64 @@ public class CameraTests
         rig.Input.Press(MouseButton.Left);
         rig.Run(1);
         Assert.True(cursor.Captured);
+    }
+
+    [Theory]
+    [InlineData("offer")] // a refill offer freezes the game, then is closed
+    [InlineData("pause")] // Esc opens the pause, Esc resumes
+    [InlineData("ad")]    // a rewarded ad plays, then is closed
+    public void MouseMotionMadeWhileTheCursorWasFreeIsNotAppliedWhenTheCaptureComesBack(string panel)
+    {
+        using var rig = new PlayerRig();
+        if (panel == "pause") new GameObject("HUD").AddComponent<GameplayUIHandler>(h => h.pausePanel = new GameObject("Pause Panel"));
+        HouseAdService? ads = null;
+        IRewardedAd? ad = null;
+        if (panel == "ad")
+        {
+            ads = new HouseAdService(rig.Engine) { AdSeconds = 60f, LoadSeconds = 0.02f };
+            rig.Engine.Services.Set<IAdService>(ads);
+            ads.Load(AdFormat.Rewarded, "unit", new AdRequest(), (a, _) => ad = a);
+        }
+        rig.WithPlayer();
+        rig.Input.MoveMouse(500, 500);
+        rig.Run(5);
+        var cam = rig.Camera!;
+        var cursor = CursorCapture.For(rig.Engine);
+        float x0 = cam.x, y0 = cam.y;
+
+        switch (panel)
+        {
+            case "offer": Time.TimeScale = 0f; break;
+            case "pause": rig.Input.Press(Key.Escape); break;
+            case "ad": ad!.Show(_ => { }); break;
+        }
+        rig.Run(1);
+        rig.Input.Release(Key.Escape);
+        Assert.False(cursor.InForce(rig.Engine));
+        // Over to the panel's button, the cursor free.
+        for (int i = 1; i <= 5; i++)
+        {
+            rig.Input.MoveMouse(500 + 90 * i, 500 - 40 * i);
+            rig.Run(1);
+        }
+        switch (panel)
+        {
+            case "offer": Time.TimeScale = 1f; break;
+            case "pause": rig.Input.Press(Key.Escape); break;
+            case "ad": ((HouseAd)ad!).Close(); break;
+        }
+        rig.Input.MoveMouse(1000, 250); // the closing click's frame moves too
+        rig.Run(1);
+        rig.Input.Release(Key.Escape);
+        Assert.True(cursor.InForce(rig.Engine), "the capture did not come back");
+        rig.Input.MoveMouse(960, 540); // the window locks the pointer: it jumps to the middle
+        rig.Run(2);
+        Assert.Equal(x0, cam.x, 3);
+        Assert.Equal(y0, cam.y, 3);
+        // Then the mouse looks again: 100 pixels turn 30 degrees.
+        rig.Input.MoveMouse(1060, 540);
+        rig.Run(1);
+        Assert.Equal(x0 + 30f, cam.x, 2);
     }
 
     [Fact]

@@ -33,7 +33,6 @@ public class LocomotionTests
         {
             rig.Run(1);
             sawSprint |= ThirdPersonUserControl.isSprinting;
-            Assert.Equal(ThirdPersonUserControl.isSprinting, PlayerFlags.isSprinting);
         }
         Assert.Equal(sprints, sawSprint);
         var moved = rig.Player.Transform.Position - start;
@@ -137,6 +136,87 @@ public class LocomotionTests
         Assert.True(user.m_Move.Length() > 1.5f);
         // Longer than 1, so the motor used a unit direction: forward part cos(45°) before it turned.
         Assert.InRange(motor.m_ForwardAmount, 0.6f, 0.75f);
+    }
+
+    [Fact]
+    public void MovementFollowsTheMainCameraThatIsLiveNow()
+    {
+        // As in a run: the opening's camera is the main one when the player starts, then the follow camera takes over.
+        using var rig = new PlayerRig().WithPlayer(cameraYaw: 90f);
+        rig.Camera!.GameObject.SetActive(false);
+        var opening = new GameObject("Opening Camera") { Tag = Skyvolt.Platform.Rendering.Camera.MainCameraTag };
+        opening.AddComponent<Skyvolt.Platform.Rendering.Camera>();
+        rig.Run(5);
+        opening.SetActive(false);
+        rig.Camera.GameObject.SetActive(true);
+        rig.Run(5);
+        var start = rig.Player!.Transform.Position;
+        rig.Input.Press(Key.W);
+        rig.Run(60);
+        var moved = rig.Player.Transform.Position - start;
+        moved.Y = 0f;
+        Assert.True(moved.Length() > 2f, $"moved only {moved}");
+        Assert.True(Vector3.Dot(Vector3.Normalize(moved), Vector3.UnitX) > 0.9f, $"went {moved}, the camera looks along +X");
+    }
+
+    [Theory]
+    // a move handed to the motor, the forward amount it must use
+    [InlineData(float.NaN, 0f, 1f, 0f)]
+    [InlineData(0f, 0f, float.PositiveInfinity, 0f)]
+    [InlineData(float.NegativeInfinity, 0f, 0f, 0f)]
+    [InlineData(0f, 0f, 1e30f, 1f)]      // huge but finite: a unit push forward, not none
+    [InlineData(0f, 0f, 3e19f, 1f)]
+    [InlineData(0f, 0f, 0.5f, 0.5f)]
+    public void TheMotorTakesNonFiniteMovesAsNoneAndNormalisesHugeOnes(float x, float y, float z, float forward)
+    {
+        using var rig = new PlayerRig().WithPlayer();
+        rig.Run(5);
+        rig.Get<ThirdPersonUserControl>().Enabled = false;
+        var motor = rig.Get<ThirdPersonCharacter>();
+        var before = rig.Player!.Transform.Rotation;
+        motor.Move(new Vector3(x, y, z), false, false, false, true, false);
+        Assert.Equal(forward, motor.m_ForwardAmount, 4);
+        Assert.Equal(0f, motor.m_TurnAmount);
+        Assert.Equal(before, rig.Player.Transform.Rotation);
+    }
+
+    [Theory]
+    // control mode, the stick value that goes bad
+    [InlineData(GameController.Keyboard, float.NaN)]
+    [InlineData(GameController.Keyboard, float.PositiveInfinity)]
+    [InlineData(GameController.Touch, float.NaN)]
+    [InlineData(GameController.Touch, float.NegativeInfinity)]
+    public void ABadStickValueIsNoInputAndLeavesThePlayerWhole(int mode, float bad)
+    {
+        using var log = Log.Capture();
+        using var rig = new PlayerRig(mode).WithPlayer();
+        rig.Run(5);
+        var start = rig.Player!.Transform.Position;
+        void Stick(float x, float y)
+        {
+            if (mode == GameController.Keyboard)
+            {
+                rig.Input.SetAxis(GamepadAxis.LeftX, x);
+                rig.Input.SetAxis(GamepadAxis.LeftY, y);
+            }
+            else
+            {
+                VirtualInput.SetAxis("HorizontalJoystick", x);
+                VirtualInput.SetAxis("VerticalJoystick", y);
+            }
+        }
+        Stick(bad, bad);
+        rig.Run(50);
+        var t = rig.Player.Transform;
+        var q = t.Rotation;
+        Assert.True(float.IsFinite(q.X + q.Y + q.Z + q.W), $"rotation {q}");
+        Assert.True(Vector3.Distance(start, t.Position) < 0.05f, $"moved to {t.Position}");
+        Assert.Empty(log.Errors);
+
+        // A good value afterwards moves the player as usual.
+        Stick(0f, 1f);
+        rig.Run(60);
+        Assert.True(Vector3.Distance(start, t.Position) > 2f, $"moved only to {t.Position}");
     }
 
     [Theory]

@@ -27,10 +27,8 @@ public sealed class PlayerRig : IDisposable
 
     public PlayerRig(int controlMode = GameController.Keyboard, bool ground = true)
     {
-        ThirdPersonUserControl.isSprinting = false;
         // Shared instances left by earlier tests belong to engines that are gone.
-        GameplayUIHandler.gameplayUI = null;
-        PrefsManager.manager = null;
+        SharedState.Reset();
         Engine = new Engine();
         dir = Path.Combine(Path.GetTempPath(), "skyvolt-player-" + Guid.NewGuid().ToString("N"));
         Directory.CreateDirectory(dir);
@@ -74,7 +72,7 @@ public sealed class PlayerRig : IDisposable
 
     public void Dispose()
     {
-        ThirdPersonUserControl.isSprinting = false;
+        SharedState.Reset();
         try { Directory.Delete(dir, true); } catch (IOException) { }
     }
 }

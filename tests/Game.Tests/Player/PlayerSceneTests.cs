@@ -30,13 +30,20 @@ public class PlayerSceneTests
         input.Press(Key.W);
         engine.Run(90);
         input.Press(Key.LeftShift);
-        engine.Run(60);
-        Assert.True(ThirdPersonUserControl.isSprinting);
-        Assert.True(player.Transform.Find("Sprint Streaks")!.GameObject.ActiveSelf);
+        // The sprint soon reaches the ledges ahead and climbs them, which ends it.
+        bool sprinted = false, streaks = false;
+        for (int i = 0; i < 60; i++)
+        {
+            engine.Run(1);
+            sprinted |= ThirdPersonUserControl.isSprinting;
+            streaks |= ThirdPersonUserControl.isSprinting && player.Transform.Find("Sprint Streaks")!.GameObject.ActiveSelf;
+        }
+        Assert.True(sprinted);
+        Assert.True(streaks);
         input.Press(Key.Space);
         engine.Run(120);
         input.Release(Key.LeftShift);
-        ThirdPersonUserControl.isSprinting = false;
+        SharedState.Reset();
         Assert.True(Vector3.Distance(start, player.Transform.Position) > 5f);
         Assert.Equal(0, Log.ErrorCount);
     }

@@ -23,11 +23,7 @@ public class CoveredPanelTests
 
         public Run(string mode, AdFailureMode ads = AdFailureMode.None)
         {
-            GameplayUIHandler.gameplayUI = null;
-            PrefsManager.manager = null;
-            GameManager.gameManager = null;
-            AdsManager.instance = null;
-            AdsManager.rewardOption = null;
+            SharedState.Reset();
             Directory.CreateDirectory(folder);
             Engine.Platform.PersistentDataPath = folder;
             Engine.Services.Set<IAdService>(new HouseAdService(Engine) { AdSeconds = 5f, LoadSeconds = 0.05f, FailureMode = ads });

@@ -39,7 +39,7 @@ public class HudLayoutTests
 
     private static GamePlayScene.Parts Build()
     {
-        GameplayUIHandler.gameplayUI = null;
+        SharedState.Reset();
         var engine = new Engine();
         SceneList.Register(engine);
         PlayerPrefs.SetString("Mode", "Zarn");

@@ -114,11 +114,13 @@ public class GrappleTests
         Assert.True(s.Position.Y < dropFrom.Y - 0.5f, "drops from where it was");
     }
 
-    [Fact]
-    public void ASecondPressStopsThePull()
+    [Theory]
+    [InlineData(Layers.Default)]
+    [InlineData(GameLayers.Impact)] // far from a crawlable wall: only an arrival may start the crawl
+    public void ASecondPressStopsThePullWhereThePlayerIs(int layer)
     {
         using var s = Scene();
-        TraversalScene.Building(40f, 30f, layer: Layers.Default);
+        TraversalScene.Building(40f, 30f, layer: layer);
         s.PressGrapple();
         s.Step(5);
         var at = s.Position;
@@ -128,6 +130,9 @@ public class GrappleTests
         Assert.False(s.Grapple.wasGrappling);
         Assert.False(s.Body.IsKinematic);
         Assert.True(s.Position.Z < at.Z + 1.01f, "no further pull after the press");
+        s.Step(5);
+        Assert.False(s.Crawl.isCrawling);
+        Assert.True(s.Position.Z < at.Z + 1.01f, $"snapped on to the wall: {at.Z} to {s.Position.Z}");
     }
 
     [Fact]
@@ -190,6 +195,44 @@ public class GrappleTests
         s.Step(3);
         Assert.False(s.Crawl.isCrawling);
         Assert.True(s.Position.Z < 0f, "pulled away from the wall");
+    }
+
+    [Fact]
+    public void AfterTheOpeningHandsOverTheLineAndTheViewFollowTheLiveCamera()
+    {
+        // The plain main camera plays the opening's part: live when the powers start, then put away.
+        using var s = Scene();
+        TraversalScene.Building(40f, 30f);                                     // where the put-away camera looks
+        TraversalScene.Box("behind", new Vector3(0f, 15f, -23f), new Vector3(20f, 30f, 6f), GameLayers.Impact);
+        var follow = Skyvolt.Game.Content.Player.PlayerCameraBuilder.Build(s.Player.Transform, 180f);
+        follow.GameObject.SetActive(false);
+        s.Step(5);
+        s.CameraObject.SetActive(false);
+        follow.GameObject.SetActive(true);
+        var original = follow.targetOffset;
+        s.Step(2);
+        follow.y = -15f; // up at the face behind
+        s.Step(60);
+
+        var cam = follow.Transform;
+        Assert.True(Skyvolt.Platform.Physics.PhysicsQuery.Raycast(cam.Position, cam.Forward, out var hit, 100f, s.Grapple.detectableLayers));
+        Assert.True(hit.Point.Z < -10f, $"the follow camera looks at {hit.Point}");
+        s.PressGrapple();
+        Assert.True(GrappleSystem.isGrappling);
+        Assert.True(Vector3.Distance(hit.Point, s.Grapple.grappleHelper!.Transform.Position) < 0.5f,
+            $"the line went to {s.Grapple.grappleHelper.Transform.Position}, the view is on {hit.Point}");
+        s.Step();
+        Assert.Equal(s.Grapple.grappleCameraOffset, follow.targetOffset);
+        // The player turned to the line and keeps facing it, so it crawls the wall it was pulled to.
+        Assert.True(Vector3.Dot(s.Player.Transform.Forward, -Vector3.UnitZ) > 0.9f, $"faces {s.Player.Transform.Forward}");
+        Assert.True(s.RunUntil(() => s.Crawl.isCrawling, 100), $"never reached the wall behind: at {s.Position}");
+        s.Step(10); // the snap lands
+        Assert.True(s.Position.Z < -19f && s.Position.Z > -20f, $"on the wall behind, 0.3 off its face: {s.Position}");
+        Assert.Equal(s.Crawl.crawlingCamOffset, follow.targetOffset);
+        s.StepCrawling(Vector3.Zero, 1, jump: true);
+        s.Step(2);
+        Assert.False(s.Crawl.isCrawling);
+        Assert.Equal(original, follow.targetOffset);
     }
 
     [Fact]

@@ -10,7 +10,7 @@ public class TraversalDemoTests
     [Fact]
     public void TheSelfPlayingDemoGrapplesClimbsGlidesAcrossAndJumpsOff()
     {
-        GrappleSystem.isGrappling = false;
+        SharedState.Reset();
         Log.ResetErrorCount();
         var engine = new Engine();
         var dir = Path.Combine(Path.GetTempPath(), "skyvolt-traversal-demo-" + Guid.NewGuid().ToString("N"));
@@ -59,7 +59,7 @@ public class TraversalDemoTests
         }
         finally
         {
-            GrappleSystem.isGrappling = false;
+            SharedState.Reset();
             try { Directory.Delete(dir, true); } catch (IOException) { }
         }
     }

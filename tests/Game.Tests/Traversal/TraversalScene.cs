@@ -40,8 +40,7 @@ public sealed class TraversalScene : IDisposable
 
     public TraversalScene(Vector3 playerAt = default, float yaw = 0f, bool relayInput = false, float waveHeight = 1f, bool ground = true)
     {
-        GrappleSystem.isGrappling = false;
-        ThirdPersonUserControl.isSprinting = false;
+        SharedState.Reset();
         Engine = new Engine();
         dir = Path.Combine(Path.GetTempPath(), "skyvolt-traversal-" + Guid.NewGuid().ToString("N"));
         Directory.CreateDirectory(dir);
@@ -122,8 +121,7 @@ public sealed class TraversalScene : IDisposable
 
     public void Dispose()
     {
-        GrappleSystem.isGrappling = false;
-        ThirdPersonUserControl.isSprinting = false;
+        SharedState.Reset();
         try { Directory.Delete(dir, true); } catch (IOException) { }
     }
 }

@@ -152,6 +152,41 @@ public class InputStateTests
         Assert.Equal(expectedRaw, DeviceInput.GetAxisRaw("Horizontal"), 3);
     }
 
+    public enum BadSource { PadLeftX, PadRightX, OnScreenAxis, MouseScale, StickLookScale, DeadZone }
+
+    [Theory]
+    // what goes bad, its value, the axis read, the value expected (non-finite input is no input)
+    [InlineData(BadSource.PadLeftX, float.NaN, "Horizontal", 0f)]
+    [InlineData(BadSource.PadLeftX, float.PositiveInfinity, "Horizontal", 0f)]
+    [InlineData(BadSource.PadLeftX, -7f, "Horizontal", -1f)]          // finite but out of range: clamped as before
+    [InlineData(BadSource.PadRightX, float.NaN, "Mouse X", 0f)]
+    [InlineData(BadSource.OnScreenAxis, float.NaN, "HorizontalJoystick", 0f)]
+    [InlineData(BadSource.OnScreenAxis, float.NegativeInfinity, "HorizontalJoystick", 0f)]
+    [InlineData(BadSource.MouseScale, float.NaN, "Mouse X", 0f)]
+    [InlineData(BadSource.StickLookScale, float.PositiveInfinity, "Mouse X", 0f)] // infinity times a still stick
+    [InlineData(BadSource.DeadZone, float.NaN, "Horizontal", 0f)]
+    public void NonFiniteValuesReadAsNoInput(BadSource source, float bad, string axis, float expected)
+    {
+        using var rig = new InputRig();
+        var settings = rig.Input.Settings;
+        rig.Source.SetAxis(GamepadAxis.LeftX, 0f);
+        switch (source)
+        {
+            case BadSource.PadLeftX: rig.Source.SetAxis(GamepadAxis.LeftX, bad); break;
+            case BadSource.PadRightX: rig.Source.SetAxis(GamepadAxis.RightX, bad); break;
+            case BadSource.OnScreenAxis: VirtualInput.SetAxis(axis, bad); break;
+            case BadSource.MouseScale: settings.MouseScale = bad; rig.Source.MoveMouse(10, 10); break;
+            case BadSource.StickLookScale: settings.StickLookScale = bad; break;
+            case BadSource.DeadZone: settings.StickDeadZone = bad; rig.Source.SetAxis(GamepadAxis.LeftX, 0.5f); break;
+        }
+        rig.Frame();
+        if (source == BadSource.MouseScale) { rig.Source.MoveMouse(40, 30); rig.Frame(); }
+        Assert.Equal(expected, VirtualInput.GetAxis(axis));
+        if (axis == "Horizontal") Assert.Equal(expected, DeviceInput.GetAxisRaw(axis));
+        Assert.True(float.IsFinite(rig.Input.GetGamepadAxis(GamepadAxis.LeftX)));
+        Assert.Equal(0, rig.Log.Errors);
+    }
+
     [Fact]
     public void SmoothedAxisRampsUpAndSnapsThroughZeroOnReversal()
     {

@@ -18,10 +18,8 @@ public static class MenuDaily
         public Action CloseAll = null!;
     }
 
-    private static Sprite? claimed;
-
     /// <summary>The picture of a claimed tile: a dim plate.</summary>
-    public static Sprite ClaimedSprite => claimed ??= new Sprite(ProceduralTextures.Gradient(4, 32, new Color(0.35f, 0.37f, 0.42f), new Color(0.22f, 0.24f, 0.28f)), "claimed tile");
+    private static Sprite ClaimedSprite() => new Sprite(ProceduralTextures.Gradient(4, 32, new Color(0.35f, 0.37f, 0.42f), new Color(0.22f, 0.24f, 0.28f)), "claimed tile");
 
     public static Parts Build(Transform root, MainMenuUIHandler menu)
     {
@@ -35,7 +33,7 @@ public static class MenuDaily
         Label(card, "Subtitle", "Come back every day: the reward grows for seven days.", TopCentre, new Vector2(0, -115), new Vector2(1200, 50), 32, color: Dim, pivot: TopCentre);
 
         var tileSprite = new Sprite(ProceduralTextures.Gradient(4, 32, new Color(1f, 0.85f, 0.35f), new Color(0.9f, 0.55f, 0.12f)), "day tile");
-        var reward = panel.AddComponent<RewardSystem>(r => { r.rewardPoints.AddRange(MainMenuScene.DailyRewardPoints); r.claimedSprite = ClaimedSprite; });
+        var reward = panel.AddComponent<RewardSystem>(r => { r.rewardPoints.AddRange(MainMenuScene.DailyRewardPoints); r.claimedSprite = ClaimedSprite(); });
         for (int d = 0; d < RewardSystem.DayCount; d++)
         {
             var tile = Node(card, $"Day {d + 1}", TopLeft, new Vector2(75 + d * 215 + 95, -320), new Vector2(190, 230), Centre);

@@ -11,14 +11,11 @@ namespace Skyvolt.Game.Content.Frontend;
 /// <summary>The settings panel: sound on and off and the look sensitivity, the same settings the menu applies.</summary>
 public static class MenuSettings
 {
-    private static Sprite? lit, dark;
-
-    /// <summary>Pictures of the sound buttons: the chosen state bright, the other dim.</summary>
-    public static Sprite Lit => lit ??= new Sprite(ProceduralTextures.Gradient(4, 32, new Color(0.35f, 0.85f, 0.5f), new Color(0.16f, 0.6f, 0.32f)), "sound lit");
-    public static Sprite Dark => dark ??= new Sprite(ProceduralTextures.Gradient(4, 32, new Color(0.3f, 0.32f, 0.38f), new Color(0.2f, 0.22f, 0.27f)), "sound dark");
-
     public static GameObject Build(Transform root, MainMenuUIHandler menu, Button opener)
     {
+        // Pictures of the sound buttons: the chosen state bright, the other dim.
+        var lit = new Sprite(ProceduralTextures.Gradient(4, 32, new Color(0.35f, 0.85f, 0.5f), new Color(0.16f, 0.6f, 0.32f)), "sound lit");
+        var dark = new Sprite(ProceduralTextures.Gradient(4, 32, new Color(0.3f, 0.32f, 0.38f), new Color(0.2f, 0.22f, 0.27f)), "sound dark");
         var panel = Backdrop(root, "Settings", Shade);
         var card = Panel(panel.Transform, "Card", Centre, Vector2.Zero, new Vector2(980, 620), Card, pivot: Centre).Transform;
         Label(card, "Title", "SETTINGS", TopCentre, new Vector2(0, -30), new Vector2(800, 80), 64, bold: true, color: Gold, pivot: TopCentre);
@@ -34,14 +31,14 @@ public static class MenuSettings
         var settings = panel.AddComponent<Settings>(s =>
         {
             s.sensivity = slider; s.on = on; s.off = off;
-            s.on1 = Lit; s.off2 = Dark; s.on2 = Dark; s.off1 = Lit;
+            s.on1 = lit; s.off2 = dark; s.on2 = dark; s.off1 = lit;
         });
         on.OnClick.AddListener(settings.OnVolume);
         off.OnClick.AddListener(settings.OffVolume);
         slider.OnValueChanged.AddListener(_ => settings.UpdateVolume());
         // The menu's own copies of the switch are these buttons and this slider.
         menu.volume = slider; menu.on = on; menu.off = off;
-        menu.on1 = Lit; menu.off2 = Dark; menu.on2 = Dark; menu.off1 = Lit;
+        menu.on1 = lit; menu.off2 = dark; menu.on2 = dark; menu.off1 = lit;
         opener.OnClick.AddListener(() => panel.SetActive(true));
         panel.SetActive(false);
         return panel;

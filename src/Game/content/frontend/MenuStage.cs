@@ -68,8 +68,8 @@ public static class MenuStage
     }
 
     /// <summary>
-    /// One character on the podium: the humanoid body in its outfit, idling, with its details and showcase powers.
-    /// Kept to this one function so the figure can follow the humanoid kit as it grows.
+    /// One character on the podium: the humanoid kit's hero suit of that character, idling, with its details and
+    /// showcase powers.
     /// </summary>
     public static GameObject Figure(CharacterSpec spec, int index)
     {
@@ -77,11 +77,9 @@ public static class MenuStage
         go.Transform.Position = PodiumTop;
         go.AddComponent<CharacterDetails>(d => { d.namep = spec.Name; d.price = spec.Price; d.speed = spec.Speed; d.strength = spec.Strength; d.height = spec.Height; });
         var animator = go.AddComponent<Animator>(a => a.Controller = PlayerAnimatorController.Shared);
-        var materials = new BodyMaterials();
-        int outfit = index % SkinTextures.CharacterCount;
-        materials.Shirt.MainTexture = SkinTextures.Shirts[outfit];
-        materials.Diaper.MainTexture = SkinTextures.Diapers[outfit];
-        var rig = HumanoidBody.Build(go, materials);
+        // The hero suit of the character in the shop's order (the outfit the gameplay scene dresses it in).
+        var look = HumanoidPresets.Hero(index % SkinTextures.CharacterCount);
+        var rig = HumanoidBody.Build(go, new BodyMaterials(look), look);
         go.AddComponent<HumanoidPoser>(p => { p.rig = rig; p.animator = animator; });
         go.AddComponent<ShowcasePowers>(p => p.animator = animator);
         go.SetActive(false);

@@ -51,6 +51,8 @@ public static class GamePlayScene
 
     public static Parts? Last { get; private set; }
 
+    internal static void ForgetLast() => Last = null;
+
     public static IEnumerable<float>? Build(Scene scene) => Steps();
 
     private static IEnumerable<float> Steps()

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Skyvolt.Game.Flow;
+using Skyvolt.Game.Player;
 using Skyvolt.Platform.Core;
 using Skyvolt.Platform.Math;
 using Skyvolt.Platform.Rendering;
@@ -42,7 +43,7 @@ public static class HudBuilder
         BuildTopRight(ui, gm, h);
         BuildStars(ui, h);
         BuildCentre(ui, h);
-        BuildOnFoot(ui, h);
+        BuildOnFoot(ui, gm, h);
         BuildPowers(gm, ui.playerControls!.Transform);
         BuildVehicles(ui, h);
         HudPanels.BuildModeHud(gm, h);
@@ -115,7 +116,7 @@ public static class HudBuilder
         ui.missionCompleteText = msg;
     }
 
-    private static void BuildOnFoot(GameplayUIHandler ui, Transform h)
+    private static void BuildOnFoot(GameplayUIHandler ui, GameManager gm, Transform h)
     {
         var group = Fill(h, "Player Controls");
         ui.playerControls = group;
@@ -125,6 +126,12 @@ public static class HudBuilder
 
         var blue = new Color(0.2f, 0.45f, 0.85f, 0.82f);
         ui.jumpButton = ActionButton(g, "Jump Button", "JUMP", "Jump", "Space", BottomRight, new Vector2(-190, 190), 190, new Color(0.2f, 0.62f, 0.4f, 0.85f));
+        // The on-screen jump is a simple jump with the head sensor off. The player is made after the HUD, so it is
+        // reached through the scene manager at the press.
+        ui.jumpButton.GetComponent<OnScreenButton>()!.Pressed.AddListener(() =>
+        {
+            if (gm.player.Alive()) gm.player.GetComponent<OtherInputs>()?.Jump();
+        });
         ui.playerAttackButton = ActionButton(g, "Attack Button", "PUNCH", "Fire3", "Q", BottomRight, new Vector2(-430, 150), 150, new Color(0.82f, 0.32f, 0.22f, 0.85f));
         ui.playerSprintButton = ActionButton(g, "Sprint Button", "SPRINT", "Sprint", "Shift", BottomRight, new Vector2(-190, 430), 140, new Color(0.9f, 0.62f, 0.12f, 0.85f));
         ui.playerLaserAttackButton = ActionButton(g, "Laser Button", "LASER", "Fire2", "R-click", BottomRight, new Vector2(-405, 375), 140, new Color(0.15f, 0.68f, 0.9f, 0.85f));

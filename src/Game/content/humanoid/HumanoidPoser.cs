@@ -1,22 +1,26 @@
 using Skyvolt.Platform.Animation;
 using Skyvolt.Platform.Core;
+using Skyvolt.Platform.Math;
+using P = Skyvolt.Game.Player.AnimatorParams;
+using S = Skyvolt.Game.Player.AnimatorStates;
 
 namespace Skyvolt.Game.Content.Humanoid;
 
 /// <summary>
 /// Poses a primitive humanoid every frame after animation (late step) from its animator: the base layer's state and
 /// normalised time choose and drive a procedural pose, a blend between states cross-fades the two poses, and the
-/// weapon layers (1 pistol, 2 rifle) lay the holding arms over it by their weights. Allocates nothing per frame.
+/// weapon layers (1 pistol, 2 rifle) lay the holding arms over it by their weights; a landing sinks the grounded pose
+/// for a moment. Allocates nothing per frame.
 /// </summary>
 public sealed class HumanoidPoser : Component
 {
-    private static readonly int Grounded = AnimatorController.StateId("Grounded"), Airborne = AnimatorController.StateId("Airborne"),
-        Crouching = AnimatorController.StateId("Crouching"), HitReaction = AnimatorController.StateId("HitReaction"),
-        Glide = AnimatorController.StateId("Glide"), Crawl = AnimatorController.StateId("Crawl"), Grapple = AnimatorController.StateId("Grapple"),
-        DriveCar = AnimatorController.StateId("Drive Car"), DriveBike = AnimatorController.StateId("Drive Bike"),
-        Melee = AnimatorController.StateId("MeleeAttack"), FireBall = AnimatorController.StateId("FireBallThrow"),
-        HighFireBall = AnimatorController.StateId("HighFireBallThrow"), Smash = AnimatorController.StateId("SmashedGround"),
-        JumpSmash = AnimatorController.StateId("JumpSmashedGround");
+    private static readonly int Grounded = AnimatorController.StateId(S.Grounded), Airborne = AnimatorController.StateId(S.Airborne),
+        Crouching = AnimatorController.StateId(S.Crouching), HitReaction = AnimatorController.StateId(S.HitReaction),
+        Glide = AnimatorController.StateId(S.Glide), Crawl = AnimatorController.StateId(S.Crawl), Grapple = AnimatorController.StateId(S.GrappleState),
+        DriveCar = AnimatorController.StateId(S.DriveCarState), DriveBike = AnimatorController.StateId(S.DriveBikeState),
+        Melee = AnimatorController.StateId(S.MeleeAttack), FireBall = AnimatorController.StateId(S.FireBallThrow),
+        HighFireBall = AnimatorController.StateId(S.HighFireBallThrow), Smash = AnimatorController.StateId(S.SmashedGround),
+        JumpSmash = AnimatorController.StateId(S.JumpSmashedGround), Death = AnimatorController.StateId(S.Death);
 
     private static readonly Bone[] Arms = { Bone.LeftUpperArm, Bone.LeftLowerArm, Bone.RightUpperArm, Bone.RightLowerArm };
 
@@ -26,6 +30,7 @@ public sealed class HumanoidPoser : Component
     [NonSerialized] private readonly BodyPose current = new(), previous = new(), final = new(), layer = new();
     [NonSerialized] private PoseInputs inputs;
     [NonSerialized] private bool wasAirborne;
+    [NonSerialized] private float sinceLanding = HumanoidPoses.LandingSeconds, landingWeight, fallSpeed;
 
     /// <summary>The pose applied last frame (for tests and debugging).</summary>
     public BodyPose LastPose => final;
@@ -50,9 +55,9 @@ public sealed class HumanoidPoser : Component
         if (rig == null || animator == null || !animator.HasController) return;
         float dt = Time.DeltaTime;
         inputs.Clock += dt;
-        inputs.Forward = animator.GetFloat("Forward");
-        inputs.Turn = animator.GetFloat("Turn");
-        inputs.Jump = animator.GetFloat("Jump");
+        inputs.Forward = animator.GetFloat(P.Forward);
+        inputs.Turn = animator.GetFloat(P.Turn);
+        inputs.Jump = animator.GetFloat(P.Jump);
         inputs.Gait += dt * Cadence(inputs.Forward);
 
         var pose = animator.GetPose(0);
@@ -60,10 +65,22 @@ public sealed class HumanoidPoser : Component
         if (airborne && !wasAirborne)
         {
             inputs.AirTime = 0f;
+            fallSpeed = 0f;
             // Only a real jump flips; stepping off a kerb does not.
-            inputs.Flip = inputs.Jump > 4f ? animator.GetInteger("flip") : 0;
+            inputs.Flip = inputs.Jump > 4f ? animator.GetInteger(P.Flip) : 0;
         }
-        if (airborne) inputs.AirTime += dt;
+        if (airborne)
+        {
+            inputs.AirTime += dt;
+            fallSpeed = MathF.Max(fallSpeed, -inputs.Jump);
+        }
+        else if (wasAirborne)
+        {
+            // A hop barely dips; a long fall sinks deep.
+            sinceLanding = 0f;
+            landingWeight = Mathf.Clamp(fallSpeed / 14f, 0.15f, 1f);
+        }
+        else sinceLanding += dt;
         wasAirborne = airborne;
 
         Make(current, pose.StateId, pose.NormalizedTime);
@@ -73,6 +90,9 @@ public sealed class HumanoidPoser : Component
             final.Blend(previous, current, pose.Blend);
         }
         else final.CopyFrom(current);
+
+        if (sinceLanding < HumanoidPoses.LandingSeconds && (pose.StateId == Grounded || pose.StateId == Crouching))
+            HumanoidPoses.Land(final, sinceLanding, landingWeight);
 
         Overlay(1, false);
         Overlay(2, true);
@@ -110,6 +130,7 @@ public sealed class HumanoidPoser : Component
         else if (state == FireBall) HumanoidPoses.Throw(p, once, false, inputs);
         else if (state == HighFireBall) HumanoidPoses.Throw(p, once, true, inputs);
         else if (state == Smash || state == JumpSmash) HumanoidPoses.Smash(p, once, inputs);
+        else if (state == Death) HumanoidPoses.Death(p, once, rig!.hipsRest.Y, inputs);
         else HumanoidPoses.Idle(p, inputs);
     }
 

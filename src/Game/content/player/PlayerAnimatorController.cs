@@ -1,11 +1,14 @@
 using Skyvolt.Platform.Animation;
+using P = Skyvolt.Game.Player.AnimatorParams;
+using S = Skyvolt.Game.Player.AnimatorStates;
 
 namespace Skyvolt.Game.Content.Player;
 
 /// <summary>
 /// The player's (and humanoid NPCs') animation controller. Base layer: "Grounded" moves by root motion blended over
 /// "Forward" (walk 2, run 5.5, sprint 9 units/s at Forward 0.5, 1 and 2), "Airborne" while not "OnGround", crouching,
-/// "HitReaction", the traversal states ("Glide", "Crawl", "Grapple"), "Drive Car" / "Drive Bike" and the attacks.
+/// "HitReaction", the traversal states ("Glide", "Crawl", "Grapple"), "Drive Car" / "Drive Bike", the attacks, and
+/// "Death" from any state while "Dead" is set (so the body falls and lies still).
 /// Layer 1 holds a weapon, layer 2 a rifle (their weights are set by <c>IK</c>). Built once and shared.
 /// </summary>
 public static class PlayerAnimatorController
@@ -16,12 +19,15 @@ public static class PlayerAnimatorController
     /// <summary>Attack states and the trigger that starts each.</summary>
     public static readonly (string state, string trigger, float seconds)[] Attacks =
     {
-        ("MeleeAttack", "meleeAttack", 0.7f),
-        ("FireBallThrow", "FireBallThrow", 0.8f),
-        ("HighFireBallThrow", "HighFireBallThrow", 0.9f),
-        ("SmashedGround", "SmashedGround", 1.1f),
-        ("JumpSmashedGround", "JumpSmashedGround", 1.3f),
+        (S.MeleeAttack, P.MeleeAttack, 0.7f),
+        (S.FireBallThrow, S.FireBallThrow, 0.8f),
+        (S.HighFireBallThrow, S.HighFireBallThrow, 0.9f),
+        (S.SmashedGround, S.SmashedGround, 1.1f),
+        (S.JumpSmashedGround, S.JumpSmashedGround, 1.3f),
     };
+
+    /// <summary>Set when the vitals report death.</summary>
+    public const string DeadParameter = P.Dead;
 
     private static AnimatorController? shared;
 
@@ -30,57 +36,61 @@ public static class PlayerAnimatorController
     public static AnimatorController Build()
     {
         var b = new ControllerBuilder(Name)
-            .Float("Forward").Float("Turn").Bool("Crouch").Bool("OnGround", true).Bool("isSprinting")
-            .Float("Jump").Int("flip").Float("JumpLeg").Bool("SimpleJump")
-            .Bool("isCrawling").Bool("isGliding").Bool("grapple").Bool("through")
-            .Bool("isHoldingWeapon").Bool("isReloading")
-            .Float("CarStatus").Bool("DriveCar").Float("BikeStatus").Bool("DriveBike");
+            .Float(P.Forward).Float(P.Turn).Bool(P.Crouch).Bool(P.OnGround, true).Bool(P.IsSprinting)
+            .Float(P.Jump).Int(P.Flip).Float(P.JumpLeg).Bool(P.SimpleJump)
+            .Bool(P.IsCrawling).Bool(P.IsGliding).Bool(P.Grapple).Bool(P.Through)
+            .Bool(P.IsHoldingWeapon).Bool(P.IsReloading)
+            .Float(P.CarStatus).Bool(P.DriveCar).Float(P.BikeStatus).Bool(P.DriveBike).Bool(DeadParameter);
         foreach (var a in Attacks) b.Trigger(a.trigger);
 
         b.Layer("Base Layer", l =>
         {
-            l.State("Grounded", 1f, s => s.Loop().RootMotion(RootMotion.ForwardBlend("Forward",
+            l.State(S.Grounded, 1f, s => s.Loop().RootMotion(RootMotion.ForwardBlend(P.Forward,
                 (0f, 0f), (0.5f, WalkSpeed), (1f, RunSpeed), (2f, SprintSpeed))));
-            l.State("Airborne", 1f, s => s.Loop());
-            l.State("Crouching", 1f, s => s.Loop().RootMotion(RootMotion.ForwardBlend("Forward", (0f, 0f), (1f, CrouchSpeed))));
-            l.State("HitReaction", 0.6f);
-            l.State("Glide", 1f, s => s.Loop());
-            l.State("Crawl", 1f, s => s.Loop());
-            l.State("Grapple", 1f, s => s.Loop());
-            l.State("Drive Car", 1f, s => s.Loop());
-            l.State("Drive Bike", 1f, s => s.Loop());
+            l.State(S.Airborne, 1f, s => s.Loop());
+            l.State(S.Crouching, 1f, s => s.Loop().RootMotion(RootMotion.ForwardBlend(P.Forward, (0f, 0f), (1f, CrouchSpeed))));
+            l.State(S.HitReaction, 0.6f);
+            l.State(S.Glide, 1f, s => s.Loop());
+            l.State(S.Crawl, 1f, s => s.Loop());
+            l.State(S.GrappleState, 1f, s => s.Loop());
+            l.State(S.DriveCarState, 1f, s => s.Loop());
+            l.State(S.DriveBikeState, 1f, s => s.Loop());
             foreach (var a in Attacks) l.State(a.state, a.seconds);
-            l.Default("Grounded");
+            l.Default(S.Grounded);
 
-            l.Transition("Grounded", "Airborne", t => t.IfNot("OnGround").Duration(0.1f));
-            l.Transition("Crouching", "Airborne", t => t.IfNot("OnGround").Duration(0.1f));
-            l.Transition("Airborne", "Grounded", t => t.If("OnGround").Duration(0.1f));
-            l.Transition("Grounded", "Crouching", t => t.If("Crouch").Duration(0.15f));
-            l.Transition("Crouching", "Grounded", t => t.IfNot("Crouch").Duration(0.15f));
-            l.Transition("HitReaction", "Grounded", t => t.ExitTime(1f).Duration(0.1f));
+            l.Transition(S.Grounded, S.Airborne, t => t.IfNot(P.OnGround).Duration(0.1f));
+            l.Transition(S.Crouching, S.Airborne, t => t.IfNot(P.OnGround).Duration(0.1f));
+            l.Transition(S.Airborne, S.Grounded, t => t.If(P.OnGround).Duration(0.1f));
+            l.Transition(S.Grounded, S.Crouching, t => t.If(P.Crouch).Duration(0.15f));
+            l.Transition(S.Crouching, S.Grounded, t => t.IfNot(P.Crouch).Duration(0.15f));
+            l.Transition(S.HitReaction, S.Grounded, t => t.ExitTime(1f).Duration(0.1f));
 
-            foreach (var from in new[] { "Grounded", "Airborne" })
+            foreach (var from in new[] { S.Grounded, S.Airborne })
             {
-                l.Transition(from, "Glide", t => t.If("isGliding").Duration(0.2f));
-                l.Transition(from, "Crawl", t => t.If("isCrawling").Duration(0.15f));
-                l.Transition(from, "Grapple", t => t.If("grapple").Duration(0.1f));
+                l.Transition(from, S.Glide, t => t.If(P.IsGliding).Duration(0.2f));
+                l.Transition(from, S.Crawl, t => t.If(P.IsCrawling).Duration(0.15f));
+                l.Transition(from, S.GrappleState, t => t.If(P.Grapple).Duration(0.1f));
             }
             // A glide or a pull that ends on a wall goes straight to the crawl.
-            l.Transition("Glide", "Crawl", t => t.If("isCrawling").Duration(0.15f));
-            l.Transition("Grapple", "Crawl", t => t.If("isCrawling").Duration(0.15f));
-            l.Transition("Glide", "Airborne", t => t.IfNot("isGliding").Duration(0.2f));
-            l.Transition("Crawl", "Grounded", t => t.IfNot("isCrawling").Duration(0.15f));
-            l.Transition("Grapple", "Airborne", t => t.IfNot("grapple").Duration(0.1f));
-            l.Transition("Drive Car", "Grounded", t => t.IfNot("DriveCar").Duration(0.2f));
-            l.Transition("Drive Bike", "Grounded", t => t.IfNot("DriveBike").Duration(0.2f));
+            l.Transition(S.Glide, S.Crawl, t => t.If(P.IsCrawling).Duration(0.15f));
+            l.Transition(S.GrappleState, S.Crawl, t => t.If(P.IsCrawling).Duration(0.15f));
+            l.Transition(S.Glide, S.Airborne, t => t.IfNot(P.IsGliding).Duration(0.2f));
+            l.Transition(S.Crawl, S.Grounded, t => t.IfNot(P.IsCrawling).Duration(0.15f));
+            l.Transition(S.GrappleState, S.Airborne, t => t.IfNot(P.Grapple).Duration(0.1f));
+            l.Transition(S.DriveCarState, S.Grounded, t => t.IfNot(P.DriveCar).Duration(0.2f));
+            l.Transition(S.DriveBikeState, S.Grounded, t => t.IfNot(P.DriveBike).Duration(0.2f));
 
             foreach (var a in Attacks)
             {
-                l.Transition("Grounded", a.state, t => t.If(a.trigger).Duration(0.08f));
-                l.Transition(a.state, "Grounded", t => t.ExitTime(1f).Duration(0.12f));
+                l.Transition(S.Grounded, a.state, t => t.If(a.trigger).Duration(0.08f));
+                l.Transition(a.state, S.Grounded, t => t.ExitTime(1f).Duration(0.12f));
             }
             // A jump smash can start in the air.
-            l.Transition("Airborne", "JumpSmashedGround", t => t.If("JumpSmashedGround").Duration(0.08f));
+            l.Transition(S.Airborne, S.JumpSmashedGround, t => t.If(S.JumpSmashedGround).Duration(0.08f));
+
+            l.State(S.Death, 1.2f);
+            l.AnyState(S.Death, t => t.If(DeadParameter).Duration(0.12f));
+            l.Transition(S.Death, S.Grounded, t => t.IfNot(DeadParameter).Duration(0.3f));
         });
 
         b.Layer("Weapon Holding", l =>
@@ -92,8 +102,8 @@ public static class PlayerAnimatorController
         {
             l.State("Hold Rifle", 1f, s => s.Loop());
             l.State("Reload", 1.5f, s => s.Loop());
-            l.Transition("Hold Rifle", "Reload", t => t.If("isReloading").Duration(0.1f));
-            l.Transition("Reload", "Hold Rifle", t => t.IfNot("isReloading").Duration(0.1f));
+            l.Transition("Hold Rifle", "Reload", t => t.If(P.IsReloading).Duration(0.1f));
+            l.Transition("Reload", "Hold Rifle", t => t.IfNot(P.IsReloading).Duration(0.1f));
         });
 
         return b.Build();

@@ -16,6 +16,9 @@ public static class PlayerCameraBuilder
     /// <summary>What blocks the camera's view of the player: default geometry, buildings and vehicles.</summary>
     public static readonly int LineOfSightMask = (1 << Layers.Default) | (1 << GameLayers.Impact) | (1 << GameLayers.Vehicle);
 
+    public const float CameraDistance = 4f;
+    public static readonly Vector3 TargetOffset = new(0.6f, 0.55f, 0f);
+
     /// <summary>The camera, behind <paramref name="target"/> when given (else it finds the "Player" by tag).</summary>
     public static PlayerCamera Build(Transform? target, float yaw = 0f, float pitch = 12f)
     {
@@ -28,9 +31,11 @@ public static class PlayerCameraBuilder
         {
             p.target = target;
             p.lineOfSightMask = LineOfSightMask;
-            p.cameraDistance = 3.2f;
-            p.distance = 3.2f;
-            p.targetOffset = new Vector3(0f, 0.1f, 0f);
+            // Over the right shoulder: the pivot sits 0.6 to the side and a little above the head, so the aim point
+            // in the middle of the screen clears the hero and the way ahead shows beside him.
+            p.cameraDistance = CameraDistance;
+            p.distance = CameraDistance;
+            p.targetOffset = TargetOffset;
             p.simpleFOV = 60;
             p.runFOV = 78;
             p.visibleMouseCursor = false;

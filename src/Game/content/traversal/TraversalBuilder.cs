@@ -1,5 +1,6 @@
 using System.Numerics;
 using Skyvolt.Game.Content.Humanoid;
+using Skyvolt.Game.Flow;
 using Skyvolt.Game.Player;
 using Skyvolt.Platform.Core;
 using Skyvolt.Platform.Math;
@@ -31,7 +32,7 @@ public static class TraversalBuilder
     /// </summary>
     public static Powers AddTo(GameObject player, int characterIndex = 0, TraversalTuning? tuning = null)
     {
-        if (characterIndex < 0) characterIndex = PlayerPrefs.GetInt("SelectedCharacter");
+        if (characterIndex < 0) characterIndex = PlayerPrefs.GetInt(PrefKeys.SelectedCharacter);
         tuning ??= TraversalTuningFile.Shared.For(characterIndex);
 
         var glide = player.AddComponent<GlidingSystem>(g =>

@@ -68,7 +68,7 @@ public sealed class TraversalDemoPilot : Component
                 break;
             case 6: // falling: once down in the street, look at the car
                 AimAt(car);
-                if (animator != null && !animator.GetBool("OnGround")) frames = 0;
+                if (animator != null && !animator.GetBool(AnimatorParams.OnGround)) frames = 0;
                 if (frames > 60) Next();
                 break;
             case 7: // fire once the view is on the car

@@ -1,0 +1,31 @@
+using Skyvolt.Game.Content.Gameplay;
+using Skyvolt.Game.Flow;
+using Skyvolt.Game.Player;
+using Skyvolt.Game.Services;
+
+namespace Skyvolt.Game;
+
+/// <summary>
+/// The owner of the game's class-wide state. Shared instances and static flags outlive an engine, so a reference
+/// into an old one would look set (and a flag stay raised) in the next game; every new class-wide field of game
+/// state is cleared here. Called when the scenes are registered, and by every test fixture.
+/// Content caches (shared meshes, sprites, clips, the parsed tuning files) are not state and stay.
+/// </summary>
+public static class SharedState
+{
+    public static void Reset()
+    {
+        GameManager.gameManager = null;
+        GameplayUIHandler.gameplayUI = null;
+        PrefsManager.manager = null;
+        AdsManager.instance = null;
+        AdsManager.rewardOption = null;
+        AdsManager.rewardBasedVideoNo = 0;
+        GrappleSystem.isGrappling = false;
+        ThirdPersonUserControl.isSprinting = false;
+        GamePlayScene.ForgetLast();
+        Frontend.MainMenuUIHandler.instance = null;
+        Frontend.RewardSystem.instance = null;
+        Frontend.AdsPersonlize.mainMenuCallingCounterl = false;
+    }
+}
