@@ -121,4 +121,27 @@ public class MenuWalkTests
         Assert.Equal("200", reward.coinsText!.Value);
         Assert.False(reward.doubleCoinsButton!.ActiveSelf);
     }
+
+    [Fact]
+    public void TheArrowKeysWalkTheWholeLevelListThroughItsScrollView()
+    {
+        using var run = new MenuRun();
+        for (int n = 0; n < 30; n++) PlayerPrefs.SetString("MissionLevel" + n, PrefKeys.Unlocked);
+        PlayerPrefs.SetString(PrefKeys.Mode, GameModes.Mission);
+        run.Load(SceneList.MainMenu);
+        run.Find("Daily Reward").SetActive(false);
+        var menu = MainMenuUIHandler.instance!;
+        menu.GotoCharacterSelection();
+        menu.characterSelection!.Select();
+        run.Engine.Run(2, MenuRun.Frame);
+        run.Choose("Level 1");
+        var nav = Platform.UI.UiSystem.For(run.Engine).Navigation;
+        for (int n = 2; n <= 30; n++)
+        {
+            run.Tap(Key.Right);
+            Assert.Equal($"Level {n}", nav.Selected?.Name);
+        }
+        run.Tap(Key.Enter);
+        Assert.Equal(29, PlayerPrefs.GetInt(PrefKeys.Level));
+    }
 }
