@@ -31,6 +31,8 @@ public class MenuWalkTests
         Assert.True(AudioListener.Pause);
         run.Choose("Sound On");
         Assert.False(AudioListener.Pause);
+        run.Choose("Sensitivity Up");
+        Assert.Equal(1.1f, PlayerPrefs.GetFloat(PrefKeys.Sensivity), 3);
         run.Tap(Key.Escape);
         Assert.False(run.Find("Settings").ActiveSelf);
 

@@ -11,6 +11,8 @@ namespace Skyvolt.Game.Content.Frontend;
 /// <summary>The settings panel: sound on and off and the look sensitivity, the same settings the menu applies.</summary>
 public static class MenuSettings
 {
+    public const float SensitivityStep = 0.1f;
+
     public static GameObject Build(Transform root, MainMenuUIHandler menu, Button opener)
     {
         // Pictures of the sound buttons: the chosen state bright, the other dim.
@@ -23,8 +25,11 @@ public static class MenuSettings
         var on = Button(card, "Sound On", "ON", TopLeft, new Vector2(430, -160), new Vector2(220, 90), Color.White, 40);
         var off = Button(card, "Sound Off", "OFF", TopLeft, new Vector2(690, -160), new Vector2(220, 90), Color.White, 40);
         Label(card, "Sensitivity Label", "LOOK SENSITIVITY", TopLeft, new Vector2(60, -310), new Vector2(860, 60), 40, TextAlignment.MiddleLeft, bold: true);
-        var sliderGo = Node(card, "Sensitivity", TopLeft, new Vector2(60, -400), new Vector2(860, 50));
+        var sliderGo = Node(card, "Sensitivity", TopLeft, new Vector2(160, -400), new Vector2(660, 50));
         var slider = sliderGo.AddComponent<Slider>(s => { s.Min = 0.1f; s.Max = 3f; s.HandleSize = 40f; s.FillColor = Energy; });
+        // Steps for the keyboard, which reaches buttons only.
+        Button(card, "Sensitivity Down", "-", TopLeft, new Vector2(60, -385), new Vector2(80, 80), Calm, 48).OnClick.AddListener(() => slider.Value -= SensitivityStep);
+        Button(card, "Sensitivity Up", "+", TopLeft, new Vector2(840, -385), new Vector2(80, 80), Calm, 48).OnClick.AddListener(() => slider.Value += SensitivityStep);
         Button(card, "Close Button", "DONE", BottomCentre, new Vector2(0, 40), new Vector2(320, 100), Go, 44, pivot: BottomCentre)
             .OnClick.AddListener(() => panel.SetActive(false));
 
