@@ -67,7 +67,7 @@ public static class HudBuilder
         {
             float y = -22 - row * 44;
             var badge = Paint(Node(b, name + " Badge", TopLeft, new Vector2(18, y), new Vector2(38, 38)), colour, Circle);
-            Label(badge.Transform, "Letter", letter, Centre, Vector2.Zero, new Vector2(38, 38), 20, bold: true, color: new Color(0.08f, 0.08f, 0.1f));
+            Label(badge.Transform, "Letter", letter, Centre, Vector2.Zero, new Vector2(38, 38), 22, bold: true, color: new Color(0.08f, 0.08f, 0.1f));
             var bar = Bar(b, name + " Bar", TopLeft, new Vector2(70, y - 7), new Vector2(450, 24), colour);
             return (bar, badge);
         }
@@ -170,7 +170,8 @@ public static class HudBuilder
         for (int i = 0; i < powers.Length; i++)
         {
             var (name, text, method, colour) = powers[i];
-            var go = Node(g, name, BottomRight, new Vector2(-760 + i * 120, 590), new Vector2(104, 104), new Vector2(0.5f, 0.5f));
+            // Far enough right to stay clear of the aim point on a 4:3 window.
+            var go = Node(g, name, BottomRight, new Vector2(-700 + i * 120, 590), new Vector2(104, 104), new Vector2(0.5f, 0.5f));
             Paint(go, colour, Circle, catches: true);
             go.AddComponent<Button>().OnClick.AddPersistentListener(gm, method);
             Label(go.Transform, "Label", text, Centre, Vector2.Zero, new Vector2(104, 40), 18, bold: true);
@@ -205,7 +206,7 @@ public static class HudBuilder
         };
         const int firstPower = 3;
         float width = tiles.Length * TileSize.X + (tiles.Length - 1) * TileGap + GroupGap + 2 * BarPad;
-        var bar = Panel(d, "Power Bar", BottomCentre, new Vector2(0, BottomMargin), new Vector2(width, TileSize.Y + 2 * BarPad), Strip);
+        var bar = Panel(d, "Action Bar", BottomCentre, new Vector2(0, BottomMargin), new Vector2(width, TileSize.Y + 2 * BarPad), Strip);
         float x = BarPad;
         for (int i = 0; i < tiles.Length; i++)
         {
@@ -295,7 +296,7 @@ public static class HudBuilder
         var enterColour = new Color(0.16f, 0.5f, 0.78f, 0.92f);
         GameObject Enter(string name, string text)
         {
-            var go = Node(h, name, BottomRight, new Vector2(-190, 610), new Vector2(260, 96), new Vector2(0.5f, 0.5f));
+            var go = Node(h, name, BottomRight, new Vector2(-190, 700), new Vector2(260, 96), new Vector2(0.5f, 0.5f));
             Paint(go, enterColour, catches: true);
             go.AddComponent<OnScreenButton>(o => o.ButtonName = "VehicleInteraction");
             Label(go.Transform, "Label", text, Centre, new Vector2(0, 10), new Vector2(260, 50), 34, bold: true);
