@@ -24,7 +24,7 @@ public class HudLayoutTests
     };
 
     /// <summary>HUD pieces that are not controls but must not be hidden either.</summary>
-    private static readonly string[] Blocks = { "Vitals", "Coins", "Wanted", "Crosshair", "Action Bar", "Weapon", "Mission UI", "Objective Panel" };
+    private static readonly string[] Blocks = { "Vitals", "Coins", "Wanted", "Crosshair", "Action Bar", "Moves", "Weapon", "Mission UI", "Objective Panel" };
 
     /// <summary>Half the side of the square round the screen centre that only the crosshair may cover, canvas units.</summary>
     private const float AimClear = 60f;

@@ -13,7 +13,8 @@ namespace Skyvolt.Game.Content.Gameplay;
 /// top-centre, coins, sound and pause top-right, the vehicle control groups (hidden until a vehicle is entered),
 /// the centred message and a red edge glow for hits. In the touch setting the move stick sits bottom-left, the
 /// action buttons in an arc bottom-right and the touch-look field under everything; in the keyboard setting a
-/// compact power bar with keys and locks runs along the bottom centre and the weapon box sits bottom-right.
+/// compact power bar with keys and locks runs along the bottom centre, jump and sprint with their keys sit
+/// bottom-left and the weapon box bottom-right.
 /// Panels that stop the game sit on a canvas above (see <see cref="HudPanels"/>).
 /// </summary>
 public static class HudBuilder
@@ -230,6 +231,24 @@ public static class HudBuilder
             {
                 p.Action = action; p.Source = source; p.Clicks = clicks; p.KeyText = key; p.Sweep = sweep; p.Icon = icon;
             });
+        }
+
+        // Bottom-left, the two moves held on keys, with their keys; jump locks with the powers.
+        var moves = Panel(d, "Moves", BottomLeft, new Vector2(30, BottomMargin), new Vector2(250, TileSize.Y + 2 * BarPad), Strip);
+        (string name, string action, GameObject? source)[] rows = { ("Jump", "Jump", ui.jumpButton), ("Sprint", "Sprint", ui.playerSprintButton) };
+        for (int i = 0; i < rows.Length; i++)
+        {
+            var (name, action, source) = rows[i];
+            var row = Node(moves.Transform, name + " Row", TopLeft, new Vector2(14, -14 - i * 56), new Vector2(222, 48));
+            var cap = Panel(row.Transform, "Key Cap", new Vector2(0, 0.5f), Vector2.Zero, new Vector2(96, 42), new Color(0.92f, 0.93f, 0.96f, 0.92f), new Vector2(0, 0.5f));
+            var key = Label(cap.Transform, "Key", "", Centre, Vector2.Zero, new Vector2(96, 42), 24, bold: true, color: new Color(0.06f, 0.06f, 0.09f));
+            key.Wrap = false;
+            Label(row.Transform, "Name", name, new Vector2(0, 0.5f), new Vector2(110, 0), new Vector2(112, 42), 26, TextAlignment.MiddleLeft, color: Ink, pivot: new Vector2(0, 0.5f));
+            var sweep = Node(cap.Transform, "Lock Sweep", Centre, Vector2.Zero, new Vector2(96, 42)).AddComponent<Image>(im =>
+            {
+                im.Color = new Color(0f, 0f, 0f, 0.55f); im.Fill = FillMethod.Radial360; im.FillAmount = 0f; im.RaycastTarget = false;
+            });
+            row.AddComponent<PowerSlot>(p => { p.Action = action; p.Source = source; p.KeyText = key; p.Sweep = sweep; });
         }
 
         var box = Panel(d, "Weapon", BottomRight, new Vector2(-30, BottomMargin), new Vector2(260, TileSize.Y + 2 * BarPad), Strip);
