@@ -184,7 +184,8 @@ public sealed class UiRenderer : IDisposable
         }
         if (image.Fill == FillMethod.Radial360 && amount < 1f)
         {
-            DrawRadial(dest, amount, image.FillFromEnd, color, clipDepth == 0);
+            // With a sprite (a disc, a badge) the pie stays inside the circle the sprite fills.
+            DrawRadial(dest, amount, image.FillFromEnd, color, clipDepth == 0 && sprite == null);
             return;
         }
         if (sprite == null) RL.DrawRectangleRec(dest, color);
@@ -201,7 +202,8 @@ public sealed class UiRenderer : IDisposable
         RL.DrawTexturePro(TextureFor(raw.Texture), src, dest, Vector2.Zero, 0f, color);
     }
 
-    /// <summary>A pie from the top, clockwise (or anticlockwise), clipped to the rectangle. Sprites show as their colour here.</summary>
+    /// <summary>A pie from the top, clockwise (or anticlockwise), clipped to the rectangle, or round without the clip.
+    /// Sprites show as their colour here.</summary>
     private static void DrawRadial(Rectangle dest, float amount, bool anticlockwise, RColor color, bool scissor)
     {
         var centre = new Vector2(dest.X + dest.Width * 0.5f, dest.Y + dest.Height * 0.5f);
@@ -209,7 +211,7 @@ public sealed class UiRenderer : IDisposable
         float sweep = 360f * amount;
         float start = anticlockwise ? -90f - sweep : -90f;
         if (scissor) RL.BeginScissorMode((int)dest.X, (int)dest.Y, (int)MathF.Ceiling(dest.Width), (int)MathF.Ceiling(dest.Height));
-        else radius = MathF.Min(dest.Width, dest.Height) * 0.5f; // cannot clip again inside a scroll area: a round pie
+        else radius = MathF.Min(dest.Width, dest.Height) * 0.5f; // round: asked for, or no second clip inside a scroll area
         RL.DrawCircleSector(centre, radius, start, start + sweep, 48, color);
         if (scissor) RL.EndScissorMode();
     }

@@ -65,7 +65,7 @@ public class GameplayUIHandler : Component
 
     /// <summary>A red glow at the screen edges that flashes when the health meter drops and fades out.</summary>
     public Image? hurtFlash;
-    public const float HurtFlashSeconds = 0.7f, HurtFlashPeak = 0.85f;
+    public const float HurtFlashSeconds = 0.7f, HurtFlashPeak = 0.7f;
 
     /// <summary>The shared instance; when empty or removed, the first live one in the loaded scenes (may be null).</summary>
     public static GameplayUIHandler? Instance

@@ -218,15 +218,15 @@ public static class HudBuilder
             var t = tile.Transform;
             Panel(t, "Accent", TopCentre, Vector2.Zero, new Vector2(TileSize.X, 5), colour);
             var icon = Paint(Node(t, "Icon", TopCentre, new Vector2(0, -12), new Vector2(60, 60)), colour, Circle);
+            // Over the icon and under its key, a clock wipe of what is left of the lock.
+            var sweep = Node(icon.Transform, "Lock Sweep", Centre, Vector2.Zero, new Vector2(60, 60)).AddComponent<Image>(im =>
+            {
+                im.Color = new Color(0f, 0f, 0f, 0.72f); im.Sprite = Circle; im.Fill = FillMethod.Radial360; im.FillAmount = 0f; im.RaycastTarget = false;
+            });
             var key = Label(icon.Transform, "Key", "", Centre, Vector2.Zero, new Vector2(100, 60), 26, bold: true, color: new Color(0.06f, 0.06f, 0.09f));
             key.Wrap = false;
             var label = Label(t, "Name", name, BottomCentre, new Vector2(0, 6), new Vector2(TileSize.X, 30), 21, color: Ink);
             label.Wrap = false;
-            // Over the whole tile, a clock wipe of what is left of the lock.
-            var sweep = Node(t, "Lock Sweep", Centre, Vector2.Zero, TileSize).AddComponent<Image>(im =>
-            {
-                im.Color = new Color(0f, 0f, 0f, 0.62f); im.Fill = FillMethod.Radial360; im.FillAmount = 0f; im.RaycastTarget = false;
-            });
             tile.AddComponent<PowerSlot>(p =>
             {
                 p.Action = action; p.Source = source; p.Clicks = clicks; p.KeyText = key; p.Sweep = sweep; p.Icon = icon;

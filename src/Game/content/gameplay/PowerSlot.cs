@@ -8,8 +8,8 @@ namespace Skyvolt.Game.Content.Gameplay;
 /// <summary>
 /// One tile of the desktop power bar. It shows the key of its virtual button from the live bindings, and the lock of
 /// the touch control it stands for: while that control is switched off (a power button made non-interactable, an
-/// on-screen button whose handler is off) a dark sweep runs down over the tile for <see cref="LockSeconds"/>, and
-/// stays full if the lock lasts longer. A tile that <see cref="Clicks"/> its control presses it on its key, so the
+/// on-screen button whose handler is off) the icon dims and a dark sweep runs down over it for <see cref="LockSeconds"/>,
+/// keeping a sliver while a lock lasts longer. A tile that <see cref="Clicks"/> its control presses it on its key, so the
 /// key reaches the same listeners as a tap on the touch button, and not while it is locked.
 /// </summary>
 public sealed class PowerSlot : Component
@@ -36,7 +36,8 @@ public sealed class PowerSlot : Component
     private InputSettings? shownSettings;
     private Button? button;
     private OnScreenButton? onScreen;
-    private Color iconColour;
+    private Color iconColour, keyColour;
+    private static readonly Color LockedKey = new(0.85f, 0.87f, 0.9f);
     private bool locked;
     private double lockedAt;
 
@@ -48,6 +49,7 @@ public sealed class PowerSlot : Component
         button = Source?.GetComponent<Button>();
         onScreen = Source?.GetComponent<OnScreenButton>();
         if (Icon != null) iconColour = Icon.Color;
+        if (KeyText != null) keyColour = KeyText.Color;
         Refresh();
     }
 
@@ -61,7 +63,9 @@ public sealed class PowerSlot : Component
         locked = now;
         float left = locked ? System.Math.Clamp(1f - (float)(Time.Now - lockedAt) / LockSeconds, 0.04f, 1f) : 0f;
         if (Sweep != null) Sweep.FillAmount = left;
-        if (Icon != null) Icon.Color = locked ? iconColour * new Color(0.55f, 0.55f, 0.55f, 1f) : iconColour;
+        if (Icon != null) Icon.Color = locked ? iconColour * new Color(0.45f, 0.45f, 0.45f, 1f) : iconColour;
+        // A dark key would vanish under the dark sweep.
+        if (KeyText != null && Icon != null) KeyText.Color = locked ? LockedKey : keyColour;
         if (Clicks && !locked && button != null && VirtualInput.GetButtonDown(Action)) button.OnClick.Invoke();
     }
 

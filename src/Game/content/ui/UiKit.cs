@@ -41,7 +41,7 @@ public static class UiKit
     /// <summary>A white five-pointed star (wanted level).</summary>
     public static Sprite Star => star ??= new Sprite(MakeStar(96), "star");
 
-    /// <summary>White at the edges fading to clear a fifth of the way in (the hit cue, stretched over the screen).</summary>
+    /// <summary>White at the edges fading to clear a sixth of the way in (the hit cue, stretched over the screen).</summary>
     public static Sprite EdgeGlow => edgeGlow ??= new Sprite(MakeEdgeGlow(64), "edge glow");
 
     /// <summary>An object with a rectangle under <paramref name="parent"/>.</summary>
@@ -164,7 +164,7 @@ public static class UiKit
             {
                 float u = (x + 0.5f) / size, v = (y + 0.5f) / size;
                 float edge = MathF.Min(MathF.Min(u, 1f - u), MathF.Min(v, 1f - v));
-                float a = System.Math.Clamp(1f - edge / 0.2f, 0f, 1f);
+                float a = System.Math.Clamp(1f - edge / 0.17f, 0f, 1f);
                 t.SetPixel(x, y, new Color(1, 1, 1, a * a));
             }
         t.Apply();
