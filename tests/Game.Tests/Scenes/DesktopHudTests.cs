@@ -146,11 +146,12 @@ public class DesktopHudTests
         run.Tap(Key.Enter);
         Assert.False(run.Hud.pausePanel!.ActiveSelf);
 
-        run.Hud.OpenPause();
-        run.Frames();
+        run.Tap(Key.Escape);
+        Assert.True(run.Hud.pausePanel!.ActiveSelf);
+        Assert.Equal("Resume Button", nav.Selected?.Name);
         run.Tap(Key.Down);
-        Assert.NotNull(nav.Selected);
-        Assert.Equal("Resume Button", nav.Selected!.Name);
+        Assert.Equal("Home Button", nav.Selected?.Name);
+        run.Tap(Key.Up);
         run.Tap(Key.Enter);
         Assert.False(run.Hud.pausePanel!.ActiveSelf);
         Assert.Equal(1f, Time.TimeScale);
