@@ -13,6 +13,7 @@ namespace Skyvolt.Desktop;
 public sealed class RaylibInput : IInputSource
 {
     private readonly KeyboardKey[] keyMap = new KeyboardKey[(int)Key.Count];
+    private readonly Dictionary<KeyboardKey, int> keyIndex = new();
 
     private static readonly Raylib_cs.GamepadButton[] padMap =
     {
@@ -36,6 +37,7 @@ public sealed class RaylibInput : IInputSource
                 name = new[] { "Zero", "One", "Two", "Three", "Four", "Five", "Six", "Seven", "Eight", "Nine" }[name[5] - '0'];
             else if (name == "Equals") name = "Equal";
             keyMap[i] = Enum.TryParse<KeyboardKey>(name, out var k) ? k : KeyboardKey.Null;
+            if (keyMap[i] != KeyboardKey.Null) keyIndex[keyMap[i]] = i;
         }
         InputState.For(engine).Source = this;
     }
@@ -44,6 +46,9 @@ public sealed class RaylibInput : IInputSource
     {
         for (int i = 1; i < keyMap.Length; i++)
             into.Keys[i] = keyMap[i] != KeyboardKey.Null && RL.IsKeyDown(keyMap[i]);
+        // A key pressed and released between two frames shows only in raylib's queue of presses.
+        for (int k = RL.GetKeyPressed(); k != 0; k = RL.GetKeyPressed())
+            if (keyIndex.TryGetValue((KeyboardKey)k, out int i)) into.KeysPressed[i] = true;
         into.MouseButtons[(int)Skyvolt.Platform.Input.MouseButton.Left] = RL.IsMouseButtonDown(Raylib_cs.MouseButton.Left);
         into.MouseButtons[(int)Skyvolt.Platform.Input.MouseButton.Right] = RL.IsMouseButtonDown(Raylib_cs.MouseButton.Right);
         into.MouseButtons[(int)Skyvolt.Platform.Input.MouseButton.Middle] = RL.IsMouseButtonDown(Raylib_cs.MouseButton.Middle);

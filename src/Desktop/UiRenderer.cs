@@ -2,6 +2,7 @@ using System.Numerics;
 using System.Runtime.InteropServices;
 using System.Text;
 using Raylib_cs;
+using Skyvolt.Game.Player;
 using Skyvolt.Platform.Core;
 using Skyvolt.Platform.UI;
 using RL = Raylib_cs.Raylib;
@@ -82,6 +83,8 @@ public sealed class UiRenderer : IDisposable
     {
         if (disposed || width <= 0 || height <= 0) return;
         this.height = height;
+        // A captured cursor sits hidden wherever it was: it points at nothing.
+        ui.HoverEnabled = engine.Services.Get<CursorCapture>() is not { } cursor || !cursor.InForce(engine);
         var canvases = ui.Canvases;
         for (int i = 0; i < canvases.Count; i++)
         {
@@ -181,7 +184,8 @@ public sealed class UiRenderer : IDisposable
         }
         if (image.Fill == FillMethod.Radial360 && amount < 1f)
         {
-            DrawRadial(dest, amount, image.FillFromEnd, color, clipDepth == 0);
+            // With a sprite (a disc, a badge) the pie stays inside the circle the sprite fills.
+            DrawRadial(dest, amount, image.FillFromEnd, color, clipDepth == 0 && sprite == null);
             return;
         }
         if (sprite == null) RL.DrawRectangleRec(dest, color);
@@ -198,7 +202,8 @@ public sealed class UiRenderer : IDisposable
         RL.DrawTexturePro(TextureFor(raw.Texture), src, dest, Vector2.Zero, 0f, color);
     }
 
-    /// <summary>A pie from the top, clockwise (or anticlockwise), clipped to the rectangle. Sprites show as their colour here.</summary>
+    /// <summary>A pie from the top, clockwise (or anticlockwise), clipped to the rectangle, or round without the clip.
+    /// Sprites show as their colour here.</summary>
     private static void DrawRadial(Rectangle dest, float amount, bool anticlockwise, RColor color, bool scissor)
     {
         var centre = new Vector2(dest.X + dest.Width * 0.5f, dest.Y + dest.Height * 0.5f);
@@ -206,7 +211,7 @@ public sealed class UiRenderer : IDisposable
         float sweep = 360f * amount;
         float start = anticlockwise ? -90f - sweep : -90f;
         if (scissor) RL.BeginScissorMode((int)dest.X, (int)dest.Y, (int)MathF.Ceiling(dest.Width), (int)MathF.Ceiling(dest.Height));
-        else radius = MathF.Min(dest.Width, dest.Height) * 0.5f; // cannot clip again inside a scroll area: a round pie
+        else radius = MathF.Min(dest.Width, dest.Height) * 0.5f; // round: asked for, or no second clip inside a scroll area
         RL.DrawCircleSector(centre, radius, start, start + sweep, 48, color);
         if (scissor) RL.EndScissorMode();
     }
@@ -307,16 +312,31 @@ public sealed class UiRenderer : IDisposable
         RL.DrawCircleV(centre + new Vector2(k.X, -k.Y), r * stick.KnobScale, ToRaylib(stick.KnobColor, alpha));
     }
 
-    /// <summary>Outlines the button the keyboard is on.</summary>
+    private static readonly RColor FocusColour = new(255, 220, 60, 255), HoverColour = new(255, 255, 255, 200);
+
+    /// <summary>Outlines the button the keyboard is on, and the one under the mouse: round buttons with a ring.</summary>
     private void DrawSelection(int width, int height)
     {
-        var b = ui.Navigation.Selected;
-        if (b == null) return;
+        var focus = ui.Navigation.Selected;
+        if (focus != null) Outline(focus, width, height, FocusColour, 3f);
+        var hover = ui.Hovered;
+        if (hover != null && hover != focus) Outline(hover, width, height, HoverColour, 2f);
+    }
+
+    private void Outline(Button b, int width, int height, RColor colour, float thickness)
+    {
         float s = 1f;
         for (var t = b.Transform; t != null; t = t.Parent)
             if (t.GameObject.GetComponent<Canvas>() is { } c) s = c.ScaleFor(width, height);
         var r = ToPixels(RectTransform.CanvasRectOf(b.GameObject), s);
-        RL.DrawRectangleLinesEx(new Rectangle(r.X - 3, r.Y - 3, r.Width + 6, r.Height + 6), 3f, new RColor(255, 220, 60, 255));
+        if (b.TargetGraphic is UiImage { Sprite: not null } img && img.Sprite.Name == "circle")
+        {
+            var centre = new Vector2(r.X + r.Width * 0.5f, r.Y + r.Height * 0.5f);
+            float radius = MathF.Min(r.Width, r.Height) * 0.5f;
+            RL.DrawRing(centre, radius + 1f, radius + 1f + thickness, 0f, 360f, 64, colour);
+            return;
+        }
+        RL.DrawRectangleLinesEx(new Rectangle(r.X - thickness, r.Y - thickness, r.Width + 2 * thickness, r.Height + 2 * thickness), thickness, colour);
     }
 
     // ---- housekeeping ----

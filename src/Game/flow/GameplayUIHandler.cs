@@ -5,6 +5,7 @@ using Skyvolt.Platform.Core;
 using Skyvolt.Platform.Input;
 using Skyvolt.Platform.Math;
 using Skyvolt.Platform.Storage;
+using Skyvolt.Platform.Traffic;
 using Skyvolt.Platform.UI;
 
 namespace Skyvolt.Game.Flow;
@@ -54,6 +55,18 @@ public class GameplayUIHandler : Component
     /// <summary>The panel's resume button (optional).</summary>
     public GameObject? resumeButton;
 
+    // The two settings: the touch stick and buttons (and the look field) show in touch mode only, the desktop
+    // power bar and weapon box in the keyboard setting only. Switched when the mode shown changes.
+    public List<GameObject> touchOnly = new(), desktopOnly = new();
+    /// <summary>Elements of both settings placed differently in each.</summary>
+    public List<ModePlacement> placements = new();
+    /// <summary>The desktop weapon box's copy of <see cref="weaponNameText"/>, and its ammunition line.</summary>
+    public Text? desktopWeaponText, weaponAmmoText;
+
+    /// <summary>A red glow at the screen edges that flashes when the health meter drops and fades out.</summary>
+    public Image? hurtFlash;
+    public const float HurtFlashSeconds = 0.7f, HurtFlashPeak = 0.7f;
+
     /// <summary>The shared instance; when empty or removed, the first live one in the loaded scenes (may be null).</summary>
     public static GameplayUIHandler? Instance
     {
@@ -74,16 +87,81 @@ public class GameplayUIHandler : Component
         if (pausePanel.Alive()) pausePanel.SetActive(false);
         pauseButton?.GetComponent<Button>()?.OnClick.AddListener(OpenPause);
         resumeButton?.GetComponent<Button>()?.OnClick.AddListener(ResumeFromPause);
+        controller = GameController.Instance;
+        ShowMode();
+        SetFlash(0f);
     }
 
     protected override void Update()
     {
         // Whoever pays (a level, an ad, a pick-up) writes the store; the label follows within the frame.
         if (coinsText != null && PlayerPrefs.GetInt(CoinKey) != shownCoins) UpdateCoins();
+        ShowMode();
+        FadeFlash();
+        if (desktopWeaponText != null && weaponNameText != null) desktopWeaponText.Value = weaponNameText.Value;
+        // During play the arrow keys walk and Enter does nothing; they reach the buttons of an open panel only.
+        UiSystem.For(Engine.Current).Navigation.Enabled = PanelOpen;
         if (pausePanel == null || !VirtualInput.GetButtonDown("Pause")) return;
         if (paused) ResumeFromPause();
         else OpenPause();
     }
+
+    protected override void OnDisable() => UiSystem.For(Engine.Current).Navigation.Enabled = true;
+
+    // ---- the two control settings ----
+
+    private GameController? controller;
+    private bool modeShown, desktopShown;
+
+    /// <summary>True while the keyboard-and-mouse HUD is shown (any mode but touch).</summary>
+    public bool DesktopShown => desktopShown;
+
+    private void ShowMode()
+    {
+        bool desktop = GameController.ModeOf(controller) != GameController.Touch;
+        if (modeShown && desktop == desktopShown) return;
+        modeShown = true;
+        desktopShown = desktop;
+        foreach (var go in touchOnly) if (go.Alive()) go.SetActive(!desktop);
+        foreach (var go in desktopOnly) if (go.Alive()) go.SetActive(desktop);
+        foreach (var p in placements) if (p.Alive()) p.Apply(desktop);
+    }
+
+    /// <summary>A panel that takes the keys is open: the game is frozen (an offer, the pause, an ad) or an end
+    /// panel or the mission list is shown.</summary>
+    private bool PanelOpen
+    {
+        get
+        {
+            if (Time.TimeScale == 0f) return true;
+            var gm = GameManager.gameManager;
+            return gm.Alive() && (Shown(gm.ZarnMissionPanel) || Shown(gm.playerKilledPanel) || Shown(gm.misisonCompleted));
+        }
+    }
+
+    // ---- the hit cue ----
+
+    private float lastHealth = float.NaN, flash;
+
+    private void FadeFlash()
+    {
+        if (flash <= 0f) return;
+        // Real time: the hit that empties the meter also freezes the game, and the cue must still fade.
+        SetFlash(flash - Time.UnscaledDeltaTime / HurtFlashSeconds);
+    }
+
+    private void SetFlash(float value)
+    {
+        flash = System.Math.Max(0f, value);
+        if (hurtFlash == null) return;
+        var c = hurtFlash.Color;
+        c.a = HurtFlashPeak * flash * (2f - flash); // eases out
+        hurtFlash.Color = c;
+        hurtFlash.Enabled = flash > 0f;
+    }
+
+    /// <summary>Strength of the hit cue now, 1 just after a hit, 0 once faded.</summary>
+    public float HurtFlash => flash;
 
     public void UpdateCoins()
     {
@@ -106,7 +184,13 @@ public class GameplayUIHandler : Component
         }
     }
 
-    public void UpdateHealthBar(float _val) { if (playerHealthBar != null) playerHealthBar.Value = _val; }
+    /// <summary>Sets the health meter; a drop (a hit) also flashes the screen edges red.</summary>
+    public void UpdateHealthBar(float _val)
+    {
+        if (_val < lastHealth) SetFlash(1f);
+        lastHealth = _val;
+        if (playerHealthBar != null) playerHealthBar.Value = _val;
+    }
     public void UpdateEnergyBar(float _val) { if (playerEnergyBar != null) playerEnergyBar.Value = _val; }
     public void UpdatePowerBar(float _val) { if (playerPowerBar != null) playerPowerBar.Value = _val; }
 
@@ -222,6 +306,8 @@ public class GameplayUIHandler : Component
         paused = true;
         if (pausePanel.Alive()) pausePanel.SetActive(true);
         SetPaused(true);
+        // Esc then Enter resumes: the keyboard starts on Resume.
+        if (resumeButton?.GetComponent<Button>() is { } resume) UiSystem.For(Engine.Current).Navigation.Selected = resume;
     }
 
     /// <summary>Hides the pause panel and gives the game the state it is in now: frozen while a refill offer is

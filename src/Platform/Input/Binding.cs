@@ -47,6 +47,38 @@ public readonly struct Binding : IEquatable<Binding>
         return false;
     }
 
+    /// <summary>The name a key cap or a HUD hint shows: "Space", "Shift", "1", "LMB", "RMB", "Pad A"-like names stay long.</summary>
+    public string ShortName => Kind switch
+    {
+        Device.Key => (Key)Code switch
+        {
+            >= Key.Alpha0 and <= Key.Alpha9 => ((char)('0' + (Code - (int)Key.Alpha0))).ToString(),
+            Key.LeftShift or Key.RightShift => "Shift",
+            Key.LeftControl or Key.RightControl => "Ctrl",
+            Key.LeftAlt or Key.RightAlt => "Alt",
+            Key.Escape => "Esc",
+            Key.Backspace => "Bksp",
+            Key.Delete => "Del",
+            Key.Insert => "Ins",
+            Key.PageUp => "PgUp",
+            Key.PageDown => "PgDn",
+            Key.Minus => "-",
+            Key.Equals => "=",
+            Key.LeftBracket => "[",
+            Key.RightBracket => "]",
+            Key.Semicolon => ";",
+            Key.Apostrophe => "'",
+            Key.Comma => ",",
+            Key.Period => ".",
+            Key.Slash => "/",
+            Key.Backslash => "\\",
+            Key.Grave => "`",
+            var k => k.ToString(),
+        },
+        Device.Mouse => (MouseButton)Code switch { MouseButton.Left => "LMB", MouseButton.Right => "RMB", _ => "MMB" },
+        _ => "Pad " + (GamepadButton)Code,
+    };
+
     public bool Equals(Binding o) => Kind == o.Kind && Code == o.Code;
     public override bool Equals(object? obj) => obj is Binding b && Equals(b);
     public override int GetHashCode() => ((int)Kind << 16) | Code;

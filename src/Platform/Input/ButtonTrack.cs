@@ -59,6 +59,28 @@ internal struct ButtonTrack
     public void Set(bool held, int frame, double stamp)
     {
         if (held == Held) return;
+        Apply(held, frame, stamp);
+    }
+
+    /// <summary>
+    /// Like <see cref="Set"/> with word that the control went down since the last sample: a tap shorter than a
+    /// frame (up before and after) counts as pressed and released in this frame, and a release and press within
+    /// one frame (held before and after) as a fresh press, so neither is lost.
+    /// </summary>
+    public void Set(bool held, bool pressedSince, int frame, double stamp)
+    {
+        if (pressedSince && held == Held)
+        {
+            if (held) Apply(false, frame, stamp);
+            Apply(true, frame, stamp);
+            if (!held) Apply(false, frame, stamp);
+            return;
+        }
+        Set(held, frame, stamp);
+    }
+
+    private void Apply(bool held, int frame, double stamp)
+    {
         Held = held;
         if (held) { downFrame = frame; downStamp = stamp; everDown = true; }
         else { upFrame = frame; upStamp = stamp; everUp = true; }

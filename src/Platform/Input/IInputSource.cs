@@ -8,6 +8,10 @@ public sealed class InputSample
     public const int MaxTouches = 10;
 
     public readonly bool[] Keys = new bool[(int)Key.Count];
+
+    /// <summary>Keys that went down since the last sample, even if already up again (a tap shorter than a frame).
+    /// Back ends that cannot tell leave it clear; the input clears it after reading.</summary>
+    public readonly bool[] KeysPressed = new bool[(int)Key.Count];
     public readonly bool[] MouseButtons = new bool[(int)MouseButton.Count];
 
     /// <summary>Mouse position in window pixels, origin top left, Y down (as back ends report it).</summary>

@@ -60,6 +60,11 @@ public sealed class InputSettings
         Buttons["Crouch"] = new Binding[] { Key.C, GamepadButton.East };
         Buttons["SwitchWeapon"] = new Binding[] { Key.Tab, GamepadButton.DpadRight };
         Buttons["Pause"] = new Binding[] { Key.Escape, GamepadButton.Start };
+        // The four button powers, on the number row (the desktop HUD's power bar shows these keys).
+        Buttons["FireBall"] = new Binding[] { Key.Alpha1 };
+        Buttons["HighFireBall"] = new Binding[] { Key.Alpha2 };
+        Buttons["Smash"] = new Binding[] { Key.Alpha3 };
+        Buttons["JumpSmash"] = new Binding[] { Key.Alpha4 };
         Axes["Horizontal"] = (new Binding[] { Key.D, Key.Right }, new Binding[] { Key.A, Key.Left });
         Axes["Vertical"] = (new Binding[] { Key.W, Key.Up }, new Binding[] { Key.S, Key.Down });
         Axes["UpDown"] = (new Binding[] { Key.R, GamepadButton.DpadUp }, new Binding[] { Key.V, GamepadButton.DpadDown });

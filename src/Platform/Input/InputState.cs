@@ -116,7 +116,8 @@ public sealed class InputState : IPhaseHandler
         Sanitise(sample, oldMouse);
         int frame = engine.Time.FrameCount;
         double stamp = clock.Stamp;
-        for (int i = 0; i < keys.Length; i++) keys[i].Set(sample.Keys[i], frame, stamp);
+        for (int i = 0; i < keys.Length; i++) keys[i].Set(sample.Keys[i], sample.KeysPressed[i], frame, stamp);
+        Array.Clear(sample.KeysPressed);
         for (int i = 0; i < mouse.Length; i++) mouse[i].Set(sample.MouseButtons[i], frame, stamp);
         for (int i = 0; i < pad.Length; i++) pad[i].Set(sample.GamepadConnected && sample.GamepadButtons[i], frame, stamp);
 
@@ -195,6 +196,7 @@ public sealed class InputState : IPhaseHandler
     private static void Clear(InputSample s)
     {
         Array.Clear(s.Keys);
+        Array.Clear(s.KeysPressed);
         Array.Clear(s.MouseButtons);
         Array.Clear(s.GamepadButtons);
         Array.Clear(s.GamepadAxes);

@@ -16,6 +16,9 @@ public sealed class ScriptedInput : IInputSource
 
     public void Press(Key key) => state.Keys[(int)key] = true;
     public void Release(Key key) => state.Keys[(int)key] = false;
+
+    /// <summary>Presses and releases <paramref name="key"/> before the next sample, as a quick tap between two frames.</summary>
+    public void Tap(Key key) => state.KeysPressed[(int)key] = true;
     public void Press(MouseButton button) => state.MouseButtons[(int)button] = true;
     public void Release(MouseButton button) => state.MouseButtons[(int)button] = false;
     public void Press(GamepadButton button) { state.GamepadConnected = true; state.GamepadButtons[(int)button] = true; }
@@ -61,6 +64,8 @@ public sealed class ScriptedInput : IInputSource
     public void Sample(InputSample into)
     {
         Array.Copy(state.Keys, into.Keys, state.Keys.Length);
+        for (int i = 0; i < state.KeysPressed.Length; i++) into.KeysPressed[i] |= state.KeysPressed[i];
+        Array.Clear(state.KeysPressed);
         Array.Copy(state.MouseButtons, into.MouseButtons, state.MouseButtons.Length);
         into.MousePosition = state.MousePosition;
         into.MouseWheel = wheel;

@@ -141,11 +141,20 @@ public sealed class VirtualInputState
         return InputValues.Finite((v < 0f ? -1f : 1f) * (MathF.Abs(v) - dz) / (1f - dz));
     }
 
-    private void Refresh(Button b)
+    private void Refresh(Button b, bool keyTapped = false)
     {
         var t = input.Engine.Time;
-        b.All.Set(b.KeyHeld || b.UiHolds > 0, t.FrameCount, input.Clock.Stamp);
-        b.Keys.Set(b.KeyHeld, t.FrameCount, input.Clock.Stamp);
+        // While an on-screen control holds the button, a key adds no press of its own.
+        b.All.Set(b.KeyHeld || b.UiHolds > 0, keyTapped && b.UiHolds == 0, t.FrameCount, input.Clock.Stamp);
+        b.Keys.Set(b.KeyHeld, keyTapped, t.FrameCount, input.Clock.Stamp);
+    }
+
+    /// <summary>A bound key went down this frame (it may be up again: a tap shorter than a frame).</summary>
+    private bool Tapped(Binding[] list)
+    {
+        for (int i = 0; i < list.Length; i++)
+            if (list[i].Kind == Binding.Device.Key && input.GetKeyDown((Key)list[i].Code)) return true;
+        return false;
     }
 
     private bool Held(Binding[] list)
@@ -174,7 +183,7 @@ public sealed class VirtualInputState
         {
             var b = GetButton(pair.Key);
             b.KeyHeld = Held(pair.Value);
-            Refresh(b);
+            Refresh(b, Tapped(pair.Value));
         }
         foreach (var pair in s.Axes)
         {

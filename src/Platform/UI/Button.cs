@@ -6,7 +6,7 @@ namespace Skyvolt.Platform.UI;
 /// <summary>
 /// A clickable element: <see cref="OnClick"/> runs when a press that began on it is released over it, while it
 /// is interactable (its own flag and every canvas group above). Its target graphic (an image or text on the same
-/// object unless set) is tinted normal / pressed / disabled.
+/// object unless set) is tinted normal / highlighted (under the mouse, or the keyboard's choice) / pressed / disabled.
 /// </summary>
 public sealed class Button : Component, IPointerDownHandler, IPointerUpHandler, IPointerClickHandler
 {
@@ -19,6 +19,8 @@ public sealed class Button : Component, IPointerDownHandler, IPointerUpHandler, 
 
     public Color NormalColor { get; set; } = Color.White;
     public Color PressedColor { get; set; } = new(0.78f, 0.78f, 0.78f);
+    /// <summary>Above 1 to brighten: the tint multiplies the graphic's colour.</summary>
+    public Color HighlightedColor { get; set; } = new(1.22f, 1.22f, 1.22f);
     public Color DisabledColor { get; set; } = new(0.78f, 0.78f, 0.78f, 0.5f);
 
     /// <summary>The graphic this button tints; by default the first graphic on its object.</summary>
@@ -43,7 +45,20 @@ public sealed class Button : Component, IPointerDownHandler, IPointerUpHandler, 
 
     public bool IsPressed => pressCount > 0;
 
-    public Color CurrentTint => !IsInteractable ? DisabledColor : IsPressed ? PressedColor : NormalColor;
+    /// <summary>Under the mouse pointer (see <see cref="UiSystem.Hovered"/>).</summary>
+    public bool IsHovered => UiSystem.For(Engine.Current).Hovered == this;
+
+    /// <summary>Under the mouse, or the button the keyboard is on.</summary>
+    public bool IsHighlighted
+    {
+        get
+        {
+            var ui = UiSystem.For(Engine.Current);
+            return ui.Hovered == this || ui.Navigation.IsSelected(this);
+        }
+    }
+
+    public Color CurrentTint => !IsInteractable ? DisabledColor : IsPressed ? PressedColor : IsHighlighted ? HighlightedColor : NormalColor;
 
     protected override void Awake() { _ = TargetGraphic; }
 

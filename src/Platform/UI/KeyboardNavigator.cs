@@ -25,8 +25,19 @@ public sealed class KeyboardNavigator
         this.input = input;
     }
 
-    /// <summary>On by default; gameplay scenes whose arrow keys steer may turn it off.</summary>
-    public bool Enabled { get; set; } = true;
+    /// <summary>On by default; gameplay scenes whose arrow keys steer turn it off while no panel is open (turning
+    /// it off drops the selection).</summary>
+    public bool Enabled
+    {
+        get => enabled;
+        set
+        {
+            enabled = value;
+            if (!value) selected = null;
+        }
+    }
+
+    private bool enabled = true;
 
     /// <summary>The button the keyboard is on, or null: also when it was hidden or became non-interactable (the
     /// selection is dropped) and while something covers it (the selection comes back when the cover goes).</summary>
@@ -39,6 +50,9 @@ public sealed class KeyboardNavigator
         }
         set => selected = value;
     }
+
+    /// <summary>Same as <c>Selected == b</c>, with the hit test only for the selected button itself.</summary>
+    public bool IsSelected(Button b) => selected == b && Selected == b;
 
     internal void Update(IReadOnlyList<Canvas> canvases)
     {

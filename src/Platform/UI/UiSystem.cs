@@ -152,6 +152,25 @@ public sealed class UiSystem
         return null;
     }
 
+    /// <summary>
+    /// Off while the mouse is captured for looking around (the host says so each frame): its hidden position is over
+    /// nothing. Default on.
+    /// </summary>
+    public bool HoverEnabled { get; set; } = true;
+
+    /// <summary>The interactable button the mouse pointer is over (what a click there would click), or null.
+    /// Worked out once per frame after sampling.</summary>
+    public Button? Hovered { get; private set; }
+
+    private void UpdateHover()
+    {
+        Hovered = null;
+        if (!HoverEnabled || input.TouchCount > 0 && !input.GetTouch(0).IsMouse) return;
+        var p = input.MousePosition;
+        if (p.X < 0 || p.Y < 0 || p.X >= input.ScreenWidth || p.Y >= input.ScreenHeight) return;
+        if (FindHandler<IPointerClickHandler>(Raycast(p)) is Button b && b.IsInteractable) Hovered = b;
+    }
+
     /// <summary>True while some pointer press is held on a UI element.</summary>
     public bool AnyPointerOnUi
     {
@@ -196,6 +215,7 @@ public sealed class UiSystem
         for (int i = 0; i < slots.Length; i++)
             if (slots[i].Event.InUse && !slots[i].Seen) Release(slots[i], slots[i].Event.FingerId == -1, false);
 
+        UpdateHover();
         Navigation.Update(Canvases);
 
         if (input.MouseWheel != 0f)

@@ -14,12 +14,12 @@ namespace Skyvolt.Game.Tests.Scenes;
 /// <summary>Loads the real "GamePlay" scene headless, the way the menu does, and runs it.</summary>
 public class GamePlaySceneTests
 {
-    private static Engine Boot(string mode, bool dev = false)
+    private static Engine Boot(string mode, bool dev = false, bool touch = false)
     {
         // Shared instances outlive an engine; each test starts a new one, as a fresh game would.
         SharedState.Reset();
         var engine = new Engine();
-        if (dev) engine.Services.Set(new LaunchOptions { Dev = true });
+        if (dev || touch) engine.Services.Set(new LaunchOptions { Dev = dev, Touch = touch });
         SceneList.Register(engine);
         PlayerPrefs.SetString("Mode", mode);
         engine.Scenes.LoadSceneNow(SceneList.GamePlay);
@@ -182,21 +182,25 @@ public class GamePlaySceneTests
         b!.OnClick.Invoke();
     }
 
+    /// <summary>The on-screen stick and buttons show in the touch setting; the rest of the HUD in both.</summary>
     public static IEnumerable<object[]> MouseCases() => new[]
     {
-        new object[] { "Pause Button", (Func<GamePlayScene.Parts, bool>)(p => p.Hud.pausePanel!.ActiveSelf && Time.TimeScale == 0f) },
-        new object[] { "Missions Button", (Func<GamePlayScene.Parts, bool>)(p => p.GameManager.ZarnMissionPanel!.ActiveSelf) },
-        new object[] { "Sound On Button", (Func<GamePlayScene.Parts, bool>)(p => PlayerPrefs.GetInt("audio") == 0 && p.GameManager.audioUnmuteBtn!.ActiveSelf) },
-        new object[] { "Jump Button", (Func<GamePlayScene.Parts, bool>)(_ => VirtualInput.GetButton("Jump")) },
-        new object[] { "Grapple Button", (Func<GamePlayScene.Parts, bool>)(_ => VirtualInput.GetButton("Fire1")) },
-        new object[] { "Laser Button", (Func<GamePlayScene.Parts, bool>)(_ => VirtualInput.GetButton("Fire2")) },
+        new object[] { false, "Pause Button", (Func<GamePlayScene.Parts, bool>)(p => p.Hud.pausePanel!.ActiveSelf && Time.TimeScale == 0f) },
+        new object[] { false, "Missions Button", (Func<GamePlayScene.Parts, bool>)(p => p.GameManager.ZarnMissionPanel!.ActiveSelf) },
+        new object[] { false, "Sound On Button", (Func<GamePlayScene.Parts, bool>)(p => PlayerPrefs.GetInt("audio") == 0 && p.GameManager.audioUnmuteBtn!.ActiveSelf) },
+        new object[] { true, "Pause Button", (Func<GamePlayScene.Parts, bool>)(p => p.Hud.pausePanel!.ActiveSelf && Time.TimeScale == 0f) },
+        new object[] { true, "Missions Button", (Func<GamePlayScene.Parts, bool>)(p => p.GameManager.ZarnMissionPanel!.ActiveSelf) },
+        new object[] { true, "Sound On Button", (Func<GamePlayScene.Parts, bool>)(p => PlayerPrefs.GetInt("audio") == 0 && p.GameManager.audioUnmuteBtn!.ActiveSelf) },
+        new object[] { true, "Jump Button", (Func<GamePlayScene.Parts, bool>)(_ => VirtualInput.GetButton("Jump")) },
+        new object[] { true, "Grapple Button", (Func<GamePlayScene.Parts, bool>)(_ => VirtualInput.GetButton("Fire1")) },
+        new object[] { true, "Laser Button", (Func<GamePlayScene.Parts, bool>)(_ => VirtualInput.GetButton("Fire2")) },
     };
 
     [Theory]
     [MemberData(nameof(MouseCases))]
-    public void HudControlsAnswerTheMouse(string control, Func<GamePlayScene.Parts, bool> effect)
+    public void HudControlsAnswerTheMouse(bool touch, string control, Func<GamePlayScene.Parts, bool> effect)
     {
-        var engine = Boot("Zarn");
+        var engine = Boot("Zarn", touch: touch);
         var parts = GamePlayScene.Last!;
         var mouse = new ScriptedInput { ScreenWidth = 1280, ScreenHeight = 720 };
         InputState.For(engine).Source = mouse;

@@ -2,93 +2,159 @@ using Skyvolt.Game.Content;
 using Skyvolt.Game.Content.Gameplay;
 using Skyvolt.Game.Flow;
 using Skyvolt.Platform.Core;
+using Skyvolt.Platform.Input;
 using Skyvolt.Platform.Storage;
 using Skyvolt.Platform.UI;
 
 namespace Skyvolt.Game.Tests.Scenes;
 
-/// <summary>The HUD's controls on the 1920 × 1080 reference canvas: on screen, and none hiding another.</summary>
+/// <summary>
+/// The HUD in both control settings and in windows from 800 × 600 to ultra-wide: what is shown together is on
+/// screen, nothing hides anything else or the aim point, and (in the keyboard setting) no text is smaller than
+/// 14 px at 1280 × 720.
+/// </summary>
 public class HudLayoutTests
 {
-    private static readonly UiRect Screen = new(0, 0, 1920, 1080);
-
-    /// <summary>Rectangle of <paramref name="go"/> on a 1920 × 1080 canvas, worked out from its ancestors.</summary>
-    private static UiRect RectOf(GameObject go)
+    /// <summary>4:3, 16:9 and 21:9, from the smallest window to the largest.</summary>
+    private static readonly (int w, int h)[] Windows =
     {
-        if (go.GetComponent<Canvas>() != null || go.Transform.Parent == null) return Screen;
-        var parent = RectOf(go.Transform.Parent.GameObject);
-        var rt = go.GetComponent<RectTransform>();
-        return rt == null ? parent : rt.ComputeRect(parent);
-    }
+        (800, 600), (1024, 768), (1600, 1200),
+        (1280, 720), (1920, 1080), (2560, 1440),
+        (2560, 1080), (3440, 1440),
+    };
+
+    /// <summary>HUD pieces that are not controls but must not be hidden either.</summary>
+    private static readonly string[] Blocks = { "Vitals", "Coins", "Wanted", "Crosshair", "Action Bar", "Moves", "Weapon", "Mission UI", "Objective Panel" };
+
+    /// <summary>Half the side of the square round the screen centre that only the crosshair may cover, canvas units.</summary>
+    private const float AimClear = 60f;
 
     private static bool Overlap(UiRect a, UiRect b) => a.X < b.XMax && b.X < a.XMax && a.Y < b.YMax && b.Y < a.YMax;
 
-    private static List<(string name, UiRect rect)> Controls(GameObject root, bool includeHidden)
+    private sealed class Rig
+    {
+        public Engine Engine = null!;
+        public ScriptedInput Screen = null!;
+        public GamePlayScene.Parts Parts = null!;
+        public GameObject Hud => Parts.Hud.HudObject!;
+
+        public GameObject Find(string name) => Hud.Transform.FindDeep(name)!.GameObject;
+
+        public void Window(int w, int h)
+        {
+            Screen.ScreenWidth = w;
+            Screen.ScreenHeight = h;
+            Engine.Run(1);
+        }
+    }
+
+    private static Rig Build(bool touch)
+    {
+        SharedState.Reset();
+        var rig = new Rig { Engine = new Engine(), Screen = new ScriptedInput() };
+        if (touch) rig.Engine.Services.Set(new LaunchOptions { Touch = true });
+        SceneList.Register(rig.Engine);
+        PlayerPrefs.SetString("Mode", "Zarn");
+        InputState.For(rig.Engine).Source = rig.Screen;
+        rig.Engine.Scenes.LoadSceneNow(SceneList.GamePlay);
+        rig.Parts = GamePlayScene.Last!;
+        rig.Engine.Run(2);
+        Assert.Equal(!touch, rig.Parts.Hud.DesktopShown);
+        return rig;
+    }
+
+    /// <summary>What the HUD shows in each situation, over the top bar: the objects switched on (the others of
+    /// the list switched off).</summary>
+    public static IEnumerable<object[]> Situations()
+    {
+        var cases = new (string situation, string[] shown)[]
+        {
+            ("on foot", new[] { "Player Controls", "Missions Button" }),
+            ("driving", new[] { "Car Controls", "Exit Button", "Missions Button" }),
+            ("flying", new[] { "Heli Controls", "Exit Button", "Missions Button" }),
+            ("tank", new[] { "Tank Controls", "Exit Button", "Missions Button" }),
+            ("on foot near a car", new[] { "Player Controls", "Car Enter Button", "Missions Button" }),
+            ("a mission level", new[] { "Player Controls", "Mission UI", "Objective Panel" }),
+        };
+        foreach (bool touch in new[] { false, true })
+            foreach (var (situation, shown) in cases)
+                yield return new object[] { touch, situation, shown };
+    }
+
+    private static readonly string[] Switched =
+    {
+        "Player Controls", "Car Controls", "Heli Controls", "Tank Controls", "Exit Button", "Car Enter Button", "Missions Button", "Mission UI", "Objective Panel",
+    };
+
+    private static void Show(Rig rig, string[] shown)
+    {
+        foreach (var name in Switched) rig.Find(name).SetActive(shown.Contains(name));
+        rig.Engine.Run(1);
+    }
+
+    /// <summary>The controls and blocks on screen now, by name, with their rectangles on the canvas.</summary>
+    private static List<(string name, UiRect rect)> Shown(GameObject root)
     {
         var list = new List<(string, UiRect)>();
         void Walk(GameObject go)
         {
-            if (!includeHidden && !go.ActiveSelf) return;
-            bool control = go.GetComponent<Button>() != null || go.GetComponent<OnScreenButton>() != null || go.GetComponent<Joystick>() != null;
-            if (control) list.Add((go.Name, RectOf(go)));
+            if (!go.ActiveInHierarchy) return;
+            bool item = go.GetComponent<Button>() != null || go.GetComponent<OnScreenButton>() != null || go.GetComponent<Joystick>() != null
+                || Blocks.Contains(go.Name);
+            if (item) list.Add((go.Name, RectTransform.CanvasRectOf(go)));
             foreach (var child in go.Transform.Children) Walk(child.GameObject);
         }
         Walk(root);
         return list;
     }
 
-    private static GamePlayScene.Parts Build()
-    {
-        SharedState.Reset();
-        var engine = new Engine();
-        SceneList.Register(engine);
-        PlayerPrefs.SetString("Mode", "Zarn");
-        engine.Scenes.LoadSceneNow(SceneList.GamePlay);
-        return GamePlayScene.Last!;
-    }
-
-    public static IEnumerable<object[]> Groups() => new[]
-    {
-        new object[] { "on foot", new[] { "Player Controls" } },
-        new object[] { "driving", new[] { "Car Controls", "Exit Button" } },
-        new object[] { "flying", new[] { "Heli Controls", "Exit Button" } },
-        new object[] { "tank", new[] { "Tank Controls", "Exit Button" } },
-        new object[] { "on foot near a car", new[] { "Player Controls", "Car Enter Button" } },
-    };
-
     [Theory]
-    [MemberData(nameof(Groups))]
-    public void ControlsShownTogetherAreOnScreenAndApart(string situation, string[] groups)
+    [MemberData(nameof(Situations))]
+    public void WhatIsShownTogetherIsOnScreenApartAndClearOfTheAimPoint(bool touch, string situation, string[] shown)
     {
-        var parts = Build();
-        var hud = parts.Hud.HudObject!;
-        // What is always there (the top bar), the mission button, and the group(s) of the situation.
-        var shown = Controls(hud, includeHidden: false).Where(c => !IsInGroup(hud, c.name)).ToList();
-        shown.Add(("Missions Button", RectOf(parts.GameManager.ZarnMissionButton!)));
-        foreach (var g in groups) shown.AddRange(Controls(hud.Transform.FindDeep(g)!.GameObject, includeHidden: true));
-        shown = shown.Distinct().ToList();
-        foreach (var (name, r) in shown)
-            Assert.True(r.X >= 0 && r.Y >= 0 && r.XMax <= 1920 && r.YMax <= 1080, $"{situation}: {name} {r} leaves the screen");
-        for (int i = 0; i < shown.Count; i++)
-            for (int j = i + 1; j < shown.Count; j++)
-                Assert.False(Overlap(shown[i].rect, shown[j].rect), $"{situation}: {shown[i].name} {shown[i].rect} overlaps {shown[j].name} {shown[j].rect}");
+        var rig = Build(touch);
+        Show(rig, shown);
+        string setting = touch ? "touch" : "keyboard";
+        foreach (var (w, h) in Windows)
+        {
+            rig.Window(w, h);
+            var screen = RectTransform.CanvasRectOf(rig.Parts.Hud.GameObject);
+            var items = Shown(rig.Hud);
+            foreach (var name in shown.Where(n => Blocks.Contains(n) || n.EndsWith("Button")))
+                Assert.Contains(items, i => i.name == name);
+            var centre = screen.Center;
+            var aim = new UiRect(centre.X - AimClear, centre.Y - AimClear, 2 * AimClear, 2 * AimClear);
+            string at = $"{setting}, {situation}, {w}x{h}";
+            foreach (var (name, r) in items)
+            {
+                Assert.True(r.X >= 0 && r.Y >= 0 && r.XMax <= screen.XMax + 0.01f && r.YMax <= screen.YMax + 0.01f, $"{at}: {name} {r} leaves the screen {screen}");
+                if (name != "Crosshair") Assert.False(Overlap(r, aim), $"{at}: {name} {r} covers the aim point");
+            }
+            for (int i = 0; i < items.Count; i++)
+                for (int j = i + 1; j < items.Count; j++)
+                    Assert.False(Overlap(items[i].rect, items[j].rect), $"{at}: {items[i].name} {items[i].rect} overlaps {items[j].name} {items[j].rect}");
+        }
     }
 
-    private static readonly string[] groupNames = { "Player Controls", "Car Controls", "Heli Controls", "Tank Controls" };
-
-    private static bool IsInGroup(GameObject hud, string name)
+    [Fact]
+    public void NoTextOfTheDesktopHudIsSmallerThan14PixelsAt1280x720()
     {
-        foreach (var g in groupNames)
-            if (hud.Transform.FindDeep(g)!.FindDeep(name) != null) return true;
-        return false;
+        var rig = Build(touch: false);
+        Show(rig, new[] { "Player Controls", "Car Enter Button", "Missions Button", "Mission UI", "Objective Panel" });
+        rig.Window(1280, 720);
+        float scale = rig.Parts.Hud.GameObject.GetComponent<Canvas>()!.Scale;
+        var texts = rig.Hud.GetComponentsInChildren<Text>(false).Where(t => t.GameObject.ActiveInHierarchy).ToList();
+        Assert.Contains(texts, t => t.GameObject.Name == "Name"); // the power bar's labels are among them
+        foreach (var t in texts)
+            Assert.True(t.FontSize * scale >= 14f, $"{t.GameObject.Transform.Parent?.GameObject.Name}/{t.GameObject.Name} \"{t.Value}\" is {t.FontSize * scale:0.#} px");
     }
 
     [Fact]
     public void TheOpeningsSkipButtonCoversNoControlShownOnFoot()
     {
-        var parts = Build();
-        var skip = RectOf(parts.Cutscene.Skip.GameObject);
-        foreach (var (name, r) in Controls(parts.Hud.HudObject!, includeHidden: false))
+        var rig = Build(touch: false);
+        var skip = RectTransform.CanvasRectOf(rig.Parts.Cutscene.Skip.GameObject);
+        foreach (var (name, r) in Shown(rig.Hud).Where(i => !Blocks.Contains(i.name)))
             Assert.False(Overlap(skip, r), $"skip {skip} overlaps {name} {r}");
     }
 }

@@ -74,6 +74,30 @@ public class InputStateTests
         Assert.Equal(1, counter.inFixed);
     }
 
+    /// <summary>A key that went down and up again between two samples (a fast tap at a low frame rate), or up and
+    /// down again while held: the frame after still reports the press, for keys, bindings and fixed steps.</summary>
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void APressShorterThanAFrameIsNotLost(bool heldAround)
+    {
+        var engine = new Engine();
+        var counter = new GameObject("c").AddComponent<PressCounter>();
+        using var rig = new InputRigOn(engine);
+        if (heldAround) rig.Source.Press(Key.E);
+        rig.Engine.Run(3, 0.02f);
+        int before = counter.inFixed + counter.inUpdate;
+        rig.Source.Tap(Key.E);
+        rig.Engine.Run(1, 0.02f);
+        var input = InputState.For(engine);
+        Assert.Equal((heldAround, true, true), (input.GetKey(Key.E), input.GetKeyDown(Key.E), input.GetKeyUp(Key.E)));
+        Assert.True(VirtualInput.GetButtonDown("VehicleInteraction"));
+        rig.Engine.Run(4, 0.02f);
+        Assert.False(input.GetKeyDown(Key.E));
+        Assert.Equal((heldAround ? 2 : 1, heldAround ? 2 : 1), (counter.inFixed, counter.inUpdate));
+        Assert.Equal(heldAround ? 2 : 0, before);
+    }
+
     [Fact]
     public void MouseStandsInForTheFirstTouchWhileItsButtonIsHeld()
     {

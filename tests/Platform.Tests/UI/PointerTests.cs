@@ -243,6 +243,59 @@ public class NavigationTests
     }
 }
 
+public class HighlightTests
+{
+    /// <summary>Where the mouse is, what covers the button, and whether the host lets hover show; then whether the
+    /// button is the hovered one (and so brightened).</summary>
+    [Theory]
+    [InlineData(150f, 150f, false, true, true)]
+    [InlineData(150f, 150f, false, false, false)]  // the cursor is captured for looking around
+    [InlineData(600f, 150f, false, true, false)]   // beside it
+    [InlineData(150f, 150f, true, true, false)]    // under a backdrop
+    [InlineData(-20f, 150f, false, true, false)]   // outside the window
+    public void TheButtonUnderTheMouseIsHighlighted(float x, float y, bool covered, bool hoverOn, bool hovered)
+    {
+        using var rig = new InputRig();
+        var canvas = Ui.Canvas();
+        var button = Ui.ImageBox(canvas, "button", 100, 100, 200, 100).AddComponent<Button>();
+        if (covered) Ui.ImageBox(Ui.Canvas("cover", 5), "backdrop", 0, 0, 1920, 1080);
+        var ui = UiSystem.For(rig.Engine);
+        ui.HoverEnabled = hoverOn;
+        rig.Mouse(x, y);
+        rig.Frame();
+        Assert.Equal(hovered, ui.Hovered == button);
+        Assert.Equal(hovered ? button.HighlightedColor : button.NormalColor, button.CurrentTint);
+        Assert.True(button.HighlightedColor.r > 1f); // it brightens the graphic it multiplies
+    }
+
+    [Fact]
+    public void TheKeyboardsButtonIsHighlightedAndSwitchingTheKeysOffDropsIt()
+    {
+        using var rig = new InputRig();
+        var canvas = Ui.Canvas();
+        var button = Ui.ImageBox(canvas, "button", 100, 100, 200, 100).AddComponent<Button>();
+        int clicks = 0;
+        button.OnClick.AddListener(() => clicks++);
+        var ui = UiSystem.For(rig.Engine);
+        rig.Mouse(1500, 900);
+        rig.Source.Press(Key.Down);
+        rig.Frame();
+        Assert.Same(button, ui.Navigation.Selected);
+        Assert.Equal(button.HighlightedColor, button.CurrentTint);
+
+        ui.Navigation.Enabled = false;
+        Assert.Null(ui.Navigation.Selected);
+        Assert.Equal(button.NormalColor, button.CurrentTint);
+        rig.Source.Release(Key.Down);
+        rig.Frame();
+        rig.Source.Press(Key.Down);
+        rig.Source.Press(Key.Enter);
+        rig.Frame();
+        Assert.Null(ui.Navigation.Selected);
+        Assert.Equal(0, clicks);
+    }
+}
+
 public class ScrollClipTests
 {
     [Theory]

@@ -11,9 +11,12 @@ namespace Skyvolt.Game.Content.Gameplay;
 
 /// <summary>
 /// The gameplay HUD on a 1920 × 1080 canvas: meters top-left with the mission button under them, wanted stars
-/// top-centre, coins, sound and pause top-right, the move stick bottom-left and the action buttons in an arc
-/// bottom-right, the vehicle control groups (hidden until a vehicle is entered), the centred message and the
-/// touch-look field under everything. Panels that stop the game sit on a canvas above (see <see cref="HudPanels"/>).
+/// top-centre, coins, sound and pause top-right, the vehicle control groups (hidden until a vehicle is entered),
+/// the centred message and a red edge glow for hits. In the touch setting the move stick sits bottom-left, the
+/// action buttons in an arc bottom-right and the touch-look field under everything; in the keyboard setting a
+/// compact power bar with keys and locks runs along the bottom centre, jump and sprint with their keys sit
+/// bottom-left and the weapon box bottom-right.
+/// Panels that stop the game sit on a canvas above (see <see cref="HudPanels"/>).
 /// </summary>
 public static class HudBuilder
 {
@@ -35,16 +38,21 @@ public static class HudBuilder
         ui.HudObject = hud;
         var h = hud.Transform;
 
-        // Under everything else, so any press that misses a control turns the camera.
+        // Under everything else, so any press that misses a control turns the camera. Touch only: with the mouse
+        // a click in the view is the game's own (grapple), not a press on the HUD.
         var look = Fill(h, "Touch Look");
         ui.playerTouchField = look.AddComponent<TouchLookField>();
+        ui.touchOnly.Add(look);
 
+        BuildHurtFlash(ui, h);
         BuildVitals(ui, h);
         BuildTopRight(ui, gm, h);
         BuildStars(ui, h);
         BuildCentre(ui, h);
         BuildOnFoot(ui, gm, h);
-        BuildPowers(gm, ui.playerControls!.Transform);
+        var touch = ui.playerControls!.Transform.FindDeep(TouchControlsName)!;
+        var powers = BuildPowers(gm, touch);
+        BuildDesktop(ui, ui.playerControls!.Transform, powers);
         BuildVehicles(ui, h);
         HudPanels.BuildModeHud(gm, h);
         HudPanels.BuildOverlays(gm, ui);
@@ -61,7 +69,7 @@ public static class HudBuilder
         {
             float y = -22 - row * 44;
             var badge = Paint(Node(b, name + " Badge", TopLeft, new Vector2(18, y), new Vector2(38, 38)), colour, Circle);
-            Label(badge.Transform, "Letter", letter, Centre, Vector2.Zero, new Vector2(38, 38), 20, bold: true, color: new Color(0.08f, 0.08f, 0.1f));
+            Label(badge.Transform, "Letter", letter, Centre, Vector2.Zero, new Vector2(38, 38), 22, bold: true, color: new Color(0.08f, 0.08f, 0.1f));
             var bar = Bar(b, name + " Bar", TopLeft, new Vector2(70, y - 7), new Vector2(450, 24), colour);
             return (bar, badge);
         }
@@ -72,8 +80,10 @@ public static class HudBuilder
 
     private static void BuildTopRight(GameplayUIHandler ui, GameManager gm, Transform h)
     {
+        // Finger-sized in touch mode; compact in the keyboard setting, where Esc pauses.
         var pause = Button(h, "Pause Button", "II", TopRight, new Vector2(-30, -30), new Vector2(96, 96), Calm, 44);
         ui.pauseButton = pause.GameObject;
+        Place(ui, pause.GameObject, new Vector2(-30, -30), new Vector2(96, 96), new Vector2(-30, -30), new Vector2(70, 70));
 
         // The mute button shows while sound is on; each calls the switch with the state it changes to.
         var mute = Button(h, "Sound On Button", "Sound: On", TopRight, new Vector2(-140, -30), new Vector2(200, 96), Calm, 30);
@@ -83,18 +93,28 @@ public static class HudBuilder
         unmute.GameObject.SetActive(false);
         gm.audioMuteBtn = mute.GameObject;
         gm.audioUnmuteBtn = unmute.GameObject;
+        foreach (var b in new[] { mute, unmute })
+            Place(ui, b.GameObject, new Vector2(-140, -30), new Vector2(200, 96), new Vector2(-112, -30), new Vector2(170, 70));
 
         var coins = Panel(h, "Coins", TopRight, new Vector2(-360, -30), new Vector2(280, 96), Strip);
+        Place(ui, coins, new Vector2(-360, -30), new Vector2(280, 96), new Vector2(-294, -30), new Vector2(250, 70));
         Paint(Node(coins.Transform, "Coin", new Vector2(0, 0.5f), new Vector2(20, 0), new Vector2(56, 56), new Vector2(0, 0.5f)), Gold, Circle);
         ui.coinsText = Label(coins.Transform, "Coins Text", "0", new Vector2(1, 0.5f), new Vector2(-20, 0), new Vector2(190, 80), 48,
             TextAlignment.MiddleRight, bold: true, color: Gold, pivot: new Vector2(1, 0.5f));
     }
 
+    private static void Place(GameplayUIHandler ui, GameObject go, Vector2 touchAt, Vector2 touchSize, Vector2 deskAt, Vector2 deskSize) =>
+        ui.placements.Add(go.AddComponent<ModePlacement>(p =>
+        {
+            p.TouchPosition = touchAt; p.TouchSize = touchSize; p.DesktopPosition = deskAt; p.DesktopSize = deskSize;
+        }));
+
     private static void BuildStars(GameplayUIHandler ui, Transform h)
     {
         const int count = 5;
         const float size = 62, gap = 74;
-        var row = Node(h, "Wanted", TopCentre, new Vector2(0, -30), new Vector2(gap * count + 20, size + 16), TopCentre);
+        // As wide as the stars themselves, so the row clears the coins on a 4:3 window.
+        var row = Node(h, "Wanted", TopCentre, new Vector2(0, -30), new Vector2(gap * (count - 1) + size, size + 16), TopCentre);
         for (int i = 0; i < count; i++)
         {
             var at = new Vector2((i - (count - 1) / 2f) * gap, 0);
@@ -116,11 +136,15 @@ public static class HudBuilder
         ui.missionCompleteText = msg;
     }
 
+    public const string TouchControlsName = "Touch Controls", DesktopControlsName = "Desktop Controls";
+
     private static void BuildOnFoot(GameplayUIHandler ui, GameManager gm, Transform h)
     {
         var group = Fill(h, "Player Controls");
         ui.playerControls = group;
-        var g = group.Transform;
+        var touch = Fill(group.Transform, TouchControlsName);
+        ui.touchOnly.Add(touch);
+        var g = touch.Transform;
         ui.playerJoystick = Stick(g, "Move Stick", BottomLeft, new Vector2(250, 250), new Vector2(340, 340), "HorizontalJoystick", "VerticalJoystick");
         Label(g, "Move Hint", "MOVE  (W A S D)", BottomLeft, new Vector2(250, 50), new Vector2(340, 40), 24, color: Dim, pivot: new Vector2(0.5f, 0.5f));
 
@@ -141,8 +165,9 @@ public static class HudBuilder
     }
 
     /// <summary>The super powers: a row of round buttons over the action arc, clear of the enter button; the scene manager relays them.</summary>
-    private static void BuildPowers(GameManager gm, Transform g)
+    private static GameObject[] BuildPowers(GameManager gm, Transform g)
     {
+        var made = new GameObject[4];
         (string name, string text, string method, Color colour)[] powers =
         {
             ("Fireball Button", "FIREBALL", nameof(GameManager.FireBallThrow), new Color(0.95f, 0.42f, 0.12f, 0.88f)),
@@ -153,11 +178,108 @@ public static class HudBuilder
         for (int i = 0; i < powers.Length; i++)
         {
             var (name, text, method, colour) = powers[i];
-            var go = Node(g, name, BottomRight, new Vector2(-760 + i * 120, 590), new Vector2(104, 104), new Vector2(0.5f, 0.5f));
+            // Far enough right to stay clear of the aim point on a 4:3 window.
+            var go = Node(g, name, BottomRight, new Vector2(-700 + i * 120, 590), new Vector2(104, 104), new Vector2(0.5f, 0.5f));
             Paint(go, colour, Circle, catches: true);
             go.AddComponent<Button>().OnClick.AddPersistentListener(gm, method);
             Label(go.Transform, "Label", text, Centre, Vector2.Zero, new Vector2(104, 40), 18, bold: true);
+            made[i] = go;
         }
+        return made;
+    }
+
+    /// <summary>Size of a desktop power tile and the gap between tiles, canvas units.</summary>
+    public static readonly Vector2 TileSize = new(132, 112);
+    public const float TileGap = 8, BarPad = 12, GroupGap = 16, BottomMargin = 20;
+
+    /// <summary>
+    /// The keyboard setting's on-foot HUD: along the bottom centre a bar of the moves and powers, each tile with its
+    /// key from the live bindings and its lock as a sweep (mirrored from the touch control it stands for, so
+    /// whatever locks that control locks the tile), and bottom-right the weapon with its ammunition.
+    /// </summary>
+    private static void BuildDesktop(GameplayUIHandler ui, Transform group, GameObject[] powers)
+    {
+        var desk = Fill(group, DesktopControlsName);
+        ui.desktopOnly.Add(desk);
+        var d = desk.Transform;
+        (string name, string action, GameObject? source, bool clicks, Color colour)[] tiles =
+        {
+            ("Punch", "Fire3", ui.playerAttackButton, false, new Color(0.86f, 0.34f, 0.24f)),
+            ("Grapple", "Fire1", ui.playerGrapplingButton, false, new Color(0.26f, 0.52f, 0.92f)),
+            ("Laser", "Fire2", ui.playerLaserAttackButton, false, new Color(0.2f, 0.74f, 0.95f)),
+            ("Fireball", "FireBall", powers[0], true, new Color(0.97f, 0.48f, 0.14f)),
+            ("Sky ball", "HighFireBall", powers[1], true, new Color(0.94f, 0.32f, 0.22f)),
+            ("Smash", "Smash", powers[2], true, new Color(0.66f, 0.42f, 0.88f)),
+            ("Leap smash", "JumpSmash", powers[3], true, new Color(0.52f, 0.34f, 0.84f)),
+        };
+        const int firstPower = 3;
+        float width = tiles.Length * TileSize.X + (tiles.Length - 1) * TileGap + GroupGap + 2 * BarPad;
+        var bar = Panel(d, "Action Bar", BottomCentre, new Vector2(0, BottomMargin), new Vector2(width, TileSize.Y + 2 * BarPad), Strip);
+        float x = BarPad;
+        for (int i = 0; i < tiles.Length; i++)
+        {
+            var (name, action, source, clicks, colour) = tiles[i];
+            if (i == firstPower) x += GroupGap;
+            var tile = Panel(bar.Transform, name + " Tile", BottomLeft, new Vector2(x, BarPad), TileSize, new Color(0.02f, 0.03f, 0.06f, 0.55f));
+            x += TileSize.X + TileGap;
+            var t = tile.Transform;
+            Panel(t, "Accent", TopCentre, Vector2.Zero, new Vector2(TileSize.X, 5), colour);
+            var icon = Paint(Node(t, "Icon", TopCentre, new Vector2(0, -12), new Vector2(60, 60)), colour, Circle);
+            // Over the icon and under its key, a clock wipe of what is left of the lock.
+            var sweep = Node(icon.Transform, "Lock Sweep", Centre, Vector2.Zero, new Vector2(60, 60)).AddComponent<Image>(im =>
+            {
+                im.Color = new Color(0f, 0f, 0f, 0.72f); im.Sprite = Circle; im.Fill = FillMethod.Radial360; im.FillAmount = 0f; im.RaycastTarget = false;
+            });
+            var key = Label(icon.Transform, "Key", "", Centre, Vector2.Zero, new Vector2(100, 60), 26, bold: true, color: new Color(0.06f, 0.06f, 0.09f));
+            key.Wrap = false;
+            var label = Label(t, "Name", name, BottomCentre, new Vector2(0, 6), new Vector2(TileSize.X, 30), 21, color: Ink);
+            label.Wrap = false;
+            tile.AddComponent<PowerSlot>(p =>
+            {
+                p.Action = action; p.Source = source; p.Clicks = clicks; p.KeyText = key; p.Sweep = sweep; p.Icon = icon;
+            });
+        }
+
+        // Bottom-left, the two moves held on keys, with their keys; jump locks with the powers.
+        var moves = Panel(d, "Moves", BottomLeft, new Vector2(30, BottomMargin), new Vector2(250, TileSize.Y + 2 * BarPad), Strip);
+        (string name, string action, GameObject? source)[] rows = { ("Jump", "Jump", ui.jumpButton), ("Sprint", "Sprint", ui.playerSprintButton) };
+        for (int i = 0; i < rows.Length; i++)
+        {
+            var (name, action, source) = rows[i];
+            var row = Node(moves.Transform, name + " Row", TopLeft, new Vector2(14, -14 - i * 56), new Vector2(222, 48));
+            var cap = Panel(row.Transform, "Key Cap", new Vector2(0, 0.5f), Vector2.Zero, new Vector2(96, 42), new Color(0.92f, 0.93f, 0.96f, 0.92f), new Vector2(0, 0.5f));
+            var key = Label(cap.Transform, "Key", "", Centre, Vector2.Zero, new Vector2(96, 42), 24, bold: true, color: new Color(0.06f, 0.06f, 0.09f));
+            key.Wrap = false;
+            Label(row.Transform, "Name", name, new Vector2(0, 0.5f), new Vector2(110, 0), new Vector2(112, 42), 26, TextAlignment.MiddleLeft, color: Ink, pivot: new Vector2(0, 0.5f));
+            var sweep = Node(cap.Transform, "Lock Sweep", Centre, Vector2.Zero, new Vector2(96, 42)).AddComponent<Image>(im =>
+            {
+                im.Color = new Color(0f, 0f, 0f, 0.55f); im.Fill = FillMethod.Radial360; im.FillAmount = 0f; im.RaycastTarget = false;
+            });
+            row.AddComponent<PowerSlot>(p => { p.Action = action; p.Source = source; p.KeyText = key; p.Sweep = sweep; });
+        }
+
+        var box = Panel(d, "Weapon", BottomRight, new Vector2(-30, BottomMargin), new Vector2(260, TileSize.Y + 2 * BarPad), Strip);
+        var b = box.Transform;
+        ui.desktopWeaponText = Label(b, "Weapon Name", "Fists", TopLeft, new Vector2(20, -14), new Vector2(220, 48), 38, TextAlignment.MiddleLeft, bold: true);
+        ui.weaponAmmoText = Label(b, "Ammo", "Melee", TopLeft, new Vector2(20, -64), new Vector2(220, 34), 28, TextAlignment.MiddleLeft, bold: true, color: Dim);
+        var swap = Label(b, "Switch Key", "", BottomLeft, new Vector2(20, 10), new Vector2(70, 30), 22, TextAlignment.MiddleLeft, bold: true, color: Ink);
+        Label(b, "Switch Hint", "switch weapon", BottomLeft, new Vector2(90, 10), new Vector2(160, 30), 21, TextAlignment.MiddleLeft, color: Dim);
+        box.AddComponent<PowerSlot>(p => { p.Action = "SwitchWeapon"; p.Source = ui.weaponSwitchButton; p.KeyText = swap; });
+    }
+
+    /// <summary>A red glow round the screen edges, faded in and out by the HUD when the player is hit.</summary>
+    private static void BuildHurtFlash(GameplayUIHandler ui, Transform h)
+    {
+        var go = Fill(h, "Hurt Flash");
+        ui.hurtFlash = Paint(go, new Color(0.9f, 0.05f, 0.04f, 0f), EdgeGlow);
+    }
+
+    /// <summary>The part of a vehicle's control group shown in the touch setting only (its sticks and buttons).</summary>
+    private static Transform TouchPart(GameplayUIHandler ui, GameObject group)
+    {
+        var part = Fill(group.Transform, group.Name.Replace("Controls", TouchControlsName));
+        ui.touchOnly.Add(part);
+        return part.Transform;
     }
 
     private static void BuildVehicles(GameplayUIHandler ui, Transform h)
@@ -165,27 +287,30 @@ public static class HudBuilder
         // Driving: steer left-right, throttle up-down, handbrake.
         var car = Fill(h, "Car Controls");
         ui.carControls = car;
-        Stick(car.Transform, "Steer Stick", BottomLeft, new Vector2(290, 170), new Vector2(420, 200), "HorizontalJoystick", null, JoystickAxes.HorizontalOnly);
-        Label(car.Transform, "Steer Hint", "STEER  (A / D)", BottomLeft, new Vector2(290, 40), new Vector2(420, 40), 24, color: Dim, pivot: new Vector2(0.5f, 0.5f));
-        Stick(car.Transform, "Throttle Stick", BottomRight, new Vector2(-190, 280), new Vector2(200, 420), null, "VerticalJoystick", JoystickAxes.VerticalOnly);
-        Label(car.Transform, "Throttle Hint", "GAS / REVERSE  (W / S)", BottomRight, new Vector2(-190, 40), new Vector2(420, 40), 24, color: Dim, pivot: new Vector2(0.5f, 0.5f));
-        ActionButton(car.Transform, "Brake Button", "BRAKE", "Jump", "Space", BottomRight, new Vector2(-470, 170), 150, new Color(0.82f, 0.32f, 0.22f, 0.85f));
+        var carTouch = TouchPart(ui, car);
+        Stick(carTouch, "Steer Stick", BottomLeft, new Vector2(290, 170), new Vector2(420, 200), "HorizontalJoystick", null, JoystickAxes.HorizontalOnly);
+        Label(carTouch, "Steer Hint", "STEER  (A / D)", BottomLeft, new Vector2(290, 40), new Vector2(420, 40), 24, color: Dim, pivot: new Vector2(0.5f, 0.5f));
+        Stick(carTouch, "Throttle Stick", BottomRight, new Vector2(-190, 280), new Vector2(200, 420), null, "VerticalJoystick", JoystickAxes.VerticalOnly);
+        Label(carTouch, "Throttle Hint", "GAS / REVERSE  (W / S)", BottomRight, new Vector2(-190, 40), new Vector2(420, 40), 24, color: Dim, pivot: new Vector2(0.5f, 0.5f));
+        ActionButton(carTouch, "Brake Button", "BRAKE", "Jump", "Space", BottomRight, new Vector2(-470, 170), 150, new Color(0.82f, 0.32f, 0.22f, 0.85f));
         car.SetActive(false);
 
         // Helicopter: move over the ground, climb and sink, turn.
         var heli = Fill(h, "Heli Controls");
         ui.heliControls = heli;
-        ui.moveXZJoystick = Stick(heli.Transform, "Move XZ Stick", BottomLeft, new Vector2(250, 250), new Vector2(340, 340), HeliMoveX, HeliMoveZ);
-        ui.moveYJoystick = Stick(heli.Transform, "Move Y Stick", BottomRight, new Vector2(-190, 280), new Vector2(200, 420), null, HeliLift, JoystickAxes.VerticalOnly);
-        ui.rotateYJoystick = Stick(heli.Transform, "Rotate Y Stick", BottomRight, new Vector2(-560, 170), new Vector2(420, 200), HeliTurn, null, JoystickAxes.HorizontalOnly);
-        Label(heli.Transform, "Lift Hint", "UP / DOWN", BottomRight, new Vector2(-190, 40), new Vector2(300, 40), 24, color: Dim, pivot: new Vector2(0.5f, 0.5f));
-        Label(heli.Transform, "Turn Hint", "TURN", BottomRight, new Vector2(-560, 40), new Vector2(300, 40), 24, color: Dim, pivot: new Vector2(0.5f, 0.5f));
+        var heliTouch = TouchPart(ui, heli);
+        ui.moveXZJoystick = Stick(heliTouch, "Move XZ Stick", BottomLeft, new Vector2(250, 250), new Vector2(340, 340), HeliMoveX, HeliMoveZ);
+        ui.moveYJoystick = Stick(heliTouch, "Move Y Stick", BottomRight, new Vector2(-190, 280), new Vector2(200, 420), null, HeliLift, JoystickAxes.VerticalOnly);
+        ui.rotateYJoystick = Stick(heliTouch, "Rotate Y Stick", BottomRight, new Vector2(-560, 170), new Vector2(420, 200), HeliTurn, null, JoystickAxes.HorizontalOnly);
+        Label(heliTouch, "Lift Hint", "UP / DOWN", BottomRight, new Vector2(-190, 40), new Vector2(300, 40), 24, color: Dim, pivot: new Vector2(0.5f, 0.5f));
+        Label(heliTouch, "Turn Hint", "TURN", BottomRight, new Vector2(-560, 40), new Vector2(300, 40), 24, color: Dim, pivot: new Vector2(0.5f, 0.5f));
         heli.SetActive(false);
 
         var tank = Fill(h, "Tank Controls");
         ui.tankUI = tank;
-        Stick(tank.Transform, "Tank Stick", BottomLeft, new Vector2(250, 250), new Vector2(340, 340), "HorizontalJoystick", "VerticalJoystick");
-        ActionButton(tank.Transform, "Tank Fire Button", "FIRE", "Fire1", "L-click", BottomRight, new Vector2(-200, 200), 190, new Color(0.82f, 0.32f, 0.22f, 0.85f));
+        var tankTouch = TouchPart(ui, tank);
+        Stick(tankTouch, "Tank Stick", BottomLeft, new Vector2(250, 250), new Vector2(340, 340), "HorizontalJoystick", "VerticalJoystick");
+        ActionButton(tankTouch, "Tank Fire Button", "FIRE", "Fire1", "L-click", BottomRight, new Vector2(-200, 200), 190, new Color(0.82f, 0.32f, 0.22f, 0.85f));
         tank.SetActive(false);
         // The tank's own chase camera, switched on in place of the gameplay camera while the tank is driven.
         var tankCam = new GameObject("Tank Camera") { Tag = Camera.MainCameraTag };
@@ -197,7 +322,7 @@ public static class HudBuilder
         var enterColour = new Color(0.16f, 0.5f, 0.78f, 0.92f);
         GameObject Enter(string name, string text)
         {
-            var go = Node(h, name, BottomRight, new Vector2(-190, 610), new Vector2(260, 96), new Vector2(0.5f, 0.5f));
+            var go = Node(h, name, BottomRight, new Vector2(-190, 700), new Vector2(260, 96), new Vector2(0.5f, 0.5f));
             Paint(go, enterColour, catches: true);
             go.AddComponent<OnScreenButton>(o => o.ButtonName = "VehicleInteraction");
             Label(go.Transform, "Label", text, Centre, new Vector2(0, 10), new Vector2(260, 50), 34, bold: true);

@@ -42,10 +42,10 @@ public static class HudPanels
         missionUi.SetActive(false);
         gm.missionUI = missionUi;
 
-        // Narrow enough to clear the meters on the left and the coins on the right.
-        var objective = Panel(h, "Objective Panel", TopCentre, new Vector2(0, -130), new Vector2(740, 120), Card);
-        Label(objective.Transform, "Heading", "OBJECTIVE", TopCentre, new Vector2(0, -8), new Vector2(600, 36), 26, bold: true, color: Gold);
-        gm.objectiveText = Label(objective.Transform, "Objective Text", "", BottomCentre, new Vector2(0, 10), new Vector2(700, 64), 36);
+        // Narrow enough to clear the meters on the left and the coins on the right, on a 4:3 window too.
+        var objective = Panel(h, "Objective Panel", TopCentre, new Vector2(0, -130), new Vector2(500, 130), Card);
+        Label(objective.Transform, "Heading", "OBJECTIVE", TopCentre, new Vector2(0, -8), new Vector2(460, 36), 26, bold: true, color: Gold);
+        gm.objectiveText = Label(objective.Transform, "Objective Text", "", BottomCentre, new Vector2(0, 8), new Vector2(470, 74), 30);
         objective.SetActive(false);
         gm.objectPanel = objective;
     }

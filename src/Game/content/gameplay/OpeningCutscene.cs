@@ -1,6 +1,7 @@
 using System.Numerics;
 using Skyvolt.Game.Flow;
 using Skyvolt.Platform.Core;
+using Skyvolt.Platform.Input;
 using Skyvolt.Platform.Math;
 using Skyvolt.Platform.Rendering;
 using Skyvolt.Platform.Timeline;
@@ -26,6 +27,18 @@ public static class OpeningCutscene
         public TimelinePlayer Player = null!;
         public Camera Camera = null!;
         public Button Skip = null!;
+    }
+
+    /// <summary>Enter and Space do what the Skip button does, while the cut-scene plays.</summary>
+    public sealed class SkipKeys : Component
+    {
+        public Button? Skip;
+
+        protected override void Update()
+        {
+            if (Skip == null || !Skip.IsInteractable) return;
+            if (DeviceInput.GetKeyDown(Key.Enter) || DeviceInput.GetKeyDown(Key.Space)) Skip.OnClick.Invoke();
+        }
     }
 
     /// <summary>
@@ -79,6 +92,7 @@ public static class OpeningCutscene
 
         var player = holder.AddComponent<TimelinePlayer>(p => { p.playableAsset = asset; p.playOnAwake = true; });
         skip.OnClick.AddPersistentListener(player, nameof(TimelinePlayer.SkipToEnd));
+        holder.AddComponent<SkipKeys>(k => k.Skip = skip);
         player.stopped.AddPersistentListener(gameplayCamera, nameof(GameObject.SetActive), true);
         player.stopped.AddPersistentListener(hud, nameof(GameplayUIHandler.on_canvas));
         player.stopped.AddPersistentListener(holder, nameof(GameObject.SetActive), false);

@@ -30,7 +30,7 @@ public static class UiKit
     public static readonly Vector2 TopLeft = new(0, 1), TopRight = new(1, 1), BottomLeft = new(0, 0), BottomRight = new(1, 0),
         Centre = new(0.5f, 0.5f), TopCentre = new(0.5f, 1f), BottomCentre = new(0.5f, 0f);
 
-    private static Sprite? circle, star, ring;
+    private static Sprite? circle, star, ring, edgeGlow;
 
     /// <summary>A crisp white disc with a soft one-pixel edge (round buttons, coin, badges).</summary>
     public static Sprite Circle => circle ??= new Sprite(Disc(128, 0f), "circle");
@@ -40,6 +40,9 @@ public static class UiKit
 
     /// <summary>A white five-pointed star (wanted level).</summary>
     public static Sprite Star => star ??= new Sprite(MakeStar(96), "star");
+
+    /// <summary>White at the edges fading to clear a sixth of the way in (the hit cue, stretched over the screen).</summary>
+    public static Sprite EdgeGlow => edgeGlow ??= new Sprite(MakeEdgeGlow(64), "edge glow");
 
     /// <summary>An object with a rectangle under <paramref name="parent"/>.</summary>
     public static GameObject Node(Transform parent, string name, Vector2 anchor, Vector2 position, Vector2 size, Vector2? pivot = null)
@@ -174,6 +177,21 @@ public static class UiKit
                 float a = System.Math.Clamp(r - d, 0f, 1f);
                 if (hole > 0) a *= System.Math.Clamp(d - r * hole, 0f, 1f);
                 t.SetPixel(x, y, new Color(1, 1, 1, a));
+            }
+        t.Apply();
+        return t;
+    }
+
+    private static Texture2D MakeEdgeGlow(int size)
+    {
+        var t = new Texture2D(size, size, "edge glow");
+        for (int y = 0; y < size; y++)
+            for (int x = 0; x < size; x++)
+            {
+                float u = (x + 0.5f) / size, v = (y + 0.5f) / size;
+                float edge = MathF.Min(MathF.Min(u, 1f - u), MathF.Min(v, 1f - v));
+                float a = System.Math.Clamp(1f - edge / 0.17f, 0f, 1f);
+                t.SetPixel(x, y, new Color(1, 1, 1, a * a));
             }
         t.Apply();
         return t;
