@@ -18,6 +18,7 @@ public sealed unsafe class SceneRenderer : IDisposable
     private readonly RenderShader shader;
     private readonly RenderResources resources;
     private readonly RenderEffects effects;
+    private readonly DevView devView;
     private RL.Material material;
     private readonly List<MeshRenderer> seeThrough = new();
     private MeshRenderer[] opaque = new MeshRenderer[256];
@@ -43,6 +44,7 @@ public sealed unsafe class SceneRenderer : IDisposable
         if (!shader.IsLit) Log.Error("the lit scene shader did not compile; drawing unlit");
         resources = new RenderResources();
         effects = new RenderEffects(resources);
+        devView = new DevView(engine);
         material = RL.Raylib.LoadMaterialDefault();
         material.Shader = shader.Shader;
     }
@@ -61,6 +63,7 @@ public sealed unsafe class SceneRenderer : IDisposable
             return;
         }
 
+        devView.Apply(cam);
         var ct = cam.Transform;
         Vector3 pos = ct.Position, fwd = ct.Forward, up = ct.Up, right = ct.Right;
         eye = pos;
