@@ -19,6 +19,7 @@ public sealed unsafe class SceneRenderer : IDisposable
     private readonly RenderResources resources;
     private readonly RenderEffects effects;
     private readonly DevView devView;
+    private readonly SkyDecor sky;
     private RL.Material material;
     private readonly List<MeshRenderer> seeThrough = new();
     private MeshRenderer[] opaque = new MeshRenderer[256];
@@ -45,6 +46,7 @@ public sealed unsafe class SceneRenderer : IDisposable
         resources = new RenderResources();
         effects = new RenderEffects(resources);
         devView = new DevView(engine);
+        sky = new SkyDecor(resources);
         material = RL.Raylib.LoadMaterialDefault();
         material.Shader = shader.Shader;
     }
@@ -87,6 +89,7 @@ public sealed unsafe class SceneRenderer : IDisposable
         var fog = new Vector4(settings.Fog == FogMode.Linear ? 1f : settings.Fog == FogMode.Exponential ? 2f : 0f,
             settings.FogStart, settings.FogEnd, settings.FogDensity);
         shader.SetFrame(sunDir, sunCol, Rgb(settings.AmbientColor), rcam.Position, Rgb(settings.FogColor), fog);
+        sky.Draw(rcam.Position, RenderSpace.Direction(right), RenderSpace.Direction(up), RenderSpace.Direction(fwd), sunDir, cam.Far, sun?.Color ?? Color.White);
 
         surfaceSet = false;
         var frustum = cam.Frustum;

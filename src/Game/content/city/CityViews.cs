@@ -4,12 +4,12 @@ namespace Skyvolt.Game.Content.City;
 
 /// <summary>
 /// Fixed camera spots for judging the city's look and cost the same way every time (development only): the start
-/// street behind the hero, a plaza, a roof, a glide high over the roofs and close to a wall. Each is an eye
+/// street behind the hero, a plaza, a roof, a glide high over the roofs, close to a wall, and the quay looking out to sea. Each is an eye
 /// position and a point it looks at, worked out from the layout so they follow the seed.
 /// </summary>
 public static class CityViews
 {
-    public static readonly string[] Names = { "street", "plaza", "roof", "glide", "wall" };
+    public static readonly string[] Names = { "street", "plaza", "roof", "glide", "wall", "shore" };
 
     public static (Vector3 eye, Vector3 target)? Find(CityLayout layout, string name)
     {
@@ -33,6 +33,13 @@ public static class CityViews
                 if (b == null) return null;
                 var top = b.Value.Centre + new Vector3(0, b.Value.Size.Y / 2f, 0);
                 return (top + new Vector3(-b.Value.Size.X * 0.3f, 1.8f, -b.Value.Size.Z * 0.3f), top + new Vector3(60f, -4f, 80f));
+            }
+            case "shore":
+            {
+                // On the quay at the end of the start street, looking out over the sea towards the sun.
+                float edge = layout.Config.Extent / 2f + Streets.Margin - 3f;
+                var at = new Vector3(start.X, 1.7f, -edge);
+                return (at, at + new Vector3(-300f, 60f, -400f));
             }
             case "glide":
                 return (start + new Vector3(-8f, 55f, -20f), start + new Vector3(20f, 20f, 90f));
