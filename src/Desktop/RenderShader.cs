@@ -40,7 +40,8 @@ void main()
     fragLight = mix(vec3(1.0), ambientColor, lit);
     fragSun = sunColor * diffuse * lit;
     // Pushed out along the normal before the look-up, so a lit face does not shadow itself.
-    vec4 sp = lightVP * vec4(world + n * 0.35, 1.0);
+    // About two texels of the map, more where the sun grazes the face.
+    vec4 sp = lightVP * vec4(world + n * (0.6 + 0.9 * (1.0 - diffuse)), 1.0);
     fragShadowPos = sp.xyz / sp.w * 0.5 + 0.5;
     float dist = length(viewPos - world);
     float fog = 0.0;
@@ -71,7 +72,8 @@ void main()
     vec4 base = texture(texture0, fragTexCoord) * colDiffuse * fragColor;
     float sunlit = 1.0;
     vec3 p = fragShadowPos;
-    if (shadowOn > 0.5 && p.x > 0.0 && p.x < 1.0 && p.y > 0.0 && p.y < 1.0 && p.z < 1.0)
+    // Faces turned from the sun have no sunlight to take away: no look-up.
+    if (shadowOn > 0.5 && fragSun.r + fragSun.g > 0.002 && p.x > 0.0 && p.x < 1.0 && p.y > 0.0 && p.y < 1.0 && p.z < 1.0)
     {
         vec4 t = texture(shadowMap, p.xy);
         sunlit = p.z - 0.0006 > t.r + t.g / 255.0 ? 0.0 : 1.0;
