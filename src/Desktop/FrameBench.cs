@@ -1,44 +1,91 @@
+using Skyvolt.Platform.Core;
+using Skyvolt.Platform.Rendering;
+using Skyvolt.Platform.Timeline;
+
 namespace Skyvolt.Desktop;
 
 /// <summary>
-/// Measures whole frames in the window (engine step, drawing and presenting, no frame-rate cap): a warm-up, then a
-/// counted run; prints median and 95th-percentile frame time, frames per second and bytes allocated per frame.
+/// Measures whole frames in the window (engine step, drawing and presenting, no frame-rate cap). A scene that opens
+/// with a cut-scene is measured twice: the flight while the cut-scene holds the camera, then the gameplay view after
+/// it (warm-up counted from the hand-over). Prints median and 95th-percentile frame time, frames per second and bytes
+/// allocated per frame for each.
 /// </summary>
 public sealed class FrameBench
 {
     public const int DefaultFrames = 600, WarmUp = 120;
 
-    private readonly double[] times;
-    private int count;
-    private long allocStart;
-    private DateTime wallStart;
+    /// <summary>The first frames of a flight load and upload the scene: not counted.</summary>
+    public const int FlightWarmUp = 20;
 
-    public FrameBench(int frames) => times = new double[frames];
+    private sealed class Series
+    {
+        public readonly double[] Times;
+        public int Count;
+        public long AllocStart;
+        public DateTime WallStart;
+        public Series(int capacity) => Times = new double[capacity];
+
+        public void Start()
+        {
+            AllocStart = GC.GetAllocatedBytesForCurrentThread();
+            WallStart = DateTime.UtcNow;
+        }
+    }
+
+    private readonly Series gameplay, flight = new(4000);
+    private bool flightSeen;
+    private long sinceGameplay, flightEndBytes;
+    private DateTime flightEndWall;
+
+    public FrameBench(int frames) => gameplay = new Series(frames);
 
     /// <summary>Records frame <paramref name="frame"/> (1-based); true when the run is complete.</summary>
-    public bool Add(long frame, double ms)
+    public bool Add(long frame, double ms) => Add(frame, ms, CutsceneHoldsCamera());
+
+    /// <summary>As <see cref="Add(long, double)"/>, told whether a cut-scene holds the camera this frame.</summary>
+    public bool Add(long frame, double ms, bool inCutscene)
     {
-        if (frame == WarmUp)
+        if (inCutscene && sinceGameplay == 0)
         {
-            allocStart = GC.GetAllocatedBytesForCurrentThread();
-            wallStart = DateTime.UtcNow;
+            flightSeen = true;
+            if (frame == FlightWarmUp) flight.Start();
+            else if (frame > FlightWarmUp && flight.Count < flight.Times.Length) flight.Times[flight.Count++] = ms;
             return false;
         }
-        if (frame <= WarmUp) return false;
-        times[count++] = ms;
-        return count == times.Length;
+        if (sinceGameplay++ == 0 && flightSeen) { flightEndBytes = GC.GetAllocatedBytesForCurrentThread(); flightEndWall = DateTime.UtcNow; }
+        if (sinceGameplay == WarmUp) { gameplay.Start(); return false; }
+        if (sinceGameplay <= WarmUp) return false;
+        gameplay.Times[gameplay.Count++] = ms;
+        return gameplay.Count == gameplay.Times.Length;
+    }
+
+    private static bool CutsceneHoldsCamera()
+    {
+        if (!Engine.HasCurrent) return false;
+        var cam = RenderWorld.Current.MainCamera;
+        return cam != null && cam.GetComponentInParent<TimelinePlayer>() is { IsPlaying: true };
     }
 
     public void Print()
     {
-        long bytes = GC.GetAllocatedBytesForCurrentThread() - allocStart;
-        double wall = (DateTime.UtcNow - wallStart).TotalSeconds;
-        var sorted = (double[])times.Clone();
+        long end = GC.GetAllocatedBytesForCurrentThread();
+        var now = DateTime.UtcNow;
+        if (flightSeen && flight.Count > 0)
+            Console.Out.WriteLine(Line($"opening flight, {flight.Count} frames after {FlightWarmUp}", flight, flight.AllocStart, flight.WallStart, (flightEndBytes, flightEndWall)));
+        string what = flightSeen ? "gameplay view after the cut-scene" : "scene";
+        Console.Out.WriteLine(Line($"{what}, {gameplay.Count} frames after {WarmUp} warm-up", gameplay, gameplay.AllocStart, gameplay.WallStart, (end, now)));
+    }
+
+
+    private static string Line(string what, Series s, long allocStart, DateTime wallStart, (long bytes, DateTime wall) end)
+    {
+        int n = s.Count;
+        var sorted = s.Times[..n];
         Array.Sort(sorted);
-        double median = sorted[sorted.Length / 2];
-        double p95 = sorted[System.Math.Min(sorted.Length - 1, (int)System.Math.Ceiling(sorted.Length * 0.95) - 1)];
-        Console.Out.WriteLine(
-            $"bench: {times.Length} frames after {WarmUp} warm-up: median {median:0.000} ms, p95 {p95:0.000} ms, " +
-            $"{times.Length / wall:0.0} fps, {bytes / times.Length} bytes allocated per frame");
+        double median = sorted[n / 2];
+        double p95 = sorted[System.Math.Min(n - 1, (int)System.Math.Ceiling(n * 0.95) - 1)];
+        double wall = (end.wall - wallStart).TotalSeconds;
+        return $"bench: {what}: median {median:0.000} ms, p95 {p95:0.000} ms, {n / wall:0.0} fps, " +
+               $"{(end.bytes - allocStart) / n} bytes allocated per frame";
     }
 }

@@ -42,10 +42,21 @@ internal static unsafe class PartialMeshDraw
         int samplerLoc = shader.Locs[(int)RL.ShaderLocationIndex.MapAlbedo];
         if (samplerLoc != -1) RL.Rlgl.SetUniform(samplerLoc, &slot, (int)RL.ShaderUniformDataType.Int, 1);
 
+        // The second map (the sun's shadow map) on unit 1, as DrawMesh binds it.
+        int shadowLoc = shader.Locs[(int)RL.ShaderLocationIndex.MapNormal];
+        if (shadowLoc != -1)
+        {
+            int one = 1;
+            RL.Rlgl.ActiveTextureSlot(one);
+            RL.Rlgl.EnableTexture(material.Maps[(int)RL.MaterialMapIndex.Normal].Texture.Id);
+            RL.Rlgl.SetUniform(shadowLoc, &one, (int)RL.ShaderUniformDataType.Int, 1);
+        }
+
         RL.Rlgl.EnableVertexArray(mesh.VaoId);
         foreach (var (first, count) in ranges) RL.Rlgl.DrawVertexArrayElements(first, count, null);
         RL.Rlgl.DisableVertexArray();
 
+        if (shadowLoc != -1) { RL.Rlgl.ActiveTextureSlot(1); RL.Rlgl.DisableTexture(); }
         RL.Rlgl.ActiveTextureSlot(0);
         RL.Rlgl.DisableTexture();
         RL.Rlgl.DisableShader();

@@ -25,16 +25,24 @@ uniform vec3 ambientColor;
 uniform float lit;
 uniform vec3 viewPos;
 uniform vec4 fogParams;
+uniform mat4 lightVP;
 out vec2 fragTexCoord;
 out vec4 fragColor;
 out vec3 fragLight;
+out vec3 fragSun;
+out vec3 fragShadowPos;
 out float fragFog;
 void main()
 {
     vec3 world = vec3(matModel * vec4(vertexPosition, 1.0));
     vec3 n = normalize(vec3(matNormal * vec4(vertexNormal, 0.0)));
     float diffuse = max(dot(n, -sunDirection), 0.0);
-    fragLight = mix(vec3(1.0), ambientColor + sunColor * diffuse, lit);
+    fragLight = mix(vec3(1.0), ambientColor, lit);
+    fragSun = sunColor * diffuse * lit;
+    // Pushed out along the normal before the look-up, so a lit face does not shadow itself.
+    // About two texels of the map, more where the sun grazes the face.
+    vec4 sp = lightVP * vec4(world + n * (0.6 + 0.9 * (1.0 - diffuse)), 1.0);
+    fragShadowPos = sp.xyz / sp.w * 0.5 + 0.5;
     float dist = length(viewPos - world);
     float fog = 0.0;
     if (fogParams.x > 1.5) fog = 1.0 - exp(-fogParams.w * dist);
@@ -49,8 +57,12 @@ void main()
 in vec2 fragTexCoord;
 in vec4 fragColor;
 in vec3 fragLight;
+in vec3 fragSun;
+in vec3 fragShadowPos;
 in float fragFog;
 uniform sampler2D texture0;
+uniform sampler2D shadowMap;
+uniform float shadowOn;
 uniform vec4 colDiffuse;
 uniform vec3 emission;
 uniform vec3 fogColor;
@@ -58,11 +70,41 @@ out vec4 finalColor;
 void main()
 {
     vec4 base = texture(texture0, fragTexCoord) * colDiffuse * fragColor;
-    finalColor = vec4(mix(base.rgb * fragLight + emission, fogColor, fragFog), base.a);
+    float sunlit = 1.0;
+    vec3 p = fragShadowPos;
+    // Faces turned from the sun have no sunlight to take away: no look-up.
+    if (shadowOn > 0.5 && fragSun.r + fragSun.g > 0.002 && p.x > 0.0 && p.x < 1.0 && p.y > 0.0 && p.y < 1.0 && p.z < 1.0)
+    {
+        vec4 t = texture(shadowMap, p.xy);
+        sunlit = p.z - 0.0006 > t.r + t.g / 255.0 ? 0.0 : 1.0;
+    }
+    finalColor = vec4(mix(base.rgb * (fragLight + fragSun * sunlit) + emission, fogColor, fragFog), base.a);
+}";
+
+    // The shadow pass: depth from the sun, packed into red (coarse) and green (fine).
+    private const string DepthVertex330 = @"#version 330
+in vec3 vertexPosition;
+uniform mat4 mvp;
+out float depth;
+void main()
+{
+    gl_Position = mvp * vec4(vertexPosition, 1.0);
+    depth = gl_Position.z / gl_Position.w * 0.5 + 0.5;
+}";
+
+    private const string DepthFragment330 = @"#version 330
+in float depth;
+out vec4 finalColor;
+void main()
+{
+    float coarse = floor(depth * 255.0) / 255.0;
+    finalColor = vec4(coarse, (depth - coarse) * 255.0, 0.0, 1.0);
 }";
 
     public RL.Shader Shader { get; }
-    private readonly int sunDirection, sunColor, ambientColor, emission, lit, viewPos, fogColor, fogParams;
+    /// <summary>Writes depth seen from the sun (the shadow pass); the default shader id when it did not compile.</summary>
+    public RL.Shader Depth { get; }
+    private readonly int sunDirection, sunColor, ambientColor, emission, lit, viewPos, fogColor, fogParams, lightVP, shadowOn;
 
     public RenderShader()
     {
@@ -73,6 +115,8 @@ void main()
             Log.Info("lit shader: GLSL 330 refused, trying GLSL 100");
             Shader = RL.Raylib.LoadShaderFromMemory(To100(Vertex330, vertex: true), To100(Fragment330, vertex: false));
         }
+        Depth = RL.Raylib.LoadShaderFromMemory(DepthVertex330, DepthFragment330);
+        if (Depth.Id == RL.Rlgl.GetShaderIdDefault()) Depth = RL.Raylib.LoadShaderFromMemory(To100(DepthVertex330, true), To100(DepthFragment330, false));
         sunDirection = Loc("sunDirection");
         sunColor = Loc("sunColor");
         ambientColor = Loc("ambientColor");
@@ -81,6 +125,10 @@ void main()
         viewPos = Loc("viewPos");
         fogColor = Loc("fogColor");
         fogParams = Loc("fogParams");
+        lightVP = Loc("lightVP");
+        shadowOn = Loc("shadowOn");
+        // The shadow map rides in the material's second map slot, so raylib binds it to texture unit 1.
+        Shader.Locs[(int)RL.ShaderLocationIndex.MapNormal] = Loc("shadowMap");
         // raylib fills the matrix locations by name, except the normal matrix.
         Shader.Locs[(int)RL.ShaderLocationIndex.MatrixNormal] = Loc("matNormal");
         Shader.Locs[(int)RL.ShaderLocationIndex.MatrixModel] = Loc("matModel");
@@ -113,6 +161,16 @@ void main()
         RL.Raylib.SetShaderValue(Shader, fogParams, &fog, RL.ShaderUniformDataType.Vec4);
     }
 
+    /// <summary>The sun's view-projection for shadow look-ups; <paramref name="on"/> false draws everything sunlit.</summary>
+    public void SetShadow(Matrix4x4 sunViewProjection, bool on)
+    {
+        RL.Raylib.SetShaderValueMatrix(Shader, lightVP, sunViewProjection);
+        float v = on ? 1f : 0f;
+        RL.Raylib.SetShaderValue(Shader, shadowOn, &v, RL.ShaderUniformDataType.Float);
+    }
+
+    public bool HasDepth => Depth.Id != RL.Rlgl.GetShaderIdDefault();
+
     public void SetSurface(Vector3 emissionColor, bool isLit)
     {
         Set3(emission, emissionColor);
@@ -122,5 +180,9 @@ void main()
 
     private void Set3(int loc, Vector3 v) => RL.Raylib.SetShaderValue(Shader, loc, &v, RL.ShaderUniformDataType.Vec3);
 
-    public void Dispose() => RL.Raylib.UnloadShader(Shader);
+    public void Dispose()
+    {
+        RL.Raylib.UnloadShader(Shader);
+        if (HasDepth) RL.Raylib.UnloadShader(Depth);
+    }
 }

@@ -18,6 +18,10 @@ public sealed unsafe class SceneRenderer : IDisposable
     private readonly RenderShader shader;
     private readonly RenderResources resources;
     private readonly RenderEffects effects;
+    private readonly DevView devView;
+    private readonly SkyDecor sky;
+    private readonly ShadowMap shadow;
+    private int staticCasters;
     private RL.Material material;
     private readonly List<MeshRenderer> seeThrough = new();
     private MeshRenderer[] opaque = new MeshRenderer[256];
@@ -43,8 +47,12 @@ public sealed unsafe class SceneRenderer : IDisposable
         if (!shader.IsLit) Log.Error("the lit scene shader did not compile; drawing unlit");
         resources = new RenderResources();
         effects = new RenderEffects(resources);
+        devView = new DevView(engine);
+        sky = new SkyDecor(resources);
+        shadow = new ShadowMap(shader, resources);
         material = RL.Raylib.LoadMaterialDefault();
         material.Shader = shader.Shader;
+        if (shader.HasDepth) material.Maps[(int)RL.MaterialMapIndex.Normal].Texture = shadow.Texture;
     }
 
     public void Draw(int width, int height)
@@ -61,6 +69,11 @@ public sealed unsafe class SceneRenderer : IDisposable
             return;
         }
 
+        var sun = world.Sun;
+        var sunDir = sun != null ? RenderSpace.Direction(sun.Direction) : Vector3.Normalize(new Vector3(0.3f, -1f, 0.4f));
+        // Before anything is drawn into the window: the shadow pass draws into its own target.
+        shadow.Update(world, staticCasters, sunDir);
+        devView.Apply(cam);
         var ct = cam.Transform;
         Vector3 pos = ct.Position, fwd = ct.Forward, up = ct.Up, right = ct.Right;
         eye = pos;
@@ -78,16 +91,16 @@ public sealed unsafe class SceneRenderer : IDisposable
         RL.Rlgl.SetClipPlanes(cam.Near, cam.Far);
         RL.Raylib.BeginMode3D(rcam);
 
-        var sun = world.Sun;
-        var sunDir = sun != null ? RenderSpace.Direction(sun.Direction) : Vector3.Normalize(new Vector3(0.3f, -1f, 0.4f));
         var sunCol = sun != null ? Rgb(sun.Color) * sun.Intensity : Vector3.Zero;
         var fog = new Vector4(settings.Fog == FogMode.Linear ? 1f : settings.Fog == FogMode.Exponential ? 2f : 0f,
             settings.FogStart, settings.FogEnd, settings.FogDensity);
         shader.SetFrame(sunDir, sunCol, Rgb(settings.AmbientColor), rcam.Position, Rgb(settings.FogColor), fog);
+        shader.SetShadow(shadow.ViewProjection, shadow.Ready);
+        sky.Draw(rcam.Position, RenderSpace.Direction(right), RenderSpace.Direction(up), RenderSpace.Direction(fwd), sunDir, cam.Far, sun?.Color ?? Color.White);
 
         surfaceSet = false;
         var frustum = cam.Frustum;
-        int drawn = 0, culled = 0;
+        int drawn = 0, culled = 0, statics = 0;
         seeThrough.Clear();
         RenderSpace.BeginGameGeometry();
         var list = world.MeshRenderers;
@@ -95,6 +108,7 @@ public sealed unsafe class SceneRenderer : IDisposable
         {
             var r = list[i];
             if (!r.IsDrawn) continue;
+            if (ShadowMap.IsStaticCaster(r)) statics++;
             float distanceSquared = NearestDistanceSquared(r.WorldBounds, pos);
             if (!frustum.Intersects(r.WorldBounds) || r.DrawDistance > 0f && distanceSquared > r.DrawDistance * r.DrawDistance)
             {
@@ -124,6 +138,7 @@ public sealed unsafe class SceneRenderer : IDisposable
         RL.Rlgl.SetClipPlanes(oldNear, oldFar);
         DrawnLastFrame = drawn;
         CulledLastFrame = culled;
+        staticCasters = statics;
     }
 
     // Out of view, but kept on the GPU: uploading a city cell the moment it turns into view stalls that frame.
@@ -204,6 +219,7 @@ public sealed unsafe class SceneRenderer : IDisposable
 
     public void Dispose()
     {
+        shadow.Dispose();
         resources.Dispose();
         material.Shader = new RL.Shader { Id = RL.Rlgl.GetShaderIdDefault() };
         shader.Dispose();

@@ -88,6 +88,147 @@ public static class ProceduralTextures
         return t;
     }
 
+    /// <summary>How a building front is drawn by <see cref="Windows"/>.</summary>
+    public enum FrontKind { Brick, Concrete, Glass }
+
+    /// <summary>
+    /// A building front of <paramref name="bays"/> by <paramref name="floors"/> windows in one square tile, each window
+    /// lit or dark on its own (a bigger tile than one window, so lit windows do not repeat in a visible grid). Brick
+    /// has courses and sills, concrete has floor bands and deep frames, glass is a curtain wall of panes and thin
+    /// mullions. Windows are <paramref name="windowWidth"/> of a bay wide.
+    /// </summary>
+    public static Texture2D Windows(int size, FrontKind kind, Color wall, Color glass, Color lit, int bays = 4, int floors = 4,
+        float windowWidth = 0.55f, float litChance = 0.25f, int seed = 3)
+    {
+        var t = new Texture2D(size, size, "front");
+        var rng = new Random(seed);
+        int bw = size / bays, fh = size / floors;
+        var frame = kind == Glass ? wall * 0.8f : Color.Lerp(wall, Color.White, 0.55f);
+        for (int f = 0; f < floors; f++)
+            for (int b = 0; b < bays; b++)
+            {
+                bool on = rng.NextDouble() < litChance;
+                float shade = 0.82f + 0.3f * (float)rng.NextDouble();
+                var pane = on ? lit * (0.85f + 0.15f * shade) : glass * shade;
+                for (int y = 0; y < fh; y++)
+                    for (int x = 0; x < bw; x++)
+                    {
+                        float fx = (x + 0.5f) / bw, fy = (y + 0.5f) / fh; // fy 0 at the top of the floor
+                        int px = b * bw + x, py = f * fh + y;
+                        t.SetPixel(px, py, Pixel(kind, fx, fy, px, py, wall, frame, pane, windowWidth, seed));
+                    }
+            }
+        t.Apply();
+        return t;
+    }
+
+    private const FrontKind Glass = FrontKind.Glass;
+
+    private static Color Pixel(FrontKind kind, float fx, float fy, int px, int py, Color wall, Color frame, Color pane, float ww, int seed)
+    {
+        float grain = 0.93f + 0.07f * Hash(px, py, seed);
+        float x0 = 0.5f - ww / 2f, x1 = 0.5f + ww / 2f;
+        Color c;
+        switch (kind)
+        {
+            case FrontKind.Brick:
+            {
+                // Courses every 4 px with mortar, bricks offset every other course.
+                bool mortar = py % 4 == 0 || (px + (py / 4 % 2) * 4) % 8 == 0;
+                var brick = wall * (0.9f + 0.16f * Hash(px / 8, py / 4, seed + 9));
+                c = mortar ? Color.Lerp(wall, Color.White, 0.35f) : brick;
+                bool win = fx > x0 && fx < x1 && fy > 0.22f && fy < 0.78f;
+                bool edge = fx > x0 - 0.05f && fx < x1 + 0.05f && fy > 0.18f && fy < 0.82f;
+                bool sill = fx > x0 - 0.08f && fx < x1 + 0.08f && fy >= 0.78f && fy < 0.86f;
+                if (sill) c = frame;
+                else if (win) c = fx > 0.495f && fx < 0.505f || MathF.Abs(fy - 0.45f) < 0.02f ? frame : Sky(pane, fy, 0.22f, 0.78f);
+                else if (edge) c = frame * 0.85f;
+                break;
+            }
+            case FrontKind.Concrete:
+            {
+                c = wall * grain;
+                bool band = fy > 0.8f; // the floor slab between two rows of windows
+                bool win = fx > x0 && fx < x1 && fy > 0.12f && fy < 0.72f;
+                bool reveal = fx > x0 - 0.03f && fx < x1 + 0.03f && fy > 0.08f && fy < 0.76f;
+                if (band) c = wall * 0.82f * grain;
+                else if (win) c = Sky(pane, fy, 0.12f, 0.72f);
+                else if (reveal) c = wall * 0.55f;
+                break;
+            }
+            default:
+            {
+                // Curtain wall: panes nearly edge to edge, a dark spandrel at each floor.
+                bool mullion = fx < 0.04f || fx > 0.96f;
+                bool spandrel = fy > 0.84f;
+                c = mullion ? frame : spandrel ? wall * 0.55f : Sky(pane, fy, 0f, 0.84f);
+                break;
+            }
+        }
+        c.a = 1f;
+        return c;
+    }
+
+    // Glass a little brighter at the top, as if it caught the sky.
+    private static Color Sky(Color pane, float fy, float top, float bottom)
+    {
+        float k = (fy - top) / MathF.Max(0.01f, bottom - top);
+        return pane * (1.15f - 0.3f * k);
+    }
+
+    /// <summary>
+    /// A street-level shop front for one 12 m by 4 m tile: a sign band over big shop windows and a door, on a plinth.
+    /// Sign colours come from the palette, one per shop.
+    /// </summary>
+    public static Texture2D Shopfronts(int width, Color[] signs, int seed = 11)
+    {
+        int height = width / 3;
+        var t = new Texture2D(width, height, "shop fronts");
+        var rng = new Random(seed);
+        int shops = 3, sw = width / shops;
+        var frame = new Color(0.16f, 0.16f, 0.18f);
+        for (int s = 0; s < shops; s++)
+        {
+            var sign = signs[rng.Next(signs.Length)];
+            var glass = new Color(0.22f, 0.28f, 0.32f) * (0.9f + 0.3f * (float)rng.NextDouble());
+            var warm = new Color(0.95f, 0.82f, 0.55f);
+            float door = 0.15f + 0.55f * (float)rng.NextDouble();
+            for (int y = 0; y < height; y++)
+                for (int x = 0; x < sw; x++)
+                {
+                    float fx = (x + 0.5f) / sw, fy = (y + 0.5f) / height; // 0 at the top
+                    Color c;
+                    if (fy < 0.2f) c = fx < 0.03f || fx > 0.97f ? frame : (fy > 0.04f && fy < 0.16f && fx > 0.12f && fx < 0.88f && ((x / 3 + y / 3) % 3 != 0) ? Color.White * 0.95f : sign);
+                    else if (fy > 0.94f) c = new Color(0.35f, 0.34f, 0.33f);
+                    else if (fx < 0.03f || fx > 0.97f || fy < 0.24f) c = frame;
+                    else if (fx > door && fx < door + 0.16f) c = fy < 0.3f ? frame : glass * 0.6f;
+                    else c = Color.Lerp(glass, warm, MathF.Max(0f, fy - 0.5f) * 0.9f * (0.6f + 0.4f * Hash(s, 0, seed)));
+                    c.a = 1f;
+                    t.SetPixel(s * sw + x, y, c);
+                }
+        }
+        t.Apply();
+        return t;
+    }
+
+    /// <summary>Paving slabs: two slabs across the tile with thin joints, each slab a little lighter or darker.</summary>
+    public static Texture2D Paving(int size, Color stone, int seed = 13)
+    {
+        var t = new Texture2D(size, size, "paving");
+        int slab = size / 2;
+        for (int y = 0; y < size; y++)
+            for (int x = 0; x < size; x++)
+            {
+                bool joint = x % slab == 0 || y % slab == 0;
+                float shade = 0.92f + 0.1f * Hash(x / slab, y / slab, seed) + 0.04f * Hash(x, y, seed + 1);
+                var c = joint ? stone * 0.7f : stone * shade;
+                c.a = 1f;
+                t.SetPixel(x, y, c);
+            }
+        t.Apply();
+        return t;
+    }
+
     public static Texture2D Asphalt(int size, int seed = 5)
     {
         var t = Noise(size, new Color(0.16f, 0.16f, 0.17f), new Color(0.27f, 0.27f, 0.28f), 16f, seed);

@@ -7,7 +7,7 @@ namespace Skyvolt.Game.Content.City;
 
 /// <summary>
 /// Builds the city a layout describes, inside the scene under construction: sky, fog and sun, ground and streets,
-/// buildings, props and the road-node network. Everything is static: colliders without bodies, renderers merged by
+/// buildings, props, the far shore and the road-node network. Everything is static: colliders without bodies, renderers merged by
 /// the static batcher into a few meshes per ground cell and material.
 /// </summary>
 public static class CityBuilder
@@ -50,7 +50,7 @@ public static class CityBuilder
 
         var sun = new GameObject("Sun");
         sun.Transform.SetParent(root.Transform, false);
-        sun.Transform.Rotation = Rotation.Euler(52f, -38f, 0f);
+        sun.Transform.Rotation = Rotation.Euler(44f, -38f, 0f);
         result.Sun = sun.AddComponent<Light>(l => { l.Intensity = 0.95f; l.Color = new Color(1f, 0.95f, 0.86f); });
         yield return 0.1f;
 
@@ -61,6 +61,7 @@ public static class CityBuilder
         result.Buildings = Buildings.Build(layout, materials, buildingsRoot.Transform);
         yield return 0.55f;
         Props.Build(layout, materials, root.Transform);
+        Horizon.Build(layout, materials, root.Transform);
         yield return 0.7f;
         result.Batches = StaticBatcher.Combine(root, BatchCell);
         yield return 0.85f;
@@ -68,16 +69,19 @@ public static class CityBuilder
         yield return 1f;
     }
 
-    /// <summary>A clear afternoon: blue sky fading to a hazy horizon, fog that hides the edge of the fields.</summary>
+    /// <summary>
+    /// A clear afternoon: a deep blue sky fading to a hazy horizon, fog that thickens past the city's edge so the
+    /// far shore shows only as haze, and blob shadows under what moves.
+    /// </summary>
     public static void ApplySky()
     {
         var s = RenderSettings.Current;
-        s.AmbientColor = new Color(0.46f, 0.48f, 0.56f);
+        s.AmbientColor = new Color(0.44f, 0.47f, 0.56f);
         s.Fog = FogMode.Linear;
-        s.FogColor = new Color(0.74f, 0.82f, 0.91f);
-        s.FogStart = 180f;
-        s.FogEnd = 900f;
-        s.SkyTop = new Color(0.25f, 0.47f, 0.85f);
+        s.FogColor = new Color(0.72f, 0.8f, 0.9f);
+        s.FogStart = 160f;
+        s.FogEnd = 1350f;
+        s.SkyTop = new Color(0.16f, 0.38f, 0.78f);
         s.SkyHorizon = s.FogColor;
         s.BlobShadows = true;
         s.ShadowGroundHeight = 0f;

@@ -80,6 +80,8 @@ public static class Props
         });
     }
 
+    private static Matrix4x4 Crown(Vector3 at, Vector3 size) => Matrix4x4.CreateScale(size) * Matrix4x4.CreateTranslation(at);
+
     /// <summary>Unit direction from a spot towards the nearest street centre line.</summary>
     public static Vector3 ToStreet(CityLayout layout, Vector3 p)
     {
@@ -100,7 +102,8 @@ public static class Props
                 var outward = toStreet;
                 float armYaw = MathF.Atan2(outward.X, outward.Z) * 180f / MathF.PI;
                 MeshAppend.Add(solid, PrimitiveType.Cube, at + new Vector3(0, 0.25f, 0), new Vector3(0.42f, 0.5f, 0.42f), metal);
-                MeshAppend.Add(solid, PrimitiveType.Cylinder, at + new Vector3(0, 3f, 0), new Vector3(0.18f, 3f, 0.18f), metal);
+                // A square post: at 0.16 m nobody sees its corners, and the city has hundreds of them.
+                MeshAppend.Add(solid, PrimitiveType.Cube, at + new Vector3(0, 3f, 0), new Vector3(0.16f, 6f, 0.16f), metal);
                 MeshAppend.Add(solid, PrimitiveType.Cube, at + new Vector3(0, 5.95f, 0) + outward * 0.7f, new Vector3(0.12f, 0.12f, 1.4f), metal, armYaw, keepBottom: true);
                 MeshAppend.Add(glow, PrimitiveType.Cube, at + new Vector3(0, 5.85f, 0) + outward * 1.4f, new Vector3(0.35f, 0.14f, 0.6f), Color.White, armYaw, keepBottom: true);
                 return (at + new Vector3(0, 3f, 0), new Vector3(0.3f, 6f, 0.3f));
@@ -113,8 +116,9 @@ public static class Props
             {
                 float k = 0.8f + 0.4f * ((n * 37 % 11) / 10f);
                 MeshAppend.Add(solid, PrimitiveType.Cylinder, at + new Vector3(0, 1.5f * k, 0), new Vector3(0.35f, 1.5f * k, 0.35f) * new Vector3(k, 1, k), bark);
-                MeshAppend.Add(solid, PrimitiveType.Sphere, at + new Vector3(0, 4.2f * k, 0), new Vector3(3.4f, 3.2f, 3.4f) * k, leaves[n % leaves.Length]);
-                MeshAppend.Add(solid, PrimitiveType.Sphere, at + new Vector3(0.6f, 5.4f * k, 0.3f), new Vector3(2.2f, 2f, 2.2f) * k, leaves[(n + 1) % leaves.Length]);
+                // Six-sided crowns: round enough from the street, and a park has dozens.
+                MeshAppend.Add(solid, Primitives.Get(PrimitiveType.Sphere, 6), Crown(at + new Vector3(0, 4.2f * k, 0), new Vector3(3.4f, 3.2f, 3.4f) * k), leaves[n % leaves.Length]);
+                MeshAppend.Add(solid, Primitives.Get(PrimitiveType.Sphere, 6), Crown(at + new Vector3(0.6f, 5.4f * k, 0.3f), new Vector3(2.2f, 2f, 2.2f) * k), leaves[(n + 1) % leaves.Length]);
                 return (at + new Vector3(0, 1.5f * k, 0), new Vector3(0.4f * k, 3f * k, 0.4f * k));
             }
             case "bench":

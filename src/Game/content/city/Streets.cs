@@ -8,16 +8,18 @@ namespace Skyvolt.Game.Content.City;
 
 /// <summary>
 /// The ground of the city: asphalt streets with dashed centre lines and zebra crossings at every crossing, a raised
-/// pavement slab with kerbs round each block (grass in parks, warm paving in plazas), and fields beyond the last
-/// street. Colliders are static boxes: one for the ground, one per slab.
+/// pavement slab with kerbs round each block (grass in parks, warm paving in plazas), and a
+/// quay down to the sea beyond the last street. Colliders are static boxes: one for the ground, one per slab.
 /// </summary>
 public static class Streets
 {
     /// <summary>Height of the pavements above the road (a kerb a character steps up).</summary>
     public const float KerbHeight = 0.15f;
-    /// <summary>Asphalt beyond the outer streets, before the fields begin.</summary>
+    /// <summary>Asphalt beyond the outer streets, before the quay edge.</summary>
     public const float Margin = 40f;
     public const float FieldSize = 2400f;
+    /// <summary>From the street down to the foot of the quay wall; the sea lies a little above that.</summary>
+    public const float QuayDrop = 2f;
 
     public static void Build(CityLayout layout, CityMaterials m, Transform parent)
     {
@@ -46,18 +48,27 @@ public static class Streets
         asphalt.AddGround(Vector3.Zero, size, tiles, size / tiles / 8f);
         AddPart(ground.Transform, "Asphalt", asphalt.ToMesh("asphalt"), m.Asphalt);
 
-        var fields = new MeshBuilder();
-        const float tile = 80f; // far and flat: fog needs few vertices here
-        int cells = (int)(FieldSize / tile);
+        // The city stands on a quay: a dark stone edge down to the sea, which runs out to the hills on the far shore.
+        var quay = new MeshBuilder { VertexColor = new Color(0.5f, 0.49f, 0.47f) };
         float half = size / 2f;
+        var uvQuay = new Vector2(size / 4f, 0.5f);
+        quay.AddFace(new Vector3(0, -QuayDrop / 2f, -half), -Vector3.UnitZ, Vector3.UnitY, half, QuayDrop / 2f, uvQuay);
+        quay.AddFace(new Vector3(0, -QuayDrop / 2f, half), Vector3.UnitZ, Vector3.UnitY, half, QuayDrop / 2f, uvQuay);
+        quay.AddFace(new Vector3(-half, -QuayDrop / 2f, 0), -Vector3.UnitX, Vector3.UnitY, half, QuayDrop / 2f, uvQuay);
+        quay.AddFace(new Vector3(half, -QuayDrop / 2f, 0), Vector3.UnitX, Vector3.UnitY, half, QuayDrop / 2f, uvQuay);
+        AddPart(ground.Transform, "Quay", quay.ToMesh("quay"), m.Pavement);
+
+        var sea = new MeshBuilder();
+        const float tile = 120f; // far and flat: fog needs few vertices here
+        int cells = (int)(FieldSize / tile);
         for (int z = 0; z < cells; z++)
             for (int x = 0; x < cells; x++)
             {
-                var at = new Vector3(-FieldSize / 2 + (x + 0.5f) * tile, -0.02f, -FieldSize / 2 + (z + 0.5f) * tile);
+                var at = new Vector3(-FieldSize / 2 + (x + 0.5f) * tile, -QuayDrop + 0.4f, -FieldSize / 2 + (z + 0.5f) * tile);
                 if (MathF.Abs(at.X) + tile / 2 <= half && MathF.Abs(at.Z) + tile / 2 <= half) continue; // under the asphalt
-                fields.AddFace(at, Vector3.UnitY, Vector3.UnitZ, tile / 2, tile / 2, new Vector2(tile / 10f, tile / 10f));
+                sea.AddFace(at, Vector3.UnitY, Vector3.UnitZ, tile / 2, tile / 2, new Vector2(tile / 30f, tile / 30f));
             }
-        AddPart(ground.Transform, "Fields", fields.ToMesh("fields"), m.Grass);
+        AddPart(ground.Transform, "Sea", sea.ToMesh("sea"), m.Sea);
     }
 
     private static void BuildBlock(CityLayout layout, BlockSpec block, CityMaterials m, Transform parent)
