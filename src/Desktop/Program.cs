@@ -5,8 +5,10 @@ using Skyvolt.Platform.Storage;
 namespace Skyvolt.Desktop;
 
 /// <summary>
-/// The executable. Exit codes: 0 done, 1 an error line was logged in a counted run (headless or --frames) or the
-/// window could not open or a shipped tuning file is damaged, 2 bad command line.
+/// The executable. Exit codes: 0 done, 1 an error line was logged in a counted run (headless or --frames), the
+/// window cannot open, a shipped tuning file is damaged, or another run holds the data folder; 2 bad command line.
+/// Start-up touches the data folder only once the run can go ahead, so a start that is refused leaves the previous
+/// log and the store as they were. A data folder that cannot be used is one error line and a run without files.
 /// </summary>
 public static class Program
 {
@@ -17,12 +19,12 @@ public static class Program
         var o = CommandLine.Parse(args, out var error);
         if (o == null)
         {
-            Console.Error.WriteLine(CommandLine.ErrorLine(error!));
+            Say(Console.Error, CommandLine.ErrorLine(error!));
             return ExitUsage;
         }
         if (o.Help)
         {
-            Console.Out.WriteLine(CommandLine.Usage);
+            Say(Console.Out, CommandLine.Usage);
             return ExitOk;
         }
 
@@ -31,26 +33,46 @@ public static class Program
         int start = SceneList.DefaultStart;
         if (o.Scene != null && (start = ResolveScene(engine, o.Scene)) < 0)
         {
-            Console.Error.WriteLine(CommandLine.ErrorLine($"no scene '{o.Scene}' in the build list"));
+            Say(Console.Error, CommandLine.ErrorLine($"no scene '{o.Scene}' in the build list (scenes: {SceneNames(engine)})"));
             return ExitUsage;
+        }
+        if (!o.Headless && DisplayCheck.Problem(Environment.GetEnvironmentVariable) is string noWindow)
+        {
+            Say(Console.Error, $"skyvolt: cannot open the window: {noWindow}; {DisplayCheck.Advice}");
+            return ExitErrors;
         }
 
         var sink = new Log.ConsoleSink();
         Log.AddSink(sink);
+        InstanceLock? held = null;
         Log.FileSink? file = null;
         PrefsStore? store = null;
         try
         {
             TuningFile.LoadShipped();
-            engine.Services.Set(new LaunchOptions { Mode = o.Mode, Level = o.Level, Seed = o.Seed, Dev = o.Dev, Touch = o.Touch });
-            string? data = DataFolder.Create(DataFolder.Choose(o.DataDir, Environment.GetEnvironmentVariable));
-            // Without a data folder the game still runs; progress is kept in memory only.
-            if (data != null) file = Log.FileSink.Open(data);
+            string? data = DataFolder.Prepare(DataFolder.Choose(o.DataDir, Environment.GetEnvironmentVariable), out string problem);
+            if (data != null)
+            {
+                switch (InstanceLock.TryTake(data, out held, out string why))
+                {
+                    case InstanceLock.Outcome.InUse:
+                        Say(Console.Error, $"skyvolt: Skyvolt is already running with the data folder '{data}'; close it first, or start this one with its own --data-dir");
+                        return ExitErrors;
+                    case InstanceLock.Outcome.Failed:
+                        problem = $"data folder: cannot use '{data}': {why}";
+                        data = null;
+                        break;
+                }
+            }
+            // Without a data folder the game still runs; nothing is read from or written to the disk.
+            if (data == null) Log.Error($"{problem}; {DataFolder.NothingSaved}");
+            else file = Log.FileSink.Open(data);
+            var launch = new LaunchOptions { Mode = o.Mode, Level = o.Level, Seed = o.Seed, Dev = o.Dev, Touch = o.Touch };
+            engine.Services.Set(launch);
             MachineFacts.Fill(engine.Platform, data ?? "");
             store = PrefsStore.Attach(engine, data);
             // The menu stores the mode (and level) before it loads a gameplay scene; the command line does the same.
-            if (o.Mode != null) store.SetString("Mode", o.Mode);
-            if (o.Level != null) store.SetInt(o.Mode == "Boss" ? "LevelB" : "Level", o.Level.Value);
+            launch.Store(store);
             GameRandom.Seed(o.Seed ?? Environment.TickCount);
             return o.Headless ? RunHeadless(engine, start, o.Frames!.Value) : new WindowHost(engine, o).Run(start);
         }
@@ -61,15 +83,25 @@ public static class Program
         }
         catch (Exception e)
         {
-            Log.Error($"the game stopped: {e.GetType().Name}: {e.Message}\n{e.StackTrace}");
+            // One line for the player; the trace goes to the log file only, for the bug report.
+            file?.Write(Log.Level.Error, $"{e.GetType().Name}: {e.Message}\n{e.StackTrace}");
+            Log.Error($"the game stopped: {e.GetType().Name}: {e.Message}" + (file != null ? $" (details in {file.FilePath})" : ""));
             return ExitErrors;
         }
         finally
         {
             store?.Flush();
+            file?.Dispose();
             Log.RemoveSink(sink);
-            if (file != null) { Log.RemoveSink(file); file.Dispose(); }
+            held?.Dispose();
         }
+    }
+
+    // A console on a full disk or a closed pipe must not turn a message into a crash.
+    private static void Say(TextWriter console, string line)
+    {
+        try { console.WriteLine(line); }
+        catch (IOException) { }
     }
 
     /// <summary>A name from the build list, or a build index in it; -1 when neither.</summary>
@@ -77,6 +109,15 @@ public static class Program
     {
         if (int.TryParse(scene, out int index)) return engine.Scenes.NameOf(index).Length > 0 ? index : -1;
         return engine.Scenes.IndexOf(scene);
+    }
+
+    // Only for the error line: build indices are small and need not be contiguous.
+    private static string SceneNames(Engine engine)
+    {
+        var names = new List<string>();
+        for (int i = 0; i < 1000 && names.Count < engine.Scenes.BuildCount; i++)
+            if (engine.Scenes.NameOf(i) is { Length: > 0 } name) names.Add($"'{name}' ({i})");
+        return string.Join(", ", names);
     }
 
     /// <summary>No window, no sound device: N frames of 1/90 s each.</summary>

@@ -34,6 +34,7 @@ public sealed class WindowHost
             Log.Error("could not open a window (is a display available?)");
             return Program.ExitErrors;
         }
+        RaylibFiles.SendTo(engine.Platform.PersistentDataPath);
         Raylib.SetExitKey(KeyboardKey.Null); // Esc belongs to the game (pause)
         if (options.Fullscreen) Raylib.ToggleBorderlessWindowed();
 
@@ -93,18 +94,14 @@ public sealed class WindowHost
             ui.Draw(w, h);
             if (options.Dev) Raylib.DrawFPS(10, 10);
 
-            bool shotDue = options.Screenshot != null && frame == options.AtFrame;
-            if (f12 || shotDue)
+            if (options.Screenshot != null && frame == options.AtFrame)
             {
                 Rlgl.DrawRenderBatchActive(); // flush pending draws so the picture is complete
-                string file = shotDue ? options.Screenshot! : Path.Combine(engine.Platform.PersistentDataPath, $"screenshot-{DateTime.Now:yyyyMMdd-HHmmss}.png");
-                bool saved = Screenshot.Save(file);
-                if (shotDue)
-                {
-                    Raylib.EndDrawing();
-                    return saved ? Program.ExitOk : Program.ExitErrors;
-                }
+                bool saved = Screenshot.Save(options.Screenshot);
+                Raylib.EndDrawing();
+                return saved ? Program.ExitOk : Program.ExitErrors;
             }
+            if (f12) F12(engine.Platform.PersistentDataPath);
             Raylib.EndDrawing();
 
             if (bench != null && bench.Add(frame, watch.Elapsed.TotalMilliseconds)) { bench.Print(); return Program.ExitOk; }
@@ -112,5 +109,22 @@ public sealed class WindowHost
                 return Log.ErrorCount > 0 ? Program.ExitErrors : Program.ExitOk;
         }
         return Program.ExitOk;
+    }
+
+    // raylib took its own screenshot of the last frame (see RaylibFiles); it only needs the game's name. Ctrl+F12
+    // starts or ends raylib's recording instead.
+    private static void F12(string folder)
+    {
+        if (folder.Length == 0)
+        {
+            Log.Info("screenshot not saved: this run has no data folder");
+            return;
+        }
+        if (RaylibFiles.Claim(folder)) return;
+        if (!Raylib.IsKeyDown(KeyboardKey.LeftControl) && !Raylib.IsKeyDown(KeyboardKey.RightControl))
+        {
+            Rlgl.DrawRenderBatchActive(); // a raylib without its own screenshot: take it here, from the complete picture
+            Screenshot.Save(Path.Combine(folder, $"screenshot-{DateTime.Now:yyyyMMdd-HHmmss-fff}.png"));
+        }
     }
 }

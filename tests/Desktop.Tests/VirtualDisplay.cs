@@ -27,14 +27,16 @@ internal sealed class VirtualDisplay : IDisposable
         return null;
     }
 
-    public static VirtualDisplay Start()
+    /// <summary>Starts a server; <paramref name="options"/> are added to its command line (<c>-extension GLX</c>
+    /// makes a display without OpenGL).</summary>
+    public static VirtualDisplay Start(params string[] options)
     {
         string xvfb = XvfbPath() ?? throw new InvalidOperationException("Xvfb is not installed");
         for (int n = 90; n < 130; n++)
         {
             if (InUse(n)) continue;
             var psi = new ProcessStartInfo(xvfb) { UseShellExecute = false, RedirectStandardError = true, RedirectStandardOutput = true };
-            foreach (var a in new[] { $":{n}", "-screen", "0", "1280x720x24", "-nolisten", "tcp" }) psi.ArgumentList.Add(a);
+            foreach (var a in new[] { $":{n}", "-screen", "0", "1280x720x24", "-nolisten", "tcp" }.Concat(options)) psi.ArgumentList.Add(a);
             var p = Process.Start(psi)!;
             p.ErrorDataReceived += (_, _) => { };
             p.OutputDataReceived += (_, _) => { };

@@ -11,7 +11,7 @@ public class SharedStateTests
     {
         "MissionRewardTable.shipped", "TraversalTuningFile.shared", "PlayerAnimatorController.shared",
         "UiKit.circle", "UiKit.star", "UiKit.ring", "GamePlayScene.click", "ParkedCar.paint", "ParkedCar.glass",
-        "FootstepClips.clips", "SkinTextures.shirts", "SkinTextures.diapers",
+        "FootstepClips.clips", "SkinTextures.shirts", "SkinTextures.diapers", "HumanoidPresets.rags", "HumanoidPresets.ragTrousers",
         "RenderDemo.BuildingCount", "RenderDemo.CellSize",
     };
 

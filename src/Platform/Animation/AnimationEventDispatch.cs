@@ -9,7 +9,7 @@ namespace Skyvolt.Platform.Animation;
 /// Delivers an animation event by name. Receivers are the enabled components on the animator's own object, then,
 /// through each <see cref="AnimationEventRelay"/> there, the enabled components of the relay's target and its active
 /// descendants (a weapon held below the hand). Each receiver whose class has a public operation of that name taking
-/// no argument, or one that accepts the event's argument, is called. An event nobody takes is logged once per name.
+/// no argument, or one that accepts the event's argument (a whole number also reaches a float parameter), is called. An event nobody takes is logged once per name.
 /// </summary>
 internal static class AnimationEventDispatch
 {
@@ -73,27 +73,47 @@ internal static class AnimationEventDispatch
     private static Action<Component, object?>? Resolve(Type type, string name, Type? argType) =>
         cache.GetOrAdd((type, name, argType), key =>
         {
-            MethodInfo? noArg = null, withArg = null;
+            MethodInfo? noArg = null, withArg = null, widened = null;
             foreach (var m in key.Item1.GetMethods(BindingFlags.Instance | BindingFlags.Public))
             {
                 if (m.Name != key.Item2 || m.IsGenericMethodDefinition) continue;
                 var ps = m.GetParameters();
-                if (ps.Length == 1 && key.Item3 != null && !ps[0].ParameterType.IsByRef && ps[0].ParameterType.IsAssignableFrom(key.Item3)) { withArg = m; break; }
+                if (ps.Length == 1 && key.Item3 != null && !ps[0].ParameterType.IsByRef)
+                {
+                    if (ps[0].ParameterType.IsAssignableFrom(key.Item3)) { withArg = m; break; }
+                    if (Widens(key.Item3, ps[0].ParameterType)) widened ??= m;
+                }
                 if (ps.Length == 0) noArg ??= m;
             }
-            var chosen = withArg ?? noArg;
-            return chosen == null ? null : Compile(key.Item1, chosen);
+            var chosen = withArg ?? widened ?? noArg;
+            return chosen == null ? null : Compile(key.Item1, chosen, key.Item3);
         });
 
-    private static Action<Component, object?> Compile(Type type, MethodInfo m)
+    /// <summary>
+    /// A number an operation takes as a wider one: a whole-number argument reaches a float operation (a damage of
+    /// 10 written without a decimal point still lands). An operation taking the argument as it is comes first.
+    /// </summary>
+    private static bool Widens(Type from, Type to) =>
+        (from == typeof(int) && (to == typeof(float) || to == typeof(double) || to == typeof(long))) ||
+        (from == typeof(float) && to == typeof(double));
+
+    private static Action<Component, object?> Compile(Type type, MethodInfo m, Type? argType)
     {
         var c = Expression.Parameter(typeof(Component), "c");
         var a = Expression.Parameter(typeof(object), "a");
         var ps = m.GetParameters();
         var target = Expression.Convert(c, type);
-        Expression body = ps.Length == 0
-            ? Expression.Call(target, m)
-            : Expression.Call(target, m, Expression.Convert(a, ps[0].ParameterType));
+        Expression body;
+        if (ps.Length == 0) body = Expression.Call(target, m);
+        else
+        {
+            var p = ps[0].ParameterType;
+            // A widened number is unboxed as what it is, then converted.
+            Expression arg = argType != null && Widens(argType, p)
+                ? Expression.Convert(Expression.Convert(a, argType), p)
+                : Expression.Convert(a, p);
+            body = Expression.Call(target, m, arg);
+        }
         return Expression.Lambda<Action<Component, object?>>(body, c, a).Compile();
     }
 }

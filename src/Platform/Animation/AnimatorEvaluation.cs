@@ -44,12 +44,14 @@ public sealed partial class Animator
 
     /// <summary>
     /// Fires the events of <paramref name="state"/> whose time (plus whole loops, on a looping state) lies in
-    /// [from, to). Returns false when a handler changed the layer's state or stopped the animator, which ends the pass.
+    /// [from, to), or [from, to] with <paramref name="toIncluded"/> (the state is left by its exit time at
+    /// <paramref name="to"/>: an event on that very frame, such as the end of an attack, still fires).
+    /// Returns false when a handler changed the layer's state or stopped the animator, which ends the pass.
     /// </summary>
-    internal bool FireEvents(LayerPlayback layer, AnimatorState state, float from, float to)
+    internal bool FireEvents(LayerPlayback layer, AnimatorState state, float from, float to, bool toIncluded = false)
     {
         var events = state.events;
-        if (events.Length == 0 || !(to > from)) return true;
+        if (events.Length == 0 || !(to > from || (toIncluded && to == from))) return true;
         if (layer.index > 0 && layer.weight <= 0f) return true;
         int version = layer.version;
         var v = values;
@@ -62,7 +64,7 @@ public sealed partial class Animator
             for (int e = 0; e < events.Length; e++)
             {
                 float at = events[e].Time + k;
-                if (at < from || at >= to) continue;
+                if (at < from || at > to || (at == to && !toIncluded)) continue;
                 AnimationEventDispatch.Fire(this, bound!, events[e]);
                 if (layer.version != version || !ReferenceEquals(values, v) || !IsActiveAndEnabled) return false;
             }

@@ -81,7 +81,7 @@ internal sealed class LayerPlayback
             }
             float start = time;
             time = at;
-            if (!animator.FireEvents(this, cur, start, at)) return animator.StillRunning(values);
+            if (!animator.FireEvents(this, cur, start, at, t.HasExitTime)) return animator.StillRunning(values);
             left -= rate > 0f ? (at - start) / rate : 0f;
             t.ConsumeTriggers(values);
             Begin(t);

@@ -1,9 +1,12 @@
+using Skyvolt.Platform.Storage;
+
 namespace Skyvolt.Platform.Core;
 
 /// <summary>
 /// Where the game keeps its files (store, log, caches): <c>--data-dir DIR</c> when given, else
 /// <c>$XDG_DATA_HOME/skyvolt</c> (only an absolute XDG_DATA_HOME counts, as the XDG rules say), else
-/// <c>~/.local/share/skyvolt</c>.
+/// <c>~/.local/share/skyvolt</c>. A folder that cannot be used (a file in its place or above it, no way to create
+/// it) is never replaced by another one: the run then has no files at all, and says so once.
 /// </summary>
 public static class DataFolder
 {
@@ -48,6 +51,9 @@ public static class DataFolder
         return Path.Combine(home, ".local", "share", AppFolderName);
     }
 
+    /// <summary>The end of the line that says the data folder cannot be used.</summary>
+    public const string NothingSaved = "this run reads and writes no files: progress is not saved and the default settings are used";
+
     /// <summary>Chooses the folder for these command-line arguments and creates it. On failure writes one
     /// error line and returns null: the game then runs without files (the store keeps values in memory).</summary>
     public static string? Resolve(IReadOnlyList<string> args) =>
@@ -57,9 +63,31 @@ public static class DataFolder
     /// when it cannot be created or <paramref name="folder"/> is null.</summary>
     public static string? Create(string? folder)
     {
+        string? made = Prepare(folder, out string problem);
+        if (made == null) Log.Error($"{problem}; {NothingSaved}");
+        return made;
+    }
+
+    /// <summary>Creates <paramref name="folder"/> (and its parents) if needed, touching nothing else. Null, with
+    /// <paramref name="problem"/> naming the folder and why, when it is not a folder or cannot be made.</summary>
+    public static string? Prepare(string? folder, out string problem)
+    {
+        problem = "";
         if (string.IsNullOrEmpty(folder))
         {
-            Log.Error("data folder: no home folder to keep files in; progress will not be saved");
+            problem = "data folder: there is no home folder to keep files in";
+            return null;
+        }
+        switch (DataFile.KindOf(folder))
+        {
+            case FileKind.Folder: return folder;
+            case FileKind.Regular: problem = $"data folder: cannot use '{folder}': it is a file, not a folder"; return null;
+            case FileKind.Other: problem = $"data folder: cannot use '{folder}': it is a pipe or a device, not a folder"; return null;
+        }
+        string? blocker = FirstNonFolderAbove(folder);
+        if (blocker != null)
+        {
+            problem = $"data folder: cannot create '{folder}': '{blocker}' is a file, not a folder";
             return null;
         }
         try
@@ -69,8 +97,20 @@ public static class DataFolder
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
         {
-            Log.Error($"data folder: cannot create '{folder}': {e.Message}; progress will not be saved");
+            problem = $"data folder: cannot create '{folder}': {DataFile.Reason(e)}";
             return null;
         }
+    }
+
+    // The system's own message for a file in the way is "could not find a part of the path".
+    private static string? FirstNonFolderAbove(string folder)
+    {
+        for (string? p = Path.GetDirectoryName(folder); !string.IsNullOrEmpty(p); p = Path.GetDirectoryName(p))
+        {
+            var kind = DataFile.KindOf(p);
+            if (kind == FileKind.Folder) return null;
+            if (kind != FileKind.Missing) return p;
+        }
+        return null;
     }
 }

@@ -75,19 +75,21 @@ public static class Log
     /// local time and its level. Every line is flushed to the operating system as it is written, so the last
     /// lines survive a crash of the process; log lines are rare, so this costs nothing per frame.
     /// The previous run's file is kept once as <c>NAME.previous</c>.
+    /// A write that fails (a full disk, a vanished folder) closes the file with one error line on the other sinks;
+    /// the game goes on logging to them, and closing never throws.
     /// </summary>
     public sealed class FileSink : ISink, IDisposable
     {
         public const string DefaultFileName = "skyvolt.log";
 
-        private StreamWriter? writer;
+        private TextWriter? writer;
 
         public string FilePath { get; }
 
-        private FileSink(string path, StreamWriter writer)
+        private FileSink(string path, Stream stream)
         {
             FilePath = path;
-            this.writer = writer;
+            writer = new StreamWriter(stream, new UTF8Encoding(false)) { AutoFlush = true };
         }
 
         /// <summary>Opens <paramref name="fileName"/> in <paramref name="folder"/> and attaches it to the log.
@@ -98,35 +100,64 @@ public static class Log
             try
             {
                 if (File.Exists(path)) File.Move(path, path + ".previous", overwrite: true);
-                var stream = new FileStream(path, FileMode.Create, FileAccess.Write, FileShare.Read);
-                var sink = new FileSink(path, new StreamWriter(stream, new UTF8Encoding(false)) { AutoFlush = true });
-                AddSink(sink);
-                return sink;
+                return Attach(path, new FileStream(path, FileMode.Create, FileAccess.Write, FileShare.Read));
             }
             catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
             {
-                Error($"log: cannot open log file '{path}': {e.Message}");
+                Error($"log: cannot open log file '{path}': {Storage.DataFile.Reason(e)}");
                 return null;
             }
+        }
+
+        /// <summary>A sink over an open stream (tests: a stream on a full device).</summary>
+        internal static FileSink Attach(string path, Stream stream)
+        {
+            var sink = new FileSink(path, stream);
+            AddSink(sink);
+            return sink;
         }
 
         public void Write(Level level, string line)
         {
             var w = writer;
             if (w == null) return;
-            w.Write(DateTime.Now.ToString("HH:mm:ss.fff", CultureInfo.InvariantCulture));
-            w.Write(level == Level.Error ? " ERROR " : " INFO  ");
-            w.WriteLine(line);
+            try
+            {
+                w.Write(DateTime.Now.ToString("HH:mm:ss.fff", CultureInfo.InvariantCulture));
+                w.Write(level == Level.Error ? " ERROR " : " INFO  ");
+                w.WriteLine(line);
+            }
+            catch (Exception e) when (e is IOException or ObjectDisposedException or UnauthorizedAccessException)
+            {
+                Fail(e);
+            }
         }
 
         /// <summary>Detaches from the log and closes the file.</summary>
         public void Dispose()
         {
             RemoveSink(this);
+            Exception? failed;
+            lock (gate) failed = Close();
+            if (failed != null) Error($"log: cannot write '{FilePath}': {Storage.DataFile.Reason(failed)}");
+        }
+
+        // Closing flushes what a failed write left in the buffers, which fails again: that is the same fault.
+        private Exception? Close()
+        {
+            var w = writer;
+            writer = null;
+            try { w?.Dispose(); return null; }
+            catch (Exception e) when (e is IOException or ObjectDisposedException or UnauthorizedAccessException) { return e; }
+        }
+
+        private void Fail(Exception e)
+        {
             lock (gate)
             {
-                writer?.Dispose();
-                writer = null;
+                if (writer == null) return;
+                Close();
+                Error($"log: cannot write '{FilePath}': {Storage.DataFile.Reason(e)}; the log goes on without the file");
             }
         }
     }

@@ -73,7 +73,12 @@ public sealed class InputSettings
     public static InputSettings LoadFrom(string path)
     {
         var s = new InputSettings();
-        if (!File.Exists(path)) return s;
+        if (Storage.DataFile.KindOf(path) == Storage.FileKind.Missing) return s;
+        if (Storage.DataFile.Unusable(path) is string unusable)
+        {
+            Log.Error($"{path}: {unusable}, using the default controls");
+            return s;
+        }
         JsonDocument doc;
         try { doc = JsonDocument.Parse(File.ReadAllText(path)); }
         catch (Exception e) when (e is JsonException or IOException or UnauthorizedAccessException)

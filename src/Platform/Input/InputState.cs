@@ -28,7 +28,7 @@ public sealed class InputState : IPhaseHandler
     {
         this.engine = engine;
         clock = new FixedStepClock(engine.Time);
-        Settings = InputSettings.LoadFrom(Path.Combine(engine.Platform.PersistentDataPath, InputSettings.FileName));
+        Settings = LoadSettings();
         Virtual = new VirtualInputState(this);
         engine.AddHandler(FramePhase.Input, this);
         engine.AddHandler(FramePhase.FixedStep, this);
@@ -49,8 +49,14 @@ public sealed class InputState : IPhaseHandler
     public VirtualInputState Virtual { get; }
 
     /// <summary>Re-reads settings.json from the engine's data folder (for a host that sets the folder after start-up).</summary>
-    public void ReloadSettings() =>
-        Settings = InputSettings.LoadFrom(Path.Combine(engine.Platform.PersistentDataPath, InputSettings.FileName));
+    public void ReloadSettings() => Settings = LoadSettings();
+
+    // An empty data folder means a run without files: the defaults, never a settings.json of the working folder.
+    private InputSettings LoadSettings()
+    {
+        string folder = engine.Platform.PersistentDataPath;
+        return folder.Length == 0 ? new InputSettings() : InputSettings.LoadFrom(Path.Combine(folder, InputSettings.FileName));
+    }
 
     internal Engine Engine => engine;
     internal FixedStepClock Clock => clock;

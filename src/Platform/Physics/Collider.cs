@@ -21,6 +21,8 @@ public abstract class Collider : Component
 
     [NonSerialized] internal ColliderShape? shape;
     [NonSerialized] internal Rigidbody? owner;
+    /// <summary>The parked ragdoll bone this enabled collider waits with, out of the world.</summary>
+    [NonSerialized] internal Rigidbody? waitingOn;
     [NonSerialized] internal PhysicsWorld? world;
     [NonSerialized] internal int serial;
     [NonSerialized] internal bool dirty;
@@ -55,7 +57,11 @@ public abstract class Collider : Component
 
     protected override void OnEnable() => PhysicsWorld.For(Engine.Current).AddCollider(this);
 
-    protected override void OnDisable() => world?.RemoveCollider(this);
+    protected override void OnDisable()
+    {
+        if (waitingOn != null) PhysicsWorld.For(Engine.Current).RemoveCollider(this);
+        else world?.RemoveCollider(this);
+    }
 
     internal static float MaxAbs(Vector3 v) => MathF.Max(MathF.Abs(v.X), MathF.Max(MathF.Abs(v.Y), MathF.Abs(v.Z)));
 }

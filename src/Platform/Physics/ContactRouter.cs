@@ -20,7 +20,7 @@ namespace Skyvolt.Platform.Physics;
 /// (so a child trigger on a character is heard by the child and by the character's root).</item>
 /// </list>
 /// </summary>
-internal sealed class ContactRouter : INarrowPhaseFilter
+internal sealed class ContactRouter : INarrowPhaseFilter, IBroadPhaseFilter
 {
     private enum Kind : byte { CollisionEnter, CollisionExit, TriggerEnter, TriggerStay, TriggerExit }
 
@@ -75,6 +75,33 @@ internal sealed class ContactRouter : INarrowPhaseFilter
         if (!pw.Matrix.Collides(a.Owner.layer, b.Owner.layer)) return false;
         if (!a.Owner.isTrigger && !b.Owner.isTrigger) return true;
         if (penetration >= 0f) See(a.Owner, b.Owner);
+        return false;
+    }
+
+    /// <summary>
+    /// Jointed neighbours, and a character with the ragdoll bones below its own node, never touch (not even as
+    /// triggers: the dead character's capsule trigger encloses its ragdoll). PERF: such pairs overlap deeply, the
+    /// dearest case of the narrow phase, so they are dropped before it.
+    /// </summary>
+    public bool Filter(IDynamicTreeProxy proxyA, IDynamicTreeProxy proxyB)
+    {
+        if (proxyA is not ColliderShape a || proxyB is not ColliderShape b) return true;
+        var ra = a.Owner.owner;
+        var rb = b.Owner.owner;
+        if (ra == null || rb == null) return true;
+        if (Jointed(ra, rb)) return false;
+        if (ra.depth >= 0 && ra.Transform.IsChildOf(rb.Transform)) return false;
+        if (rb.depth >= 0 && rb.Transform.IsChildOf(ra.Transform)) return false;
+        return true;
+    }
+
+    /// <summary>Two bodies held by a joint that does not let them collide (neighbouring ragdoll bones overlap at the joint).</summary>
+    private static bool Jointed(Rigidbody? a, Rigidbody? b)
+    {
+        if (a == null || b == null) return false;
+        var js = a.joints;
+        for (int i = 0; i < js.Count; i++)
+            if (!js[i].enableCollision && js[i].IsBuilt && js[i].Other(a) == b) return true;
         return false;
     }
 

@@ -17,6 +17,10 @@ namespace Skyvolt.Platform.Physics;
 /// Poses written to transforms (of bodies and static colliders), collider size changes and re-parenting a collider's
 /// own node (which may move it to another body) are taken at the next fixed step. Kinematic bodies get trigger calls against static colliders and other kinematic bodies, but two
 /// non-dynamic solids never make contact calls. The fixed step is the engine's (0.02 s by default).
+/// Ragdoll bones (<see cref="Rigidbody.RagdollBone"/>) are kept out of the world while kinematic, with their
+/// colliders and joints; bodies below another body's node are written back after it, parents first.
+/// Joints are made at the next step after enabling, or when both their bodies join; jointed bodies and a
+/// character's own bones are never tested against each other.
 /// The Jitter world holds unmanaged memory for the life of the engine.
 /// </summary>
 public sealed class PhysicsWorld : IPhaseHandler
@@ -26,9 +30,14 @@ public sealed class PhysicsWorld : IPhaseHandler
     internal readonly RigidBody staticBody;
     internal readonly List<Collider> colliders = new();
     internal readonly List<Rigidbody> bodies = new();
+    /// <summary>Bodies below another body's node (ragdoll bones), parents first: their poses are written after the others.</summary>
+    internal readonly List<Rigidbody> nested = new();
+    /// <summary>Joints enabled since the last step, waiting to find their bodies (at the next safe point).</summary>
+    internal readonly List<Joint> pendingJoints = new();
     internal readonly Dictionary<ulong, ColliderShape> shapesById = new();
     internal readonly Dictionary<int, Collider> bySerial = new();
     private readonly List<Collider> scratch = new();
+    private readonly List<RigidBody> wakeSoon = new();
     private int nextSerial;
     internal readonly ContactRouter router;
 
@@ -65,6 +74,7 @@ public sealed class PhysicsWorld : IPhaseHandler
         staticBody.MotionType = MotionType.Static;
         router = new ContactRouter(this);
         world.NarrowPhaseFilter = router;
+        world.BroadPhaseFilter = router;
         Queries = new PhysicsQueries(this);
         engine.AddHandler(FramePhase.FixedStep, this);
     }
@@ -95,7 +105,15 @@ public sealed class PhysicsWorld : IPhaseHandler
 
     internal void AddCollider(Collider c)
     {
-        if (c.world != null) return;
+        if (c.world != null || c.waitingOn != null) return;
+        var parked = ParkedOwner(c);
+        if (parked != null)
+        {
+            // Its body is out of the world (a ragdoll bone at rest): the collider waits with it and costs nothing.
+            c.waitingOn = parked;
+            parked.waiting.Add(c);
+            return;
+        }
         c.world = this;
         c.serial = ++nextSerial;
         bySerial[c.serial] = c;
@@ -106,6 +124,12 @@ public sealed class PhysicsWorld : IPhaseHandler
 
     internal void RemoveCollider(Collider c)
     {
+        if (c.waitingOn != null)
+        {
+            c.waitingOn.waiting.Remove(c);
+            c.waitingOn = null;
+            return;
+        }
         if (c.world != this) return;
         Detach(c);
         bySerial.Remove(c.serial);
@@ -120,13 +144,25 @@ public sealed class PhysicsWorld : IPhaseHandler
 
     internal void AddBody(Rigidbody rb)
     {
-        if (rb.world != null) return;
+        if (rb.world != null || rb.parked) return;
+        if (rb.ShouldPark)
+        {
+            Park(rb);
+            return;
+        }
         rb.world = this;
         var b = world.CreateRigidBody();
         rb.body = b;
         b.Position = rb.Transform.Position;
         b.Orientation = rb.Transform.Rotation;
         rb.ConfigureBody();
+        if (HasBodyAbove(rb))
+        {
+            rb.depth = Depth(rb.Transform);
+            int at = nested.Count;
+            while (at > 0 && nested[at - 1].depth > rb.depth) at--;
+            nested.Insert(at, rb);
+        }
         b.BeginCollide += router.OnBegin;
         b.EndCollide += router.OnEnd;
         rb.poseVersion = rb.Transform.Version;
@@ -143,13 +179,118 @@ public sealed class PhysicsWorld : IPhaseHandler
             Attach(c);
         }
         scratch.Clear();
+        // Colliders that waited while it was parked come back with it.
+        var waiting = rb.waiting;
+        for (int i = 0; i < waiting.Count; i++) waiting[i].waitingOn = null;
+        scratch.AddRange(waiting);
+        waiting.Clear();
+        for (int i = 0; i < scratch.Count; i++) if (scratch[i].IsActiveAndEnabled) AddCollider(scratch[i]);
+        scratch.Clear();
         RefreshMass(rb);
+        for (int i = 0; i < rb.joints.Count; i++) rb.joints[i].Build(this);
+    }
+
+    /// <summary>
+    /// Keeps <paramref name="rb"/> out of the world while it is a kinematic ragdoll bone: no Jitter body, its
+    /// colliders wait beside it (the ones already in the world leave) and its joints come apart.
+    /// </summary>
+    private void Park(Rigidbody rb)
+    {
+        rb.parked = true;
+        scratch.Clear();
+        rb.GameObject.GetComponentsInChildren(scratch);
+        for (int i = 0; i < scratch.Count; i++)
+        {
+            var c = scratch[i];
+            if (c.world != this || ParkedOwner(c) != rb) continue;
+            RemoveCollider(c);
+            c.waitingOn = rb;
+            rb.waiting.Add(c);
+        }
+        scratch.Clear();
+    }
+
+    /// <summary>Brings a parked body back (it turned dynamic or stopped being a bone), from its node's pose now.</summary>
+    internal void Unpark(Rigidbody rb)
+    {
+        if (!rb.parked) return;
+        rb.parked = false;
+        // It falls with the character that carried it: the velocity of the nearest body above, at the bone.
+        var above = BodyAbove(rb);
+        if (above?.body != null) rb.SetStartVelocity(above.GetPointVelocity(rb.Transform.Position), above.AngularVelocity);
+        AddBody(rb);
+    }
+
+    /// <summary>Takes a parked body's waiting colliders back into the world (the body itself was disabled or removed).</summary>
+    internal void ReleaseParked(Rigidbody rb)
+    {
+        if (!rb.parked) return;
+        rb.parked = false;
+        scratch.Clear();
+        scratch.AddRange(rb.waiting);
+        for (int i = 0; i < scratch.Count; i++) scratch[i].waitingOn = null;
+        rb.waiting.Clear();
+        for (int i = 0; i < scratch.Count; i++) if (scratch[i].IsActiveAndEnabled) AddCollider(scratch[i]);
+        scratch.Clear();
+    }
+
+    /// <summary>Turns a body in the world into a parked one (it became a kinematic ragdoll bone).</summary>
+    internal void ParkFromWorld(Rigidbody rb)
+    {
+        if (rb.world != this) return;
+        rb.parked = true;
+        RemoveBody(rb);
+        Park(rb);
+    }
+
+    /// <summary>The parked body a collider would belong to: the nearest enabled body on its node or above is parked.</summary>
+    private static Rigidbody? ParkedOwner(Collider c)
+    {
+        for (var t = c.Transform; t != null; t = t.Parent)
+        {
+            var comps = t.GameObject.Components;
+            for (int i = 0; i < comps.Count; i++)
+            {
+                if (comps[i] is not Rigidbody rb) continue;
+                if (rb.parked) return rb;
+                if (rb.body != null) return null;
+            }
+        }
+        return null;
+    }
+
+    private static Rigidbody? BodyAbove(Rigidbody rb)
+    {
+        for (var t = rb.Transform.Parent; t != null; t = t.Parent)
+        {
+            var comps = t.GameObject.Components;
+            for (int i = 0; i < comps.Count; i++)
+                if (comps[i] is Rigidbody r && r.body != null) return r;
+        }
+        return null;
+    }
+
+    private static bool HasBodyAbove(Rigidbody rb)
+    {
+        for (var t = rb.Transform.Parent; t != null; t = t.Parent)
+            if (t.GameObject.GetComponent<Rigidbody>() != null) return true;
+        return false;
+    }
+
+    private static int Depth(Transform t)
+    {
+        int d = 0;
+        for (var p = t.Parent; p != null; p = p.Parent) d++;
+        return d;
     }
 
     internal void RemoveBody(Rigidbody rb)
     {
         if (rb.world != this || rb.body == null) return;
+        // Joints come apart first: removing the body would drop their constraints under them.
+        for (int i = 0; i < rb.joints.Count; i++) rb.joints[i].Unbuild();
         rb.Remember();
+        if (rb.depth >= 0) { nested.Remove(rb); rb.depth = -1; }
         scratch.Clear();
         scratch.AddRange(rb.colliders);
         for (int i = 0; i < scratch.Count; i++) Detach(scratch[i]);
@@ -165,7 +306,14 @@ public sealed class PhysicsWorld : IPhaseHandler
         for (int i = 0; i < scratch.Count; i++)
         {
             var c = scratch[i];
-            if (c.world == this && c.IsActiveAndEnabled) Attach(c);
+            if (rb.parked)
+            {
+                // Leaving to be parked: its colliders wait with it rather than join the body above for a moment.
+                RemoveCollider(c);
+                c.waitingOn = rb;
+                rb.waiting.Add(c);
+            }
+            else if (c.world == this && c.IsActiveAndEnabled) Attach(c);
         }
         scratch.Clear();
     }
@@ -260,6 +408,7 @@ public sealed class PhysicsWorld : IPhaseHandler
         world.Step(dt, false);
         long t2 = System.Diagnostics.Stopwatch.GetTimestamp();
         PullPoses();
+        if (wakeSoon.Count > 0) WakeWaiting();
         long t3 = System.Diagnostics.Stopwatch.GetTimestamp();
         router.AfterStep();
         long t4 = System.Diagnostics.Stopwatch.GetTimestamp();
@@ -268,6 +417,7 @@ public sealed class PhysicsWorld : IPhaseHandler
 
     private void PushPoses(float dt)
     {
+        if (pendingJoints.Count > 0) ResolveJoints();
         for (int i = 0; i < bodies.Count; i++)
         {
             var rb = bodies[i];
@@ -356,11 +506,42 @@ public sealed class PhysicsWorld : IPhaseHandler
         if (c.owner != null) RefreshMass(c.owner);
     }
 
+    /// <summary>
+    /// Wakes a body after the next step. A body asleep on a joint that was just removed stays asleep when woken at
+    /// once: the world regroups its islands during the step and drops the request.
+    /// </summary>
+    internal void WakeSoon(RigidBody b) => wakeSoon.Add(b);
+
+    private void WakeWaiting()
+    {
+        for (int i = 0; i < wakeSoon.Count; i++)
+        {
+            var b = wakeSoon[i];
+            if (b.Tag is Rigidbody rb && rb.body == b) b.SetActivationState(true);
+        }
+        wakeSoon.Clear();
+    }
+
+    private void ResolveJoints()
+    {
+        for (int i = 0; i < pendingJoints.Count; i++) pendingJoints[i].Resolve(this);
+        pendingJoints.Clear();
+    }
+
+    /// <summary>
+    /// Poses go back to the transforms: top-level bodies first, then bodies below other bodies, parents first,
+    /// so a bone written before its parent is not carried off by it.
+    /// </summary>
     private void PullPoses()
     {
         for (int i = 0; i < bodies.Count; i++)
+            if (bodies[i].depth < 0) Pull(bodies[i]);
+        for (int i = 0; i < nested.Count; i++) Pull(nested[i]);
+    }
+
+    private static void Pull(Rigidbody rb)
+    {
         {
-            var rb = bodies[i];
             var b = rb.body!;
             if (rb.travelling)
             {
@@ -368,8 +549,10 @@ public sealed class PhysicsWorld : IPhaseHandler
                 b.Velocity = JVector.Zero;
                 b.AngularVelocity = JVector.Zero;
             }
-            if (!b.IsActive) continue;
             var t = rb.Transform;
+            // A sleeping body keeps its node where it lies; a bone asleep is put back even when the body it hangs
+            // below moved in this pull (a corpse is not dragged along by the character's node).
+            if (!b.IsActive && (rb.depth < 0 || t.Version == rb.poseVersion)) return;
             t.SetPositionAndRotation(b.Position, b.Orientation);
             rb.poseVersion = t.Version;
         }

@@ -16,7 +16,7 @@ namespace Skyvolt.Platform.Physics;
 public sealed class Rigidbody : Component
 {
     private float mass = 1f, drag, angularDrag = 0.05f;
-    private bool useGravity = true, isKinematic, continuous;
+    private bool useGravity = true, isKinematic, continuous, ragdollBone;
     private RigidbodyConstraints constraints;
     private Vector3 velocity, angularVelocity;
 
@@ -28,6 +28,10 @@ public sealed class Rigidbody : Component
     [NonSerialized] internal Quaternion rotateTarget = Quaternion.Identity;
     [NonSerialized] internal int index = -1;
     [NonSerialized] internal readonly List<Collider> colliders = new();
+    [NonSerialized] internal bool parked;
+    [NonSerialized] internal readonly List<Collider> waiting = new();
+    [NonSerialized] internal readonly List<Joint> joints = new();
+    [NonSerialized] internal int depth = -1;
 
     /// <summary>Mass in kilograms (default 1, must be &gt; 0). Only forces and impulses feel it.</summary>
     public float Mass
@@ -58,8 +62,45 @@ public sealed class Rigidbody : Component
         {
             if (isKinematic == value) return;
             isKinematic = value;
+            if (ragdollBone) { Repark(); return; }
             world?.RefreshMotionType(this);
         }
+    }
+
+    /// <summary>
+    /// A ragdoll bone. While it is kinematic it stays out of the physics world, with the colliders it carries and
+    /// its joints: a living character's limbs cost nothing and no query sees them. Made dynamic, it joins the world
+    /// at once from its node's pose at that moment, moving with the body above it (the character it belongs to).
+    /// </summary>
+    public bool RagdollBone
+    {
+        get => ragdollBone;
+        set
+        {
+            if (ragdollBone == value) return;
+            ragdollBone = value;
+            Repark();
+        }
+    }
+
+    internal bool ShouldPark => ragdollBone && isKinematic;
+
+    /// <summary>Whether the body is held out of the world as a resting ragdoll bone.</summary>
+    public bool IsParked => parked;
+
+    private void Repark()
+    {
+        if (!IsActiveAndEnabled) return;
+        var pw = PhysicsWorld.For(Engine.Current);
+        if (ShouldPark && world != null) pw.ParkFromWorld(this);
+        else if (!ShouldPark && parked) pw.Unpark(this);
+        else world?.RefreshMotionType(this);
+    }
+
+    internal void SetStartVelocity(Vector3 linear, Vector3 angular)
+    {
+        velocity = linear;
+        angularVelocity = angular;
     }
 
     /// <summary>Continuous collision for fast small bodies (bullets); characters do not need it.</summary>
@@ -263,5 +304,9 @@ public sealed class Rigidbody : Component
 
     protected override void OnEnable() => PhysicsWorld.For(Engine.Current).AddBody(this);
 
-    protected override void OnDisable() => world?.RemoveBody(this);
+    protected override void OnDisable()
+    {
+        if (parked) PhysicsWorld.For(Engine.Current).ReleaseParked(this);
+        else world?.RemoveBody(this);
+    }
 }

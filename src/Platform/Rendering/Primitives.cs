@@ -88,6 +88,81 @@ public static class Primitives
         }
     }
 
+    private static readonly Dictionary<(int, int, int), Mesh> limbs = new();
+
+    /// <summary>
+    /// A tapered capsule for limbs and bodies: a ball of <paramref name="topRadius"/> centred at the origin joined
+    /// smoothly to a ball of <paramref name="bottomRadius"/> centred 1 m below (radii in metres of that 1 m length;
+    /// scale it by the limb's length). With the balls' centres on two joints, a limb turning about its joint keeps
+    /// meeting its neighbour: no gap opens. Length 0 with equal radii is a ball. Rings follow the sides' angle, so it is
+    /// about half the triangles of <see cref="PrimitiveType.Capsule"/> at the same sides. Shared by radii and sides.
+    /// </summary>
+    public static Mesh Limb(float topRadius, float bottomRadius, int sides)
+    {
+        if (sides < 4) throw new ArgumentOutOfRangeException(nameof(sides), $"a limb needs at least 4 sides, not {sides}");
+        var key = ((int)MathF.Round(topRadius * 200f), (int)MathF.Round(bottomRadius * 200f), sides);
+        lock (gate)
+        {
+            if (limbs.TryGetValue(key, out var mesh)) return mesh;
+            var b = new MeshBuilder();
+            AddLimb(b, key.Item1 / 200f, key.Item2 / 200f, 1f, sides);
+            return limbs[key] = b.ToMesh($"Limb {key.Item1}/{key.Item2}/{sides}");
+        }
+    }
+
+    /// <summary>A ball of 1 m across with rings at the sides' angle (a <see cref="PrimitiveType.Sphere"/> has twice as many).</summary>
+    public static Mesh Ball(int sides)
+    {
+        var key = (-1, -1, sides);
+        lock (gate)
+        {
+            if (limbs.TryGetValue(key, out var mesh)) return mesh;
+            var b = new MeshBuilder();
+            AddLimb(b, 0.5f, 0.5f, 0f, sides);
+            // Centred on the origin like the other primitives.
+            return limbs[key] = b.ToMesh($"Ball {sides}");
+        }
+    }
+
+    private static void AddLimb(MeshBuilder b, float r0, float r1, float length, int sides)
+    {
+        // The side runs tangent to both balls: it leaves the top ball below its equator when the limb narrows.
+        float slope = length > 1e-4f ? MathF.Asin(System.Math.Clamp((r0 - r1) / length, -0.9f, 0.9f)) : 0f;
+        int capRings = System.Math.Max(2, (sides + 2) / 4);
+        int first = b.VertexCount, rows = 0;
+        for (int cap = 0; cap < 2; cap++)
+        {
+            float from = cap == 0 ? 0f : MathF.PI * 0.5f + slope, to = cap == 0 ? MathF.PI * 0.5f + slope : MathF.PI;
+            float radius = cap == 0 ? r0 : r1, centre = cap == 0 ? 0f : -length;
+            for (int r = 0; r <= capRings; r++)
+            {
+                // With no length the two caps meet on one row: skip the copy.
+                if (cap == 1 && r == 0 && length <= 1e-4f) continue;
+                float phi = from + (to - from) * r / capRings;
+                float y = MathF.Cos(phi), ring = MathF.Sin(phi);
+                float v = 1f - (cap == 0 ? 0.5f * r / capRings : 0.5f + 0.5f * r / capRings);
+                for (int s = 0; s <= sides; s++)
+                {
+                    float theta = 2f * MathF.PI * s / sides;
+                    var n = new Vector3(MathF.Sin(theta) * ring, y, MathF.Cos(theta) * ring);
+                    b.AddVertex(new Vector3(n.X * radius, centre + n.Y * radius, n.Z * radius), SafeNormal(n), new Vector2((float)s / sides, v));
+                }
+                rows++;
+            }
+        }
+        int stride = sides + 1;
+        for (int row = 0; row + 1 < rows; row++)
+            for (int s = 0; s < sides; s++)
+            {
+                int p00 = first + row * stride + s, p01 = p00 + 1, p10 = p00 + stride, p11 = p10 + 1;
+                // Outward from the nearest point of the axis between the two centres.
+                var centroid = (Pos(b, p00) + Pos(b, p11) + Pos(b, p01) + Pos(b, p10)) * 0.25f;
+                var outward = centroid - new Vector3(0, System.Math.Clamp(centroid.Y, -length, 0f), 0);
+                if (Area(b, p00, p10, p11) > 1e-9f) b.AddTriangleFacing(p00, p10, p11, outward);
+                if (Area(b, p00, p11, p01) > 1e-9f) b.AddTriangleFacing(p00, p11, p01, outward);
+            }
+    }
+
     private static void AddCylinder(MeshBuilder b, float bottomRadius, float topRadius, float y0, float y1, int segments)
     {
         float h = y1 - y0;

@@ -1,6 +1,7 @@
 using System.Text;
 using System.Text.Json;
 using Skyvolt.Platform.Core;
+using Skyvolt.Platform.Storage;
 
 namespace Skyvolt.Platform.Services;
 
@@ -18,22 +19,29 @@ public interface IAnalyticsService
 
 /// <summary>
 /// Appends each event as one JSON line ({"time", "event", "params"}) to <c>analytics.jsonl</c> in the data folder.
-/// A write failure is reported once in the log and the game goes on.
+/// Without a data folder (an empty folder name: the run keeps nothing on the disk) events go nowhere, which is not
+/// a fault of the service. A write failure, or something that is not a regular file in the file's place, is reported
+/// once in the log and the game goes on.
 /// </summary>
 public sealed class JsonLinesAnalytics : IAnalyticsService
 {
-    private readonly string path;
+    public const string FileName = "analytics.jsonl";
+
+    private readonly string? path;
     private bool reportedFailure;
 
-    public JsonLinesAnalytics(string dataFolder) => path = System.IO.Path.Combine(dataFolder, "analytics.jsonl");
+    public JsonLinesAnalytics(string dataFolder) =>
+        path = string.IsNullOrEmpty(dataFolder) ? null : System.IO.Path.Combine(dataFolder, FileName);
 
-    public string FilePath => path;
+    /// <summary>The events file; empty when the run has no data folder.</summary>
+    public string FilePath => path ?? "";
 
     public event Action<string>? TokenReceived;
     public event Action<string>? MessageReceived;
 
     public void CheckDependencies(Action<string> done)
     {
+        if (path == null) { done("Available"); return; }
         try
         {
             Directory.CreateDirectory(System.IO.Path.GetDirectoryName(path)!);
@@ -47,6 +55,7 @@ public sealed class JsonLinesAnalytics : IAnalyticsService
 
     public void LogEvent(string name, IReadOnlyList<(string name, string value)> parameters)
     {
+        if (path == null) return;
         var buffer = new MemoryStream();
         using (var w = new Utf8JsonWriter(buffer))
         {
@@ -59,6 +68,13 @@ public sealed class JsonLinesAnalytics : IAnalyticsService
             w.WriteEndObject();
         }
         buffer.WriteByte((byte)'\n');
+        // Appending to a named pipe would wait for a reader: only a regular file is opened.
+        string? unusable = DataFile.Unusable(path);
+        if (unusable != null)
+        {
+            Fail($"analytics: cannot write '{path}': {unusable}");
+            return;
+        }
         try
         {
             using var f = new FileStream(path, FileMode.Append, FileAccess.Write, FileShare.Read);
@@ -67,9 +83,14 @@ public sealed class JsonLinesAnalytics : IAnalyticsService
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
-            if (!reportedFailure) Log.Info($"analytics: cannot write {path}: {e.Message}");
-            reportedFailure = true;
+            Fail($"analytics: cannot write '{path}': {DataFile.Reason(e)}");
         }
+    }
+
+    private void Fail(string line)
+    {
+        if (!reportedFailure) Log.Info(line);
+        reportedFailure = true;
     }
 
     /// <summary>Raises a push token (the desktop has no push service; tests and tools use this).</summary>

@@ -29,8 +29,9 @@ internal struct PrefValue
 /// The store file: one JSON object with a section per kind, so a float 1 and an int 1 stay apart:
 /// <c>{"ints":{"Coins":10},"floats":{"Sensivity":1.0},"strings":{"Mode":"Zarn"}}</c>.
 /// Floats are written round-trip exact; NaN and infinities as the strings "NaN", "Infinity", "-Infinity".
-/// Anything else (unknown sections, wrong value kinds, a key in two sections, ints out of range) makes the
-/// whole file corrupt: it is kept aside rather than half-read.
+/// A file that is not such an object at all (not JSON, torn, another top level) is unusable as a whole. Inside a
+/// readable object, damage costs only the keys it touches: a wrong value kind, an int out of range, text that is not
+/// valid Unicode, a key written twice or in two sections (which one is meant cannot be told), an unknown section.
 /// </summary>
 internal static class PrefsFile
 {
@@ -71,46 +72,73 @@ internal static class PrefsFile
     }
 
     /// <summary>Parses a store file into <paramref name="into"/>. False, with a short reason and
-    /// <paramref name="into"/> left empty, when it is not a valid store file.</summary>
-    public static bool TryParse(byte[] bytes, Dictionary<string, PrefValue> into, out string reason)
+    /// <paramref name="into"/> left empty, when it is not a store file at all. True otherwise, with every good key
+    /// in <paramref name="into"/> and a short description of each dropped key or section in
+    /// <paramref name="dropped"/>. Never throws on any input.</summary>
+    public static bool TryParse(byte[] bytes, Dictionary<string, PrefValue> into, List<string> dropped, out string reason)
     {
         into.Clear();
-        reason = Parse(bytes, into);
+        dropped.Clear();
+        try
+        {
+            reason = Parse(bytes, into, dropped);
+        }
+        catch (Exception e) when (e is JsonException or InvalidOperationException or ArgumentException or FormatException)
+        {
+            reason = e.Message;
+        }
         if (reason.Length == 0) return true;
         into.Clear(); // never hand back half a file
+        dropped.Clear();
         return false;
     }
 
-    private static string Parse(byte[] bytes, Dictionary<string, PrefValue> into)
+    private static string Parse(byte[] bytes, Dictionary<string, PrefValue> into, List<string> dropped)
     {
-        try
+        // Editors may add a byte-order mark to a hand-edited file; it is not corruption.
+        var text = new ReadOnlyMemory<byte>(bytes);
+        if (text.Span.StartsWith((ReadOnlySpan<byte>)[0xEF, 0xBB, 0xBF])) text = text[3..];
+        using var doc = JsonDocument.Parse(text);
+        var root = doc.RootElement;
+        if (root.ValueKind != JsonValueKind.Object) return "the top level is not an object";
+        var ambiguous = new HashSet<string>(StringComparer.Ordinal);
+        foreach (var section in root.EnumerateObject())
         {
-            // Editors may add a byte-order mark to a hand-edited file; it is not corruption.
-            var text = new ReadOnlyMemory<byte>(bytes);
-            if (text.Span.StartsWith((ReadOnlySpan<byte>)[0xEF, 0xBB, 0xBF])) text = text[3..];
-            using var doc = JsonDocument.Parse(text);
-            var root = doc.RootElement;
-            if (root.ValueKind != JsonValueKind.Object) return "the top level is not an object";
-            foreach (var section in root.EnumerateObject())
+            if (!TryName(section, out string sectionName)) { dropped.Add("a section with a name that is not valid text"); continue; }
+            PrefKind kind;
+            if (sectionName == SectionName(PrefKind.Int)) kind = PrefKind.Int;
+            else if (sectionName == SectionName(PrefKind.Float)) kind = PrefKind.Float;
+            else if (sectionName == SectionName(PrefKind.String)) kind = PrefKind.String;
+            else { dropped.Add($"unknown section \"{sectionName}\""); continue; }
+            if (section.Value.ValueKind != JsonValueKind.Object) { dropped.Add($"section \"{sectionName}\" (not an object)"); continue; }
+            foreach (var p in section.Value.EnumerateObject())
             {
-                PrefKind kind;
-                if (section.Name == SectionName(PrefKind.Int)) kind = PrefKind.Int;
-                else if (section.Name == SectionName(PrefKind.Float)) kind = PrefKind.Float;
-                else if (section.Name == SectionName(PrefKind.String)) kind = PrefKind.String;
-                else return $"unknown section \"{section.Name}\"";
-                if (section.Value.ValueKind != JsonValueKind.Object) return $"section \"{section.Name}\" is not an object";
-                foreach (var p in section.Value.EnumerateObject())
+                if (!TryName(p, out string key)) { dropped.Add($"a key in \"{sectionName}\" that is not valid text"); continue; }
+                if (!TryRead(kind, p.Value, out var value)) { dropped.Add($"\"{key}\" in \"{sectionName}\" (not a valid {Describe(kind)})"); continue; }
+                if (ambiguous.Contains(key)) continue;
+                if (into.Remove(key))
                 {
-                    if (!TryRead(kind, p.Value, out var value)) return $"\"{p.Name}\" in \"{section.Name}\" is not a valid {Describe(kind)}";
-                    if (!into.TryAdd(p.Name, value)) return $"key \"{p.Name}\" appears twice";
+                    ambiguous.Add(key);
+                    dropped.Add($"\"{key}\" (written twice)");
+                    continue;
                 }
+                into.Add(key, value);
             }
-            return "";
         }
-        catch (JsonException e)
-        {
-            return e.Message;
-        }
+        return "";
+    }
+
+    // Names and texts are decoded on demand; invalid UTF-8 or a lone surrogate escape only shows up here.
+    private static bool TryName(JsonProperty p, out string name)
+    {
+        try { name = p.Name; return true; }
+        catch (InvalidOperationException) { name = ""; return false; }
+    }
+
+    private static bool TryText(JsonElement e, out string text)
+    {
+        try { text = e.GetString() ?? ""; return true; }
+        catch (InvalidOperationException) { text = ""; return false; }
     }
 
     private static bool TryRead(PrefKind kind, JsonElement e, out PrefValue value)
@@ -127,9 +155,9 @@ internal static class PrefsFile
                     value = PrefValue.Of((float)d);
                     return true;
                 }
-                if (e.ValueKind == JsonValueKind.String)
+                if (e.ValueKind == JsonValueKind.String && TryText(e, out string special))
                 {
-                    switch (e.GetString())
+                    switch (special)
                     {
                         case "NaN": value = PrefValue.Of(float.NaN); return true;
                         case "Infinity": value = PrefValue.Of(float.PositiveInfinity); return true;
@@ -138,7 +166,7 @@ internal static class PrefsFile
                 }
                 return false;
             default:
-                if (e.ValueKind == JsonValueKind.String) { value = PrefValue.Of(e.GetString() ?? ""); return true; }
+                if (e.ValueKind == JsonValueKind.String && TryText(e, out string s)) { value = PrefValue.Of(s); return true; }
                 return false;
         }
     }

@@ -12,8 +12,11 @@ namespace Skyvolt.Platform.Storage;
 /// which the desktop calls on pause and on quit.</item>
 /// <item>A key holds one kind. Reading it as another kind returns that read's default, as if absent
 /// (one warning line per key, the first time). Writing it as another kind replaces value and kind.</item>
-/// <item>A corrupt or unreadable file is moved aside as <c>prefs.json.corrupt-TIMESTAMP</c> with one error
-/// line, and the store starts empty; a missing file is just an empty store.</item>
+/// <item>A file that cannot be read at all (not JSON, torn, not a regular file, unreadable) is moved aside as
+/// <c>prefs.json.corrupt-TIMESTAMP</c> with one error line, and the store starts empty; a missing file is just an
+/// empty store. A readable file with some bad values keeps every good key: the bad ones are dropped, named in
+/// one error line, a copy of the file as it was is kept aside and the cleaned store is written at once.
+/// At most <see cref="KeptAside"/> such copies are kept.</item>
 /// <item>A failed write is one error line (until a write succeeds again); the values stay in memory and the
 /// write is retried about a second later and on every <see cref="Flush"/>.</item>
 /// <item>A null key reads as the default and is not written, with one error line.</item>
@@ -24,6 +27,11 @@ public sealed class PrefsStore : IPhaseHandler
 {
     /// <summary>Frames to wait after a failed write before the end of a frame tries again (about 1 s at 90 fps).</summary>
     public const int RetryFrames = 90;
+
+    /// <summary>Copies of damaged store files kept beside the store (<c>prefs.json.corrupt-TIME</c>); older ones are deleted.</summary>
+    public const int KeptAside = 3;
+
+    public const string AsideMark = ".corrupt-";
 
     private readonly Dictionary<string, PrefValue> values = new(StringComparer.Ordinal);
     private readonly HashSet<string> kindWarned = new(StringComparer.Ordinal);
@@ -143,7 +151,7 @@ public sealed class PrefsStore : IPhaseHandler
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException or NotSupportedException)
         {
-            if (!failing) Log.Error($"store: cannot write '{FilePath}': {e.Message}; values are kept in memory and the write is retried");
+            if (!failing) Log.Error($"store: cannot write '{FilePath}': {DataFile.Reason(e)}; values are kept in memory and the write is retried");
             failing = true;
             retryIn = RetryFrames;
             return false;
@@ -153,40 +161,97 @@ public sealed class PrefsStore : IPhaseHandler
     private void Load()
     {
         string path = FilePath!;
-        byte[] bytes;
-        try
+        if (!DataFile.TryRead(path, out byte[]? bytes, out string unreadable))
         {
-            if (!File.Exists(path)) { DropStaleTemp(path); return; }
-            bytes = File.ReadAllBytes(path);
-        }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-        {
-            SetAside(path, "cannot be read: " + e.Message);
+            SetAside(path, "cannot be used: " + unreadable);
             return;
         }
         DropStaleTemp(path);
-        if (!PrefsFile.TryParse(bytes, values, out string reason)) SetAside(path, "is corrupt (" + reason + ")");
+        if (bytes == null) return;
+        var dropped = new List<string>();
+        if (!PrefsFile.TryParse(bytes, values, dropped, out string reason))
+        {
+            SetAside(path, "is corrupt (" + reason + ")");
+            return;
+        }
+        if (dropped.Count == 0) return;
+        if (values.Count == 0)
+        {
+            SetAside(path, "had only bad values (" + Listed(dropped) + ")");
+            return;
+        }
+        // Keep the damaged file as it was, then replace it at once with the good keys, so that a crash now still
+        // finds them in prefs.json.
+        string aside = AsideName(path);
+        string kept;
+        try
+        {
+            File.Copy(path, aside, overwrite: false);
+            kept = $"the file as it was is kept as '{Path.GetFileName(aside)}'";
+            PruneAside(path);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            kept = $"a copy of it could not be kept ({DataFile.Reason(e)})";
+        }
+        Log.Error($"store: '{path}' had bad values, dropped: {Listed(dropped)}; {values.Count} other key{(values.Count == 1 ? " is" : "s are")} kept, {kept}");
+        IsDirty = true;
+        Flush();
     }
 
-    // A temporary file left by a crash mid-write is never the truth: the rename had not happened.
+    // A temporary file left by a crash mid-write is never the truth: the rename had not happened. Anything else
+    // there goes too (writing into a named pipe would wait for a reader), except a folder, which a write reports.
     private static void DropStaleTemp(string path)
     {
+        if (DataFile.KindOf(path + PrefsFile.TempSuffix) is FileKind.Missing or FileKind.Folder) return;
         try { File.Delete(path + PrefsFile.TempSuffix); } catch (Exception) { }
     }
 
     private void SetAside(string path, string why)
     {
         values.Clear();
-        string aside = path + ".corrupt-" + DateTime.UtcNow.ToString("yyyyMMdd-HHmmss-fff", CultureInfo.InvariantCulture);
+        string aside = AsideName(path);
         try
         {
-            File.Move(path, aside, overwrite: false);
+            if (DataFile.KindOf(path) == FileKind.Folder) Directory.Move(path, aside);
+            else File.Move(path, aside, overwrite: false);
             Log.Error($"store: '{path}' {why}; kept as '{Path.GetFileName(aside)}', starting with an empty store");
+            PruneAside(path);
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
             // Could not move it either (a read-only folder, say): it stays where it is until a write replaces it.
-            Log.Error($"store: '{path}' {why}; it could not be moved aside ({e.Message}), starting with an empty store");
+            Log.Error($"store: '{path}' {why}; it could not be moved aside ({DataFile.Reason(e)}), starting with an empty store");
         }
+    }
+
+    private static string AsideName(string path)
+    {
+        string stamp = path + AsideMark + DateTime.UtcNow.ToString("yyyyMMdd-HHmmss-fff", CultureInfo.InvariantCulture);
+        string name = stamp;
+        for (int n = 1; DataFile.KindOf(name) != FileKind.Missing; n++) name = stamp + "-" + n;
+        return name;
+    }
+
+    // The names sort by time, so the newest copies are the last ones.
+    private static void PruneAside(string path)
+    {
+        try
+        {
+            string folder = Path.GetDirectoryName(path)!;
+            // Only files: a folder that stood in the store's place is the player's to delete, not ours.
+            var copies = Directory.GetFiles(folder, Path.GetFileName(path) + AsideMark + "*");
+            if (copies.Length <= KeptAside) return;
+            Array.Sort(copies, StringComparer.Ordinal);
+            for (int i = 0; i < copies.Length - KeptAside; i++) File.Delete(copies[i]);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException) { }
+    }
+
+    private static string Listed(List<string> dropped)
+    {
+        const int Shown = 5;
+        if (dropped.Count <= Shown) return string.Join(", ", dropped);
+        return string.Join(", ", dropped.GetRange(0, Shown)) + $" and {dropped.Count - Shown} more";
     }
 }

@@ -80,6 +80,25 @@ public class LogTests
         Log.ResetErrorCount();
     }
 
+    // /dev/full fails every write with "no space left", as a full disk does.
+    [Fact]
+    public void AFullDiskIsOneErrorLineAndClosingDoesNotThrow()
+    {
+        if (!OperatingSystem.IsLinux()) return;
+        using var cap = Log.Capture();
+        var sink = Log.FileSink.Attach("/dev/full", new FileStream("/dev/full", FileMode.Open, FileAccess.Write));
+        Log.Info("first");
+        Log.Info("second");
+        Log.Error("third");
+        sink.Dispose();
+        Log.Info("after");
+
+        var full = cap.Errors.Where(e => e.StartsWith("log: cannot write '/dev/full'", StringComparison.Ordinal)).ToArray();
+        Assert.Single(full);
+        Assert.Equal(new[] { "first", full[0], "second", "third", "after" }, cap.Lines);
+        Log.ResetErrorCount();
+    }
+
     [Fact]
     public void ConsoleSinkSendsErrorsToStandardError()
     {

@@ -59,12 +59,9 @@ public static class PlayerTestScene
         var go = new GameObject($"Outfit {SkinTextures.CharacterNames[character]}");
         go.Transform.Position = at;
         go.Transform.Rotation = Rotation.Euler(0f, 180f, 0f);
-        var materials = new BodyMaterials();
-        materials.Shirt.MainTexture = SkinTextures.Shirts[character];
-        materials.Diaper.MainTexture = SkinTextures.Diapers[character];
         go.AddComponent<CapsuleCollider>(c => { c.Radius = PlayerBuilder.CapsuleRadius; c.Height = PlayerBuilder.CapsuleHeight; c.Center = new Vector3(0f, PlayerBuilder.CapsuleHeight / 2f, 0f); });
         go.AddComponent<Animator>(a => { a.Controller = PlayerAnimatorController.Shared; a.applyRootMotion = false; });
-        var rig = HumanoidBody.Build(go, materials);
+        var rig = HumanoidBody.Build(go, HumanoidPresets.Hero(character));
         go.AddComponent<HumanoidPoser>(p => p.rig = rig);
     }
 

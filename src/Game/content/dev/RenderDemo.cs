@@ -1,5 +1,9 @@
 using System.Numerics;
+using Skyvolt.Game.Content.Humanoid;
+using Skyvolt.Game.Content.Player;
+using Skyvolt.Platform.Animation;
 using Skyvolt.Platform.Core;
+using Skyvolt.Platform.Input;
 using Skyvolt.Platform.Math;
 using Skyvolt.Platform.Rendering;
 
@@ -8,7 +12,7 @@ namespace Skyvolt.Game.Content.Dev;
 /// <summary>
 /// A development scene for looking at and timing the renderer: a sun, fog, a ground, a 50 × 50 grid of lit buildings
 /// (2,500, merged by the static batcher), a few moving primitives, a line and one of each particle preset, seen by a
-/// camera circling the city.
+/// camera circling the city, and a line-up of the humanoid looks in the plaza (P steps through the line-up views).
 /// </summary>
 public static class RenderDemo
 {
@@ -138,7 +142,124 @@ public static class RenderDemo
             if (!ps.Loop) fx.AddComponent<Replay>(r => r.Every = 2f);
         }
         DemoHud.Build(camera);
+        Lineup(camera);
         return null;
+    }
+
+    /// <summary>
+    /// Every humanoid look standing in a row across the plaza, idling, to compare at a glance; behind the camera a
+    /// second row where the hero shows his moves (run, sprint, glide, climb, grapple, flinch, landing, death) over and over.
+    /// </summary>
+    private static void Lineup(GameObject camera)
+    {
+        var looks = HumanoidPresets.All().ToList();
+        var shows = Enum.GetValues<PoseShow.Move>();
+        var figures = new Transform[looks.Count + shows.Length];
+        for (int i = 0; i < looks.Count; i++)
+            figures[i] = Figure(looks[i], new Vector3((i - (looks.Count - 1) * 0.5f) * LineupSpacing, 0f, LineupZ));
+        for (int i = 0; i < shows.Length; i++)
+        {
+            var move = shows[i];
+            var f = Figure(HumanoidPresets.Hero(i % Player.SkinTextures.CharacterCount),
+                new Vector3((i - (shows.Length - 1) * 0.5f) * MovesSpacing, 0f, MovesZ));
+            f.GameObject.AddComponent<PoseShow>(p => { p.move = move; p.animator = f.GameObject.GetComponent<Animator>(); });
+            figures[looks.Count + i] = f;
+        }
+        camera.AddComponent<LineupView>(v => { v.figures = figures; v.looks = looks.Count; });
+    }
+
+    private static Transform Figure(HumanoidLook look, Vector3 at)
+    {
+        var go = new GameObject($"Look {look.Name}");
+        go.Transform.Position = at;
+        go.Transform.Rotation = Rotation.Euler(0f, 180f, 0f);
+        go.AddComponent<Animator>(a => { a.Controller = PlayerAnimatorController.Shared; a.applyRootMotion = false; });
+        var rig = HumanoidBody.Build(go, look);
+        go.AddComponent<HumanoidPoser>(p => p.rig = rig);
+        return go.Transform;
+    }
+
+    public const float LineupSpacing = 1.6f, LineupZ = 6f, MovesSpacing = 2.2f, MovesZ = -6f;
+
+    /// <summary>
+    /// P steps the camera through the line-up: the row of looks, the row of moves, then each figure close up, then
+    /// back to the demo's own camera.
+    /// </summary>
+    public sealed class LineupView : Component
+    {
+        public Transform[] figures = Array.Empty<Transform>();
+        /// <summary>How many of <see cref="figures"/> are the looks row (the rest show moves).</summary>
+        public int looks;
+        /// <summary>0: off; 1: the looks; 2: the moves; 3 and on: one figure close up.</summary>
+        public int view;
+        private InputState? input;
+        private Component? orbit, street;
+
+        protected override void Start()
+        {
+            input = InputState.For(Engine.Current);
+            orbit = GetComponent<Orbit>();
+            street = GetComponent<StreetView>();
+        }
+
+        protected override void LateUpdate()
+        {
+            if (input != null && input.GetKeyDown(Key.P))
+            {
+                view = (view + 1) % (figures.Length + 3);
+                if (view == 0 && orbit != null) orbit.Enabled = true;
+            }
+            if (view == 0) return;
+            if (orbit != null) orbit.Enabled = false;
+            if (street != null) street.Enabled = false;
+            if (view <= 2)
+            {
+                float z = view == 1 ? LineupZ : MovesZ;
+                Transform.Position = new Vector3(0f, 1.5f, z - (view == 1 ? 8.5f : 10f));
+                Transform.LookAt(new Vector3(0f, 0.95f, z));
+                return;
+            }
+            var f = figures[view - 3].Position;
+            Transform.Position = f + new Vector3(0.6f, 1.45f, -2.9f);
+            Transform.LookAt(f + new Vector3(0f, 1.0f, 0f));
+        }
+    }
+
+    /// <summary>Drives a figure's animator through one move again and again, so its pose can be looked at.</summary>
+    public sealed class PoseShow : Component
+    {
+        public enum Move { Run, Sprint, Glide, Climb, Grapple, Flinch, Landing, Death }
+
+        public Move move;
+        public Animator? animator;
+        private float t;
+
+        protected override void Update()
+        {
+            if (animator == null) return;
+            t += Time.DeltaTime;
+            var a = animator;
+            switch (move)
+            {
+                case Move.Run: a.SetFloat("Forward", 1f); break;
+                case Move.Sprint: a.SetFloat("Forward", 2f); break;
+                case Move.Glide: a.SetBool("OnGround", false); a.SetBool("isGliding", true); break;
+                case Move.Climb: a.SetBool("isCrawling", true); a.SetFloat("Forward", 1f); break;
+                case Move.Grapple: a.SetBool("OnGround", false); a.SetBool("grapple", true); break;
+                case Move.Flinch:
+                    if (t > 1.5f) { t = 0f; a.Play("HitReaction"); }
+                    break;
+                case Move.Landing:
+                    // A fall of 0.7 s, then the touch-down.
+                    float c = t % 1.8f;
+                    a.SetBool("OnGround", c > 0.7f);
+                    a.SetFloat("Jump", c > 0.7f ? 0f : -12f);
+                    break;
+                case Move.Death:
+                    a.SetBool(PlayerAnimatorController.DeadParameter, t % 4f < 3f);
+                    break;
+            }
+        }
     }
 
     private static Material Facade(string name, Color wall, int seed) =>

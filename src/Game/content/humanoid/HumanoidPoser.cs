@@ -1,12 +1,14 @@
 using Skyvolt.Platform.Animation;
 using Skyvolt.Platform.Core;
+using Skyvolt.Platform.Math;
 
 namespace Skyvolt.Game.Content.Humanoid;
 
 /// <summary>
 /// Poses a primitive humanoid every frame after animation (late step) from its animator: the base layer's state and
 /// normalised time choose and drive a procedural pose, a blend between states cross-fades the two poses, and the
-/// weapon layers (1 pistol, 2 rifle) lay the holding arms over it by their weights. Allocates nothing per frame.
+/// weapon layers (1 pistol, 2 rifle) lay the holding arms over it by their weights; a landing sinks the grounded pose
+/// for a moment. Allocates nothing per frame.
 /// </summary>
 public sealed class HumanoidPoser : Component
 {
@@ -16,7 +18,7 @@ public sealed class HumanoidPoser : Component
         DriveCar = AnimatorController.StateId("Drive Car"), DriveBike = AnimatorController.StateId("Drive Bike"),
         Melee = AnimatorController.StateId("MeleeAttack"), FireBall = AnimatorController.StateId("FireBallThrow"),
         HighFireBall = AnimatorController.StateId("HighFireBallThrow"), Smash = AnimatorController.StateId("SmashedGround"),
-        JumpSmash = AnimatorController.StateId("JumpSmashedGround");
+        JumpSmash = AnimatorController.StateId("JumpSmashedGround"), Death = AnimatorController.StateId("Death");
 
     private static readonly Bone[] Arms = { Bone.LeftUpperArm, Bone.LeftLowerArm, Bone.RightUpperArm, Bone.RightLowerArm };
 
@@ -26,6 +28,7 @@ public sealed class HumanoidPoser : Component
     [NonSerialized] private readonly BodyPose current = new(), previous = new(), final = new(), layer = new();
     [NonSerialized] private PoseInputs inputs;
     [NonSerialized] private bool wasAirborne;
+    [NonSerialized] private float sinceLanding = HumanoidPoses.LandingSeconds, landingWeight, fallSpeed;
 
     /// <summary>The pose applied last frame (for tests and debugging).</summary>
     public BodyPose LastPose => final;
@@ -60,10 +63,22 @@ public sealed class HumanoidPoser : Component
         if (airborne && !wasAirborne)
         {
             inputs.AirTime = 0f;
+            fallSpeed = 0f;
             // Only a real jump flips; stepping off a kerb does not.
             inputs.Flip = inputs.Jump > 4f ? animator.GetInteger("flip") : 0;
         }
-        if (airborne) inputs.AirTime += dt;
+        if (airborne)
+        {
+            inputs.AirTime += dt;
+            fallSpeed = MathF.Max(fallSpeed, -inputs.Jump);
+        }
+        else if (wasAirborne)
+        {
+            // A hop barely dips; a long fall sinks deep.
+            sinceLanding = 0f;
+            landingWeight = Mathf.Clamp(fallSpeed / 14f, 0.15f, 1f);
+        }
+        else sinceLanding += dt;
         wasAirborne = airborne;
 
         Make(current, pose.StateId, pose.NormalizedTime);
@@ -73,6 +88,9 @@ public sealed class HumanoidPoser : Component
             final.Blend(previous, current, pose.Blend);
         }
         else final.CopyFrom(current);
+
+        if (sinceLanding < HumanoidPoses.LandingSeconds && (pose.StateId == Grounded || pose.StateId == Crouching))
+            HumanoidPoses.Land(final, sinceLanding, landingWeight);
 
         Overlay(1, false);
         Overlay(2, true);
@@ -110,6 +128,7 @@ public sealed class HumanoidPoser : Component
         else if (state == FireBall) HumanoidPoses.Throw(p, once, false, inputs);
         else if (state == HighFireBall) HumanoidPoses.Throw(p, once, true, inputs);
         else if (state == Smash || state == JumpSmash) HumanoidPoses.Smash(p, once, inputs);
+        else if (state == Death) HumanoidPoses.Death(p, once, rig!.hipsRest.Y, inputs);
         else HumanoidPoses.Idle(p, inputs);
     }
 

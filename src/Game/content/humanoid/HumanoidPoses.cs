@@ -42,6 +42,12 @@ public static class HumanoidPoses
         ArmsAtRest(p, 8f + 1.5f * breath);
         p.Bend(Bone.LeftLowerArm, 10f);
         p.Bend(Bone.RightLowerArm, 10f);
+        // Feet a little apart, the weight on one leg: a stance, not a mannequin.
+        p.Limb(Bone.LeftUpperLeg, 2f, 5f);
+        p.Limb(Bone.RightUpperLeg, -2f, 3f);
+        p.Bend(Bone.RightLowerLeg, 5f);
+        p.Add(Bone.LeftFoot, 0f, -6f);
+        p.Add(Bone.RightFoot, 0f, 6f);
     }
 
     private static void ArmsAtRest(BodyPose p, float spread)
@@ -153,67 +159,146 @@ public static class HumanoidPoses
         p.Bend(Bone.RightLowerArm, 50f);
     }
 
-    /// <summary>Knocked back at the start, then recovering.</summary>
+    /// <summary>A flinch: thrown back at the start with the arms up to guard the face, then recovering.</summary>
     public static void Hit(BodyPose p, float t, in PoseInputs i)
     {
         float k = t < 0.15f ? t / 0.15f : MathF.Max(0f, 1f - (t - 0.15f) / 0.85f);
         k = Ease(k);
         p.Add(Bone.Spine, -22f * k, 0f, 6f * k);
-        p.Add(Bone.Chest, -12f * k);
-        p.Add(Bone.Head, -25f * k, 10f * k);
-        p.Limb(Bone.LeftUpperArm, 35f * k, 20f + 40f * k);
-        p.Limb(Bone.RightUpperArm, 20f * k, 20f + 55f * k);
-        p.Bend(Bone.LeftLowerArm, 20f + 40f * k);
-        p.Bend(Bone.RightLowerArm, 20f + 30f * k);
-        p.Limb(Bone.LeftUpperLeg, 15f * k);
-        p.Bend(Bone.LeftLowerLeg, 20f * k);
-        p.HipsOffset.Z -= 0.08f * k;
-        p.HipsOffset.Y -= 0.05f * k;
+        p.Add(Bone.Chest, -12f * k, -10f * k);
+        p.Add(Bone.Head, 18f * k, 25f * k);
+        p.Limb(Bone.LeftUpperArm, 75f * k, 25f * k);
+        p.Limb(Bone.RightUpperArm, 55f * k, 35f + 10f * k);
+        p.Bend(Bone.LeftLowerArm, 15f + 110f * k);
+        p.Bend(Bone.RightLowerArm, 15f + 90f * k);
+        p.Limb(Bone.LeftUpperLeg, 22f * k);
+        p.Bend(Bone.LeftLowerLeg, 35f * k);
+        p.Bend(Bone.RightLowerLeg, 15f * k);
+        p.HipsOffset.Z -= 0.1f * k;
+        p.HipsOffset.Y -= 0.07f * k;
     }
+
+    /// <summary>
+    /// Dying: the knees give, the body drops backwards faster and faster and lies on its back, head turned aside.
+    /// <paramref name="hipsHeight"/> is the standing height of the hips, so the body lies on the ground.
+    /// </summary>
+    public static void Death(BodyPose p, float t, float hipsHeight, in PoseInputs i)
+    {
+        float buckle = Ease(Mathf.Clamp01(t / 0.3f));
+        float f = Mathf.Clamp01((t - 0.12f) / 0.5f);
+        float fall = f * f; // falls under gravity
+        // A small bounce where the back meets the ground, then still.
+        float settle = t > 0.62f ? MathF.Sin(Mathf.Clamp01((t - 0.62f) / 0.25f) * MathF.PI) * (1f - Mathf.Clamp01((t - 0.62f) / 0.25f)) : 0f;
+        float crumple = MathF.Sin(f * MathF.PI);
+        p.Add(Bone.Hips, -88f * fall + 4f * settle);
+        p.HipsOffset.Y -= (hipsHeight - 0.11f) * fall + 0.12f * buckle * (1f - fall) - 0.03f * settle;
+        p.HipsOffset.Z -= 0.35f * fall;
+        p.Add(Bone.Spine, 12f * buckle * (1f - fall) - 6f * fall);
+        p.Add(Bone.Head, 25f * crumple - 10f * fall, 55f * fall, 10f * fall);
+        p.Limb(Bone.LeftUpperLeg, 30f * buckle * (1f - fall) + 35f * crumple + 12f * fall, 10f * fall);
+        p.Limb(Bone.RightUpperLeg, 15f * buckle * (1f - fall) + 25f * crumple + 30f * fall, 6f * fall);
+        p.Bend(Bone.LeftLowerLeg, 45f * buckle * (1f - fall) + 50f * crumple + 8f * fall);
+        p.Bend(Bone.RightLowerLeg, 30f * buckle * (1f - fall) + 40f * crumple + 55f * fall);
+        // The arms fly up as the body goes, and land spread out.
+        p.Limb(Bone.LeftUpperArm, 60f * crumple, 20f + 45f * fall);
+        p.Limb(Bone.RightUpperArm, 45f * crumple, 20f + 70f * fall, 20f * fall);
+        p.Bend(Bone.LeftLowerArm, 20f + 30f * crumple);
+        p.Bend(Bone.RightLowerArm, 30f + 40f * fall);
+    }
+
+    /// <summary>
+    /// Laid over any grounded pose after a landing: the hips drop and the knees and the torso take the weight, deeper
+    /// for a harder landing (<paramref name="weight"/> 0..1), then spring back. <paramref name="t"/>: seconds since the touch-down.
+    /// </summary>
+    public static void Land(BodyPose p, float t, float weight)
+    {
+        float e = t < 0.07f ? Ease(t / 0.07f) : Ease(MathF.Max(0f, 1f - (t - 0.07f) / 0.33f));
+        float k = e * weight;
+        if (k <= 0f) return;
+        p.HipsOffset.Y -= 0.26f * k;
+        p.Limb(Bone.LeftUpperLeg, 45f * k, 5f * k);
+        p.Limb(Bone.RightUpperLeg, 38f * k, 5f * k);
+        p.Bend(Bone.LeftLowerLeg, 85f * k);
+        p.Bend(Bone.RightLowerLeg, 75f * k);
+        p.Add(Bone.LeftFoot, 38f * k);
+        p.Add(Bone.RightFoot, 35f * k);
+        p.Add(Bone.Spine, 22f * k);
+        p.Add(Bone.Head, -18f * k);
+        p.Limb(Bone.LeftUpperArm, 20f * k, 30f * k);
+        p.Limb(Bone.RightUpperArm, 20f * k, 30f * k);
+    }
+
+    /// <summary>Seconds a landing takes to spring back.</summary>
+    public const float LandingSeconds = 0.4f;
 
     /// <summary>Flat out, arms spread like wings, legs trailing.</summary>
     public static void Glide(BodyPose p, in PoseInputs i)
     {
         float flutter = MathF.Sin(i.Clock * Tau * 1.5f);
-        p.Add(Bone.Hips, 75f);
-        p.Add(Bone.Head, -60f);
-        p.Limb(Bone.LeftUpperArm, 0f, 85f + 3f * flutter);
-        p.Limb(Bone.RightUpperArm, 0f, 85f - 3f * flutter);
-        p.Limb(Bone.LeftUpperLeg, -10f, 10f);
-        p.Limb(Bone.RightUpperLeg, -10f, 10f);
-        p.Bend(Bone.LeftLowerLeg, 10f);
-        p.Bend(Bone.RightLowerLeg, 20f);
+        // Banks into a turn like a wing.
+        p.Add(Bone.Hips, 78f, 0f, -Mathf.Clamp(i.Turn, -1f, 1f) * 25f);
+        p.Add(Bone.Chest, -8f);
+        p.Add(Bone.Head, -62f);
+        // Arms straight out to the sides and a little back: the wings.
+        p.Limb(Bone.LeftUpperArm, -12f, 88f + 4f * flutter);
+        p.Limb(Bone.RightUpperArm, -12f, 88f - 4f * flutter);
+        p.Bend(Bone.LeftLowerArm, 4f);
+        p.Bend(Bone.RightLowerArm, 4f);
+        // Legs together, trailing, one knee soft.
+        p.Limb(Bone.LeftUpperLeg, -12f, 4f);
+        p.Limb(Bone.RightUpperLeg, -8f, 4f);
+        p.Bend(Bone.LeftLowerLeg, 8f);
+        p.Bend(Bone.RightLowerLeg, 22f + 4f * flutter);
+        p.Add(Bone.LeftFoot, -35f);
+        p.Add(Bone.RightFoot, -30f);
     }
 
-    /// <summary>Climbing: hands reach up in turn, knees drive up in turn.</summary>
+    /// <summary>
+    /// Climbing hand over hand: one hand reaches high and straight while the other pulls down to the shoulder with
+    /// the elbow bent, and the opposite knee drives up; they swap every half cycle.
+    /// </summary>
     public static void Crawl(BodyPose p, float t, in PoseInputs i)
     {
+        float f = Mathf.Clamp01(MathF.Abs(i.Forward) + 0.15f);
         float s = MathF.Sin(t * Tau * 1.5f);
-        float f = Mathf.Clamp01(MathF.Abs(i.Forward) + 0.2f);
-        p.Limb(Bone.LeftUpperArm, 150f + 25f * s * f, 15f);
-        p.Limb(Bone.RightUpperArm, 150f - 25f * s * f, 15f);
-        p.Bend(Bone.LeftLowerArm, 40f - 20f * s * f);
-        p.Bend(Bone.RightLowerArm, 40f + 20f * s * f);
-        p.Limb(Bone.LeftUpperLeg, 45f - 30f * s * f, 20f);
-        p.Limb(Bone.RightUpperLeg, 45f + 30f * s * f, 20f);
-        p.Bend(Bone.LeftLowerLeg, 70f);
-        p.Bend(Bone.RightLowerLeg, 70f);
-        p.Add(Bone.Head, -20f);
+        // Pushed towards its ends, so each hand holds at the top a moment before the pull.
+        float reach = MathF.Sign(s) * MathF.Pow(MathF.Abs(s), 0.6f) * f;
+        Reach(p, Bone.LeftUpperArm, Bone.LeftLowerArm, reach);
+        Reach(p, Bone.RightUpperArm, Bone.RightLowerArm, -reach);
+        p.Limb(Bone.LeftUpperLeg, 40f - 35f * reach, 18f);
+        p.Limb(Bone.RightUpperLeg, 40f + 35f * reach, 18f);
+        p.Bend(Bone.LeftLowerLeg, 75f - 25f * reach);
+        p.Bend(Bone.RightLowerLeg, 75f + 25f * reach);
+        p.Add(Bone.Hips, 0f, 0f, 5f * reach);
+        p.Add(Bone.Chest, 0f, 6f * reach);
+        p.Add(Bone.Head, -25f);
     }
 
-    /// <summary>One arm up along the line, the body trailing.</summary>
+    /// <summary><paramref name="r"/> 1: reaching up straight; -1: pulled down, elbow bent.</summary>
+    private static void Reach(BodyPose p, Bone upper, Bone lower, float r)
+    {
+        float up = (r + 1f) * 0.5f;
+        p.Limb(upper, 95f + 80f * up, 18f - 8f * up);
+        p.Bend(lower, 95f - 85f * up);
+    }
+
+    /// <summary>Reaching along the line: the throwing arm stretched up to it, the body long and trailing, the free arm out for balance.</summary>
     public static void Grapple(BodyPose p, in PoseInputs i)
     {
-        p.Limb(Bone.RightUpperArm, 165f, 5f);
-        p.Bend(Bone.RightLowerArm, 5f);
-        p.Limb(Bone.LeftUpperArm, 20f, 45f);
-        p.Bend(Bone.LeftLowerArm, 60f);
-        p.Limb(Bone.LeftUpperLeg, -15f);
-        p.Limb(Bone.RightUpperLeg, 25f);
-        p.Bend(Bone.LeftLowerLeg, 40f);
-        p.Bend(Bone.RightLowerLeg, 60f);
-        p.Add(Bone.Spine, 10f);
-        p.Add(Bone.Head, -25f);
+        float sway = MathF.Sin(i.Clock * Tau * 0.9f);
+        p.Limb(Bone.RightUpperArm, 168f, 4f);
+        p.Bend(Bone.RightLowerArm, 3f);
+        p.Add(Bone.Chest, -6f, -12f, -6f);
+        p.Limb(Bone.LeftUpperArm, 25f + 5f * sway, 55f);
+        p.Bend(Bone.LeftLowerArm, 55f);
+        p.Limb(Bone.LeftUpperLeg, -18f + 6f * sway);
+        p.Limb(Bone.RightUpperLeg, 28f - 6f * sway);
+        p.Bend(Bone.LeftLowerLeg, 45f);
+        p.Bend(Bone.RightLowerLeg, 65f);
+        p.Add(Bone.LeftFoot, -30f);
+        p.Add(Bone.RightFoot, -20f);
+        p.Add(Bone.Spine, 8f);
+        p.Add(Bone.Head, -30f, -10f);
     }
 
     /// <summary>Seated, hands on a wheel (car) or on handlebars (bike, leaning forward).</summary>

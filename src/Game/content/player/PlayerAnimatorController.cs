@@ -5,7 +5,8 @@ namespace Skyvolt.Game.Content.Player;
 /// <summary>
 /// The player's (and humanoid NPCs') animation controller. Base layer: "Grounded" moves by root motion blended over
 /// "Forward" (walk 2, run 5.5, sprint 9 units/s at Forward 0.5, 1 and 2), "Airborne" while not "OnGround", crouching,
-/// "HitReaction", the traversal states ("Glide", "Crawl", "Grapple"), "Drive Car" / "Drive Bike" and the attacks.
+/// "HitReaction", the traversal states ("Glide", "Crawl", "Grapple"), "Drive Car" / "Drive Bike", the attacks, and
+/// "Death" from any state while "Dead" is set (so the body falls and lies still).
 /// Layer 1 holds a weapon, layer 2 a rifle (their weights are set by <c>IK</c>). Built once and shared.
 /// </summary>
 public static class PlayerAnimatorController
@@ -23,6 +24,9 @@ public static class PlayerAnimatorController
         ("JumpSmashedGround", "JumpSmashedGround", 1.3f),
     };
 
+    /// <summary>Set when the vitals report death.</summary>
+    public const string DeadParameter = "Dead";
+
     private static AnimatorController? shared;
 
     public static AnimatorController Shared => shared ??= Build();
@@ -34,7 +38,7 @@ public static class PlayerAnimatorController
             .Float("Jump").Int("flip").Float("JumpLeg").Bool("SimpleJump")
             .Bool("isCrawling").Bool("isGliding").Bool("grapple").Bool("through")
             .Bool("isHoldingWeapon").Bool("isReloading")
-            .Float("CarStatus").Bool("DriveCar").Float("BikeStatus").Bool("DriveBike");
+            .Float("CarStatus").Bool("DriveCar").Float("BikeStatus").Bool("DriveBike").Bool(DeadParameter);
         foreach (var a in Attacks) b.Trigger(a.trigger);
 
         b.Layer("Base Layer", l =>
@@ -81,6 +85,10 @@ public static class PlayerAnimatorController
             }
             // A jump smash can start in the air.
             l.Transition("Airborne", "JumpSmashedGround", t => t.If("JumpSmashedGround").Duration(0.08f));
+
+            l.State("Death", 1.2f);
+            l.AnyState("Death", t => t.If(DeadParameter).Duration(0.12f));
+            l.Transition("Death", "Grounded", t => t.IfNot(DeadParameter).Duration(0.3f));
         });
 
         b.Layer("Weapon Holding", l =>

@@ -8,6 +8,7 @@ using Skyvolt.Platform.Core;
 using Skyvolt.Platform.Math;
 using Skyvolt.Platform.Physics;
 using Skyvolt.Platform.Rendering;
+using Skyvolt.Platform.Storage;
 
 namespace Skyvolt.Game.Content.Player;
 
@@ -39,7 +40,7 @@ public static class PlayerBuilder
         player.AddComponent<Animator>(a => a.Controller = PlayerAnimatorController.Shared);
         player.AddComponent<AudioSource>(s => { s.PlayOnAwake = false; s.Volume = 0.5f; });
 
-        player.AddComponent<PlayerHealthManager>(h =>
+        var vitals = player.AddComponent<PlayerHealthManager>(h =>
         {
             h.characterIndex = System.Math.Max(0, characterIndex);
             h.maxHealth = h.health = MaxMeter;
@@ -70,22 +71,26 @@ public static class PlayerBuilder
         player.AddComponent<OtherInputs>(o => o.headBoxCollider = headBox);
         player.AddComponent<IK>();
 
-        var materials = new BodyMaterials();
-        int shown = characterIndex >= 0 && characterIndex < SkinTextures.CharacterCount ? characterIndex : 0;
-        materials.Shirt.MainTexture = SkinTextures.Shirts[shown];
-        materials.Diaper.MainTexture = SkinTextures.Diapers[shown];
+        // The whole look follows the character (the outfit swap at start then finds its textures already on).
+        int stored = characterIndex >= 0 ? characterIndex : PlayerPrefs.GetInt("SelectedCharacter");
+        int shown = stored >= 0 && stored < SkinTextures.CharacterCount ? stored : 0;
+        var look = HumanoidPresets.Hero(shown);
+        var materials = new BodyMaterials(look);
         player.AddComponent<PlayerEffects>(e =>
         {
             e.fastRunWindEffect = fastWind;
             e.shirt = materials.Shirt;
-            e.diaper = materials.Diaper;
+            e.diaper = materials.Trousers;
             e.shirtTextures.AddRange(SkinTextures.Shirts);
             e.diaperTextures.AddRange(SkinTextures.Diapers);
             e.characterOverride = characterIndex;
         });
 
-        var rig = HumanoidBody.Build(player, materials);
+        var rig = HumanoidBody.Build(player, materials, look);
         player.AddComponent<HumanoidPoser>(p => p.rig = rig);
+        // The body falls when the vitals report death.
+        var animator = player.GetComponent<Animator>()!;
+        vitals.OnDie.AddListener(() => animator.SetBool(PlayerAnimatorController.DeadParameter, true));
         if (powers) Traversal.TraversalBuilder.AddTo(player, characterIndex);
         return player;
     }

@@ -4,9 +4,11 @@ using Skyvolt.Platform.Rendering;
 namespace Skyvolt.Game.Content.Player;
 
 /// <summary>
-/// The outfits of the selectable characters, drawn from code: one shirt and one diaper texture per character, in
-/// character order. Each character has its own colours and motif (bolt, flames, frost diamonds, camouflage, stars,
-/// chevrons), so they read apart at a glance. Made once and shared.
+/// The suits of the selectable characters, drawn from code: one upper-body ("shirt") and one lower-body ("diaper",
+/// the tights and trunks of the suit) texture per character, in character order. Each suit has its own colours and
+/// motif (bolt, flames, frost diamonds, camouflage, stars, chevrons), seams down the sides and a side stripe on the
+/// legs, so they read apart at a glance. Made once and shared. Textures wrap round the body: u 0 is the front, 0.25
+/// and 0.75 the sides.
 /// </summary>
 public static class SkinTextures
 {
@@ -23,23 +25,29 @@ public static class SkinTextures
 
     private static Texture2D[] MakeShirts() => new[]
     {
-        Paint("Volt shirt", (u, v) => Bolt(u, v) ? Hex(0xFFD23F) : Mix(Hex(0x1F4FD8), Hex(0x2F6BFF), v)),
-        Paint("Blaze shirt", (u, v) => Flame(u, v) ? Mix(Hex(0xFFB020), Hex(0xFF6A00), v) : Hex(0xC8161D)),
-        Paint("Frost shirt", (u, v) => Diamond(u, v, 4) ? Hex(0xF4FBFF) : Mix(Hex(0x7FD6F5), Hex(0x4BB3E0), v)),
-        Paint("Jungle shirt", (u, v) => Camo(u, v, 11)),
-        Paint("Nova shirt", (u, v) => Star(u, v, 3, 0.42f) ? Hex(0xFFE9A8) : Mix(Hex(0x5B2A86), Hex(0x7B3FB0), v)),
-        Paint("Shadow shirt", (u, v) => Chevron(u, v, 4) ? Hex(0xE0242F) : Hex(0x1B1B22)),
+        Paint("Volt shirt", (u, v) => Seam(u) ? Hex(0x16308A) : Bolt(u, v) ? Hex(0xFFD23F) : Mix(Hex(0x2F6BFF), Hex(0x1F4FD8), v)),
+        Paint("Blaze shirt", (u, v) => Seam(u) ? Hex(0x6A0A0E) : Flame(u, v) ? Mix(Hex(0xFFB020), Hex(0xFF6A00), v) : Hex(0xC8161D)),
+        Paint("Frost shirt", (u, v) => Seam(u) ? Hex(0x2E6FB8) : Diamond(u, v, 4) ? Hex(0xF4FBFF) : Mix(Hex(0x8FDCF8), Hex(0x4BB3E0), v)),
+        Paint("Jungle shirt", (u, v) => Seam(u) ? Hex(0x1E2A16) : Camo(u, v, 11)),
+        Paint("Nova shirt", (u, v) => Seam(u) ? Hex(0xE0B040) : Star(u, v, 3, 0.36f) ? Hex(0xFFE9A8) : Mix(Hex(0x7B3FB0), Hex(0x5B2A86), v)),
+        Paint("Shadow shirt", (u, v) => Seam(u) ? Hex(0x5A0A10) : Chevron(u, v, 4) ? Hex(0xE0242F) : Hex(0x1B1B22)),
     };
 
+    // The legs: a darker tone of the suit with a stripe down each side.
     private static Texture2D[] MakeDiapers() => new[]
     {
-        Paint("Volt diaper", (u, v) => Dot(u, v, 5, 0.22f) ? Hex(0x2F6BFF) : Hex(0xF7F7F2)),
-        Paint("Blaze diaper", (u, v) => Star(u, v, 3, 0.38f) ? Hex(0xD0201A) : Hex(0xFFD84A)),
-        Paint("Frost diaper", (u, v) => Stripe(v, 6) ? Hex(0xF4FBFF) : Hex(0x1E3A6E)),
-        Paint("Jungle diaper", (u, v) => Plaid(u, v)),
-        Paint("Nova diaper", (u, v) => Dot(u, v, 4, 0.3f) ? Hex(0xFFF2C0) : Hex(0xF06FB2)),
-        Paint("Shadow diaper", (u, v) => Zigzag(u, v, 5) ? Hex(0x26262E) : Hex(0x9A9AA6)),
+        Paint("Volt diaper", (u, v) => Side(u, 0.05f) ? Hex(0xFFD23F) : Mix(Hex(0x1A3A9A), Hex(0x122C7A), v)),
+        Paint("Blaze diaper", (u, v) => Side(u, 0.05f) ? Hex(0xFF8A10) : Mix(Hex(0x3A1010), Hex(0x240A0A), v)),
+        Paint("Frost diaper", (u, v) => Side(u, 0.04f) ? Hex(0xF4FBFF) : Mix(Hex(0x2A5C9E), Hex(0x1E3A6E), v)),
+        Paint("Jungle diaper", (u, v) => Side(u, 0.03f) ? Hex(0x3A2A18) : Mix(Hex(0x7A6A42), Hex(0x5E5234), Noise(u, v, 8, 5))),
+        Paint("Nova diaper", (u, v) => Side(u, 0.05f) ? Hex(0xFFD36A) : Mix(Hex(0x3E1A66), Hex(0x2C1250), v)),
+        Paint("Shadow diaper", (u, v) => Side(u, 0.03f) ? Hex(0xE0242F) : Zigzag(u, v, 5) ? Hex(0x26262E) : Hex(0x32323C)),
     };
+
+    /// <summary>A band of <paramref name="half"/> (in u) down each side.</summary>
+    private static bool Side(float u, float half) => MathF.Abs(Frac(u * 2f) - 0.5f) < half;
+
+    private static bool Seam(float u) => Side(u, 0.025f);
 
     private delegate Color Shader(float u, float v);
 
@@ -56,17 +64,6 @@ public static class SkinTextures
     // ---- motifs (u, v in 0..1, v down; every motif tiles across the edges) ----
 
     private static float Frac(float f) => f - MathF.Floor(f);
-
-    private static bool Stripe(float t, int count) => Frac(t * count) < 0.5f;
-
-    private static bool Dot(float u, float v, int cells, float radius)
-    {
-        // Every other row shifted by half a cell.
-        float cv = v * cells;
-        float cu = u * cells + (((int)MathF.Floor(cv)) % 2) * 0.5f;
-        float du = Frac(cu) - 0.5f, dv = Frac(cv) - 0.5f;
-        return du * du + dv * dv < radius * radius;
-    }
 
     private static bool Diamond(float u, float v, int cells)
     {
@@ -104,7 +101,7 @@ public static class SkinTextures
     {
         float zig = MathF.Abs(Frac(v * 3f) - 0.5f) * 0.35f;
         float d = Frac(u * 2f + 0.3f - zig) - 0.5f;
-        return MathF.Abs(d) < 0.16f;
+        return MathF.Abs(d) < 0.07f;
     }
 
     /// <summary>Flame tongues rising from the hem.</summary>
@@ -121,16 +118,6 @@ public static class SkinTextures
         if (n < 0.55f) return Hex(0x5E7C36);
         if (n < 0.7f) return Hex(0x8A7A4A);
         return Hex(0x1E2A16);
-    }
-
-    private static Color Plaid(float u, float v)
-    {
-        bool a = Frac(u * 4f) < 0.3f, b = Frac(v * 4f) < 0.3f;
-        bool thin = Frac(u * 4f + 0.6f) < 0.06f || Frac(v * 4f + 0.6f) < 0.06f;
-        if (thin) return Hex(0xE8D27A);
-        if (a && b) return Hex(0x3D2A18);
-        if (a || b) return Hex(0x6E4B2A);
-        return Hex(0xA07A4E);
     }
 
     /// <summary>Smooth value noise over <paramref name="cells"/> lattice cells across 0..1, wrapping so the pattern tiles.</summary>
