@@ -87,10 +87,9 @@ public class MeleeCombatSystemTests
         w.Run(1);
         using var log = Log.Capture();
         melee.SetMeleeAttackInput(true);
-        w.Run(30);
+        w.Run(12); // before the attack animation's impact frame
         Assert.Single(log.Lines, l => l == "Attack");
-        melee.ApplyDamageToTarget(5f);
-        w.Run(2);
+        w.Run(10); // its impact clears the way for the next
         Assert.Equal(2, log.Lines.Count(l => l == "Attack"));
     }
 }

@@ -27,6 +27,25 @@ public static class PlayerAnimatorController
     /// <summary>Set when the vitals report death.</summary>
     public const string DeadParameter = "Dead";
 
+    /// <summary>Damage of a punch, passed by the melee state's impact event.</summary>
+    public const float PunchDamage = 20f;
+
+    /// <summary>The frame (normalised time) of each attack state that calls into the attack components.</summary>
+    public static readonly (string state, float time, string function, object? argument)[] AttackEvents =
+    {
+        ("MeleeAttack", 0.45f, "ApplyDamageToTarget", PunchDamage),
+        ("FireBallThrow", 0.5f, "ThrowBall", null),
+        ("HighFireBallThrow", 0.55f, "ThrowBall", null),
+        ("SmashedGround", 0.55f, "SmashedOnGround", null),
+        ("JumpSmashedGround", 0.65f, "SmashedOnGround", null),
+    };
+
+    private static void AttackEvent(StateBuilder s, string state)
+    {
+        foreach (var e in AttackEvents)
+            if (e.state == state) s.Event(e.time, e.function, e.argument);
+    }
+
     private static AnimatorController? shared;
 
     public static AnimatorController Shared => shared ??= Build();
@@ -53,7 +72,7 @@ public static class PlayerAnimatorController
             l.State("Grapple", 1f, s => s.Loop());
             l.State("Drive Car", 1f, s => s.Loop());
             l.State("Drive Bike", 1f, s => s.Loop());
-            foreach (var a in Attacks) l.State(a.state, a.seconds);
+            foreach (var a in Attacks) l.State(a.state, a.seconds, s => AttackEvent(s, a.state));
             l.Default("Grounded");
 
             l.Transition("Grounded", "Airborne", t => t.IfNot("OnGround").Duration(0.1f));
