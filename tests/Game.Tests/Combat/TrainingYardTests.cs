@@ -45,6 +45,7 @@ public class TrainingYardTests
         foreach (var e in yard)
         {
             Assert.True(e.isAlive);
+            Assert.Null(e.Transform.Parent); // the lock-on and the smash read health on the topmost object
             Assert.Equal(GameLayers.NPC, e.GameObject.Layer);
             Assert.Equal("Human", e.Tag);
             Assert.False(e.healthImage!.Transform.Parent!.GameObject.ActiveSelf);

@@ -17,7 +17,7 @@ public static class CombatTemplates
     public const string CashTag = "CashPickup";
     /// <summary>A layer a fireball passes through: pick-ups must not stop it.</summary>
     public const int PassThroughLayer = BulletMover.PassLayerB;
-    public const int FireballSpeed = 32, FireballSeconds = 4;
+    public const int FireballSpeed = 24, FireballSeconds = 4;
 
     public sealed record Set(GameObject Sparks, GameObject Explosion, GameObject Laser, GameObject Fireball, GameObject Smash, GameObject Cash);
 
@@ -38,8 +38,11 @@ public static class CombatTemplates
         go.AddComponent<ParticleSystem>(p =>
         {
             ParticlePresets.Apply(p, ParticlePreset.Sparks);
-            p.StartSize = 0.09f;
+            p.StartSize = 0.035f;
+            p.StretchBySpeed = 0.015f;
             p.ConeAngle = 70f;
+            p.Bursts.Clear();
+            p.Bursts.Add(new ParticleBurst(0f, 18));
         });
         go.AddComponent<TimedRemoval>(t => t.seconds = 1f);
         return go;
@@ -118,7 +121,8 @@ public static class CombatTemplates
             p.EmissionRate = 60f;
             p.StartLifetime = 0.45f;
         });
-        go.AddComponent<SphereCollider>(s => { s.Radius = 0.35f; s.isTrigger = true; });
+        // Wider than the flame ball: it is moved by its node, a step at a time, and must not slip past a body.
+        go.AddComponent<SphereCollider>(s => { s.Radius = 0.6f; s.isTrigger = true; });
         go.AddComponent<Rigidbody>(r => { r.IsKinematic = true; r.UseGravity = false; });
         go.AddComponent<BulletMover>(b =>
         {
@@ -137,8 +141,8 @@ public static class CombatTemplates
         ring.Transform.LocalPosition = new Vector3(0f, 0.05f, 0f);
         var mr = ring.AddComponent<MeshRenderer>(r =>
         {
-            r.Mesh = Primitives.Get(PrimitiveType.Cylinder, 32);
-            r.SharedMaterial = Glow("shock ring", new Color(0.75f, 0.55f, 1f));
+            r.Mesh = RingMesh(48, 0.78f);
+            r.SharedMaterial = Glow("shock ring", new Color(0.8f, 0.55f, 1f));
             r.CastShadows = false;
         });
         var dust = new GameObject("Dust");
@@ -167,6 +171,24 @@ public static class CombatTemplates
         });
         go.AddComponent<SmashRing>(s => { s.ring = mr; s.radius = LaserAttack.SmashRadius; });
         return go;
+    }
+
+    /// <summary>A flat band between <paramref name="inner"/> and 1 unit from the centre, facing up.</summary>
+    private static Mesh RingMesh(int sides, float inner)
+    {
+        var b = new MeshBuilder();
+        for (int i = 0; i < sides; i++)
+        {
+            float a0 = i * MathF.Tau / sides, a1 = (i + 1) * MathF.Tau / sides;
+            Vector3 P(float a, float r) => new(MathF.Sin(a) * r, 0f, MathF.Cos(a) * r);
+            int o0 = b.AddVertex(P(a0, 1f), Vector3.UnitY, new Vector2(0, 0));
+            int o1 = b.AddVertex(P(a1, 1f), Vector3.UnitY, new Vector2(1, 0));
+            int i0 = b.AddVertex(P(a0, inner), Vector3.UnitY, new Vector2(0, 1));
+            int i1 = b.AddVertex(P(a1, inner), Vector3.UnitY, new Vector2(1, 1));
+            b.AddTriangleFacing(o0, o1, i1, Vector3.UnitY);
+            b.AddTriangleFacing(o0, i1, i0, Vector3.UnitY);
+        }
+        return b.ToMesh("shock ring");
     }
 
     public static GameObject Cash()

@@ -21,10 +21,13 @@ public static class PlayerCombat
     public static readonly int LaserMask = (1 << Layers.Default) | (1 << GameLayers.Impact) | (1 << GameLayers.NPC) | (1 << GameLayers.Vehicle);
 
     public const float PunchRadius = 0.9f, ComboGap = 0.6f;
-    public const float LaserDamage = 55f, LaserRange = 60f, LaserPull = 12f;
+    public const float LaserDamage = 55f, LaserRange = 60f, LaserPull = 3f;
     public const float AimDistance = 60f;
-    /// <summary>Pixels above a locked target at 1 unit (divided by the distance).</summary>
-    public const int CrosshairLift = 240;
+    /// <summary>
+    /// Pixels above a locked target's feet at 1 unit (divided by the distance): the chest of a standing figure
+    /// in a 720-pixel-high view.
+    /// </summary>
+    public const int CrosshairLift = 760;
 
     /// <summary>Adds melee and the powers to a built player (the scene wires the rest).</summary>
     public static void AddTo(GameObject player)

@@ -35,7 +35,7 @@ public sealed class SmashRing : Component
         float t = Math.Clamp(age / seconds, 0f, 1f);
         float eased = 1f - (1f - t) * (1f - t);
         float r = 0.3f + (radius - 0.3f) * eased;
-        ring.Transform.LocalScale = new Vector3(r * 2f, 0.06f, r * 2f);
+        ring.Transform.LocalScale = new Vector3(r, 1f, r);
         ring.Alpha = 0.85f * (1f - t);
     }
 }

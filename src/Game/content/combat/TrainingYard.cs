@@ -55,15 +55,14 @@ public static class TrainingYard
             centre = start + facing.Rotate(new Vector3(-kerb, 0f, StreetAhead));
         }
 
-        var root = new GameObject("Training Yard");
         var toPlayer = start - centre;
         toPlayer.Y = 0f;
         float yawToPlayer = toPlayer.LengthSquared() > 1e-6f ? MathF.Atan2(toPlayer.X, toPlayer.Z) * Mathf.Rad2Deg : 0f;
+        // Each enemy is a scene root: the lock-on and the smash look for health on the topmost object.
         var enemies = new List<NPCHealthManager>(Count);
         for (int i = 0; i < Count; i++)
         {
             var enemy = StreetEnemy.Build(centre + Offset(i, yawToPlayer), yawToPlayer, templates, sounds, i);
-            enemy.Transform.SetParent(root.Transform, true);
             enemies.Add(enemy);
         }
         return enemies;
