@@ -44,7 +44,8 @@ public static class PlayerCombat
         });
         var throwPoint = new GameObject("Throw Point") { Layer = player.Layer };
         throwPoint.Transform.SetParent(player.Transform, false);
-        throwPoint.Transform.LocalPosition = new Vector3(0.2f, 1.45f, 0.9f);
+        // Clear of the player's own capsule and head sensor, which would stop the fireball at its release.
+        throwPoint.Transform.LocalPosition = new Vector3(0.2f, 1.45f, 1.25f);
         player.AddComponent<LaserAttack>(l =>
         {
             l.damage = LaserDamage;
