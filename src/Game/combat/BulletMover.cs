@@ -10,6 +10,8 @@ namespace Skyvolt.Game.Combat;
 /// lock-on target's hit point (else for the <see cref="hitPoint"/> it was given), flies at a constant
 /// <see cref="speed"/>, deals 1000 to an NPC or vehicle it passes into, and goes at its first contact with anything
 /// not on layer 11 or 14, or after <see cref="activeTime"/> seconds. It needs a trigger collider and a kinematic body.
+/// Moved by its node, it is seen by the physics only at fixed steps, so each frame's move is also swept with its
+/// sphere: a body it passes between two steps is touched all the same, and each collider only once.
 /// </summary>
 public class BulletMover : Component
 {
@@ -23,8 +25,16 @@ public class BulletMover : Component
     public bool isHeliBullet;
     public GameObject? blast;
 
+    [NonSerialized] private float radius;
+    [NonSerialized] private bool spent;
+    [NonSerialized] private readonly Collider?[] touched = new Collider?[4];
+    [NonSerialized] private int touchedCount;
+
     protected override void OnEnable()
     {
+        var sphere = GetComponent<SphereCollider>();
+        var scale = Transform.LossyScale;
+        radius = sphere != null ? sphere.Radius * MathF.Max(MathF.Abs(scale.X), MathF.Max(MathF.Abs(scale.Y), MathF.Abs(scale.Z))) : 0f;
         if (SphareCastDetection.hitObj != null) hitPoint = SphareCastDetection.target.Point;
         var to = hitPoint - Transform.Position;
         if (to.LengthSquared() > 1e-12f) Transform.LookAt(hitPoint);
@@ -37,10 +47,21 @@ public class BulletMover : Component
         Destroy(GameObject);
     }
 
-    protected override void Update() => Transform.Position += Transform.Forward * (speed * Time.DeltaTime);
-
-    protected override void OnTriggerEnter(Collider other)
+    protected override void Update()
     {
+        var from = Transform.Position;
+        var step = Transform.Forward * (speed * Time.DeltaTime);
+        Transform.Position = from + step;
+        float length = step.Length();
+        if (spent || !(radius > 0f) || !(length > 0f)) return;
+        if (PhysicsQuery.SphereCast(from, radius, step, out var hit, length, Layers.AllLayers, QueryTriggers.Ignore)) Touch(hit.Collider);
+    }
+
+    protected override void OnTriggerEnter(Collider other) => Touch(other);
+
+    private void Touch(Collider other)
+    {
+        if (spent || Seen(other)) return;
         var root = other.Transform.Root.GameObject;
         if (root.Layer == GameLayers.Vehicle || root.Layer == GameLayers.NPC)
         {
@@ -50,6 +71,18 @@ public class BulletMover : Component
         }
         Log.Info(other.Name);
         int layer = other.GameObject.Layer;
-        if (layer != PassLayerA && layer != PassLayerB) Destroy(GameObject);
+        if (layer != PassLayerA && layer != PassLayerB)
+        {
+            spent = true;
+            Destroy(GameObject);
+        }
+    }
+
+    private bool Seen(Collider c)
+    {
+        for (int i = 0; i < touchedCount; i++) if (touched[i] == c) return true;
+        touched[touchedCount % touched.Length] = c;
+        if (touchedCount < touched.Length) touchedCount++;
+        return false;
     }
 }
