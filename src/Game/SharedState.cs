@@ -1,3 +1,4 @@
+using Skyvolt.Game.Combat;
 using Skyvolt.Game.Content.Gameplay;
 using Skyvolt.Game.Flow;
 using Skyvolt.Game.Player;
@@ -23,6 +24,7 @@ public static class SharedState
         AdsManager.rewardBasedVideoNo = 0;
         GrappleSystem.isGrappling = false;
         ThirdPersonUserControl.isSprinting = false;
+        SphareCastDetection.Forget();
         GamePlayScene.ForgetLast();
         Frontend.MainMenuUIHandler.instance = null;
         Frontend.RewardSystem.instance = null;

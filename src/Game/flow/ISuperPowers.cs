@@ -1,6 +1,7 @@
 namespace Skyvolt.Game.Flow;
 
-/// <summary>The player's super powers as the HUD's power buttons reach them (through the scene manager).</summary>
+/// <summary>The player's super powers as the HUD's power buttons reach them (through the scene manager); the
+/// player's <c>LaserAttack</c> carries them.</summary>
 public interface ISuperPowers
 {
     void FireBallThrow();

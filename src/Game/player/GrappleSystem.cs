@@ -1,5 +1,6 @@
 using System.Collections;
 using System.Numerics;
+using Skyvolt.Game.Combat;
 using Skyvolt.Game.Content.Traversal;
 using Skyvolt.Platform.Animation;
 using Skyvolt.Platform.Core;
@@ -157,15 +158,13 @@ public class GrappleSystem : Component
         return true;
     }
 
-    /// <summary>
-    /// The aim assist's current target (an alive NPC or vehicle) and its hit point. The lock-on component is not in
-    /// the game yet, so there is never a target and the camera ray decides.
-    /// </summary>
+    /// <summary>The lock-on target (an alive NPC's collider or an alive vehicle) and its hit point, when there is one.</summary>
     private static bool TryGetAimTarget(out GameObject target, out Vector3 point)
     {
-        target = null!;
-        point = default;
-        return false;
+        var locked = SphareCastDetection.hitObj;
+        target = locked?.GameObject!;
+        point = locked != null ? SphareCastDetection.target.Point : default;
+        return locked != null;
     }
 
     private void Face(Vector3 point)

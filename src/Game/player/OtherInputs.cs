@@ -1,4 +1,5 @@
 using System.Numerics;
+using Skyvolt.Game.Combat;
 using Skyvolt.Platform.Animation;
 using Skyvolt.Platform.Core;
 using Skyvolt.Platform.Input;
@@ -19,11 +20,12 @@ public class OtherInputs : Component
     /// <summary>The head's box trigger (see <see cref="HeadTrigger"/>).</summary>
     public BoxCollider? headBoxCollider;
 
-    // The attacks' receivers (LaserAttack.SetLaserInput, MeleeCombatSystem.SetMeleeAttackInput) and the WeaponManager
-    // arrive with the combat work; the traversal powers are found on this object at start.
+    // The traversal powers and the attacks are found on this object at start; the WeaponManager comes later.
     [NonSerialized] private GlidingSystem? glidingSystem;
     [NonSerialized] private GrappleSystem? grappleSystem;
     [NonSerialized] private WallCrawlingSystem? wallCrawlingSystem;
+    [NonSerialized] private LaserAttack? laserAttack;
+    [NonSerialized] private MeleeCombatSystem? meleeCombatSystem;
 
     [NonSerialized] private Animator? animator;
     [NonSerialized] private ThirdPersonCharacter? character;
@@ -39,6 +41,8 @@ public class OtherInputs : Component
         glidingSystem = GetComponent<GlidingSystem>();
         grappleSystem = GetComponent<GrappleSystem>();
         wallCrawlingSystem = GetComponent<WallCrawlingSystem>();
+        laserAttack = GetComponent<LaserAttack>();
+        meleeCombatSystem = GetComponent<MeleeCombatSystem>();
     }
 
     protected override void Update()
@@ -59,10 +63,10 @@ public class OtherInputs : Component
         wallCrawlingSystem?.SetCrawlInput(wallCrawlMove, cancleWithJumpButton);
 
         startLaser = VirtualInput.GetButton("Fire2");
-        // Later: laserAttack.SetLaserInput(startLaser).
+        laserAttack?.SetLaserInput(startLaser);
 
         meleeAttack = VirtualInput.GetButton("Fire3");
-        // Later: meleeCombatSystem.SetMeleeAttackInput(meleeAttack).
+        meleeCombatSystem?.SetMeleeAttackInput(meleeAttack);
     }
 
     /// <summary>

@@ -101,22 +101,21 @@ public class DesktopHudTests
         var button = slot.Source!.GetComponent<Button>()!;
         int clicks = 0;
         button.OnClick.AddListener(() => clicks++);
+        Assert.Equal(0f, slot.Sweep!.FillAmount);
         run.Tap(Key.Alpha1);
         Assert.Equal(1, clicks);
-        Assert.Equal(0f, slot.Sweep!.FillAmount);
 
-        // Locked the way the powers lock their buttons: the sweep starts full and runs down with game time.
-        button.Interactable = false;
+        // The power locks its buttons: the sweep starts full and runs down with game time, and the key does nothing.
         run.Frames();
         Assert.True(slot.Locked);
-        float first = slot.Sweep.FillAmount;
-        Assert.InRange(first, 0.9f, 1f);
+        Assert.InRange(slot.Sweep.FillAmount, 0.9f, 1f);
         run.Tap(Key.Alpha1);
         Assert.Equal(1, clicks);
         run.Engine.Run((int)(PowerSlot.LockSeconds * 0.5f / 0.02f), 0.02f);
         Assert.InRange(slot.Sweep.FillAmount, 0.3f, 0.7f);
-        button.Interactable = true;
+        run.Engine.Run((int)(PowerSlot.LockSeconds * 0.6f / 0.02f), 0.02f);
         run.Frames();
+        Assert.False(slot.Locked);
         Assert.Equal(0f, slot.Sweep.FillAmount);
         run.Tap(Key.Alpha1);
         Assert.Equal(2, clicks);

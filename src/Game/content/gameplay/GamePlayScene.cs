@@ -1,5 +1,7 @@
 using System.Numerics;
+using Skyvolt.Game.Combat;
 using Skyvolt.Game.Content.City;
+using Skyvolt.Game.Content.Combat;
 using Skyvolt.Game.Content.Player;
 using Skyvolt.Game.Flow;
 using Skyvolt.Platform.Audio;
@@ -14,7 +16,8 @@ namespace Skyvolt.Game.Content.Gameplay;
 /// The "GamePlay" scene of free roam and mission levels: the progress helper, the scene manager with every
 /// reference filled, the HUD and its panels, the city, the three mode roots (inactive; the manager switches one on
 /// by the stored "Mode"), the player (with the gameplay camera rig and the game controller) standing on a pavement near the middle of the city, the gameplay camera and
-/// the opening cut-scene that hands over to it, the ad service when none survives, and the development keys.
+/// the opening cut-scene that hands over to it, the player's fighting (lock-on, effect templates) and a training yard of six
+/// street enemies on the plaza nearest the start, the ad service when none survives, and the development keys.
 /// Built in steps so an asynchronous load shows real progress.
 /// </summary>
 public static class GamePlayScene
@@ -47,6 +50,8 @@ public static class GamePlayScene
         public GameObject Player = null!;
         public GameObject Camera = null!;
         public OpeningCutscene.Result Cutscene = null!;
+        public SphareCastDetection LockOn = null!;
+        public List<NPCHealthManager> TrainingYard = null!;
     }
 
     public static Parts? Last { get; private set; }
@@ -99,6 +104,10 @@ public static class GamePlayScene
         parts.Camera = cam;
         gm.cameraMain = cam;
         hud.mainCam = cam;
+
+        var combat = CombatTemplates.Build();
+        parts.LockOn = PlayerCombat.Wire(player, cam.GetComponent<Camera>()!, hud, combat);
+        parts.TrainingYard = Combat.TrainingYard.Build(layout, start, facing, combat);
 
         var jump = new GameObject("Jump Position");
         jump.Transform.Position = start + new Vector3(0, 1f, 0);

@@ -29,6 +29,25 @@ public static class PlayerAnimatorController
     /// <summary>Set when the vitals report death.</summary>
     public const string DeadParameter = P.Dead;
 
+    /// <summary>Damage of a punch, passed by the melee state's impact event.</summary>
+    public const float PunchDamage = 20f;
+
+    /// <summary>The frame (normalised time) of each attack state that calls into the attack components.</summary>
+    public static readonly (string state, float time, string function, object? argument)[] AttackEvents =
+    {
+        (S.MeleeAttack, 0.45f, "ApplyDamageToTarget", PunchDamage),
+        (S.FireBallThrow, 0.5f, "ThrowBall", null),
+        (S.HighFireBallThrow, 0.55f, "ThrowBall", null),
+        (S.SmashedGround, 0.55f, "SmashedOnGround", null),
+        (S.JumpSmashedGround, 0.65f, "SmashedOnGround", null),
+    };
+
+    private static void AttackEvent(StateBuilder s, string state)
+    {
+        foreach (var e in AttackEvents)
+            if (e.state == state) s.Event(e.time, e.function, e.argument);
+    }
+
     private static AnimatorController? shared;
 
     public static AnimatorController Shared => shared ??= Build();
@@ -55,7 +74,7 @@ public static class PlayerAnimatorController
             l.State(S.GrappleState, 1f, s => s.Loop());
             l.State(S.DriveCarState, 1f, s => s.Loop());
             l.State(S.DriveBikeState, 1f, s => s.Loop());
-            foreach (var a in Attacks) l.State(a.state, a.seconds);
+            foreach (var a in Attacks) l.State(a.state, a.seconds, s => AttackEvent(s, a.state));
             l.Default(S.Grounded);
 
             l.Transition(S.Grounded, S.Airborne, t => t.IfNot(P.OnGround).Duration(0.1f));

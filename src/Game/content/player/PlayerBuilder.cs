@@ -91,7 +91,11 @@ public static class PlayerBuilder
         // The body falls when the vitals report death.
         var animator = player.GetComponent<Animator>()!;
         vitals.OnDie.AddListener(() => animator.SetBool(PlayerAnimatorController.DeadParameter, true));
-        if (powers) Traversal.TraversalBuilder.AddTo(player, characterIndex);
+        if (powers)
+        {
+            Traversal.TraversalBuilder.AddTo(player, characterIndex);
+            Combat.PlayerCombat.AddTo(player);
+        }
         return player;
     }
 

@@ -1,0 +1,35 @@
+using System.Numerics;
+using Skyvolt.Game.Combat;
+using Skyvolt.Game.Content.Humanoid;
+using Skyvolt.Platform.Core;
+
+namespace Skyvolt.Game.Content.Combat;
+
+/// <summary>
+/// What a street enemy's hits and death show: sparks at the chest on a hit (at most a few a second, the laser hits
+/// every frame), and at death the figure stops being posed (its ragdoll takes over) and its bar goes.
+/// Wired to the enemy's damage events.
+/// </summary>
+public sealed class EnemyReactions : Component
+{
+    public const float SparkGap = 0.15f;
+
+    public NPCHealthManager? health;
+    public HumanoidPoser? poser;
+    public GameObject? bar;
+
+    [NonSerialized] private double lastSpark = double.NegativeInfinity;
+
+    public void Sparks()
+    {
+        if (health == null || !health.hitImpact.Alive() || Time.Now - lastSpark < SparkGap) return;
+        lastSpark = Time.Now;
+        Instantiate(health.hitImpact, Transform.Position + new Vector3(0f, 1.3f, 0f) + Transform.Forward * 0.25f, Transform.Rotation);
+    }
+
+    public void Fall()
+    {
+        if (poser != null) poser.Enabled = false;
+        if (bar.Alive()) bar.SetActive(false);
+    }
+}

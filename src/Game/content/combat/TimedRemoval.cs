@@ -1,0 +1,11 @@
+using Skyvolt.Platform.Core;
+
+namespace Skyvolt.Game.Content.Combat;
+
+/// <summary>Removes a spawned effect <see cref="seconds"/> of game time after it appears.</summary>
+public sealed class TimedRemoval : Component
+{
+    public float seconds = 2f;
+
+    protected override void OnEnable() => Destroy(GameObject, seconds);
+}
