@@ -32,6 +32,8 @@ public sealed class PhysicsWorld : IPhaseHandler
     internal readonly List<Rigidbody> bodies = new();
     /// <summary>Bodies below another body's node (ragdoll bones), parents first: their poses are written after the others.</summary>
     internal readonly List<Rigidbody> nested = new();
+    /// <summary>Bodies with continuous collision, whose path is swept for triggers after each step.</summary>
+    internal readonly List<Rigidbody> swept = new();
     /// <summary>Joints enabled since the last step, waiting to find their bodies (at the next safe point).</summary>
     internal readonly List<Joint> pendingJoints = new();
     internal readonly Dictionary<ulong, ColliderShape> shapesById = new();
@@ -168,6 +170,7 @@ public sealed class PhysicsWorld : IPhaseHandler
         rb.poseVersion = rb.Transform.Version;
         rb.index = bodies.Count;
         bodies.Add(rb);
+        if (rb.ContinuousCollision) SetSwept(rb, true);
         // Colliders below that were static (or on a body further up) now move with this body.
         scratch.Clear();
         rb.GameObject.GetComponentsInChildren(scratch);
@@ -291,6 +294,7 @@ public sealed class PhysicsWorld : IPhaseHandler
         for (int i = 0; i < rb.joints.Count; i++) rb.joints[i].Unbuild();
         rb.Remember();
         if (rb.depth >= 0) { nested.Remove(rb); rb.depth = -1; }
+        SetSwept(rb, false);
         scratch.Clear();
         scratch.AddRange(rb.colliders);
         for (int i = 0; i < scratch.Count; i++) Detach(scratch[i]);
@@ -316,6 +320,24 @@ public sealed class PhysicsWorld : IPhaseHandler
             else if (c.world == this && c.IsActiveAndEnabled) Attach(c);
         }
         scratch.Clear();
+    }
+
+    internal void SetSwept(Rigidbody rb, bool on)
+    {
+        if (on == rb.sweepIndex >= 0) return;
+        if (on)
+        {
+            rb.sweepIndex = swept.Count;
+            swept.Add(rb);
+            rb.sweepFresh = true;
+            return;
+        }
+        int last = swept.Count - 1;
+        var moved = swept[last];
+        swept[rb.sweepIndex] = moved;
+        moved.sweepIndex = rb.sweepIndex;
+        swept.RemoveAt(last);
+        rb.sweepIndex = -1;
     }
 
     private static Rigidbody? FindOwner(Collider c)
@@ -428,6 +450,13 @@ public sealed class PhysicsWorld : IPhaseHandler
                 b.Position = t.Position;
                 b.Orientation = t.Rotation;
                 rb.poseVersion = t.Version;
+                // A kinematic body moved by its transform travels; a dynamic one placed by it was put there.
+                if (!rb.IsKinematic) rb.sweepFresh = true;
+            }
+            if (rb.sweepFresh)
+            {
+                rb.sweepFresh = false;
+                rb.sweepFrom = b.Position;
             }
             if (rb.hasMoveTarget)
             {
