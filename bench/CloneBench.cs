@@ -23,13 +23,11 @@ internal static class CloneBench
         PhysicsWorld.For(engine);
         var impact = new GameObject("impact");
         // The whole bullet first, then the same node with fewer parts, to see where the cost lies.
-        var parts = new[] { Parts.All, Parts.All | Parts.TrailPlays, Parts.Game, Parts.Game | Parts.Trail, Parts.Game | Parts.Body, Parts.None };
-        foreach (var p in parts)
-        {
-            var template = Template(engine, p, impact);
-            Measure(engine, template, clones, 4, TextWriter.Null); // warm-up: the runtime optimises the paths first
-            Measure(engine, template, clones, batches, Console.Out, Describe(p));
-        }
+        var parts = new[] { Parts.All, Parts.All | Parts.TrailPlays, Parts.Game, Parts.Game | Parts.Trail, Parts.Game | Parts.Body, Parts.None, Parts.All }; // the whole bullet again, after the others
+        var templates = parts.Select(p => Template(engine, p, impact)).ToArray();
+        // Warm-up over every variant: the runtime optimises the shared paths before any figure is taken.
+        foreach (var t in templates) Measure(engine, t, clones, 10, TextWriter.Null);
+        for (int i = 0; i < parts.Length; i++) Measure(engine, templates[i], clones, batches, Console.Out, Describe(parts[i]));
         return 0;
     }
 
