@@ -25,6 +25,7 @@ internal static class Cloner
 {
     private static readonly ConcurrentDictionary<Type, CopyPlan> plans = new();
     private static readonly ConcurrentDictionary<Type, Func<object, object>> valueListCopiers = new();
+    private static readonly ConcurrentDictionary<Type, Func<int, IList>> listMakers = new();
 
     /// <summary>Lookup tables of one clone call, reused (a clone's "created" call may clone again, hence a stack).</summary>
     private sealed class Scratch
@@ -221,8 +222,8 @@ internal static class Cloner
             var et = t.GetGenericArguments()[0];
             if (IsPlain(et)) { copy = valueListCopiers.GetOrAdd(t, MakeListCopier)(value); return true; }
             var src = (IList)value;
-            var dst = (IList)Activator.CreateInstance(t, src.Count)!;
-            foreach (var item in src) dst.Add(TryCopy(item, map, out var c) ? c : null);
+            var dst = listMakers.GetOrAdd(t, MakeListMaker)(src.Count);
+            for (int i = 0; i < src.Count; i++) dst.Add(TryCopy(src[i], map, out var c) ? c : null);
             copy = dst;
             return true;
         }
@@ -234,6 +235,14 @@ internal static class Cloner
             return true;
         }
         return false;
+    }
+
+    /// <summary>new List&lt;E&gt;(capacity), without the reflection of a constructor call with arguments.</summary>
+    private static Func<int, IList> MakeListMaker(Type listType)
+    {
+        var n = Expression.Parameter(typeof(int), "n");
+        var ctor = listType.GetConstructor(new[] { typeof(int) })!;
+        return Expression.Lambda<Func<int, IList>>(Expression.Convert(Expression.New(ctor, n), typeof(IList)), n).Compile();
     }
 
     /// <summary>new List&lt;E&gt;(source) for a list of plain elements: copied in one block, no boxing.</summary>

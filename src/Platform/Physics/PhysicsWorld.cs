@@ -42,6 +42,8 @@ public sealed class PhysicsWorld : IPhaseHandler
     private readonly List<RigidBody> wakeSoon = new();
     private int nextSerial;
     internal readonly ContactRouter router;
+    // Made once: every body joining the world subscribes to them (bullets join by the hundred).
+    private readonly Action<Arbiter> onBegin, onEnd;
 
     /// <summary>Which layer pairs collide. After changing it, sleeping bodies are woken at the next step.</summary>
     public CollisionMatrix Matrix { get; }
@@ -75,6 +77,8 @@ public sealed class PhysicsWorld : IPhaseHandler
         staticBody = world.CreateRigidBody();
         staticBody.MotionType = MotionType.Static;
         router = new ContactRouter(this);
+        onBegin = router.OnBegin;
+        onEnd = router.OnEnd;
         world.NarrowPhaseFilter = router;
         world.BroadPhaseFilter = router;
         Queries = new PhysicsQueries(this);
@@ -165,8 +169,8 @@ public sealed class PhysicsWorld : IPhaseHandler
             while (at > 0 && nested[at - 1].depth > rb.depth) at--;
             nested.Insert(at, rb);
         }
-        b.BeginCollide += router.OnBegin;
-        b.EndCollide += router.OnEnd;
+        b.BeginCollide += onBegin;
+        b.EndCollide += onEnd;
         rb.poseVersion = rb.Transform.Version;
         rb.index = bodies.Count;
         bodies.Add(rb);
