@@ -101,7 +101,9 @@ internal sealed class ContactRouter : INarrowPhaseFilter, IBroadPhaseFilter
         var ra = a.Owner.owner;
         var rb = b.Owner.owner;
         if (ra == null || rb == null) return true;
-        if (Jointed(ra, rb)) return false;
+        // Only the shapes on the two jointed nodes themselves overlap at the joint; a stiff forearm carried by the
+        // upper arm's body still meets the chest.
+        if (a.Owner.GameObject == ra.GameObject && b.Owner.GameObject == rb.GameObject && Jointed(ra, rb)) return false;
         if (ra.depth >= 0 && ra.Transform.IsChildOf(rb.Transform)) return false;
         if (rb.depth >= 0 && rb.Transform.IsChildOf(ra.Transform)) return false;
         return true;
