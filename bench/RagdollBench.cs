@@ -30,7 +30,7 @@ internal static class RagdollBench
             _ => new[] { RagdollDetail.Full, RagdollDetail.Light },
         };
         // Warm-up: the first falls run the solver's code before the runtime has optimised it.
-        foreach (var rig in rigs) Round(count, seconds, rig, TextWriter.Null);
+        for (int w = 0; w < 2; w++) foreach (var rig in rigs) Round(count, seconds, rig, TextWriter.Null);
         // Then the rigs take turns, round after round, so a busy machine's swings fall on all of them alike.
         var results = rigs.ToDictionary(r => r, _ => new List<(double wall, double cpu, float rest)>());
         for (int r = 1; r <= rounds; r++)

@@ -21,6 +21,8 @@ namespace Skyvolt.Platform.Physics;
 /// colliders and joints; bodies below another body's node are written back after it, parents first.
 /// Joints are made at the next step after enabling, or when both their bodies join; jointed bodies and a
 /// character's own bones are never tested against each other.
+/// Bodies with continuous collision are stopped at the first solid surface within a step by the world, and the path
+/// each travelled in the step is swept for triggers afterwards (a fast bullet cannot skip a thin trigger).
 /// The Jitter world holds unmanaged memory for the life of the engine.
 /// </summary>
 public sealed class PhysicsWorld : IPhaseHandler
