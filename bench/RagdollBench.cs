@@ -11,7 +11,7 @@ namespace Skyvolt.Bench;
 /// ten characters stand alive, and their bones must cost nothing: the world then holds only the ten capsules.
 /// The full and the light rig take turns, round after round, after a warm-up of each; the last round is shown in
 /// detail and every round's falling cost (the first 1.5 s) in the summary, wall clock and processor time.
-/// Options: --count N (default 10), --seconds N (default 5), --rounds N (default 3), --rig full|light|both.
+/// Options: --count N (default 10), --seconds N (default 5), --rounds N (default 4), --rig full|light|both.
 /// </summary>
 internal static class RagdollBench
 {
@@ -20,7 +20,7 @@ internal static class RagdollBench
     public static int Run(string[] args)
     {
         int count = Program.Option(args, "--count", 10), seconds = Program.Option(args, "--seconds", 5);
-        int rounds = Program.Option(args, "--rounds", 3);
+        int rounds = Program.Option(args, "--rounds", 4);
         int at = Array.IndexOf(args, "--rig");
         string which = at >= 0 && at + 1 < args.Length ? args[at + 1] : "both";
         var rigs = which switch
@@ -30,7 +30,7 @@ internal static class RagdollBench
             _ => new[] { RagdollDetail.Full, RagdollDetail.Light },
         };
         // Warm-up: the first falls run the solver's code before the runtime has optimised it.
-        for (int w = 0; w < 2; w++) foreach (var rig in rigs) Round(count, seconds, rig, TextWriter.Null);
+        for (int w = 0; w < 4; w++) foreach (var rig in rigs) Round(count, seconds, rig, TextWriter.Null);
         // Then the rigs take turns, round after round, so a busy machine's swings fall on all of them alike.
         var results = rigs.ToDictionary(r => r, _ => new List<(double wall, double cpu, float rest)>());
         for (int r = 1; r <= rounds; r++)
