@@ -7,6 +7,7 @@ public static class Program
     {
         ["physics"] = ("fixed-step cost of 800 static boxes and 250 moving bodies, next to bare Jitter2", PhysicsBench.Run),
         ["city"] = ("headless frame cost of the free-roam city scene", CityBench.Run),
+        ["clone"] = ("cost of cloning a bullet-like template, in µs and bytes per clone", CloneBench.Run),
         ["ragdoll"] = ("fixed-step cost of ten ragdolls falling at once, and how soon they rest", RagdollBench.Run),
     };
 

@@ -12,6 +12,7 @@ internal sealed class Removal
     private readonly List<EngineObject> queue = new();
     private readonly PriorityQueue<EngineObject, (double due, long seq)> delayed = new();
     private readonly List<GameObject> subtree = new();
+    private readonly List<GameObject> tops = new();
     private long seq;
 
     public Removal(Engine engine) => this.engine = engine;
@@ -66,8 +67,27 @@ internal sealed class Removal
 
     private void RemoveObject(GameObject go)
     {
+        tops.Clear();
+        tops.Add(go);
+        RemoveObjects(tops);
+    }
+
+    /// <summary>
+    /// Removes several objects as one: all of them are disabled before any "destroyed" call runs, so a removal hook
+    /// may still clone or read any of them (a scene unload, where a warhead clones an effect placed in its scene).
+    /// </summary>
+    public void RemoveTogether(IReadOnlyList<GameObject> objects)
+    {
+        tops.Clear();
+        for (int i = 0; i < objects.Count; i++) if (!objects[i].IsDestroyed) tops.Add(objects[i]);
+        RemoveObjects(tops);
+    }
+
+    private void RemoveObjects(List<GameObject> top)
+    {
         subtree.Clear();
-        Collect(go, subtree);
+        for (int i = 0; i < top.Count; i++) Collect(top[i], subtree);
+        var roots = top.ToArray();
         var batch = subtree.ToArray();
         // Disable everything first, so no hook sees a half-removed subtree as active.
         foreach (var o in batch)
@@ -85,9 +105,12 @@ internal sealed class Removal
                 engine.Registry.Remove(c);
             }
         }
-        var parent = go.Transform.Parent;
-        if (parent != null) parent.children.Remove(go.Transform);
-        go.scene?.RemoveRoot(go);
+        foreach (var go in roots)
+        {
+            var parent = go.Transform.Parent;
+            if (parent != null) parent.children.Remove(go.Transform);
+            go.scene?.RemoveRoot(go);
+        }
         foreach (var o in batch)
         {
             o.IsDestroyed = true;

@@ -179,12 +179,11 @@ public sealed class SceneRegistry
     {
         scene.TakeDown();
         var removal = engine.Removal;
-        // Removal hooks may create objects; those go to the dying scene too and are swept with it.
+        // All of the scene goes down together (every object disabled before the first "destroyed" call), so a hook
+        // may still clone or query what the scene placed. Objects hooks create go to the dying scene, which is not
+        // live (they never run), and are swept with it.
         for (int guard = 0; guard < 8 && scene.RootCount > 0; guard++)
-        {
-            var roots = scene.RootObjects.ToArray();
-            foreach (var go in roots) removal.RemoveNow(go);
-        }
+            removal.RemoveTogether(scene.RootObjects.ToArray());
         if (scene.templates != null)
             foreach (var go in scene.templates.RootObjects.ToArray()) removal.RemoveNow(go);
         scene.IsLoaded = false;

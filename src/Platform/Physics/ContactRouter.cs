@@ -53,7 +53,19 @@ internal sealed class ContactRouter : INarrowPhaseFilter, IBroadPhaseFilter
     /// <summary>Contact enters and shape rebuilds so far (diagnostics for the bench).</summary>
     internal long enters, rebuilt;
 
-    public ContactRouter(PhysicsWorld pw) => this.pw = pw;
+    // swept triggers
+    private readonly DynamicTree.SweepCastFilterPre sweepPre;
+    private readonly DynamicTree.SweepCastFilterPost sweepPost;
+    private ColliderShape? sweeping;
+
+    public ContactRouter(PhysicsWorld pw)
+    {
+        this.pw = pw;
+        sweepPre = p => p is ColliderShape o && SweepPair(sweeping!, o);
+        // Every hit along the path counts (rejected so the search goes on); one already overlapping at the start
+        // was seen at the end of the last step.
+        sweepPost = r => { if (r.Lambda > 0f && r.Entity is ColliderShape o) See(sweeping!.Owner, o.Owner); return false; };
+    }
 
     internal static long Key(int x, int y) => x < y ? ((long)x << 32) | (uint)y : ((long)y << 32) | (uint)x;
     private static int Lo(long k) => (int)(k >> 32);
@@ -89,7 +101,9 @@ internal sealed class ContactRouter : INarrowPhaseFilter, IBroadPhaseFilter
         var ra = a.Owner.owner;
         var rb = b.Owner.owner;
         if (ra == null || rb == null) return true;
-        if (Jointed(ra, rb)) return false;
+        // Only the shapes on the two jointed nodes themselves overlap at the joint; a stiff forearm carried by the
+        // upper arm's body still meets the chest.
+        if (a.Owner.GameObject == ra.GameObject && b.Owner.GameObject == rb.GameObject && Jointed(ra, rb)) return false;
         if (ra.depth >= 0 && ra.Transform.IsChildOf(rb.Transform)) return false;
         if (rb.depth >= 0 && rb.Transform.IsChildOf(ra.Transform)) return false;
         return true;
@@ -139,6 +153,7 @@ internal sealed class ContactRouter : INarrowPhaseFilter, IBroadPhaseFilter
     public void AfterStep()
     {
         KinematicOverlaps();
+        SweptOverlaps();
         CollectTriggers();
         CollectContacts();
         Dispatch();
@@ -178,6 +193,44 @@ internal sealed class ContactRouter : INarrowPhaseFilter, IBroadPhaseFilter
             }
         }
         query.Clear();
+    }
+
+    /// <summary>
+    /// Continuous bodies: the path from the pose at the start of the step to the pose now is swept for trigger pairs,
+    /// which a fast body may have crossed between two steps. Solid pairs are the world's own continuous collision.
+    /// </summary>
+    private void SweptOverlaps()
+    {
+        var list = pw.swept;
+        var tree = pw.world.DynamicTree;
+        for (int i = 0; i < list.Count; i++)
+        {
+            var rb = list[i];
+            var b = rb.body!;
+            JVector from = rb.sweepFrom, to = b.Position;
+            rb.sweepFrom = to;
+            JVector path = to - from;
+            if (path.LengthSquared() < 1e-12f) continue;
+            JQuaternion rot = b.Orientation;
+            var cs = rb.colliders;
+            for (int j = 0; j < cs.Count; j++)
+            {
+                var s = cs[j].shape;
+                if (s == null) continue;
+                sweeping = s;
+                tree.SweepCast(s, rot, from, path, 1f, sweepPre, sweepPost, out _, out _, out _, out _, out _);
+            }
+        }
+        sweeping = null;
+    }
+
+    private bool SweepPair(ColliderShape s, ColliderShape o)
+    {
+        if (o == s || o.RigidBody == s.RigidBody) return false;
+        var c = s.Owner;
+        if (!c.isTrigger && !o.Owner.isTrigger) return false;
+        if (!pw.Matrix.Collides(c.layer, o.Owner.layer)) return false;
+        return Filter(s, o);
     }
 
     private void CollectTriggers()
@@ -303,17 +356,23 @@ internal sealed class ContactRouter : INarrowPhaseFilter, IBroadPhaseFilter
         ref var cd = ref arb.Handle.Data;
         // Jitter's normal points from the first shape towards the second.
         bool aFirst = pw.shapesById.TryGetValue(cd.Key.Key1, out var s1) && s1.Owner == a;
+        // A contact predicted by continuous collision (a fast body stopped short of the surface) may be invalid
+        // again after the step; it was still solved, so the solved slots stand for it.
+        uint used = cd.UsageMask & 0xFu;
+        if (used == 0) used = (cd.UsageMask >> 4) & 0xFu;
         int n = 0;
-        for (int i = 0; i < 4; i++) if ((cd.UsageMask & (1u << i)) != 0) n++;
+        for (int i = 0; i < 4; i++) if ((used & (1u << i)) != 0) n++;
         var pointsA = new ContactPoint[n];
         var pointsB = new ContactPoint[n];
-        Vector3 p1 = arb.Body1.Position;
+        // Offsets were taken before the bodies moved: measure from the slower body, which moved least.
+        bool fromFirst = ((Vector3)arb.Body1.Velocity).LengthSquared() <= ((Vector3)arb.Body2.Velocity).LengthSquared();
+        Vector3 origin = fromFirst ? arb.Body1.Position : arb.Body2.Position;
         int w = 0;
         for (int i = 0; i < 4; i++)
         {
-            if ((cd.UsageMask & (1u << i)) == 0) continue;
+            if ((used & (1u << i)) == 0) continue;
             ref var c = ref (i == 0 ? ref cd.Contact0 : ref i == 1 ? ref cd.Contact1 : ref i == 2 ? ref cd.Contact2 : ref cd.Contact3);
-            Vector3 point = p1 + (Vector3)c.RelativePosition1;
+            Vector3 point = origin + (Vector3)(fromFirst ? c.RelativePosition1 : c.RelativePosition2);
             Vector3 normal = c.Normal;
             // Out of the other collider, towards the one receiving the call.
             Vector3 towardsSecond = normal;

@@ -11,6 +11,9 @@ namespace Skyvolt.Platform.Physics;
 /// are ball sockets with cone and twist limits. The skeleton must stand in its rest pose, facing its root's
 /// forward, when this runs: the joints take their zero from it. Everything starts off (kinematic bones out of the
 /// physics world, colliders disabled); switch it with the returned <see cref="Ragdoll"/>.
+/// The <see cref="RagdollDetail.Light"/> rig costs about half: six bodies, the head held stiff on the chest and the
+/// forearms and shins stiff on their upper limbs in the pose of the moment (their shapes stay, so it still lies and
+/// is hit where the body is).
 /// </summary>
 public static class HumanoidRagdoll
 {
@@ -19,15 +22,16 @@ public static class HumanoidRagdoll
         UpperArmShare = 0.03f, LowerArmShare = 0.02f, UpperLegShare = 0.12f, LowerLegShare = 0.08f;
 
     /// <summary>Finds the bones below <paramref name="skeletonRoot"/> by their humanoid names (case ignored).</summary>
-    public static Ragdoll Build(Transform skeletonRoot, float totalMass = 70f) =>
-        Build(skeletonRoot, bone => FindBone(skeletonRoot, bone.ToString()), totalMass);
+    public static Ragdoll Build(Transform skeletonRoot, float totalMass = 70f, RagdollDetail detail = RagdollDetail.Full) =>
+        Build(skeletonRoot, bone => FindBone(skeletonRoot, bone.ToString()), totalMass, detail);
 
     /// <summary>
     /// Builds on the bones <paramref name="bone"/> returns. Returns the ragdoll (placed on the pelvis, its root), or
     /// throws <see cref="ArgumentException"/> naming the first required bone that is missing.
     /// </summary>
-    public static Ragdoll Build(Transform character, Func<HumanBone, Transform?> bone, float totalMass = 70f)
+    public static Ragdoll Build(Transform character, Func<HumanBone, Transform?> bone, float totalMass = 70f, RagdollDetail detail = RagdollDetail.Full)
     {
+        bool light = detail == RagdollDetail.Light;
         Transform Need(HumanBone b) => bone(b) ?? throw new ArgumentException($"humanoid ragdoll: no '{b}' bone under '{character.Name}'");
         var pelvis = Need(HumanBone.Hips);
         var chest = bone(HumanBone.Chest) ?? Need(HumanBone.Spine);
@@ -53,23 +57,23 @@ public static class HumanoidRagdoll
         AddBox(pelvis, pelvis.Position + toChest * 0.35f, new Vector3(hipWidth + girth, toChest.Length() * 0.9f + girth * 0.5f, girth * 1.6f));
 
         // Chest: a box up to the shoulders, the neck left to the head.
-        var chestBody = Body(chest, totalMass * ChestShare);
+        var chestBody = Body(chest, totalMass * (light ? ChestShare + HeadShare : ChestShare));
         float shoulderWidth = Vector3.Distance(upperArmL.Position, upperArmR.Position);
         var toNeck = (upperArmL.Position + upperArmR.Position) * 0.5f - chest.Position;
         float chestHeight = MathF.Max(girth, Vector3.Dot(toNeck, up) + girth * 0.5f);
         AddBox(chest, chest.Position + up * (chestHeight * 0.5f - girth * 0.25f), new Vector3(shoulderWidth * 0.8f, chestHeight, girth * 1.8f));
         Socket(chest, pelvisBody, up, swing: 25f, twistMin: -20f, twistMax: 20f);
 
-        // Head: a sphere above the neck joint.
-        Body(head, totalMass * HeadShare);
+        // Head: a sphere above the neck joint (on the chest's body in the light rig).
+        if (!light) Body(head, totalMass * HeadShare);
         float headRadius = MathF.Max(0.06f, torso * 0.14f);
         AddSphere(head, head.Position + up * headRadius * 0.9f, headRadius);
-        Socket(head, chestBody, up, swing: 35f, twistMin: -45f, twistMax: 45f);
+        if (!light) Socket(head, chestBody, up, swing: 35f, twistMin: -45f, twistMax: 45f);
 
-        Arm(upperArmL, lowerArmL, bone(HumanBone.LeftHand), chestBody, forward, totalMass, girth);
-        Arm(upperArmR, lowerArmR, bone(HumanBone.RightHand), chestBody, forward, totalMass, girth);
-        Leg(upperLegL, lowerLegL, bone(HumanBone.LeftFoot), pelvisBody, forward, totalMass, girth);
-        Leg(upperLegR, lowerLegR, bone(HumanBone.RightFoot), pelvisBody, forward, totalMass, girth);
+        Arm(upperArmL, lowerArmL, bone(HumanBone.LeftHand), chestBody, forward, totalMass, girth, light);
+        Arm(upperArmR, lowerArmR, bone(HumanBone.RightHand), chestBody, forward, totalMass, girth, light);
+        Leg(upperLegL, lowerLegL, bone(HumanBone.LeftFoot), pelvisBody, forward, totalMass, girth, light);
+        Leg(upperLegR, lowerLegR, bone(HumanBone.RightFoot), pelvisBody, forward, totalMass, girth, light);
 
         var ragdoll = pelvis.GameObject.GetComponent<Ragdoll>() ?? pelvis.GameObject.AddComponent<Ragdoll>();
         ragdoll.root = pelvis;
@@ -77,30 +81,32 @@ public static class HumanoidRagdoll
         return ragdoll;
     }
 
-    private static void Arm(Transform upper, Transform lower, Transform? hand, Rigidbody chest, Vector3 forward, float mass, float girth)
+    private static void Arm(Transform upper, Transform lower, Transform? hand, Rigidbody chest, Vector3 forward, float mass, float girth, bool light)
     {
-        var upperBody = Body(upper, mass * UpperArmShare);
+        var upperBody = Body(upper, mass * (light ? UpperArmShare + LowerArmShare : UpperArmShare));
         var along = lower.Position - upper.Position;
         Limb(upper, upper.Position, lower.Position, girth * 0.55f);
         Socket(upper, chest, Vector3.Normalize(along), swing: 80f, twistMin: -60f, twistMax: 60f);
 
-        Body(lower, mass * LowerArmShare);
+        if (!light) Body(lower, mass * LowerArmShare);
         var end = hand?.Position ?? lower.Position + along * 0.95f;
         Limb(lower, lower.Position, end, girth * 0.45f);
+        if (light) return;
         // The forearm folds towards the front.
         Hinge(lower, upperBody, Vector3.Normalize(end - lower.Position), forward, 140f);
     }
 
-    private static void Leg(Transform upper, Transform lower, Transform? foot, Rigidbody pelvis, Vector3 forward, float mass, float girth)
+    private static void Leg(Transform upper, Transform lower, Transform? foot, Rigidbody pelvis, Vector3 forward, float mass, float girth, bool light)
     {
-        var upperBody = Body(upper, mass * UpperLegShare);
+        var upperBody = Body(upper, mass * (light ? UpperLegShare + LowerLegShare : UpperLegShare));
         var along = lower.Position - upper.Position;
         Limb(upper, upper.Position, lower.Position, girth * 0.8f);
         Socket(upper, pelvis, Vector3.Normalize(along), swing: 55f, twistMin: -25f, twistMax: 25f);
 
-        Body(lower, mass * LowerLegShare);
+        if (!light) Body(lower, mass * LowerLegShare);
         var end = foot?.Position ?? lower.Position + along;
         Limb(lower, lower.Position, end, girth * 0.6f);
+        if (light) return;
         // The shin folds backwards.
         Hinge(lower, upperBody, Vector3.Normalize(end - lower.Position), -forward, 130f);
     }
@@ -187,4 +193,13 @@ public static class HumanoidRagdoll
         }
         return null;
     }
+}
+
+/// <summary>How many bodies a humanoid ragdoll has.</summary>
+public enum RagdollDetail
+{
+    /// <summary>Eleven bodies: pelvis, chest, head, upper and lower arms and legs, bending at elbows and knees.</summary>
+    Full,
+    /// <summary>Six bodies: pelvis, chest with the head, and four limbs stiff at the elbows and knees.</summary>
+    Light,
 }

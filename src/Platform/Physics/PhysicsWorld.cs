@@ -21,6 +21,8 @@ namespace Skyvolt.Platform.Physics;
 /// colliders and joints; bodies below another body's node are written back after it, parents first.
 /// Joints are made at the next step after enabling, or when both their bodies join; jointed bodies and a
 /// character's own bones are never tested against each other.
+/// Bodies with continuous collision are stopped at the first solid surface within a step by the world, and the path
+/// each travelled in the step is swept for triggers afterwards (a fast bullet cannot skip a thin trigger).
 /// The Jitter world holds unmanaged memory for the life of the engine.
 /// </summary>
 public sealed class PhysicsWorld : IPhaseHandler
@@ -32,6 +34,8 @@ public sealed class PhysicsWorld : IPhaseHandler
     internal readonly List<Rigidbody> bodies = new();
     /// <summary>Bodies below another body's node (ragdoll bones), parents first: their poses are written after the others.</summary>
     internal readonly List<Rigidbody> nested = new();
+    /// <summary>Bodies with continuous collision, whose path is swept for triggers after each step.</summary>
+    internal readonly List<Rigidbody> swept = new();
     /// <summary>Joints enabled since the last step, waiting to find their bodies (at the next safe point).</summary>
     internal readonly List<Joint> pendingJoints = new();
     internal readonly Dictionary<ulong, ColliderShape> shapesById = new();
@@ -40,6 +44,8 @@ public sealed class PhysicsWorld : IPhaseHandler
     private readonly List<RigidBody> wakeSoon = new();
     private int nextSerial;
     internal readonly ContactRouter router;
+    // Made once: every body joining the world subscribes to them (bullets join by the hundred).
+    private readonly Action<Arbiter> onBegin, onEnd;
 
     /// <summary>Which layer pairs collide. After changing it, sleeping bodies are woken at the next step.</summary>
     public CollisionMatrix Matrix { get; }
@@ -73,6 +79,8 @@ public sealed class PhysicsWorld : IPhaseHandler
         staticBody = world.CreateRigidBody();
         staticBody.MotionType = MotionType.Static;
         router = new ContactRouter(this);
+        onBegin = router.OnBegin;
+        onEnd = router.OnEnd;
         world.NarrowPhaseFilter = router;
         world.BroadPhaseFilter = router;
         Queries = new PhysicsQueries(this);
@@ -163,11 +171,12 @@ public sealed class PhysicsWorld : IPhaseHandler
             while (at > 0 && nested[at - 1].depth > rb.depth) at--;
             nested.Insert(at, rb);
         }
-        b.BeginCollide += router.OnBegin;
-        b.EndCollide += router.OnEnd;
+        b.BeginCollide += onBegin;
+        b.EndCollide += onEnd;
         rb.poseVersion = rb.Transform.Version;
         rb.index = bodies.Count;
         bodies.Add(rb);
+        if (rb.ContinuousCollision) SetSwept(rb, true);
         // Colliders below that were static (or on a body further up) now move with this body.
         scratch.Clear();
         rb.GameObject.GetComponentsInChildren(scratch);
@@ -291,6 +300,7 @@ public sealed class PhysicsWorld : IPhaseHandler
         for (int i = 0; i < rb.joints.Count; i++) rb.joints[i].Unbuild();
         rb.Remember();
         if (rb.depth >= 0) { nested.Remove(rb); rb.depth = -1; }
+        SetSwept(rb, false);
         scratch.Clear();
         scratch.AddRange(rb.colliders);
         for (int i = 0; i < scratch.Count; i++) Detach(scratch[i]);
@@ -316,6 +326,24 @@ public sealed class PhysicsWorld : IPhaseHandler
             else if (c.world == this && c.IsActiveAndEnabled) Attach(c);
         }
         scratch.Clear();
+    }
+
+    internal void SetSwept(Rigidbody rb, bool on)
+    {
+        if (on == rb.sweepIndex >= 0) return;
+        if (on)
+        {
+            rb.sweepIndex = swept.Count;
+            swept.Add(rb);
+            rb.sweepFresh = true;
+            return;
+        }
+        int last = swept.Count - 1;
+        var moved = swept[last];
+        swept[rb.sweepIndex] = moved;
+        moved.sweepIndex = rb.sweepIndex;
+        swept.RemoveAt(last);
+        rb.sweepIndex = -1;
     }
 
     private static Rigidbody? FindOwner(Collider c)
@@ -428,6 +456,13 @@ public sealed class PhysicsWorld : IPhaseHandler
                 b.Position = t.Position;
                 b.Orientation = t.Rotation;
                 rb.poseVersion = t.Version;
+                // A kinematic body moved by its transform travels; a dynamic one placed by it was put there.
+                if (!rb.IsKinematic) rb.sweepFresh = true;
+            }
+            if (rb.sweepFresh)
+            {
+                rb.sweepFresh = false;
+                rb.sweepFrom = b.Position;
             }
             if (rb.hasMoveTarget)
             {

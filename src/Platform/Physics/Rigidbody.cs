@@ -32,6 +32,10 @@ public sealed class Rigidbody : Component
     [NonSerialized] internal readonly List<Collider> waiting = new();
     [NonSerialized] internal readonly List<Joint> joints = new();
     [NonSerialized] internal int depth = -1;
+    /// <summary>Continuous bodies: the pose the next swept trigger test starts from, and whether to take it afresh.</summary>
+    [NonSerialized] internal Vector3 sweepFrom;
+    [NonSerialized] internal bool sweepFresh = true;
+    [NonSerialized] internal int sweepIndex = -1;
 
     /// <summary>Mass in kilograms (default 1, must be &gt; 0). Only forces and impulses feel it.</summary>
     public float Mass
@@ -103,8 +107,24 @@ public sealed class Rigidbody : Component
         angularVelocity = angular;
     }
 
-    /// <summary>Continuous collision for fast small bodies (bullets); characters do not need it.</summary>
-    public bool ContinuousCollision { get => continuous; set { continuous = value; if (body != null) body.EnableCcd = value; } }
+    /// <summary>
+    /// Continuous collision for fast small bodies (bullets); characters do not need it. A dynamic body is stopped at
+    /// the first solid surface on its way within a step (with one contact call); and for any continuous body, moved
+    /// by velocity or by its transform, the path it travelled in the step is swept for triggers, so a bullet that
+    /// starts and ends a step on either side of a thin trigger (or passes a wall as a trigger) still gets its enter.
+    /// </summary>
+    public bool ContinuousCollision
+    {
+        get => continuous;
+        set
+        {
+            if (continuous == value) return;
+            continuous = value;
+            if (body == null) return;
+            body.EnableCcd = value;
+            world!.SetSwept(this, value);
+        }
+    }
 
     /// <summary>Frozen axes; characters use <see cref="RigidbodyConstraints.FreezeRotation"/>.</summary>
     public RigidbodyConstraints Constraints
@@ -137,6 +157,7 @@ public sealed class Rigidbody : Component
         set
         {
             hasMoveTarget = false;
+            sweepFresh = true;
             Transform.Position = value;
             if (body != null) { body.Position = value; poseVersion = Transform.Version; }
         }

@@ -102,3 +102,67 @@ public class TemplateTests
         Assert.Equal(new Vector3(1, 2, 4), copy.Transform.Position);
     }
 }
+
+/// <summary>Every kind of field the cloner's copy plans treat apart.</summary>
+public sealed class Kinds : Component
+{
+    public struct Spread { public float angle; public int pellets; public GameObject? marker; }
+    public readonly List<GameObject> readOnlyList = new();
+    public readonly int readOnlyNumber = 1;
+    public int[] numbers = Array.Empty<int>();
+    public List<Vector3> points = new();
+    public GameObject[] markers = Array.Empty<GameObject>();
+    public Spread spread;
+    public Vector3? aim;
+    public object? boxed;
+    private string secret = "";
+    public string Secret { get => secret; set => secret = value; }
+}
+
+public class CopyPlanTests
+{
+    [Fact]
+    public void EveryKindOfFieldIsCopiedByItsRuleAndTheCopyOwnsItsCollections()
+    {
+        var engine = new Engine();
+        var tmpl = engine.Scenes.CreateTemplate("shotgun");
+        var muzzle = new GameObject("muzzle");
+        muzzle.Transform.SetParent(tmpl.Transform, false);
+        var k = tmpl.AddComponent<Kinds>();
+        k.readOnlyList.Add(muzzle);
+        typeof(Kinds).GetField(nameof(Kinds.readOnlyNumber))!.SetValue(k, 7);
+        k.numbers = new[] { 1, 2, 3 };
+        k.points.Add(new Vector3(1, 2, 3));
+        k.markers = new[] { muzzle };
+        k.spread = new Kinds.Spread { angle = 12f, pellets = 8, marker = muzzle };
+        k.aim = new Vector3(0, 0, 1);
+        k.boxed = 42;
+        k.Secret = "choke";
+
+        // Twice: the second clone runs on the plan the first one made.
+        for (int round = 0; round < 2; round++)
+        {
+            var copy = EngineObject.Instantiate(tmpl);
+            var c = copy.GetComponent<Kinds>()!;
+            var copyMuzzle = copy.Transform.GetChild(0).GameObject;
+            Assert.Equal(new[] { copyMuzzle }, c.readOnlyList);
+            Assert.Equal(7, c.readOnlyNumber);
+            Assert.Equal(new[] { 1, 2, 3 }, c.numbers);
+            Assert.NotSame(k.numbers, c.numbers);
+            Assert.Equal(new[] { new Vector3(1, 2, 3) }, c.points);
+            Assert.NotSame(k.points, c.points);
+            Assert.Equal(new[] { copyMuzzle }, c.markers);
+            // A struct is copied as it is: its references are not remapped.
+            Assert.Equal((12f, 8), (c.spread.angle, c.spread.pellets));
+            Assert.Same(muzzle, c.spread.marker);
+            Assert.Equal(new Vector3(0, 0, 1), c.aim);
+            Assert.Equal(42, c.boxed);
+            Assert.Equal("choke", c.Secret);
+
+            c.numbers[0] = 9;
+            c.points.Add(Vector3.Zero);
+            c.readOnlyList.Clear();
+            Assert.Equal((1, 1, 1), (k.numbers[0], k.points.Count, k.readOnlyList.Count));
+        }
+    }
+}

@@ -12,7 +12,7 @@ internal sealed class RagdollCharacter
     public readonly Ragdoll ragdoll;
     public readonly Dictionary<string, Transform> bones = new();
 
-    public RagdollCharacter(Vector3 feet, string name = "npc")
+    public RagdollCharacter(Vector3 feet, string name = "npc", RagdollDetail detail = RagdollDetail.Full)
     {
         go = new GameObject(name);
         go.Transform.Position = feet;
@@ -30,7 +30,7 @@ internal sealed class RagdollCharacter
             var lowerLeg = Bone(side + "LowerLeg", upperLeg, new Vector3(0.1f * x, 0.5f, 0));
             Bone(side + "Foot", lowerLeg, new Vector3(0.1f * x, 0.08f, 0));
         }
-        ragdoll = HumanoidRagdoll.Build(hips);
+        ragdoll = HumanoidRagdoll.Build(hips, detail: detail);
     }
 
     private Transform Bone(string name, Transform parent, Vector3 aboveFeet)

@@ -92,12 +92,15 @@ public class RagdollTests
         Assert.True(npc.bones["LeftHand"].Position.Y > handAt.Y - 0.05f);
     }
 
-    [Fact]
-    public void TenRagdollsFallAndComeToRestWithinThreeSecondsInsideTheirLimits()
+    public static TheoryData<RagdollDetail> Rigs => new() { RagdollDetail.Full, RagdollDetail.Light };
+
+    [Theory]
+    [MemberData(nameof(Rigs))]
+    public void TenRagdollsFallAndComeToRestWithinThreeSecondsInsideTheirLimits(RagdollDetail rig)
     {
         var (engine, pw) = World();
         var npcs = new List<RagdollCharacter>();
-        for (int i = 0; i < 10; i++) npcs.Add(new RagdollCharacter(new Vector3(i * 3f - 15f, 0f, (i % 3) * 2f)));
+        for (int i = 0; i < 10; i++) npcs.Add(new RagdollCharacter(new Vector3(i * 3f - 15f, 0f, (i % 3) * 2f), detail: rig));
         engine.Run(5, Step);
         for (int i = 0; i < npcs.Count; i++)
         {
@@ -123,11 +126,18 @@ public class RagdollTests
             Assert.InRange(n.bones["Hips"].Position.Y, 0.02f, 0.6f);
             foreach (var side in new[] { "Left", "Right" })
             {
+                if (rig == RagdollDetail.Light)
+                {
+                    // Stiff: the forearm and shin keep the pose they had (straight here) on their upper limb.
+                    Assert.InRange(Fold(n, side + "LowerLeg", side + "UpperLeg"), 0f, 0.5f);
+                    Assert.InRange(Fold(n, side + "LowerArm", side + "UpperArm"), 0f, 0.5f);
+                    continue;
+                }
                 Assert.InRange(Bend(n, side + "LowerLeg", side + "UpperLeg"), -5f, 135f);
                 Assert.InRange(Bend(n, side + "LowerArm", side + "UpperArm"), -5f, 145f);
             }
         }
-        Assert.Equal(10 * 12, pw.bodies.Count);
+        Assert.Equal(10 * (rig == RagdollDetail.Light ? 7 : 12), pw.bodies.Count);
     }
 
     /// <summary>Every bone stays at its joint on the parent bone (within 4 cm).</summary>
@@ -145,6 +155,13 @@ public class RagdollTests
     /// <summary>Where the joint sits on the parent: the bone's rest offset in the parent's frame.</summary>
     private static Vector3 Rest(RagdollCharacter n, string bone, Transform parent) =>
         parent.TransformPoint(n.bones[bone].LocalPosition);
+
+    /// <summary>How far a bone turned on its parent from the rest pose, in degrees, about any axis.</summary>
+    private static float Fold(RagdollCharacter n, string lower, string upper)
+    {
+        var rel = Quaternion.Inverse(n.bones[upper].Rotation) * n.bones[lower].Rotation;
+        return 2f * MathF.Acos(MathF.Min(1f, MathF.Abs(rel.W))) * 180f / MathF.PI;
+    }
 
     /// <summary>Signed fold of a hinge in degrees, measured about the hinge axis from the rest pose.</summary>
     private static float Bend(RagdollCharacter n, string lower, string upper)
@@ -178,5 +195,58 @@ public class RagdollTests
         engine.Run(60, Step);
         Assert.True(copy.GetComponentInChildren<Ragdoll>()!.Transform.Position.X > 4f);
         Assert.InRange(npc.bones["Hips"].Position.Y, 0.95f, 1.05f);
+    }
+
+    [Fact]
+    public void TheLightRigHasSixBodiesWithTheForearmsShinsAndHeadCarriedByTheirParents()
+    {
+        var (engine, pw) = World();
+        var npc = new RagdollCharacter(Vector3.Zero, detail: RagdollDetail.Light);
+        Assert.Equal(6, npc.ragdoll.Bodies.Count);
+        npc.Die();
+        engine.Run(2, Step);
+        Assert.Equal(1 + 6, pw.bodies.Count);
+        Assert.Equal(13, pw.ColliderCount); // every shape of the full rig is still there
+        foreach (var (part, carrier) in new[] { ("LeftLowerArm", "LeftUpperArm"), ("RightLowerLeg", "RightUpperLeg"), ("Head", "Chest") })
+            Assert.Same(npc.bones[carrier].GameObject.GetComponent<Rigidbody>(), npc.bones[part].GameObject.GetComponent<Collider>()!.AttachedRigidbody);
+        // The chest carries the head's share of the mass, so the two rigs weigh the same.
+        var full = new RagdollCharacter(new Vector3(5, 0, 0), detail: RagdollDetail.Full);
+        Assert.Equal(full.ragdoll.Bodies.Sum(b => b.Mass), npc.ragdoll.Bodies.Sum(b => b.Mass), 3);
+    }
+}
+
+/// <summary>Jointed neighbours do not touch at their joint, but a shape carried further down one of them does.</summary>
+public class JointedContactTests
+{
+    public static TheoryData<bool, bool> Shapes => new()
+    {
+        // shape on a child node of the jointed body, expect a contact
+        { false, false },
+        { true, true },
+    };
+
+    [Theory]
+    [MemberData(nameof(Shapes))]
+    public void OnlyTheShapesOnTheJointedNodesAreKeptApart(bool onChild, bool touches)
+    {
+        var engine = new Engine();
+        // A kinematic "chest" and an "upper arm" held to it; the arm's shape overlaps the chest either at the joint
+        // (on the arm's own node) or as a stiff forearm below it.
+        var chest = Scene3D.StaticBox(Vector3.Zero, new Vector3(0.6f, 0.6f, 0.3f), name: "chest").GameObject;
+        var chestBody = chest.AddComponent<Rigidbody>(r => r.IsKinematic = true);
+        var arm = new GameObject("upper arm");
+        arm.Transform.Position = new Vector3(0.35f, 0f, 0f);
+        var armBody = arm.AddComponent<Rigidbody>(r => r.UseGravity = false);
+        var shapeNode = arm;
+        if (onChild)
+        {
+            shapeNode = new GameObject("forearm");
+            shapeNode.Transform.SetParent(arm.Transform, false);
+        }
+        shapeNode.AddComponent<SphereCollider>(s => { s.Radius = 0.1f; s.Center = onChild ? new Vector3(-0.3f, 0f, 0f) : new Vector3(-0.1f, 0f, 0f); });
+        arm.AddComponent<BallSocketJoint>(j => { j.connectedBody = chestBody; j.swingLimit = 90f; });
+        var rec = shapeNode.AddComponent<Recorder>();
+        engine.Run(5, 1f / 50);
+        Assert.Equal(touches ? 1 : 0, rec.enters);
     }
 }

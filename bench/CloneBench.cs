@@ -1,0 +1,112 @@
+using System.Diagnostics;
+using System.Numerics;
+using Skyvolt.Platform.Core;
+using Skyvolt.Platform.Physics;
+using Skyvolt.Platform.Rendering;
+
+namespace Skyvolt.Bench;
+
+/// <summary>
+/// The cost of cloning a bullet-like template (a node with a rigid body, a sphere collider, a small particle trail
+/// and two game components with fields) into a live scene, "created" and "enabled" calls included, in µs and bytes
+/// per clone; removal is timed apart. The trail's own particle pool, made when it starts playing, is reported apart
+/// from the clone itself. Options: --clones N per batch (default 500), --batches N (default 20).
+/// </summary>
+internal static class CloneBench
+{
+    public static int Run(string[] args)
+    {
+        int clones = Program.Option(args, "--clones", 500), batches = Program.Option(args, "--batches", 20);
+        var engine = new Engine();
+        engine.Scenes.Register(0, "Range", _ => null);
+        engine.Scenes.LoadSceneNow(0);
+        PhysicsWorld.For(engine);
+        var impact = new GameObject("impact");
+        // The whole bullet first, then the same node with fewer parts, to see where the cost lies.
+        var parts = new[] { Parts.All, Parts.All | Parts.TrailPlays, Parts.Game, Parts.Game | Parts.Trail, Parts.Game | Parts.Body, Parts.None, Parts.All }; // the whole bullet again, after the others
+        var templates = parts.Select(p => Template(engine, p, impact)).ToArray();
+        // Warm-up over every variant: the runtime optimises the shared paths before any figure is taken.
+        foreach (var t in templates) Measure(engine, t, clones, 10, TextWriter.Null);
+        for (int i = 0; i < parts.Length; i++) Measure(engine, templates[i], clones, batches, Console.Out, Describe(parts[i]));
+        return 0;
+    }
+
+    [Flags]
+    private enum Parts { None = 0, Body = 1, Trail = 2, Game = 4, TrailPlays = 8, All = Body | Trail | Game }
+
+    private static string Describe(Parts p) => p == Parts.None ? "bare node"
+        : string.Join(" + ", new[] { (Parts.Body, "body and sphere"), (Parts.Trail, "idle trail"), (Parts.Game, "two game components"), (Parts.TrailPlays, "trail playing") }
+            .Where(x => (p & x.Item1) != 0).Select(x => x.Item2));
+
+    private static GameObject Template(Engine engine, Parts parts, GameObject impact)
+    {
+        var t = engine.Scenes.CreateTemplate("bullet");
+        t.Layer = 9;
+        if ((parts & Parts.Body) != 0)
+        {
+            t.AddComponent<SphereCollider>(s => s.Radius = 0.05f);
+            t.AddComponent<Rigidbody>(r => { r.UseGravity = false; r.ContinuousCollision = true; r.Mass = 0.1f; });
+        }
+        if ((parts & Parts.Trail) != 0)
+            t.AddComponent<ParticleSystem>(p => { p.PlayOnAwake = (parts & Parts.TrailPlays) != 0; p.MaxParticles = 24; p.EmissionRate = 60f; p.StartLifetime = 0.3f; p.StartSpeed = 0f; });
+        if ((parts & Parts.Game) != 0)
+        {
+            t.AddComponent<Shot>(s => s.impact = impact);
+            t.AddComponent<Expiry>();
+        }
+        return t;
+    }
+
+    private static void Measure(Engine engine, GameObject template, int clones, int batches, TextWriter o, string what = "")
+    {
+        var made = new GameObject[clones];
+        var cloneUs = new List<double>();
+        var removeUs = new List<double>();
+        long bytes = 0;
+        var proc = Process.GetCurrentProcess();
+        TimeSpan cpu = TimeSpan.Zero;
+        var sw = new Stopwatch();
+        for (int b = 0; b < batches; b++)
+        {
+            GC.Collect();
+            proc.Refresh();
+            var cpu0 = proc.TotalProcessorTime;
+            long b0 = GC.GetAllocatedBytesForCurrentThread();
+            sw.Restart();
+            for (int i = 0; i < clones; i++) made[i] = EngineObject.Instantiate(template, new Vector3(i * 0.5f, 1f, b), Quaternion.Identity);
+            sw.Stop();
+            bytes += GC.GetAllocatedBytesForCurrentThread() - b0;
+            proc.Refresh();
+            cpu += proc.TotalProcessorTime - cpu0;
+            cloneUs.Add(sw.Elapsed.TotalMilliseconds * 1000.0 / clones);
+            sw.Restart();
+            for (int i = 0; i < clones; i++) EngineObject.Destroy(made[i]);
+            engine.Step(0.0f);
+            sw.Stop();
+            removeUs.Add(sw.Elapsed.TotalMilliseconds * 1000.0 / clones);
+        }
+        double cpuUs = cpu.TotalMilliseconds * 1000.0 / (clones * batches);
+        o.WriteLine($"clone {what}: median {Median(cloneUs):F2} µs, best batch {cloneUs.Min():F2} µs, processor {cpuUs:F2} µs, {(double)bytes / (clones * batches):F0} B per clone; removal {Median(removeUs):F2} µs");
+    }
+
+    private static double Median(List<double> v) { var s = v.OrderBy(x => x).ToList(); return s[s.Count / 2]; }
+
+    /// <summary>What a gun's bullet carries.</summary>
+    private sealed class Shot : Component
+    {
+        public float speed = 150f, force = 30f;
+        public int damage = 10;
+        public GameObject? impact;
+        public string hitTag = "Enemy";
+        public Vector3 direction = Vector3.UnitZ;
+        public bool fromPlayer = true;
+    }
+
+    /// <summary>Removes its node after a while.</summary>
+    private sealed class Expiry : Component
+    {
+        public float seconds = 2f;
+        public bool scaled = true;
+        public List<string> spare = new() { "Player", "Weapon" };
+    }
+}
