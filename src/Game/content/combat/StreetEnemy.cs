@@ -82,7 +82,7 @@ public static class StreetEnemy
         var rig = HumanoidBody.Build(go, Look(variant));
         var poser = go.AddComponent<HumanoidPoser>(p => p.rig = rig);
         var hips = rig[Bone.Hips];
-        HumanoidRagdoll.Build(go.Transform, bone => go.GetComponent<Animator>()!.GetBoneTransform(bone));
+        HumanoidRagdoll.Build(go.Transform, bone => go.GetComponent<Animator>()!.GetBoneTransform(bone), detail: RagdollDetail.Light);
 
         var (bar, fill) = OverheadBar(go);
         var health = go.AddComponent<NPCHealthManager>(n =>
