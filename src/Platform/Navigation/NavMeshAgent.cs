@@ -218,6 +218,7 @@ public sealed class NavMeshAgent : Component
         var world = NavigationWorld.For(Engine.Current);
         var mesh = world.Mesh;
         if (mesh == null || world.Query == null) { poly = -1; desired = Vector3.Zero; return; }
+        if (!body.Alive()) body = GetComponent<Rigidbody>(); // a body added after the agent
         bool moves = MovesObject;
         var actual = Transform.Position;
         // Someone else moved the object (its motor, a script): follow it.
