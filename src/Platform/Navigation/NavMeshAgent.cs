@@ -49,6 +49,9 @@ public sealed class NavMeshAgent : Component
     /// <summary>Areas this agent may walk (bits by area index).</summary>
     public int areaMask = NavMesh.AllAreas;
 
+    /// <summary>Within this of its corner an agent looks whether it may cut to the next one, units.</summary>
+    private const float SightCheck = 2f;
+
     internal bool queued;
     private readonly NavMeshPath path = new();
     private bool hasPathNow;
@@ -291,8 +294,9 @@ public sealed class NavMeshAgent : Component
         {
             var c = path.corners[cornerIndex];
             if (Vector2.DistanceSquared(NavMesh.Flat(c), NavMesh.Flat(position)) <= reach * reach) { cornerIndex++; continue; }
-            // The corner after it is in sight: cut across.
-            if (mesh.Raycast(poly, position, path.corners[cornerIndex + 1], areaMask)) { cornerIndex++; continue; }
+            // Near the corner, and the one after it is in sight: cut across (an agent steered wide of it).
+            if (Vector2.DistanceSquared(NavMesh.Flat(c), NavMesh.Flat(position)) <= SightCheck * SightCheck
+                && mesh.Raycast(poly, position, path.corners[cornerIndex + 1], areaMask)) { cornerIndex++; continue; }
             break;
         }
     }

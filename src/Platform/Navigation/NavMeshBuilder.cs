@@ -12,7 +12,7 @@ namespace Skyvolt.Platform.Navigation;
 public sealed class NavMeshBuilder
 {
     private readonly List<(Vector3[] corners, byte area)> areas = new();
-    private readonly List<(Vector2[] footprint, float minY, float maxY)> blockers = new();
+    private readonly List<(Vector2[] footprint, float minY, float maxY, Vector4 bounds)> blockers = new();
 
     /// <summary>Steps up to this height join two areas, units.</summary>
     public float MaxClimb = 0.4f;
@@ -58,7 +58,9 @@ public sealed class NavMeshBuilder
         float a = 0;
         for (int i = 0; i < f.Length; i++) a += NavMesh.Cross(f[i], f[(i + 1) % f.Length]);
         if (a < 0) Array.Reverse(f);
-        blockers.Add((f, minY, maxY));
+        var b = new Vector4(float.MaxValue, float.MaxValue, float.MinValue, float.MinValue);
+        foreach (var v in f) b = new Vector4(MathF.Min(b.X, v.X), MathF.Min(b.Y, v.Y), MathF.Max(b.Z, v.X), MathF.Max(b.W, v.Y));
+        blockers.Add((f, minY, maxY, b));
         return this;
     }
 
@@ -103,13 +105,14 @@ public sealed class NavMeshBuilder
     private List<(List<Vector3> corners, Vector3 plane, byte area)> Cut()
     {
         var result = new List<(List<Vector3>, Vector3, byte)>();
-        var work = new List<Vector3>();
         foreach (var (corners, area) in areas)
         {
             var plane = PlaneOf(corners);
             var pieces = new List<List<Vector2>> { corners.Select(Flat).ToList() };
-            foreach (var (footprint, minY, maxY) in blockers)
+            var box = BoundsOf(pieces[0]);
+            foreach (var (footprint, minY, maxY, bounds) in blockers)
             {
+                if (bounds.X > box.Z || bounds.Z < box.X || bounds.Y > box.W || bounds.W < box.Y) continue;
                 var next = new List<List<Vector2>>();
                 foreach (var piece in pieces)
                 {
@@ -122,6 +125,13 @@ public sealed class NavMeshBuilder
                 result.Add((piece.Select(v => new Vector3(v.X, plane.X * v.X + plane.Y * v.Y + plane.Z, v.Y)).ToList(), plane, area));
         }
         return result;
+    }
+
+    private static Vector4 BoundsOf(List<Vector2> p)
+    {
+        var b = new Vector4(float.MaxValue, float.MaxValue, float.MinValue, float.MinValue);
+        foreach (var v in p) b = new Vector4(MathF.Min(b.X, v.X), MathF.Min(b.Y, v.Y), MathF.Max(b.Z, v.X), MathF.Max(b.W, v.Y));
+        return b;
     }
 
     private static bool HeightsMeet(List<Vector2> piece, Vector3 plane, float minY, float maxY)

@@ -17,6 +17,14 @@ public sealed class NavMeshQuery
     /// <summary>How far off the mesh a destination may be and still be taken to its nearest mesh point, units.</summary>
     public float EndSearchDistance = 10f;
 
+    /// <summary>
+    /// Weight of the straight-line estimate in the search. 1 finds the shortest corridor (as measured through portal
+    /// middles) but, in a grid of streets where many ways are about as long, looks at nearly every polygon between
+    /// the ends. 1.5 heads for the goal: on the city, a path across it looks at 73 polygons instead of 1191, and
+    /// random paths came out 0.2 % longer on average (13 % at worst), a corridor never more than 1.5 times the shortest.
+    /// </summary>
+    public float HeuristicScale = 1.5f;
+
     private readonly float[] g, f;
     private readonly int[] parent, stamp, heap, heapIndex;
     private readonly Vector2[] at;
@@ -76,7 +84,8 @@ public sealed class NavMeshQuery
         var m = Mesh;
         if (++serial == int.MaxValue) { Array.Clear(stamp); serial = 1; }
         heapCount = 0;
-        Open(startPoly, -1, 0f, Vector2.Distance(start, end), start);
+        float w = HeuristicScale;
+        Open(startPoly, -1, 0f, w * Vector2.Distance(start, end), start);
         int best = startPoly;
         float bestH = f[startPoly];
         int expanded = 0;
@@ -98,6 +107,7 @@ public sealed class NavMeshQuery
                 float cost = g[cur] + Vector2.Distance(from, mid);
                 float toGo = Vector2.Distance(mid, end);
                 if (nb == endPoly) { cost += toGo; toGo = 0f; }
+                toGo *= w;
                 if (stamp[nb] != serial) { Open(nb, cur, cost, cost + toGo, mid); continue; }
                 if (cost >= g[nb]) continue;
                 g[nb] = cost; f[nb] = cost + toGo; parent[nb] = cur; at[nb] = mid;

@@ -27,6 +27,9 @@ public sealed class NavigationWorld : IPhaseHandler
 
     public int PendingRequests => queueCount;
 
+    /// <summary>Paths computed in the last frame (for measuring).</summary>
+    public int PathsComputedLastFrame { get; private set; }
+
     public static NavigationWorld For(Engine engine)
     {
         if (lastEngine == engine && lastWorld != null) return lastWorld;
@@ -85,7 +88,8 @@ public sealed class NavigationWorld : IPhaseHandler
     public void OnPhase(FramePhase phase, float deltaTime)
     {
         obstacles.Refresh();
-        for (int done = 0; done < PathsPerFrame && queueCount > 0;)
+        int computed = 0;
+        while (computed < PathsPerFrame && queueCount > 0)
         {
             var a = queue[queueHead]!;
             queue[queueHead] = null;
@@ -95,8 +99,9 @@ public sealed class NavigationWorld : IPhaseHandler
             a.queued = false;
             if (!a.IsActiveAndEnabled) continue;
             a.ComputePath();
-            done++;
+            computed++;
         }
+        PathsComputedLastFrame = computed;
         for (int i = 0; i < agents.Count; i++) agents[i].Step(deltaTime);
     }
 }
