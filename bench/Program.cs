@@ -8,6 +8,7 @@ public static class Program
         ["physics"] = ("fixed-step cost of 800 static boxes and 250 moving bodies, next to bare Jitter2", PhysicsBench.Run),
         ["city"] = ("headless frame cost of the free-roam city scene", CityBench.Run),
         ["ragdoll"] = ("fixed-step cost of ten ragdolls falling at once, and how soon they rest", RagdollBench.Run),
+        ["nav"] = ("the city's navigation mesh: build, a path across the city, 60 agents stepped", NavBench.Run),
     };
 
     public static int Main(string[] args)
