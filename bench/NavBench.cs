@@ -12,7 +12,8 @@ namespace Skyvolt.Bench;
 /// Navigation costs on the free-roam city's mesh: building it, a path from one corner of the city to the opposite
 /// one (and between random pavement points), and a frame of 60 wandering agents with 30 obstacles about (their
 /// step and the paths they ask for). Times are this thread's processor time (the machine may be busy), medians and
-/// 95th percentiles over repeated runs after a warm-up, with the bytes allocated. Options: --rounds N (default 15).
+/// 95th percentiles over repeated runs after a warm-up, with the bytes allocated. Options: --rounds N (default 15),
+/// --png FILE (pictures of the mesh from above: the whole city, the middle crossing, a park).
 /// </summary>
 internal static class NavBench
 {
@@ -76,6 +77,25 @@ internal static class NavBench
             bytes += GC.GetAllocatedBytesForCurrentThread() - b0;
         }
         Report("path random", random, "µs", 1, bytes / (double)(rounds * perRound));
+
+        int pic = Array.IndexOf(args, "--png");
+        if (pic >= 0 && pic + 1 < args.Length)
+        {
+            query.FindPath(from, to, path);
+            NavPicture.Write(args[pic + 1], mesh, new Vector2(lo.X, lo.Z), new Vector2(hi.X, hi.Z), 1400, path);
+            // A closer look at the middle crossing and the park or plaza nearest to it.
+            var centre = new Vector2(layout.StreetLine(layout.Config.blocks / 2), layout.StreetLine(layout.Config.blocks / 2));
+            var park = layout.Blocks.Where(b => b.Kind != BlockKind.Buildings).OrderBy(b => Vector2.Distance(new Vector2(b.Centre.X, b.Centre.Z), centre)).FirstOrDefault();
+            query.FindPath(new Vector3(centre.X - 7, 0, centre.Y - 25), new Vector3(centre.X + 7, 0, centre.Y + 25), path);
+            NavPicture.Write(Path.ChangeExtension(args[pic + 1], ".junction.png"), mesh, centre - new Vector2(45), centre + new Vector2(45), 900, path);
+            if (park.Size > 0)
+            {
+                var pc = new Vector2(park.Centre.X, park.Centre.Z);
+                query.FindPath(new Vector3(pc.X - 34, 0, pc.Y - 20), new Vector3(pc.X + 34, 0, pc.Y + 25), path);
+                NavPicture.Write(Path.ChangeExtension(args[pic + 1], $".{park.Kind.ToString().ToLowerInvariant()}.png"), mesh, pc - new Vector2(40), pc + new Vector2(40), 900, path);
+            }
+            Console.WriteLine($"  pictures written beside {args[pic + 1]}");
+        }
 
         return Agents(mesh, points, rounds);
     }

@@ -158,6 +158,9 @@ public sealed class NavMeshBuilder
         }
     }
 
+    /// <summary>Pieces left by a blocker smaller than this are dropped (slivers), square units.</summary>
+    private const float MinPiece = 0.01f;
+
     /// <summary>Convex <paramref name="piece"/> minus convex <paramref name="hole"/>: up to one convex piece per hole edge.</summary>
     private static void Subtract(List<Vector2> piece, Vector2[] hole, List<List<Vector2>> into)
     {
@@ -167,7 +170,7 @@ public sealed class NavMeshBuilder
             var a = hole[i]; var b = hole[(i + 1) % hole.Length];
             // Outside this edge is the right of a→b (the hole turns counter-clockwise).
             var outside = Clip(rest, a, b, keepLeft: false);
-            if (outside.Count >= 3 && Area(outside) > 1e-4f) into.Add(outside);
+            if (outside.Count >= 3 && Area(outside) > MinPiece) into.Add(outside);
             rest = Clip(rest, a, b, keepLeft: true);
         }
     }

@@ -65,6 +65,36 @@ public class CityNavMeshTests
     }
 
     [Fact]
+    public void AreasDoNotOverlap()
+    {
+        // Just inside each corner of each polygon, no other polygon may be found (two crossings once met there).
+        var shapes = Enumerable.Range(0, mesh.PolygonCount)
+            .Select(p => Enumerable.Range(0, mesh.CornerCount(p)).Select(k => { var v = mesh.Corner(p, k); return new Vector2(v.X, v.Z); }).ToArray())
+            .ToArray();
+        static bool Inside(Vector2[] poly, Vector2 q)
+        {
+            for (int i = 0; i < poly.Length; i++)
+            {
+                var a = poly[i]; var b = poly[(i + 1) % poly.Length];
+                if ((b.X - a.X) * (q.Y - a.Y) - (b.Y - a.Y) * (q.X - a.X) < 1e-4f) return false;
+            }
+            return true;
+        }
+        var overlaps = new List<string>();
+        for (int p = 0; p < shapes.Length; p++)
+        {
+            var centre = shapes[p].Aggregate(Vector2.Zero, (s, v) => s + v) / shapes[p].Length;
+            foreach (var corner in shapes[p])
+            {
+                var q = corner + (centre - corner) * MathF.Min(0.1f, 0.05f / Vector2.Distance(centre, corner));
+                for (int o = 0; o < shapes.Length; o++)
+                    if (o != p && Inside(shapes[o], q)) overlaps.Add($"{p} and {o} at {q}");
+            }
+        }
+        Assert.True(overlaps.Count == 0, $"{overlaps.Count} overlaps, e.g. {overlaps.FirstOrDefault()}");
+    }
+
+    [Fact]
     public void CrossingsJoinThePavementsAcrossAStreet()
     {
         var query = new NavMeshQuery(mesh);

@@ -59,7 +59,8 @@ public static class CityNavMesh
     }
 
     /// <summary>
-    /// Zebra crossings, as painted: 3 m wide, from 0.5 m past the crossing box; only between two pavements. Each is one
+    /// Zebra crossings, as painted: 3 m wide, from 0.5 m past the crossing box (less an agent's radius on both sides,
+    /// and clear of the neighbouring arm's crossing); only between two pavements. Each is one
     /// flat polygon at road height from walkway to walkway (over the kerb lanes too: a kerb's height is no matter
     /// for steering, and one polygon keeps the mesh small).
     /// </summary>
@@ -68,8 +69,10 @@ public static class CityNavMesh
         var c = layout.Config;
         int n = c.blocks;
         float road = c.roadWidth / 2f;
-        float from = road + 0.5f + AgentRadius, to = road + 3.5f - AgentRadius;
         float walkway = c.Pitch / 2f - outer; // from the street's centre line to the walkways' edges
+        // Kept out of the corner where the crossings of two arms would both reach over the kerb lane.
+        float from = MathF.Max(road + 0.5f + AgentRadius, walkway), to = road + 3.5f - AgentRadius;
+        if (to - from < 2f * AgentRadius) return;
         for (int line = 1; line < n; line++)
             for (int seg = 0; seg < n; seg++)
             {
