@@ -23,8 +23,9 @@ namespace Skyvolt.Platform.Navigation;
 /// <see cref="pathPending"/> is true from <see cref="SetDestination"/> until its turn comes. Meanwhile an agent that
 /// had a path keeps following it. A destination moved within the last polygon of a complete path is taken at once
 /// (the corner line is pulled again) without a new request, so chasing a target that stands still or shuffles costs
-/// little. <see cref="remainingDistance"/> is infinite while the agent has no path (none asked, none found yet,
-/// none possible).
+/// little. An agent found off its path's corridor (pushed, knocked down, warped by a script) asks for a new path
+/// from where it is. <see cref="remainingDistance"/> is infinite while the agent has no path (none asked, none found
+/// yet, none possible).
 /// </para>
 /// </summary>
 public sealed class NavMeshAgent : Component

@@ -123,6 +123,56 @@ public class AgentTests
         Assert.True(agent.desiredVelocity.Z < 0f);
     }
 
+    [Theory]
+    [InlineData("end moved within its polygon", 9.5f, 9.5f, false)]
+    [InlineData("end moved to another polygon", 5f, 1.5f, true)]
+    public void MovingTheDestinationAsksForAPathOnlyWhenItLeavesTheLastPolygon(string name, float x, float z, bool pending)
+    {
+        var engine = World(PathTests.Ell());
+        var agent = Agent(new Vector3(1, 0, 1));
+        agent.SetDestination(new Vector3(9, 0, 9));
+        engine.Run(3, Frame);
+        Assert.False(agent.pathPending);
+        agent.SetDestination(new Vector3(x, 0, z));
+        Assert.Equal(pending, agent.pathPending);
+        if (!pending) Assert.Equal(new Vector3(x, 0, z), agent.Path.Corners[^1]);
+        engine.Step(Frame);
+        Assert.False(agent.pathPending, name);
+        Assert.True(Vector3.Distance(agent.Path.Corners[^1], new Vector3(x, 0, z)) < 1e-4f, name);
+    }
+
+    [Fact]
+    public void AgentPushedOffItsCorridorAsksForANewPath()
+    {
+        var engine = World(new NavMeshBuilder().AddRectangle(0, 0, 10, 2, 0).AddRectangle(8, 2, 10, 10, 0).AddRectangle(0, 2, 2, 10, 0).Build());
+        var agent = Agent(new Vector3(1, 0, 1));
+        agent.updatePosition = false;
+        agent.SetDestination(new Vector3(9, 0, 9));
+        engine.Step(Frame);
+        Assert.False(agent.pathPending);
+        agent.Transform.Position = new Vector3(1, 0, 8); // onto the other arm, off the path's corridor
+        engine.Step(Frame); // noticed: a request is queued
+        engine.Step(Frame); // and computed from where it is now
+        Assert.False(agent.pathPending);
+        Assert.Equal(new Vector3(1, 0, 8), agent.Path.Corners[0]);
+        Assert.Equal(NavMeshPathStatus.PathComplete, agent.pathStatus);
+    }
+
+    [Theory]
+    [InlineData(5f, -1f, true, 5f, 0f)]
+    [InlineData(5f, -20f, false, 2f, 5f)]
+    public void WarpPutsTheAgentOnTheMeshOrRefuses(float x, float z, bool placed, float endX, float endZ)
+    {
+        var engine = World(Yard());
+        var agent = Agent(new Vector3(2, 0, 5));
+        agent.updatePosition = false;
+        agent.SetDestination(new Vector3(18, 0, 5));
+        engine.Step(Frame);
+        Assert.Equal(placed, agent.Warp(new Vector3(x, 0, z)));
+        Assert.Equal(new Vector3(endX, 0, endZ), agent.Transform.Position);
+        Assert.Equal(!placed, agent.hasPath);
+    }
+
     [Fact]
     public void UpdatePositionOffLeavesTheObjectWhereItIs()
     {
