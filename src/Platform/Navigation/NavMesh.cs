@@ -21,9 +21,10 @@ public struct NavMeshHit
 /// made by <see cref="NavMeshBuilder"/>. Corners run counter-clockwise seen from above (x right, z up the page), so
 /// walking along an edge the polygon is on the left. Edge i goes from corner i to corner i+1; its neighbour is the
 /// polygon across it, or −1 for a wall. A grid over the ground plane finds the polygons under a point. The mesh is
-/// read-only once built; queries that need scratch space keep it in a <see cref="NavMeshQuery"/>.
+/// read-only once built (copies of a scene object share it); path searches keep their scratch space in a
+/// <see cref="NavMeshQuery"/>. Queries run on the main thread.
 /// </summary>
-public sealed partial class NavMesh
+public sealed partial class NavMesh : ISharedAsset
 {
     /// <summary>Every area (the mask for queries that take any polygon).</summary>
     public const int AllAreas = -1;

@@ -53,16 +53,18 @@ public sealed class NavMeshAgent : Component
     /// <summary>Within this of its corner an agent looks whether it may cut to the next one, units.</summary>
     private const float SightCheck = 2f;
 
-    internal bool queued;
+    // What the agent is doing now: a copy made from a template starts afresh.
+    [NonSerialized] internal bool queued;
     private readonly NavMeshPath path = new();
-    private bool hasPathNow;
-    private int corridorIndex, cornerIndex;
-    private int poly = -1;
-    private Vector3 position, written, lastPosition, desired, velocityNow, target;
-    private bool wroteLast, stepped;
-    private int avoidSide;
-    private Rigidbody? body;
-    private int listIndex = -1;
+    [NonSerialized] private bool hasPathNow;
+    [NonSerialized] private int corridorIndex, cornerIndex;
+    [NonSerialized] private int poly = -1;
+    [NonSerialized] private Vector3 position, written, lastPosition, desired, velocityNow;
+    private Vector3 target;
+    [NonSerialized] private bool wroteLast, stepped;
+    [NonSerialized] private int avoidSide;
+    [NonSerialized] private Rigidbody? body;
+    [NonSerialized] private int listIndex = -1;
 
     /// <summary>Where the agent is going (as asked; the path ends at the nearest mesh point to it).</summary>
     public Vector3 destination
@@ -186,6 +188,7 @@ public sealed class NavMeshAgent : Component
         var query = world.Query;
         hasPathNow = false;
         if (mesh == null || query == null) { path.Clear(); return; }
+        FollowTransform();
         int start = mesh.Locate(poly, position, query.StartSearchDistance, areaMask, out var from);
         if (start < 0 || !mesh.SamplePosition(target, out var end, query.EndSearchDistance, areaMask)) { path.Clear(); return; }
         poly = start;
@@ -225,8 +228,7 @@ public sealed class NavMeshAgent : Component
         if (!body.Alive()) body = GetComponent<Rigidbody>(); // a body added after the agent
         bool moves = MovesObject;
         var actual = Transform.Position;
-        // Someone else moved the object (its motor, a script): follow it.
-        if (!moves || !wroteLast || Vector3.DistanceSquared(actual, written) > 1e-6f) position = actual;
+        FollowTransform();
         poly = mesh.Locate(poly, position, world.Query.StartSearchDistance, areaMask, out position);
         if (poly < 0)
         {
@@ -275,6 +277,13 @@ public sealed class NavMeshAgent : Component
         }
         lastPosition = moves ? position : actual;
         stepped = true;
+    }
+
+    /// <summary>Takes the object's position unless the agent itself put it where it is.</summary>
+    private void FollowTransform()
+    {
+        var actual = Transform.Position;
+        if (!MovesObject || !wroteLast || Vector3.DistanceSquared(actual, written) > 1e-6f) position = actual;
     }
 
     /// <summary>Keeps track of which corridor polygon the agent is in and which corner it heads for.</summary>

@@ -19,7 +19,7 @@ public sealed class NavMeshObstacle : Component
     /// <summary>Cylinder radius and height.</summary>
     public float radius = 0.5f, height = 2f;
 
-    internal int index = -1;
+    [NonSerialized] internal int index = -1;
 
     protected override void OnEnable() => NavigationWorld.For(Engine.Current).obstacles.Add(this);
 

@@ -174,6 +174,25 @@ public class AgentTests
     }
 
     [Fact]
+    public void CopyOfAWalkingAgentStartsAfresh()
+    {
+        var engine = World(PathTests.Ell());
+        var agent = Agent(new Vector3(1, 0, 1));
+        agent.SetDestination(new Vector3(9, 0, 9));
+        engine.Step(Frame);
+        agent.SetDestination(new Vector3(1.5f, 0, 1.5f)); // waiting in the queue while copied
+        var copy = EngineObject.Instantiate(agent, new Vector3(9, 0, 5), Quaternion.Identity);
+        Assert.False(copy.pathPending);
+        Assert.False(copy.hasPath);
+        Assert.NotSame(agent.Path, copy.Path);
+        copy.SetDestination(new Vector3(9, 0, 9));
+        engine.Step(Frame);
+        Assert.True(copy.hasPath && agent.hasPath);
+        Assert.Equal(new Vector3(9, 0, 9), copy.Path.Corners[^1]);
+        Assert.Equal(new Vector3(1.5f, 0, 1.5f), agent.Path.Corners[^1]);
+    }
+
+    [Fact]
     public void UpdatePositionOffLeavesTheObjectWhereItIs()
     {
         var engine = World(Yard());
