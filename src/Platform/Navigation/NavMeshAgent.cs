@@ -93,7 +93,11 @@ public sealed class NavMeshAgent : Component
     /// <summary>The corner the agent is heading for.</summary>
     public Vector3 steeringTarget => hasPathNow && cornerIndex < path.cornerCount ? path.corners[cornerIndex] : position;
 
-    /// <summary>Length of the rest of the path; infinite while there is no path.</summary>
+    /// <summary>
+    /// Length of the rest of the path; infinite while there is no path. A partial path (the destination cannot be
+    /// reached) counts to its end, the reachable point nearest the destination; a path being recomputed counts the
+    /// one still followed.
+    /// </summary>
     public float remainingDistance
     {
         get
