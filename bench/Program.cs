@@ -9,6 +9,7 @@ public static class Program
         ["city"] = ("headless frame cost of the free-roam city scene", CityBench.Run),
         ["clone"] = ("cost of cloning a bullet-like template, in µs and bytes per clone", CloneBench.Run),
         ["ragdoll"] = ("fixed-step cost of ten ragdolls falling at once, and how soon they rest", RagdollBench.Run),
+        ["nav"] = ("the city's navigation mesh: build, a path across the city, 60 agents stepped", NavBench.Run),
     };
 
     public static int Main(string[] args)

@@ -74,6 +74,7 @@ public static class GamePlayScene
         yield return 0.15f;
         parts.City = new CityBuilder.Result();
         foreach (float f in CityBuilder.BuildInSteps(layout, parts.City)) yield return 0.15f + 0.55f * f;
+        CityNavMesh.Attach(parts.City);
 
         var hud = HudBuilder.Build(gm);
         parts.Hud = hud;
