@@ -37,6 +37,8 @@ public static class SceneList
         s.Register(Demo, "Demo", Dev.RenderDemo.Build);
         s.Register(FirstDevelopmentIndex + 1, Dev.PlayerTestScene.Name, Dev.PlayerTestScene.Build);
         s.Register(FirstDevelopmentIndex + 2, Traversal.TraversalDemoScene.Name, Traversal.TraversalDemoScene.Build);
+        s.Register(FirstDevelopmentIndex + 3, Vehicles.TrafficTestScene.Name, Vehicles.TrafficTestScene.Build);
+        s.Register(FirstDevelopmentIndex + 4, Vehicles.TrafficTestScene.DemoName, Vehicles.TrafficTestScene.BuildDemo);
     }
 
     private static IEnumerable<float>? Empty(Scene scene) => null;

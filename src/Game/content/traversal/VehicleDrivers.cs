@@ -11,5 +11,8 @@ public static class VehicleDrivers
         if (ai != null) ai.Enabled = on;
         var player = vehicle.GetComponent<PlayerDriver>();
         if (player != null) player.Enabled = on;
+        // Traffic's own drivers.
+        if (vehicle.GetComponent<Platform.Traffic.VehicleAI>() is { } driver) driver.Enabled = on;
+        if (vehicle.GetComponent<Platform.Traffic.VehicleUserControl>() is { } controls) controls.Enabled = on;
     }
 }

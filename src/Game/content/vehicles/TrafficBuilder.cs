@@ -15,16 +15,20 @@ public static class TrafficBuilder
     /// <summary>Cars in free roam on this machine's population figure.</summary>
     public const int FreeRoamCars = 8;
 
+    /// <summary>Distances from the player's start inside which no vehicle is placed, and within which they are.</summary>
+    public const float Clear = 25f, Reach = 200f;
+
     public sealed class Result
     {
         public readonly List<VehicleAI> Vehicles = new();
     }
 
     /// <summary>
-    /// <paramref name="cars"/> cars and <paramref name="bikes"/> bikes, on lanes picked from <paramref name="seed"/>; lanes
-    /// near <paramref name="avoid"/> (the player's start) are skipped so nothing drops onto the player.
+    /// <paramref name="cars"/> cars and <paramref name="bikes"/> bikes, on lanes picked from <paramref name="seed"/>. Given
+    /// the player's start <paramref name="around"/>, they stand between <see cref="Clear"/> and <see cref="Reach"/> of it
+    /// (nothing drops onto the player, and the traffic is where the player is), as far as there are lanes there.
     /// </summary>
-    public static Result Build(RoadNetwork.Result network, int cars, int bikes, int seed, Vector3? avoid = null)
+    public static Result Build(RoadNetwork.Result network, int cars, int bikes, int seed, Vector3? around = null)
     {
         RoadLayer.LeaveOutOfContacts(GameLayers.Node);
         var result = new Result(); // the vehicles stay scene roots: the grapple yanks a vehicle by its root
@@ -33,6 +37,12 @@ public static class TrafficBuilder
         var order = new List<int>(lanes.Count);
         for (int i = 0; i < lanes.Count; i++) order.Add(i);
         rng.Shuffle(order);
+        if (around is { } c)
+        {
+            // Lanes within reach first (in their shuffled order), the rest after them.
+            var near = order.Where(i => Flat(lanes[i][0].Transform.Position, c) < Reach).ToList();
+            order = near.Concat(order.Except(near)).ToList();
+        }
         int next = 0;
         for (int v = 0; v < cars + bikes && next < order.Count; next++)
         {
@@ -40,7 +50,7 @@ public static class TrafficBuilder
             if (lane.Length < 3) continue;
             int k = rng.Range(0, lane.Length - 2);
             var at = lane[k].Transform.Position;
-            if (avoid is { } a && Vector3.Distance(new Vector3(at.X, 0f, at.Z), new Vector3(a.X, 0f, a.Z)) < 25f) continue;
+            if (around is { } a && Flat(at, a) < Clear) continue;
             var ahead = lane[k + 1].Transform.Position - at;
             float yaw = MathF.Atan2(ahead.X, ahead.Z) * 180f / MathF.PI;
             var pos = new Vector3(at.X, 0.05f, at.Z);
@@ -55,4 +65,6 @@ public static class TrafficBuilder
         }
         return result;
     }
+
+    private static float Flat(Vector3 a, Vector3 b) => Vector2.Distance(new Vector2(a.X, a.Z), new Vector2(b.X, b.Z));
 }
