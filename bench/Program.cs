@@ -7,6 +7,7 @@ public static class Program
     {
         ["physics"] = ("fixed-step cost of 800 static boxes and 250 moving bodies, next to bare Jitter2", PhysicsBench.Run),
         ["city"] = ("headless frame cost of the free-roam city scene", CityBench.Run),
+        ["traffic"] = ("fixed-step cost of cars driving the city's lanes, against the same city without them", TrafficBench.Run),
         ["ragdoll"] = ("fixed-step cost of ten ragdolls falling at once, and how soon they rest", RagdollBench.Run),
     };
 

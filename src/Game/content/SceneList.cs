@@ -39,6 +39,7 @@ public static class SceneList
         s.Register(FirstDevelopmentIndex + 2, Traversal.TraversalDemoScene.Name, Traversal.TraversalDemoScene.Build);
         s.Register(FirstDevelopmentIndex + 3, Vehicles.TrafficTestScene.Name, Vehicles.TrafficTestScene.Build);
         s.Register(FirstDevelopmentIndex + 4, Vehicles.TrafficTestScene.DemoName, Vehicles.TrafficTestScene.BuildDemo);
+        s.Register(FirstDevelopmentIndex + 5, Vehicles.TrafficTestScene.WatchName, Vehicles.TrafficTestScene.BuildWatch);
     }
 
     private static IEnumerable<float>? Empty(Scene scene) => null;

@@ -45,6 +45,12 @@ public sealed class VehicleAI : Component
     public float junctionApproach = 9f;
 
     [NonSerialized] private WheeledVehicle? vehicle;
+    [NonSerialized] private PhysicsQueries? queries;
+    /// <summary>The look ahead runs every other step (cars take turns); between looks the last distance is run down by the speed.</summary>
+    [NonSerialized] private bool lookNow;
+    /// <summary>The target's lane node and the junction its lane drives into, found once per target.</summary>
+    [NonSerialized] private RoadNode? targetRoad;
+    [NonSerialized] private Junction? targetEnd;
     [NonSerialized] private Transform? plannedExit;
     [NonSerialized] private Junction? held;
     [NonSerialized] private readonly List<Transform> route = new();
@@ -96,7 +102,14 @@ public sealed class VehicleAI : Component
         plannedExit = null;
         if (route.Count == 0) { routeIndex = -1; return; }
         routeIndex = 0;
-        targetNode = route[0];
+        SetTarget(route[0]);
+    }
+
+    protected override void Awake()
+    {
+        queries = PhysicsWorld.For(Engine.Current).Queries;
+        lookNow = ((int)MathF.Floor(Transform.Position.X + Transform.Position.Z) & 1) == 0; // neighbours mostly alternate
+        if (targetNode != null) SetTarget(targetNode);
     }
 
     protected override void OnDisable() => ReleaseJunction();
@@ -179,14 +192,18 @@ public sealed class VehicleAI : Component
         }
 
         // Keep the distance to what is ahead.
-        ObstacleDistance = float.PositiveInfinity;
-        var eye = pos + fwd * frontOffset + new Vector3(0f, 0.8f, 0f);
-        if (obstacleMask != 0 && PhysicsQuery.SphereCast(eye, 0.8f, fwd, out var hit, lookAhead, obstacleMask, QueryTriggers.Ignore)
-            && hit.Collider.AttachedRigidbody != v.Body)
+        lookNow = !lookNow;
+        if (lookNow)
         {
-            ObstacleDistance = hit.Distance;
-            desired = MathF.Min(desired, MathF.Sqrt(2f * deceleration * 1.5f * MathF.Max(0f, hit.Distance - stopGap)));
+            ObstacleDistance = float.PositiveInfinity;
+            var eye = pos + fwd * frontOffset + new Vector3(0f, 0.8f, 0f);
+            if (obstacleMask != 0 && queries!.SphereCast(eye, 0.8f, fwd, out var hit, lookAhead, obstacleMask, QueryTriggers.Ignore)
+                && hit.Collider.AttachedRigidbody != v.Body)
+                ObstacleDistance = hit.Distance;
         }
+        else ObstacleDistance -= MathF.Max(0f, speed) * Time.FixedDeltaTime;
+        if (ObstacleDistance < lookAhead)
+            desired = MathF.Min(desired, MathF.Sqrt(2f * deceleration * 1.5f * MathF.Max(0f, ObstacleDistance - stopGap)));
         DesiredSpeed = desired;
 
         var local = t.InverseTransformDirection(toTarget);
@@ -212,7 +229,7 @@ public sealed class VehicleAI : Component
             route.Clear();
         }
         var node = Lane(reached);
-        if (node == null) { targetNode = null; return; }
+        if (node == null) { SetTarget(null); return; }
         var next = node.nextNode;
         if (next != null && next.GameObject.GetComponent<Junction>() != null)
         {
@@ -231,9 +248,9 @@ public sealed class VehicleAI : Component
         targetNode = node;
         hasCorner = false;
         plannedExit = null;
-        var lane = node != null ? Lane(node) : null;
-        var j = lane?.nextNode?.GameObject.GetComponent<Junction>();
-        if (j != null && routeIndex < 0) plannedExit = ChooseExit(j, node!);
+        targetRoad = node != null ? Lane(node) : null;
+        targetEnd = targetRoad?.nextNode?.GameObject.GetComponent<Junction>();
+        if (targetEnd != null && routeIndex < 0) plannedExit = ChooseExit(targetEnd, node!);
     }
 
     /// <summary>The node after the target: the next route entry, the planned exit, or the lane's next node.</summary>
@@ -241,14 +258,13 @@ public sealed class VehicleAI : Component
     {
         if (routeIndex >= 0) return routeIndex + 1 < route.Count ? route[routeIndex + 1] : null;
         if (plannedExit != null) return plannedExit;
-        return targetNode != null ? Lane(targetNode)?.nextNode : null;
+        return targetRoad?.nextNode;
     }
 
     /// <summary>The junction the target lane's end drives into, when the target is that end (random walk only).</summary>
     private Junction? JunctionAhead()
     {
-        if (routeIndex >= 0 || targetNode == null) return null;
-        return JunctionOf(targetNode);
+        return routeIndex >= 0 ? null : targetEnd;
     }
 
     private static Junction? JunctionOf(Transform node) => Lane(node)?.nextNode?.GameObject.GetComponent<Junction>();

@@ -44,6 +44,7 @@ public abstract class WheeledVehicle : Component
     [NonSerialized] public float brake;
 
     [NonSerialized] private Rigidbody? body;
+    [NonSerialized] private PhysicsQueries? queries;
     [NonSerialized] private float[] compression = Array.Empty<float>();
     [NonSerialized] private bool[] grounded = Array.Empty<bool>();
     [NonSerialized] private float[] spin = Array.Empty<float>();
@@ -76,6 +77,7 @@ public abstract class WheeledVehicle : Component
         compression = new float[n];
         grounded = new bool[n];
         spin = new float[n];
+        queries = PhysicsWorld.For(Engine.Current).Queries;
     }
 
     protected override void FixedUpdate()
@@ -109,7 +111,7 @@ public abstract class WheeledVehicle : Component
         for (int i = 0; i < n; i++)
         {
             var mount = origin + Vector3.Transform(mounts[i], rot);
-            if (!PhysicsQuery.Raycast(mount, -up, out var hit, suspensionLength, groundMask, QueryTriggers.Ignore))
+            if (!queries!.Raycast(mount, -up, out var hit, suspensionLength, groundMask, QueryTriggers.Ignore))
             {
                 grounded[i] = false;
                 compression[i] = 0f;
