@@ -44,10 +44,10 @@ public class TrafficTests
     }
 
     [Fact]
-    public void TwentyCarsDriveAMinuteOnTheRoadWithoutStoppingForGood()
+    public void TwentyCarsAndFourBikesDriveAMinuteOnTheRoadWithoutStoppingForGood()
     {
-        var (engine, city, traffic) = City(20, 0);
-        Assert.Equal(20, traffic.Vehicles.Count);
+        var (engine, city, traffic) = City(20, 4);
+        Assert.Equal(24, traffic.Vehicles.Count);
         int n = traffic.Vehicles.Count;
         var stillFor = new float[n];
         var longestStill = new float[n];
