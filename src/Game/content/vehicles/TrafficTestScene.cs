@@ -16,7 +16,7 @@ namespace Skyvolt.Game.Content.Vehicles;
 /// the player (driver status 3) on a street near the middle, with the vehicle camera behind it. W and S drive and
 /// brake, A and D steer, Space is the hand brake; C moves the camera on to the next traffic vehicle and back.
 /// "TrafficDemo" is the same scene driving itself. "TrafficWatch" has no car of the player's: someone stands in
-/// the road and the camera follows the second of two cars that come up behind, stop and queue.
+/// the road and two cars and a bike come up behind, stop and queue, the camera riding with the bike.
 /// </summary>
 public static class TrafficTestScene
 {
@@ -57,16 +57,17 @@ public static class TrafficTestScene
         if (watch)
         {
             Bystander(lane[3].Transform.Position, yaw + 180f);
-            for (int i = 0; i < 2; i++)
+            // A hatchback, a van and a bike come up behind and queue; the camera rides with the bike.
+            for (int i = 0; i < 3; i++)
             {
-                var c = CarModels.CreateCar(i + 1, i + 2, new Vector3(at.X, 0.05f, at.Z) + Vector3.Normalize(along) * (i * -9f), yaw, $"Queue {i}");
+                var start = new Vector3(at.X, 0.05f, at.Z) + Vector3.Normalize(along) * (i * -9f);
+                var c = i < 2 ? CarModels.CreateCar(i + 1, i + 2, start, yaw, $"Queue {i}") : CarModels.CreateBike(0, start, yaw, "Queue Bike");
                 var ai = c.GetComponent<VehicleAI>()!;
                 ai.driverStatus = VehicleAI.NpcDriven;
                 ai.DriveFrom(lane[1].Transform);
                 parts.Traffic.Vehicles.Insert(i, ai);
             }
-            parts.Camera.target = parts.Traffic.Vehicles[1].Transform; // the last of the queue, the rest ahead of it
-            parts.Camera.view = 1;
+            parts.Camera.target = parts.Traffic.Vehicles[2].Transform;
             return parts;
         }
         var car = CarModels.CreateCar(0, 4, new Vector3(at.X, 0.05f, at.Z), yaw, "Player Car");
