@@ -171,11 +171,11 @@ public sealed class VehicleAI : Component
         if (hasCorner && curveT < 0.75f) desired = turnSpeed;
         else if (after != null && dist > 1e-3f)
         {
-            var out_ = plannedExit != null ? LaneDirection(plannedExit) : Flat(after.Position - aim);
-            float len = out_.Length();
+            var onward = plannedExit != null ? LaneDirection(plannedExit) : Flat(after.Position - aim);
+            float len = onward.Length();
             if (len > 1e-3f)
             {
-                float cos = Vector3.Dot(toTarget / dist, out_ / len);
+                float cos = Vector3.Dot(toTarget / dist, onward / len);
                 float bend = System.Math.Clamp((1f - cos), 0f, 1f);
                 float atBend = cruiseSpeed + (turnSpeed - cruiseSpeed) * bend;
                 desired = MathF.Min(desired, MathF.Sqrt(atBend * atBend + 2f * deceleration * MathF.Max(0f, dist - reachDistance)));
