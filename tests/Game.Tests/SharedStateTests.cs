@@ -10,7 +10,7 @@ public class SharedStateTests
     private static readonly HashSet<string> Caches = new()
     {
         "MissionRewardTable.shipped", "TraversalTuningFile.shared", "PlayerAnimatorController.shared",
-        "UiKit.circle", "UiKit.star", "UiKit.ring", "UiKit.edgeGlow", "GamePlayScene.click", "ParkedCar.paint", "ParkedCar.glass",
+        "UiKit.circle", "UiKit.star", "UiKit.ring", "UiKit.edgeGlow", "GamePlayScene.click",
         "FootstepClips.clips", "SkinTextures.shirts", "SkinTextures.diapers", "HumanoidPresets.rags", "HumanoidPresets.ragTrousers",
         "RenderDemo.BuildingCount", "RenderDemo.CellSize",
     };

@@ -24,6 +24,10 @@ public sealed class Junction : Component
     public Transform? way3;
     public Transform? way4;
 
+    /// <summary>The vehicle crossing now, which the others give way to, and since when (game time).</summary>
+    [NonSerialized] public VehicleAI? occupant;
+    [NonSerialized] public double occupiedSince;
+
     /// <summary>Exit number k (1-based), or none outside 1..4.</summary>
     public Transform? Way(int k) => k switch { 1 => way1, 2 => way2, 3 => way3, 4 => way4, _ => null };
 

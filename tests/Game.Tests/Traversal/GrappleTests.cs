@@ -3,6 +3,7 @@ using Skyvolt.Game.Content.Traversal;
 using Skyvolt.Game.Player;
 using Skyvolt.Platform.Core;
 using Skyvolt.Platform.Math;
+using Skyvolt.Platform.Traffic;
 
 namespace Skyvolt.Game.Tests.Traversal;
 
@@ -165,14 +166,14 @@ public class GrappleTests
         Assert.False(GrappleSystem.isGrappling);
         Assert.Same(s.Grapple.grappleHelper!.Transform, car.Transform.Parent);
         Assert.False(car.GetComponent<VehicleAI>()!.Enabled);
-        Assert.False(car.GetComponent<PlayerDriver>()!.Enabled);
+        Assert.False(car.GetComponent<VehicleUserControl>()!.Enabled);
 
         int frames = 0;
         while (s.Grapple.isPicked && frames < maxFrames) { s.Step(); frames++; }
         Assert.False(s.Grapple.isPicked);
         Assert.Null(car.Transform.Parent);
         Assert.True(car.GetComponent<VehicleAI>()!.Enabled);
-        Assert.True(car.GetComponent<PlayerDriver>()!.Enabled);
+        Assert.True(car.GetComponent<VehicleUserControl>()!.Enabled);
         Assert.True(Vector3.Distance(car.Transform.Position, s.Position) < 10f);
         if (distance > 10f) Assert.True(frames > 1);
     }

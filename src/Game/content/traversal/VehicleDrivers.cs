@@ -1,15 +1,14 @@
 using Skyvolt.Platform.Core;
+using Skyvolt.Platform.Traffic;
 
 namespace Skyvolt.Game.Content.Traversal;
 
-/// <summary>Switches a vehicle's AI driver and player driver (where present) off and on together, for the yank.</summary>
+/// <summary>Switches a vehicle's AI driver and the player's controls (where present) off and on together, for the yank.</summary>
 public static class VehicleDrivers
 {
     public static void SetEnabled(GameObject vehicle, bool on)
     {
-        var ai = vehicle.GetComponent<VehicleAI>();
-        if (ai != null) ai.Enabled = on;
-        var player = vehicle.GetComponent<PlayerDriver>();
-        if (player != null) player.Enabled = on;
+        if (vehicle.GetComponent<VehicleAI>() is { } driver) driver.Enabled = on;
+        if (vehicle.GetComponent<VehicleUserControl>() is { } controls) controls.Enabled = on;
     }
 }

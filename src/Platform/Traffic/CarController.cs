@@ -1,0 +1,22 @@
+using System.Numerics;
+
+namespace Skyvolt.Platform.Traffic;
+
+/// <summary>A four-wheeled car: front wheels steer, rear wheels drive. Mounts are set by the model that builds it.</summary>
+public sealed class CarController : WheeledVehicle
+{
+    /// <summary>Half the track and half the wheelbase, and the mounts' height, in the car's local space.</summary>
+    public float halfTrack = 0.8f, halfWheelbase = 1.35f, mountHeight = 0.8f;
+
+    [NonSerialized] private Vector3[]? mounts;
+
+    /// <summary>Front left, front right, rear left, rear right.</summary>
+    protected override Vector3[] Mounts => mounts ??= new[]
+    {
+        new Vector3(-halfTrack, mountHeight, halfWheelbase), new Vector3(halfTrack, mountHeight, halfWheelbase),
+        new Vector3(-halfTrack, mountHeight, -halfWheelbase), new Vector3(halfTrack, mountHeight, -halfWheelbase),
+    };
+
+    protected override bool IsSteered(int wheel) => wheel < 2;
+    protected override bool IsDriven(int wheel) => wheel >= 2;
+}
