@@ -77,17 +77,24 @@ public class CameraTests
         if (where.Contains("car")) PlayerRig.Box(new Vector3(0, 0.75f, -2.5f), new Vector3(4.5f, 1.5f, 2f), GameLayers.Vehicle);
     }
 
-    [Theory]
-    [MemberData(nameof(Poses))]
-    public void TheCameraIsNeverInsideAWallNorBehindOne(string where, float yaw, float pitch)
+    /// <summary>The player in the <paramref name="where"/> set, the camera held at yaw and pitch until it settles.</summary>
+    private static PlayerRig Posed(string where, float yaw, float pitch)
     {
-        using var rig = new PlayerRig();
+        var rig = new PlayerRig();
         Build(where);
         rig.WithPlayer(cameraYaw: yaw);
         rig.Run(2);
         rig.Camera!.x = yaw;
         rig.Camera.y = pitch;
         rig.Run(120);
+        return rig;
+    }
+
+    [Theory]
+    [MemberData(nameof(Poses))]
+    public void TheCameraIsNeverInsideAWallNorBehindOne(string where, float yaw, float pitch)
+    {
+        using var rig = Posed(where, yaw, pitch);
         var cam = rig.Camera;
         var eye = cam.Transform.Position;
         // The near plane's corners (0.1 ahead, 60 to 78° of view) reach 0.19 from the eye.
@@ -180,13 +187,7 @@ public class CameraTests
     [InlineData("nook", 0f, 12f, 0f, 0.05f)]                   // the eye against his head: gone
     public void APulledInCameraFadesTheHeroOut(string where, float yaw, float pitch, float minAlpha, float maxAlpha)
     {
-        using var rig = new PlayerRig();
-        Build(where);
-        rig.WithPlayer(cameraYaw: yaw);
-        rig.Run(2);
-        rig.Camera!.x = yaw;
-        rig.Camera.y = pitch;
-        rig.Run(120);
+        using var rig = Posed(where, yaw, pitch);
         var renderers = rig.Player!.GetComponentsInChildren<MeshRenderer>(true);
         Assert.NotEmpty(renderers);
         Assert.All(renderers, r => Assert.InRange(r.Alpha, minAlpha, maxAlpha));
