@@ -95,7 +95,7 @@ public class CameraTests
     public void TheCameraIsNeverInsideAWallNorBehindOne(string where, float yaw, float pitch)
     {
         using var rig = Posed(where, yaw, pitch);
-        var cam = rig.Camera;
+        var cam = rig.Camera!;
         var eye = cam.Transform.Position;
         // The near plane's corners (0.1 ahead, 60 to 78° of view) reach 0.19 from the eye.
         var touching = Skyvolt.Platform.Physics.PhysicsQuery.OverlapSphere(eye, 0.19f, cam.lineOfSightMask);
@@ -192,7 +192,7 @@ public class CameraTests
         Assert.NotEmpty(renderers);
         Assert.All(renderers, r => Assert.InRange(r.Alpha, minAlpha, maxAlpha));
         // Turned back to the open street, the hero shows again.
-        rig.Camera.x = 0f;
+        rig.Camera!.x = 0f;
         rig.Camera.y = 12f;
         rig.Run(60);
         if (where == "open ground") Assert.All(renderers, r => Assert.Equal(1f, r.Alpha));
