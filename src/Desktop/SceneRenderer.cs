@@ -96,7 +96,6 @@ public sealed unsafe class SceneRenderer : IDisposable
             settings.FogStart, settings.FogEnd, settings.FogDensity);
         shader.SetFrame(sunDir, sunCol, Rgb(settings.AmbientColor), rcam.Position, Rgb(settings.FogColor), fog);
         shader.SetShadow(shadow.ViewProjection, shadow.Ready);
-        sky.Draw(rcam.Position, RenderSpace.Direction(right), RenderSpace.Direction(up), RenderSpace.Direction(fwd), sunDir, cam.Far, sun?.Color ?? Color.White);
 
         surfaceSet = false;
         var frustum = cam.Frustum;
@@ -129,6 +128,10 @@ public sealed unsafe class SceneRenderer : IDisposable
         passOpen = PartialMeshDraw.Begin(material);
         for (int i = 0; i < opaqueCount; i++) { DrawOne(opaque[i]); opaque[i] = null!; drawn++; }
         opaqueCount = 0;
+        // The sun and clouds after the opaque city: the depth test leaves unshaded every sky pixel a building hides.
+        PartialMeshDraw.End();
+        sky.Draw(rcam.Position, RenderSpace.Direction(right), RenderSpace.Direction(up), RenderSpace.Direction(fwd), sunDir, cam.Far, sun?.Color ?? Color.White);
+        passOpen = PartialMeshDraw.Begin(material);
         for (int i = 0; i < seeThrough.Count; i++) { DrawOne(seeThrough[i]); drawn++; }
         PartialMeshDraw.End();
         passOpen = false;
