@@ -4,45 +4,38 @@ using RL = Raylib_cs;
 namespace Skyvolt.Desktop;
 
 /// <summary>
-/// Draws chosen index ranges of an uploaded, indexed mesh with the scene material: the same uniforms raylib's
-/// DrawMesh sets for our shader (colour, model, normal and model-view-projection matrices, the albedo texture),
-/// then one element draw per range. raylib itself can only draw a mesh whole.
+/// Draws uploaded meshes with the scene material, whole or by chosen index ranges, inside one open pass: the shader,
+/// the shadow map and the view are bound once at <see cref="Begin"/>, and a draw sets only what differs from the one
+/// before (its matrices, and its colour and texture when they change). raylib's DrawMesh binds and unbinds every
+/// texture and sets every uniform for each mesh; a software GL re-checks its whole pipeline after each such change,
+/// which made a figure of thirty parts cost more than a city block. raylib itself can only draw a mesh whole.
 /// </summary>
 internal static unsafe class PartialMeshDraw
 {
-    /// <summary>False, having drawn nothing, when the GL has no vertex arrays (the caller then draws the mesh whole).</summary>
-    public static bool Draw(in RL.Mesh mesh, in RL.Material material, Matrix4x4 transform, ReadOnlySpan<(int First, int Count)> ranges)
+    private static RL.Shader shader;
+    private static Matrix4x4 view, projection, viewProjection;
+    private static uint boundTexture;
+    private static Vector4 boundColour;
+    private static bool open, colourSet;
+
+    /// <summary>Opens the pass for <paramref name="material"/>'s shader; false (nothing opened) when the GL has no vertex arrays.</summary>
+    public static bool Begin(in RL.Material material)
     {
-        if (ranges.Length == 0) return true;
-        if (mesh.VaoId == 0) return false;
-        var shader = material.Shader;
+        if (open) End();
+        // Anything raylib still holds in its own batch goes first, with its own state.
+        RL.Rlgl.DrawRenderBatchActive();
+        shader = material.Shader;
         RL.Rlgl.EnableShader(shader.Id);
-        var albedo = material.Maps[(int)RL.MaterialMapIndex.Albedo];
+        view = RL.Rlgl.GetMatrixModelview();
+        projection = RL.Rlgl.GetMatrixProjection();
+        viewProjection = RL.Raymath.MatrixMultiply(view, projection);
+        SetMatrix(RL.ShaderLocationIndex.MatrixView, view);
+        SetMatrix(RL.ShaderLocationIndex.MatrixProjection, projection);
 
-        int colourLoc = shader.Locs[(int)RL.ShaderLocationIndex.ColorDiffuse];
-        if (colourLoc != -1)
-        {
-            var c = new Vector4(albedo.Color.R / 255f, albedo.Color.G / 255f, albedo.Color.B / 255f, albedo.Color.A / 255f);
-            RL.Rlgl.SetUniform(colourLoc, &c, (int)RL.ShaderUniformDataType.Vec4, 1);
-        }
-
-        var view = RL.Rlgl.GetMatrixModelview();
-        var projection = RL.Rlgl.GetMatrixProjection();
-        var model = RL.Raymath.MatrixMultiply(transform, RL.Rlgl.GetMatrixTransform());
-        SetMatrix(shader, RL.ShaderLocationIndex.MatrixView, view);
-        SetMatrix(shader, RL.ShaderLocationIndex.MatrixProjection, projection);
-        SetMatrix(shader, RL.ShaderLocationIndex.MatrixModel, model);
-        SetMatrix(shader, RL.ShaderLocationIndex.MatrixNormal, RL.Raymath.MatrixTranspose(RL.Raymath.MatrixInvert(model)));
-        var modelView = RL.Raymath.MatrixMultiply(model, view);
-        SetMatrix(shader, RL.ShaderLocationIndex.MatrixMvp, RL.Raymath.MatrixMultiply(modelView, projection));
-
-        int slot = 0;
-        RL.Rlgl.ActiveTextureSlot(slot);
-        RL.Rlgl.EnableTexture(albedo.Texture.Id);
+        int zero = 0;
         int samplerLoc = shader.Locs[(int)RL.ShaderLocationIndex.MapAlbedo];
-        if (samplerLoc != -1) RL.Rlgl.SetUniform(samplerLoc, &slot, (int)RL.ShaderUniformDataType.Int, 1);
-
-        // The second map (the sun's shadow map) on unit 1, as DrawMesh binds it.
+        if (samplerLoc != -1) RL.Rlgl.SetUniform(samplerLoc, &zero, (int)RL.ShaderUniformDataType.Int, 1);
+        // The second map (the sun's shadow map) on unit 1, as DrawMesh binds it; it stays bound for the pass.
         int shadowLoc = shader.Locs[(int)RL.ShaderLocationIndex.MapNormal];
         if (shadowLoc != -1)
         {
@@ -51,21 +44,58 @@ internal static unsafe class PartialMeshDraw
             RL.Rlgl.EnableTexture(material.Maps[(int)RL.MaterialMapIndex.Normal].Texture.Id);
             RL.Rlgl.SetUniform(shadowLoc, &one, (int)RL.ShaderUniformDataType.Int, 1);
         }
+        RL.Rlgl.ActiveTextureSlot(0);
+        boundTexture = 0;
+        colourSet = false;
+        open = true;
+        return true;
+    }
+
+    /// <summary>Draws <paramref name="mesh"/> whole (no <paramref name="ranges"/>) or by its index ranges. False, having drawn
+    /// nothing, when the pass is not open or the mesh has no vertex array (the caller then uses DrawMesh).</summary>
+    public static bool Draw(in RL.Mesh mesh, uint texture, Vector4 colour, Matrix4x4 transform, ReadOnlySpan<(int First, int Count)> ranges, bool whole)
+    {
+        if (!open || mesh.VaoId == 0) return false;
+        if (!whole && ranges.Length == 0) return true;
+        if (!colourSet || colour != boundColour)
+        {
+            int colourLoc = shader.Locs[(int)RL.ShaderLocationIndex.ColorDiffuse];
+            if (colourLoc != -1) RL.Rlgl.SetUniform(colourLoc, &colour, (int)RL.ShaderUniformDataType.Vec4, 1);
+            boundColour = colour;
+            colourSet = true;
+        }
+        if (texture != boundTexture)
+        {
+            RL.Rlgl.EnableTexture(texture);
+            boundTexture = texture;
+        }
+        var model = RL.Raymath.MatrixMultiply(transform, RL.Rlgl.GetMatrixTransform());
+        SetMatrix(RL.ShaderLocationIndex.MatrixModel, model);
+        SetMatrix(RL.ShaderLocationIndex.MatrixNormal, RL.Raymath.MatrixTranspose(RL.Raymath.MatrixInvert(model)));
+        SetMatrix(RL.ShaderLocationIndex.MatrixMvp, RL.Raymath.MatrixMultiply(model, viewProjection));
 
         RL.Rlgl.EnableVertexArray(mesh.VaoId);
-        foreach (var (first, count) in ranges) RL.Rlgl.DrawVertexArrayElements(first, count, null);
-        RL.Rlgl.DisableVertexArray();
+        if (!whole) foreach (var (first, count) in ranges) RL.Rlgl.DrawVertexArrayElements(first, count, null);
+        else if (mesh.Indices != null) RL.Rlgl.DrawVertexArrayElements(0, mesh.TriangleCount * 3, null);
+        else RL.Rlgl.DrawVertexArray(0, mesh.VertexCount);
+        return true;
+    }
 
-        if (shadowLoc != -1) { RL.Rlgl.ActiveTextureSlot(1); RL.Rlgl.DisableTexture(); }
+    /// <summary>Closes the pass: unbinds what it bound and gives raylib back its matrices.</summary>
+    public static void End()
+    {
+        if (!open) return;
+        open = false;
+        RL.Rlgl.DisableVertexArray();
+        if (shader.Locs[(int)RL.ShaderLocationIndex.MapNormal] != -1) { RL.Rlgl.ActiveTextureSlot(1); RL.Rlgl.DisableTexture(); }
         RL.Rlgl.ActiveTextureSlot(0);
         RL.Rlgl.DisableTexture();
         RL.Rlgl.DisableShader();
         RL.Rlgl.SetMatrixModelView(view);
         RL.Rlgl.SetMatrixProjection(projection);
-        return true;
     }
 
-    private static void SetMatrix(in RL.Shader shader, RL.ShaderLocationIndex index, Matrix4x4 m)
+    private static void SetMatrix(RL.ShaderLocationIndex index, Matrix4x4 m)
     {
         int loc = shader.Locs[(int)index];
         if (loc != -1) RL.Rlgl.SetUniformMatrix(loc, m);

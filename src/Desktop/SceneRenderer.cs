@@ -28,7 +28,7 @@ public sealed unsafe class SceneRenderer : IDisposable
     private float[] opaqueKeys = new float[256];
     private int opaqueCount;
     private Color lastEmission;
-    private bool lastLit, surfaceSet;
+    private bool lastLit, surfaceSet, passOpen;
     private int trianglesSinceFlush;
     private Vector3 eye;
 
@@ -96,7 +96,6 @@ public sealed unsafe class SceneRenderer : IDisposable
             settings.FogStart, settings.FogEnd, settings.FogDensity);
         shader.SetFrame(sunDir, sunCol, Rgb(settings.AmbientColor), rcam.Position, Rgb(settings.FogColor), fog);
         shader.SetShadow(shadow.ViewProjection, shadow.Ready);
-        sky.Draw(rcam.Position, RenderSpace.Direction(right), RenderSpace.Direction(up), RenderSpace.Direction(fwd), sunDir, cam.Far, sun?.Color ?? Color.White);
 
         surfaceSet = false;
         var frustum = cam.Frustum;
@@ -126,9 +125,16 @@ public sealed unsafe class SceneRenderer : IDisposable
         }
         // Near to far, so hidden surfaces are rejected by the depth test before they are shaded.
         Array.Sort(opaqueKeys, opaque, 0, opaqueCount);
+        passOpen = PartialMeshDraw.Begin(material);
         for (int i = 0; i < opaqueCount; i++) { DrawOne(opaque[i]); opaque[i] = null!; drawn++; }
         opaqueCount = 0;
+        // The sun and clouds after the opaque city: the depth test leaves unshaded every sky pixel a building hides.
+        PartialMeshDraw.End();
+        sky.Draw(rcam.Position, RenderSpace.Direction(right), RenderSpace.Direction(up), RenderSpace.Direction(fwd), sunDir, cam.Far, sun?.Color ?? Color.White);
+        passOpen = PartialMeshDraw.Begin(material);
         for (int i = 0; i < seeThrough.Count; i++) { DrawOne(seeThrough[i]); drawn++; }
+        PartialMeshDraw.End();
+        passOpen = false;
         RenderSpace.EndGameGeometry();
 
         effects.BeginFrame(rcam.Position, RenderSpace.Direction(right), RenderSpace.Direction(up));
@@ -152,11 +158,9 @@ public sealed unsafe class SceneRenderer : IDisposable
     {
         var m = r.SharedMaterial!;
         var gpu = resources.Get(r.Mesh!);
-        var map = &material.Maps[(int)RL.MaterialMapIndex.Albedo];
         var colour = m.Color;
         colour.a *= r.Alpha;
-        map->Color = ToRl(colour);
-        map->Texture = resources.Get(m.MainTexture);
+        var texture = resources.Get(m.MainTexture);
         if (m.Emission != lastEmission || m.Lit != lastLit || !surfaceSet)
         {
             shader.SetSurface(Rgb(m.Emission), m.Lit);
@@ -166,16 +170,34 @@ public sealed unsafe class SceneRenderer : IDisposable
         }
         var groups = r.Mesh!.FaceGroups;
         var model = RenderSpace.Model(r.Transform.LocalToWorld);
-        if (groups == null || gpu.Indices == null || !DrawFacing(r, gpu, groups, model))
+        var c = new Vector4(colour.r, colour.g, colour.b, colour.a);
+        bool drawnFacing = groups != null && gpu.Indices != null && DrawFacing(r, gpu, groups, texture.Id, c, model);
+        if (!drawnFacing)
         {
-            RL.Raylib.DrawMesh(gpu, material, model);
+            if (!PartialMeshDraw.Draw(gpu, texture.Id, c, model, default, whole: true))
+            {
+                var map = &material.Maps[(int)RL.MaterialMapIndex.Albedo];
+                map->Color = ToRl(colour);
+                map->Texture = texture;
+                // DrawMesh leaves nothing bound: the pass is opened again after it.
+                if (passOpen) PartialMeshDraw.End();
+                RL.Raylib.DrawMesh(gpu, material, model);
+                if (passOpen) PartialMeshDraw.Begin(material);
+            }
             trianglesSinceFlush += gpu.TriangleCount;
         }
-        if (trianglesSinceFlush >= GpuFlush.TrianglesPerFlush) { GpuFlush.Now(); trianglesSinceFlush = 0; }
+        if (trianglesSinceFlush >= GpuFlush.TrianglesPerFlush)
+        {
+            bool inPass = passOpen;
+            if (inPass) PartialMeshDraw.End();
+            GpuFlush.Now();
+            if (inPass) PartialMeshDraw.Begin(material);
+            trianglesSinceFlush = 0;
+        }
     }
 
     // Only the runs of walls that can face the eye; neighbouring runs go in one draw. False: draw it whole instead.
-    private bool DrawFacing(MeshRenderer r, in RL.Mesh gpu, FaceGroup[] groups, in Matrix4x4 model)
+    private bool DrawFacing(MeshRenderer r, in RL.Mesh gpu, FaceGroup[] groups, uint texture, Vector4 colour, in Matrix4x4 model)
     {
         var eye = r.Transform.InverseTransformPoint(this.eye);
         Span<(int First, int Count)> ranges = stackalloc (int, int)[groups.Length];
@@ -187,7 +209,7 @@ public sealed unsafe class SceneRenderer : IDisposable
             else ranges[n++] = (g.FirstIndex, g.IndexCount);
             indices += g.IndexCount;
         }
-        if (!PartialMeshDraw.Draw(gpu, material, model, ranges[..n])) return false;
+        if (!PartialMeshDraw.Draw(gpu, texture, colour, model, ranges[..n], whole: false)) return false;
         trianglesSinceFlush += indices / 3;
         return true;
     }

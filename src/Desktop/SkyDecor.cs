@@ -6,8 +6,9 @@ using RL = Raylib_cs;
 namespace Skyvolt.Desktop;
 
 /// <summary>
-/// The sun and the clouds, drawn over the sky gradient and under everything else: camera-facing soft discs far out
-/// along fixed directions, so they stay put as the camera moves through the city. No depth is written.
+/// The sun and the clouds, drawn over the sky gradient after the opaque city and before see-through things:
+/// camera-facing soft discs far out along fixed directions, so they stay put as the camera moves through the city.
+/// They are depth-tested (only sky pixels are shaded) but write no depth.
 /// </summary>
 internal sealed class SkyDecor
 {
@@ -41,12 +42,12 @@ internal sealed class SkyDecor
         }
     }
 
-    /// <summary>Draws inside 3D mode, before the scene; <paramref name="sunTravel"/> is the sun's light direction in render space.</summary>
+    /// <summary>Draws inside 3D mode, after the opaque scene; <paramref name="sunTravel"/> is the sun's light direction in render space.</summary>
     public void Draw(Vector3 eye, Vector3 right, Vector3 up, Vector3 forward, Vector3 sunTravel, float far, GColor sunColour)
     {
-        float distance = far * 0.8f;
+        // Near the far plane, but the corners of the sun's glow (a fifth wider than its distance) still inside it.
+        float distance = far * 0.9f;
         RL.Rlgl.DrawRenderBatchActive();
-        RL.Rlgl.DisableDepthTest();
         RL.Rlgl.DisableDepthMask();
         RL.Rlgl.DisableBackfaceCulling();
         RL.Raylib.BeginBlendMode(RL.BlendMode.Alpha);
@@ -73,7 +74,6 @@ internal sealed class SkyDecor
         RL.Raylib.EndBlendMode();
         RL.Rlgl.DrawRenderBatchActive();
         RL.Rlgl.EnableDepthMask();
-        RL.Rlgl.EnableDepthTest();
         RL.Rlgl.EnableBackfaceCulling();
     }
 

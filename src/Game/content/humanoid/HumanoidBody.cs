@@ -64,7 +64,7 @@ public static class HumanoidBody
         var pelvis = Ball(hips, s.V(0, -0.025f, 0), s.V(0.3f * hipW, 0.21f, 0.2f + 0.03f * l.Belly), m.Trousers, Mid);
         pelvis.CastShadows = true;
         if (l.Trunks != null) Ball(hips, s.V(0, -0.045f, 0.002f), s.V(0.31f * hipW, 0.18f, 0.208f + 0.03f * l.Belly), m.Trunks, Mid);
-        if (l.Belt) Cylinder(hips, s.V(0, 0.055f, 0), s.V(0.29f * hipW + 0.03f * l.Belly, 0.022f, 0.205f + 0.05f * l.Belly), m.Accent, Mid);
+        if (l.Belt) Fine(Cylinder(hips, s.V(0, 0.055f, 0), s.V(0.29f * hipW + 0.03f * l.Belly, 0.022f, 0.205f + 0.05f * l.Belly), m.Accent, Mid));
 
         var spine = b[(int)Bone.Spine] = Node("Spine", hips, s.V(0, 0.08f, 0));
         Limb(spine, s.V(0, 0.2f, 0), 0.2f * k, 0.125f * k, (0.115f + 0.02f * l.Belly) * k, 1.15f, 0.8f + 0.25f * l.Belly, m.Shirt, Mid);
@@ -79,7 +79,7 @@ public static class HumanoidBody
             float size = badge ? 0.04f : 0.11f;
             // A diamond on a disc: the suit's emblem, or a small badge on the left breast.
             Ball(chest, at, s.V(size, size * 0.9f, 0.02f), m.Accent, Small);
-            if (!badge) Part(chest, Primitives.Get(PrimitiveType.Cube), at + s.V(0, 0, 0.008f), s.V(0.05f, 0.05f, 0.012f), m.Shirt, Rotation.Euler(0, 0, 45f));
+            if (!badge) Fine(Part(chest, Primitives.Get(PrimitiveType.Cube), at + s.V(0, 0, 0.008f), s.V(0.05f, 0.05f, 0.012f), m.Shirt, Rotation.Euler(0, 0, 45f)));
         }
 
         var neck = b[(int)Bone.Neck] = Node("Neck", chest, s.V(0, 0.25f, 0));
@@ -107,33 +107,33 @@ public static class HumanoidBody
             for (int side = -1; side <= 1; side += 2)
                 Append(b, Primitives.Ball(Tiny), new Vector3(0.1f * side, 0.11f, 0f), new Vector3(0.028f, 0.055f, 0.04f)); // ear
         }), Vector3.Zero, scale, m.Skin);
-        Part(head, Merged("eye whites", b =>
+        Fine(Part(head, Merged("eye whites", b =>
         {
             for (int side = -1; side <= 1; side += 2)
                 Append(b, Primitives.Ball(Tiny), new Vector3(0.04f * side, 0.132f, 0.097f), new Vector3(0.046f, 0.03f, 0.02f));
-        }), Vector3.Zero, scale, m.EyeWhites);
-        Part(head, Merged("irises", b =>
+        }), Vector3.Zero, scale, m.EyeWhites));
+        Fine(Part(head, Merged("irises", b =>
         {
             for (int side = -1; side <= 1; side += 2)
                 Append(b, Primitives.Ball(Tiny), new Vector3(0.04f * side, 0.132f, 0.106f), new Vector3(0.022f, 0.024f, 0.01f));
-        }), Vector3.Zero, scale, m.Eyes);
+        }), Vector3.Zero, scale, m.Eyes));
         int tilt = (int)MathF.Round(l.BrowTilt);
-        Part(head, Merged($"brows {tilt}", b =>
+        Fine(Part(head, Merged($"brows {tilt}", b =>
         {
             for (int side = -1; side <= 1; side += 2)
                 Append(b, Primitives.Get(PrimitiveType.Cube), new Vector3(0.042f * side, 0.162f, 0.104f), new Vector3(0.05f, 0.012f, 0.014f),
                     Rotation.Euler(0, 0, -tilt * side));
-        }), Vector3.Zero, scale, m.Hair);
+        }), Vector3.Zero, scale, m.Hair));
         switch (l.Mouth)
         {
             case MouthShape.Smile:
-                Ball(head, s.V(0, 0.048f, 0.1f), s.V(0.05f, 0.014f, 0.02f), m.Lips, Tiny);
+                Fine(Ball(head, s.V(0, 0.048f, 0.1f), s.V(0.05f, 0.014f, 0.02f), m.Lips, Tiny));
                 break;
             case MouthShape.Flat:
-                Part(head, Primitives.Get(PrimitiveType.Cube), s.V(0, 0.05f, 0.1f), s.V(0.045f, 0.008f, 0.012f), m.Lips);
+                Fine(Part(head, Primitives.Get(PrimitiveType.Cube), s.V(0, 0.05f, 0.1f), s.V(0.045f, 0.008f, 0.012f), m.Lips));
                 break;
             default:
-                Ball(head, s.V(0, 0.045f, 0.098f), s.V(0.05f, 0.03f, 0.02f), m.Lips, Tiny);
+                Fine(Ball(head, s.V(0, 0.045f, 0.098f), s.V(0.05f, 0.03f, 0.02f), m.Lips, Tiny));
                 break;
         }
         Hair(head, l, m, s);
@@ -143,7 +143,7 @@ public static class HumanoidBody
             Cylinder(head, s.V(0, 0.205f, -0.005f), s.V(0.222f, 0.07f, 0.242f), m.Headwear, Mid);
             Cylinder(head, s.V(0, 0.248f, -0.01f), s.V(0.26f, 0.022f, 0.28f), m.Headwear, Mid);
             Part(head, Primitives.Get(PrimitiveType.Cylinder, Small), s.V(0, 0.178f, 0.085f), s.V(0.17f, 0.005f, 0.13f), m.Soles, Rotation.Euler(-12f, 0, 0));
-            Ball(head, s.V(0, 0.215f, 0.12f), s.V(0.035f, 0.035f, 0.012f), m.Accent, Tiny);
+            Fine(Ball(head, s.V(0, 0.215f, 0.12f), s.V(0.035f, 0.035f, 0.012f), m.Accent, Tiny));
         }
     }
 
@@ -198,8 +198,8 @@ public static class HumanoidBody
         var lower = b[(int)(side < 0 ? Bone.LeftLowerArm : Bone.RightLowerArm)] = Node(n + "LowerArm", upper, s.V(0, -0.29f, 0));
         var forearm = suit ? m.Gloves : longSleeves ? m.Shirt : m.Skin;
         Limb(lower, Vector3.Zero, 0.27f * k, 0.05f * k * bulk, 0.036f * k * bulk, 1f, 1f, forearm, Small);
-        if (suit) Cylinder(lower, s.V(0, -0.06f, 0), new Vector3(0.118f * k * bulk, 0.028f * k, 0.118f * k * bulk), m.Gloves, Small);
-        else if (longSleeves) Limb(lower, s.V(0, -0.24f, 0), 0.035f * k, 0.037f * k * bulk, 0.036f * k * bulk, 1f, 1f, m.Skin, Tiny);
+        if (suit) Fine(Cylinder(lower, s.V(0, -0.06f, 0), new Vector3(0.118f * k * bulk, 0.028f * k, 0.118f * k * bulk), m.Gloves, Small));
+        else if (longSleeves) Fine(Limb(lower, s.V(0, -0.24f, 0), 0.035f * k, 0.037f * k * bulk, 0.036f * k * bulk, 1f, 1f, m.Skin, Tiny));
 
         var hand = b[(int)(side < 0 ? Bone.LeftHand : Bone.RightHand)] = Node(n + "Hand", lower, s.V(0, -0.27f, 0));
         var glove = suit ? m.Gloves : m.Skin;
@@ -220,15 +220,20 @@ public static class HumanoidBody
 
         var lower = b[(int)(side < 0 ? Bone.LeftLowerLeg : Bone.RightLowerLeg)] = Node(n + "LowerLeg", upper, s.V(0, -0.43f, 0));
         Limb(lower, Vector3.Zero, 0.42f * k, 0.062f * k * bulk, 0.042f * k * bulk, 1f, 1f, suit ? m.Boots : m.Trousers, Small);
-        if (suit) Cylinder(lower, s.V(0, -0.07f, 0), new Vector3(0.14f * k * bulk, 0.03f * k, 0.14f * k * bulk), m.Boots, Small);
+        if (suit) Fine(Cylinder(lower, s.V(0, -0.07f, 0), new Vector3(0.14f * k * bulk, 0.03f * k, 0.14f * k * bulk), m.Boots, Small));
         if (bare) Limb(lower, s.V(0, -0.3f, 0), 0.12f * k, 0.047f * k * bulk, 0.042f * k * bulk, 1f, 1f, m.Skin, Tiny);
 
         var foot = b[(int)(side < 0 ? Bone.LeftFoot : Bone.RightFoot)] = Node(n + "Foot", lower, s.V(0, -0.42f, 0));
         var shoe = bare ? m.Skin : m.Boots;
         // The shoe lies along +Z from the heel (under the ankle) to the toe, its sole on the ground.
         Limb(foot, s.V(0, -0.005f, -0.04f), 0.16f * k, 0.045f * k, 0.04f * k, 1.1f, 0.85f, shoe, Small, Rotation.Euler(-90f, 0, 0));
-        if (!bare) Part(foot, Primitives.Get(PrimitiveType.Cube), s.V(0, -0.042f, 0.04f), s.V(0.095f, 0.018f, 0.25f), m.Soles);
+        if (!bare) Fine(Part(foot, Primitives.Get(PrimitiveType.Cube), s.V(0, -0.042f, 0.04f), s.V(0.095f, 0.018f, 0.25f), m.Soles));
     }
+
+    /// <summary>Beyond this the face, trims and soles are a pixel or two: they are not drawn, which halves a far figure's draws.</summary>
+    public const float FineDetailDistance = 18f;
+
+    private static void Fine(MeshRenderer r) => r.DrawDistance = FineDetailDistance;
 
     private static readonly Dictionary<string, Mesh> merged = new();
 
