@@ -52,6 +52,7 @@ public static class GamePlayScene
         public OpeningCutscene.Result Cutscene = null!;
         public SphareCastDetection LockOn = null!;
         public List<NPCHealthManager> TrainingYard = null!;
+        public WeaponManager Weapons = null!;
     }
 
     public static Parts? Last { get; private set; }
@@ -110,6 +111,11 @@ public static class GamePlayScene
         var combat = CombatTemplates.Build();
         parts.LockOn = PlayerCombat.Wire(player, cam.GetComponent<Camera>()!, hud, combat);
         parts.TrainingYard = Combat.TrainingYard.Build(layout, start, facing, combat);
+        var guns = Combat.PlayerGuns.Templates(combat);
+        parts.Weapons = Combat.PlayerGuns.Arm(player, cam.Transform, guns);
+        // A rifle and a rocket launcher lying a few steps ahead of the start.
+        Combat.PlayerGuns.Place(guns, Combat.PlayerGuns.RifleName, start + facing.Rotate(new Vector3(1.5f, 0f, 5f)));
+        Combat.PlayerGuns.Place(guns, Combat.PlayerGuns.RocketName, start + facing.Rotate(new Vector3(-1.5f, 0f, 7f)));
 
         var jump = new GameObject("Jump Position");
         jump.Transform.Position = start + new Vector3(0, 1f, 0);
