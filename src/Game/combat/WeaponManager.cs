@@ -1,4 +1,3 @@
-using System.Collections;
 using Skyvolt.Game.Flow;
 using Skyvolt.Game.Player;
 using Skyvolt.Platform.Animation;
@@ -32,6 +31,8 @@ public class WeaponManager : Component, IHeldGun
     public int index;
     [NonSerialized] private Animator? animator;
     [NonSerialized] private bool isStart;
+    // Counted in the frame rather than by a routine, which would stop for good if the character were hidden once.
+    [NonSerialized] private float startClock;
     [NonSerialized] private bool isPlayer;
     [NonSerialized] private EquippingAndUnequipping? equipping;
     // The label last written, so the HUD text is only rebuilt when a count changes.
@@ -61,14 +62,8 @@ public class WeaponManager : Component, IHeldGun
         foreach (int i in startWeaponIndices)
             if (i >= 0 && i < totalWeapons.Count && !equippedWeapons.Contains(totalWeapons[i])) equippedWeapons.Add(totalWeapons[i]);
         isStart = false;
-        StartCoroutine(StartUp());
+        startClock = 0f;
         Switch();
-    }
-
-    private IEnumerator StartUp()
-    {
-        yield return new WaitForSeconds(StartDelay);
-        isStart = true;
     }
 
     /// <summary>Hides every carried weapon, drops exhausted guns and shows the one at <see cref="index"/>.</summary>
@@ -131,6 +126,7 @@ public class WeaponManager : Component, IHeldGun
 
     protected override void Update()
     {
+        if (!isStart && (startClock += Time.DeltaTime) >= StartDelay) isStart = true;
         var shown = Shown;
         bool fists = shown == null || shown.Name.Contains(FistMark);
         if (isPlayer) ShowDetails(shown, fists);
