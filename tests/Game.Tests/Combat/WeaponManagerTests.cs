@@ -48,6 +48,21 @@ public class WeaponManagerTests
     }
 
     [Fact]
+    public void ACharacterHiddenDuringItsFirstSecondStillGetsItsWeapons()
+    {
+        using var w = new CombatWorld();
+        var (wm, guns) = Armed(w, (5, 5));
+        w.Run(10);
+        wm.GameObject.SetActive(false);
+        w.Run(60);
+        wm.GameObject.SetActive(true);
+        w.Run(60);
+        wm.index = 1;
+        wm.Switch();
+        Assert.True(guns[0].GameObject.ActiveSelf);
+    }
+
+    [Fact]
     public void ASwitchDropsEveryExhaustedGunEvenSideBySideAndKeepsOneWithAReserve()
     {
         using var w = new CombatWorld();
