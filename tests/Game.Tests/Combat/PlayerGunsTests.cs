@@ -38,7 +38,7 @@ public class PlayerGunsTests
             engine.Run(40);
             seen.Add(label.Value);
         }
-        Assert.Equal(new[] { "Pistol  12/48", "Rifle  30/120", "Rocket Launcher  1/5", "Fist" }, seen);
+        Assert.Equal(new[] { "Pistol  12/48", "Rifle  30/120", "RPG  1/5", "Fist" }, seen);
 
         input.Press(Key.Tab);
         engine.Run(2);
@@ -52,6 +52,33 @@ public class PlayerGunsTests
             engine.Run(30);
         }
         Assert.Equal("Pistol  9/48", label.Value);
+        SharedState.Reset();
+    }
+
+    [Fact]
+    public void WalkingOverTheRifleWithFullHandsDropsThePistolAheadAndTakesTheRifleOnce()
+    {
+        SharedState.Reset();
+        var engine = new Engine();
+        SceneList.Register(engine);
+        PlayerPrefs.SetString(PrefKeys.Mode, GameModes.Zarn);
+        engine.Scenes.LoadSceneNow(SceneList.GamePlay);
+        engine.Run(700);
+        var parts = GamePlayScene.Last!;
+        var wm = parts.Weapons;
+        var rifle = EngineObject.FindObjectsOfType<IdentifiableGun>().Single(g => g.weaponName == PlayerGuns.RifleName);
+        rifle.GetComponent<IdentifiableGun>()!.bulletsInCurrentMag = 7;
+        var body = parts.Player.GetComponent<Skyvolt.Platform.Physics.Rigidbody>()!;
+        body.Position = rifle.Transform.Position;
+        engine.Run(10);
+        Assert.False(rifle.GameObject.Alive());
+        Assert.Equal(new[] { "Empty", "RPG", "Rifle" }, wm.equippedWeapons.Select(g => g.Name));
+        var lying = EngineObject.FindObjectsOfType<IdentifiableGun>().Select(g => g.weaponName).OrderBy(n => n, StringComparer.Ordinal).ToArray();
+        Assert.Equal(new[] { "Pistol", "RPG", "Rifle" }, lying); // the placed launcher, the pistol and the carried rifle given up
+        Assert.Equal(7, wm.equippedWeapons.Single(g => g.Name == "Rifle").GetComponent<Gun>()!.bulletsInCurrentMag);
+        engine.Run(60);
+        Assert.Equal(3, wm.equippedWeapons.Count);
+        Assert.Equal(3, EngineObject.FindObjectsOfType<IdentifiableGun>().Count);
         SharedState.Reset();
     }
 }

@@ -16,10 +16,15 @@ namespace Skyvolt.Game.Content.Combat;
 /// </summary>
 public static class PlayerGuns
 {
-    public const string FistName = WeaponManager.FistMark, PistolName = "Pistol", RifleName = "Rifle", RocketName = "Rocket Launcher";
+    public const string FistName = WeaponManager.FistMark, PistolName = "Pistol", RifleName = "Rifle", RocketName = "RPG";
     public const string FireButton = "Fire3";
     public const int PickupLayer = CombatTemplates.PassThroughLayer;
-    public const float SwitchRate = 0.3f, PickupRadius = 0.9f, AimRange = 120f;
+    /// <summary>
+    /// A dropped gun lands one unit ahead: the reach (<see cref="PickupRadius"/> plus a pick-up's own radius) stays
+    /// short of that, or the character would take back what it just gave up, frame after frame.
+    /// </summary>
+    public const float PickupSize = 0.35f;
+    public const float SwitchRate = 0.3f, PickupRadius = 0.4f, AimRange = 120f;
 
     public sealed record Spec(string Name, GunType Type, ShootingMode Mode, int Damage, float Force, float Rate, int Mag, int Reserve, float Speed, float Life);
 
@@ -59,7 +64,7 @@ public static class PlayerGuns
         go.AddComponent<WarheadRPG>(h =>
         {
             h.explosionEffect = explosion;
-            h.explosionRadius = 7f;
+            h.explosionRadius = 5f;
             h.explosionForce = 6000f;
             h.explosionAudio = ClipSynth.Mix("rocket blast",
                 (ClipSynth.Noise("blast roar", 1.2f, 0.9f, new Envelope(0.002f, 0.2f, 0.5f, 0.8f)), 0f),
@@ -105,7 +110,7 @@ public static class PlayerGuns
     {
         var go = Template(s.Name + " Pickup");
         go.Layer = PickupLayer;
-        go.AddComponent<SphereCollider>(c => { c.Radius = 0.5f; c.isTrigger = true; c.Center = new Vector3(0f, 0.3f, 0f); });
+        go.AddComponent<SphereCollider>(c => { c.Radius = PickupSize; c.isTrigger = true; c.Center = new Vector3(0f, 0.3f, 0f); });
         go.AddComponent<IdentifiableGun>(g => { g.weaponName = s.Name; g.bulletsInCurrentMag = s.Mag; g.totalBullets = s.Reserve; });
         var model = Model(go.Transform, s);
         model.LocalPosition = new Vector3(0f, 0.35f, 0f);
