@@ -113,8 +113,8 @@ public static class PlayerGuns
         go.AddComponent<SphereCollider>(c => { c.Radius = PickupSize; c.isTrigger = true; c.Center = new Vector3(0f, 0.3f, 0f); });
         go.AddComponent<IdentifiableGun>(g => { g.weaponName = s.Name; g.bulletsInCurrentMag = s.Mag; g.totalBullets = s.Reserve; });
         var model = Model(go.Transform, s);
-        model.LocalPosition = new Vector3(0f, 0.35f, 0f);
-        model.LocalRotation = Rotation.Euler(0f, 0f, 90f) * Rotation.Euler(0f, 35f, 0f);
+        model.LocalPosition = new Vector3(0f, 0.08f, 0f);
+        model.LocalRotation = Rotation.Euler(0f, 35f, 0f) * Rotation.Euler(0f, 0f, 90f); // on its side, turned a little
         var ring = Part(go.Transform, "Glow Ring", PrimitiveType.Cylinder, new Vector3(0f, 0.02f, 0f), new Vector3(0.9f, 0.01f, 0.9f), Glow("pick-up ring", new Color(0.3f, 0.85f, 1f)));
         ring.Layer = PickupLayer;
         return go;
