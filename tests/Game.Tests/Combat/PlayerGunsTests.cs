@@ -74,11 +74,11 @@ public class PlayerGunsTests
         Assert.False(rifle.GameObject.Alive());
         Assert.Equal(new[] { "Empty", "RPG", "Rifle" }, wm.equippedWeapons.Select(g => g.Name));
         var lying = EngineObject.FindObjectsOfType<IdentifiableGun>().Select(g => g.weaponName).OrderBy(n => n, StringComparer.Ordinal).ToArray();
-        Assert.Equal(new[] { "Pistol", "RPG", "Rifle" }, lying); // the placed launcher, the pistol and the carried rifle given up
+        Assert.Equal(new[] { "Pistol", "Pistol", "RPG", "Rifle" }, lying); // the yard's pistol, the placed launcher, the pistol and the carried rifle given up
         Assert.Equal(7, wm.equippedWeapons.Single(g => g.Name == "Rifle").GetComponent<Gun>()!.bulletsInCurrentMag);
         engine.Run(60);
         Assert.Equal(3, wm.equippedWeapons.Count);
-        Assert.Equal(3, EngineObject.FindObjectsOfType<IdentifiableGun>().Count);
+        Assert.Equal(4, EngineObject.FindObjectsOfType<IdentifiableGun>().Count);
         SharedState.Reset();
     }
 }

@@ -116,6 +116,12 @@ public static class GamePlayScene
         // A rifle and a rocket launcher lying a few steps ahead of the start.
         Combat.PlayerGuns.Place(guns, Combat.PlayerGuns.RifleName, start + facing.Rotate(new Vector3(1.5f, 0f, 5f)));
         Combat.PlayerGuns.Place(guns, Combat.PlayerGuns.RocketName, start + facing.Rotate(new Vector3(-1.5f, 0f, 7f)));
+        // And a pistol at the feet of the yard's first enemy.
+        if (parts.TrainingYard.Count > 0)
+        {
+            var first = parts.TrainingYard[0].Transform;
+            Combat.PlayerGuns.Place(guns, Combat.PlayerGuns.PistolName, first.Position + first.Forward * 1.5f);
+        }
 
         var jump = new GameObject("Jump Position");
         jump.Transform.Position = start + new Vector3(0, 1f, 0);
