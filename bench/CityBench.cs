@@ -8,7 +8,9 @@ namespace Skyvolt.Bench;
 /// <summary>
 /// Cost of a whole headless frame of the free-roam city scene (engine, physics, animation, game code; no drawing):
 /// the real "GamePlay" scene in "Zarn" mode, past its opening cut-scene, median and 95th percentile and bytes
-/// allocated per frame. Options: --frames N (default 1000), --warmup N (default 900, longer than the cut-scene).
+/// allocated per frame. Options: --frames N (default 1000), --warmup N (default 900, longer than the cut-scene),
+/// --rifle (the player fires the rifle on its own, 10 shots a second with flashes and shells, while measured; then
+/// the same frames again after the shots, for what steady play allocates once they are gone).
 /// </summary>
 internal static class CityBench
 {
@@ -23,8 +25,30 @@ internal static class CityBench
         var build = Stopwatch.StartNew();
         engine.Scenes.LoadSceneNow(SceneList.GamePlay);
         build.Stop();
+        Console.WriteLine($"city: GamePlay (free roam) built in {build.Elapsed.TotalMilliseconds:F0} ms, {engine.ObjectCount} objects; {frames} frames of 1/90 s after {warmup}");
         engine.Run(warmup, FrameTime);
+        bool rifle = args.Contains("--rifle");
+        Skyvolt.Game.Combat.Gun? gun = null;
+        if (rifle)
+        {
+            var wm = Skyvolt.Game.Content.Gameplay.GamePlayScene.Last!.Weapons;
+            wm.index = wm.equippedWeapons.FindIndex(w => w.Name == Skyvolt.Game.Content.Combat.PlayerGuns.RifleName);
+            wm.Switch();
+            gun = wm.Shown!.GetComponent<Skyvolt.Game.Combat.Gun>()!;
+            gun.totalBullets = 100000;
+            gun.autoFire = true;
+            engine.Run(90, FrameTime);
+        }
+        Measure(engine, frames, rifle ? "firing the rifle" : "frame");
+        if (gun == null) return Log.ErrorCount > 0 ? 1 : 0;
+        gun.autoFire = false;
+        engine.Run(400, FrameTime);
+        Measure(engine, frames, "after the shots");
+        return Log.ErrorCount > 0 ? 1 : 0;
+    }
 
+    private static void Measure(Engine engine, int frames, string what)
+    {
         var ms = new double[frames];
         var sw = new Stopwatch();
         long before = GC.GetAllocatedBytesForCurrentThread();
@@ -37,8 +61,6 @@ internal static class CityBench
         }
         long bytes = GC.GetAllocatedBytesForCurrentThread() - before;
         Array.Sort(ms);
-        Console.WriteLine($"city: GamePlay (free roam) built in {build.Elapsed.TotalMilliseconds:F0} ms, {engine.ObjectCount} objects; {frames} frames of 1/90 s after {warmup}");
-        Console.WriteLine($"  frame  median {ms[frames / 2]:F3} ms   p95 {ms[(int)(frames * 0.95)]:F3} ms   alloc {bytes / (double)frames:F0} B/frame   gen0 collections {GC.CollectionCount(0) - gcBefore}");
-        return Log.ErrorCount > 0 ? 1 : 0;
+        Console.WriteLine($"  {what}  mean {ms.Average():F3} ms  median {ms[frames / 2]:F3} ms   p95 {ms[(int)(frames * 0.95)]:F3} ms   alloc {bytes / (double)frames:F0} B/frame   gen0 collections {GC.CollectionCount(0) - gcBefore}");
     }
 }

@@ -52,6 +52,7 @@ public static class GamePlayScene
         public OpeningCutscene.Result Cutscene = null!;
         public SphareCastDetection LockOn = null!;
         public List<NPCHealthManager> TrainingYard = null!;
+        public WeaponManager Weapons = null!;
     }
 
     public static Parts? Last { get; private set; }
@@ -110,6 +111,17 @@ public static class GamePlayScene
         var combat = CombatTemplates.Build();
         parts.LockOn = PlayerCombat.Wire(player, cam.GetComponent<Camera>()!, hud, combat);
         parts.TrainingYard = Combat.TrainingYard.Build(layout, start, facing, combat);
+        var guns = Combat.PlayerGuns.Templates(combat);
+        parts.Weapons = Combat.PlayerGuns.Arm(player, cam.Transform, guns);
+        // A rifle and a rocket launcher lying a few steps ahead of the start.
+        Combat.PlayerGuns.Place(guns, Combat.PlayerGuns.RifleName, start + facing.Rotate(new Vector3(1.5f, 0f, 5f)));
+        Combat.PlayerGuns.Place(guns, Combat.PlayerGuns.RocketName, start + facing.Rotate(new Vector3(-1.5f, 0f, 7f)));
+        // And a pistol at the feet of the yard's first enemy.
+        if (parts.TrainingYard.Count > 0)
+        {
+            var first = parts.TrainingYard[0].Transform;
+            Combat.PlayerGuns.Place(guns, Combat.PlayerGuns.PistolName, first.Position + first.Forward * 1.5f);
+        }
 
         var jump = new GameObject("Jump Position");
         jump.Transform.Position = start + new Vector3(0, 1f, 0);

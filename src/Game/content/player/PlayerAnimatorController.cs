@@ -48,6 +48,9 @@ public static class PlayerAnimatorController
             if (e.state == state) s.Event(e.time, e.function, e.argument);
     }
 
+    /// <summary>Normalised time of the reload state at which the magazine goes in.</summary>
+    public const float ReloadEventTime = 0.85f;
+
     private static AnimatorController? shared;
 
     public static AnimatorController Shared => shared ??= Build();
@@ -120,7 +123,8 @@ public static class PlayerAnimatorController
         b.Layer("Rifle Holding", l =>
         {
             l.State("Hold Rifle", 1f, s => s.Loop());
-            l.State("Reload", 1.5f, s => s.Loop());
+            // Near its end the reload hands the magazine over (the weapon manager completes the held gun's reload).
+            l.State("Reload", 1.5f, s => s.Loop().Event(ReloadEventTime, "Reload"));
             l.Transition("Hold Rifle", "Reload", t => t.If(P.IsReloading).Duration(0.1f));
             l.Transition("Reload", "Hold Rifle", t => t.IfNot(P.IsReloading).Duration(0.1f));
         });

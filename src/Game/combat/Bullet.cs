@@ -1,0 +1,52 @@
+using System.Numerics;
+using Skyvolt.Platform.Core;
+using Skyvolt.Platform.Physics;
+
+namespace Skyvolt.Game.Combat;
+
+/// <summary>
+/// A physical bullet: at its first collision it hurts the receiver it struck (or the nearest one above), pushes the
+/// struck body, shows the receiver's own hit effect in place of <see cref="hitImpact"/> when it has one, and goes.
+/// The firing gun sets <see cref="damage"/> and <see cref="force"/>; its body runs with continuous collision so
+/// a fast bullet cannot skip a thin wall between two steps.
+/// </summary>
+public class Bullet : Component
+{
+    public const float EffectSeconds = 2f;
+
+    public GameObject? hitImpact;
+    public int damage;
+    public float force;
+
+    [NonSerialized] private bool spent;
+
+    protected override void OnCollisionEnter(Collision collision)
+    {
+        if (spent) return;
+        spent = true;
+        var contact = collision.ContactCount > 0 ? collision.GetContact(0) : default;
+        var at = collision.ContactCount > 0 ? contact.Point : Transform.Position;
+        var facing = collision.ContactCount > 0 && contact.Normal.LengthSquared() > 1e-8f
+            ? Platform.Math.Rotation.LookRotation(contact.Normal, Platform.Math.Rotation.Up)
+            : Transform.Rotation;
+        var receiver = collision.GameObject.GetComponentInParent<IDamageable>();
+        if (receiver != null)
+        {
+            receiver.GetDamage(damage, GameObject);
+            var effect = receiver.damageEffect;
+            if (effect.Alive())
+            {
+                Destroy(Instantiate(effect!, at, facing), EffectSeconds);
+                hitImpact = null;
+            }
+            var body = collision.GameObject.GetComponent<Rigidbody>();
+            if (body != null)
+            {
+                var v = collision.OwnVelocity;
+                if (v.LengthSquared() > 1e-8f) body.AddForceAtPosition(Vector3.Normalize(v) * force, at, ForceMode.Impulse);
+            }
+        }
+        if (hitImpact.Alive()) Destroy(Instantiate(hitImpact!, at, facing), EffectSeconds);
+        Destroy(GameObject);
+    }
+}
