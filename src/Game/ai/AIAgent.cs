@@ -53,7 +53,7 @@ public sealed class AIAgent : Component
         }
         Feel();
         bool updateRotation = Steer();
-        if (player == null || aiBehaviour == null || character == null) return;
+        if (player == null || aiBehaviour == null || character == null || !character.Enabled) return;
 
         var v = player.Position - Transform.Position;
         bool chasing = aiBehaviour.agentCurrentState is AgentState.RunTowards or AgentState.Insane;

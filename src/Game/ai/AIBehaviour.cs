@@ -45,6 +45,7 @@ public sealed class AIBehaviour : Component, IAttackTarget
 
     // A weapon index kept here when there is no weapon manager, so the actions read the same.
     [NonSerialized] private int bareIndex;
+    [NonSerialized] private NPCHealthManager? health;
 
     protected override void Awake()
     {
@@ -77,6 +78,7 @@ public sealed class AIBehaviour : Component, IAttackTarget
             Log.Info("cop");
             agentCurrentState = AgentState.Insane;
         }
+        health = GetComponent<NPCHealthManager>();
         var player = GameObject.FindWithTag(PlayerTag);
         if (player != null) target = player.Transform;
     }
@@ -90,6 +92,12 @@ public sealed class AIBehaviour : Component, IAttackTarget
     protected override void Update()
     {
         if (target == null) return;
+        // The dead fight no more.
+        if (health != null && !health.isAlive)
+        {
+            meleeCombat?.SetMeleeAttackInput(false);
+            return;
+        }
         float d = Vector3Distance(target, Transform);
         if (agentBehaviour == AgentBehaviour.Normal)
         {

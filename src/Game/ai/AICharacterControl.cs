@@ -67,7 +67,8 @@ public class AICharacterControl : Component
 
     protected override void Update()
     {
-        if (!isWalk || agent == null || character == null || aiBehaviour == null) return;
+        // A dead NPC's motor is switched off: it lies where it fell.
+        if (!isWalk || agent == null || character == null || !character.Enabled || aiBehaviour == null) return;
         if (doNotMove || (animator != null && animator.GetCurrentStateInfo(0).IsName(AnimatorStates.HitReaction)))
         {
             agent.updatePosition = false;

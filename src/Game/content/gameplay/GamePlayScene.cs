@@ -17,7 +17,8 @@ namespace Skyvolt.Game.Content.Gameplay;
 /// reference filled, the HUD and its panels, the city, the three mode roots (inactive; the manager switches one on
 /// by the stored "Mode"), the player (with the gameplay camera rig and the game controller) standing on a pavement near the middle of the city, the gameplay camera and
 /// the opening cut-scene that hands over to it, the player's fighting (lock-on, effect templates) and a training yard of six
-/// street enemies on the plaza nearest the start, the ad service when none survives, and the development keys.
+/// street enemies on the plaza nearest the start (who run at the player and punch), a few pedestrians strolling the
+/// pavements round the start, the ad service when none survives, and the development keys.
 /// Built in steps so an asynchronous load shows real progress.
 /// </summary>
 public static class GamePlayScene
@@ -52,6 +53,7 @@ public static class GamePlayScene
         public OpeningCutscene.Result Cutscene = null!;
         public SphareCastDetection LockOn = null!;
         public List<NPCHealthManager> TrainingYard = null!;
+        public List<Skyvolt.Game.AI.AIBehaviour> Pedestrians = null!;
     }
 
     public static Parts? Last { get; private set; }
@@ -74,7 +76,7 @@ public static class GamePlayScene
         yield return 0.15f;
         parts.City = new CityBuilder.Result();
         foreach (float f in CityBuilder.BuildInSteps(layout, parts.City)) yield return 0.15f + 0.55f * f;
-        CityNavMesh.Attach(parts.City);
+        var walkable = CityNavMesh.Attach(parts.City);
 
         var hud = HudBuilder.Build(gm);
         parts.Hud = hud;
@@ -110,6 +112,9 @@ public static class GamePlayScene
         var combat = CombatTemplates.Build();
         parts.LockOn = PlayerCombat.Wire(player, cam.GetComponent<Camera>()!, hud, combat);
         parts.TrainingYard = Combat.TrainingYard.Build(layout, start, facing, combat);
+        AI.CityNpcs.LineUpOnMesh(parts.TrainingYard, walkable.Mesh!, facing.Rotate(Vector3.UnitZ));
+        foreach (var enemy in parts.TrainingYard) AI.CityNpcs.GiveMind(enemy.GameObject, AI.CityNpcs.Enemy, walkable.Mesh);
+        parts.Pedestrians = AI.CityNpcs.Pedestrians(walkable.Mesh!, start, StreetEnemy.MakeSounds());
 
         var jump = new GameObject("Jump Position");
         jump.Transform.Position = start + new Vector3(0, 1f, 0);
