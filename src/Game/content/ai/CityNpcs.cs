@@ -34,8 +34,9 @@ public static class CityNpcs
     public sealed record Tuning(int Aggression, AgentState State, bool WaitForPlayer, float AgentSpeed, float StoppingDistance,
         float Melee, float Weapon, float ComboGap);
 
+    /// <summary>A punch lands on each of the player's colliders (body and head sensor): a slow rhythm keeps a gang of six survivable.</summary>
     public static readonly Tuning Enemy = new(10, AgentState.RunTowards, WaitForPlayer: true, AgentSpeed: 3.5f, StoppingDistance: 0.8f,
-        Melee: 1.3f, Weapon: 8f, ComboGap: 2f);
+        Melee: 1.3f, Weapon: 8f, ComboGap: 3f);
     public static readonly Tuning Stroller = new(0, AgentState.Normal, WaitForPlayer: false, AgentSpeed: 1.1f, StoppingDistance: 0.2f,
         Melee: 1.3f, Weapon: 8f, ComboGap: 2f);
 
