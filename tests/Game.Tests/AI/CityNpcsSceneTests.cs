@@ -57,4 +57,23 @@ public class CityNpcsSceneTests
         Assert.Empty(GamePlayScene.Last!.Pedestrians);
         SharedState.Reset();
     }
+
+    [Fact]
+    public void WalkingFarAwayRemovesThePeopleAndFreesTheirPlaces()
+    {
+        var engine = Boot(GameModes.Zarn);
+        engine.Run(2);
+        var parts = GamePlayScene.Last!;
+        int people = parts.TrainingYard.Count + parts.Pedestrians.Count;
+        Assert.Equal(people, parts.Traffic.currentHumans);
+        var body = parts.Player.GetComponent<Skyvolt.Platform.Physics.Rigidbody>()!;
+        body.IsKinematic = true;
+        body.Position = parts.Player.Transform.Position + new Vector3(0f, 200f, 0f);
+        parts.Player.Transform.Position = body.Position;
+        engine.Run(90);
+        Assert.All(parts.Pedestrians, p => Assert.False(p.GameObject.Alive()));
+        Assert.All(parts.TrainingYard, e => Assert.False(e.GameObject.Alive()));
+        Assert.Equal(0, parts.Traffic.currentHumans);
+        SharedState.Reset();
+    }
 }

@@ -54,6 +54,7 @@ public static class GamePlayScene
         public SphareCastDetection LockOn = null!;
         public List<NPCHealthManager> TrainingYard = null!;
         public List<Skyvolt.Game.AI.AIBehaviour> Pedestrians = null!;
+        public Skyvolt.Game.AI.TrafficManager Traffic = null!;
     }
 
     public static Parts? Last { get; private set; }
@@ -115,6 +116,8 @@ public static class GamePlayScene
         AI.CityNpcs.LineUpOnMesh(parts.TrainingYard, walkable.Mesh!, facing.Rotate(Vector3.UnitZ));
         foreach (var enemy in parts.TrainingYard) AI.CityNpcs.GiveMind(enemy.GameObject, AI.CityNpcs.Enemy, walkable.Mesh);
         parts.Pedestrians = AI.CityNpcs.Pedestrians(walkable.Mesh!, start, StreetEnemy.MakeSounds());
+        int people = parts.TrainingYard.Count + parts.Pedestrians.Count;
+        parts.Traffic = new GameObject("Traffic Manager").AddComponent<Skyvolt.Game.AI.TrafficManager>(t => { t.playerObject = player; t.currentHumans = people; });
 
         var jump = new GameObject("Jump Position");
         jump.Transform.Position = start + new Vector3(0, 1f, 0);
