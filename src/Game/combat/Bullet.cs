@@ -46,7 +46,7 @@ public class Bullet : Component
                 if (v.LengthSquared() > 1e-8f) body.AddForceAtPosition(Vector3.Normalize(v) * force, at, ForceMode.Impulse);
             }
         }
-        if (hitImpact.Alive()) Destroy(Instantiate(hitImpact!, at, facing), EffectSeconds);
+        if (hitImpact.Alive()) Destroy(Instantiate(hitImpact, at, facing), EffectSeconds);
         Destroy(GameObject);
     }
 }

@@ -52,6 +52,9 @@ public class MeleeCombatSystem : Component
 
     public void SetMeleeAttackInput(bool _attack) => attack = _attack;
 
+    /// <summary>Whether the attack input is held (what an NPC's behaviour asked for this frame).</summary>
+    public bool AttackInput => attack;
+
     protected override void Update()
     {
         canAttack = animator != null

@@ -43,6 +43,8 @@ public class NPCHealthManager : Component, IDamageable
     /// <summary>The overhead bar; its parent is hidden until the first hit.</summary>
     public Image? healthImage;
     public bool isZombie;
+    /// <summary>The death has been taken off the population counters (or left off them): the clean-up must not count it again.</summary>
+    public bool CountedDown { get; private set; }
 
     [NonSerialized] private float health;
     [NonSerialized] private Animator? animator;
@@ -126,6 +128,7 @@ public class NPCHealthManager : Component, IDamageable
 
     private void CountDown()
     {
+        CountedDown = true;
         var lifetime = GetComponent<ICopMarker>();
         if (lifetime != null && lifetime.cop)
         {

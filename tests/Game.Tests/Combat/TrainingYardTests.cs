@@ -42,6 +42,8 @@ public class TrainingYardTests
         var yard = parts.TrainingYard;
         Assert.Equal(6, yard.Count);
         var player = parts.Player;
+        // The gang would close in and fight back: held where it stands, the punches here reach only the target.
+        foreach (var e in yard) e.GetComponent<Skyvolt.Game.AI.AICharacterControl>()!.doNotMove = true;
         foreach (var e in yard)
         {
             Assert.True(e.isAlive);

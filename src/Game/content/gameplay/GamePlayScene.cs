@@ -17,7 +17,8 @@ namespace Skyvolt.Game.Content.Gameplay;
 /// reference filled, the HUD and its panels, the city, the three mode roots (inactive; the manager switches one on
 /// by the stored "Mode"), the player (with the gameplay camera rig and the game controller) standing on a pavement near the middle of the city, the gameplay camera and
 /// the opening cut-scene that hands over to it, the player's fighting (lock-on, effect templates) and a training yard of six
-/// street enemies on the plaza nearest the start, the ad service when none survives, and the development keys.
+/// street enemies on the plaza nearest the start (who run at the player and punch), a few pedestrians strolling the
+/// pavements round the start, the ad service when none survives, and the development keys.
 /// Built in steps so an asynchronous load shows real progress.
 /// </summary>
 public static class GamePlayScene
@@ -53,6 +54,8 @@ public static class GamePlayScene
         public SphareCastDetection LockOn = null!;
         public List<NPCHealthManager> TrainingYard = null!;
         public WeaponManager Weapons = null!;
+        public List<Skyvolt.Game.AI.AIBehaviour> Pedestrians = null!;
+        public Skyvolt.Game.AI.TrafficManager Traffic = null!;
     }
 
     public static Parts? Last { get; private set; }
@@ -75,7 +78,7 @@ public static class GamePlayScene
         yield return 0.15f;
         parts.City = new CityBuilder.Result();
         foreach (float f in CityBuilder.BuildInSteps(layout, parts.City)) yield return 0.15f + 0.55f * f;
-        CityNavMesh.Attach(parts.City);
+        var walkable = CityNavMesh.Attach(parts.City);
 
         var hud = HudBuilder.Build(gm);
         parts.Hud = hud;
@@ -116,12 +119,17 @@ public static class GamePlayScene
         // A rifle and a rocket launcher lying a few steps ahead of the start.
         Combat.PlayerGuns.Place(guns, Combat.PlayerGuns.RifleName, start + facing.Rotate(new Vector3(1.5f, 0f, 5f)));
         Combat.PlayerGuns.Place(guns, Combat.PlayerGuns.RocketName, start + facing.Rotate(new Vector3(-1.5f, 0f, 7f)));
-        // And a pistol at the feet of the yard's first enemy.
+        AI.CityNpcs.LineUpOnMesh(parts.TrainingYard, walkable.Mesh!, facing.Rotate(Vector3.UnitZ));
+        // And a pistol at the feet of the yard's first enemy, where it waits on the pavement.
         if (parts.TrainingYard.Count > 0)
         {
             var first = parts.TrainingYard[0].Transform;
             Combat.PlayerGuns.Place(guns, Combat.PlayerGuns.PistolName, first.Position + first.Forward * 1.5f);
         }
+        foreach (var enemy in parts.TrainingYard) AI.CityNpcs.GiveMind(enemy.GameObject, AI.CityNpcs.Enemy, walkable.Mesh);
+        parts.Pedestrians = AI.CityNpcs.Pedestrians(walkable.Mesh!, start, StreetEnemy.MakeSounds());
+        int people = parts.TrainingYard.Count + parts.Pedestrians.Count;
+        parts.Traffic = new GameObject("Traffic Manager").AddComponent<Skyvolt.Game.AI.TrafficManager>(t => { t.playerObject = player; t.currentHumans = people; });
 
         var jump = new GameObject("Jump Position");
         jump.Transform.Position = start + new Vector3(0, 1f, 0);

@@ -1,0 +1,75 @@
+using System.Collections;
+using System.Numerics;
+using Skyvolt.Game.Combat;
+using Skyvolt.Game.Flow;
+using Skyvolt.Platform.Core;
+using Skyvolt.Platform.Rendering;
+using Skyvolt.Platform.Storage;
+
+namespace Skyvolt.Game.AI;
+
+/// <summary>
+/// Removes a traffic NPC, a traffic vehicle or a police unit once it is more than <see cref="clearDistance"/> from
+/// the player (checked every 0.5 s; never in the boss mode), and frees its place in the population counters.
+/// Each NPC is counted down once: a corpse was already counted at its death, so its removal here (it may be walked
+/// away from within the 15 s it lies there) leaves the counters alone.
+/// </summary>
+public sealed class DestroySceneObject : Component, ICopMarker
+{
+    public const float CheckEvery = 0.5f;
+
+    public float clearDistance = 100f;
+    public bool human;
+    public bool vehicle;
+    public bool cop { get; set; }
+    public bool civilian;
+    public GameObject? myRoot;
+    public MeshRenderer? myBody;
+
+    [NonSerialized] private ITrafficPopulation? traffic;
+
+    protected override void Start()
+    {
+        if (PlayerPrefs.GetString(PrefKeys.Mode) == GameModes.Boss) return;
+        StartCoroutine(CleanUp());
+    }
+
+    private IEnumerator CleanUp()
+    {
+        var wait = new WaitForSeconds(CheckEvery);
+        while (true)
+        {
+            if (traffic is not EngineObject live || !live.Alive()) traffic = DeathReceivers.Find<ITrafficPopulation>();
+            var player = traffic?.player;
+            if (player != null && Vector3.Distance(Transform.Position, player.Position) > clearDistance)
+            {
+                Destroy(GameObject);
+                CountDown(traffic!);
+                yield break;
+            }
+            yield return wait;
+        }
+    }
+
+    private void CountDown(ITrafficPopulation people)
+    {
+        var health = GetComponent<NPCHealthManager>();
+        if (health != null && health.CountedDown) return;
+        if (cop)
+        {
+            if (human)
+            {
+                var wanted = DeathReceivers.Find<IWantedLevel>();
+                if (wanted != null) wanted.currentNumberOfCopNpcsInScene--;
+            }
+            if (vehicle)
+            {
+                var wanted = DeathReceivers.Find<ICopVehicleCount>();
+                if (wanted != null) wanted.currentNumberOfCopVehiclesInScene--;
+            }
+            return;
+        }
+        if (human && (health == null || !health.isZombie)) people.currentHumans--;
+        if (vehicle) people.currentVehicles--;
+    }
+}

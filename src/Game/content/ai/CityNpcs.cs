@@ -1,0 +1,187 @@
+using System.Numerics;
+using Skyvolt.Game.AI;
+using Skyvolt.Game.Combat;
+using Skyvolt.Game.Content.City;
+using Skyvolt.Game.Content.Combat;
+using Skyvolt.Game.Content.Humanoid;
+using Skyvolt.Game.Content.Player;
+using Skyvolt.Game.Flow;
+using Skyvolt.Game.Player;
+using Skyvolt.Platform.Animation;
+using Skyvolt.Platform.Audio;
+using Skyvolt.Platform.Core;
+using Skyvolt.Platform.Math;
+using Skyvolt.Platform.Navigation;
+using Skyvolt.Platform.Physics;
+using Skyvolt.Platform.Storage;
+
+namespace Skyvolt.Game.Content.AI;
+
+/// <summary>
+/// The minds of the city's people: the motor and melee the player has, a navigation agent, the walking controller,
+/// the far-away clean-up and the behaviour, with each template's tuning. Street enemies are always aggressive and
+/// bare-handed (they run at the player and punch); pedestrians are never aggressive and stroll the pavements (an
+/// agent at strolling speed: half its velocity reaches the motor, so it walks), sprinting once alarmed. No template
+/// carries the steering agent, whose motor calls would override the walking controller's, nor a vehicle entry
+/// component, so no pedestrian climbs into a parked car it brushes past.
+/// </summary>
+public static class CityNpcs
+{
+    /// <summary>
+    /// One template's mind. <see cref="WaitForPlayer"/>: it stands until the player first comes near, then walks
+    /// (a gang waiting on its corner, not a pack hunting the player across the city from the first frame).
+    /// </summary>
+    public sealed record Tuning(int Aggression, AgentState State, bool WaitForPlayer, float AgentSpeed, float StoppingDistance,
+        float Melee, float Weapon, float ComboGap);
+
+    /// <summary>A punch lands on each of the player's colliders (body and head sensor): a slow rhythm keeps a gang of six survivable.</summary>
+    public static readonly Tuning Enemy = new(10, AgentState.RunTowards, WaitForPlayer: true, AgentSpeed: 3.5f, StoppingDistance: 0.8f,
+        Melee: 1.3f, Weapon: 8f, ComboGap: 3f);
+    public static readonly Tuning Stroller = new(0, AgentState.Normal, WaitForPlayer: false, AgentSpeed: 1.1f, StoppingDistance: 0.2f,
+        Melee: 1.3f, Weapon: 8f, ComboGap: 2f);
+
+    /// <summary>An NPC placed farther than this from the walkable mesh is left where it stands.</summary>
+    public const float PlaceOnMeshWithin = 12f;
+
+    /// <summary>Pedestrians put near the free-roam start.</summary>
+    public const int PedestrianCount = 6;
+    /// <summary>How far from the start they are placed, units.</summary>
+    public const float PedestrianRing = 14f;
+
+    /// <summary>
+    /// Gives a built humanoid NPC (body, animator, health) its mind, and puts it on the nearest walkable point (one
+    /// standing in the road would have no path anywhere).
+    /// </summary>
+    public static AIBehaviour GiveMind(GameObject npc, Tuning t, NavMesh? mesh)
+    {
+        if (mesh != null && mesh.SamplePosition(npc.Transform.Position, out var on, PlaceOnMeshWithin))
+        {
+            npc.Transform.Position = on.position;
+            // The body keeps its own position, or the next physics step would put the old one back.
+            var body = npc.GetComponent<Rigidbody>();
+            if (body != null) body.Position = on.position;
+        }
+        var health = npc.GetComponent<NPCHealthManager>();
+        npc.AddComponent<ThirdPersonCharacter>(c =>
+        {
+            c.m_GroundCheckDistance = 0.3f;
+            c.footsSoundActive = false;
+        });
+        npc.AddComponent<MeleeCombatSystem>(m =>
+        {
+            m.detectionRadius = PlayerCombat.PunchRadius;
+            m.waitForNextCombo = t.ComboGap;
+            m.detectableLayers = 1 << GameLayers.Player;
+        });
+        npc.AddComponent<NavMeshAgent>(a =>
+        {
+            a.speed = t.AgentSpeed;
+            a.stoppingDistance = t.StoppingDistance;
+            a.radius = CityNavMesh.AgentRadius;
+        });
+        var walker = npc.AddComponent<AICharacterControl>(c =>
+        {
+            c.playerRoot = health?.root;
+            c.doNotMove = t.WaitForPlayer;
+        });
+        npc.AddComponent<DestroySceneObject>(d => d.human = true);
+        if (t.WaitForPlayer)
+        {
+            var wake = npc.AddComponent<PlayerDistance>(p => p.player = GameObject.FindWithTag(AIBehaviour.PlayerTag)?.Transform);
+            wake.detect.AddPersistentListener(walker, nameof(AICharacterControl.Walk));
+        }
+        return npc.AddComponent<AIBehaviour>(b =>
+        {
+            b.aggressionProbability = t.Aggression;
+            b.armedProbability = 0;
+            b.minDistanceForMeleeAttack = t.Melee;
+            b.minDistanceForWeaponAttack = t.Weapon;
+            b.agentCurrentState = t.State;
+        });
+    }
+
+    /// <summary>Spacing of a gang lined up on a pavement, units.</summary>
+    public const float LineSpacing = 1.7f;
+
+    /// <summary>
+    /// Lines a group standing off the walkable mesh (the street yard stands in the road) up along the nearest
+    /// pavement, <see cref="LineSpacing"/> apart along <paramref name="along"/>: each on its own nearest point would
+    /// pile a rank onto one spot. A group whose middle has no mesh near is left alone.
+    /// </summary>
+    public static void LineUpOnMesh(IReadOnlyList<NPCHealthManager> group, NavMesh mesh, Vector3 along)
+    {
+        if (group.Count == 0) return;
+        var middle = Vector3.Zero;
+        foreach (var n in group) middle += n.Transform.Position;
+        middle /= group.Count;
+        if (mesh.SamplePosition(middle, out _, 0.3f) || !mesh.SamplePosition(middle, out var on, PlaceOnMeshWithin)) return;
+        along.Y = 0f;
+        along = along.LengthSquared() > 1e-6f ? Vector3.Normalize(along) : Vector3.UnitZ;
+        for (int i = 0; i < group.Count; i++)
+        {
+            var want = on.position + along * ((i - (group.Count - 1) * 0.5f) * LineSpacing);
+            if (!mesh.SamplePosition(want, out var spot, PlaceOnMeshWithin)) continue;
+            var go = group[i].GameObject;
+            go.Transform.Position = spot.position;
+            var body = go.GetComponent<Rigidbody>();
+            if (body != null) body.Position = spot.position;
+        }
+    }
+
+    /// <summary>A pedestrian at <paramref name="position"/>: a varied everyday look, damageable, no health bar.</summary>
+    public static AIBehaviour Pedestrian(Vector3 position, float yaw, StreetEnemy.Sounds sounds, int variant, NavMesh? mesh)
+    {
+        var go = new GameObject("Pedestrian") { Tag = StreetEnemy.HumanTag, Layer = GameLayers.NPC };
+        go.Transform.Position = position;
+        go.Transform.Rotation = Rotation.Euler(0f, yaw, 0f);
+        go.AddComponent<Rigidbody>(r => { r.Mass = 70f; r.Constraints = RigidbodyConstraints.FreezeRotation; });
+        go.AddComponent<CapsuleCollider>(c =>
+        {
+            c.Radius = PlayerBuilder.CapsuleRadius;
+            c.Height = PlayerBuilder.CapsuleHeight;
+            c.Center = new Vector3(0, PlayerBuilder.CapsuleHeight / 2f, 0);
+        });
+        go.AddComponent<Animator>(a => a.Controller = PlayerAnimatorController.Shared);
+        go.AddComponent<AudioSource>(s => { s.PlayOnAwake = false; s.SpatialBlend = 1f; s.Volume = 0.8f; });
+        var rig = HumanoidBody.Build(go, Look(variant));
+        var poser = go.AddComponent<HumanoidPoser>(p => p.rig = rig);
+        HumanoidRagdoll.Build(go.Transform, bone => go.GetComponent<Animator>()!.GetBoneTransform(bone), detail: RagdollDetail.Light);
+        var health = go.AddComponent<NPCHealthManager>(n =>
+        {
+            n.maxHealth = StreetEnemy.MaxHealth;
+            n.root = rig[Bone.Hips];
+            n.deathSoundClips.AddRange(sounds.Death);
+        });
+        var reactions = go.AddComponent<EnemyReactions>(r => { r.health = health; r.poser = poser; });
+        health.OnDie.AddPersistentListener(reactions, nameof(EnemyReactions.Fall));
+        health.OnDie.AddPersistentListener(health, nameof(NPCHealthManager.Die));
+        return GiveMind(go, Stroller, mesh);
+    }
+
+    /// <summary>The kit's pedestrian looks, the top colour varied so a crowd does not look cloned.</summary>
+    public static HumanoidLook Look(int variant)
+    {
+        var look = HumanoidPresets.Pedestrian(variant);
+        var tops = new[] { look.Top, new Color(0.2f, 0.35f, 0.7f), new Color(0.85f, 0.8f, 0.7f), new Color(0.55f, 0.15f, 0.2f) };
+        look.Top = tops[(variant / 2) % tops.Length];
+        return look;
+    }
+
+    /// <summary>
+    /// The free-roam start's pedestrians: on the walkable mesh in a ring round the start (none in the mission mode,
+    /// whose pedestrian limit is 0). A ring point with no mesh near is skipped.
+    /// </summary>
+    public static List<AIBehaviour> Pedestrians(NavMesh mesh, Vector3 start, StreetEnemy.Sounds sounds)
+    {
+        var made = new List<AIBehaviour>(PedestrianCount);
+        if (PlayerPrefs.GetString(PrefKeys.Mode) == GameModes.Mission) return made;
+        for (int i = 0; i < PedestrianCount; i++)
+        {
+            float a = i * MathF.Tau / PedestrianCount;
+            var at = start + new Vector3(MathF.Sin(a), 0f, MathF.Cos(a)) * PedestrianRing;
+            if (!mesh.SamplePosition(at, out var hit, 8f)) continue;
+            made.Add(Pedestrian(hit.position, a * Mathf.Rad2Deg, sounds, i, mesh));
+        }
+        return made;
+    }
+}

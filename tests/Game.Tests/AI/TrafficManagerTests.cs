@@ -1,0 +1,21 @@
+using Skyvolt.Game.AI;
+using Skyvolt.Game.Flow;
+
+namespace Skyvolt.Game.Tests.AI;
+
+public class TrafficManagerTests
+{
+    [Theory]
+    // memory MB, mode, pedestrians, vehicles
+    [InlineData(2048, GameModes.Zarn, 2, 3)]
+    [InlineData(3072, GameModes.Zarn, 2, 3)]
+    [InlineData(3073, GameModes.Zarn, 4, 6)]
+    [InlineData(4096, GameModes.Zarn, 4, 6)]
+    [InlineData(4097, GameModes.Zarn, 6, 8)]
+    [InlineData(16384, GameModes.Mission, 0, 8)]
+    [InlineData(2048, GameModes.Mission, 0, 3)]
+    public void LimitsFollowTheMemoryAndTheMode(int memory, string mode, int pedestrians, int vehicles)
+    {
+        Assert.Equal((pedestrians, vehicles), TrafficManager.Limits(memory, mode));
+    }
+}
