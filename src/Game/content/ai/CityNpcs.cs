@@ -131,21 +131,7 @@ public static class CityNpcs
     /// <summary>A pedestrian at <paramref name="position"/>: a varied everyday look, damageable, no health bar.</summary>
     public static AIBehaviour Pedestrian(Vector3 position, float yaw, StreetEnemy.Sounds sounds, int variant, NavMesh? mesh)
     {
-        var go = new GameObject("Pedestrian") { Tag = StreetEnemy.HumanTag, Layer = GameLayers.NPC };
-        go.Transform.Position = position;
-        go.Transform.Rotation = Rotation.Euler(0f, yaw, 0f);
-        go.AddComponent<Rigidbody>(r => { r.Mass = 70f; r.Constraints = RigidbodyConstraints.FreezeRotation; });
-        go.AddComponent<CapsuleCollider>(c =>
-        {
-            c.Radius = PlayerBuilder.CapsuleRadius;
-            c.Height = PlayerBuilder.CapsuleHeight;
-            c.Center = new Vector3(0, PlayerBuilder.CapsuleHeight / 2f, 0);
-        });
-        go.AddComponent<Animator>(a => a.Controller = PlayerAnimatorController.Shared);
-        go.AddComponent<AudioSource>(s => { s.PlayOnAwake = false; s.SpatialBlend = 1f; s.Volume = 0.8f; });
-        var rig = HumanoidBody.Build(go, Look(variant));
-        var poser = go.AddComponent<HumanoidPoser>(p => p.rig = rig);
-        HumanoidRagdoll.Build(go.Transform, bone => go.GetComponent<Animator>()!.GetBoneTransform(bone), detail: RagdollDetail.Light);
+        var (go, rig, poser) = StreetEnemy.Body("Pedestrian", position, yaw, Look(variant));
         var health = go.AddComponent<NPCHealthManager>(n =>
         {
             n.maxHealth = StreetEnemy.MaxHealth;

@@ -63,10 +63,11 @@ public static class StreetEnemy
         Accent = new Color(0.9f, 0.8f, 0.2f),
     };
 
-    /// <summary>One enemy at <paramref name="position"/> facing <paramref name="yaw"/> degrees.</summary>
-    public static NPCHealthManager Build(Vector3 position, float yaw, CombatTemplates.Set templates, Sounds sounds, int variant = 0)
+    /// <summary>A townsperson's body: on the NPC layer, tagged "Human", the player's capsule, controller and motor sizes,
+    /// the kit's figure in <paramref name="look"/> with its poser, and the light ragdoll on its bones.</summary>
+    public static (GameObject go, HumanoidRig rig, HumanoidPoser poser) Body(string name, Vector3 position, float yaw, HumanoidLook look)
     {
-        var go = new GameObject("Street Enemy") { Tag = HumanTag, Layer = GameLayers.NPC };
+        var go = new GameObject(name) { Tag = HumanTag, Layer = GameLayers.NPC };
         go.Transform.Position = position;
         go.Transform.Rotation = Rotation.Euler(0f, yaw, 0f);
         go.AddComponent<Rigidbody>(r => { r.Mass = 70f; r.Constraints = RigidbodyConstraints.FreezeRotation; });
@@ -78,11 +79,17 @@ public static class StreetEnemy
         });
         go.AddComponent<Animator>(a => a.Controller = PlayerAnimatorController.Shared);
         go.AddComponent<AudioSource>(s => { s.PlayOnAwake = false; s.SpatialBlend = 1f; s.Volume = 0.8f; });
-
-        var rig = HumanoidBody.Build(go, Look(variant));
+        var rig = HumanoidBody.Build(go, look);
         var poser = go.AddComponent<HumanoidPoser>(p => p.rig = rig);
-        var hips = rig[Bone.Hips];
         HumanoidRagdoll.Build(go.Transform, bone => go.GetComponent<Animator>()!.GetBoneTransform(bone), detail: RagdollDetail.Light);
+        return (go, rig, poser);
+    }
+
+    /// <summary>One enemy at <paramref name="position"/> facing <paramref name="yaw"/> degrees.</summary>
+    public static NPCHealthManager Build(Vector3 position, float yaw, CombatTemplates.Set templates, Sounds sounds, int variant = 0)
+    {
+        var (go, rig, poser) = Body("Street Enemy", position, yaw, Look(variant));
+        var hips = rig[Bone.Hips];
 
         var (bar, fill) = OverheadBar(go);
         var health = go.AddComponent<NPCHealthManager>(n =>
