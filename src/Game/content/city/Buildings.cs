@@ -43,14 +43,14 @@ public static class Buildings
         var b = new Builders();
         for (int i = 0; i < layout.Buildings.Count; i++)
         {
-            var spec = layout.Buildings[i];
+            var plot = layout.Buildings[i];
             var go = new GameObject($"Building {i}") { Layer = GameLayers.Impact };
             go.Transform.SetParent(parent, false);
-            go.Transform.LocalPosition = spec.Centre;
+            go.Transform.LocalPosition = plot.Centre;
             var rng = new RandomSource(layout.Config.seed * 7919 + i * 104729);
-            var parts = Parts(spec, rng);
-            var (front, tint) = FrontOf(spec, rng);
-            var street = StreetSides(layout, spec);
+            var parts = Parts(plot, rng);
+            var (front, tint) = FrontOf(plot, rng);
+            var street = StreetSides(layout, plot);
             b.Clear();
 
             for (int p = 0; p < parts.Count; p++)
@@ -66,7 +66,7 @@ public static class Buildings
                 // Shops only along the street at the foot of the first part.
                 AddWalls(b, part, p == 0 ? street : Sides.None, rng.Range(0, 4) * 0.25f, tint);
                 bool top = p == parts.Count - 1;
-                AddRoof(b, part, top, front, rng, street, spec);
+                AddRoof(b, part, top, front, rng, street, plot);
             }
             if (street != Sides.None) AddShopDetails(b, parts[0], street, rng);
 
@@ -113,9 +113,9 @@ public static class Buildings
     /// The boxes a building is made of, lowest first; the last reaches the layout height. Tall buildings keep the
     /// (-X, +Z) corner at full height and step back from one or both of the other sides.
     /// </summary>
-    public static List<Part> Parts(BuildingSpec spec, RandomSource rng)
+    public static List<Part> Parts(BuildingPlot plot, RandomSource rng)
     {
-        var s = spec.Size;
+        var s = plot.Size;
         var h = s * 0.5f;
         var parts = new List<Part>(3);
         bool steps = s.Y >= SetbackHeight && MathF.Min(s.X, s.Z) >= 14f && rng.Value < 0.75f;
@@ -142,20 +142,20 @@ public static class Buildings
     }
 
     // A front and the tint that varies it: brown brick is red brick darkened, teal glass is blue glass tinted.
-    private static (int front, Color tint) FrontOf(BuildingSpec spec, RandomSource rng)
+    private static (int front, Color tint) FrontOf(BuildingPlot plot, RandomSource rng)
     {
         var brown = new Color(0.78f, 0.8f, 0.82f);
         var teal = new Color(0.8f, 1f, 0.92f);
         var sand = new Color(1f, 0.9f, 0.72f);
-        if (spec.Size.Y >= TowerHeight) return (CityMaterials.Glass, rng.Value < 0.6f ? Color.White : teal);
-        return spec.Style switch
+        if (plot.Size.Y >= TowerHeight) return (CityMaterials.Glass, rng.Value < 0.6f ? Color.White : teal);
+        return plot.Style switch
         {
             0 => (CityMaterials.Brick, Color.White),
-            1 => spec.Size.Y > 40f ? (CityMaterials.Glass, teal) : (CityMaterials.Brick, brown),
+            1 => plot.Size.Y > 40f ? (CityMaterials.Glass, teal) : (CityMaterials.Brick, brown),
             2 => (CityMaterials.Concrete, new Color(0.82f, 0.82f, 0.8f) * tints[rng.Range(0, tints.Length)]),
             3 => (CityMaterials.Concrete, sand),
             4 => (CityMaterials.ModernWhite, tints[rng.Range(0, tints.Length)]),
-            _ => spec.Size.Y > 30f ? (CityMaterials.Glass, Color.White) : (CityMaterials.Brick, new Color(0.92f, 0.88f, 0.86f)),
+            _ => plot.Size.Y > 30f ? (CityMaterials.Glass, Color.White) : (CityMaterials.Brick, new Color(0.92f, 0.88f, 0.86f)),
         };
     }
 
@@ -163,19 +163,19 @@ public static class Buildings
     public enum Sides { None = 0, MinusX = 1, PlusX = 2, MinusZ = 4, PlusZ = 8 }
 
     /// <summary>Which sides of the building face a street (within a few metres of the block's edge).</summary>
-    public static Sides StreetSides(CityLayout layout, BuildingSpec spec)
+    public static Sides StreetSides(CityLayout layout, BuildingPlot plot)
     {
         var c = layout.Config;
         float first = layout.StreetLine(0);
-        int bx = (int)MathF.Floor((spec.Centre.X - first) / c.Pitch), bz = (int)MathF.Floor((spec.Centre.Z - first) / c.Pitch);
+        int bx = (int)MathF.Floor((plot.Centre.X - first) / c.Pitch), bz = (int)MathF.Floor((plot.Centre.Z - first) / c.Pitch);
         float cx = layout.StreetLine(bx) + c.Pitch / 2f, cz = layout.StreetLine(bz) + c.Pitch / 2f, edge = c.blockSize / 2f;
-        var h = spec.Size / 2f;
+        var h = plot.Size / 2f;
         const float near = 4f;
         var s = Sides.None;
-        if (spec.Centre.X - h.X - (cx - edge) < near) s |= Sides.MinusX;
-        if (cx + edge - (spec.Centre.X + h.X) < near) s |= Sides.PlusX;
-        if (spec.Centre.Z - h.Z - (cz - edge) < near) s |= Sides.MinusZ;
-        if (cz + edge - (spec.Centre.Z + h.Z) < near) s |= Sides.PlusZ;
+        if (plot.Centre.X - h.X - (cx - edge) < near) s |= Sides.MinusX;
+        if (cx + edge - (plot.Centre.X + h.X) < near) s |= Sides.PlusX;
+        if (plot.Centre.Z - h.Z - (cz - edge) < near) s |= Sides.MinusZ;
+        if (cz + edge - (plot.Centre.Z + h.Z) < near) s |= Sides.PlusZ;
         return s;
     }
 
@@ -218,7 +218,7 @@ public static class Buildings
         b.AddTriangleFacing(bl, tr, br, normal);
     }
 
-    private static void AddRoof(Builders b, Part part, bool top, int front, RandomSource rng, Sides street, BuildingSpec spec)
+    private static void AddRoof(Builders b, Part part, bool top, int front, RandomSource rng, Sides street, BuildingPlot plot)
     {
         var h = part.Size * 0.5f;
         float y = part.Centre.Y + h.Y;
@@ -249,7 +249,7 @@ public static class Buildings
             AddAirCon(b, c + new Vector3(-h.X * 0.5f, 0, h.Z * 0.5f), rng, 3);
             return;
         }
-        if (kind < 0.25f && spec.Size.Y < 40f && street != Sides.None)
+        if (kind < 0.25f && plot.Size.Y < 40f && street != Sides.None)
         {
             AddBillboard(b, c, h, street, rng);
             AddAirCon(b, c + new Vector3(h.X * 0.3f, 0, h.Z * 0.3f), rng, 2);

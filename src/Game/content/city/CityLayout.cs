@@ -42,7 +42,7 @@ public sealed class CityConfig
 
 public enum BlockKind { Buildings, Park, Plaza }
 
-public readonly record struct BuildingSpec(Vector3 Centre, Vector3 Size, int Style);
+public readonly record struct BuildingPlot(Vector3 Centre, Vector3 Size, int Style);
 
 public readonly record struct BlockSpec(int X, int Z, Vector3 Centre, float Size, BlockKind Kind);
 
@@ -73,7 +73,7 @@ public sealed class CityLayout
 {
     public CityConfig Config { get; }
     public readonly List<BlockSpec> Blocks = new();
-    public readonly List<BuildingSpec> Buildings = new();
+    public readonly List<BuildingPlot> Buildings = new();
     public readonly List<LaneSpec> Lanes = new();
     public readonly List<CrossingSpec> Crossings = new();
     public readonly List<PropSpec> Props = new();
@@ -137,7 +137,7 @@ public sealed class CityLayout
                         float height = c.minHeight + (c.maxHeight - c.minHeight) * System.Math.Clamp(0.15f + 0.85f * central * (0.45f + 0.55f * t), 0f, 1f);
                         height = MathF.Round(height / 3f) * 3f; // whole storeys
                         float inset = rng.Range(0f, 3f);
-                        Buildings.Add(new BuildingSpec(new Vector3(x, height / 2f, z),
+                        Buildings.Add(new BuildingPlot(new Vector3(x, height / 2f, z),
                             new Vector3(w - inset, height, d - inset), rng.Range(0, 6)));
                     }
                 }

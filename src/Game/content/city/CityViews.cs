@@ -69,9 +69,9 @@ public static class CityViews
         return best;
     }
 
-    private static BuildingSpec? NearestBuilding(CityLayout layout, Vector3 p, float minHeight, float maxHeight)
+    private static BuildingPlot? NearestBuilding(CityLayout layout, Vector3 p, float minHeight, float maxHeight)
     {
-        BuildingSpec? best = null;
+        BuildingPlot? best = null;
         float bestD = float.MaxValue;
         foreach (var b in layout.Buildings)
         {

@@ -26,12 +26,12 @@ public static class PlayerGuns
     public const float PickupSize = 0.35f;
     public const float SwitchRate = 0.3f, PickupRadius = 0.4f, AimRange = 120f;
 
-    public sealed record Spec(string Name, GunType Type, ShootingMode Mode, int Damage, float Force, float Rate, int Mag, int Reserve, float Speed, float Life);
+    public sealed record GunStats(string Name, GunType Type, ShootingMode Mode, int Damage, float Force, float Rate, int Mag, int Reserve, float Speed, float Life);
 
-    public static readonly Spec Pistol = new(PistolName, GunType.Pistol, ShootingMode.Semi, 34, 30f, 0.25f, 12, 48, 150f, 2f);
-    public static readonly Spec Rifle = new(RifleName, GunType.Rifle, ShootingMode.Auto, 20, 20f, 0.1f, 30, 120, 150f, 2f);
-    public static readonly Spec Rocket = new(RocketName, GunType.Rifle, ShootingMode.Semi, 400, 0f, 1.2f, 1, 5, 45f, 4f);
-    public static readonly Spec[] All = { Pistol, Rifle, Rocket };
+    public static readonly GunStats Pistol = new(PistolName, GunType.Pistol, ShootingMode.Semi, 34, 30f, 0.25f, 12, 48, 150f, 2f);
+    public static readonly GunStats Rifle = new(RifleName, GunType.Rifle, ShootingMode.Auto, 20, 20f, 0.1f, 30, 120, 150f, 2f);
+    public static readonly GunStats Rocket = new(RocketName, GunType.Rifle, ShootingMode.Semi, 400, 0f, 1.2f, 1, 5, 45f, 4f);
+    public static readonly GunStats[] All = { Pistol, Rifle, Rocket };
 
     public sealed record Set(GameObject Bullet, GameObject Warhead, GameObject Flash, GameObject Shell, Dictionary<string, GameObject> Pickups);
 
@@ -106,7 +106,7 @@ public static class PlayerGuns
         return go;
     }
 
-    private static GameObject PickupTemplate(Spec s)
+    private static GameObject PickupTemplate(GunStats s)
     {
         var go = Template(s.Name + " Pickup");
         go.Layer = PickupLayer;
@@ -165,7 +165,7 @@ public static class PlayerGuns
         return wm;
     }
 
-    private static void Mount(Transform holder, Spec s, Set t, Transform aim, int layer)
+    private static void Mount(Transform holder, GunStats s, Set t, Transform aim, int layer)
     {
         var go = new GameObject(s.Name) { Layer = layer };
         go.Transform.SetParent(holder, false);
@@ -209,10 +209,10 @@ public static class PlayerGuns
         });
     }
 
-    private static float Length(Spec s) => s == Pistol ? 0.2f : s == Rifle ? 0.62f : 0.9f;
+    private static float Length(GunStats s) => s == Pistol ? 0.2f : s == Rifle ? 0.62f : 0.9f;
 
     /// <summary>The gun's look, pointing along its forward axis with the grip at the origin.</summary>
-    private static Transform Model(Transform parent, Spec s)
+    private static Transform Model(Transform parent, GunStats s)
     {
         var root = new GameObject("Model") { Layer = parent.GameObject.Layer };
         root.Transform.SetParent(parent, false);
@@ -250,7 +250,7 @@ public static class PlayerGuns
         return go;
     }
 
-    private static AudioClip Shot(Spec s) => s == Rocket
+    private static AudioClip Shot(GunStats s) => s == Rocket
         ? ClipSynth.Noise("rocket launch", 0.5f, 0.6f, new Envelope(0.01f, 0.1f, 0.5f, 0.3f), seed: 3)
         : ClipSynth.Mix(s.Name + " shot",
             (ClipSynth.Noise(s.Name + " crack", 0.12f, 0.8f, new Envelope(0.001f, 0.02f, 0.3f, 0.08f), seed: s.Name.Length), 0f),

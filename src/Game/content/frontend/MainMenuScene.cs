@@ -22,7 +22,7 @@ public static class MainMenuScene
     public const int BossLevelReward = 100;
     public static readonly int[] DailyRewardPoints = { 100, 200, 300, 400, 500, 750, 1000 };
 
-    public static readonly CharacterSpec[] Characters =
+    public static readonly CharacterEntry[] Characters =
     {
         new("Volt", 0, 60, 55, 70),
         new("Blaze", 2000, 70, 80, 72),

@@ -55,12 +55,12 @@ public static class MenuCharacters
         for (int i = 0; i < stage.Characters.Count; i++)
         {
             int index = i;
-            var spec = MainMenuScene.Characters[i];
+            var entry = MainMenuScene.Characters[i];
             var t = Button(thumbs, $"Thumbnail {i}", "", BottomLeft, new Vector2(i * 150 + 10, 0), new Vector2(130, 130), CharacterColour(i), 28);
             var lockIcon = Panel(t.Transform, "Lock", Centre, Vector2.Zero, new Vector2(130, 130), new Color(0f, 0f, 0f, 0.55f), pivot: Centre);
             Label(lockIcon.Transform, "Lock Label", "LOCKED", Centre, new Vector2(0, -34), new Vector2(130, 30), 22, bold: true, color: Dim, pivot: Centre);
             lockIcon.Transform.SetSiblingIndex(0);
-            Label(t.Transform, "Name", spec.Name.ToUpperInvariant(), Centre, new Vector2(0, 14), new Vector2(130, 40), 28, bold: true, pivot: Centre);
+            Label(t.Transform, "Name", entry.Name.ToUpperInvariant(), Centre, new Vector2(0, 14), new Vector2(130, 40), 28, bold: true, pivot: Centre);
             t.OnClick.AddListener(() => sel.CharacterSelect(index));
             sel.characterButtons.Add(t.GameObject);
         }

@@ -27,7 +27,7 @@ public static class MenuStage
         public List<GameObject> Characters = new();
     }
 
-    public static Stage Build(CharacterSpec[] characters)
+    public static Stage Build(CharacterEntry[] characters)
     {
         var settings = RenderSettings.Current;
         settings.AmbientColor = new Color(0.50f, 0.48f, 0.62f);
@@ -71,11 +71,11 @@ public static class MenuStage
     /// One character on the podium: the humanoid kit's hero suit of that character, idling, with its details and
     /// showcase powers.
     /// </summary>
-    public static GameObject Figure(CharacterSpec spec, int index)
+    public static GameObject Figure(CharacterEntry entry, int index)
     {
-        var go = new GameObject(spec.Name);
+        var go = new GameObject(entry.Name);
         go.Transform.Position = PodiumTop;
-        go.AddComponent<CharacterDetails>(d => { d.namep = spec.Name; d.price = spec.Price; d.speed = spec.Speed; d.strength = spec.Strength; d.height = spec.Height; });
+        go.AddComponent<CharacterDetails>(d => { d.namep = entry.Name; d.price = entry.Price; d.speed = entry.Speed; d.strength = entry.Strength; d.height = entry.Height; });
         var animator = go.AddComponent<Animator>(a => a.Controller = PlayerAnimatorController.Shared);
         // The hero suit of the character in the shop's order (the outfit the gameplay scene dresses it in).
         var look = HumanoidPresets.Hero(index % SkinTextures.CharacterCount);
@@ -147,4 +147,4 @@ public static class MenuStage
 }
 
 /// <summary>A character of the shop: name, price and the three stats (0..100).</summary>
-public readonly record struct CharacterSpec(string Name, int Price, float Speed, float Strength, float Height);
+public readonly record struct CharacterEntry(string Name, int Price, float Speed, float Strength, float Height);
