@@ -142,35 +142,14 @@ public class AICharacterControl : Component
     public void Walk() => doNotMove = false;
 
     /// <summary>With <paramref name="active"/> the bones beneath <see cref="playerRoot"/> become physical; without, they freeze.</summary>
-    public void DisableRagdoll(bool active)
-    {
-        if (playerRoot == null || !playerRoot.GameObject.Alive()) return;
-        foreach (var rb in playerRoot.GameObject.GetComponentsInChildren<Rigidbody>()) rb.IsKinematic = !active;
-        foreach (var c in playerRoot.GameObject.GetComponentsInChildren<Collider>()) c.Enabled = active;
-    }
+    public void DisableRagdoll(bool active) => RagdollDeath.SetRagdoll(playerRoot, active);
 
     /// <summary>Turns the NPC into a dead ragdoll; the walking controller is gone after it.</summary>
     public void Die()
     {
         Destroy(this);
-        var body = GetComponent<Rigidbody>();
-        if (body != null)
-        {
-            body.IsKinematic = true;
-            body.Velocity = Vector3.Zero;
-            body.AngularVelocity = Vector3.Zero;
-        }
-        var main = GetComponent<Collider>();
-        if (main != null) main.isTrigger = true;
-        if (animator != null) animator.Enabled = false;
         if (agent != null) Destroy(agent);
-        if (character != null) character.Enabled = false;
-        DisableRagdoll(true);
-        if (deathSoundClips.Count == 0) return;
-        var source = GetComponent<AudioSource>();
-        if (source == null) return;
-        source.Clip = deathSoundClips[GameRandom.Range(0, deathSoundClips.Count)];
-        source.Play();
+        RagdollDeath.Fall(GameObject, animator, playerRoot, deathSoundClips);
     }
 
     protected override void OnCollisionEnter(Collision collision)

@@ -160,37 +160,7 @@ public class NPCHealthManager : Component, IDamageable
     }
 
     /// <summary>Throws the body into its ragdoll and plays a death sound. A corpse may fall again.</summary>
-    public void Die()
-    {
-        var body = GetComponent<Rigidbody>();
-        if (body != null)
-        {
-            body.IsKinematic = true;
-            // A kinematic body here still travels with its velocity: the knock it just took would carry it off.
-            body.Velocity = Vector3.Zero;
-            body.AngularVelocity = Vector3.Zero;
-        }
-        var main = GetComponent<Collider>();
-        if (main != null) main.isTrigger = true;
-        if (animator != null) animator.Enabled = false;
-        var motor = GetComponent<ThirdPersonCharacter>();
-        if (motor != null) motor.Enabled = false;
-        DisableRagdoll(true);
-
-        if (deathSoundClips.Count == 0) return;
-        var source = GetComponent<AudioSource>();
-        if (source == null) return;
-        source.Clip = deathSoundClips[GameRandom.Range(0, deathSoundClips.Count)];
-        source.Play();
-    }
-
-    /// <summary>With <paramref name="active"/> the limbs beneath <see cref="root"/> become physical; without, they freeze.</summary>
-    private void DisableRagdoll(bool active)
-    {
-        if (root == null || !root.GameObject.Alive()) return;
-        foreach (var rb in root.GameObject.GetComponentsInChildren<Rigidbody>()) rb.IsKinematic = !active;
-        foreach (var c in root.GameObject.GetComponentsInChildren<Collider>()) c.Enabled = active;
-    }
+    public void Die() => RagdollDeath.Fall(GameObject, animator, root, deathSoundClips);
 
     protected override void OnCollisionEnter(Collision collision)
     {
