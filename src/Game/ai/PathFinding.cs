@@ -42,7 +42,7 @@ public sealed class PathFinding : Component
             found = PhysicsQuery.OverlapSphere(centre, radius, nodeLayer);
         }
         var eye = centre + from.Forward * 2f + new Vector3(0f, 1.5f, 0f);
-        int node = Layers.NameToLayer("Node");
+        int node = GameLayers.Node;
         foreach (var c in found)
         {
             // A line that starts inside a collider does not see it: an eye point inside a wall looks through it.

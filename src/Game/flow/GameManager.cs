@@ -208,7 +208,7 @@ public partial class GameManager : Component
     public void LevelComplete()
     {
         int level = Level;
-        PlayerPrefs.SetString(PrefKeys.MissionLevelPrefix + Decimal(level + 1), PrefKeys.Unlocked);
+        PlayerPrefs.SetString(PrefKeys.Numbered(PrefKeys.MissionLevelPrefix, level + 1), PrefKeys.Unlocked);
         Coins.Add(CurrentReward());
         StartCoroutine(Completing());
         Log.Info("complete");

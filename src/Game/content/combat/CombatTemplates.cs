@@ -14,7 +14,7 @@ namespace Skyvolt.Game.Content.Combat;
 /// </summary>
 public static class CombatTemplates
 {
-    public const string CashTag = "CashPickup";
+    public const string CashTag = EquippingAndUnequipping.CashTag;
     /// <summary>A layer a fireball passes through: pick-ups must not stop it.</summary>
     public const int PassThroughLayer = BulletMover.PassLayerB;
     public const int FireballSpeed = 24, FireballSeconds = 4;

@@ -18,7 +18,7 @@ namespace Skyvolt.Game.Content.Frontend;
 public static class MainMenuScene
 {
     public const string Name = "MainMenu";
-    public const int BossLevelCount = 15, MissionLevelCount = 30;
+    public const int BossLevelCount = LaunchOptions.BossLevelCount, MissionLevelCount = GameManager.MissionLevelCount;
     public const int BossLevelReward = 100;
     public static readonly int[] DailyRewardPoints = { 100, 200, 300, 400, 500, 750, 1000 };
 

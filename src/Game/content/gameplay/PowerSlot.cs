@@ -15,7 +15,7 @@ namespace Skyvolt.Game.Content.Gameplay;
 public sealed class PowerSlot : Component
 {
     /// <summary>Game seconds the power buttons stay locked after a power move.</summary>
-    public const float LockSeconds = 3.5f;
+    public const float LockSeconds = Skyvolt.Game.Combat.LaserAttack.LockSeconds;
 
     /// <summary>Virtual button whose key the tile shows (and, with <see cref="Clicks"/>, listens to).</summary>
     public string Action = "";
