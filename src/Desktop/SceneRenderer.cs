@@ -130,7 +130,7 @@ public sealed unsafe class SceneRenderer : IDisposable
         opaqueCount = 0;
         // The sun and clouds after the opaque city: the depth test leaves unshaded every sky pixel a building hides.
         PartialMeshDraw.End();
-        sky.Draw(rcam.Position, RenderSpace.Direction(right), RenderSpace.Direction(up), RenderSpace.Direction(fwd), sunDir, cam.Far, sun?.Color ?? Color.White);
+        sky.Draw(rcam.Position, RenderSpace.Direction(right), RenderSpace.Direction(up), RenderSpace.Direction(fwd), sunDir, cam.Far);
         passOpen = PartialMeshDraw.Begin(material);
         for (int i = 0; i < seeThrough.Count; i++) { DrawOne(seeThrough[i]); drawn++; }
         PartialMeshDraw.End();

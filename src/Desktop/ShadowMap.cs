@@ -18,7 +18,6 @@ internal sealed unsafe class ShadowMap : IDisposable
     /// <summary>Renderers wider than this (the sea, the far shore) neither cast nor set the map's extent.</summary>
     public const float MaxCasterExtent = 500f;
 
-    private readonly RenderShader shaders;
     private readonly RenderResources resources;
     private RL.RenderTexture2D target;
     private RL.Material depthMaterial;
@@ -32,7 +31,6 @@ internal sealed unsafe class ShadowMap : IDisposable
 
     public ShadowMap(RenderShader shaders, RenderResources resources)
     {
-        this.shaders = shaders;
         this.resources = resources;
         if (!shaders.HasDepth) { Log.Info("no depth shader: the city is drawn without sun shadows"); return; }
         target = RL.Raylib.LoadRenderTexture(Size, Size);

@@ -43,7 +43,7 @@ internal sealed class SkyDecor
     }
 
     /// <summary>Draws inside 3D mode, after the opaque scene; <paramref name="sunTravel"/> is the sun's light direction in render space.</summary>
-    public void Draw(Vector3 eye, Vector3 right, Vector3 up, Vector3 forward, Vector3 sunTravel, float far, GColor sunColour)
+    public void Draw(Vector3 eye, Vector3 right, Vector3 up, Vector3 forward, Vector3 sunTravel, float far)
     {
         // Near the far plane, but the corners of the sun's glow (a fifth wider than its distance) still inside it.
         float distance = far * 0.9f;

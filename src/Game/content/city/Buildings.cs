@@ -121,7 +121,7 @@ public static class Buildings
         bool steps = s.Y >= SetbackHeight && MathF.Min(s.X, s.Z) >= 14f && rng.Value < 0.75f;
         if (!steps)
         {
-            parts.Add(new Part(Vector3.Zero with { Y = 0f }, s));
+            parts.Add(new Part(Vector3.Zero, s));
             return parts;
         }
         int tiers = s.Y >= 50f && rng.Value < 0.6f ? 3 : 2;
@@ -284,7 +284,6 @@ public static class Buildings
         foreach (var (_, n) in faces)
         {
             float width = n.X != 0 ? h.Z : h.X, depth = n.X != 0 ? h.X : h.Z;
-            var along = Vector3.Cross(n, Vector3.UnitY);
             var mid = c + n * depth + new Vector3(0, height / 2f, 0);
             var uv = new Vector2(width / 3f, 0.3f);
             b.AddFace(mid, n, Vector3.UnitY, width, height / 2f, uv);
