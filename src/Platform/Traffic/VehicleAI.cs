@@ -13,7 +13,7 @@ namespace Skyvolt.Platform.Traffic;
 /// A route handed over by <see cref="FollowRoute"/> (a police car's) is driven instead of the random walk.
 /// A hard knock by a vehicle or a person drops an NPC-driven car to 1.
 /// </summary>
-public sealed class VehicleAI : Component
+public sealed partial class VehicleAI : Component
 {
     public const int EngineOff = 0, EngineOn = 1, NpcDriven = 2, PlayerDriven = 3;
 
@@ -112,12 +112,17 @@ public sealed class VehicleAI : Component
         if (targetNode != null) SetTarget(targetNode);
     }
 
-    protected override void OnDisable() => ReleaseJunction();
+    protected override void OnDisable()
+    {
+        ReleaseJunction();
+        ResumePhysics();
+    }
 
     protected override void FixedUpdate()
     {
         var v = Vehicle;
         if (v == null) return;
+        if (WithoutPhysics && driverStatus != kinematicStatus) ResumePhysics(); // handed to someone else
         switch (driverStatus)
         {
             case EngineOff: Hold(v, 0f, 1f); break;
@@ -134,6 +139,7 @@ public sealed class VehicleAI : Component
         v.steer = 0f;
         v.brake = brake;
         DesiredSpeed = 0f;
+        RestWhenStill(v);
     }
 
     private void Drive(WheeledVehicle v)
@@ -208,6 +214,7 @@ public sealed class VehicleAI : Component
 
         var local = t.InverseTransformDirection(toTarget);
         float angle = MathF.Atan2(local.X, local.Z) * 180f / MathF.PI;
+        if (WithoutPhysics) { FollowLane(v, desired, angle); return; }
         v.steer = System.Math.Clamp(angle / MathF.Max(1f, v.maxSteerAngle), -1f, 1f);
         float err = desired - speed;
         if (desired < 0.3f) { v.throttle = 0f; v.brake = 1f; }
@@ -345,6 +352,7 @@ public sealed class VehicleAI : Component
 
     protected override void OnCollisionEnter(Collision collision)
     {
+        if (WithoutPhysics && collision.Rigidbody is { } other) TakeHit(collision, other);
         if (driverStatus != NpcDriven) return;
         if ((obstacleMask & (1 << collision.GameObject.Layer)) == 0) return;
         if (collision.RelativeVelocity.Length() < knockSpeed) return;
