@@ -94,7 +94,7 @@ public static class GamePlayScene
         gm.missionMode = ModeRoot("Mission Mode");
 
         var (start, facing) = CityBuilder.StartPoint(layout);
-        Vehicles.TrafficBuilder.Build(parts.City.Network, Vehicles.TrafficBuilder.FreeRoamCars, 1, layout.Config.seed, start);
+        Vehicles.StreetTraffic.Build(parts.City, Vehicles.TrafficBuilder.FreeRoamCars, 1, layout.Config.seed, start);
         float yaw = Rotation.ToEuler(facing).Y;
         PlayerCameraBuilder.BuildGameController();
         var player = PlayerBuilder.Build(null, start, -1, yaw);
