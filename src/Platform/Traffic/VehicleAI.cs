@@ -33,6 +33,8 @@ public sealed partial class VehicleAI : Component
     /// <summary>How far ahead it looks for something in the way, and the gap it stops at.</summary>
     public float lookAhead = 16f;
     public float stopGap = 2.5f;
+    /// <summary>Radius of the look ahead: narrower than the car, so cars parked beside the lane are passed.</summary>
+    public float lookRadius = 0.65f;
     /// <summary>From the body's origin to the front bumper, along its forward direction.</summary>
     public float frontOffset = 2.2f;
     /// <summary>Layers of what it stops for and what knocks it out (vehicles, people).</summary>
@@ -203,7 +205,7 @@ public sealed partial class VehicleAI : Component
         {
             ObstacleDistance = float.PositiveInfinity;
             var eye = pos + fwd * frontOffset + new Vector3(0f, 0.8f, 0f);
-            if (obstacleMask != 0 && queries!.SphereCast(eye, 0.8f, fwd, out var hit, lookAhead, obstacleMask, QueryTriggers.Ignore)
+            if (obstacleMask != 0 && queries!.SphereCast(eye, lookRadius, fwd, out var hit, lookAhead, obstacleMask, QueryTriggers.Ignore)
                 && hit.Collider.AttachedRigidbody != v.Body)
                 ObstacleDistance = hit.Distance;
         }

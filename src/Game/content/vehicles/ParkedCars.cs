@@ -13,10 +13,10 @@ namespace Skyvolt.Game.Content.Vehicles;
 public static class ParkedCars
 {
     /// <summary>From a lane's line to a parked car's centre: just inside the kerb, the car's outer half over the pavement.</summary>
-    public static float KerbOffset(CityConfig c) => c.roadWidth / 2f - c.roadWidth / 4f - 0.45f;
+    public static float KerbOffset(CityConfig c) => c.roadWidth / 2f - c.roadWidth / 4f - 0.25f;
 
     /// <summary>Along the street, the space a parked car keeps from a prop and from the crossings.</summary>
-    public const float PropClearance = 3.2f, CrossingClearance = 10f;
+    public const float PropClearance = 3.2f, CrossingClearance = 22f;
 
     public static List<GameObject> Build(CityLayout layout, RoadNetwork.Result network, int count, int seed)
     {
