@@ -112,6 +112,7 @@ public static class CarModels
             c.wheelModels = wheels;
         });
         ai.cruiseSpeed = 11f;
+        VehicleSounds.Fit(car);
         return car;
     }
 
@@ -153,6 +154,7 @@ public static class CarModels
             c.wheelModels = wheels;
             c.leanModel = lean.Transform;
         });
+        VehicleSounds.Fit(bike);
         return bike;
     }
 
