@@ -288,11 +288,17 @@ public static class HudBuilder
         var car = Fill(h, "Car Controls");
         ui.carControls = car;
         var carTouch = TouchPart(ui, car);
-        Stick(carTouch, "Steer Stick", BottomLeft, new Vector2(290, 170), new Vector2(420, 200), "HorizontalJoystick", null, JoystickAxes.HorizontalOnly);
-        Label(carTouch, "Steer Hint", "STEER  (A / D)", BottomLeft, new Vector2(290, 40), new Vector2(420, 40), 24, color: Dim, pivot: new Vector2(0.5f, 0.5f));
-        Stick(carTouch, "Throttle Stick", BottomRight, new Vector2(-190, 280), new Vector2(200, 420), null, "VerticalJoystick", JoystickAxes.VerticalOnly);
-        Label(carTouch, "Throttle Hint", "GAS / REVERSE  (W / S)", BottomRight, new Vector2(-190, 40), new Vector2(420, 40), 24, color: Dim, pivot: new Vector2(0.5f, 0.5f));
-        ActionButton(carTouch, "Brake Button", "BRAKE", "Jump", "Space", BottomRight, new Vector2(-470, 170), 150, new Color(0.82f, 0.32f, 0.22f, 0.85f));
+        // Held buttons, as the car's controls read them: steer with the left thumb, gas and brake with the right.
+        var steer = new Color(0.45f, 0.45f, 0.55f, 0.85f);
+        string[] held = { Platform.Traffic.VehicleUserControl.LeftButton, Platform.Traffic.VehicleUserControl.RightButton, Platform.Traffic.VehicleUserControl.AccelerateButton, Platform.Traffic.VehicleUserControl.ReverseButton };
+        ActionButton(carTouch, "Left Button", "LEFT", held[0], "A", BottomLeft, new Vector2(160, 170), 180, steer);
+        ActionButton(carTouch, "Right Button", "RIGHT", held[1], "D", BottomLeft, new Vector2(380, 170), 180, steer);
+        ActionButton(carTouch, "Accelerate Button", "GAS", held[2], "W", BottomRight, new Vector2(-180, 230), 200, new Color(0.2f, 0.62f, 0.4f, 0.85f));
+        ActionButton(carTouch, "Reverse Button", "BRAKE / REV", held[3], "S", BottomRight, new Vector2(-420, 160), 180, new Color(0.82f, 0.32f, 0.22f, 0.85f));
+        ActionButton(carTouch, "Brake Button", "HAND BRAKE", "Jump", "Space", BottomRight, new Vector2(-420, 390), 130, new Color(0.6f, 0.25f, 0.2f, 0.85f));
+        // Known to the input from the start, so the car reads them quietly before the first press.
+        var virtualInput = Platform.Input.InputState.For(Engine.Current).Virtual;
+        foreach (var b in held) virtualInput.ReleaseButton(b);
         car.SetActive(false);
 
         // Helicopter: move over the ground, climb and sink, turn.
