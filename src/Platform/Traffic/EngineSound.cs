@@ -22,6 +22,7 @@ public sealed class EngineSound : Component
     [NonSerialized] private VehicleAI? ai;
     [NonSerialized] private WheeledVehicle? vehicle;
     [NonSerialized] private float pitch = -1f;
+    [NonSerialized] private AudioSystem? audio;
 
     /// <summary>The pitch the note has now (before the listener's effects).</summary>
     public float Pitch => pitch < 0f ? idlePitch : pitch;
@@ -32,7 +33,8 @@ public sealed class EngineSound : Component
         ai ??= GetComponent<VehicleAI>();
         vehicle ??= GetComponent<WheeledVehicle>();
         bool running = ai == null || ai.driverStatus != VehicleAI.EngineOff;
-        var listener = AudioSystem.For(Engine.Current).Listener;
+        audio ??= AudioSystem.For(Engine.Current);
+        var listener = audio.Listener;
         bool heard = listener == null || listener.IsDestroyed
                      || (listener.Transform.Position - Transform.Position).LengthSquared() < hearDistance * hearDistance;
         if (!running || !heard)
