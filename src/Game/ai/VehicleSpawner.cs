@@ -12,6 +12,8 @@ namespace Skyvolt.Game.AI;
 /// between <see cref="minDistance"/> and <see cref="maxDistance"/> of the player (inside the clean-up's distance),
 /// out of the camera's view and clear of other vehicles, facing along the lane and driven by its NPC driver. Each
 /// vehicle placed counts one up; the clean-up and the vehicle's destruction count it down.
+/// A vehicle driven beyond <see cref="recycleDistance"/> (just short of the clean-up's) and out of view is moved to a
+/// new place instead, in the same turns, so steady traffic round the player makes no new objects (and the counts stay).
 /// </summary>
 public sealed class VehicleSpawner : Component
 {
@@ -19,6 +21,7 @@ public sealed class VehicleSpawner : Component
     /// <summary>Lane nodes a vehicle may stand on (each with a next node on its lane).</summary>
     public List<Transform> spawnNodes = new();
     public float minDistance = 50f, maxDistance = 90f;
+    public float recycleDistance = 92f;
     public float spawnInterval = 0.5f;
     /// <summary>Nodes looked at per attempt; an attempt that finds none waits for the next interval.</summary>
     public int triesPerSpawn = 8;
@@ -33,6 +36,7 @@ public sealed class VehicleSpawner : Component
     [NonSerialized] private TrafficManager? traffic;
     [NonSerialized] private PhysicsQueries? queries;
     [NonSerialized] private float wait;
+    [NonSerialized] private int cursor;
     /// <summary>The spawn nodes by ground cell, made on first use: a try looks only where the ring round the player is.</summary>
     [NonSerialized] private Dictionary<(int, int), List<Transform>>? grid;
     private const float CellSize = 20f;
@@ -52,23 +56,76 @@ public sealed class VehicleSpawner : Component
             placedAtStart = 0;
         }
         wait -= Time.DeltaTime;
-        if (wait > 0f || templates.Count == 0 || spawnNodes.Count == 0) return;
-        if (traffic!.currentVehicles >= traffic.maxVehicles || traffic.player is not { } player) return;
-        wait = spawnInterval;
+        if (wait > 0f || spawnNodes.Count == 0 || traffic!.player is not { } player) return;
         var camera = Camera.Main;
         var at = player.Position;
+        var leaving = Leaving(camera, at);
+        if (leaving == null && (traffic.currentVehicles >= traffic.maxVehicles || templates.Count == 0)) return;
+        wait = spawnInterval;
+        if (FreeSpot(camera, at, out var spot, out var next))
+        {
+            if (leaving != null) MoveTo(leaving, spot, next);
+            else Place(templates[GameRandom.Range(0, templates.Count)], spot, next);
+        }
+    }
+
+    /// <summary>Vehicles moved to a new place instead of being cleared away.</summary>
+    public int Recycled { get; private set; }
+
+    /// <summary>An NPC-driven vehicle of the list beyond the recycle distance and out of view (the list is the few vehicles kept alive).</summary>
+    private VehicleAI? Leaving(Camera? camera, Vector3 at)
+    {
+        if (far == null) return null;
+        var list = far.vehicles;
+        for (int i = 0; i < list.Count; i++)
+        {
+            cursor = (cursor + 1) % list.Count;
+            var v = list[cursor];
+            if (!v.Alive() || !v.IsActiveAndEnabled || v.driverStatus != VehicleAI.NpcDriven) continue;
+            var p = v.Transform.Position;
+            if (Vector2.Distance(new Vector2(p.X, p.Z), new Vector2(at.X, at.Z)) > recycleDistance && !FarTraffic.InView(camera, p)) return v;
+        }
+        return null;
+    }
+
+    private void MoveTo(VehicleAI v, Vector3 at, Transform next)
+    {
+        v.ResumePhysics();
+        var ahead = next.Position - at;
+        var rb = v.Vehicle?.Body;
+        var pos = new Vector3(at.X, 0.05f, at.Z);
+        var rot = Quaternion.CreateFromAxisAngle(Vector3.UnitY, MathF.Atan2(ahead.X, ahead.Z));
+        if (rb != null)
+        {
+            rb.Position = pos;
+            rb.Rotation = rot;
+            rb.Velocity = Vector3.Zero;
+            rb.AngularVelocity = Vector3.Zero;
+        }
+        v.Transform.SetPositionAndRotation(pos, rot);
+        v.DriveFrom(next);
+        Recycled++;
+    }
+
+    /// <summary>A lane node in the ring round the player, out of view and clear of vehicles, and the node after it.</summary>
+    private bool FreeSpot(Camera? camera, Vector3 at, out Vector3 spot, out Transform next)
+    {
+        spot = default;
+        next = null!;
         for (int i = 0; i < triesPerSpawn; i++)
         {
             if (NodeNear(at) is not { } node) continue;
-            var next = node.GameObject.GetComponent<RoadNode>()?.nextNode;
-            if (next == null) continue;
+            var n = node.GameObject.GetComponent<RoadNode>()?.nextNode;
+            if (n == null) continue;
             var p = node.Position;
             float d = Vector2.Distance(new Vector2(p.X, p.Z), new Vector2(at.X, at.Z));
             if (d < minDistance || d > maxDistance || FarTraffic.InView(camera, p)) continue;
             if (queries!.CheckSphere(p, clearRadius, vehicleMask, QueryTriggers.Ignore)) continue;
-            Place(templates[GameRandom.Range(0, templates.Count)], p, next);
-            return;
+            spot = p;
+            next = n;
+            return true;
         }
+        return false;
     }
 
     /// <summary>A spawn node in the grid cell of a random point of the ring round the player, or none there.</summary>

@@ -83,6 +83,7 @@ public sealed partial class VehicleAI : Component
     {
         route.Clear();
         routeIndex = -1;
+        ReleaseJunction(); // a fresh start (a vehicle moved elsewhere) crosses nothing
         SetTarget(node);
     }
 

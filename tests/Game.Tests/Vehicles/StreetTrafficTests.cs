@@ -89,6 +89,7 @@ public class StreetTrafficTests
         for (int i = 0; i < 10 * 50; i++) Watch();
         Assert.Equal(8, s.Manager.currentVehicles);
         Assert.True(spawner.Spawned >= 6);
+        Assert.True(spawner.Recycled > 0, "nothing driving off was moved back into reach");
         Assert.Equal(8, far.vehicles.Count);
 
         // Far away on the other side of town: the old traffic is cleared away, counted down once each, and new
@@ -108,15 +109,16 @@ public class StreetTrafficTests
         var s = Build(cars: 0, limit: 8);
         var far = s.Traffic.Far;
         int withoutPhysics = 0, bodies = 0;
-        var judged = new HashSet<VehicleAI>(); // a vehicle spawned this frame is judged from the next
+        // A vehicle spawned or moved by the spawner this frame is judged from the next.
+        var judged = new Dictionary<VehicleAI, Vector3>();
         for (int i = 0; i < 30 * 50; i++)
         {
             s.Engine.Step(Frame);
             var at = s.Player.Transform.Position;
             foreach (var v in far.vehicles)
             {
-                if (v.driverStatus != VehicleAI.NpcDriven || !v.IsActiveAndEnabled || !judged.Contains(v)) continue;
                 var p = v.Transform.Position;
+                if (v.driverStatus != VehicleAI.NpcDriven || !v.IsActiveAndEnabled || !judged.TryGetValue(v, out var was) || Vector3.Distance(was, p) > 5f) continue;
                 float d = Vector2.Distance(new Vector2(p.X, p.Z), new Vector2(at.X, at.Z));
                 bool shouldBeBody = d < far.nearDistance || FarTraffic.InView(s.Camera, p);
                 bool mayRun = d > far.farDistance && !FarTraffic.InView(s.Camera, p);
@@ -125,7 +127,7 @@ public class StreetTrafficTests
                 if (v.WithoutPhysics) withoutPhysics++; else bodies++;
             }
             judged.Clear();
-            judged.UnionWith(far.vehicles);
+            foreach (var v in far.vehicles) judged[v] = v.Transform.Position;
             // The camera turns round now and then, bringing cars into view.
             if (i % 250 == 0) s.Stand(at, i * 0.72f);
         }

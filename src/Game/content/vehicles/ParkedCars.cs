@@ -1,6 +1,7 @@
 using System.Numerics;
 using Skyvolt.Game.Content.City;
 using Skyvolt.Platform.Core;
+using Skyvolt.Platform.Rendering;
 using Skyvolt.Platform.Traffic;
 
 namespace Skyvolt.Game.Content.Vehicles;
@@ -53,9 +54,20 @@ public static class ParkedCars
             int n = cars.Count;
             var car = CarModels.CreateCar(n % CarModels.LookCount, rng.Range(0, 6), at, yaw, $"Parked Car {n}");
             car.GetComponent<VehicleAI>()!.driverStatus = VehicleAI.EngineOff;
+            DrawNearOnly(car);
             cars.Add(car);
         }
         return cars;
+    }
+
+    /// <summary>Along a long street a row of parked cars would be drawn part by part far into the haze: the body and
+    /// cabin only to <see cref="BodyDistance"/>, the small parts (wheels, lights, bumpers) only near.</summary>
+    public const float BodyDistance = 140f, DetailDistance = 50f;
+
+    private static void DrawNearOnly(GameObject car)
+    {
+        foreach (var r in car.GetComponentsInChildren<MeshRenderer>(true))
+            r.DrawDistance = r.Name is "Body" or "Cabin" ? BodyDistance : DetailDistance;
     }
 
     private static bool NearProp(CityLayout layout, Vector3 at)

@@ -15,7 +15,7 @@ public static class StreetTraffic
 {
     /// <summary>Moving traffic stays within this of the player: inside the clean-up's distance.</summary>
     public const float Reach = 90f;
-    public const int ParkedCount = 36;
+    public const int ParkedCount = 30;
 
     public sealed class Result
     {
