@@ -135,9 +135,10 @@ public static class GamePlayScene
         jump.Transform.Position = start + new Vector3(0, 1f, 0);
         gm.jumpPosition = jump.Transform;
 
-        // Where the gameplay camera sits behind the player when it takes over.
-        var handOver = start + facing.Rotate(new Vector3(0f, 2.2f, -4.5f));
-        parts.Cutscene = OpeningCutscene.Build(cam, hud, handOver, facing.Rotate(Vector3.UnitZ), CityBuilder.StartStreet(layout));
+        // The flight ends where the gameplay camera rests behind the player when it takes over.
+        var handOver = PlayerCameraBuilder.RestPose(start, yaw);
+        var held = new Component[] { player.GetComponent<Skyvolt.Game.Player.ThirdPersonUserControl>()!, player.GetComponent<Skyvolt.Game.Player.OtherInputs>()!, player.GetComponent<WeaponSwitchInput>()! };
+        parts.Cutscene = OpeningCutscene.Build(cam, hud, handOver, CityBuilder.StartStreet(layout), held);
         gm.startTimeline = parts.Cutscene.Holder;
 
         if (DevKeys.Wanted(Engine.Current))
