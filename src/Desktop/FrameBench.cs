@@ -8,7 +8,7 @@ namespace Skyvolt.Desktop;
 /// Measures whole frames in the window (engine step, drawing and presenting, no frame-rate cap). A scene that opens
 /// with a cut-scene is measured twice: the flight while the cut-scene holds the camera, then the gameplay view after
 /// it (warm-up counted from the hand-over). Prints median and 95th-percentile frame time, frames per second and bytes
-/// allocated per frame for each, and where the gameplay frame goes (the medians of its parts).
+/// allocated per frame for each, and where each frame goes (the medians of its parts).
 /// </summary>
 public sealed class FrameBench
 {
@@ -20,10 +20,21 @@ public sealed class FrameBench
     private sealed class Series
     {
         public readonly double[] Times;
+        public readonly FrameParts[] Parts;
         public int Count;
         public long AllocStart;
         public DateTime WallStart;
-        public Series(int capacity) => Times = new double[capacity];
+        public Series(int capacity)
+        {
+            Times = new double[capacity];
+            Parts = new FrameParts[capacity];
+        }
+
+        public void Add(double ms, in FrameParts parts)
+        {
+            Parts[Count] = parts;
+            Times[Count++] = ms;
+        }
 
         public void Start()
         {
@@ -37,17 +48,12 @@ public sealed class FrameBench
     public readonly record struct FrameParts(double Step, double Scene, double Ui, double Present);
 
     private readonly Series gameplay, flight = new(4000);
-    private readonly FrameParts[] parts;
     private FrameParts pending;
     private bool flightSeen;
     private long sinceGameplay, flightEndBytes;
     private DateTime flightEndWall;
 
-    public FrameBench(int frames)
-    {
-        gameplay = new Series(frames);
-        parts = new FrameParts[frames];
-    }
+    public FrameBench(int frames) => gameplay = new Series(frames);
 
     /// <summary>The parts of the frame about to be added.</summary>
     public void SetParts(in FrameParts p) => pending = p;
@@ -62,14 +68,13 @@ public sealed class FrameBench
         {
             flightSeen = true;
             if (frame == FlightWarmUp) flight.Start();
-            else if (frame > FlightWarmUp && flight.Count < flight.Times.Length) flight.Times[flight.Count++] = ms;
+            else if (frame > FlightWarmUp && flight.Count < flight.Times.Length) flight.Add(ms, pending);
             return false;
         }
         if (sinceGameplay++ == 0 && flightSeen) { flightEndBytes = GC.GetAllocatedBytesForCurrentThread(); flightEndWall = DateTime.UtcNow; }
         if (sinceGameplay == WarmUp) { gameplay.Start(); return false; }
         if (sinceGameplay <= WarmUp) return false;
-        parts[gameplay.Count] = pending;
-        gameplay.Times[gameplay.Count++] = ms;
+        gameplay.Add(ms, pending);
         return gameplay.Count == gameplay.Times.Length;
     }
 
@@ -85,19 +90,22 @@ public sealed class FrameBench
         long end = GC.GetAllocatedBytesForCurrentThread();
         var now = DateTime.UtcNow;
         if (flightSeen && flight.Count > 0)
+        {
             Console.Out.WriteLine(Line($"opening flight, {flight.Count} frames after {FlightWarmUp}", flight, flight.AllocStart, flight.WallStart, (flightEndBytes, flightEndWall)));
+            Console.Out.WriteLine(PartsLine(flight));
+        }
         string what = flightSeen ? "gameplay view after the cut-scene" : "scene";
         Console.Out.WriteLine(Line($"{what}, {gameplay.Count} frames after {WarmUp} warm-up", gameplay, gameplay.AllocStart, gameplay.WallStart, (end, now)));
-        if (gameplay.Count > 0) Console.Out.WriteLine(PartsLine());
+        if (gameplay.Count > 0) Console.Out.WriteLine(PartsLine(gameplay));
     }
 
-    private string PartsLine()
+    private static string PartsLine(Series s)
     {
-        int n = gameplay.Count;
+        int n = s.Count;
         double Median(Func<FrameParts, double> part)
         {
             var v = new double[n];
-            for (int i = 0; i < n; i++) v[i] = part(parts[i]);
+            for (int i = 0; i < n; i++) v[i] = part(s.Parts[i]);
             Array.Sort(v);
             return v[n / 2];
         }
