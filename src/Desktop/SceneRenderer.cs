@@ -78,6 +78,9 @@ public sealed unsafe class SceneRenderer : IDisposable
         // Before anything is drawn into the window: the shadow pass draws into its own target.
         shadow.Update(world, staticCasters, sunDir);
         devView.Apply(cam);
+        // Under a cut-scene's bars nothing would be seen: those rows are left out.
+        int bar = (int)(height * System.Math.Clamp(cam.Letterbox, 0f, 0.45f));
+        if (bar > 0) RL.Raylib.BeginScissorMode(0, bar, width, height - 2 * bar);
         var ct = cam.Transform;
         Vector3 pos = ct.Position, fwd = ct.Forward, up = ct.Up, right = ct.Right;
         eye = pos;
@@ -156,6 +159,7 @@ public sealed unsafe class SceneRenderer : IDisposable
         effects.Draw(world, frustum);
 
         RL.Raylib.EndMode3D();
+        if (bar > 0) RL.Raylib.EndScissorMode();
         RL.Rlgl.SetClipPlanes(oldNear, oldFar);
         DrawnLastFrame = drawn;
         CulledLastFrame = culled;

@@ -166,4 +166,26 @@ public class HudLayoutTests
         foreach (var (name, r) in Shown(rig.Hud).Where(i => !Blocks.Contains(i.name)))
             Assert.False(Overlap(skip, r), $"skip {skip} overlaps {name} {r}");
     }
+
+    // The renderer leaves the rows under the bars undrawn: the bars must cover the full width, and the camera must
+    // be told exactly how much they cover, or the sky's clear colour would show round them.
+    [Fact]
+    public void TheOpeningsBarsSpanEveryWindowAndTellTheCameraWhatTheyCover()
+    {
+        var rig = Build(touch: false);
+        var cutscene = rig.Parts.Cutscene;
+        Assert.True(cutscene.Player.IsPlaying);
+        var canvas = cutscene.Holder.Transform.FindDeep("Cutscene Canvas")!.GameObject;
+        foreach (var (w, h) in Windows)
+        {
+            rig.Window(w, h);
+            var screen = RectTransform.CanvasRectOf(canvas);
+            foreach (var name in new[] { "Bar Top", "Bar Bottom" })
+            {
+                var bar = RectTransform.CanvasRectOf(canvas.Transform.FindDeep(name)!.GameObject);
+                Assert.True(bar.X <= screen.X && bar.XMax >= screen.XMax, $"{w}x{h}: {name} {bar} leaves the sides of {screen} open");
+                Assert.Equal(bar.Height / screen.Height, cutscene.Camera.Letterbox, 3);
+            }
+        }
+    }
 }

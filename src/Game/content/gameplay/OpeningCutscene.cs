@@ -41,6 +41,20 @@ public static class OpeningCutscene
         }
     }
 
+    /// <summary>Tells the cut-scene camera how much of the view its black bars cover, as the canvas lays them out now.</summary>
+    public sealed class Letterbox : Component
+    {
+        public Camera? Camera;
+        public GameObject? Bar, CanvasObject;
+
+        protected override void LateUpdate()
+        {
+            if (Camera == null || Bar == null || CanvasObject == null) return;
+            float whole = RectTransform.CanvasRectOf(CanvasObject).Height;
+            Camera.Letterbox = whole > 0f ? RectTransform.CanvasRectOf(Bar).Height / whole : 0f;
+        }
+    }
+
     /// <summary>The player's own controls, switched off while the flight plays: the hero waits for the view.</summary>
     public sealed class HeldControls : Component
     {
@@ -55,6 +69,14 @@ public static class OpeningCutscene
         {
             foreach (var c in held) if (c.Alive()) c.Enabled = true;
         }
+    }
+
+    private static GameObject Bar(Transform canvas, string name, float edge)
+    {
+        var go = Fill(canvas, name);
+        go.GetComponent<RectTransform>()!.Set(new Vector2(0f, edge), new Vector2(1f, edge), Vector2.Zero, new Vector2(0f, 120f), new Vector2(0.5f, edge));
+        Paint(go, Color.Black);
+        return go;
     }
 
     /// <summary>
@@ -75,8 +97,9 @@ public static class OpeningCutscene
         canvasGo.Transform.SetParent(holder.Transform, false);
         canvasGo.AddComponent<Canvas>(c => c.SortOrder = SortOrder);
         var ct = canvasGo.Transform;
-        Panel(ct, "Bar Top", TopCentre, Vector2.Zero, new Vector2(1920, 120), Color.Black);
-        Panel(ct, "Bar Bottom", BottomCentre, Vector2.Zero, new Vector2(1920, 120), Color.Black);
+        // Across the whole width, however wide the window.
+        var barTop = Bar(ct, "Bar Top", 1f);
+        Bar(ct, "Bar Bottom", 0f);
         var titleGo = Node(ct, "Title", Centre, new Vector2(0, 120), new Vector2(1600, 260));
         var titleGroup = titleGo.AddComponent<CanvasGroup>(g => g.Alpha = 0f);
         Label(titleGo.Transform, "Title Text", Title, Centre, Vector2.Zero, new Vector2(1600, 220), 200, bold: true, color: Energy);
@@ -113,6 +136,7 @@ public static class OpeningCutscene
         skip.OnClick.AddPersistentListener(player, nameof(TimelinePlayer.SkipToEnd));
         holder.AddComponent<SkipKeys>(k => k.Skip = skip);
         holder.AddComponent<HeldControls>(h => h.held.AddRange(held));
+        holder.AddComponent<Letterbox>(l => { l.Camera = cam; l.Bar = barTop; l.CanvasObject = canvasGo; });
         player.stopped.AddPersistentListener(gameplayCamera, nameof(GameObject.SetActive), true);
         player.stopped.AddPersistentListener(hud, nameof(GameplayUIHandler.on_canvas));
         player.stopped.AddPersistentListener(holder, nameof(GameObject.SetActive), false);
