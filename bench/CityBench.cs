@@ -10,7 +10,8 @@ namespace Skyvolt.Bench;
 /// the real "GamePlay" scene in "Zarn" mode, past its opening cut-scene, median and 95th percentile and bytes
 /// allocated per frame. Options: --frames N (default 1000), --warmup N (default 900, longer than the cut-scene),
 /// --rifle (the player fires the rifle on its own, 10 shots a second with flashes and shells, while measured; then
-/// the same frames again after the shots, for what steady play allocates once they are gone).
+/// the same frames again after the shots, for what steady play allocates once they are gone), --wanted N (the
+/// wanted level raised to N and held, 40 s for the police to arrive, before measuring).
 /// </summary>
 internal static class CityBench
 {
@@ -27,6 +28,16 @@ internal static class CityBench
         build.Stop();
         Console.WriteLine($"city: GamePlay (free roam) built in {build.Elapsed.TotalMilliseconds:F0} ms, {engine.ObjectCount} objects; {frames} frames of 1/90 s after {warmup}");
         engine.Run(warmup, FrameTime);
+        int wanted = Program.Option(args, "--wanted", 0);
+        if (wanted > 0)
+        {
+            // Wanted and held there: the police arrive over the next 40 s (officers on foot, then the cars).
+            var w = Skyvolt.Game.Content.Gameplay.GamePlayScene.Last!.Wanted;
+            Skyvolt.Game.Content.Gameplay.DevKeys.RaiseWanted(w, wanted);
+            w.coolDownTimer = float.MaxValue;
+            engine.Run(40 * 90, FrameTime);
+            Console.WriteLine($"city: wanted level {w.currentWantedLevel}: {w.currentNumberOfCopNpcsInScene} officers, {w.currentNumberOfCopVehiclesInScene} police cars");
+        }
         bool rifle = args.Contains("--rifle");
         Skyvolt.Game.Combat.Gun? gun = null;
         if (rifle)

@@ -53,7 +53,8 @@ public sealed class DevKeys : Component
         if (input.GetKeyDown(Key.L) && gameManager.Alive()) gameManager.LevelComplete();
         if (!wanted.Alive()) return;
         if (input.GetKeyDown(Key.N)) RaiseWanted(wanted, wanted.currentWantedLevel + 1);
-        if (holdWanted <= 0) return;
+        // Held once play has begun: the gameplay camera is back after the opening cut-scene.
+        if (holdWanted <= 0 || (gameManager.Alive() && gameManager.cameraMain is { } cam && !cam.ActiveInHierarchy)) return;
         RaiseWanted(wanted, holdWanted);
         wanted.coolDownTimer = float.MaxValue;
     }
