@@ -35,6 +35,8 @@ internal static class CityBench
             var w = Skyvolt.Game.Content.Gameplay.GamePlayScene.Last!.Wanted;
             Skyvolt.Game.Content.Gameplay.DevKeys.RaiseWanted(w, wanted);
             w.coolDownTimer = float.MaxValue;
+            // Measured in play, not on the death panel.
+            GamePlaySceneLast().Player.GetComponent<Skyvolt.Game.Flow.PlayerHealthManager>()!.health = 1e9f;
             engine.Run(40 * 90, FrameTime);
             Console.WriteLine($"city: wanted level {w.currentWantedLevel}: {w.currentNumberOfCopNpcsInScene} officers, {w.currentNumberOfCopVehiclesInScene} police cars");
         }
@@ -57,6 +59,8 @@ internal static class CityBench
         Measure(engine, frames, "after the shots");
         return Log.ErrorCount > 0 ? 1 : 0;
     }
+
+    private static Skyvolt.Game.Content.Gameplay.GamePlayScene.Parts GamePlaySceneLast() => Skyvolt.Game.Content.Gameplay.GamePlayScene.Last!;
 
     private static void Measure(Engine engine, int frames, string what)
     {

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Skyvolt.Game.AI;
+using Skyvolt.Game.Combat;
 using Skyvolt.Game.Content.Combat;
 using Skyvolt.Game.Content.Vehicles;
 using Skyvolt.Game.Tests.AI;
@@ -60,17 +61,19 @@ public class PoliceCarTests
 
     /// <summary>A car and its seated driver each come off the counts exactly once, whichever way the car goes.</summary>
     [Theory]
-    [InlineData("no route finder in the scene: the car goes at once", false, 6, false, false)]
-    [InlineData("no road node anywhere: the car goes at once", true, 0, false, false)]
-    [InlineData("a route: the car stays and keeps its places", true, 6, false, true)]
-    [InlineData("left far behind: the car and its seated driver are cleared once each", true, 6, true, false)]
-    public void CountedDownOnce(string name, bool finder, int roadNodes, bool leaveBehind, bool stays)
+    [InlineData("no route finder in the scene: the car goes at once", false, 6, false, false, false)]
+    [InlineData("no road node anywhere: the car goes at once", true, 0, false, false, false)]
+    [InlineData("a route: the car stays and keeps its places", true, 6, false, false, true)]
+    [InlineData("left far behind: the car and its seated driver are cleared once each", true, 6, false, true, false)]
+    [InlineData("a driver killed in its seat is not counted again when the car goes", true, 6, true, true, false)]
+    public void CountedDownOnce(string name, bool finder, int roadNodes, bool killDriver, bool leaveBehind, bool stays)
     {
         using var s = new Street(finder, roadNodes);
         s.Wanted.GenerateVehicle();
         Assert.Equal(1, s.Wanted.currentNumberOfCopVehiclesInScene);
         Assert.Equal(1, s.Wanted.currentNumberOfCopNpcsInScene);
         s.World.Run(10);
+        if (killDriver) s.Car!.driver!.GameObject.GetComponent<NPCHealthManager>()!.GetDamage(1000f, s.Player);
         if (leaveBehind)
         {
             Assert.NotNull(s.Car);
@@ -80,7 +83,7 @@ public class PoliceCarTests
         Assert.True(stays == (s.Car != null), name);
         Assert.Equal(stays ? 1 : 0, s.Wanted.currentNumberOfCopVehiclesInScene);
         Assert.Equal(stays ? 1 : 0, s.Wanted.currentNumberOfCopNpcsInScene);
-        Assert.Equal(stays ? 1 : 0, EngineObject.FindObjectsOfType<DirectVehicleExit>().Count);
+        Assert.Equal(stays ? 1 : 0, EngineObject.FindObjectsOfType<DirectVehicleExit>(true).Count);
     }
 
     [Fact]

@@ -9,7 +9,8 @@ namespace Skyvolt.Game.Content.Gameplay;
 /// H hurts the player by 30, G deals a hit of all the health left (not Shift+H: Shift sprints, and a sprinting
 /// player takes no damage), J empties the energy, K empties the power, L completes the level.
 /// They work while the game is frozen too, so a second H during the health offer kills. N raises the wanted level
-/// by one; SKYVOLT_WANTED=N raises it to N at the start and holds it there (screenshots, the bench).
+/// by one; SKYVOLT_WANTED=N raises it to N once play begins and holds it there, the player's health kept full
+/// (screenshots of the police at work).
 /// </summary>
 public sealed class DevKeys : Component
 {
@@ -57,5 +58,7 @@ public sealed class DevKeys : Component
         if (holdWanted <= 0 || (gameManager.Alive() && gameManager.cameraMain is { } cam && !cam.ActiveInHierarchy)) return;
         RaiseWanted(wanted, holdWanted);
         wanted.coolDownTimer = float.MaxValue;
+        // The police must not end the run being looked at.
+        if (vitals.Alive() && vitals.isAlive) vitals.health = vitals.maxHealth;
     }
 }
