@@ -1,6 +1,8 @@
 using System.Numerics;
 using Skyvolt.Game.AI;
 using Skyvolt.Game.Combat;
+using Skyvolt.Game.Player;
+using Skyvolt.Platform.Animation;
 using Skyvolt.Game.Content.Combat;
 using Skyvolt.Game.Content.Vehicles;
 using Skyvolt.Game.Tests.AI;
@@ -103,7 +105,10 @@ public class PoliceCarTests
         Assert.InRange(car.Transform.Position.Z - far.Z, -2.01f, 1.01f);
         Assert.Equal(VehicleAI.NpcDriven, ai.driverStatus);
         Assert.True(officer.IsChildOf(car.Transform));
-        Assert.True(car.siren!.IsPlaying || car.siren.Loop);
+        Assert.True(car.siren!.IsPlaying, "siren on");
+        var pose = officer.GameObject.GetComponent<Animator>()!;
+        s.World.Run(2);
+        Assert.True(pose.GetCurrentStateInfo(0).IsName(AnimatorStates.DriveCarState), "seated at the wheel");
 
         float t = 0f;
         while (!ai.forceBrake && t < 30f) { s.World.Run(1); t += CombatWorld.Frame; }
@@ -118,6 +123,7 @@ public class PoliceCarTests
         Assert.Equal(VehicleAI.EngineOn, ai.driverStatus);
         Assert.False(officer.GameObject.GetComponent<Rigidbody>()!.IsKinematic);
         Assert.True(Vector3.Distance(officer.Position, car.Transform.Position) > 1.2f, "stands beside the car, not in it");
+        Assert.False(pose.GetBool(AnimatorParams.DriveCar));
         Assert.True(ai.Vehicle!.Body!.Velocity.Length() < 0.5f, "the car holds where it stopped");
 
         // On foot and engaged: an officer is forced back to attacking every frame (and runs at the player when out of reach).
