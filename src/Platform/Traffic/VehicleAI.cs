@@ -43,6 +43,8 @@ public sealed class VehicleAI : Component
     public float junctionTimeout = 8f;
     /// <summary>Distance before a lane's end at which it asks for the junction.</summary>
     public float junctionApproach = 9f;
+    /// <summary>Brakes and holds (a police car that has arrived), unless the player has taken the wheel.</summary>
+    public bool forceBrake;
 
     [NonSerialized] private WheeledVehicle? vehicle;
     [NonSerialized] private PhysicsQueries? queries;
@@ -118,6 +120,7 @@ public sealed class VehicleAI : Component
     {
         var v = Vehicle;
         if (v == null) return;
+        if (forceBrake && driverStatus != PlayerDriven) { Hold(v, 0f, 1f); return; }
         switch (driverStatus)
         {
             case EngineOff: Hold(v, 0f, 1f); break;

@@ -160,7 +160,7 @@ public class GamePlaySceneTests
         var parts = GamePlayScene.Last!;
         engine.Run(10);
         var vitals = parts.Player.GetComponent<PlayerHealthManager>()!;
-        Assert.Equal(3, vitals.OnDie.ListenerCount); // the HUD, the game manager and the body that falls
+        Assert.Equal(4, vitals.OnDie.ListenerCount); // the HUD, the game manager, the body that falls and the wanted level
         Assert.True(vitals.maxEnergy > 0 && vitals.maxPower > 0 && vitals.regainAfterSeconds > 0);
         Assert.Same(vitals, parts.Hud.playerHealthManager);
 
