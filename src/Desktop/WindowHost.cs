@@ -58,6 +58,8 @@ public sealed class WindowHost
         }
     }
 
+    private const float ScreenshotFrameTime = 1f / 60f;
+
     private int Loop(SceneRenderer scene, UiRenderer ui, FrameBench? bench)
     {
         int targetFps = int.MinValue;
@@ -84,7 +86,8 @@ public sealed class WindowHost
             bool f12 = Raylib.IsKeyPressed(KeyboardKey.F12);
 
             double t0 = watch.Elapsed.TotalMilliseconds;
-            engine.Step(Raylib.GetFrameTime());
+            // A screenshot run steps game time at 60 fps, so frame N shows the same moment on a fast or busy machine.
+            engine.Step(options.Screenshot != null ? ScreenshotFrameTime : Raylib.GetFrameTime());
             double t1 = watch.Elapsed.TotalMilliseconds;
             frame++;
             cursor.Apply(engine);
