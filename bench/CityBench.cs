@@ -10,7 +10,9 @@ namespace Skyvolt.Bench;
 /// the real "GamePlay" scene in "Zarn" mode, past its opening cut-scene, median and 95th percentile and bytes
 /// allocated per frame. Options: --frames N (default 1000), --warmup N (default 900, longer than the cut-scene),
 /// --rifle (the player fires the rifle on its own, 10 shots a second with flashes and shells, while measured; then
-/// the same frames again after the shots, for what steady play allocates once they are gone).
+/// the same frames again after the shots, for what steady play allocates once they are gone), --wanted N (the
+/// wanted level raised to N and held, the player kept alive, 40 s for the police to arrive before measuring; 0 gives
+/// the same run without police).
 /// </summary>
 internal static class CityBench
 {
@@ -27,6 +29,19 @@ internal static class CityBench
         build.Stop();
         Console.WriteLine($"city: GamePlay (free roam) built in {build.Elapsed.TotalMilliseconds:F0} ms, {engine.ObjectCount} objects; {frames} frames of 1/90 s after {warmup}");
         engine.Run(warmup, FrameTime);
+        int wanted = Program.Option(args, "--wanted", -1);
+        if (wanted >= 0)
+        {
+            // Wanted and held there: the police arrive over the next 40 s (officers on foot, then the cars). With 0,
+            // the same 40 s without police, to compare against.
+            var w = Skyvolt.Game.Content.Gameplay.GamePlayScene.Last!.Wanted;
+            Skyvolt.Game.Content.Gameplay.DevKeys.RaiseWanted(w, wanted);
+            w.coolDownTimer = float.MaxValue;
+            // Measured in play, not on the death panel.
+            GamePlaySceneLast().Player.GetComponent<Skyvolt.Game.Flow.PlayerHealthManager>()!.health = 1e9f;
+            engine.Run(40 * 90, FrameTime);
+            Console.WriteLine($"city: wanted level {w.currentWantedLevel}: {w.currentNumberOfCopNpcsInScene} officers, {w.currentNumberOfCopVehiclesInScene} police cars, time scale {Time.TimeScale}, player health {GamePlaySceneLast().Player.GetComponent<Skyvolt.Game.Flow.PlayerHealthManager>()!.health}");
+        }
         bool rifle = args.Contains("--rifle");
         Skyvolt.Game.Combat.Gun? gun = null;
         if (rifle)
@@ -46,6 +61,8 @@ internal static class CityBench
         Measure(engine, frames, "after the shots");
         return Log.ErrorCount > 0 ? 1 : 0;
     }
+
+    private static Skyvolt.Game.Content.Gameplay.GamePlayScene.Parts GamePlaySceneLast() => Skyvolt.Game.Content.Gameplay.GamePlayScene.Last!;
 
     private static void Measure(Engine engine, int frames, string what)
     {

@@ -92,7 +92,7 @@ public sealed partial class VehicleAI
             if (kinematicStatus == NpcDriven && rb != null) { kinematicSpeed = 0f; rb.Velocity = Vector3.Zero; rb.AngularVelocity = Vector3.Zero; }
             return;
         }
-        if (rb == null || rb.IsKinematic) { stillFor = 0f; return; }
+        if (rb == null || rb.IsKinematic || driverStatus is not (EngineOff or EngineOn)) { stillFor = 0f; return; }
         bool still = rb.Velocity.LengthSquared() < 0.01f && rb.AngularVelocity.LengthSquared() < 0.01f && v.GroundedWheels == v.WheelCount;
         stillFor = still ? stillFor + Time.FixedDeltaTime : 0f;
         if (stillFor >= restAfter) LeavePhysics(v);

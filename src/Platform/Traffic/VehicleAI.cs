@@ -45,6 +45,8 @@ public sealed partial class VehicleAI : Component
     public float junctionTimeout = 8f;
     /// <summary>Distance before a lane's end at which it asks for the junction.</summary>
     public float junctionApproach = 9f;
+    /// <summary>Brakes and holds (a police car that has arrived), unless the player has taken the wheel.</summary>
+    public bool forceBrake;
 
     [NonSerialized] private WheeledVehicle? vehicle;
     [NonSerialized] private PhysicsQueries? queries;
@@ -126,6 +128,7 @@ public sealed partial class VehicleAI : Component
         var v = Vehicle;
         if (v == null) return;
         if (WithoutPhysics && driverStatus != kinematicStatus) ResumePhysics(); // handed to someone else
+        if (forceBrake && driverStatus != PlayerDriven) { Hold(v, 0f, 1f); return; }
         switch (driverStatus)
         {
             case EngineOff: Hold(v, 0f, 1f); break;
