@@ -54,7 +54,7 @@ public sealed class DestroySceneObject : Component, ICopMarker
     private void CountDown(ITrafficPopulation people)
     {
         var health = GetComponent<NPCHealthManager>();
-        if (health != null && health.CountedDown) return;
+        if (health != null && (health.CountedDown || !health.inTrafficCount)) return;
         if (cop)
         {
             if (human)

@@ -56,6 +56,8 @@ public static class GamePlayScene
         public WeaponManager Weapons = null!;
         public List<Skyvolt.Game.AI.AIBehaviour> Pedestrians = null!;
         public Skyvolt.Game.AI.TrafficManager Traffic = null!;
+        public Skyvolt.Game.AI.PedestrianSpawner PedestrianSpawner = null!;
+        public AI.CityResidents.Result Residents = new();
     }
 
     public static Parts? Last { get; private set; }
@@ -127,9 +129,12 @@ public static class GamePlayScene
             Combat.PlayerGuns.Place(guns, Combat.PlayerGuns.PistolName, first.Position + first.Forward * 1.5f);
         }
         foreach (var enemy in parts.TrainingYard) AI.CityNpcs.GiveMind(enemy.GameObject, AI.CityNpcs.Enemy, walkable.Mesh);
-        parts.Pedestrians = AI.CityNpcs.Pedestrians(walkable.Mesh!, start, StreetEnemy.MakeSounds());
+        var sounds = StreetEnemy.MakeSounds();
+        parts.Pedestrians = AI.CityNpcs.Pedestrians(walkable.Mesh!, start, sounds);
         int people = parts.TrainingYard.Count + parts.Pedestrians.Count;
         parts.Traffic = new GameObject("Traffic Manager").AddComponent<Skyvolt.Game.AI.TrafficManager>(t => { t.playerObject = player; t.currentHumans = people; });
+        parts.PedestrianSpawner = AI.CityNpcs.Spawner(parts.Traffic, walkable.Mesh!, sounds);
+        if (Skyvolt.Platform.Storage.PlayerPrefs.GetString(PrefKeys.Mode) == GameModes.Zarn) parts.Residents = AI.CityResidents.Place(layout, walkable.Mesh!, start, combat);
 
         var jump = new GameObject("Jump Position");
         jump.Transform.Position = start + new Vector3(0, 1f, 0);
