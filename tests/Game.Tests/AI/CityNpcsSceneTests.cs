@@ -163,4 +163,33 @@ public class CityNpcsSceneTests
         Assert.True(after < before - 3f, $"the zombie did not chase: {before:F1} -> {after:F1}");
         SharedState.Reset();
     }
+
+    [Fact]
+    public void AsThePlayerCrossesTheCityEveryoneAliveStaysOnThePavementsAndCrossings()
+    {
+        var engine = Boot(GameModes.Zarn);
+        engine.Run(2);
+        var parts = GamePlayScene.Last!;
+        var mesh = NavMesh.Current!;
+        var start = parts.Player.Transform.Position;
+        int samples = 0, spawnedBefore = parts.PedestrianSpawner.made;
+        for (int leg = 0; leg < 6; leg++)
+        {
+            var towards = start + new Vector3(MathF.Sin(leg * 2.1f), 0f, MathF.Cos(leg * 2.1f)) * 140f;
+            if (mesh.SamplePosition(towards, out var stop, 30f)) Teleport(parts, stop.position);
+            for (int half = 0; half < 10; half++)
+            {
+                engine.Run(45);
+                foreach (var h in EngineObject.FindObjectsOfType<NPCHealthManager>())
+                {
+                    if (!h.isAlive) continue;
+                    samples++;
+                    Assert.True(mesh.SamplePosition(h.Transform.Position, out _, 0.6f), $"{h.Name} off the walkable mesh at {h.Transform.Position}");
+                }
+            }
+        }
+        Assert.True(parts.PedestrianSpawner.made - spawnedBefore >= 10, $"only {parts.PedestrianSpawner.made - spawnedBefore} spawned");
+        Assert.True(samples > 500, $"{samples} samples");
+        SharedState.Reset();
+    }
 }
