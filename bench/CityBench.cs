@@ -133,6 +133,7 @@ internal static class CityBench
         for (int i = 0; i < parts.Length; i++) parts[i] = ((physics.Ticks[i] - ticks0[i]) * 1000.0 / Stopwatch.Frequency / steps).ToString("F3");
         if (spawned > 0)
             Console.WriteLine($"  {spawned} pedestrians spawned in place of those walked off (about {(bytes - quietBytes) / 1024.0 / spawned:F0} KB each); the other frames {quietBytes / (double)(frames - spawned):F0} B/frame");
+        Console.WriteLine($"  physics: {physics.ColliderCount} colliders, {physics.BodyCount} bodies");
         Console.WriteLine($"  physics per step: push {parts[0]}  simulate {parts[1]}  pull {parts[2]}  callbacks {parts[3]} ms");
     }
 }
