@@ -113,6 +113,12 @@ public class CityNpcsSceneTests
             Assert.True(mesh.SamplePosition(p.Transform.Position, out _, 0.6f), $"off the pavement at {p.Transform.Position}");
         }
 
+        // A hit alarms a stroller: calm no more, it sprints from then on.
+        var struck = people[1].GetComponent<AIBehaviour>()!;
+        Assert.Equal(AgentState.Normal, struck.agentCurrentState);
+        people[1].GetDamage(10f, parts.Player);
+        Assert.Equal(AgentState.Insane, struck.agentCurrentState);
+
         // One killed: its place is filled again; then the player leaves its corpse behind within its 15 s.
         people[0].GetDamage(1000f, parts.Player);
         engine.Run(90);
