@@ -107,6 +107,7 @@ internal static class CityBench
         var spawner = GamePlayScene.Last!.PedestrianSpawner;
         int spawned = 0;
         long quietBytes = 0;
+        double spawnMs = 0;
         long before = GC.GetAllocatedBytesForCurrentThread();
         int gcBefore = GC.CollectionCount(0);
         for (int i = 0; i < frames; i++)
@@ -116,7 +117,7 @@ internal static class CityBench
             sw.Restart();
             engine.Step(FrameTime);
             ms[i] = sw.Elapsed.TotalMilliseconds;
-            if (spawner.made != made) spawned++;
+            if (spawner.made != made) { spawned++; spawnMs += ms[i]; }
             else quietBytes += GC.GetAllocatedBytesForCurrentThread() - frameBefore;
             if (engine.FixedStepsLastFrame == 1) fixedMs[fixedCount++] = (timer.end - timer.start) * 1000.0 / Stopwatch.Frequency;
         }
@@ -132,7 +133,7 @@ internal static class CityBench
         var parts = new string[ticks0.Length];
         for (int i = 0; i < parts.Length; i++) parts[i] = ((physics.Ticks[i] - ticks0[i]) * 1000.0 / Stopwatch.Frequency / steps).ToString("F3");
         if (spawned > 0)
-            Console.WriteLine($"  {spawned} pedestrians spawned in place of those walked off (about {(bytes - quietBytes) / 1024.0 / spawned:F0} KB each); the other frames {quietBytes / (double)(frames - spawned):F0} B/frame");
+            Console.WriteLine($"  {spawned} pedestrians spawned in place of those walked off (about {(bytes - quietBytes) / 1024.0 / spawned:F0} KB and a {spawnMs / spawned:F2} ms frame each); the other frames {quietBytes / (double)(frames - spawned):F0} B/frame");
         Console.WriteLine($"  physics: {physics.ColliderCount} colliders, {physics.BodyCount} bodies");
         Console.WriteLine($"  physics per step: push {parts[0]}  simulate {parts[1]}  pull {parts[2]}  callbacks {parts[3]} ms");
     }
