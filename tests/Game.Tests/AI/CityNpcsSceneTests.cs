@@ -190,7 +190,9 @@ public class CityNpcsSceneTests
                 {
                     if (!h.isAlive) continue;
                     samples++;
-                    Assert.True(mesh.SamplePosition(h.Transform.Position, out _, 0.6f), $"{h.Name} off the walkable mesh at {h.Transform.Position}");
+                    // The mesh keeps an agent's radius from walls and kerb props: a body further off it is in one.
+                    Assert.True(mesh.SamplePosition(h.Transform.Position, out _, Skyvolt.Game.Content.City.CityNavMesh.AgentRadius),
+                        $"{h.Name} off the walkable mesh at {h.Transform.Position}");
                 }
             }
         }
