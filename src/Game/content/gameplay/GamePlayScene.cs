@@ -18,7 +18,8 @@ namespace Skyvolt.Game.Content.Gameplay;
 /// by the stored "Mode"), the player (with the gameplay camera rig and the game controller) standing on a pavement near the middle of the city, the gameplay camera and
 /// the opening cut-scene that hands over to it, the player's fighting (lock-on, effect templates) and a training yard of six
 /// street enemies on the plaza nearest the start (who run at the player and punch), a few pedestrians strolling the
-/// pavements round the start, the ad service when none survives, and the development keys.
+/// pavements round the start and the spawner that keeps the city peopled, gangs and zombies living in blocks farther
+/// off (free roam only), the ad service when none survives, and the development keys.
 /// Built in steps so an asynchronous load shows real progress.
 /// </summary>
 public static class GamePlayScene
