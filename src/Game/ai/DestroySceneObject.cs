@@ -26,9 +26,13 @@ public sealed class DestroySceneObject : Component, ICopMarker
     public GameObject? myRoot;
     public MeshRenderer? myBody;
 
+    /// <summary>The spawner that takes this stroller back for reuse instead of its removal, if any.</summary>
+    [NonSerialized] public PedestrianSpawner? pool;
+
     [NonSerialized] private ITrafficPopulation? traffic;
 
-    protected override void Start()
+    // On every enabling, not only at creation: a stroller switched off for reuse comes back with its clean-up.
+    protected override void OnEnable()
     {
         if (PlayerPrefs.GetString(PrefKeys.Mode) == GameModes.Boss) return;
         StartCoroutine(CleanUp());
@@ -43,8 +47,8 @@ public sealed class DestroySceneObject : Component, ICopMarker
             var player = traffic?.player;
             if (player != null && Vector3.Distance(Transform.Position, player.Position) > clearDistance)
             {
-                Destroy(GameObject);
                 CountDown(traffic!);
+                if (pool == null || !pool.TakeBack(GameObject)) Destroy(GameObject);
                 yield break;
             }
             yield return wait;

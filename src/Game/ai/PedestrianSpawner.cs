@@ -1,6 +1,9 @@
 using System.Numerics;
+using Skyvolt.Game.Combat;
 using Skyvolt.Platform.Core;
+using Skyvolt.Platform.Math;
 using Skyvolt.Platform.Navigation;
+using Skyvolt.Platform.Physics;
 using Skyvolt.Platform.Rendering;
 
 namespace Skyvolt.Game.AI;
@@ -11,6 +14,9 @@ namespace Skyvolt.Game.AI;
 /// the player (well inside the clean-up's 100, so a newcomer is not removed at once) and out of the camera's view,
 /// so nobody appears before the player's eyes. Each one made is counted up here; its death or its removal far away
 /// counts it down, once. A frame that finds no spot tries again the next, a few samples at a time.
+/// A stroller the clean-up takes away unhurt and calm is kept aside, switched off, and comes back as the next
+/// newcomer (building a figure costs tens of kilobytes and a couple of milliseconds; walkers leave the player's
+/// reach all the time); the hurt, the alarmed and the dead are removed.
 /// </summary>
 public sealed class PedestrianSpawner : Component
 {
@@ -29,8 +35,14 @@ public sealed class PedestrianSpawner : Component
     /// <summary>The view that must not see a newcomer appear; the main camera when unset.</summary>
     public Camera? view;
 
-    /// <summary>How many this spawner has made (the look number of the next).</summary>
+    /// <summary>At most this many strollers are kept aside for reuse.</summary>
+    public const int MaxSpare = 16;
+
+    /// <summary>How many this spawner has put in the city, reused ones included (the look number of the next new one).</summary>
     public int made;
+
+    /// <summary>Strollers taken back, switched off, waiting to be reused.</summary>
+    public readonly List<GameObject> spare = new(MaxSpare);
 
     [NonSerialized] private double nextAt;
 
@@ -45,13 +57,51 @@ public sealed class PedestrianSpawner : Component
         for (int i = 0; i < TriesPerFrame; i++)
         {
             if (!TryFindSpot(mesh, player.Position, camera, out var at)) continue;
-            var go = make(at, GameRandom.Range(0f, 360f), made);
+            float yaw = GameRandom.Range(0f, 360f);
+            var go = spare.Count > 0 ? Reuse(at, yaw) : make(at, yaw, made);
             if (go == null) return;
+            var lifetime = go.GetComponent<DestroySceneObject>();
+            if (lifetime != null) lifetime.pool = this;
             made++;
             traffic.currentHumans++;
             nextAt = Time.Now + SpawnGap;
             return;
         }
+    }
+
+    /// <summary>
+    /// Keeps <paramref name="npc"/> for reuse when it is unhurt and calm (and there is room): it is switched off
+    /// here. False when the caller should remove it.
+    /// </summary>
+    public bool TakeBack(GameObject npc)
+    {
+        if (spare.Count >= MaxSpare || !npc.Alive() || !npc.ActiveSelf) return false;
+        var health = npc.GetComponent<NPCHealthManager>();
+        if (health != null && (!health.isAlive || health.GetCurrentHealth() < health.maxHealth)) return false;
+        var mind = npc.GetComponent<AIBehaviour>();
+        if (mind != null && mind.agentCurrentState != AgentState.Normal) return false;
+        npc.SetActive(false);
+        spare.Add(npc);
+        return true;
+    }
+
+    private GameObject Reuse(Vector3 at, float yaw)
+    {
+        var go = spare[spare.Count - 1];
+        spare.RemoveAt(spare.Count - 1);
+        var turn = Rotation.Euler(0f, yaw, 0f);
+        go.Transform.SetPositionAndRotation(at, turn);
+        go.SetActive(true);
+        var body = go.GetComponent<Rigidbody>();
+        if (body != null)
+        {
+            body.Position = at;
+            body.Rotation = turn;
+            body.Velocity = Vector3.Zero;
+        }
+        // A fresh start on the mesh: the old path led somewhere from where it was taken away.
+        go.GetComponent<NavMeshAgent>()?.Warp(at);
+        return go;
     }
 
     /// <summary>A mesh point at a random bearing and distance from <paramref name="player"/>, at the right distance and out of view.</summary>

@@ -128,8 +128,22 @@ public class CityNpcsSceneTests
         Teleport(parts, farther.position);
         engine.Run(4 * 90);
         Assert.False(people[0].GameObject.Alive());
-        Assert.Equal(CountedAlive().Count, parts.Traffic.currentHumans);
+        var again = CountedAlive();
+        Assert.Equal(again.Count, parts.Traffic.currentHumans);
         Assert.Equal(limit, parts.Traffic.currentHumans);
+        // Calm strollers left behind come back as the newcomers; the struck one is removed for good.
+        Assert.Contains(again, h => people.Contains(h));
+        Assert.False(people[1].GameObject.Alive());
+        foreach (var p in again)
+        {
+            Assert.InRange(Vector3.Distance(p.Transform.Position, farther.position), PedestrianSpawner.MinDistance - 5f, PedestrianSpawner.MaxDistance + 5f);
+            Assert.True(mesh.SamplePosition(p.Transform.Position, out _, 0.6f), $"off the pavement at {p.Transform.Position}");
+        }
+        var back = again.Where(h => people.Contains(h)).ToList();
+        var was = back.Select(h => h.Transform.Position).ToList();
+        engine.Run(3 * 90);
+        for (int i = 0; i < back.Count; i++)
+            Assert.True(Vector3.Distance(back[i].Transform.Position, was[i]) > 1f, $"a reused stroller stands still at {was[i]}");
         SharedState.Reset();
     }
 

@@ -84,4 +84,38 @@ public class PedestrianSpawnerTests
         rig.World.Run(100);
         Assert.Equal(4, rig.Made.Count);
     }
+
+    [Theory]
+    // damage taken, alarmed, kept for reuse
+    [InlineData(0f, false, true)]
+    [InlineData(10f, false, false)]   // hurt: a newcomer arrives whole
+    [InlineData(0f, true, false)]     // alarmed: a newcomer arrives calm
+    [InlineData(500f, false, false)]  // a corpse is removed
+    public void OnlyTheUnhurtAndCalmAreKeptForReuse(float damage, bool alarmed, bool kept)
+    {
+        using var rig = new Rig(3, Vector3.Zero);
+        var npc = NpcWorld.Npc(new Vector3(50f, 0f, 0f), aggression: 0);
+        rig.World.Run(2);
+        if (damage > 0f) npc.GetComponent<Skyvolt.Game.Combat.NPCHealthManager>()!.GetDamage(damage, rig.Player);
+        if (alarmed) npc.UpdateAgentState(false);
+        Assert.Equal(kept, rig.Spawner.TakeBack(npc.GameObject));
+        Assert.Equal(kept, rig.Spawner.spare.Contains(npc.GameObject));
+        Assert.Equal(!kept, npc.GameObject.ActiveSelf);
+    }
+
+    [Fact]
+    public void AKeptStrollerIsTheNextNewcomer()
+    {
+        using var rig = new Rig(0, Vector3.Zero);
+        var npc = NpcWorld.Npc(new Vector3(200f, 0f, 0f), aggression: 0);
+        rig.World.Run(2);
+        Assert.True(rig.Spawner.TakeBack(npc.GameObject));
+        rig.Traffic.numberOfPedestrians = 1;
+        rig.World.Run(5);
+        Assert.Empty(rig.Made); // nothing built
+        Assert.True(npc.GameObject.ActiveSelf);
+        Assert.Equal(1, rig.Traffic.currentHumans);
+        Assert.InRange(Vector3.Distance(npc.Transform.Position, Vector3.Zero), PedestrianSpawner.MinDistance, PedestrianSpawner.MaxDistance);
+        Assert.Empty(rig.Spawner.spare);
+    }
 }
