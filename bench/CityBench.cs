@@ -1,6 +1,9 @@
 using System.Diagnostics;
+using Skyvolt.Game.AI;
 using Skyvolt.Game.Content;
+using Skyvolt.Game.Content.Gameplay;
 using Skyvolt.Platform.Core;
+using Skyvolt.Platform.Input;
 using Skyvolt.Platform.Storage;
 
 namespace Skyvolt.Bench;
@@ -8,27 +11,38 @@ namespace Skyvolt.Bench;
 /// <summary>
 /// Cost of a whole headless frame of the free-roam city scene (engine, physics, animation, game code; no drawing):
 /// the real "GamePlay" scene in "Zarn" mode, past its opening cut-scene, median and 95th percentile and bytes
-/// allocated per frame. Options: --frames N (default 1000), --warmup N (default 900, longer than the cut-scene),
-/// --rifle (the player fires the rifle on its own, 10 shots a second with flashes and shells, while measured; then
-/// the same frames again after the shots, for what steady play allocates once they are gone), --wanted N (the
-/// wanted level raised to N and held, the player kept alive, 40 s for the police to arrive before measuring; 0 gives
-/// the same run without police).
+/// allocated per frame, and the same of the fixed step (the components' fixed steps and the physics step, timed on
+/// frames that ran exactly one). Options: --frames N (default 1000), --warmup N (default 900, longer than the
+/// cut-scene), --population K (the settings' population scale on a machine of 8 GB; the warm-up then also waits, up to 40 s more, until
+/// the pedestrian spawner has filled the city), --rifle (the player fires the rifle on its own, 10 shots a second
+/// with flashes and shells, while measured; then the same frames again after the shots, for what steady play
+/// allocates once they are gone), --wanted N (the wanted level raised to N and held, the player kept alive, 40 s for
+/// the police to arrive before measuring; 0 gives the same run without police).
 /// </summary>
 internal static class CityBench
 {
     private const float FrameTime = 1f / 90f;
+    private const int DesktopMemory = 8192;
 
     public static int Run(string[] args)
     {
         int frames = Program.Option(args, "--frames", 1000), warmup = Program.Option(args, "--warmup", 900);
+        int population = Program.Option(args, "--population", 0);
         var engine = new Engine();
         SceneList.Register(engine);
         PlayerPrefs.SetString("Mode", "Zarn");
+        if (population > 0)
+        {
+            // The table's top row (a desktop has more memory than any phone): 6 pedestrians and 8 vehicles at x1.
+            engine.Platform.SystemMemorySize = DesktopMemory;
+            InputState.For(engine).Settings.PopulationScale = population;
+        }
         var build = Stopwatch.StartNew();
         engine.Scenes.LoadSceneNow(SceneList.GamePlay);
         build.Stop();
         Console.WriteLine($"city: GamePlay (free roam) built in {build.Elapsed.TotalMilliseconds:F0} ms, {engine.ObjectCount} objects; {frames} frames of 1/90 s after {warmup}");
         engine.Run(warmup, FrameTime);
+        if (population > 0) Fill(engine, population);
         int wanted = Program.Option(args, "--wanted", -1);
         if (wanted >= 0)
         {
@@ -46,7 +60,7 @@ internal static class CityBench
         Skyvolt.Game.Combat.Gun? gun = null;
         if (rifle)
         {
-            var wm = Skyvolt.Game.Content.Gameplay.GamePlayScene.Last!.Weapons;
+            var wm = GamePlayScene.Last!.Weapons;
             wm.index = wm.equippedWeapons.FindIndex(w => w.Name == Skyvolt.Game.Content.Combat.PlayerGuns.RifleName);
             wm.Switch();
             gun = wm.Shown!.GetComponent<Skyvolt.Game.Combat.Gun>()!;
@@ -64,20 +78,79 @@ internal static class CityBench
 
     private static Skyvolt.Game.Content.Gameplay.GamePlayScene.Parts GamePlaySceneLast() => Skyvolt.Game.Content.Gameplay.GamePlayScene.Last!;
 
+    /// <summary>Runs on until the traffic's people reach their limit (or 40 s pass), then says how many NPCs live.</summary>
+    private static void Fill(Engine engine, int population)
+    {
+        var traffic = GamePlayScene.Last!.Traffic;
+        int waited = 0;
+        while (traffic.currentHumans < traffic.maxPedestrians && waited < 40 * 90)
+        {
+            engine.Run(90, FrameTime);
+            waited += 90;
+        }
+        engine.Run(180, FrameTime); // the last ones past their first second
+        int npcs = 0, walking = 0;
+        foreach (var b in EngineObject.FindObjectsOfType<AIBehaviour>())
+        {
+            npcs++;
+            var agent = b.GetComponent<Skyvolt.Platform.Navigation.NavMeshAgent>();
+            if (agent != null && agent.velocity.LengthSquared() > 0.01f) walking++;
+        }
+        Console.WriteLine($"  population x{population}: {npcs} NPCs ({walking} moving), traffic's people {traffic.currentHumans} of {traffic.maxPedestrians}, filled after {waited / 90} s more");
+    }
+
+    private sealed class FixedTimer : IPhaseHandler
+    {
+        public long start, end;
+        public void OnPhase(FramePhase phase, float deltaTime)
+        {
+            if (phase == FramePhase.Input) start = Stopwatch.GetTimestamp();
+            else end = Stopwatch.GetTimestamp();
+        }
+    }
+
     private static void Measure(Engine engine, int frames, string what)
     {
         var ms = new double[frames];
+        var fixedMs = new double[frames];
+        int fixedCount = 0;
+        var timer = new FixedTimer();
+        engine.AddHandler(FramePhase.Input, timer);
+        engine.AddHandler(FramePhase.FixedStep, timer); // after the physics world's handler: the whole fixed step
+        var physics = Skyvolt.Platform.Physics.PhysicsWorld.For(engine);
+        var ticks0 = (long[])physics.Ticks.Clone();
         var sw = new Stopwatch();
+        var spawner = GamePlayScene.Last!.PedestrianSpawner;
+        int spawned = 0;
+        long quietBytes = 0;
+        double spawnMs = 0;
         long before = GC.GetAllocatedBytesForCurrentThread();
         int gcBefore = GC.CollectionCount(0);
         for (int i = 0; i < frames; i++)
         {
+            int made = spawner.made;
+            long frameBefore = GC.GetAllocatedBytesForCurrentThread();
             sw.Restart();
             engine.Step(FrameTime);
             ms[i] = sw.Elapsed.TotalMilliseconds;
+            if (spawner.made != made) { spawned++; spawnMs += ms[i]; }
+            else quietBytes += GC.GetAllocatedBytesForCurrentThread() - frameBefore;
+            if (engine.FixedStepsLastFrame == 1) fixedMs[fixedCount++] = (timer.end - timer.start) * 1000.0 / Stopwatch.Frequency;
         }
         long bytes = GC.GetAllocatedBytesForCurrentThread() - before;
+        engine.RemoveHandler(FramePhase.Input, timer);
+        engine.RemoveHandler(FramePhase.FixedStep, timer);
         Array.Sort(ms);
+        Array.Sort(fixedMs, 0, fixedCount);
         Console.WriteLine($"  {what}  mean {ms.Average():F3} ms  median {ms[frames / 2]:F3} ms   p95 {ms[(int)(frames * 0.95)]:F3} ms   alloc {bytes / (double)frames:F0} B/frame   gen0 collections {GC.CollectionCount(0) - gcBefore}");
+        if (fixedCount > 0)
+            Console.WriteLine($"  fixed step  median {fixedMs[fixedCount / 2]:F3} ms   p95 {fixedMs[(int)(fixedCount * 0.95)]:F3} ms   ({fixedCount} frames with one)");
+        int steps = Math.Max(1, (int)Math.Round(frames * FrameTime / engine.Time.FixedDeltaTime));
+        var parts = new string[ticks0.Length];
+        for (int i = 0; i < parts.Length; i++) parts[i] = ((physics.Ticks[i] - ticks0[i]) * 1000.0 / Stopwatch.Frequency / steps).ToString("F3");
+        if (spawned > 0)
+            Console.WriteLine($"  {spawned} pedestrians spawned in place of those walked off (about {(bytes - quietBytes) / 1024.0 / spawned:F0} KB and a {spawnMs / spawned:F2} ms frame each); the other frames {quietBytes / (double)(frames - spawned):F0} B/frame");
+        Console.WriteLine($"  physics: {physics.ColliderCount} colliders, {physics.BodyCount} bodies");
+        Console.WriteLine($"  physics per step: push {parts[0]}  simulate {parts[1]}  pull {parts[2]}  callbacks {parts[3]} ms");
     }
 }

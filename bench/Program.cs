@@ -6,7 +6,7 @@ public static class Program
     private static readonly Dictionary<string, (string what, Func<string[], int> run)> modes = new()
     {
         ["physics"] = ("fixed-step cost of 800 static boxes and 250 moving bodies, next to bare Jitter2", PhysicsBench.Run),
-        ["city"] = ("headless frame cost of the free-roam city scene", CityBench.Run),
+        ["city"] = ("headless frame cost of the free-roam city scene (--population K: a denser city)", CityBench.Run),
         ["clone"] = ("cost of cloning a bullet-like template, in µs and bytes per clone", CloneBench.Run),
         ["traffic"] = ("fixed-step cost of cars driving the city's lanes, against the same city without them", TrafficBench.Run),
         ["ragdoll"] = ("fixed-step cost of ten ragdolls falling at once, and how soon they rest", RagdollBench.Run),

@@ -26,12 +26,24 @@ public sealed class DestroySceneObject : Component, ICopMarker
     public GameObject? myRoot;
     public MeshRenderer? myBody;
 
-    [NonSerialized] private ITrafficPopulation? traffic;
+    /// <summary>The spawner that takes this stroller back for reuse instead of its removal, if any.</summary>
+    [NonSerialized] public PedestrianSpawner? pool;
 
-    protected override void Start()
+    [NonSerialized] private ITrafficPopulation? traffic;
+    [NonSerialized] private Routine? cleanUp;
+
+    // Running exactly while enabled: a stroller switched off for reuse comes back with its clean-up, and an officer
+    // seated in a police car (clean-up off) is not counted down beside his car.
+    protected override void OnEnable()
     {
         if (PlayerPrefs.GetString(PrefKeys.Mode) == GameModes.Boss) return;
-        StartCoroutine(CleanUp());
+        cleanUp = StartCoroutine(CleanUp());
+    }
+
+    protected override void OnDisable()
+    {
+        StopCoroutine(cleanUp);
+        cleanUp = null;
     }
 
     private IEnumerator CleanUp()
@@ -43,8 +55,8 @@ public sealed class DestroySceneObject : Component, ICopMarker
             var player = traffic?.player;
             if (player != null && Vector3.Distance(Transform.Position, player.Position) > clearDistance)
             {
-                Destroy(GameObject);
                 CountDown(traffic!);
+                if (pool == null || !pool.TakeBack(GameObject)) Destroy(GameObject);
                 yield break;
             }
             yield return wait;
@@ -54,7 +66,7 @@ public sealed class DestroySceneObject : Component, ICopMarker
     private void CountDown(ITrafficPopulation people)
     {
         var health = GetComponent<NPCHealthManager>();
-        if (health != null && health.CountedDown) return;
+        if (health != null && (health.CountedDown || !health.inTrafficCount)) return;
         if (cop)
         {
             if (human)

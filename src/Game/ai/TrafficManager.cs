@@ -1,5 +1,6 @@
 using Skyvolt.Game.Flow;
 using Skyvolt.Platform.Core;
+using Skyvolt.Platform.Input;
 using Skyvolt.Platform.Storage;
 
 namespace Skyvolt.Game.AI;
@@ -7,8 +8,9 @@ namespace Skyvolt.Game.AI;
 /// <summary>
 /// The traffic package's shared scene manager as the city's people use it: the player, the counts of people and
 /// vehicles alive, and the population limits, chosen when the scene starts by the machine's memory (no pedestrians
-/// in the mission mode) and copied into the working limits every frame. The spawners read the working limits and
-/// the counts; the clean-up and the deaths count down.
+/// in the mission mode) and scaled by the settings' population scale (a denser or emptier city than the machine's
+/// default), then copied into the working limits every frame. The spawners read the working limits and count up;
+/// the clean-up and the deaths count down.
 /// </summary>
 public sealed class TrafficManager : Component, ITrafficPopulation
 {
@@ -22,15 +24,22 @@ public sealed class TrafficManager : Component, ITrafficPopulation
 
     public Transform? player => playerObject.Alive() ? playerObject.Transform : null;
 
-    /// <summary>Pedestrians and vehicles kept alive for a machine with <paramref name="memoryMb"/> megabytes in <paramref name="mode"/>.</summary>
-    public static (int pedestrians, int vehicles) Limits(int memoryMb, string mode)
+    /// <summary>
+    /// Pedestrians and vehicles kept alive for a machine with <paramref name="memoryMb"/> megabytes in
+    /// <paramref name="mode"/>, each times <paramref name="scale"/> rounded to the nearest whole number.
+    /// </summary>
+    public static (int pedestrians, int vehicles) Limits(int memoryMb, string mode, float scale = 1f)
     {
         var (p, v) = memoryMb <= 3072 ? (2, 3) : memoryMb <= 4096 ? (4, 6) : (6, 8);
-        return (mode == GameModes.Mission ? 0 : p, v);
+        if (mode == GameModes.Mission) p = 0;
+        return (Scaled(p, scale), Scaled(v, scale));
     }
 
+    private static int Scaled(int n, float scale) => (int)MathF.Round(n * System.Math.Max(0f, scale), MidpointRounding.AwayFromZero);
+
     protected override void Start() =>
-        (numberOfPedestrians, numberOfVehicles) = Limits(Application.SystemMemorySize, PlayerPrefs.GetString(PrefKeys.Mode));
+        (numberOfPedestrians, numberOfVehicles) = Limits(Application.SystemMemorySize, PlayerPrefs.GetString(PrefKeys.Mode),
+            InputState.For(Engine.Current).Settings.PopulationScale);
 
     protected override void Update()
     {

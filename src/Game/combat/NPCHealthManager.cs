@@ -43,6 +43,9 @@ public class NPCHealthManager : Component, IDamageable
     /// <summary>The overhead bar; its parent is hidden until the first hit.</summary>
     public Image? healthImage;
     public bool isZombie;
+    /// <summary>One of the traffic's people, counted in its current humans. A city block's own group (its gang, its
+    /// zombies) is not, so its death leaves that count alone: counting down what was never counted up overfills it.</summary>
+    public bool inTrafficCount = true;
     /// <summary>The death has been taken off the population counters (or left off them): the clean-up must not count it again.</summary>
     public bool CountedDown { get; private set; }
 
@@ -137,7 +140,7 @@ public class NPCHealthManager : Component, IDamageable
             return;
         }
         string mode = PlayerPrefs.GetString(PrefKeys.Mode);
-        if ((mode == GameModes.Mission && isZombie) || mode == GameModes.Boss) return;
+        if ((mode == GameModes.Mission && isZombie) || mode == GameModes.Boss || !inTrafficCount) return;
         var people = DeathReceivers.Find<IHumanPopulation>();
         if (people != null) people.currentHumans--;
     }

@@ -4,10 +4,10 @@ using Skyvolt.Platform.Core;
 namespace Skyvolt.Platform.Input;
 
 /// <summary>
-/// Key bindings of the virtual buttons and axes, the control mode and the look sensitivities, with the game's
-/// defaults. <see cref="LoadFrom"/> reads overrides from settings.json:
+/// Key bindings of the virtual buttons and axes, the control mode, the look sensitivities and the city's population
+/// scale, with the game's defaults. <see cref="LoadFrom"/> reads overrides from settings.json:
 /// <code>
-/// { "controlMode": 1, "mouseScale": 0.1,
+/// { "controlMode": 1, "mouseScale": 0.1, "populationScale": 1,
 ///   "buttons": { "Jump": ["Space", "PadSouth"] },
 ///   "axes": { "UpDown": { "positive": ["R"], "negative": ["V"] } } }
 /// </code>
@@ -28,6 +28,9 @@ public sealed class InputSettings
     /// <summary>The file's limits: a look scale above 0 and at most 10 (a hundred times the mouse default), a dead zone 0..0.95.</summary>
     public const float MaxLookScale = 10f, MaxDeadZone = 0.95f;
 
+    /// <summary>The city's people and traffic as a multiple of the machine's default: 0 (an empty city) to 8.</summary>
+    public const float DefaultPopulationScale = 1f, MaxPopulationScale = 8f;
+
     /// <summary>
     /// 1 keyboard, 2 touch. The file accepts only these; code may set other values (game code treats them as
     /// "no input").
@@ -42,6 +45,9 @@ public sealed class InputSettings
 
     /// <summary>Gamepad stick dead zone (fraction of full tilt).</summary>
     public float StickDeadZone { get; set; } = DefaultStickDeadZone;
+
+    /// <summary>Multiplies the pedestrian and vehicle limits chosen by the machine's memory.</summary>
+    public float PopulationScale { get; set; } = DefaultPopulationScale;
 
     /// <summary>Bindings per virtual button name.</summary>
     public Dictionary<string, Binding[]> Buttons { get; } = new(StringComparer.Ordinal);
@@ -124,6 +130,7 @@ public sealed class InputSettings
                 case "mouseScale": MouseScale = Number(path, prop, DefaultMouseScale, 0f, MaxLookScale, openBelow: true); break;
                 case "stickLookScale": StickLookScale = Number(path, prop, DefaultStickLookScale, 0f, MaxLookScale, openBelow: true); break;
                 case "stickDeadZone": StickDeadZone = Number(path, prop, DefaultStickDeadZone, 0f, MaxDeadZone, openBelow: false); break;
+                case "populationScale": PopulationScale = Number(path, prop, DefaultPopulationScale, 0f, MaxPopulationScale, openBelow: false); break;
                 case "buttons":
                     if (v.ValueKind != JsonValueKind.Object) { Bad(path, prop, "must be an object of button names", "bindings"); break; }
                     foreach (var b in v.EnumerateObject())

@@ -109,6 +109,9 @@ public sealed class PhysicsWorld : IPhaseHandler
     /// <summary>Number of colliders in the world (diagnostics).</summary>
     public int ColliderCount => colliders.Count;
 
+    /// <summary>Number of rigid bodies in the world (diagnostics).</summary>
+    public int BodyCount => bodies.Count;
+
     // ---- membership ----
 
     internal void AddCollider(Collider c)
@@ -453,8 +456,12 @@ public sealed class PhysicsWorld : IPhaseHandler
             var t = rb.Transform;
             if (t.Version != rb.poseVersion)
             {
-                b.Position = t.Position;
-                b.Orientation = t.Rotation;
+                // PERF: each write re-fits the body's shapes in the broad phase, and most changes are a character
+                // turned by its motor: only what differs is written.
+                var at = t.Position;
+                var turn = t.Rotation;
+                if ((Vector3)b.Position != at) b.Position = at;
+                if ((Quaternion)b.Orientation != turn) b.Orientation = turn;
                 rb.poseVersion = t.Version;
                 // A kinematic body moved by its transform travels; a dynamic one placed by it was put there.
                 if (!rb.IsKinematic) rb.sweepFresh = true;

@@ -54,4 +54,23 @@ public class DestroySceneObjectTests
         Assert.True(npc.GameObject.Alive());
         Assert.Equal(5, traffic.currentHumans);
     }
+
+    [Theory]
+    // a block's resident (left off the traffic's count), killed or not, then walked away from
+    [InlineData(false)]
+    [InlineData(true)]
+    public void AResidentNeverChangesTheTrafficsCount(bool killed)
+    {
+        using var w = new CombatWorld(GameModes.Zarn);
+        var player = NpcWorld.Player(new Vector3(0, 0, 3));
+        var traffic = new GameObject("traffic").AddComponent<FakeTraffic>(t => { t.player = player.Transform; t.currentHumans = 5; });
+        var npc = CombatWorld.Npc(Vector3.Zero);
+        npc.inTrafficCount = false;
+        npc.GameObject.AddComponent<DestroySceneObject>(d => d.human = true);
+        w.Run(60);
+        if (killed) npc.GetDamage(500f, player);
+        player.Transform.Position = new Vector3(0, 0, 150);
+        w.Run(60);
+        Assert.Equal(5, traffic.currentHumans);
+    }
 }

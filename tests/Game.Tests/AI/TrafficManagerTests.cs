@@ -18,4 +18,16 @@ public class TrafficManagerTests
     {
         Assert.Equal((pedestrians, vehicles), TrafficManager.Limits(memory, mode));
     }
+
+    [Theory]
+    // memory MB, mode, scale, pedestrians, vehicles
+    [InlineData(16384, GameModes.Zarn, 8f, 48, 64)]
+    [InlineData(16384, GameModes.Zarn, 0.5f, 3, 4)]
+    [InlineData(2048, GameModes.Zarn, 0.5f, 1, 2)]   // halves round up: a scaled city keeps somebody
+    [InlineData(16384, GameModes.Zarn, 0f, 0, 0)]
+    [InlineData(16384, GameModes.Mission, 4f, 0, 32)]
+    public void TheScaleMultipliesBothLimits(int memory, string mode, float scale, int pedestrians, int vehicles)
+    {
+        Assert.Equal((pedestrians, vehicles), TrafficManager.Limits(memory, mode, scale));
+    }
 }

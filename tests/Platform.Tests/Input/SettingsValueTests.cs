@@ -26,6 +26,21 @@ public class SettingsValueTests
         Assert.All(rig.Log.Lines, l => Assert.Contains(InputSettings.FileName, l.line));
     }
 
+    [Theory]
+    // file, population scale, error lines
+    [InlineData("""{ "populationScale": 4 }""", 4f, 0)]
+    [InlineData("""{ "populationScale": 0 }""", 0f, 0)]       // an empty city is a choice
+    [InlineData("""{ "populationScale": 8.5 }""", 1f, 1)]
+    [InlineData("""{ "populationScale": -1 }""", 1f, 1)]
+    [InlineData("""{ "populationScale": "dense" }""", 1f, 1)]
+    [InlineData("""{ "mouseScale": 0.3 }""", 1f, 0)]
+    public void ThePopulationScaleIsReadWithTheOtherSettings(string file, float scale, int errors)
+    {
+        using var rig = new InputRig(file);
+        Assert.Equal(scale, Loaded(rig).PopulationScale);
+        Assert.Equal(errors, rig.Log.Errors);
+    }
+
     [Fact]
     public void ABadKeyListKeepsThatActionsDefaultKeys()
     {

@@ -39,6 +39,9 @@ public static class CityNpcs
         Melee: 1.3f, Weapon: 8f, ComboGap: 3f);
     public static readonly Tuning Stroller = new(0, AgentState.Normal, WaitForPlayer: false, AgentSpeed: 1.1f, StoppingDistance: 0.2f,
         Melee: 1.3f, Weapon: 8f, ComboGap: 2f);
+    /// <summary>Always aggressive, or it would never wake; a slow agent, so a woken zombie shambles rather than runs.</summary>
+    public static readonly Tuning Zombie = new(10, AgentState.Insane, WaitForPlayer: false, AgentSpeed: 1.8f, StoppingDistance: 0.8f,
+        Melee: 1.3f, Weapon: 8f, ComboGap: 2.5f);
 
     /// <summary>An NPC placed farther than this from the walkable mesh is left where it stands.</summary>
     public const float PlaceOnMeshWithin = 12f;
@@ -50,9 +53,10 @@ public static class CityNpcs
 
     /// <summary>
     /// Gives a built humanoid NPC (body, animator, health) its mind, and puts it on the nearest walkable point (one
-    /// standing in the road would have no path anywhere).
+    /// standing in the road would have no path anywhere). A <paramref name="resident"/> belongs to its city block, not
+    /// to the traffic: it is never cleared away by distance and is left off the traffic's count of people.
     /// </summary>
-    public static AIBehaviour GiveMind(GameObject npc, Tuning t, NavMesh? mesh)
+    public static AIBehaviour GiveMind(GameObject npc, Tuning t, NavMesh? mesh, bool resident = false)
     {
         if (mesh != null && mesh.SamplePosition(npc.Transform.Position, out var on, PlaceOnMeshWithin))
         {
@@ -84,7 +88,11 @@ public static class CityNpcs
             c.playerRoot = health?.root;
             c.doNotMove = t.WaitForPlayer;
         });
-        npc.AddComponent<DestroySceneObject>(d => d.human = true);
+        if (resident)
+        {
+            if (health != null) health.inTrafficCount = false;
+        }
+        else npc.AddComponent<DestroySceneObject>(d => d.human = true);
         if (t.WaitForPlayer)
         {
             var wake = npc.AddComponent<PlayerDistance>(p => p.player = GameObject.FindWithTag(AIBehaviour.PlayerTag)?.Transform);
@@ -141,7 +149,23 @@ public static class CityNpcs
         var reactions = go.AddComponent<EnemyReactions>(r => { r.health = health; r.poser = poser; });
         health.OnDie.AddPersistentListener(reactions, nameof(EnemyReactions.Fall));
         health.OnDie.AddPersistentListener(health, nameof(NPCHealthManager.Die));
-        return GiveMind(go, Stroller, mesh);
+        var mind = GiveMind(go, Stroller, mesh);
+        // A hit alarms a stroller: it sprints from then on.
+        health.OnGetDamage.AddPersistentListener(mind, nameof(AIBehaviour.UpdateAgentState), false);
+        return mind;
+    }
+
+    /// <summary>
+    /// A zombie at <paramref name="position"/>: green skin and rags, damageable with a bar, standing still until the
+    /// player comes within 60 units, then shambling after the player. A resident of its block.
+    /// </summary>
+    public static AIBehaviour ZombieNpc(Vector3 position, float yaw, CombatTemplates.Set templates, StreetEnemy.Sounds sounds, NavMesh? mesh)
+    {
+        var health = StreetEnemy.Build(position, yaw, templates, sounds, look: HumanoidPresets.Zombie(), name: "Zombie");
+        health.isZombie = true;
+        var mind = GiveMind(health.GameObject, Zombie, mesh, resident: true);
+        mind.isZombie = true;
+        return mind;
     }
 
     /// <summary>The kit's pedestrian looks, the top colour varied so a crowd does not look cloned.</summary>
@@ -170,4 +194,16 @@ public static class CityNpcs
         }
         return made;
     }
+
+    /// <summary>
+    /// The traffic's pedestrian spawner: strollers of the kit's everyday looks, each a new look number, topping the
+    /// people up to the traffic's working limit out of the player's view.
+    /// </summary>
+    public static PedestrianSpawner Spawner(TrafficManager traffic, NavMesh mesh, StreetEnemy.Sounds sounds) =>
+        new GameObject("Pedestrian Spawner").AddComponent<PedestrianSpawner>(s =>
+        {
+            s.traffic = traffic;
+            s.made = PedestrianCount;
+            s.make = (at, yaw, n) => Pedestrian(at, yaw, sounds, n, mesh).GameObject;
+        });
 }

@@ -50,6 +50,8 @@ public static class PoliceOfficer
             n.hitImpact = combat.Sparks;
             n.cashPickup = combat.Cash;
             n.deathSoundClips.AddRange(sounds.Death);
+            // Counted by the wanted level, not among the traffic's people.
+            n.inTrafficCount = false;
         });
         var reactions = go.AddComponent<EnemyReactions>(r => { r.health = health; r.poser = poser; });
         health.OnGetDamage.AddPersistentListener(reactions, nameof(EnemyReactions.Sparks));

@@ -89,10 +89,11 @@ public static class StreetEnemy
         return (go, rig, poser);
     }
 
-    /// <summary>One enemy at <paramref name="position"/> facing <paramref name="yaw"/> degrees.</summary>
-    public static NPCHealthManager Build(Vector3 position, float yaw, CombatTemplates.Set templates, Sounds sounds, int variant = 0)
+    /// <summary>One enemy at <paramref name="position"/> facing <paramref name="yaw"/> degrees (in the gang look unless given another).</summary>
+    public static NPCHealthManager Build(Vector3 position, float yaw, CombatTemplates.Set templates, Sounds sounds, int variant = 0,
+        HumanoidLook? look = null, string name = "Street Enemy")
     {
-        var (go, rig, poser) = Body("Street Enemy", position, yaw, Look(variant));
+        var (go, rig, poser) = Body(name, position, yaw, look ?? Look(variant));
         var hips = rig[Bone.Hips];
 
         var (bar, fill) = OverheadBar(go);

@@ -18,7 +18,8 @@ namespace Skyvolt.Game.Content.Gameplay;
 /// by the stored "Mode"), the player (with the gameplay camera rig and the game controller) standing on a pavement near the middle of the city, the gameplay camera and
 /// the opening cut-scene that hands over to it, the player's fighting (lock-on, effect templates) and a training yard of six
 /// street enemies on the plaza nearest the start (who run at the player and punch), a few pedestrians strolling the
-/// pavements round the start, the ad service when none survives, and the development keys.
+/// pavements round the start and the spawner that keeps the city peopled, gangs and zombies living in blocks farther
+/// off (free roam only), the ad service when none survives, and the development keys.
 /// Built in steps so an asynchronous load shows real progress.
 /// </summary>
 public static class GamePlayScene
@@ -57,6 +58,8 @@ public static class GamePlayScene
         public List<Skyvolt.Game.AI.AIBehaviour> Pedestrians = null!;
         public Skyvolt.Game.AI.TrafficManager Traffic = null!;
         public Skyvolt.Game.AI.WantedLevelManager Wanted = null!;
+        public Skyvolt.Game.AI.PedestrianSpawner PedestrianSpawner = null!;
+        public AI.CityResidents.Result Residents = new();
     }
 
     public static Parts? Last { get; private set; }
@@ -128,10 +131,13 @@ public static class GamePlayScene
             Combat.PlayerGuns.Place(guns, Combat.PlayerGuns.PistolName, first.Position + first.Forward * 1.5f);
         }
         foreach (var enemy in parts.TrainingYard) AI.CityNpcs.GiveMind(enemy.GameObject, AI.CityNpcs.Enemy, walkable.Mesh);
-        parts.Pedestrians = AI.CityNpcs.Pedestrians(walkable.Mesh!, start, StreetEnemy.MakeSounds());
+        var sounds = StreetEnemy.MakeSounds();
+        parts.Pedestrians = AI.CityNpcs.Pedestrians(walkable.Mesh!, start, sounds);
         int people = parts.TrainingYard.Count + parts.Pedestrians.Count;
         parts.Traffic = new GameObject("Traffic Manager").AddComponent<Skyvolt.Game.AI.TrafficManager>(t => { t.playerObject = player; t.currentHumans = people; });
         parts.Wanted = AI.PoliceBuilder.Build(parts.Traffic, hud, cam.Transform, vitals, combat, guns);
+        parts.PedestrianSpawner = AI.CityNpcs.Spawner(parts.Traffic, walkable.Mesh!, sounds);
+        if (Skyvolt.Platform.Storage.PlayerPrefs.GetString(PrefKeys.Mode) == GameModes.Zarn) parts.Residents = AI.CityResidents.Place(layout, walkable.Mesh!, start, combat);
 
         var jump = new GameObject("Jump Position");
         jump.Transform.Position = start + new Vector3(0, 1f, 0);
