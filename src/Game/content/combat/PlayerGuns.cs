@@ -178,7 +178,7 @@ public static class PlayerGuns
         float length = Length(s);
         var muzzle = new GameObject("Muzzle") { Layer = layer };
         muzzle.Transform.SetParent(model, false);
-        muzzle.Transform.LocalPosition = new Vector3(0f, 0.03f, length);
+        muzzle.Transform.LocalPosition = new Vector3(0f, s.Name == RocketName ? 0.07f : 0.03f, length);
         var exit = new GameObject("Shell Exit") { Layer = layer };
         exit.Transform.SetParent(model, false);
         exit.Transform.LocalPosition = new Vector3(0.04f, 0.05f, length * 0.4f);
@@ -214,7 +214,7 @@ public static class PlayerGuns
         });
     }
 
-    private static float Length(GunStats s) => s.Name == PistolName ? 0.2f : s.Name == RifleName ? 0.62f : 0.9f;
+    private static float Length(GunStats s) => s.Name == PistolName ? 0.2f : s.Name == RifleName ? 0.62f : 0.5f;
 
     /// <summary>The gun's look, pointing along its forward axis with the grip at the origin.</summary>
     private static Transform Model(Transform parent, GunStats s)
@@ -238,8 +238,9 @@ public static class PlayerGuns
         }
         else
         {
-            Part(r, "Tube", PrimitiveType.Cylinder, new Vector3(0f, 0.07f, 0.2f), new Vector3(0.1f, 0.5f, 0.1f), new Material("launcher", Olive)).Transform.LocalRotation = Rotation.Euler(90f, 0f, 0f);
-            Part(r, "Sight", PrimitiveType.Cube, new Vector3(-0.06f, 0.12f, 0.2f), new Vector3(0.02f, 0.05f, 0.06f), metal);
+            // The grip sits under the tube's middle, so the tube's back rests on the shoulder.
+            Part(r, "Tube", PrimitiveType.Cylinder, new Vector3(0f, 0.07f, 0f), new Vector3(0.1f, 0.5f, 0.1f), new Material("launcher", Olive)).Transform.LocalRotation = Rotation.Euler(90f, 0f, 0f);
+            Part(r, "Sight", PrimitiveType.Cube, new Vector3(-0.06f, 0.12f, 0.1f), new Vector3(0.02f, 0.05f, 0.06f), metal);
             Part(r, "Grip", PrimitiveType.Cube, new Vector3(0f, -0.02f, 0f), new Vector3(0.03f, 0.08f, 0.04f), metal);
         }
         return r;
