@@ -4,6 +4,7 @@ using Skyvolt.Game.Combat;
 using Skyvolt.Game.Content.AI;
 using Skyvolt.Game.Content.Combat;
 using Skyvolt.Game.Tests.AI;
+using Skyvolt.Platform.Audio;
 using Skyvolt.Platform.Core;
 
 namespace Skyvolt.Game.Tests.Combat;
@@ -62,5 +63,29 @@ public class ArmedNpcTests
         int hits = BulletHits(player);
         w.Run(100);
         Assert.Equal(hits, BulletHits(player));
+    }
+}
+
+public class GunSoundTests
+{
+    [Fact]
+    public void AnEmptiedGunClicksThenItsReloadSlidesTheMagazineOutAndInAndItFiresAgain()
+    {
+        using var w = new CombatWorld();
+        var (body, holder) = ArmedWorld.Character("Shooter", GameLayers.NPC, Vector3.Zero, ik: true);
+        var aim = new GameObject("aim");
+        aim.Transform.Position = new Vector3(0f, 1.4f, 30f);
+        var gun = PlayerGuns.Mount(holder, PlayerGuns.Pistol, PlayerGuns.Templates(CombatTemplates.Build()), aim.Transform, body.Layer);
+        gun.bulletsInCurrentMag = 1;
+        gun.totalBullets = 5;
+        gun.autoFire = true;
+        var wm = ArmedWorld.Manager(body, holder, 1);
+        ArmedWorld.Show(w.Engine, wm, 1);
+        w.Run(200);
+
+        var heard = ((HeadlessAudioBackend)AudioSystem.For(w.Engine).Backend).Starts.Select(s => s.Clip).Distinct().ToList();
+        Assert.Equal(new[] { "Pistol shot", "dry click", "magazine out", "magazine in" }, heard);
+        Assert.Equal(0, gun.totalBullets);
+        Assert.True(gun.bulletsInCurrentMag < 5, "it fired again after the reload");
     }
 }
