@@ -9,8 +9,10 @@ namespace Skyvolt.Bench;
 /// Cost of a whole headless frame of the free-roam city scene (engine, physics, animation, game code; no drawing):
 /// the real "GamePlay" scene in "Zarn" mode, past its opening cut-scene, median and 95th percentile and bytes
 /// allocated per frame. Options: --frames N (default 1000), --warmup N (default 900, longer than the cut-scene),
-/// --rifle (the player fires the rifle on its own, 10 shots a second with flashes and shells, while measured; then
-/// the same frames again after the shots, for what steady play allocates once they are gone).
+/// --rifle [--rounds N] (the player's rifle firing on its own, 10 shots a second with flashes, shells and hit sparks,
+/// in N rounds (default 4, after one unmeasured) of firing and idle frames interleaved: the mean of each, their
+/// difference as the rifle's cost, and what each allocates; the idle frames show what steady play allocates once the
+/// shots are gone).
 /// </summary>
 internal static class CityBench
 {
@@ -27,27 +29,55 @@ internal static class CityBench
         build.Stop();
         Console.WriteLine($"city: GamePlay (free roam) built in {build.Elapsed.TotalMilliseconds:F0} ms, {engine.ObjectCount} objects; {frames} frames of 1/90 s after {warmup}");
         engine.Run(warmup, FrameTime);
-        bool rifle = args.Contains("--rifle");
-        Skyvolt.Game.Combat.Gun? gun = null;
-        if (rifle)
-        {
-            var wm = Skyvolt.Game.Content.Gameplay.GamePlayScene.Last!.Weapons;
-            wm.index = wm.equippedWeapons.FindIndex(w => w.Name == Skyvolt.Game.Content.Combat.PlayerGuns.RifleName);
-            wm.Switch();
-            gun = wm.Shown!.GetComponent<Skyvolt.Game.Combat.Gun>()!;
-            gun.totalBullets = 100000;
-            gun.autoFire = true;
-            engine.Run(90, FrameTime);
-        }
-        Measure(engine, frames, rifle ? "firing the rifle" : "frame");
-        if (gun == null) return Log.ErrorCount > 0 ? 1 : 0;
-        gun.autoFire = false;
-        engine.Run(400, FrameTime);
-        Measure(engine, frames, "after the shots");
+        if (args.Contains("--rifle")) return Rifle(engine, args, frames);
+        Measure(engine, frames, print: true);
         return Log.ErrorCount > 0 ? 1 : 0;
     }
 
-    private static void Measure(Engine engine, int frames, string what)
+    /// <summary>
+    /// Rounds of the rifle firing and of the same scene idle, interleaved so the city's own drift cancels out: each
+    /// firing block starts once the shots in flight have reached their steady number, each idle block once every
+    /// bullet, shell, flash and spark of the shots before has gone.
+    /// </summary>
+    private static int Rifle(Engine engine, string[] args, int frames)
+    {
+        int rounds = Program.Option(args, "--rounds", 4);
+        var wm = Skyvolt.Game.Content.Gameplay.GamePlayScene.Last!.Weapons;
+        wm.index = wm.equippedWeapons.FindIndex(w => w.Name == Skyvolt.Game.Content.Combat.PlayerGuns.RifleName);
+        wm.Switch();
+        var gun = wm.Shown!.GetComponent<Skyvolt.Game.Combat.Gun>()!;
+        gun.totalBullets = 1000000;
+        if (args.Contains("--no-shells")) gun.shellTemplate = null;
+        if (args.Contains("--no-flash")) gun.muzzleFlash = null;
+        if (args.Contains("--no-sparks")) gun.bulletTemplate!.GetComponent<Skyvolt.Game.Combat.Bullet>()!.hitImpact = null;
+        if (args.Contains("--no-bullet")) gun.bulletTemplate = Skyvolt.Platform.Core.Engine.Current.Scenes.CreateTemplate("nothing");
+        var firing = new List<(double mean, double bytes)>();
+        var idle = new List<(double mean, double bytes)>();
+        // One round unmeasured first: the first shots of a run compile the firing paths and the city is still settling.
+        for (int r = -1; r < rounds; r++)
+        {
+            gun.autoFire = true;
+            engine.Run(200, FrameTime);
+            var f = Measure(engine, frames);
+            gun.autoFire = false;
+            engine.Run(300, FrameTime);
+            var i = Measure(engine, frames);
+            if (r < 0) continue;
+            firing.Add(f);
+            idle.Add(i);
+        }
+        Report("firing the rifle", (firing.Average(f => f.mean), firing.Average(f => f.bytes)));
+        Report("after the shots", (idle.Average(f => f.mean), idle.Average(f => f.bytes)));
+        double cost = firing.Zip(idle, (f, i) => f.mean - i.mean).Average();
+        for (int r = 0; r < rounds; r++) Console.WriteLine($"    round {r + 1}: firing {firing[r].mean:F3} ms {firing[r].bytes:F0} B, idle {idle[r].mean:F3} ms {idle[r].bytes:F0} B");
+        Console.WriteLine($"  the rifle's cost: {cost:F3} ms per frame (mean of {rounds} interleaved rounds, {string.Join(" ", firing.Zip(idle, (f, i) => (f.mean - i.mean).ToString("F3")))})");
+        return Log.ErrorCount > 0 ? 1 : 0;
+    }
+
+    private static void Report(string what, (double mean, double bytes) m) =>
+        Console.WriteLine($"  {what}  mean {m.mean:F3} ms   alloc {m.bytes:F0} B/frame");
+
+    private static (double mean, double bytes) Measure(Engine engine, int frames, bool print = false)
     {
         var ms = new double[frames];
         var sw = new Stopwatch();
@@ -59,8 +89,11 @@ internal static class CityBench
             engine.Step(FrameTime);
             ms[i] = sw.Elapsed.TotalMilliseconds;
         }
-        long bytes = GC.GetAllocatedBytesForCurrentThread() - before;
+        double bytes = (GC.GetAllocatedBytesForCurrentThread() - before) / (double)frames;
+        double mean = ms.Average();
         Array.Sort(ms);
-        Console.WriteLine($"  {what}  mean {ms.Average():F3} ms  median {ms[frames / 2]:F3} ms   p95 {ms[(int)(frames * 0.95)]:F3} ms   alloc {bytes / (double)frames:F0} B/frame   gen0 collections {GC.CollectionCount(0) - gcBefore}");
+        if (print)
+            Console.WriteLine($"  frame  mean {mean:F3} ms  median {ms[frames / 2]:F3} ms   p95 {ms[(int)(frames * 0.95)]:F3} ms   alloc {bytes:F0} B/frame   gen0 collections {GC.CollectionCount(0) - gcBefore}");
+        return (mean, bytes);
     }
 }
