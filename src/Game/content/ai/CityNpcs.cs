@@ -20,7 +20,7 @@ namespace Skyvolt.Game.Content.AI;
 /// <summary>
 /// The minds of the city's people: the motor and melee the player has, a navigation agent, the walking controller,
 /// the far-away clean-up and the behaviour, with each template's tuning. Street enemies are always aggressive; given
-/// the guns, more than half of them draw one at creation and shoot once the player is in range (the rest run at the
+/// the guns, six in ten of them draw one at creation and shoot once the player is in range (the rest run at the
 /// player and punch); pedestrians are never aggressive and stroll the pavements (an
 /// agent at strolling speed: half its velocity reaches the motor, so it walks), sprinting once alarmed. No template
 /// carries the steering agent, whose motor calls would override the walking controller's, nor a vehicle entry

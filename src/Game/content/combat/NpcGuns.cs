@@ -14,8 +14,8 @@ namespace Skyvolt.Game.Content.Combat;
 /// </summary>
 public static class NpcGuns
 {
-    public static readonly PlayerGuns.GunStats Pistol = new(PlayerGuns.PistolName, GunType.Pistol, ShootingMode.Semi, 6, 20f, 0.7f, 12, 24, 150f, 2f);
-    public static readonly PlayerGuns.GunStats Rifle = new(PlayerGuns.RifleName, GunType.Rifle, ShootingMode.Auto, 4, 15f, 0.3f, 20, 40, 150f, 2f);
+    public static readonly PlayerGuns.GunStats Pistol = new(PlayerGuns.PistolName, GunType.Pistol, ShootingMode.Semi, 6, 20f, 0.8f, 12, 24, 150f, 2f);
+    public static readonly PlayerGuns.GunStats Rifle = new(PlayerGuns.RifleName, GunType.Rifle, ShootingMode.Auto, 4, 15f, 0.45f, 20, 40, 150f, 2f);
     public static readonly PlayerGuns.GunStats[] All = { Pistol, Rifle };
     public const float SwitchRate = 0.3f;
 
