@@ -11,9 +11,8 @@ internal sealed class Removal
     private readonly Engine engine;
     private readonly List<EngineObject> queue = new();
     private readonly PriorityQueue<EngineObject, (double due, long seq)> delayed = new();
+    private readonly List<GameObject> subtree = new();
     private readonly List<GameObject> tops = new();
-    // Lists of removals in progress, reused: a removal hook may remove again while an outer removal walks its own.
-    private readonly Stack<(List<GameObject> roots, List<GameObject> batch)> spare = new();
     private long seq;
 
     public Removal(Engine engine) => this.engine = engine;
@@ -86,31 +85,19 @@ internal sealed class Removal
 
     private void RemoveObjects(List<GameObject> top)
     {
-        var (roots, batch) = spare.Count > 0 ? spare.Pop() : (new List<GameObject>(), new List<GameObject>());
-        try { RemoveObjects(top, roots, batch); }
-        finally
-        {
-            roots.Clear();
-            batch.Clear();
-            spare.Push((roots, batch));
-        }
-    }
-
-    private void RemoveObjects(List<GameObject> top, List<GameObject> roots, List<GameObject> batch)
-    {
-        roots.AddRange(top);
-        for (int i = 0; i < roots.Count; i++) Collect(roots[i], batch);
+        subtree.Clear();
+        for (int i = 0; i < top.Count; i++) Collect(top[i], subtree);
+        var roots = top.ToArray();
+        var batch = subtree.ToArray();
         // Disable everything first, so no hook sees a half-removed subtree as active.
-        for (int b = 0; b < batch.Count; b++)
+        foreach (var o in batch)
         {
-            var o = batch[b];
             o.IsPendingDestroy = true;
             for (int i = 0; i < o.components.Count; i++) engine.Lifecycle.Deactivate(o.components[i]);
             o.activeInHierarchy = false;
         }
-        for (int b = 0; b < batch.Count; b++)
+        foreach (var o in batch)
         {
-            var o = batch[b];
             for (int i = 0; i < o.components.Count; i++)
             {
                 var c = o.components[i];
@@ -118,16 +105,14 @@ internal sealed class Removal
                 engine.Registry.Remove(c);
             }
         }
-        for (int r = 0; r < roots.Count; r++)
+        foreach (var go in roots)
         {
-            var go = roots[r];
             var parent = go.Transform.Parent;
             if (parent != null) parent.children.Remove(go.Transform);
             go.scene?.RemoveRoot(go);
         }
-        for (int b = 0; b < batch.Count; b++)
+        foreach (var o in batch)
         {
-            var o = batch[b];
             o.IsDestroyed = true;
             o.IsPendingDestroy = false;
             engine.Registry.Remove(o);
