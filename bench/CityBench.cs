@@ -12,7 +12,9 @@ namespace Skyvolt.Bench;
 /// --rifle [--rounds N] (the player's rifle firing on its own, 10 shots a second with flashes, shells and hit sparks,
 /// in N rounds (default 4, after one unmeasured) of firing and idle frames interleaved: the mean of each, their
 /// difference as the rifle's cost, and what each allocates; the idle frames show what steady play allocates once the
-/// shots are gone).
+/// shots are gone; --no-shells, --no-flash, --no-sparks or --no-bullet leaves that part of a shot out, to see where
+/// its cost lies), --wanted N (the wanted level raised to N and held, the player kept alive, 40 s for the police to
+/// arrive before measuring; 0 gives the same run without police).
 /// </summary>
 internal static class CityBench
 {
@@ -29,6 +31,19 @@ internal static class CityBench
         build.Stop();
         Console.WriteLine($"city: GamePlay (free roam) built in {build.Elapsed.TotalMilliseconds:F0} ms, {engine.ObjectCount} objects; {frames} frames of 1/90 s after {warmup}");
         engine.Run(warmup, FrameTime);
+        int wanted = Program.Option(args, "--wanted", -1);
+        if (wanted >= 0)
+        {
+            // Wanted and held there: the police arrive over the next 40 s (officers on foot, then the cars). With 0,
+            // the same 40 s without police, to compare against.
+            var w = Skyvolt.Game.Content.Gameplay.GamePlayScene.Last!.Wanted;
+            Skyvolt.Game.Content.Gameplay.DevKeys.RaiseWanted(w, wanted);
+            w.coolDownTimer = float.MaxValue;
+            // Measured in play, not on the death panel.
+            GamePlaySceneLast().Player.GetComponent<Skyvolt.Game.Flow.PlayerHealthManager>()!.health = 1e9f;
+            engine.Run(40 * 90, FrameTime);
+            Console.WriteLine($"city: wanted level {w.currentWantedLevel}: {w.currentNumberOfCopNpcsInScene} officers, {w.currentNumberOfCopVehiclesInScene} police cars, time scale {Time.TimeScale}, player health {GamePlaySceneLast().Player.GetComponent<Skyvolt.Game.Flow.PlayerHealthManager>()!.health}");
+        }
         if (args.Contains("--rifle")) return Rifle(engine, args, frames);
         Measure(engine, frames, print: true);
         return Log.ErrorCount > 0 ? 1 : 0;
@@ -76,6 +91,8 @@ internal static class CityBench
 
     private static void Report(string what, (double mean, double bytes) m) =>
         Console.WriteLine($"  {what}  mean {m.mean:F3} ms   alloc {m.bytes:F0} B/frame");
+
+    private static Skyvolt.Game.Content.Gameplay.GamePlayScene.Parts GamePlaySceneLast() => Skyvolt.Game.Content.Gameplay.GamePlayScene.Last!;
 
     private static (double mean, double bytes) Measure(Engine engine, int frames, bool print = false)
     {

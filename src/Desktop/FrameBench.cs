@@ -8,7 +8,7 @@ namespace Skyvolt.Desktop;
 /// Measures whole frames in the window (engine step, drawing and presenting, no frame-rate cap). A scene that opens
 /// with a cut-scene is measured twice: the flight while the cut-scene holds the camera, then the gameplay view after
 /// it (warm-up counted from the hand-over). Prints median and 95th-percentile frame time, frames per second and bytes
-/// allocated per frame for each.
+/// allocated per frame for each, and where each frame goes (the medians of its parts).
 /// </summary>
 public sealed class FrameBench
 {
@@ -20,10 +20,21 @@ public sealed class FrameBench
     private sealed class Series
     {
         public readonly double[] Times;
+        public readonly FrameParts[] Parts;
         public int Count;
         public long AllocStart;
         public DateTime WallStart;
-        public Series(int capacity) => Times = new double[capacity];
+        public Series(int capacity)
+        {
+            Times = new double[capacity];
+            Parts = new FrameParts[capacity];
+        }
+
+        public void Add(double ms, in FrameParts parts)
+        {
+            Parts[Count] = parts;
+            Times[Count++] = ms;
+        }
 
         public void Start()
         {
@@ -32,12 +43,20 @@ public sealed class FrameBench
         }
     }
 
+    /// <summary>The parts of a frame, in milliseconds: the engine step, the 3D scene, the UI, and presenting (where a
+    /// software GL finishes shading).</summary>
+    public readonly record struct FrameParts(double Step, double Scene, double Ui, double Present);
+
     private readonly Series gameplay, flight = new(4000);
+    private FrameParts pending;
     private bool flightSeen;
     private long sinceGameplay, flightEndBytes;
     private DateTime flightEndWall;
 
     public FrameBench(int frames) => gameplay = new Series(frames);
+
+    /// <summary>The parts of the frame about to be added.</summary>
+    public void SetParts(in FrameParts p) => pending = p;
 
     /// <summary>Records frame <paramref name="frame"/> (1-based); true when the run is complete.</summary>
     public bool Add(long frame, double ms) => Add(frame, ms, CutsceneHoldsCamera());
@@ -49,13 +68,13 @@ public sealed class FrameBench
         {
             flightSeen = true;
             if (frame == FlightWarmUp) flight.Start();
-            else if (frame > FlightWarmUp && flight.Count < flight.Times.Length) flight.Times[flight.Count++] = ms;
+            else if (frame > FlightWarmUp && flight.Count < flight.Times.Length) flight.Add(ms, pending);
             return false;
         }
         if (sinceGameplay++ == 0 && flightSeen) { flightEndBytes = GC.GetAllocatedBytesForCurrentThread(); flightEndWall = DateTime.UtcNow; }
         if (sinceGameplay == WarmUp) { gameplay.Start(); return false; }
         if (sinceGameplay <= WarmUp) return false;
-        gameplay.Times[gameplay.Count++] = ms;
+        gameplay.Add(ms, pending);
         return gameplay.Count == gameplay.Times.Length;
     }
 
@@ -71,9 +90,27 @@ public sealed class FrameBench
         long end = GC.GetAllocatedBytesForCurrentThread();
         var now = DateTime.UtcNow;
         if (flightSeen && flight.Count > 0)
+        {
             Console.Out.WriteLine(Line($"opening flight, {flight.Count} frames after {FlightWarmUp}", flight, flight.AllocStart, flight.WallStart, (flightEndBytes, flightEndWall)));
+            Console.Out.WriteLine(PartsLine(flight));
+        }
         string what = flightSeen ? "gameplay view after the cut-scene" : "scene";
         Console.Out.WriteLine(Line($"{what}, {gameplay.Count} frames after {WarmUp} warm-up", gameplay, gameplay.AllocStart, gameplay.WallStart, (end, now)));
+        if (gameplay.Count > 0) Console.Out.WriteLine(PartsLine(gameplay));
+    }
+
+    private static string PartsLine(Series s)
+    {
+        int n = s.Count;
+        double Median(Func<FrameParts, double> part)
+        {
+            var v = new double[n];
+            for (int i = 0; i < n; i++) v[i] = part(s.Parts[i]);
+            Array.Sort(v);
+            return v[n / 2];
+        }
+        return $"bench: its parts (medians): step {Median(p => p.Step):0.000} ms, scene {Median(p => p.Scene):0.000} ms, " +
+               $"ui {Median(p => p.Ui):0.000} ms, present {Median(p => p.Present):0.000} ms";
     }
 
 

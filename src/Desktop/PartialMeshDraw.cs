@@ -57,18 +57,7 @@ internal static unsafe class PartialMeshDraw
     {
         if (!open || mesh.VaoId == 0) return false;
         if (!whole && ranges.Length == 0) return true;
-        if (!colourSet || colour != boundColour)
-        {
-            int colourLoc = shader.Locs[(int)RL.ShaderLocationIndex.ColorDiffuse];
-            if (colourLoc != -1) RL.Rlgl.SetUniform(colourLoc, &colour, (int)RL.ShaderUniformDataType.Vec4, 1);
-            boundColour = colour;
-            colourSet = true;
-        }
-        if (texture != boundTexture)
-        {
-            RL.Rlgl.EnableTexture(texture);
-            boundTexture = texture;
-        }
+        SetColourAndTexture(texture, colour);
         var model = RL.Raymath.MatrixMultiply(transform, RL.Rlgl.GetMatrixTransform());
         SetMatrix(RL.ShaderLocationIndex.MatrixModel, model);
         SetMatrix(RL.ShaderLocationIndex.MatrixNormal, RL.Raymath.MatrixTranspose(RL.Raymath.MatrixInvert(model)));
@@ -79,6 +68,19 @@ internal static unsafe class PartialMeshDraw
         else if (mesh.Indices != null) RL.Rlgl.DrawVertexArrayElements(0, mesh.TriangleCount * 3, null);
         else RL.Rlgl.DrawVertexArray(0, mesh.VertexCount);
         return true;
+    }
+
+    /// <summary>Draws the first <paramref name="indexCount"/> indices of a vertex array already in world space.</summary>
+    public static void DrawWorldArray(uint vao, int indexCount, uint texture, Vector4 colour)
+    {
+        if (!open) return;
+        SetColourAndTexture(texture, colour);
+        var model = RL.Rlgl.GetMatrixTransform();
+        SetMatrix(RL.ShaderLocationIndex.MatrixModel, model);
+        SetMatrix(RL.ShaderLocationIndex.MatrixNormal, RL.Raymath.MatrixTranspose(RL.Raymath.MatrixInvert(model)));
+        SetMatrix(RL.ShaderLocationIndex.MatrixMvp, RL.Raymath.MatrixMultiply(model, viewProjection));
+        RL.Rlgl.EnableVertexArray(vao);
+        RL.Rlgl.DrawVertexArrayElements(0, indexCount, null);
     }
 
     /// <summary>Closes the pass: unbinds what it bound and gives raylib back its matrices.</summary>
@@ -93,6 +95,22 @@ internal static unsafe class PartialMeshDraw
         RL.Rlgl.DisableShader();
         RL.Rlgl.SetMatrixModelView(view);
         RL.Rlgl.SetMatrixProjection(projection);
+    }
+
+    private static void SetColourAndTexture(uint texture, Vector4 colour)
+    {
+        if (!colourSet || colour != boundColour)
+        {
+            int colourLoc = shader.Locs[(int)RL.ShaderLocationIndex.ColorDiffuse];
+            if (colourLoc != -1) RL.Rlgl.SetUniform(colourLoc, &colour, (int)RL.ShaderUniformDataType.Vec4, 1);
+            boundColour = colour;
+            colourSet = true;
+        }
+        if (texture != boundTexture)
+        {
+            RL.Rlgl.EnableTexture(texture);
+            boundTexture = texture;
+        }
     }
 
     private static void SetMatrix(RL.ShaderLocationIndex index, Matrix4x4 m)

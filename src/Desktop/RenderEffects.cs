@@ -70,12 +70,12 @@ internal sealed class RenderEffects
             var c = new Vector3(b.Center.X, ground, b.Center.Z);
             if (!frustum.Intersects(new RenderBounds(c, new Vector3(b.Extents.X, 0.1f, b.Extents.Z)))) continue;
             float rx = b.Extents.X * 1.3f, rz = b.Extents.Z * 1.3f;
-            Color(new GColor(0f, 0f, 0f, strength));
+            ImmediateQuads.Colour(new GColor(0f, 0f, 0f, strength));
             // Laid flat, corners in render space.
-            RL.Rlgl.TexCoord2f(0, 0); Vertex(RenderSpace.Point(c + new Vector3(-rx, 0, -rz)));
-            RL.Rlgl.TexCoord2f(0, 1); Vertex(RenderSpace.Point(c + new Vector3(-rx, 0, rz)));
-            RL.Rlgl.TexCoord2f(1, 1); Vertex(RenderSpace.Point(c + new Vector3(rx, 0, rz)));
-            RL.Rlgl.TexCoord2f(1, 0); Vertex(RenderSpace.Point(c + new Vector3(rx, 0, -rz)));
+            RL.Rlgl.TexCoord2f(0, 0); ImmediateQuads.Vertex(RenderSpace.Point(c + new Vector3(-rx, 0, -rz)));
+            RL.Rlgl.TexCoord2f(0, 1); ImmediateQuads.Vertex(RenderSpace.Point(c + new Vector3(-rx, 0, rz)));
+            RL.Rlgl.TexCoord2f(1, 1); ImmediateQuads.Vertex(RenderSpace.Point(c + new Vector3(rx, 0, rz)));
+            RL.Rlgl.TexCoord2f(1, 0); ImmediateQuads.Vertex(RenderSpace.Point(c + new Vector3(rx, 0, -rz)));
         }
         RL.Rlgl.End();
     }
@@ -130,22 +130,11 @@ internal sealed class RenderEffects
                     var tail = RenderSpace.Point(pos - vel * ps.StretchBySpeed);
                     Band(tail, rp, size, size, c.WithAlpha(0f), c);
                 }
-                else Billboard(rp, size * 0.5f, c);
+                else ImmediateQuads.Billboard(rp, camRight, camUp, size * 0.5f, c);
             }
             RL.Rlgl.End();
             ParticlesDrawn += particles.Length;
         }
-    }
-
-    private void Billboard(Vector3 p, float half, GColor c)
-    {
-        var r = camRight * half;
-        var u = camUp * half;
-        Color(c);
-        RL.Rlgl.TexCoord2f(0, 0); Vertex(p - r + u);
-        RL.Rlgl.TexCoord2f(0, 1); Vertex(p - r - u);
-        RL.Rlgl.TexCoord2f(1, 1); Vertex(p + r - u);
-        RL.Rlgl.TexCoord2f(1, 0); Vertex(p + r + u);
     }
 
     // A flat band from a to b, turned about its own axis to face the eye.
@@ -158,21 +147,13 @@ internal sealed class RenderEffects
         side /= len;
         var sa = side * (widthA * 0.5f);
         var sb = side * (widthB * 0.5f);
-        Color(ca);
-        RL.Rlgl.TexCoord2f(0.5f, 0.5f); Vertex(a - sa);
-        RL.Rlgl.TexCoord2f(0.5f, 0.5f); Vertex(a + sa);
-        Color(cb);
-        RL.Rlgl.TexCoord2f(0.5f, 0.5f); Vertex(b + sb);
-        RL.Rlgl.TexCoord2f(0.5f, 0.5f); Vertex(b - sb);
+        ImmediateQuads.Colour(ca);
+        RL.Rlgl.TexCoord2f(0.5f, 0.5f); ImmediateQuads.Vertex(a - sa);
+        RL.Rlgl.TexCoord2f(0.5f, 0.5f); ImmediateQuads.Vertex(a + sa);
+        ImmediateQuads.Colour(cb);
+        RL.Rlgl.TexCoord2f(0.5f, 0.5f); ImmediateQuads.Vertex(b + sb);
+        RL.Rlgl.TexCoord2f(0.5f, 0.5f); ImmediateQuads.Vertex(b - sb);
     }
-
-    private static void Color(GColor c)
-    {
-        var (r, g, b, a) = c.ToBytes();
-        RL.Rlgl.Color4ub(r, g, b, a);
-    }
-
-    private static void Vertex(Vector3 v) => RL.Rlgl.Vertex3f(v.X, v.Y, v.Z);
 
     private static float Lerp(float a, float b, float t) => a + (b - a) * t;
 }

@@ -24,6 +24,9 @@ public sealed unsafe class SceneRenderer : IDisposable
     private int staticCasters;
     private RL.Material material;
     private readonly List<MeshRenderer> seeThrough = new();
+    private readonly MovingBatch moving = new();
+    private readonly Action<uint, bool, Color, uint, int> drawMoving;
+    private readonly List<(MeshRenderer Renderer, Mesh Mesh)> joining = new();
     private MeshRenderer[] opaque = new MeshRenderer[256];
     private float[] opaqueKeys = new float[256];
     private int opaqueCount;
@@ -50,6 +53,7 @@ public sealed unsafe class SceneRenderer : IDisposable
         devView = new DevView(engine);
         sky = new SkyDecor(resources);
         shadow = new ShadowMap(shader, resources);
+        drawMoving = DrawMoving;
         material = RL.Raylib.LoadMaterialDefault();
         material.Shader = shader.Shader;
         if (shader.HasDepth) material.Maps[(int)RL.MaterialMapIndex.Normal].Texture = shadow.Texture;
@@ -74,6 +78,9 @@ public sealed unsafe class SceneRenderer : IDisposable
         // Before anything is drawn into the window: the shadow pass draws into its own target.
         shadow.Update(world, staticCasters, sunDir);
         devView.Apply(cam);
+        // Under a cut-scene's bars nothing would be seen: those rows are left out.
+        int bar = (int)(height * System.Math.Clamp(cam.Letterbox, 0f, 0.45f));
+        if (bar > 0) RL.Raylib.BeginScissorMode(0, bar, width, height - 2 * bar);
         var ct = cam.Transform;
         Vector3 pos = ct.Position, fwd = ct.Forward, up = ct.Up, right = ct.Right;
         eye = pos;
@@ -119,6 +126,8 @@ public sealed unsafe class SceneRenderer : IDisposable
             r.IsVisible = true;
             float alpha = r.SharedMaterial!.Color.a * r.Alpha;
             if (alpha < 0.999f) { if (alpha > 0.004f) seeThrough.Add(r); continue; }
+            var mesh = r.MeshAt(distanceSquared);
+            if (MovingBatch.Joins(r, mesh)) { joining.Add((r, mesh)); continue; }
             if (opaqueCount == opaque.Length) { Array.Resize(ref opaque, opaque.Length * 2); Array.Resize(ref opaqueKeys, opaque.Length); }
             opaque[opaqueCount] = r;
             opaqueKeys[opaqueCount++] = distanceSquared;
@@ -126,13 +135,22 @@ public sealed unsafe class SceneRenderer : IDisposable
         // Near to far, so hidden surfaces are rejected by the depth test before they are shaded.
         Array.Sort(opaqueKeys, opaque, 0, opaqueCount);
         passOpen = PartialMeshDraw.Begin(material);
-        for (int i = 0; i < opaqueCount; i++) { DrawOne(opaque[i]); opaque[i] = null!; drawn++; }
+        // The figures first: they stand nearest the eye and hide more than they are hidden.
+        if (passOpen)
+        {
+            foreach (var (r, mesh) in joining) moving.Add(r, mesh, resources.Get(r.SharedMaterial!.MainTexture).Id, drawMoving);
+            moving.Flush(drawMoving);
+            drawn += joining.Count;
+        }
+        else foreach (var (r, mesh) in joining) { DrawOne(r, mesh); drawn++; }
+        joining.Clear();
+        for (int i = 0; i < opaqueCount; i++) { DrawOne(opaque[i], opaque[i].MeshAt(opaqueKeys[i])); opaque[i] = null!; drawn++; }
         opaqueCount = 0;
         // The sun and clouds after the opaque city: the depth test leaves unshaded every sky pixel a building hides.
         PartialMeshDraw.End();
         sky.Draw(rcam.Position, RenderSpace.Direction(right), RenderSpace.Direction(up), RenderSpace.Direction(fwd), sunDir, cam.Far);
         passOpen = PartialMeshDraw.Begin(material);
-        for (int i = 0; i < seeThrough.Count; i++) { DrawOne(seeThrough[i]); drawn++; }
+        for (int i = 0; i < seeThrough.Count; i++) { DrawOne(seeThrough[i], seeThrough[i].Mesh!); drawn++; }
         PartialMeshDraw.End();
         passOpen = false;
         RenderSpace.EndGameGeometry();
@@ -141,23 +159,45 @@ public sealed unsafe class SceneRenderer : IDisposable
         effects.Draw(world, frustum);
 
         RL.Raylib.EndMode3D();
+        if (bar > 0) RL.Raylib.EndScissorMode();
         RL.Rlgl.SetClipPlanes(oldNear, oldFar);
         DrawnLastFrame = drawn;
         CulledLastFrame = culled;
         staticCasters = statics;
     }
 
+    private void DrawMoving(uint texture, bool lit, Color emission, uint vao, int indexCount)
+    {
+        if (emission != lastEmission || lit != lastLit || !surfaceSet)
+        {
+            shader.SetSurface(Rgb(emission), lit);
+            lastEmission = emission;
+            lastLit = lit;
+            surfaceSet = true;
+        }
+        PartialMeshDraw.DrawWorldArray(vao, indexCount, texture, Vector4.One);
+        trianglesSinceFlush += indexCount / 3;
+        if (trianglesSinceFlush >= GpuFlush.TrianglesPerFlush)
+        {
+            PartialMeshDraw.End();
+            GpuFlush.Now();
+            PartialMeshDraw.Begin(material);
+            trianglesSinceFlush = 0;
+        }
+    }
+
     // Out of view, but kept on the GPU: uploading a city cell the moment it turns into view stalls that frame.
     private void KeepUploaded(MeshRenderer r)
     {
         resources.Get(r.Mesh!);
+        if (r.FarMesh != null) resources.Get(r.FarMesh);
         resources.Get(r.SharedMaterial!.MainTexture);
     }
 
-    private void DrawOne(MeshRenderer r)
+    private void DrawOne(MeshRenderer r, Mesh mesh)
     {
         var m = r.SharedMaterial!;
-        var gpu = resources.Get(r.Mesh!);
+        var gpu = resources.Get(mesh);
         var colour = m.Color;
         colour.a *= r.Alpha;
         var texture = resources.Get(m.MainTexture);
@@ -168,7 +208,7 @@ public sealed unsafe class SceneRenderer : IDisposable
             lastLit = m.Lit;
             surfaceSet = true;
         }
-        var groups = r.Mesh!.FaceGroups;
+        var groups = mesh.FaceGroups;
         var model = RenderSpace.Model(r.Transform.LocalToWorld);
         var c = new Vector4(colour.r, colour.g, colour.b, colour.a);
         bool drawnFacing = groups != null && gpu.Indices != null && DrawFacing(r, gpu, groups, texture.Id, c, model);
@@ -242,6 +282,7 @@ public sealed unsafe class SceneRenderer : IDisposable
     public void Dispose()
     {
         shadow.Dispose();
+        moving.Dispose();
         resources.Dispose();
         material.Shader = new RL.Shader { Id = RL.Rlgl.GetShaderIdDefault() };
         shader.Dispose();

@@ -57,9 +57,9 @@ internal sealed class SkyDecor
         if (Vector3.Dot(toSun, forward) > -0.2f)
         {
             var at = eye + toSun * distance;
-            Puff(at, right, up, distance * 0.22f, new GColor(1f, 0.95f, 0.8f, 0.25f));
-            Puff(at, right, up, distance * 0.075f, new GColor(1f, 0.97f, 0.88f, 0.7f));
-            Puff(at, right, up, distance * 0.035f, new GColor(1f, 1f, 0.96f, 1f));
+            ImmediateQuads.Billboard(at, right, up, distance * 0.22f, new GColor(1f, 0.95f, 0.8f, 0.25f));
+            ImmediateQuads.Billboard(at, right, up, distance * 0.075f, new GColor(1f, 0.97f, 0.88f, 0.7f));
+            ImmediateQuads.Billboard(at, right, up, distance * 0.035f, new GColor(1f, 1f, 0.96f, 1f));
         }
         for (int i = 0; i < puffs.Length; i++)
         {
@@ -68,7 +68,7 @@ internal sealed class SkyDecor
             // Lit from the sun's side, greyer underneath.
             float sunny = 0.88f + 0.12f * MathF.Max(0f, Vector3.Dot(dir, toSun));
             var c = new GColor(light * sunny, light * sunny, light * MathF.Min(1f, sunny + 0.04f), 0.85f);
-            Puff(eye + dir * distance, right, up, size * distance, c);
+            ImmediateQuads.Billboard(eye + dir * distance, right, up, size * distance, c);
         }
         RL.Rlgl.End();
         RL.Raylib.EndBlendMode();
@@ -76,18 +76,4 @@ internal sealed class SkyDecor
         RL.Rlgl.EnableDepthMask();
         RL.Rlgl.EnableBackfaceCulling();
     }
-
-    private static void Puff(Vector3 p, Vector3 right, Vector3 up, float half, GColor c)
-    {
-        var r = right * half;
-        var u = up * half;
-        var (cr, cg, cb, ca) = c.ToBytes();
-        RL.Rlgl.Color4ub(cr, cg, cb, ca);
-        RL.Rlgl.TexCoord2f(0, 0); V(p - r + u);
-        RL.Rlgl.TexCoord2f(0, 1); V(p - r - u);
-        RL.Rlgl.TexCoord2f(1, 1); V(p + r - u);
-        RL.Rlgl.TexCoord2f(1, 0); V(p + r + u);
-    }
-
-    private static void V(Vector3 v) => RL.Rlgl.Vertex3f(v.X, v.Y, v.Z);
 }

@@ -58,6 +58,8 @@ public sealed class WindowHost
         }
     }
 
+    private const float ScreenshotFrameTime = 1f / 60f;
+
     private int Loop(SceneRenderer scene, UiRenderer ui, FrameBench? bench)
     {
         int targetFps = int.MinValue;
@@ -83,7 +85,10 @@ public sealed class WindowHost
             if (Raylib.IsKeyPressed(KeyboardKey.F11)) Raylib.ToggleBorderlessWindowed();
             bool f12 = Raylib.IsKeyPressed(KeyboardKey.F12);
 
-            engine.Step(Raylib.GetFrameTime());
+            double t0 = watch.Elapsed.TotalMilliseconds;
+            // A screenshot run steps game time at 60 fps, so frame N shows the same moment on a fast or busy machine.
+            engine.Step(options.Screenshot != null ? ScreenshotFrameTime : Raylib.GetFrameTime());
+            double t1 = watch.Elapsed.TotalMilliseconds;
             frame++;
             cursor.Apply(engine);
 
@@ -91,8 +96,10 @@ public sealed class WindowHost
             Raylib.BeginDrawing();
             Raylib.ClearBackground(Sky);
             scene.Draw(w, h);
+            double t2 = watch.Elapsed.TotalMilliseconds;
             ui.Draw(w, h);
             if (options.Dev) Raylib.DrawFPS(10, 10);
+            double t3 = watch.Elapsed.TotalMilliseconds;
 
             if (options.Screenshot != null && frame == options.AtFrame)
             {
@@ -104,7 +111,12 @@ public sealed class WindowHost
             if (f12) F12(engine.Platform.PersistentDataPath);
             Raylib.EndDrawing();
 
-            if (bench != null && bench.Add(frame, watch.Elapsed.TotalMilliseconds)) { bench.Print(); return Program.ExitOk; }
+            if (bench != null)
+            {
+                double t4 = watch.Elapsed.TotalMilliseconds;
+                bench.SetParts(new FrameBench.FrameParts(t1 - t0, t2 - t1, t3 - t2, t4 - t3));
+                if (bench.Add(frame, t4)) { bench.Print(); return Program.ExitOk; }
+            }
             if (options.Frames != null && bench == null && frame >= options.Frames)
                 return Log.ErrorCount > 0 ? Program.ExitErrors : Program.ExitOk;
         }

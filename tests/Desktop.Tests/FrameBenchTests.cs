@@ -3,7 +3,7 @@ namespace Skyvolt.Desktop.Tests;
 public class FrameBenchTests
 {
     // Frames the cut-scene holds, then gameplay: the run ends after the gameplay warm-up and the asked frames,
-    // however long the flight took, and the gameplay figures are the gameplay frames' only.
+    // however long the flight took, and the gameplay figures (and the medians of their parts) are the gameplay frames' only.
     [Theory]
     [InlineData(0)]
     [InlineData(50)]
@@ -12,13 +12,23 @@ public class FrameBenchTests
     {
         var bench = new FrameBench(10);
         long frame = 0;
-        for (int i = 0; i < flightFrames; i++) Assert.False(bench.Add(++frame, 99.0, inCutscene: true));
-        for (int i = 0; i < FrameBench.WarmUp + 9; i++) Assert.False(bench.Add(++frame, 5.0, inCutscene: false));
-        Assert.True(bench.Add(++frame, 5.0, inCutscene: false));
+        for (int i = 0; i < flightFrames; i++)
+        {
+            bench.SetParts(new FrameBench.FrameParts(9, 9, 9, 9));
+            Assert.False(bench.Add(++frame, 99.0, inCutscene: true));
+        }
+        for (int i = 0; i < FrameBench.WarmUp + 10; i++)
+        {
+            bench.SetParts(new FrameBench.FrameParts(1, 2, 0.5, 1.5));
+            Assert.Equal(i == FrameBench.WarmUp + 9, bench.Add(++frame, 5.0, inCutscene: false));
+        }
 
-        var text = Print(bench);
-        Assert.Equal(flightFrames > 0, text.Split('\n')[^2].Contains("gameplay view after the cut-scene"));
-        Assert.Contains("median 5.000 ms", text.Split('\n')[^2]);
+        var lines = Print(bench).Split('\n');
+        var text = string.Join('\n', lines);
+        var gameplay = lines.Single(l => l.StartsWith("bench: gameplay") || l.StartsWith("bench: scene"));
+        Assert.Equal(flightFrames > 0, gameplay.Contains("gameplay view after the cut-scene"));
+        Assert.Contains("median 5.000 ms", gameplay);
+        Assert.Contains("step 1.000 ms, scene 2.000 ms, ui 0.500 ms, present 1.500 ms", text);
         Assert.Equal(flightFrames > FrameBench.FlightWarmUp, text.Contains("opening flight") && text.Contains("median 99.000 ms"));
     }
 

@@ -36,6 +36,7 @@ public static class TuningFile
     {
         _ = TraversalTuningFile.Shared;
         _ = MissionRewardTable.Shipped;
+        _ = AI.WantedLevelTable.Shipped;
     }
 
     public static string ReadText(string path)

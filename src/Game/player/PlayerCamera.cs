@@ -72,6 +72,10 @@ public class PlayerCamera : Component
         var e = Transform.EulerAngles;
         x = e.Y;
         y = e.X;
+        // At rest from the first frame: it takes over from a cut-scene that ended on this pose.
+        xSmooth = x;
+        ySmooth = y;
+        targetPos = new Vector3(0f, targetOffset.Y, 0f);
         thisCam = GetComponent<Camera>();
         gameController = GameController.Instance;
         touchField ??= FindObjectOfType<FixedTouchField>();
@@ -160,7 +164,7 @@ public class PlayerCamera : Component
 
         var direction = Vector3.Transform(-Vector3.UnitZ, rotation);
         var lookAt = target.Position + targetPos;
-        var pivot = ClearPivot(lookAt + Vector3.Transform(new Vector3(targetOffset.X, 1.5f, 0.1f), rotation));
+        var pivot = ClearPivot(lookAt + Vector3.Transform(PivotOffset(targetOffset), rotation));
         float clear = AdjustLineOfSight(pivot, direction);
         if (clear < shownClear || shownClear < 0f || dt <= 0f) { shownClear = clear; shownClearVelocity = 0f; }
         else shownClear = Mathf.SmoothDamp(shownClear, clear, ref shownClearVelocity, clearRecoverTime, float.PositiveInfinity, dt);
@@ -176,6 +180,9 @@ public class PlayerCamera : Component
             else if (fov > simpleFOV) thisCam.FieldOfView = MathF.Max(simpleFOV, fov - FovRate * dt);
         }
     }
+
+    /// <summary>The shoulder point the camera pivots on, from the look-at point, in the camera's turn.</summary>
+    public static Vector3 PivotOffset(Vector3 targetOffset) => new(targetOffset.X, 1.5f, 0.1f);
 
     /// <summary>
     /// Distance along <paramref name="direction"/> from <paramref name="from"/> that a sphere of

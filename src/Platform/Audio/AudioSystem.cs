@@ -39,7 +39,10 @@ public sealed class AudioSystem : IPhaseHandler
     }
 
     /// <summary>The engine's audio system, made on first use.</summary>
-    public static AudioSystem For(Engine engine) => engine.Services.GetOrCreate(() => new AudioSystem(engine));
+    public static AudioSystem For(Engine engine) => engine.Services.Get<AudioSystem>() ?? Create(engine);
+
+    // Apart, so the lookup above allocates nothing: a lambda capturing the engine makes its closure on entry.
+    private static AudioSystem Create(Engine engine) => engine.Services.GetOrCreate(() => new AudioSystem(engine));
 
     internal static AudioSystem Current => For(Engine.Current);
 

@@ -11,8 +11,8 @@ internal sealed class Removal
     private readonly Engine engine;
     private readonly List<EngineObject> queue = new();
     private readonly PriorityQueue<EngineObject, (double due, long seq)> delayed = new();
-    private readonly List<GameObject> subtree = new();
-    private readonly List<GameObject> tops = new();
+    // Lists for one removal each; a removal hook may start another removal inside the first, which takes its own.
+    private readonly Stack<(List<GameObject> Roots, List<GameObject> Batch)> spare = new();
     private long seq;
 
     public Removal(Engine engine) => this.engine = engine;
@@ -67,9 +67,9 @@ internal sealed class Removal
 
     private void RemoveObject(GameObject go)
     {
-        tops.Clear();
-        tops.Add(go);
-        RemoveObjects(tops);
+        var lists = Rent();
+        lists.Roots.Add(go);
+        RemoveObjects(lists);
     }
 
     /// <summary>
@@ -78,17 +78,17 @@ internal sealed class Removal
     /// </summary>
     public void RemoveTogether(IReadOnlyList<GameObject> objects)
     {
-        tops.Clear();
-        for (int i = 0; i < objects.Count; i++) if (!objects[i].IsDestroyed) tops.Add(objects[i]);
-        RemoveObjects(tops);
+        var lists = Rent();
+        for (int i = 0; i < objects.Count; i++) if (!objects[i].IsDestroyed) lists.Roots.Add(objects[i]);
+        RemoveObjects(lists);
     }
 
-    private void RemoveObjects(List<GameObject> top)
+    private (List<GameObject> Roots, List<GameObject> Batch) Rent() => spare.Count > 0 ? spare.Pop() : (new(), new());
+
+    private void RemoveObjects((List<GameObject> Roots, List<GameObject> Batch) lists)
     {
-        subtree.Clear();
-        for (int i = 0; i < top.Count; i++) Collect(top[i], subtree);
-        var roots = top.ToArray();
-        var batch = subtree.ToArray();
+        var (roots, batch) = lists;
+        for (int i = 0; i < roots.Count; i++) Collect(roots[i], batch);
         // Disable everything first, so no hook sees a half-removed subtree as active.
         foreach (var o in batch)
         {
@@ -117,6 +117,9 @@ internal sealed class Removal
             o.IsPendingDestroy = false;
             engine.Registry.Remove(o);
         }
+        roots.Clear();
+        batch.Clear();
+        spare.Push(lists);
     }
 
     private static void Collect(GameObject go, List<GameObject> into)

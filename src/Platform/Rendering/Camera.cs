@@ -25,6 +25,12 @@ public sealed class Camera : Component
     /// <summary>Higher depth draws later (on top); only the main camera is drawn by the desktop today.</summary>
     public float Depth;
 
+    /// <summary>
+    /// Fraction of the view's height covered at the top and again at the bottom by a cut-scene's black bars: the
+    /// renderer does not draw the scene there (a third of a letterboxed frame's pixels). 0 draws the whole view.
+    /// </summary>
+    public float Letterbox;
+
     /// <summary>The enabled camera on an active object tagged "MainCamera" (cached), or null.</summary>
     public static Camera? Main => RenderWorld.Current.MainCamera;
 

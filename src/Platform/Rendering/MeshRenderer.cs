@@ -32,6 +32,17 @@ public sealed class MeshRenderer : Component
     /// </summary>
     public float DrawDistance;
 
+    /// <summary>
+    /// A coarser copy of <see cref="Mesh"/> drawn when the nearest point of the bounds is beyond
+    /// <see cref="FarMeshDistance"/> metres: a figure across the street needs a quarter of its triangles.
+    /// </summary>
+    public Mesh? FarMesh;
+    public float FarMeshDistance;
+
+    /// <summary>The mesh to draw <paramref name="distanceSquared"/> (square metres) from the eye.</summary>
+    public Mesh MeshAt(float distanceSquared) =>
+        FarMesh != null && distanceSquared > FarMeshDistance * FarMeshDistance ? FarMesh : Mesh!;
+
     /// <summary>Set when a static batch draws this renderer's geometry instead.</summary>
     public bool IsBatched { get; internal set; }
 

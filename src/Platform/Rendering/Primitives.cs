@@ -128,7 +128,8 @@ public static class Primitives
     {
         // The side runs tangent to both balls: it leaves the top ball below its equator when the limb narrows.
         float slope = length > 1e-4f ? MathF.Asin(System.Math.Clamp((r0 - r1) / length, -0.9f, 0.9f)) : 0f;
-        int capRings = System.Math.Max(2, (sides + 2) / 4);
+        // A limb of four or five sides is a far copy a few pixels wide: one ring per cap is round enough.
+        int capRings = sides <= 5 ? 1 : System.Math.Max(2, (sides + 2) / 4);
         int first = b.VertexCount, rows = 0;
         for (int cap = 0; cap < 2; cap++)
         {

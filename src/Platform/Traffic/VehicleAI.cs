@@ -13,7 +13,7 @@ namespace Skyvolt.Platform.Traffic;
 /// A route handed over by <see cref="FollowRoute"/> (a police car's) is driven instead of the random walk.
 /// A hard knock by a vehicle or a person drops an NPC-driven car to 1.
 /// </summary>
-public sealed class VehicleAI : Component
+public sealed partial class VehicleAI : Component
 {
     public const int EngineOff = 0, EngineOn = 1, NpcDriven = 2, PlayerDriven = 3;
 
@@ -33,6 +33,8 @@ public sealed class VehicleAI : Component
     /// <summary>How far ahead it looks for something in the way, and the gap it stops at.</summary>
     public float lookAhead = 16f;
     public float stopGap = 2.5f;
+    /// <summary>Radius of the look ahead: narrower than the car, so cars parked beside the lane are passed.</summary>
+    public float lookRadius = 0.65f;
     /// <summary>From the body's origin to the front bumper, along its forward direction.</summary>
     public float frontOffset = 2.2f;
     /// <summary>Layers of what it stops for and what knocks it out (vehicles, people).</summary>
@@ -43,6 +45,8 @@ public sealed class VehicleAI : Component
     public float junctionTimeout = 8f;
     /// <summary>Distance before a lane's end at which it asks for the junction.</summary>
     public float junctionApproach = 9f;
+    /// <summary>Brakes and holds (a police car that has arrived), unless the player has taken the wheel.</summary>
+    public bool forceBrake;
 
     [NonSerialized] private WheeledVehicle? vehicle;
     [NonSerialized] private PhysicsQueries? queries;
@@ -81,6 +85,7 @@ public sealed class VehicleAI : Component
     {
         route.Clear();
         routeIndex = -1;
+        ReleaseJunction(); // a fresh start (a vehicle moved elsewhere) crosses nothing
         SetTarget(node);
     }
 
@@ -112,12 +117,18 @@ public sealed class VehicleAI : Component
         if (targetNode != null) SetTarget(targetNode);
     }
 
-    protected override void OnDisable() => ReleaseJunction();
+    protected override void OnDisable()
+    {
+        ReleaseJunction();
+        ResumePhysics();
+    }
 
     protected override void FixedUpdate()
     {
         var v = Vehicle;
         if (v == null) return;
+        if (WithoutPhysics && driverStatus != kinematicStatus) ResumePhysics(); // handed to someone else
+        if (forceBrake && driverStatus != PlayerDriven) { Hold(v, 0f, 1f); return; }
         switch (driverStatus)
         {
             case EngineOff: Hold(v, 0f, 1f); break;
@@ -134,6 +145,7 @@ public sealed class VehicleAI : Component
         v.steer = 0f;
         v.brake = brake;
         DesiredSpeed = 0f;
+        RestWhenStill(v);
     }
 
     private void Drive(WheeledVehicle v)
@@ -197,7 +209,7 @@ public sealed class VehicleAI : Component
         {
             ObstacleDistance = float.PositiveInfinity;
             var eye = pos + fwd * frontOffset + new Vector3(0f, 0.8f, 0f);
-            if (obstacleMask != 0 && queries!.SphereCast(eye, 0.8f, fwd, out var hit, lookAhead, obstacleMask, QueryTriggers.Ignore)
+            if (obstacleMask != 0 && queries!.SphereCast(eye, lookRadius, fwd, out var hit, lookAhead, obstacleMask, QueryTriggers.Ignore)
                 && hit.Collider.AttachedRigidbody != v.Body)
                 ObstacleDistance = hit.Distance;
         }
@@ -208,6 +220,7 @@ public sealed class VehicleAI : Component
 
         var local = t.InverseTransformDirection(toTarget);
         float angle = MathF.Atan2(local.X, local.Z) * 180f / MathF.PI;
+        if (WithoutPhysics) { FollowLane(v, desired, angle); return; }
         v.steer = System.Math.Clamp(angle / MathF.Max(1f, v.maxSteerAngle), -1f, 1f);
         float err = desired - speed;
         if (desired < 0.3f) { v.throttle = 0f; v.brake = 1f; }
@@ -345,6 +358,7 @@ public sealed class VehicleAI : Component
 
     protected override void OnCollisionEnter(Collision collision)
     {
+        if (WithoutPhysics && collision.Rigidbody is { } other) TakeHit(collision, other);
         if (driverStatus != NpcDriven) return;
         if ((obstacleMask & (1 << collision.GameObject.Layer)) == 0) return;
         if (collision.RelativeVelocity.Length() < knockSpeed) return;

@@ -148,6 +148,14 @@ public abstract class WheeledVehicle : Component
         GroundedWheels = count;
     }
 
+    /// <summary>A step moved by its driver without physics at <paramref name="speed"/>: the wheels roll on, nothing is cast.</summary>
+    internal void RunWithoutPhysics(float speed)
+    {
+        ForwardSpeed = speed;
+        float turn = speed / wheelRadius * Time.FixedDeltaTime;
+        for (int i = 0; i < spin.Length; i++) spin[i] += turn;
+    }
+
     protected override void LateUpdate()
     {
         var mounts = Mounts;

@@ -78,6 +78,7 @@ public class HumanoidKitTests
     [InlineData(0.2f, 0.14f, 8)]
     [InlineData(0.1f, 0.3f, 10)]
     [InlineData(0.5f, 0.5f, 6)]
+    [InlineData(0.3f, 0.2f, 4)]
     public void LimbMeshesAreClosedRoundAndFaceOut(float r0, float r1, int sides)
     {
         bool ball = r0 == 0.5f && r1 == 0.5f;
@@ -113,15 +114,18 @@ public class HumanoidKitTests
         {
             var go = new GameObject(look.Name);
             HumanoidBody.Build(go, look);
-            int triangles = 0, parts = 0;
+            int triangles = 0, farTriangles = 0, parts = 0;
+            float far = HumanoidBody.FarDetailDistance + 0.1f;
             foreach (var r in go.GetComponentsInChildren<MeshRenderer>())
             {
-                triangles += r.Mesh!.TriangleCount;
+                triangles += r.MeshAt(0f).TriangleCount;
+                if (r.DrawDistance == 0f || r.DrawDistance > far) farTriangles += r.MeshAt(far * far).TriangleCount;
                 parts++;
-                meshes.Add(r.Mesh);
+                meshes.Add(r.Mesh!);
             }
-            // The old mannequin was 4,484 triangles in 25 parts.
+            // The old mannequin was 4,484 triangles in 25 parts; a figure across the street is most of a crowd.
             Assert.True(triangles <= 3000, $"{look.Name}: {triangles} triangles");
+            Assert.True(farTriangles * 3 <= triangles, $"{look.Name}: {farTriangles} triangles far away, {triangles} near");
             Assert.True(parts <= 36, $"{look.Name}: {parts} parts");
         }
         Assert.True(meshes.Count <= 60, $"{meshes.Count} different meshes for the looks");

@@ -110,6 +110,21 @@ public class CityBuilderTests
         Assert.Equal(0f, hit.Point.Y, 2);
     }
 
+    // Past the quay there is no ground at street level: the hero drops into wading water and can climb the quay.
+    [Fact]
+    public void PastTheQuayTheSeaIsWadingDeepAndTheQuayIsClimbable()
+    {
+        var (_, city) = Build();
+        float edge = city.Layout.Config.Extent / 2f + Streets.Margin;
+        var sea = new Vector3(edge + 10f, 50f, 0f);
+        Assert.True(PhysicsQuery.Raycast(sea, -Vector3.UnitY, out var floor, 100f, 1 << Layers.Default, QueryTriggers.Ignore));
+        Assert.Equal(Streets.SeaFloor, floor.Point.Y, 2);
+        Assert.InRange(Streets.SeaFloor, -Streets.QuayDrop - 1.5f, -Streets.QuayDrop - 0.5f);
+        Assert.True(PhysicsQuery.Raycast(new Vector3(edge + 5f, -1f, 0f), -Vector3.UnitX, out var wall, 10f, ~0, QueryTriggers.Ignore));
+        Assert.Equal(GameLayers.Impact, wall.Collider!.GameObject.Layer);
+        Assert.Equal(edge, wall.Point.X, 0);
+    }
+
     [Fact]
     public void StaticGeometryIsMergedIntoFewDrawCalls()
     {

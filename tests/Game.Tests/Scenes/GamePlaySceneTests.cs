@@ -66,6 +66,35 @@ public class GamePlaySceneTests
         Assert.Empty(log.Errors);
     }
 
+    // Held forward through the whole flight, the hero stays where he stands; when the gameplay camera takes over it
+    // is where the flight ended, looking the same way (no jump of the view), and the hero answers at once.
+    [Fact]
+    public void TheHeroWaitsForTheFlightAndTheViewDoesNotJumpAtTheHandOver()
+    {
+        var engine = Boot("Zarn");
+        var parts = GamePlayScene.Last!;
+        var keys = new ScriptedInput();
+        InputState.For(engine).Source = keys;
+        engine.Run(30);
+        var player = parts.Player.Transform;
+        var stood = player.Position;
+        keys.Press(Key.W);
+        System.Numerics.Vector3 lastAt = default, lastLook = default;
+        while (parts.Cutscene.Holder.ActiveSelf)
+        {
+            var t = parts.Cutscene.Camera.Transform;
+            (lastAt, lastLook) = (t.Position, t.Forward);
+            engine.Run(1);
+        }
+        Assert.True(System.Numerics.Vector3.Distance(stood, player.Position) < 0.05f, $"the hero walked from {stood} to {player.Position} during the flight");
+        engine.Run(1);
+        var cam = parts.Camera.Transform;
+        Assert.True(System.Numerics.Vector3.Distance(lastAt, cam.Position) < 0.25f, $"the view jumped from {lastAt} to {cam.Position}");
+        Assert.True(System.Numerics.Vector3.Dot(lastLook, cam.Forward) > MathF.Cos(3f * MathF.PI / 180f), $"the view turned from {lastLook} to {cam.Forward}");
+        engine.Run(60);
+        Assert.True(System.Numerics.Vector3.Distance(stood, player.Position) > 0.5f, "the hero did not walk after the flight");
+    }
+
     [Fact]
     public void TheOpeningFlightNeverPassesThroughABuilding()
     {
@@ -131,7 +160,7 @@ public class GamePlaySceneTests
         var parts = GamePlayScene.Last!;
         engine.Run(10);
         var vitals = parts.Player.GetComponent<PlayerHealthManager>()!;
-        Assert.Equal(3, vitals.OnDie.ListenerCount); // the HUD, the game manager and the body that falls
+        Assert.Equal(4, vitals.OnDie.ListenerCount); // the HUD, the game manager, the body that falls and the wanted level
         Assert.True(vitals.maxEnergy > 0 && vitals.maxPower > 0 && vitals.regainAfterSeconds > 0);
         Assert.Same(vitals, parts.Hud.playerHealthManager);
 

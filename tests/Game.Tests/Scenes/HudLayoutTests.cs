@@ -24,10 +24,14 @@ public class HudLayoutTests
     };
 
     /// <summary>HUD pieces that are not controls but must not be hidden either.</summary>
-    private static readonly string[] Blocks = { "Vitals", "Coins", "Wanted", "Crosshair", "Action Bar", "Moves", "Weapon", "Mission UI", "Objective Panel" };
+    private static readonly string[] Blocks = { "Vitals", "Coins", "Wanted", "Crosshair", "Action Bar", "Power Tiles", "Moves", "Weapon", "Mission UI", "Objective Panel" };
 
     /// <summary>Half the side of the square round the screen centre that only the crosshair may cover, canvas units.</summary>
     private const float AimClear = 60f;
+
+    /// <summary>Where the hero's feet stand over the shoulder, from the bottom centre: from 250 left of it to 100
+    /// right, 160 up (canvas units at 16:9).</summary>
+    private const float FeetLeft = 250f, FeetRight = 100f, FeetHeight = 160f;
 
     private static bool Overlap(UiRect a, UiRect b) => a.X < b.XMax && b.X < a.XMax && a.Y < b.YMax && b.Y < a.YMax;
 
@@ -129,6 +133,11 @@ public class HudLayoutTests
             {
                 Assert.True(r.X >= 0 && r.Y >= 0 && r.XMax <= screen.XMax + 0.01f && r.YMax <= screen.YMax + 0.01f, $"{at}: {name} {r} leaves the screen {screen}");
                 if (name != "Crosshair") Assert.False(Overlap(r, aim), $"{at}: {name} {r} covers the aim point");
+                if (!touch && situation == "on foot")
+                {
+                    var feet = new UiRect(centre.X - FeetLeft, screen.Y, FeetLeft + FeetRight, FeetHeight);
+                    Assert.False(Overlap(r, feet), $"{at}: {name} {r} covers the hero's feet {feet}");
+                }
             }
             for (int i = 0; i < items.Count; i++)
                 for (int j = i + 1; j < items.Count; j++)
@@ -156,5 +165,27 @@ public class HudLayoutTests
         var skip = RectTransform.CanvasRectOf(rig.Parts.Cutscene.Skip.GameObject);
         foreach (var (name, r) in Shown(rig.Hud).Where(i => !Blocks.Contains(i.name)))
             Assert.False(Overlap(skip, r), $"skip {skip} overlaps {name} {r}");
+    }
+
+    // The renderer leaves the rows under the bars undrawn: the bars must cover the full width, and the camera must
+    // be told exactly how much they cover, or the sky's clear colour would show round them.
+    [Fact]
+    public void TheOpeningsBarsSpanEveryWindowAndTellTheCameraWhatTheyCover()
+    {
+        var rig = Build(touch: false);
+        var cutscene = rig.Parts.Cutscene;
+        Assert.True(cutscene.Player.IsPlaying);
+        var canvas = cutscene.Holder.Transform.FindDeep("Cutscene Canvas")!.GameObject;
+        foreach (var (w, h) in Windows)
+        {
+            rig.Window(w, h);
+            var screen = RectTransform.CanvasRectOf(canvas);
+            foreach (var name in new[] { "Bar Top", "Bar Bottom" })
+            {
+                var bar = RectTransform.CanvasRectOf(canvas.Transform.FindDeep(name)!.GameObject);
+                Assert.True(bar.X <= screen.X && bar.XMax >= screen.XMax, $"{w}x{h}: {name} {bar} leaves the sides of {screen} open");
+                Assert.Equal(bar.Height / screen.Height, cutscene.Camera.Letterbox, 3);
+            }
+        }
     }
 }

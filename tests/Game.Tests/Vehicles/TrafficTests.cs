@@ -14,7 +14,7 @@ public class TrafficTests
 
     public TrafficTests(ITestOutputHelper output) => this.output = output;
 
-    internal static (Engine engine, CityBuilder.Result city, TrafficBuilder.Result traffic) City(int cars, int bikes, int blocks = 8)
+    internal static (Engine engine, CityBuilder.Result city, TrafficBuilder.Result traffic) City(int cars, int bikes, int blocks = 8, bool parked = false)
     {
         SharedState.Reset();
         var engine = new Engine();
@@ -24,6 +24,7 @@ public class TrafficTests
         {
             city = CityBuilder.Build(new CityLayout(new CityConfig { blocks = blocks, seed = 7 }));
             traffic = TrafficBuilder.Build(city.Network, cars, bikes, 3);
+            if (parked) ParkedCars.Build(city.Layout, city.Network, StreetTraffic.ParkedCount, 8);
             return null;
         });
         engine.Scenes.LoadSceneNow(0);
@@ -44,9 +45,9 @@ public class TrafficTests
     }
 
     [Fact]
-    public void TwentyCarsAndFourBikesDriveAMinuteOnTheRoadWithoutStoppingForGood()
+    public void TwentyCarsAndFourBikesDriveAMinuteOnTheRoadPastParkedCarsWithoutStoppingForGood()
     {
-        var (engine, city, traffic) = City(20, 4);
+        var (engine, city, traffic) = City(20, 4, parked: true);
         Assert.Equal(24, traffic.Vehicles.Count);
         int n = traffic.Vehicles.Count;
         var stillFor = new float[n];
@@ -75,7 +76,7 @@ public class TrafficTests
         for (int i = 0; i < n; i++)
         {
             Assert.Equal(VehicleAI.NpcDriven, traffic.Vehicles[i].driverStatus);
-            Assert.True(longestStill[i] < 20f, $"{traffic.Vehicles[i].Name} stood still for {longestStill[i]:0.0} s");
+            Assert.True(longestStill[i] < 20f, $"{traffic.Vehicles[i].Name} stood still for {longestStill[i]:0.0} s at {traffic.Vehicles[i].Transform.Position}");
             Assert.True(travelled[i] > 200f, $"{traffic.Vehicles[i].Name} drove only {travelled[i]:0} m");
         }
     }

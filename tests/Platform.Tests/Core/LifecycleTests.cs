@@ -140,6 +140,43 @@ public class LifecycleTests
         Assert.False(other.Alive());
     }
 
+    // A hook that removes a tree at once, in the middle of another removal, leaves neither half-done; and once
+    // warmed up, removing an object with children allocates nothing (a shot destroys a bullet every frame).
+    [Fact]
+    public void RemovalInsideARemovalFinishesBothAndSteadyRemovalsAllocateNothing()
+    {
+        var (engine, _) = Fresh();
+        GameObject Tree(string name)
+        {
+            var root = new GameObject(name);
+            for (int i = 0; i < 3; i++) new GameObject(name + i).Transform.SetParent(root.Transform, false);
+            return root;
+        }
+        var inner = Tree("inner");
+        var outer = Tree("outer");
+        outer.Transform.Children[1].GameObject.AddComponent<RemovesAtOnce>(r => r.other = inner);
+        var innerKids = inner.Transform.Children.Select(c => c.GameObject).ToList();
+        var outerKids = outer.Transform.Children.Select(c => c.GameObject).ToList();
+        EngineObject.Destroy(outer);
+        engine.Step(0.01f);
+        Assert.All(outerKids.Concat(innerKids).Append(inner).Append(outer), o => Assert.False(o.Alive(), o.Name));
+
+        for (int round = 0; round < 2; round++)
+        {
+            var t = Tree("t");
+            long before = GC.GetAllocatedBytesForCurrentThread();
+            EngineObject.Destroy(t);
+            engine.Step(0.01f);
+            if (round == 1) Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+        }
+    }
+
+    private sealed class RemovesAtOnce : Component
+    {
+        public GameObject? other;
+        protected override void OnDestroy() => DestroyImmediate(other);
+    }
+
     private sealed class DestroysOnDestroy : Component
     {
         public GameObject? other;

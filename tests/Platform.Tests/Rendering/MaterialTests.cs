@@ -63,4 +63,19 @@ public class MaterialTests
         Assert.NotSame(templateOwn, clone.Material);
         Assert.Equal(Color.White, templateOwn.Color);
     }
+
+    // The coarse copy is chosen strictly beyond its distance, and a clone (every crowd member is one) keeps it.
+    [Fact]
+    public void FarMeshIsDrawnBeyondItsDistanceAndClonesKeepIt()
+    {
+        new Engine();
+        Mesh near = Primitives.Ball(12), far = Primitives.Ball(6);
+        var template = Engine.Current.Scenes.CreateTemplate("t");
+        template.AddComponent<MeshRenderer>(x => { x.Mesh = near; x.FarMesh = far; x.FarMeshDistance = 10f; });
+        var clone = EngineObject.Instantiate(template).GetComponent<MeshRenderer>()!;
+        foreach (var (distance, expected) in new[] { (0f, near), (10f, near), (10.01f, far) })
+            Assert.Same(expected, clone.MeshAt(distance * distance));
+        var plain = template.AddComponent<MeshRenderer>(x => x.Mesh = near);
+        Assert.Same(near, plain.MeshAt(1e6f));
+    }
 }

@@ -20,6 +20,10 @@ public static class Streets
     public const float FieldSize = 2400f;
     /// <summary>From the street down to the foot of the quay wall; the sea lies a little above that.</summary>
     public const float QuayDrop = 2f;
+    /// <summary>Water at the quay's foot, metres: the hero wades rather than falls for ever.</summary>
+    public const float SeaDepth = 1.2f;
+    /// <summary>The sea's surface is drawn 0.4 m over the foot of the quay.</summary>
+    public const float SeaFloor = -QuayDrop + 0.4f - SeaDepth;
 
     public static void Build(CityLayout layout, CityMaterials m, Transform parent)
     {
@@ -40,7 +44,27 @@ public static class Streets
         float size = layout.Config.Extent + 2f * Margin;
         var ground = new GameObject("Ground");
         ground.Transform.SetParent(parent, false);
-        ground.AddComponent<BoxCollider>(b => { b.Size = new Vector3(FieldSize, 1f, FieldSize); b.Center = new Vector3(0, -0.5f, 0); });
+        // The city's ground is a slab whose sides are the quay; past it the sea is wading deep, and the quay's
+        // walls can be climbed like a building's to get back up.
+        float slab = QuayDrop + SeaDepth + 1f;
+        ground.AddComponent<BoxCollider>(b => { b.Size = new Vector3(size, slab, size); b.Center = new Vector3(0, -slab / 2f, 0); });
+        var seaFloor = new GameObject("Sea Floor");
+        seaFloor.Transform.SetParent(parent, false);
+        seaFloor.AddComponent<BoxCollider>(b => { b.Size = new Vector3(FieldSize, 1f, FieldSize); b.Center = new Vector3(0, SeaFloor - 0.5f, 0); });
+        var walls = new GameObject("Quay Walls") { Layer = GameLayers.Impact };
+        walls.Transform.SetParent(parent, false);
+        float wallHeight = -0.05f - SeaFloor, wallMid = SeaFloor + wallHeight / 2f;
+        for (int side = 0; side < 4; side++)
+        {
+            bool alongX = side < 2;
+            // Standing a hair proud of the slab, so a hand reaching for the quay finds the climbable face first.
+            float sign = side % 2 == 0 ? -1f : 1f, at = sign * (size / 2f - 0.2f);
+            walls.AddComponent<BoxCollider>(b =>
+            {
+                b.Size = alongX ? new Vector3(size, wallHeight, 0.5f) : new Vector3(0.5f, wallHeight, size);
+                b.Center = alongX ? new Vector3(0, wallMid, at) : new Vector3(at, wallMid, 0);
+            });
+        }
 
         // Tiles of about 32 m, so that fog (worked out per vertex) fades across it; one asphalt texture per 8 m.
         var asphalt = new MeshBuilder();

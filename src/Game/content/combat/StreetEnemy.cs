@@ -64,10 +64,14 @@ public static class StreetEnemy
     };
 
     /// <summary>A townsperson's body: on the NPC layer, tagged "Human", the player's capsule, controller and motor sizes,
-    /// the kit's figure in <paramref name="look"/> with its poser, and the light ragdoll on its bones.</summary>
-    public static (GameObject go, HumanoidRig rig, HumanoidPoser poser) Body(string name, Vector3 position, float yaw, HumanoidLook look)
+    /// the kit's figure in <paramref name="look"/> with its poser, and the light ragdoll on its bones. Built on
+    /// <paramref name="root"/> when given (a template's root), else on a new object.</summary>
+    public static (GameObject go, HumanoidRig rig, HumanoidPoser poser) Body(string name, Vector3 position, float yaw, HumanoidLook look, GameObject? root = null)
     {
-        var go = new GameObject(name) { Tag = HumanTag, Layer = GameLayers.NPC };
+        var go = root ?? new GameObject(name);
+        go.Name = name;
+        go.Tag = HumanTag;
+        go.Layer = GameLayers.NPC;
         go.Transform.Position = position;
         go.Transform.Rotation = Rotation.Euler(0f, yaw, 0f);
         go.AddComponent<Rigidbody>(r => { r.Mass = 70f; r.Constraints = RigidbodyConstraints.FreezeRotation; });

@@ -56,6 +56,7 @@ public static class GamePlayScene
         public WeaponManager Weapons = null!;
         public List<Skyvolt.Game.AI.AIBehaviour> Pedestrians = null!;
         public Skyvolt.Game.AI.TrafficManager Traffic = null!;
+        public Skyvolt.Game.AI.WantedLevelManager Wanted = null!;
     }
 
     public static Parts? Last { get; private set; }
@@ -94,7 +95,7 @@ public static class GamePlayScene
         gm.missionMode = ModeRoot("Mission Mode");
 
         var (start, facing) = CityBuilder.StartPoint(layout);
-        Vehicles.TrafficBuilder.Build(parts.City.Network, Vehicles.TrafficBuilder.FreeRoamCars, 1, layout.Config.seed, start);
+        Vehicles.StreetTraffic.Build(parts.City, Vehicles.TrafficBuilder.FreeRoamCars, 1, layout.Config.seed, start);
         float yaw = Rotation.ToEuler(facing).Y;
         PlayerCameraBuilder.BuildGameController();
         var player = PlayerBuilder.Build(null, start, -1, yaw);
@@ -130,18 +131,20 @@ public static class GamePlayScene
         parts.Pedestrians = AI.CityNpcs.Pedestrians(walkable.Mesh!, start, StreetEnemy.MakeSounds());
         int people = parts.TrainingYard.Count + parts.Pedestrians.Count;
         parts.Traffic = new GameObject("Traffic Manager").AddComponent<Skyvolt.Game.AI.TrafficManager>(t => { t.playerObject = player; t.currentHumans = people; });
+        parts.Wanted = AI.PoliceBuilder.Build(parts.Traffic, hud, cam.Transform, vitals, combat, guns);
 
         var jump = new GameObject("Jump Position");
         jump.Transform.Position = start + new Vector3(0, 1f, 0);
         gm.jumpPosition = jump.Transform;
 
-        // Where the gameplay camera sits behind the player when it takes over.
-        var handOver = start + facing.Rotate(new Vector3(0f, 2.2f, -4.5f));
-        parts.Cutscene = OpeningCutscene.Build(cam, hud, handOver, facing.Rotate(Vector3.UnitZ), CityBuilder.StartStreet(layout));
+        // The flight ends where the gameplay camera rests behind the player when it takes over.
+        var handOver = PlayerCameraBuilder.RestPose(start, yaw);
+        var held = new Component[] { player.GetComponent<Skyvolt.Game.Player.ThirdPersonUserControl>()!, player.GetComponent<Skyvolt.Game.Player.OtherInputs>()!, player.GetComponent<WeaponSwitchInput>()! };
+        parts.Cutscene = OpeningCutscene.Build(cam, hud, handOver, CityBuilder.StartStreet(layout), held);
         gm.startTimeline = parts.Cutscene.Holder;
 
         if (DevKeys.Wanted(Engine.Current))
-            new GameObject("Dev Keys").AddComponent<DevKeys>(d => { d.vitals = vitals; d.gameManager = gm; });
+            new GameObject("Dev Keys").AddComponent<DevKeys>(d => { d.vitals = vitals; d.gameManager = gm; d.wanted = parts.Wanted; });
         Last = parts;
         yield return 1f;
     }

@@ -14,8 +14,8 @@ namespace Skyvolt.Game.Content.Gameplay;
 /// top-centre, coins, sound and pause top-right, the vehicle control groups (hidden until a vehicle is entered),
 /// the centred message and a red edge glow for hits. In the touch setting the move stick sits bottom-left, the
 /// action buttons in an arc bottom-right and the touch-look field under everything; in the keyboard setting a
-/// compact power bar with keys and locks runs along the bottom centre, jump and sprint with their keys sit
-/// bottom-left and the weapon box bottom-right.
+/// compact bar of the moves over jump and sprint (with their keys) sits bottom-left, the powers' bar over the weapon
+/// box bottom-right, with keys and locks; the bottom centre stays clear for the hero's feet.
 /// Panels that stop the game sit on a canvas above (see <see cref="HudPanels"/>).
 /// </summary>
 public static class HudBuilder
@@ -189,11 +189,12 @@ public static class HudBuilder
     }
 
     /// <summary>Size of a desktop power tile and the gap between tiles, canvas units.</summary>
-    public static readonly Vector2 TileSize = new(132, 112);
+    public static readonly Vector2 TileSize = new(120, 112);
     public const float TileGap = 8, BarPad = 12, GroupGap = 16, BottomMargin = 20;
+    private const float CornerMargin = 30;
 
     /// <summary>
-    /// The keyboard setting's on-foot HUD: along the bottom centre a bar of the moves and powers, each tile with its
+    /// The keyboard setting's on-foot HUD: in the bottom corners, bars of the moves and powers, each tile with its
     /// key from the live bindings and its lock as a sweep (mirrored from the touch control it stands for, so
     /// whatever locks that control locks the tile), and bottom-right the weapon with its ammunition.
     /// </summary>
@@ -213,13 +214,18 @@ public static class HudBuilder
             ("Leap smash", "JumpSmash", powers[3], true, new Color(0.52f, 0.34f, 0.84f)),
         };
         const int firstPower = 3;
-        float width = tiles.Length * TileSize.X + (tiles.Length - 1) * TileGap + GroupGap + 2 * BarPad;
-        var bar = Panel(d, "Action Bar", BottomCentre, new Vector2(0, BottomMargin), new Vector2(width, TileSize.Y + 2 * BarPad), Strip);
+        // The bottom centre is where the hero's feet are: the moves stand over jump and sprint in the left corner,
+        // the powers over the weapon in the right one.
+        Vector2 BarSize(int count) => new(count * TileSize.X + (count - 1) * TileGap + 2 * BarPad, TileSize.Y + 2 * BarPad);
+        float above = BottomMargin + TileSize.Y + 2 * BarPad + GroupGap;
+        var actionBar = Panel(d, "Action Bar", BottomLeft, new Vector2(CornerMargin, above), BarSize(firstPower), Strip);
+        var powerBar = Panel(d, "Power Tiles", BottomRight, new Vector2(-CornerMargin, above), BarSize(tiles.Length - firstPower), Strip);
         float x = BarPad;
         for (int i = 0; i < tiles.Length; i++)
         {
             var (name, action, source, clicks, colour) = tiles[i];
-            if (i == firstPower) x += GroupGap;
+            if (i == firstPower) x = BarPad;
+            var bar = i < firstPower ? actionBar : powerBar;
             var tile = Panel(bar.Transform, name + " Tile", BottomLeft, new Vector2(x, BarPad), TileSize, new Color(0.02f, 0.03f, 0.06f, 0.55f));
             x += TileSize.X + TileGap;
             var t = tile.Transform;
@@ -241,7 +247,7 @@ public static class HudBuilder
         }
 
         // Bottom-left, the two moves held on keys, with their keys; jump locks with the powers.
-        var moves = Panel(d, "Moves", BottomLeft, new Vector2(30, BottomMargin), new Vector2(250, TileSize.Y + 2 * BarPad), Strip);
+        var moves = Panel(d, "Moves", BottomLeft, new Vector2(CornerMargin, BottomMargin), new Vector2(250, TileSize.Y + 2 * BarPad), Strip);
         (string name, string action, GameObject? source)[] rows = { ("Jump", "Jump", ui.jumpButton), ("Sprint", "Sprint", ui.playerSprintButton) };
         for (int i = 0; i < rows.Length; i++)
         {
@@ -258,7 +264,7 @@ public static class HudBuilder
             row.AddComponent<PowerSlot>(p => { p.Action = action; p.Source = source; p.KeyText = key; p.Sweep = sweep; });
         }
 
-        var box = Panel(d, "Weapon", BottomRight, new Vector2(-30, BottomMargin), new Vector2(260, TileSize.Y + 2 * BarPad), Strip);
+        var box = Panel(d, "Weapon", BottomRight, new Vector2(-CornerMargin, BottomMargin), new Vector2(260, TileSize.Y + 2 * BarPad), Strip);
         var b = box.Transform;
         ui.desktopWeaponText = Label(b, "Weapon Name", "Fists", TopLeft, new Vector2(20, -14), new Vector2(220, 48), 38, TextAlignment.MiddleLeft, bold: true);
         ui.weaponAmmoText = Label(b, "Ammo", "Melee", TopLeft, new Vector2(20, -64), new Vector2(220, 34), 28, TextAlignment.MiddleLeft, bold: true, color: Dim);
@@ -288,11 +294,17 @@ public static class HudBuilder
         var car = Fill(h, "Car Controls");
         ui.carControls = car;
         var carTouch = TouchPart(ui, car);
-        Stick(carTouch, "Steer Stick", BottomLeft, new Vector2(290, 170), new Vector2(420, 200), "HorizontalJoystick", null, JoystickAxes.HorizontalOnly);
-        Label(carTouch, "Steer Hint", "STEER  (A / D)", BottomLeft, new Vector2(290, 40), new Vector2(420, 40), 24, color: Dim, pivot: new Vector2(0.5f, 0.5f));
-        Stick(carTouch, "Throttle Stick", BottomRight, new Vector2(-190, 280), new Vector2(200, 420), null, "VerticalJoystick", JoystickAxes.VerticalOnly);
-        Label(carTouch, "Throttle Hint", "GAS / REVERSE  (W / S)", BottomRight, new Vector2(-190, 40), new Vector2(420, 40), 24, color: Dim, pivot: new Vector2(0.5f, 0.5f));
-        ActionButton(carTouch, "Brake Button", "BRAKE", "Jump", "Space", BottomRight, new Vector2(-470, 170), 150, new Color(0.82f, 0.32f, 0.22f, 0.85f));
+        // Held buttons, as the car's controls read them: steer with the left thumb, gas and brake with the right.
+        var steer = new Color(0.45f, 0.45f, 0.55f, 0.85f);
+        string[] held = { Platform.Traffic.VehicleUserControl.LeftButton, Platform.Traffic.VehicleUserControl.RightButton, Platform.Traffic.VehicleUserControl.AccelerateButton, Platform.Traffic.VehicleUserControl.ReverseButton };
+        ActionButton(carTouch, "Left Button", "LEFT", held[0], "A", BottomLeft, new Vector2(160, 170), 180, steer);
+        ActionButton(carTouch, "Right Button", "RIGHT", held[1], "D", BottomLeft, new Vector2(380, 170), 180, steer);
+        ActionButton(carTouch, "Accelerate Button", "GAS", held[2], "W", BottomRight, new Vector2(-180, 230), 200, new Color(0.2f, 0.62f, 0.4f, 0.85f));
+        ActionButton(carTouch, "Reverse Button", "BRAKE / REV", held[3], "S", BottomRight, new Vector2(-420, 160), 180, new Color(0.82f, 0.32f, 0.22f, 0.85f));
+        ActionButton(carTouch, "Brake Button", "HAND BRAKE", "Jump", "Space", BottomRight, new Vector2(-420, 390), 130, new Color(0.6f, 0.25f, 0.2f, 0.85f));
+        // Known to the input from the start, so the car reads them quietly before the first press.
+        var virtualInput = Platform.Input.InputState.For(Engine.Current).Virtual;
+        foreach (var b in held) virtualInput.ReleaseButton(b);
         car.SetActive(false);
 
         // Helicopter: move over the ground, climb and sink, turn.

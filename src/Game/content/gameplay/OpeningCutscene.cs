@@ -41,12 +41,51 @@ public static class OpeningCutscene
         }
     }
 
+    /// <summary>Tells the cut-scene camera how much of the view its black bars cover, as the canvas lays them out now.</summary>
+    public sealed class Letterbox : Component
+    {
+        public Camera? Camera;
+        public GameObject? Bar, CanvasObject;
+
+        protected override void LateUpdate()
+        {
+            if (Camera == null || Bar == null || CanvasObject == null) return;
+            float whole = RectTransform.CanvasRectOf(CanvasObject).Height;
+            Camera.Letterbox = whole > 0f ? RectTransform.CanvasRectOf(Bar).Height / whole : 0f;
+        }
+    }
+
+    /// <summary>The player's own controls, switched off while the flight plays: the hero waits for the view.</summary>
+    public sealed class HeldControls : Component
+    {
+        public readonly List<Component> held = new();
+
+        protected override void OnEnable()
+        {
+            foreach (var c in held) if (c.Alive()) c.Enabled = false;
+        }
+
+        protected override void OnDisable()
+        {
+            foreach (var c in held) if (c.Alive()) c.Enabled = true;
+        }
+    }
+
+    private static GameObject Bar(Transform canvas, string name, float edge)
+    {
+        var go = Fill(canvas, name);
+        go.GetComponent<RectTransform>()!.Set(new Vector2(0f, edge), new Vector2(1f, edge), Vector2.Zero, new Vector2(0f, 120f), new Vector2(0.5f, edge));
+        Paint(go, Color.Black);
+        return go;
+    }
+
     /// <summary>
-    /// Builds the (inactive) holder. <paramref name="handOver"/> is where the flight ends, looking along
-    /// <paramref name="lookAlong"/>: just behind the player, where the gameplay camera takes over; <paramref name="street"/>
-    /// is a point on the middle of the street the flight comes down.
+    /// Builds the (inactive) holder. The flight ends at <paramref name="handOver"/>: the gameplay camera's resting
+    /// pose behind the player, so the view does not jump when it takes over; <paramref name="street"/> is a point on
+    /// the middle of the street the flight comes down. <paramref name="held"/> are switched off while it plays.
     /// </summary>
-    public static Result Build(GameObject gameplayCamera, GameplayUIHandler hud, Vector3 handOver, Vector3 lookAlong, Vector3 street)
+    public static Result Build(GameObject gameplayCamera, GameplayUIHandler hud, (Vector3 Position, Vector3 Forward) handOver, Vector3 street,
+        IEnumerable<Component> held)
     {
         var holder = new GameObject("Opening Cutscene");
 
@@ -58,8 +97,9 @@ public static class OpeningCutscene
         canvasGo.Transform.SetParent(holder.Transform, false);
         canvasGo.AddComponent<Canvas>(c => c.SortOrder = SortOrder);
         var ct = canvasGo.Transform;
-        Panel(ct, "Bar Top", TopCentre, Vector2.Zero, new Vector2(1920, 120), Color.Black);
-        Panel(ct, "Bar Bottom", BottomCentre, Vector2.Zero, new Vector2(1920, 120), Color.Black);
+        // Across the whole width, however wide the window.
+        var barTop = Bar(ct, "Bar Top", 1f);
+        Bar(ct, "Bar Bottom", 0f);
         var titleGo = Node(ct, "Title", Centre, new Vector2(0, 120), new Vector2(1600, 260));
         var titleGroup = titleGo.AddComponent<CanvasGroup>(g => g.Alpha = 0f);
         Label(titleGo.Transform, "Title Text", Title, Centre, Vector2.Zero, new Vector2(1600, 220), 200, bold: true, color: Energy);
@@ -69,8 +109,8 @@ public static class OpeningCutscene
         var skip = Button(ct, "Skip Button", "Skip  >>", BottomRight, new Vector2(-40, 14), new Vector2(210, 70), new Color(0.2f, 0.22f, 0.28f, 0.9f), 34);
 
         var asset = new TimelineAsset("opening", Duration);
-        var along = Vector3.Normalize(new Vector3(lookAlong.X, 0, lookAlong.Z));
-        var end = handOver;
+        var along = Vector3.Normalize(new Vector3(handOver.Forward.X, 0, handOver.Forward.Z));
+        var end = handOver.Position;
         // In from far away and high above the towers, then down the street onto the player's shoulder. The last
         // keys stay over the middle of the road so the curve does not cut through the buildings beside it.
         var side = new Vector3(along.Z, 0, -along.X);
@@ -81,8 +121,10 @@ public static class OpeningCutscene
             .Add(0f, new Vector3(-330f, 210f, -420f), new Vector3(0f, 20f, 0f))
             .Add(2.3f, high - along * 140f + new Vector3(-60f, 40f, 0), new Vector3(0f, 40f, 0f))
             .Add(4.2f, high, end + along * 80f)
-            .Add(5.8f, low, end + along * 40f)
-            .Add(Duration, end, end + along * 30f + new Vector3(0, -2f, 0)));
+            .Add(5.3f, low, end + along * 40f)
+            // Slowing onto the shoulder, so the gameplay camera takes over at a walking pace.
+            .Add(6.4f, end - along * 3f + new Vector3(0, 0.5f, 0), end + handOver.Forward * 30f)
+            .Add(Duration, end, end + handOver.Forward * 30f));
         asset.Add(new CanvasFadeTrack(titleGroup, 0.4f, 1.3f, 4.4f, 5.3f));
         asset.Add(new TextTrack(s => caption.Value = s)
             .Say(0.8f, 3.8f, "Skyvolt City. Eight million people, one of you.")
@@ -93,6 +135,8 @@ public static class OpeningCutscene
         var player = holder.AddComponent<TimelinePlayer>(p => { p.playableAsset = asset; p.playOnAwake = true; });
         skip.OnClick.AddPersistentListener(player, nameof(TimelinePlayer.SkipToEnd));
         holder.AddComponent<SkipKeys>(k => k.Skip = skip);
+        holder.AddComponent<HeldControls>(h => h.held.AddRange(held));
+        holder.AddComponent<Letterbox>(l => { l.Camera = cam; l.Bar = barTop; l.CanvasObject = canvasGo; });
         player.stopped.AddPersistentListener(gameplayCamera, nameof(GameObject.SetActive), true);
         player.stopped.AddPersistentListener(hud, nameof(GameplayUIHandler.on_canvas));
         player.stopped.AddPersistentListener(holder, nameof(GameObject.SetActive), false);

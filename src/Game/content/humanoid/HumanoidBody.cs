@@ -99,26 +99,26 @@ public static class HumanoidBody
     {
         // Parts of one material on the head are merged into one mesh (shared by every figure): one draw each.
         var scale = Vector3.One * s.K;
-        Part(head, Merged("head", b =>
+        Part(head, Merged("head", (b, far) =>
         {
-            Append(b, Primitives.Ball(Big), new Vector3(0, 0.12f, 0), new Vector3(0.2f, 0.235f, 0.225f));
-            Append(b, Primitives.Ball(Mid), new Vector3(0, 0.07f, 0.02f), new Vector3(0.135f, 0.11f, 0.17f)); // jaw and chin
-            Append(b, Primitives.Ball(Tiny), new Vector3(0, 0.1f, 0.108f), new Vector3(0.026f, 0.045f, 0.03f)); // nose
+            Append(b, Primitives.Ball(S(Big, far)), new Vector3(0, 0.12f, 0), new Vector3(0.2f, 0.235f, 0.225f));
+            Append(b, Primitives.Ball(S(Mid, far)), new Vector3(0, 0.07f, 0.02f), new Vector3(0.135f, 0.11f, 0.17f)); // jaw and chin
+            Append(b, Primitives.Ball(S(Tiny, far)), new Vector3(0, 0.1f, 0.108f), new Vector3(0.026f, 0.045f, 0.03f)); // nose
             for (int side = -1; side <= 1; side += 2)
-                Append(b, Primitives.Ball(Tiny), new Vector3(0.1f * side, 0.11f, 0f), new Vector3(0.028f, 0.055f, 0.04f)); // ear
+                Append(b, Primitives.Ball(S(Tiny, far)), new Vector3(0.1f * side, 0.11f, 0f), new Vector3(0.028f, 0.055f, 0.04f)); // ear
         }), Vector3.Zero, scale, m.Skin);
-        Fine(Part(head, Merged("eye whites", b =>
+        Fine(Part(head, Merged("eye whites", (b, far) =>
         {
             for (int side = -1; side <= 1; side += 2)
-                Append(b, Primitives.Ball(Tiny), new Vector3(0.04f * side, 0.132f, 0.097f), new Vector3(0.046f, 0.03f, 0.02f));
+                Append(b, Primitives.Ball(S(Tiny, far)), new Vector3(0.04f * side, 0.132f, 0.097f), new Vector3(0.046f, 0.03f, 0.02f));
         }), Vector3.Zero, scale, m.EyeWhites));
-        Fine(Part(head, Merged("irises", b =>
+        Fine(Part(head, Merged("irises", (b, far) =>
         {
             for (int side = -1; side <= 1; side += 2)
-                Append(b, Primitives.Ball(Tiny), new Vector3(0.04f * side, 0.132f, 0.106f), new Vector3(0.022f, 0.024f, 0.01f));
+                Append(b, Primitives.Ball(S(Tiny, far)), new Vector3(0.04f * side, 0.132f, 0.106f), new Vector3(0.022f, 0.024f, 0.01f));
         }), Vector3.Zero, scale, m.Eyes));
         int tilt = (int)MathF.Round(l.BrowTilt);
-        Fine(Part(head, Merged($"brows {tilt}", b =>
+        Fine(Part(head, Merged($"brows {tilt}", (b, far) =>
         {
             for (int side = -1; side <= 1; side += 2)
                 Append(b, Primitives.Get(PrimitiveType.Cube), new Vector3(0.042f * side, 0.162f, 0.104f), new Vector3(0.05f, 0.012f, 0.014f),
@@ -142,7 +142,7 @@ public static class HumanoidBody
             // A peaked cap: band, a crown wider than the band, the peak over the brows and a badge.
             Cylinder(head, s.V(0, 0.205f, -0.005f), s.V(0.222f, 0.07f, 0.242f), m.Headwear, Mid);
             Cylinder(head, s.V(0, 0.248f, -0.01f), s.V(0.26f, 0.022f, 0.28f), m.Headwear, Mid);
-            Part(head, Primitives.Get(PrimitiveType.Cylinder, Small), s.V(0, 0.178f, 0.085f), s.V(0.17f, 0.005f, 0.13f), m.Soles, Rotation.Euler(-12f, 0, 0));
+            Part(head, new Shape(Primitives.Get(PrimitiveType.Cylinder, Small), Primitives.Get(PrimitiveType.Cylinder, S(Small, true))), s.V(0, 0.178f, 0.085f), s.V(0.17f, 0.005f, 0.13f), m.Soles, Rotation.Euler(-12f, 0, 0));
             Fine(Ball(head, s.V(0, 0.215f, 0.12f), s.V(0.035f, 0.035f, 0.012f), m.Accent, Tiny));
         }
     }
@@ -150,37 +150,37 @@ public static class HumanoidBody
     private static void Hair(Transform head, HumanoidLook l, BodyMaterials m, Sizer s)
     {
         if (l.Hair == HairStyle.None) return;
-        Part(head, Merged($"hair {l.Hair}", b => HairMesh(b, l.Hair)), Vector3.Zero, Vector3.One * s.K, m.Hair);
+        Part(head, Merged($"hair {l.Hair}", (b, far) => HairMesh(b, l.Hair, far)), Vector3.Zero, Vector3.One * s.K, m.Hair);
     }
 
-    private static void HairMesh(MeshBuilder b, HairStyle style)
+    private static void HairMesh(MeshBuilder b, HairStyle style, bool far)
     {
         // The cap is tipped back so the hairline sits above the brows and the hair falls low at the nape.
-        Append(b, Primitives.Ball(Mid), new Vector3(0, 0.165f, -0.018f), new Vector3(0.218f, 0.215f, 0.238f), Rotation.Euler(-22f, 0, 0));
+        Append(b, Primitives.Ball(S(Mid, far)), new Vector3(0, 0.165f, -0.018f), new Vector3(0.218f, 0.215f, 0.238f), Rotation.Euler(-22f, 0, 0));
         switch (style)
         {
             case HairStyle.Short:
-                Append(b, Primitives.Ball(Small), new Vector3(0.012f, 0.222f, 0.06f), new Vector3(0.16f, 0.06f, 0.1f), Rotation.Euler(-15f, 0, 6f));
+                Append(b, Primitives.Ball(S(Small, far)), new Vector3(0.012f, 0.222f, 0.06f), new Vector3(0.16f, 0.06f, 0.1f), Rotation.Euler(-15f, 0, 6f));
                 break;
             case HairStyle.Spiky:
                 for (int i = 0; i < 5; i++)
                 {
                     float a = (i - 2) * 0.55f;
                     var at = new Vector3(MathF.Sin(a) * 0.06f, 0.215f, 0.02f - MathF.Cos(a) * 0.03f + (i == 2 ? 0.03f : 0f));
-                    Append(b, Primitives.Get(PrimitiveType.Cone, Tiny), at, new Vector3(0.07f, 0.09f, 0.07f), Rotation.Euler(-35f + (i % 2) * 15f, 0, -(i - 2) * 22f));
+                    Append(b, Primitives.Get(PrimitiveType.Cone, S(Tiny, far)), at, new Vector3(0.07f, 0.09f, 0.07f), Rotation.Euler(-35f + (i % 2) * 15f, 0, -(i - 2) * 22f));
                 }
                 break;
             case HairStyle.Long:
                 // Falling to the shoulders at the back: a flattened limb.
-                Append(b, Primitives.Limb(0.1f / 0.17f, 0.085f / 0.17f, Small), new Vector3(0, 0.12f, -0.06f), new Vector3(0.17f * 1.05f, 0.17f, 0.17f * 0.55f));
-                Append(b, Primitives.Ball(Small), new Vector3(0, 0.21f, 0.065f), new Vector3(0.19f, 0.06f, 0.1f), Rotation.Euler(-15f, 0, 0));
+                Append(b, Primitives.Limb(0.1f / 0.17f, 0.085f / 0.17f, S(Small, far)), new Vector3(0, 0.12f, -0.06f), new Vector3(0.17f * 1.05f, 0.17f, 0.17f * 0.55f));
+                Append(b, Primitives.Ball(S(Small, far)), new Vector3(0, 0.21f, 0.065f), new Vector3(0.19f, 0.06f, 0.1f), Rotation.Euler(-15f, 0, 0));
                 break;
             case HairStyle.Bun:
-                Append(b, Primitives.Ball(Small), new Vector3(0, 0.22f, -0.09f), new Vector3(0.09f, 0.09f, 0.09f));
+                Append(b, Primitives.Ball(S(Small, far)), new Vector3(0, 0.22f, -0.09f), new Vector3(0.09f, 0.09f, 0.09f));
                 break;
             case HairStyle.Messy:
                 for (int i = 0; i < 3; i++)
-                    Append(b, Primitives.Ball(Tiny), new Vector3((i - 1) * 0.055f, 0.218f - MathF.Abs(i - 1) * 0.012f, 0.05f), new Vector3(0.07f, 0.055f, 0.08f),
+                    Append(b, Primitives.Ball(S(Tiny, far)), new Vector3((i - 1) * 0.055f, 0.218f - MathF.Abs(i - 1) * 0.012f, 0.05f), new Vector3(0.07f, 0.055f, 0.08f),
                         Rotation.Euler(-20f, 0, (i - 1) * 25f));
                 break;
         }
@@ -203,10 +203,10 @@ public static class HumanoidBody
 
         var hand = b[(int)(side < 0 ? Bone.LeftHand : Bone.RightHand)] = Node(n + "Hand", lower, s.V(0, -0.27f, 0));
         var glove = suit ? m.Gloves : m.Skin;
-        Part(hand, Merged(side < 0 ? "left hand" : "right hand", mb =>
+        Part(hand, Merged(side < 0 ? "left hand" : "right hand", (mb, far) =>
         {
-            Append(mb, Primitives.Ball(Small), new Vector3(0, -0.055f, 0.005f), new Vector3(0.05f, 0.11f, 0.09f));
-            Append(mb, Primitives.Ball(Tiny), new Vector3(-0.012f * side, -0.045f, 0.045f), new Vector3(0.03f, 0.065f, 0.03f)); // thumb
+            Append(mb, Primitives.Ball(S(Small, far)), new Vector3(0, -0.055f, 0.005f), new Vector3(0.05f, 0.11f, 0.09f));
+            Append(mb, Primitives.Ball(S(Tiny, far)), new Vector3(-0.012f * side, -0.045f, 0.045f), new Vector3(0.03f, 0.065f, 0.03f)); // thumb
         }), Vector3.Zero, Vector3.One * k * bulk, glove);
     }
 
@@ -231,14 +231,29 @@ public static class HumanoidBody
     }
 
     /// <summary>Beyond this the face, trims and soles are a pixel or two: they are not drawn, which halves a far figure's draws.</summary>
-    public const float FineDetailDistance = 18f;
+    public const float FineDetailDistance = 12f;
 
     private static void Fine(MeshRenderer r) => r.DrawDistance = FineDetailDistance;
 
+    /// <summary>Beyond this a figure is a few dozen pixels tall: half the sides round, about a quarter of the triangles.</summary>
+    public const float FarDetailDistance = 12f;
+
+    /// <summary>The sides of a part seen beyond <see cref="FarDetailDistance"/> when <paramref name="far"/>.</summary>
+    private static int S(int sides, bool far) => far ? System.Math.Max(4, sides / 2) : sides;
+
+    /// <summary>A part's mesh near and far (the same mesh when there is nothing to round off).</summary>
+    private readonly record struct Shape(Mesh Near, Mesh Far)
+    {
+        public static implicit operator Shape(Mesh both) => new(both, both);
+    }
+
     private static readonly Dictionary<string, Mesh> merged = new();
 
-    /// <summary>A mesh made once from several primitives (in the units of a 1.8 m figure) and shared by every figure.</summary>
-    private static Mesh Merged(string name, Action<MeshBuilder> build)
+    /// <summary>A mesh made once from several primitives (in the units of a 1.8 m figure) and shared by every figure,
+    /// with its far copy built with fewer sides.</summary>
+    private static Shape Merged(string name, Action<MeshBuilder, bool> build) => new(Cached(name, b => build(b, false)), Cached(name + " far", b => build(b, true)));
+
+    private static Mesh Cached(string name, Action<MeshBuilder> build)
     {
         lock (merged)
         {
@@ -286,16 +301,18 @@ public static class HumanoidBody
 
     /// <summary>A limb from <paramref name="top"/> down the bone's −Y (or along <paramref name="turn"/>), radii in metres.</summary>
     private static MeshRenderer Limb(Transform bone, Vector3 top, float length, float r0, float r1, float wide, float deep, Material material, int sides, Quaternion? turn = null) =>
-        Part(bone, Primitives.Limb(r0 / length, r1 / length, sides), top, new Vector3(length * wide, length, length * deep), material, turn);
+        Part(bone, new Shape(Primitives.Limb(r0 / length, r1 / length, sides), Primitives.Limb(r0 / length, r1 / length, S(sides, true))),
+            top, new Vector3(length * wide, length, length * deep), material, turn);
 
     private static MeshRenderer Ball(Transform bone, Vector3 at, Vector3 size, Material material, int sides) =>
-        Part(bone, Primitives.Ball(sides), at, size, material);
+        Part(bone, new Shape(Primitives.Ball(sides), Primitives.Ball(S(sides, true))), at, size, material);
 
     /// <summary>A band: <paramref name="size"/> is its width, height and depth.</summary>
     private static MeshRenderer Cylinder(Transform bone, Vector3 at, Vector3 size, Material material, int sides) =>
-        Part(bone, Primitives.Get(PrimitiveType.Cylinder, sides), at, new Vector3(size.X, size.Y * 0.5f, size.Z), material);
+        Part(bone, new Shape(Primitives.Get(PrimitiveType.Cylinder, sides), Primitives.Get(PrimitiveType.Cylinder, S(sides, true))), at,
+            new Vector3(size.X, size.Y * 0.5f, size.Z), material);
 
-    private static MeshRenderer Part(Transform bone, Mesh mesh, Vector3 at, Vector3 scale, Material material, Quaternion? turn = null)
+    private static MeshRenderer Part(Transform bone, Shape shape, Vector3 at, Vector3 scale, Material material, Quaternion? turn = null)
     {
         var go = new GameObject(bone.Name + " part");
         go.Layer = bone.GameObject.Layer;
@@ -303,6 +320,12 @@ public static class HumanoidBody
         go.Transform.LocalPosition = at;
         if (turn != null) go.Transform.LocalRotation = turn.Value;
         go.Transform.LocalScale = scale;
-        return go.AddComponent<MeshRenderer>(r => { r.Mesh = mesh; r.SharedMaterial = material; r.CastShadows = false; });
+        return go.AddComponent<MeshRenderer>(r =>
+        {
+            r.Mesh = shape.Near;
+            if (!ReferenceEquals(shape.Far, shape.Near)) { r.FarMesh = shape.Far; r.FarMeshDistance = FarDetailDistance; }
+            r.SharedMaterial = material;
+            r.CastShadows = false;
+        });
     }
 }

@@ -42,6 +42,15 @@ public static class PlayerCameraBuilder
         });
     }
 
+    /// <summary>Where the camera built by <see cref="Build"/> comes to rest behind a target standing at
+    /// <paramref name="at"/> with nothing in the way, and the way it looks.</summary>
+    public static (Vector3 Position, Vector3 Forward) RestPose(Vector3 at, float yaw, float pitch = 12f)
+    {
+        var rotation = Skyvolt.Platform.Math.Rotation.Euler(pitch, yaw, 0f);
+        var pivot = at + new Vector3(0f, TargetOffset.Y, 0f) + Vector3.Transform(PlayerCamera.PivotOffset(TargetOffset), rotation);
+        return (pivot - Vector3.Transform(Vector3.UnitZ, rotation) * CameraDistance, Vector3.Transform(Vector3.UnitZ, rotation));
+    }
+
     /// <summary>The scene's game controller; touch when the program was started with --touch.</summary>
     public static GameController BuildGameController()
     {

@@ -61,12 +61,12 @@ public static class CarModels
     /// <summary>What a driver stops for and what knocks it out.</summary>
     public static int ObstacleMask => 1 << GameLayers.Vehicle | 1 << GameLayers.Player | 1 << GameLayers.NPC;
 
-    /// <summary>A car of look <paramref name="look"/> (0..2) and paint <paramref name="colour"/>, engine off.</summary>
-    public static GameObject CreateCar(int look, int colour, Vector3 position, float yaw, string? name = null)
+    /// <summary>A car of look <paramref name="look"/> (0..2) and paint <paramref name="colour"/>, engine off; built on <paramref name="root"/> when given (a template's root).</summary>
+    public static GameObject CreateCar(int look, int colour, Vector3 position, float yaw, string? name = null, GameObject? root = null)
     {
         var m = palette.Value;
         var l = looks[System.Math.Clamp(look, 0, LookCount - 1)];
-        var car = Root(name ?? LookNames[look], position, yaw);
+        var car = Root(name ?? LookNames[look], position, yaw, root);
         float bodyBottom = Clearance, bodyTop = bodyBottom + l.Body.Y;
         car.AddComponent<BoxCollider>(c =>
         {
@@ -112,6 +112,7 @@ public static class CarModels
             c.wheelModels = wheels;
         });
         ai.cruiseSpeed = 11f;
+        VehicleSounds.Fit(car);
         return car;
     }
 
@@ -153,12 +154,16 @@ public static class CarModels
             c.wheelModels = wheels;
             c.leanModel = lean.Transform;
         });
+        VehicleSounds.Fit(bike);
         return bike;
     }
 
-    private static GameObject Root(string name, Vector3 position, float yaw)
+    private static GameObject Root(string name, Vector3 position, float yaw, GameObject? root = null)
     {
-        var go = new GameObject(name) { Tag = "Vehicle", Layer = GameLayers.Vehicle };
+        var go = root ?? new GameObject(name);
+        go.Name = name;
+        go.Tag = "Vehicle";
+        go.Layer = GameLayers.Vehicle;
         go.Transform.SetPositionAndRotation(position, Rotation.Euler(0f, yaw, 0f));
         return go;
     }

@@ -26,9 +26,10 @@ public static class TrafficBuilder
     /// <summary>
     /// <paramref name="cars"/> cars and <paramref name="bikes"/> bikes, on lanes picked from <paramref name="seed"/>. Given
     /// the player's start <paramref name="around"/>, they stand between <see cref="Clear"/> and <see cref="Reach"/> of it
-    /// (nothing drops onto the player, and the traffic is where the player is), as far as there are lanes there.
+    /// (nothing drops onto the player, and the traffic is where the player is), as far as there are lanes there;
+    /// <paramref name="reach"/> narrows the band (free roam keeps it inside the distance at which traffic is cleared away).
     /// </summary>
-    public static Result Build(RoadNetwork.Result network, int cars, int bikes, int seed, Vector3? around = null)
+    public static Result Build(RoadNetwork.Result network, int cars, int bikes, int seed, Vector3? around = null, float reach = Reach)
     {
         RoadLayer.LeaveOutOfContacts(GameLayers.Node);
         var result = new Result(); // the vehicles stay scene roots: the grapple yanks a vehicle by its root
@@ -40,7 +41,7 @@ public static class TrafficBuilder
         if (around is { } c)
         {
             // Lanes within reach first (in their shuffled order), the rest after them.
-            var near = order.Where(i => Flat(lanes[i][0].Transform.Position, c) < Reach).ToList();
+            var near = order.Where(i => Flat(lanes[i][0].Transform.Position, c) < reach).ToList();
             order = near.Concat(order.Except(near)).ToList();
         }
         int next = 0;
@@ -50,7 +51,7 @@ public static class TrafficBuilder
             if (lane.Length < 3) continue;
             int k = rng.Range(0, lane.Length - 2);
             var at = lane[k].Transform.Position;
-            if (around is { } a && Flat(at, a) < Clear) continue;
+            if (around is { } a && (Flat(at, a) < Clear || Flat(at, a) > reach)) continue;
             var ahead = lane[k + 1].Transform.Position - at;
             float yaw = MathF.Atan2(ahead.X, ahead.Z) * 180f / MathF.PI;
             var pos = new Vector3(at.X, 0.05f, at.Z);

@@ -1,0 +1,169 @@
+using System.Numerics;
+using Skyvolt.Platform.Core;
+using Skyvolt.Platform.Physics;
+using Skyvolt.Platform.Rendering;
+using Skyvolt.Platform.Traffic;
+
+namespace Skyvolt.Game.AI;
+
+/// <summary>
+/// Tops the traffic up to the traffic manager's working vehicle limit: at most one vehicle every
+/// <see cref="spawnInterval"/>, cloned from one of <see cref="templates"/> (inactive cars and bikes) onto a lane node
+/// between <see cref="minDistance"/> and <see cref="maxDistance"/> of the player (inside the clean-up's distance),
+/// out of the camera's view and clear of other vehicles, facing along the lane and driven by its NPC driver. Each
+/// vehicle placed counts one up; the clean-up and the vehicle's destruction count it down.
+/// A vehicle driven beyond <see cref="recycleDistance"/> (just short of the clean-up's) and out of view is moved to a
+/// new place instead, in the same turns, so steady traffic round the player makes no new objects (and the counts stay).
+/// </summary>
+public sealed class VehicleSpawner : Component
+{
+    public List<GameObject> templates = new();
+    /// <summary>Lane nodes a vehicle may stand on (each with a next node on its lane).</summary>
+    public List<Transform> spawnNodes = new();
+    public float minDistance = 50f, maxDistance = 90f;
+    public float recycleDistance = 92f;
+    public float spawnInterval = 0.5f;
+    /// <summary>Nodes looked at per attempt; an attempt that finds none waits for the next interval.</summary>
+    public int triesPerSpawn = 8;
+    /// <summary>No other vehicle within this of the spot.</summary>
+    public float clearRadius = 7f;
+    public int vehicleMask;
+    /// <summary>Vehicles the scene placed before the spawner ran, counted in when it first finds the traffic manager.</summary>
+    public int placedAtStart;
+    /// <summary>Where spawned vehicles are listed so their physics follows the player (may be null).</summary>
+    public FarTraffic? far;
+
+    [NonSerialized] private TrafficManager? traffic;
+    [NonSerialized] private PhysicsQueries? queries;
+    [NonSerialized] private float wait;
+    [NonSerialized] private int cursor;
+    /// <summary>The spawn nodes by ground cell, made on first use: a try looks only where the ring round the player is.</summary>
+    [NonSerialized] private Dictionary<(int, int), List<Transform>>? grid;
+    private const float CellSize = 20f;
+
+    /// <summary>Vehicles placed so far.</summary>
+    public int Spawned { get; private set; }
+
+    protected override void Awake() => queries = PhysicsWorld.For(Engine.Current).Queries;
+
+    protected override void Update()
+    {
+        if (!traffic.Alive())
+        {
+            traffic = FindObjectOfType<TrafficManager>();
+            if (traffic == null) return;
+            traffic.currentVehicles += placedAtStart;
+            placedAtStart = 0;
+        }
+        wait -= Time.DeltaTime;
+        if (wait > 0f || spawnNodes.Count == 0 || traffic!.player is not { } player) return;
+        var camera = Camera.Main;
+        var at = player.Position;
+        var leaving = Leaving(camera, at);
+        if (leaving == null && (traffic.currentVehicles >= traffic.maxVehicles || templates.Count == 0)) return;
+        wait = spawnInterval;
+        if (FreeSpot(camera, at, out var spot, out var next))
+        {
+            if (leaving != null) MoveTo(leaving, spot, next);
+            else Place(templates[GameRandom.Range(0, templates.Count)], spot, next);
+        }
+    }
+
+    /// <summary>Vehicles moved to a new place instead of being cleared away.</summary>
+    public int Recycled { get; private set; }
+
+    /// <summary>An NPC-driven vehicle of the list beyond the recycle distance and out of view (the list is the few vehicles kept alive).</summary>
+    private VehicleAI? Leaving(Camera? camera, Vector3 at)
+    {
+        if (far == null) return null;
+        var list = far.vehicles;
+        for (int i = 0; i < list.Count; i++)
+        {
+            cursor = (cursor + 1) % list.Count;
+            var v = list[cursor];
+            if (!v.Alive() || !v.IsActiveAndEnabled || v.driverStatus != VehicleAI.NpcDriven) continue;
+            var p = v.Transform.Position;
+            if (Vector2.Distance(new Vector2(p.X, p.Z), new Vector2(at.X, at.Z)) > recycleDistance && !FarTraffic.InView(camera, p)) return v;
+        }
+        return null;
+    }
+
+    private void MoveTo(VehicleAI v, Vector3 at, Transform next)
+    {
+        v.ResumePhysics();
+        var ahead = next.Position - at;
+        var rb = v.Vehicle?.Body;
+        var pos = new Vector3(at.X, 0.05f, at.Z);
+        var rot = Quaternion.CreateFromAxisAngle(Vector3.UnitY, MathF.Atan2(ahead.X, ahead.Z));
+        if (rb != null)
+        {
+            rb.Position = pos;
+            rb.Rotation = rot;
+            rb.Velocity = Vector3.Zero;
+            rb.AngularVelocity = Vector3.Zero;
+        }
+        v.Transform.SetPositionAndRotation(pos, rot);
+        v.DriveFrom(next);
+        Recycled++;
+    }
+
+    /// <summary>A lane node in the ring round the player, out of view and clear of vehicles, and the node after it.</summary>
+    private bool FreeSpot(Camera? camera, Vector3 at, out Vector3 spot, out Transform next)
+    {
+        spot = default;
+        next = null!;
+        for (int i = 0; i < triesPerSpawn; i++)
+        {
+            if (NodeNear(at) is not { } node) continue;
+            var n = node.GameObject.GetComponent<RoadNode>()?.nextNode;
+            if (n == null) continue;
+            var p = node.Position;
+            float d = Vector2.Distance(new Vector2(p.X, p.Z), new Vector2(at.X, at.Z));
+            if (d < minDistance || d > maxDistance || FarTraffic.InView(camera, p)) continue;
+            if (queries!.CheckSphere(p, clearRadius, vehicleMask, QueryTriggers.Ignore)) continue;
+            spot = p;
+            next = n;
+            return true;
+        }
+        return false;
+    }
+
+    /// <summary>A spawn node in the grid cell of a random point of the ring round the player, or none there.</summary>
+    private Transform? NodeNear(Vector3 centre)
+    {
+        if (grid == null) BuildGrid();
+        float angle = GameRandom.Range(0f, MathF.Tau), r = GameRandom.Range(minDistance, maxDistance);
+        var cell = Cell(centre.X + MathF.Cos(angle) * r, centre.Z + MathF.Sin(angle) * r);
+        return grid!.TryGetValue(cell, out var nodes) ? nodes[GameRandom.Range(0, nodes.Count)] : null;
+    }
+
+    private void BuildGrid()
+    {
+        grid = new Dictionary<(int, int), List<Transform>>();
+        foreach (var n in spawnNodes)
+        {
+            var cell = Cell(n.Position.X, n.Position.Z);
+            if (!grid.TryGetValue(cell, out var list)) grid[cell] = list = new List<Transform>();
+            list.Add(n);
+        }
+    }
+
+    private static (int, int) Cell(float x, float z) => ((int)MathF.Floor(x / CellSize), (int)MathF.Floor(z / CellSize));
+
+    private void Place(GameObject template, Vector3 at, Transform next)
+    {
+        var ahead = next.Position - at;
+        var rotation = Quaternion.CreateFromAxisAngle(Vector3.UnitY, MathF.Atan2(ahead.X, ahead.Z));
+        var go = Instantiate(template, new Vector3(at.X, 0.05f, at.Z), rotation);
+        var ai = go.GetComponent<VehicleAI>();
+        if (ai != null)
+        {
+            ai.driverStatus = VehicleAI.NpcDriven;
+            ai.DriveFrom(next);
+            far?.vehicles.Add(ai);
+        }
+        go.SetActive(true);
+        traffic!.currentVehicles++;
+        Spawned++;
+    }
+}
