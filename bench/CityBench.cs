@@ -62,6 +62,8 @@ internal static class CityBench
         wm.Switch();
         var gun = wm.Shown!.GetComponent<Skyvolt.Game.Combat.Gun>()!;
         gun.totalBullets = 1000000;
+        // Harmless shots: a passer-by killed would bring deaths, clean-ups and the police into the figures.
+        gun.damage = 0;
         if (args.Contains("--no-shells")) gun.shellTemplate = null;
         if (args.Contains("--no-flash")) gun.muzzleFlash = null;
         if (args.Contains("--no-sparks")) gun.bulletTemplate!.GetComponent<Skyvolt.Game.Combat.Bullet>()!.hitImpact = null;
@@ -71,6 +73,8 @@ internal static class CityBench
         // One round unmeasured first: the first shots of a run compile the firing paths and the city is still settling.
         for (int r = -1; r < rounds; r++)
         {
+            // Only the rifle fires: an armed enemy or officer that came in range would add its own shots.
+            foreach (var other in EngineObject.FindObjectsOfType<Skyvolt.Game.Combat.Gun>()) if (other != gun) other.autoFire = false;
             gun.autoFire = true;
             engine.Run(200, FrameTime);
             var f = Measure(engine, frames);
