@@ -14,9 +14,11 @@ namespace Skyvolt.Bench;
 /// allocated per frame, and the same of the fixed step (the components' fixed steps and the physics step, timed on
 /// frames that ran exactly one). Options: --frames N (default 1000), --warmup N (default 900, longer than the
 /// cut-scene), --population K (the settings' population scale on a machine of 8 GB; the warm-up then also waits, up to 40 s more, until
-/// the pedestrian spawner has filled the city), --rifle (the player fires the rifle on its own, 10 shots a second
-/// with flashes and shells, while measured; then the same frames again after the shots, for what steady play
-/// allocates once they are gone), --wanted N (the wanted level raised to N and held, the player kept alive, 40 s for
+/// the pedestrian spawner has filled the city), --rifle [--rounds N] (the player's rifle firing on its own, 10 shots a second with flashes, shells and hit sparks,
+/// in N rounds (default 4, after one unmeasured) of firing and idle frames interleaved: the mean of each, their
+/// difference as the rifle's cost, and what each allocates; the idle frames show what steady play allocates once the
+/// shots are gone; --no-shells, --no-flash, --no-sparks or --no-bullet leaves that part of a shot out, to see where
+/// its cost lies), --wanted N (the wanted level raised to N and held, the player kept alive, 40 s for
 /// the police to arrive before measuring; 0 gives the same run without police).
 /// </summary>
 internal static class CityBench
@@ -56,25 +58,57 @@ internal static class CityBench
             engine.Run(40 * 90, FrameTime);
             Console.WriteLine($"city: wanted level {w.currentWantedLevel}: {w.currentNumberOfCopNpcsInScene} officers, {w.currentNumberOfCopVehiclesInScene} police cars, time scale {Time.TimeScale}, player health {GamePlaySceneLast().Player.GetComponent<Skyvolt.Game.Flow.PlayerHealthManager>()!.health}");
         }
-        bool rifle = args.Contains("--rifle");
-        Skyvolt.Game.Combat.Gun? gun = null;
-        if (rifle)
-        {
-            var wm = GamePlayScene.Last!.Weapons;
-            wm.index = wm.equippedWeapons.FindIndex(w => w.Name == Skyvolt.Game.Content.Combat.PlayerGuns.RifleName);
-            wm.Switch();
-            gun = wm.Shown!.GetComponent<Skyvolt.Game.Combat.Gun>()!;
-            gun.totalBullets = 100000;
-            gun.autoFire = true;
-            engine.Run(90, FrameTime);
-        }
-        Measure(engine, frames, rifle ? "firing the rifle" : "frame");
-        if (gun == null) return Log.ErrorCount > 0 ? 1 : 0;
-        gun.autoFire = false;
-        engine.Run(400, FrameTime);
-        Measure(engine, frames, "after the shots");
+        if (args.Contains("--rifle")) return Rifle(engine, args, frames);
+        Measure(engine, frames, print: true);
         return Log.ErrorCount > 0 ? 1 : 0;
     }
+
+    /// <summary>
+    /// Rounds of the rifle firing and of the same scene idle, interleaved so the city's own drift cancels out: each
+    /// firing block starts once the shots in flight have reached their steady number, each idle block once every
+    /// bullet, shell, flash and spark of the shots before has gone.
+    /// </summary>
+    private static int Rifle(Engine engine, string[] args, int frames)
+    {
+        int rounds = Program.Option(args, "--rounds", 4);
+        var wm = Skyvolt.Game.Content.Gameplay.GamePlayScene.Last!.Weapons;
+        wm.index = wm.equippedWeapons.FindIndex(w => w.Name == Skyvolt.Game.Content.Combat.PlayerGuns.RifleName);
+        wm.Switch();
+        var gun = wm.Shown!.GetComponent<Skyvolt.Game.Combat.Gun>()!;
+        gun.totalBullets = 1000000;
+        // Harmless shots: a passer-by killed would bring deaths, clean-ups and the police into the figures.
+        gun.damage = 0;
+        if (args.Contains("--no-shells")) gun.shellTemplate = null;
+        if (args.Contains("--no-flash")) gun.muzzleFlash = null;
+        if (args.Contains("--no-sparks")) gun.bulletTemplate!.GetComponent<Skyvolt.Game.Combat.Bullet>()!.hitImpact = null;
+        if (args.Contains("--no-bullet")) gun.bulletTemplate = Skyvolt.Platform.Core.Engine.Current.Scenes.CreateTemplate("nothing");
+        var firing = new List<(double mean, double bytes)>();
+        var idle = new List<(double mean, double bytes)>();
+        // One round unmeasured first: the first shots of a run compile the firing paths and the city is still settling.
+        for (int r = -1; r < rounds; r++)
+        {
+            // Only the rifle fires: an armed enemy or officer that came in range would add its own shots.
+            foreach (var other in EngineObject.FindObjectsOfType<Skyvolt.Game.Combat.Gun>()) if (other != gun) other.autoFire = false;
+            gun.autoFire = true;
+            engine.Run(200, FrameTime);
+            var f = Measure(engine, frames);
+            gun.autoFire = false;
+            engine.Run(300, FrameTime);
+            var i = Measure(engine, frames);
+            if (r < 0) continue;
+            firing.Add(f);
+            idle.Add(i);
+        }
+        Report("firing the rifle", (firing.Average(f => f.mean), firing.Average(f => f.bytes)));
+        Report("after the shots", (idle.Average(f => f.mean), idle.Average(f => f.bytes)));
+        double cost = firing.Zip(idle, (f, i) => f.mean - i.mean).Average();
+        for (int r = 0; r < rounds; r++) Console.WriteLine($"    round {r + 1}: firing {firing[r].mean:F3} ms {firing[r].bytes:F0} B, idle {idle[r].mean:F3} ms {idle[r].bytes:F0} B");
+        Console.WriteLine($"  the rifle's cost: {cost:F3} ms per frame (mean of {rounds} interleaved rounds, {string.Join(" ", firing.Zip(idle, (f, i) => (f.mean - i.mean).ToString("F3")))})");
+        return Log.ErrorCount > 0 ? 1 : 0;
+    }
+
+    private static void Report(string what, (double mean, double bytes) m) =>
+        Console.WriteLine($"  {what}  mean {m.mean:F3} ms   alloc {m.bytes:F0} B/frame");
 
     private static Skyvolt.Game.Content.Gameplay.GamePlayScene.Parts GamePlaySceneLast() => Skyvolt.Game.Content.Gameplay.GamePlayScene.Last!;
 
@@ -109,7 +143,7 @@ internal static class CityBench
         }
     }
 
-    private static void Measure(Engine engine, int frames, string what)
+    private static (double mean, double bytes) Measure(Engine engine, int frames, bool print = false)
     {
         var ms = new double[frames];
         var fixedMs = new double[frames];
@@ -137,20 +171,23 @@ internal static class CityBench
             else quietBytes += GC.GetAllocatedBytesForCurrentThread() - frameBefore;
             if (engine.FixedStepsLastFrame == 1) fixedMs[fixedCount++] = (timer.end - timer.start) * 1000.0 / Stopwatch.Frequency;
         }
-        long bytes = GC.GetAllocatedBytesForCurrentThread() - before;
+        long total = GC.GetAllocatedBytesForCurrentThread() - before;
         engine.RemoveHandler(FramePhase.Input, timer);
         engine.RemoveHandler(FramePhase.FixedStep, timer);
+        double mean = ms.Average(), bytes = total / (double)frames;
+        if (!print) return (mean, bytes);
         Array.Sort(ms);
         Array.Sort(fixedMs, 0, fixedCount);
-        Console.WriteLine($"  {what}  mean {ms.Average():F3} ms  median {ms[frames / 2]:F3} ms   p95 {ms[(int)(frames * 0.95)]:F3} ms   alloc {bytes / (double)frames:F0} B/frame   gen0 collections {GC.CollectionCount(0) - gcBefore}");
+        Console.WriteLine($"  frame  mean {mean:F3} ms  median {ms[frames / 2]:F3} ms   p95 {ms[(int)(frames * 0.95)]:F3} ms   alloc {bytes:F0} B/frame   gen0 collections {GC.CollectionCount(0) - gcBefore}");
         if (fixedCount > 0)
             Console.WriteLine($"  fixed step  median {fixedMs[fixedCount / 2]:F3} ms   p95 {fixedMs[(int)(fixedCount * 0.95)]:F3} ms   ({fixedCount} frames with one)");
         int steps = Math.Max(1, (int)Math.Round(frames * FrameTime / engine.Time.FixedDeltaTime));
         var parts = new string[ticks0.Length];
         for (int i = 0; i < parts.Length; i++) parts[i] = ((physics.Ticks[i] - ticks0[i]) * 1000.0 / Stopwatch.Frequency / steps).ToString("F3");
         if (spawned > 0)
-            Console.WriteLine($"  {spawned} pedestrians spawned in place of those walked off (about {(bytes - quietBytes) / 1024.0 / spawned:F0} KB and a {spawnMs / spawned:F2} ms frame each); the other frames {quietBytes / (double)(frames - spawned):F0} B/frame");
+            Console.WriteLine($"  {spawned} pedestrians spawned in place of those walked off (about {(total - quietBytes) / 1024.0 / spawned:F0} KB and a {spawnMs / spawned:F2} ms frame each); the other frames {quietBytes / (double)(frames - spawned):F0} B/frame");
         Console.WriteLine($"  physics: {physics.ColliderCount} colliders, {physics.BodyCount} bodies");
         Console.WriteLine($"  physics per step: push {parts[0]}  simulate {parts[1]}  pull {parts[2]}  callbacks {parts[3]} ms");
+        return (mean, bytes);
     }
 }

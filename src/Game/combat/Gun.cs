@@ -58,8 +58,12 @@ public class Gun : Component
     [NonSerialized] private GameObject? player;
     [NonSerialized] private int shotLayer;
 
+    // Seconds since the last shot, uncapped: the holding pose keeps a gun raised for a while after it fires.
+    [NonSerialized] private float sinceShot = float.MaxValue;
+
     /// <summary>Time since the last shot, counted up to <see cref="fireRate"/>.</summary>
     public float FireCounter => fireCounter;
+    public float SinceShot => sinceShot;
 
     protected override void Start()
     {
@@ -86,6 +90,7 @@ public class Gun : Component
         if (aimTowardsPlayer) AimCorrection();
         fire = autoFire || (shootingMode == ShootingMode.Semi ? VirtualInput.GetButtonDown(fireButton) : VirtualInput.GetButton(fireButton));
         if (fireCounter < fireRate) fireCounter += Time.DeltaTime;
+        if (sinceShot < float.MaxValue) sinceShot += Time.DeltaTime;
         if (!fire) ReloadCheck();
         else if (isReloading) isReloading = false;
         else
@@ -126,6 +131,7 @@ public class Gun : Component
     {
         AimCorrection();
         fireCounter = 0f;
+        sinceShot = 0f;
         for (int i = 0; i < shootPoints.Count; i++)
         {
             var muzzle = shootPoints[i];

@@ -1,6 +1,8 @@
+using Skyvolt.Game.AI;
 using Skyvolt.Game.Flow;
 using Skyvolt.Game.Player;
 using Skyvolt.Platform.Animation;
+using Skyvolt.Platform.Audio;
 using Skyvolt.Platform.Core;
 
 namespace Skyvolt.Game.Combat;
@@ -10,8 +12,10 @@ namespace Skyvolt.Game.Combat;
 /// at <see cref="index"/> is shown (slot 0 is the bare-fist entry, a node whose name contains "Empty"). It switches
 /// on input at <see cref="switchRate"/>, drops exhausted guns at a switch, holsters during traversal moves and
 /// driving, tells the animation whether a gun is held and, for the player, keeps the HUD's weapon label current.
+/// An NPC's behaviour reaches it as its weapon slots: it sets the start-up draw when the NPC is created, before this
+/// component's first frame reads it.
 /// </summary>
-public class WeaponManager : Component, IHeldGun
+public class WeaponManager : Component, IHeldGun, IWeaponSlots
 {
     public const string FistMark = "Empty", FistLabel = "Fist";
     public const float StartDelay = 1f;
@@ -42,6 +46,9 @@ public class WeaponManager : Component, IHeldGun
     public int CurrentGunType => (int)currentGunType;
     public bool IsHoldingWeapon => isHoldingWeapon;
     public bool IsStarted => isStart;
+    public int EquippedCount => equippedWeapons.Count;
+    bool IWeaponSlots.setectRandomWeaponOnStart { get => setectRandomWeaponOnStart; set => setectRandomWeaponOnStart = value; }
+    int IWeaponSlots.index { get => index; set => index = value; }
     /// <summary>The weapon shown, or null before the first switch.</summary>
     public GameObject? Shown => index >= 0 && index < equippedWeapons.Count ? equippedWeapons[index] : null;
 
@@ -124,9 +131,18 @@ public class WeaponManager : Component, IHeldGun
     /// <summary>Completes the shown gun's reload; the reload animation's event.</summary>
     public void Reload() => Shown?.GetComponent<Gun>()?.Reload();
 
+    /// <summary>Plays a reload sound on the shown gun; the reload animation's events (the guns sit below the hand).</summary>
+    public void PlayReloadAudio(AudioClip? reloadAudio) => Shown?.GetComponent<Gun>()?.PlayReloadAudio(reloadAudio);
+
     protected override void Update()
     {
-        if (!isStart && (startClock += Time.DeltaTime) >= StartDelay) isStart = true;
+        if (!isStart && (startClock += Time.DeltaTime) >= StartDelay)
+        {
+            isStart = true;
+            // A slot chosen while switching did nothing (an NPC that opened fire at once) is shown now; its
+            // behaviour switches only when it changes the slot, so it would otherwise never be.
+            if (index != 0) Switch();
+        }
         var shown = Shown;
         bool fists = shown == null || shown.Name.Contains(FistMark);
         if (isPlayer) ShowDetails(shown, fists);

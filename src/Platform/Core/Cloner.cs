@@ -196,10 +196,11 @@ internal static class Cloner
     {
         copy = null;
         if (value == null) return true;
-        var t = value.GetType();
-        if (t.IsPrimitive || t.IsEnum || t == typeof(string) || t.IsValueType) { copy = value; return true; }
+        // The common kinds first, by a type test each: asking the runtime type about itself costs more.
         if (value is EngineObject || value is Transform) { copy = Remap(value, map); return true; }
-        if (value is ISharedAsset || value is Delegate) { copy = value; return true; }
+        if (value is ISharedAsset || value is Delegate || value is string) { copy = value; return true; }
+        var t = value.GetType();
+        if (t.IsValueType) { copy = value; return true; }
         if (value is EventList ev)
         {
             var e = (EventList)Activator.CreateInstance(t)!;

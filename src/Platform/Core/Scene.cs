@@ -43,7 +43,9 @@ public sealed class Scene
 
     internal void RemoveRoot(GameObject go)
     {
-        roots.Remove(go);
+        // PERF: what goes soonest (shots, effects) came last; searched from the end, the list is barely walked.
+        int i = roots.LastIndexOf(go);
+        if (i >= 0) roots.RemoveAt(i);
         if (go.scene == this) go.scene = null;
     }
 

@@ -100,6 +100,9 @@ public sealed class MeshRenderer : Component
         }
     }
 
-    protected override void OnEnable() => RenderWorld.Add(RenderWorld.Current.meshRenderers, this);
-    protected override void OnDisable() => RenderWorld.Current.meshRenderers.Remove(this);
+    /// <summary>Where this renderer stands in its render world's list while enabled, else -1.</summary>
+    [NonSerialized] internal int listIndex = -1;
+
+    protected override void OnEnable() => RenderWorld.Current.AddRenderer(this);
+    protected override void OnDisable() => RenderWorld.Current.RemoveRenderer(this);
 }

@@ -84,4 +84,26 @@ public sealed class RenderWorld : IPhaseHandler
     {
         if (!list.Contains(item)) list.Add(item);
     }
+
+    // PERF: a city holds thousands of renderers while every shot adds and removes a few: each one keeps its place in
+    // the list, so both are constant time (the last renderer takes a removed one's place; drawing sorts by itself).
+    internal void AddRenderer(MeshRenderer r)
+    {
+        int i = r.listIndex;
+        if (i >= 0 && i < meshRenderers.Count && ReferenceEquals(meshRenderers[i], r)) return;
+        r.listIndex = meshRenderers.Count;
+        meshRenderers.Add(r);
+    }
+
+    internal void RemoveRenderer(MeshRenderer r)
+    {
+        int i = r.listIndex;
+        r.listIndex = -1;
+        if (i < 0 || i >= meshRenderers.Count || !ReferenceEquals(meshRenderers[i], r)) return;
+        int last = meshRenderers.Count - 1;
+        var moved = meshRenderers[last];
+        meshRenderers[i] = moved;
+        moved.listIndex = i;
+        meshRenderers.RemoveAt(last);
+    }
 }

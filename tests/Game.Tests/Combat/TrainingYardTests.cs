@@ -42,8 +42,13 @@ public class TrainingYardTests
         var yard = parts.TrainingYard;
         Assert.Equal(6, yard.Count);
         var player = parts.Player;
-        // The gang would close in and fight back: held where it stands, the punches here reach only the target.
-        foreach (var e in yard) e.GetComponent<Skyvolt.Game.AI.AICharacterControl>()!.doNotMove = true;
+        // The gang would close in and fight back: held where it stands with its guns silent, the punches here reach
+        // only the target and nothing knocks the player out of them.
+        foreach (var e in yard)
+        {
+            e.GetComponent<Skyvolt.Game.AI.AICharacterControl>()!.doNotMove = true;
+            foreach (var gun in e.GetComponentsInChildren<Gun>(true)) gun.autoFire = false;
+        }
         foreach (var e in yard)
         {
             Assert.True(e.isAlive);

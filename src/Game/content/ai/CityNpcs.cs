@@ -19,8 +19,9 @@ namespace Skyvolt.Game.Content.AI;
 
 /// <summary>
 /// The minds of the city's people: the motor and melee the player has, a navigation agent, the walking controller,
-/// the far-away clean-up and the behaviour, with each template's tuning. Street enemies are always aggressive and
-/// bare-handed (they run at the player and punch); pedestrians are never aggressive and stroll the pavements (an
+/// the far-away clean-up and the behaviour, with each template's tuning. Street enemies are always aggressive; given
+/// the guns, six in ten of them draw one at creation and shoot once the player is in range (the rest run at the
+/// player and punch); pedestrians are never aggressive and stroll the pavements (an
 /// agent at strolling speed: half its velocity reaches the motor, so it walks), sprinting once alarmed. No template
 /// carries the steering agent, whose motor calls would override the walking controller's, nor a vehicle entry
 /// component, so no pedestrian climbs into a parked car it brushes past.
@@ -30,13 +31,14 @@ public static class CityNpcs
     /// <summary>
     /// One template's mind. <see cref="WaitForPlayer"/>: it stands until the player first comes near, then walks
     /// (a gang waiting on its corner, not a pack hunting the player across the city from the first frame).
+    /// <see cref="Armed"/>: the chance in tenths that an aggressive one carries a gun.
     /// </summary>
     public sealed record Tuning(int Aggression, AgentState State, bool WaitForPlayer, float AgentSpeed, float StoppingDistance,
-        float Melee, float Weapon, float ComboGap);
+        float Melee, float Weapon, float ComboGap, int Armed = 0);
 
     /// <summary>A punch lands on each of the player's colliders (body and head sensor): a slow rhythm keeps a gang of six survivable.</summary>
     public static readonly Tuning Enemy = new(10, AgentState.RunTowards, WaitForPlayer: true, AgentSpeed: 3.5f, StoppingDistance: 0.8f,
-        Melee: 1.3f, Weapon: 8f, ComboGap: 3f);
+        Melee: 1.3f, Weapon: 8f, ComboGap: 3f, Armed: 6);
     public static readonly Tuning Stroller = new(0, AgentState.Normal, WaitForPlayer: false, AgentSpeed: 1.1f, StoppingDistance: 0.2f,
         Melee: 1.3f, Weapon: 8f, ComboGap: 2f);
     /// <summary>Always aggressive, or it would never wake; a slow agent, so a woken zombie shambles rather than runs.</summary>
@@ -53,10 +55,12 @@ public static class CityNpcs
 
     /// <summary>
     /// Gives a built humanoid NPC (body, animator, health) its mind, and puts it on the nearest walkable point (one
-    /// standing in the road would have no path anywhere). A <paramref name="resident"/> belongs to its city block, not
-    /// to the traffic: it is never cleared away by distance and is left off the traffic's count of people.
+    /// standing in the road would have no path anywhere). With <paramref name="guns"/> an NPC of an armed tuning gets the
+    /// guns it may draw; they go on before the behaviour, which makes the draw when it is created. A
+    /// <paramref name="resident"/> belongs to its city block, not to the traffic: it is never cleared away by distance
+    /// and is left off the traffic's count of people.
     /// </summary>
-    public static AIBehaviour GiveMind(GameObject npc, Tuning t, NavMesh? mesh, bool resident = false)
+    public static AIBehaviour GiveMind(GameObject npc, Tuning t, NavMesh? mesh, PlayerGuns.Set? guns = null, bool resident = false)
     {
         if (mesh != null && mesh.SamplePosition(npc.Transform.Position, out var on, PlaceOnMeshWithin))
         {
@@ -98,10 +102,11 @@ public static class CityNpcs
             var wake = npc.AddComponent<PlayerDistance>(p => p.player = GameObject.FindWithTag(AIBehaviour.PlayerTag)?.Transform);
             wake.detect.AddPersistentListener(walker, nameof(AICharacterControl.Walk));
         }
+        if (guns != null && t.Armed > 0) NpcGuns.Arm(npc, guns);
         return npc.AddComponent<AIBehaviour>(b =>
         {
             b.aggressionProbability = t.Aggression;
-            b.armedProbability = 0;
+            b.armedProbability = t.Armed;
             b.minDistanceForMeleeAttack = t.Melee;
             b.minDistanceForWeaponAttack = t.Weapon;
             b.agentCurrentState = t.State;

@@ -32,7 +32,8 @@ public static class CityResidents
         public readonly List<AIBehaviour> Zombies = new();
     }
 
-    public static Result Place(CityLayout layout, NavMesh mesh, Vector3 start, CombatTemplates.Set templates)
+    /// <summary>Places the blocks' gangs (armed from <paramref name="guns"/> when given) and zombie packs.</summary>
+    public static Result Place(CityLayout layout, NavMesh mesh, Vector3 start, CombatTemplates.Set templates, PlayerGuns.Set? guns = null)
     {
         var made = new Result();
         var sounds = StreetEnemy.MakeSounds();
@@ -57,7 +58,7 @@ public static class CityResidents
                 else
                 {
                     var enemy = StreetEnemy.Build(at, yaw, templates, sounds, k + i);
-                    made.Gangs.Add(CityNpcs.GiveMind(enemy.GameObject, CityNpcs.Enemy, mesh, resident: true));
+                    made.Gangs.Add(CityNpcs.GiveMind(enemy.GameObject, CityNpcs.Enemy, mesh, guns, resident: true));
                 }
             }
             if (zombies) packs++;

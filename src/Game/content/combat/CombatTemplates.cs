@@ -43,6 +43,7 @@ public static class CombatTemplates
             p.ConeAngle = 70f;
             p.Bursts.Clear();
             p.Bursts.Add(new ParticleBurst(0f, 18));
+            p.MaxParticles = 18; // one burst: a pool no bigger, made at every hit
         });
         go.AddComponent<TimedRemoval>(t => t.seconds = 1f);
         return go;

@@ -66,9 +66,7 @@ public static class PlayerGuns
             h.explosionEffect = explosion;
             h.explosionRadius = 5f;
             h.explosionForce = 6000f;
-            h.explosionAudio = ClipSynth.Mix("rocket blast",
-                (ClipSynth.Noise("blast roar", 1.2f, 0.9f, new Envelope(0.002f, 0.2f, 0.5f, 0.8f)), 0f),
-                (ClipSynth.Tone("blast thump", Waveform.Sine, 70f, 30f, 0.6f, 1f, new Envelope(0.002f, 0.1f, 0.4f, 0.4f)), 0f));
+            h.explosionAudio = GunSounds.RocketBlast;
         });
         var body = new Material("warhead", Olive);
         Part(go.Transform, "Body", PrimitiveType.Cylinder, Vector3.Zero, new Vector3(0.1f, 0.2f, 0.1f), body).Transform.LocalRotation = Rotation.Euler(90f, 0f, 0f);
@@ -129,13 +127,7 @@ public static class PlayerGuns
     /// </summary>
     public static WeaponManager Arm(GameObject player, Transform camera, Set t)
     {
-        var rig = player.GetComponentInChildren<HumanoidRig>();
-        var hand = rig != null ? rig[Bone.RightHand] : player.Transform;
-        var holder = new GameObject("Weapon Holder") { Layer = player.Layer };
-        holder.Transform.SetParent(hand, false);
-        holder.Transform.LocalPosition = rig != null ? new Vector3(0f, -0.06f, 0.02f) : new Vector3(0.25f, 1.2f, 0.3f);
-        new GameObject(FistName) { Layer = player.Layer }.Transform.SetParent(holder.Transform, false);
-
+        var holder = Holder(player);
         var aim = new GameObject("Gun Aim Point");
         player.AddComponent<CameraAimPoint>(a =>
         {
@@ -144,11 +136,11 @@ public static class PlayerGuns
             a.range = AimRange;
             a.detectableLayers = PlayerCombat.LaserMask;
         });
-        foreach (var s in All) Mount(holder.Transform, s, t, aim.Transform, player.Layer);
+        foreach (var s in All) Mount(holder, s, t, aim.Transform, player.Layer);
 
         var wm = player.AddComponent<WeaponManager>(w =>
         {
-            w.weaponHolder = holder.Transform;
+            w.weaponHolder = holder;
             w.startWeaponIndices.AddRange(new[] { 1, 2, 3 });
             w.switchRate = SwitchRate;
         });
@@ -165,7 +157,20 @@ public static class PlayerGuns
         return wm;
     }
 
-    private static void Mount(Transform holder, GunStats s, Set t, Transform aim, int layer)
+    /// <summary>The weapon holder in a humanoid's right hand (at chest height on a body without a rig), with its fists entry.</summary>
+    internal static Transform Holder(GameObject character)
+    {
+        var rig = character.GetComponentInChildren<HumanoidRig>();
+        var hand = rig != null ? rig[Bone.RightHand] : character.Transform;
+        var holder = new GameObject("Weapon Holder") { Layer = character.Layer };
+        holder.Transform.SetParent(hand, false);
+        holder.Transform.LocalPosition = rig != null ? new Vector3(0f, -0.06f, 0.02f) : new Vector3(0.25f, 1.2f, 0.3f);
+        new GameObject(FistName) { Layer = character.Layer }.Transform.SetParent(holder.Transform, false);
+        return holder.Transform;
+    }
+
+    /// <summary>A gun node under <paramref name="holder"/> with its model, muzzle, shell exit, sounds and the shared templates.</summary>
+    internal static Gun Mount(Transform holder, GunStats s, Set t, Transform aim, int layer)
     {
         var go = new GameObject(s.Name) { Layer = layer };
         go.Transform.SetParent(holder, false);
@@ -173,13 +178,13 @@ public static class PlayerGuns
         float length = Length(s);
         var muzzle = new GameObject("Muzzle") { Layer = layer };
         muzzle.Transform.SetParent(model, false);
-        muzzle.Transform.LocalPosition = new Vector3(0f, 0.03f, length);
+        muzzle.Transform.LocalPosition = new Vector3(0f, s.Name == RocketName ? 0.07f : 0.03f, length);
         var exit = new GameObject("Shell Exit") { Layer = layer };
         exit.Transform.SetParent(model, false);
         exit.Transform.LocalPosition = new Vector3(0.04f, 0.05f, length * 0.4f);
         go.AddComponent<AudioSource>(a => { a.PlayOnAwake = false; a.Volume = 0.6f; });
-        bool rocket = s == Rocket;
-        go.AddComponent<Gun>(g =>
+        bool rocket = s.Name == RocketName;
+        return go.AddComponent<Gun>(g =>
         {
             g.fireButton = FireButton;
             g.weaponName = s.Name;
@@ -196,8 +201,8 @@ public static class PlayerGuns
             g.aimCorrector = aim;
             g.bulletSpeed = s.Speed;
             g.bulletDestroyTime = s.Life;
-            g.fireClip = Shot(s);
-            g.dryFireClip = Click;
+            g.fireClip = GunSounds.Shot(s.Name);
+            g.dryFireClip = GunSounds.DryClick;
             g.muzzleFlash = t.Flash;
             g.flashDestroyTime = 0.05f;
             if (!rocket)
@@ -209,7 +214,7 @@ public static class PlayerGuns
         });
     }
 
-    private static float Length(GunStats s) => s == Pistol ? 0.2f : s == Rifle ? 0.62f : 0.9f;
+    private static float Length(GunStats s) => s.Name == PistolName ? 0.2f : s.Name == RifleName ? 0.62f : 0.5f;
 
     /// <summary>The gun's look, pointing along its forward axis with the grip at the origin.</summary>
     private static Transform Model(Transform parent, GunStats s)
@@ -218,12 +223,12 @@ public static class PlayerGuns
         root.Transform.SetParent(parent, false);
         var metal = new Material("gun metal", Metal);
         var r = root.Transform;
-        if (s == Pistol)
+        if (s.Name == PistolName)
         {
             Part(r, "Slide", PrimitiveType.Cube, new Vector3(0f, 0.04f, 0.07f), new Vector3(0.035f, 0.035f, 0.2f), metal);
             Part(r, "Grip", PrimitiveType.Cube, new Vector3(0f, -0.02f, 0f), new Vector3(0.03f, 0.09f, 0.045f), new Material("grip", Grip));
         }
-        else if (s == Rifle)
+        else if (s.Name == RifleName)
         {
             Part(r, "Receiver", PrimitiveType.Cube, new Vector3(0f, 0.04f, 0.12f), new Vector3(0.05f, 0.07f, 0.38f), metal);
             Part(r, "Barrel", PrimitiveType.Cylinder, new Vector3(0f, 0.04f, 0.45f), new Vector3(0.02f, 0.15f, 0.02f), metal).Transform.LocalRotation = Rotation.Euler(90f, 0f, 0f);
@@ -233,8 +238,9 @@ public static class PlayerGuns
         }
         else
         {
-            Part(r, "Tube", PrimitiveType.Cylinder, new Vector3(0f, 0.07f, 0.2f), new Vector3(0.1f, 0.5f, 0.1f), new Material("launcher", Olive)).Transform.LocalRotation = Rotation.Euler(90f, 0f, 0f);
-            Part(r, "Sight", PrimitiveType.Cube, new Vector3(-0.06f, 0.12f, 0.2f), new Vector3(0.02f, 0.05f, 0.06f), metal);
+            // The grip sits under the tube's middle, so the tube's back rests on the shoulder.
+            Part(r, "Tube", PrimitiveType.Cylinder, new Vector3(0f, 0.07f, 0f), new Vector3(0.1f, 0.5f, 0.1f), new Material("launcher", Olive)).Transform.LocalRotation = Rotation.Euler(90f, 0f, 0f);
+            Part(r, "Sight", PrimitiveType.Cube, new Vector3(-0.06f, 0.12f, 0.1f), new Vector3(0.02f, 0.05f, 0.06f), metal);
             Part(r, "Grip", PrimitiveType.Cube, new Vector3(0f, -0.02f, 0f), new Vector3(0.03f, 0.08f, 0.04f), metal);
         }
         return r;
@@ -249,12 +255,4 @@ public static class PlayerGuns
         go.AddComponent<MeshRenderer>(r => { r.Mesh = Primitives.Get(shape); r.SharedMaterial = m; });
         return go;
     }
-
-    private static AudioClip Shot(GunStats s) => s == Rocket
-        ? ClipSynth.Noise("rocket launch", 0.5f, 0.6f, new Envelope(0.01f, 0.1f, 0.5f, 0.3f), seed: 3)
-        : ClipSynth.Mix(s.Name + " shot",
-            (ClipSynth.Noise(s.Name + " crack", 0.12f, 0.8f, new Envelope(0.001f, 0.02f, 0.3f, 0.08f), seed: s.Name.Length), 0f),
-            (ClipSynth.Tone(s.Name + " boom", Waveform.Sine, s == Pistol ? 160f : 120f, 50f, 0.15f, 0.8f, new Envelope(0.001f, 0.03f, 0.3f, 0.08f)), 0f));
-
-    private static AudioClip Click => ClipSynth.Tone("dry click", Waveform.Square, 1800f, 1200f, 0.03f, 0.3f, new Envelope(0.001f, 0.005f, 0.2f, 0.01f));
 }

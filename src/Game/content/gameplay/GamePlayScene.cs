@@ -130,14 +130,14 @@ public static class GamePlayScene
             var first = parts.TrainingYard[0].Transform;
             Combat.PlayerGuns.Place(guns, Combat.PlayerGuns.PistolName, first.Position + first.Forward * 1.5f);
         }
-        foreach (var enemy in parts.TrainingYard) AI.CityNpcs.GiveMind(enemy.GameObject, AI.CityNpcs.Enemy, walkable.Mesh);
+        foreach (var enemy in parts.TrainingYard) AI.CityNpcs.GiveMind(enemy.GameObject, AI.CityNpcs.Enemy, walkable.Mesh, guns);
         var sounds = StreetEnemy.MakeSounds();
         parts.Pedestrians = AI.CityNpcs.Pedestrians(walkable.Mesh!, start, sounds);
         int people = parts.TrainingYard.Count + parts.Pedestrians.Count;
         parts.Traffic = new GameObject("Traffic Manager").AddComponent<Skyvolt.Game.AI.TrafficManager>(t => { t.playerObject = player; t.currentHumans = people; });
         parts.Wanted = AI.PoliceBuilder.Build(parts.Traffic, hud, cam.Transform, vitals, combat, guns);
         parts.PedestrianSpawner = AI.CityNpcs.Spawner(parts.Traffic, walkable.Mesh!, sounds);
-        if (Skyvolt.Platform.Storage.PlayerPrefs.GetString(PrefKeys.Mode) == GameModes.Zarn) parts.Residents = AI.CityResidents.Place(layout, walkable.Mesh!, start, combat);
+        if (Skyvolt.Platform.Storage.PlayerPrefs.GetString(PrefKeys.Mode) == GameModes.Zarn) parts.Residents = AI.CityResidents.Place(layout, walkable.Mesh!, start, combat, guns);
 
         var jump = new GameObject("Jump Position");
         jump.Transform.Position = start + new Vector3(0, 1f, 0);

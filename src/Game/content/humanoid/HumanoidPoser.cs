@@ -9,8 +9,8 @@ namespace Skyvolt.Game.Content.Humanoid;
 /// <summary>
 /// Poses a primitive humanoid every frame after animation (late step) from its animator: the base layer's state and
 /// normalised time choose and drive a procedural pose, a blend between states cross-fades the two poses, and the
-/// weapon layers (1 pistol, 2 rifle) lay the holding arms over it by their weights; a landing sinks the grounded pose
-/// for a moment. Allocates nothing per frame.
+/// weapon layer's weight lays the gun-holding arms over it (<see cref="HumanoidGunPoses"/>); a landing sinks the
+/// grounded pose for a moment. Allocates nothing per frame.
 /// </summary>
 public sealed class HumanoidPoser : Component
 {
@@ -22,18 +22,18 @@ public sealed class HumanoidPoser : Component
         HighFireBall = AnimatorController.StateId(S.HighFireBallThrow), Smash = AnimatorController.StateId(S.SmashedGround),
         JumpSmash = AnimatorController.StateId(S.JumpSmashedGround), Death = AnimatorController.StateId(S.Death);
 
-    private static readonly Bone[] Arms = { Bone.LeftUpperArm, Bone.LeftLowerArm, Bone.RightUpperArm, Bone.RightLowerArm };
-
     public HumanoidRig? rig;
     public Animator? animator;
 
-    [NonSerialized] private readonly BodyPose current = new(), previous = new(), final = new(), layer = new();
+    [NonSerialized] private readonly BodyPose current = new(), previous = new(), final = new();
+    [NonSerialized] private readonly HumanoidGunPoses guns = new();
     [NonSerialized] private PoseInputs inputs;
     [NonSerialized] private bool wasAirborne;
     [NonSerialized] private float sinceLanding = HumanoidPoses.LandingSeconds, landingWeight, fallSpeed;
 
     /// <summary>The pose applied last frame (for tests and debugging).</summary>
     public BodyPose LastPose => final;
+    public HumanoidGunPoses GunPoses => guns;
 
     /// <summary>Gait cycles per second at a "Forward" value: still, walk (0.5), run (1), sprint (2).</summary>
     public static float Cadence(float forward)
@@ -94,23 +94,8 @@ public sealed class HumanoidPoser : Component
         if (sinceLanding < HumanoidPoses.LandingSeconds && (pose.StateId == Grounded || pose.StateId == Crouching))
             HumanoidPoses.Land(final, sinceLanding, landingWeight);
 
-        Overlay(1, false);
-        Overlay(2, true);
+        guns.Overlay(final, rig, animator);
         Apply();
-    }
-
-    private void Overlay(int layerIndex, bool rifle)
-    {
-        if (animator!.LayerCount <= layerIndex) return;
-        float w = animator.GetLayerWeight(layerIndex);
-        if (w <= 0f) return;
-        layer.Reset();
-        if (rifle) HumanoidPoses.HoldRifle(layer); else HumanoidPoses.HoldPistol(layer);
-        for (int i = 0; i < Arms.Length; i++)
-        {
-            int b = (int)Arms[i];
-            final.Rotations[b] = System.Numerics.Quaternion.Slerp(final.Rotations[b], layer.Rotations[b], w);
-        }
     }
 
     private void Make(BodyPose p, int state, float normalizedTime)

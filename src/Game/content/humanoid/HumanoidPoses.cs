@@ -387,20 +387,4 @@ public static class HumanoidPoses
         if (t <= a || t >= c) return 0f;
         return Ease(t < b ? (t - a) / (b - a) : 1f - (t - b) / (c - b));
     }
-
-    /// <summary>Layer 1 (weapon holding): the right hand forward as if holding a pistol.</summary>
-    public static void HoldPistol(BodyPose p)
-    {
-        p.Limb(Bone.RightUpperArm, 70f, 5f);
-        p.Bend(Bone.RightLowerArm, 15f);
-    }
-
-    /// <summary>Layer 2 (rifle holding): both hands forward at chest height.</summary>
-    public static void HoldRifle(BodyPose p)
-    {
-        p.Limb(Bone.RightUpperArm, 55f, 10f);
-        p.Bend(Bone.RightLowerArm, 60f);
-        p.Limb(Bone.LeftUpperArm, 70f, -10f);
-        p.Bend(Bone.LeftLowerArm, 40f);
-    }
 }
