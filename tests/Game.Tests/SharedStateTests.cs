@@ -12,7 +12,7 @@ public class SharedStateTests
         "MissionRewardTable.shipped", "TraversalTuningFile.shared", "PlayerAnimatorController.shared",
         "UiKit.circle", "UiKit.star", "UiKit.ring", "UiKit.edgeGlow", "GamePlayScene.click",
         "FootstepClips.clips", "SkinTextures.shirts", "SkinTextures.diapers", "HumanoidPresets.rags", "HumanoidPresets.ragTrousers",
-        "RenderDemo.BuildingCount", "RenderDemo.CellSize", "WantedLevelTable.shipped", "PoliceOfficer.shot", "PoliceCar.siren",
+        "RenderDemo.BuildingCount", "RenderDemo.CellSize", "WantedLevelTable.shipped", "PoliceCar.siren",
     };
 
     private static IEnumerable<FieldInfo> ClassWideFields() =>

@@ -57,7 +57,7 @@ public static class PoliceOfficer
         health.OnGetDamage.AddPersistentListener(reactions, nameof(EnemyReactions.Sparks));
         health.OnDie.AddPersistentListener(reactions, nameof(EnemyReactions.Fall));
         health.OnDie.AddPersistentListener(health, nameof(NPCHealthManager.Die));
-        Arm(go, rig, guns);
+        NpcGuns.Arm(go, guns, Pistol);
         var mind = CityNpcs.GiveMind(go, Mind, null);
         mind.isCopp = true;
         mind.armedProbability = 10;
@@ -65,69 +65,5 @@ public static class PoliceOfficer
         go.AddComponent<DirectVehicleExit>(d => d.seated = seated);
         if (seated) go.AddComponent<police_animation_set>(p => p.m_animation = AnimatorStates.DriveCarState);
         return health;
-    }
-
-    /// <summary>The bare-hands entry and the pistol in the right hand, firing at the player on its own while shown.</summary>
-    private static void Arm(GameObject go, HumanoidRig rig, PlayerGuns.Set guns)
-    {
-        var holder = new GameObject("Weapon Holder") { Layer = go.Layer };
-        holder.Transform.SetParent(rig[Bone.RightHand], false);
-        holder.Transform.LocalPosition = new Vector3(0f, -0.06f, 0.02f);
-        new GameObject(PlayerGuns.FistName) { Layer = go.Layer }.Transform.SetParent(holder.Transform, false);
-        var aim = new GameObject("Aim Point");
-        aim.Transform.SetParent(go.Transform, false);
-
-        var s = Pistol;
-        var gun = new GameObject(s.Name) { Layer = go.Layer };
-        gun.Transform.SetParent(holder.Transform, false);
-        var metal = new Material("police pistol", new Color(0.1f, 0.1f, 0.12f));
-        Part(gun.Transform, "Slide", new Vector3(0f, 0.04f, 0.07f), new Vector3(0.035f, 0.035f, 0.2f), metal);
-        Part(gun.Transform, "Grip", new Vector3(0f, -0.02f, 0f), new Vector3(0.03f, 0.09f, 0.045f), metal);
-        var muzzle = new GameObject("Muzzle") { Layer = go.Layer };
-        muzzle.Transform.SetParent(gun.Transform, false);
-        muzzle.Transform.LocalPosition = new Vector3(0f, 0.04f, 0.2f);
-        gun.AddComponent<AudioSource>(a => { a.PlayOnAwake = false; a.Volume = 0.5f; a.SpatialBlend = 1f; });
-        gun.AddComponent<Gun>(g =>
-        {
-            g.autoFire = true;
-            g.aimTowardsPlayer = true;
-            g.weaponName = s.Name;
-            g.gunType = s.Type;
-            g.shootingMode = s.Mode;
-            g.damage = s.Damage;
-            g.force = s.Force;
-            g.fireRate = s.Rate;
-            g.magLimit = s.Mag;
-            g.bulletsInCurrentMag = s.Mag;
-            g.totalBullets = s.Reserve;
-            g.bulletTemplate = guns.Bullet;
-            g.shootPoints.Add(muzzle.Transform);
-            g.aimCorrector = aim.Transform;
-            g.bulletSpeed = s.Speed;
-            g.bulletDestroyTime = s.Life;
-            g.muzzleFlash = guns.Flash;
-            g.flashDestroyTime = 0.05f;
-            g.fireClip = Shot;
-        });
-        go.AddComponent<WeaponManager>(w =>
-        {
-            w.weaponHolder = holder.Transform;
-            w.switchRate = PlayerGuns.SwitchRate;
-        });
-    }
-
-    private static AudioClip? shot;
-
-    private static AudioClip Shot => shot ??= ClipSynth.Mix("police shot",
-        (ClipSynth.Noise("police crack", 0.12f, 0.7f, new Envelope(0.001f, 0.02f, 0.3f, 0.08f), seed: 11), 0f),
-        (ClipSynth.Tone("police boom", Waveform.Sine, 150f, 50f, 0.15f, 0.7f, new Envelope(0.001f, 0.03f, 0.3f, 0.08f)), 0f));
-
-    private static void Part(Transform parent, string name, Vector3 at, Vector3 size, Material m)
-    {
-        var go = new GameObject(name) { Layer = parent.GameObject.Layer };
-        go.Transform.SetParent(parent, false);
-        go.Transform.LocalPosition = at;
-        go.Transform.LocalScale = size;
-        go.AddComponent<MeshRenderer>(r => { r.Mesh = Primitives.Get(PrimitiveType.Cube); r.SharedMaterial = m; });
     }
 }

@@ -20,16 +20,17 @@ public static class NpcGuns
     public const float SwitchRate = 0.3f;
 
     /// <summary>
-    /// Mounts the guns, the aim point, the holding layers' driver and the weapon manager on <paramref name="npc"/>.
-    /// Call before the NPC's behaviour is added: the behaviour finds the manager when it is created.
+    /// Mounts the guns (<paramref name="stats"/>, or the pistol and the rifle), the aim point, the holding layers'
+    /// driver and the weapon manager on <paramref name="npc"/>. Call before the NPC's behaviour is added: the
+    /// behaviour finds the manager when it is created.
     /// </summary>
-    public static WeaponManager Arm(GameObject npc, PlayerGuns.Set t)
+    public static WeaponManager Arm(GameObject npc, PlayerGuns.Set t, params PlayerGuns.GunStats[] stats)
     {
         var holder = PlayerGuns.Holder(npc);
         var aim = new GameObject("Gun Aim Point");
         aim.Transform.SetParent(npc.Transform, false);
         aim.Transform.LocalPosition = new Vector3(0f, Gun.ChestHeight, 4f);
-        foreach (var s in All)
+        foreach (var s in stats.Length > 0 ? stats : All)
         {
             var gun = PlayerGuns.Mount(holder, s, t, aim.Transform, npc.Layer);
             gun.autoFire = true;
