@@ -25,6 +25,7 @@ public static class SharedState
         GrappleSystem.isGrappling = false;
         ThirdPersonUserControl.isSprinting = false;
         SphareCastDetection.Forget();
+        Vehicles.VehicleControlSettings.Forget();
         GamePlayScene.ForgetLast();
         Frontend.MainMenuUIHandler.instance = null;
         Frontend.RewardSystem.instance = null;

@@ -94,7 +94,7 @@ public static class GamePlayScene
         gm.missionMode = ModeRoot("Mission Mode");
 
         var (start, facing) = CityBuilder.StartPoint(layout);
-        Vehicles.TrafficBuilder.Build(parts.City.Network, Vehicles.TrafficBuilder.FreeRoamCars, 1, layout.Config.seed, start);
+        var traffic = Vehicles.TrafficBuilder.Build(parts.City.Network, Vehicles.TrafficBuilder.FreeRoamCars, 1, layout.Config.seed, start);
         float yaw = Rotation.ToEuler(facing).Y;
         PlayerCameraBuilder.BuildGameController();
         var player = PlayerBuilder.Build(null, start, -1, yaw);
@@ -112,6 +112,9 @@ public static class GamePlayScene
         hud.mainCam = cam;
 
         var combat = CombatTemplates.Build();
+        Vehicles.VehicleFittings.Settings(cam);
+        Vehicles.VehicleFittings.Entry(player, Skyvolt.Game.Vehicles.AgentType.Player);
+        Vehicles.VehicleFittings.Effects(traffic.Vehicles, combat.Sparks, combat.Explosion);
         parts.LockOn = PlayerCombat.Wire(player, cam.GetComponent<Camera>()!, hud, combat);
         parts.TrainingYard = Combat.TrainingYard.Build(layout, start, facing, combat);
         var guns = Combat.PlayerGuns.Templates(combat);
