@@ -23,6 +23,7 @@ public sealed class EntryWorld : IDisposable
     public readonly GameObject Player;
     public readonly DriveVehicle Drive;
     public readonly VehicleControlSettings Settings;
+    public readonly GameplayUIHandler Hud;
     private readonly string dir;
     public float Frame = 1f / 60f;
 
@@ -43,9 +44,25 @@ public sealed class EntryWorld : IDisposable
         var cam = new GameObject("Main Camera") { Tag = Platform.Rendering.Camera.MainCameraTag };
         cam.AddComponent<Platform.Rendering.Camera>();
         Settings = VehicleFittings.Settings(cam);
+        Hud = new GameObject("HUD").AddComponent<GameplayUIHandler>(h =>
+        {
+            h.playerControls = Element("Player Controls", true);
+            h.carControls = Element("Car Controls", false);
+            h.carEnterButton = Element("Car Enter Button", false);
+            h.bikeEnterButton = Element("Bike Enter Button", false);
+            h.exitButton = Element("Exit Button", false);
+            h.mainCam = cam;
+        });
         Player = PlayerBuilder.Build(null, new Vector3(-20f, 0f, 0f), 0, 0f, powers: false);
         Drive = VehicleFittings.Entry(Player, AgentType.Player);
         Step(5);
+    }
+
+    private static GameObject Element(string name, bool shown)
+    {
+        var go = new GameObject(name);
+        go.SetActive(shown);
+        return go;
     }
 
     public GameObject Car(Vector3 at, float yaw = 0f) => Settle(CarModels.CreateCar(0, 0, at + new Vector3(0, 0.05f, 0), yaw));
