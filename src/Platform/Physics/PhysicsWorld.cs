@@ -578,6 +578,9 @@ public sealed class PhysicsWorld : IPhaseHandler
     {
         {
             var b = rb.body!;
+            // A kinematic body at rest is where its node is: the node may be carried by a moving parent (a seated
+            // rider under its vehicle), and writing the body's old pose back would leave it behind.
+            if (rb.IsKinematic && !rb.travelling && b.Velocity == JVector.Zero && b.AngularVelocity == JVector.Zero) return;
             if (rb.travelling)
             {
                 rb.travelling = false;

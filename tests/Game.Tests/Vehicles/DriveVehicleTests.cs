@@ -63,3 +63,34 @@ public class DriveVehicleTests
         Assert.True(Vector3.Distance(handle.Position, w.Player.Transform.Position) < 0.6f, "not out on the door side");
     }
 }
+
+public class SeatedRideTests
+{
+    [Theory]
+    [InlineData(false, false)]
+    [InlineData(true, false)]
+    [InlineData(false, true)]
+    [InlineData(true, true)]
+    public void TheSeatedPlayerDrivesWithTheKeysAndRidesAlongInTheSeat(bool bike, bool vehicleFirst)
+    {
+        GameObject? early = null;
+        using var w = new EntryWorld(before: vehicleFirst ? () => early = Make(bike) : null);
+        var vehicle = early ?? Make(bike);
+        w.Step(30);
+        w.StandAtHandle(vehicle);
+        w.PressE();
+        Assert.True(w.RunUntil(() => w.Drive.playerCarStatus == PlayerCarStatus.Sit || w.Drive.playerBikeStatus == PlayerBikeStatus.Sit, 8f));
+        w.Step(10);
+        var seat = w.Player.Transform.Parent!;
+        var start = vehicle.Transform.Position;
+        w.Input.Press(Platform.Input.Key.W);
+        w.Step(120);
+        w.Input.Release(Platform.Input.Key.W);
+        Assert.True(Vector3.Distance(start, vehicle.Transform.Position) > 5f, "did not drive");
+        Assert.True(Vector3.Distance(seat.Position, w.Player.Transform.Position) < 0.05f,
+            $"left behind: {Vector3.Distance(seat.Position, w.Player.Transform.Position)}");
+    }
+
+    private static GameObject Make(bool bike) =>
+        bike ? Skyvolt.Game.Content.Vehicles.CarModels.CreateBike(0, new Vector3(0f, 0.05f, 0f), 0f) : Skyvolt.Game.Content.Vehicles.CarModels.CreateCar(0, 0, new Vector3(0f, 0.05f, 0f), 0f);
+}

@@ -27,7 +27,8 @@ public sealed class EntryWorld : IDisposable
     private readonly string dir;
     public float Frame = 1f / 60f;
 
-    public EntryWorld(string mode = GameModes.Zarn)
+    /// <summary><paramref name="before"/> builds things ahead of the player (their bodies come first in the world).</summary>
+    public EntryWorld(string mode = GameModes.Zarn, Action? before = null)
     {
         SharedState.Reset();
         Engine = new Engine();
@@ -53,6 +54,7 @@ public sealed class EntryWorld : IDisposable
             h.exitButton = Element("Exit Button", false);
             h.mainCam = cam;
         });
+        before?.Invoke();
         Player = PlayerBuilder.Build(null, new Vector3(-20f, 0f, 0f), 0, 0f, powers: false);
         Drive = VehicleFittings.Entry(Player, AgentType.Player);
         Step(5);
