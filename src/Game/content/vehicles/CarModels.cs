@@ -126,16 +126,19 @@ public static class CarModels
         return car;
     }
 
-    /// <summary>Where a car's door step happens: the stand point and trigger on the driver's (left) side, the door, the seat, the view.</summary>
+    /// <summary>
+    /// Where a car's door step happens, on the kerb side (the right: traffic keeps right): the stand point and its
+    /// trigger, the door, the seat, the views. The door hangs on its rear edge, so opening it (local yaw 0 to 45)
+    /// swings its front out towards the pavement.
+    /// </summary>
     private static CarComponents CarAnchors(Transform car, Look l, Material paint)
     {
-        float side = -l.Body.X / 2f, doorZ = l.CabinZ + 0.25f;
-        var handle = Anchor(car, "Handle Trigger", new Vector3(side - HandleOut, 0f, doorZ), 90f);
+        float side = l.Body.X / 2f, doorZ = l.CabinZ + 0.25f;
+        var handle = Anchor(car, "Handle Trigger", new Vector3(side + HandleOut, 0f, doorZ), -90f);
         HandleVolume(handle, new Vector3(1.3f, 2f, 1.8f));
-        // The hinge is the door's front edge; the panel hangs behind it, just outside the body.
-        var door = Anchor(car, "Door", new Vector3(side - 0.02f, Clearance + l.Body.Y / 2f, doorZ + DoorLength / 2f), 0f);
-        Part(door, "Door Panel", new Vector3(0f, 0f, -DoorLength / 2f), new Vector3(0.04f, l.Body.Y * 0.9f, DoorLength), paint);
-        var seat = Anchor(car, "Seat", new Vector3(side + 0.55f, SeatHeight, l.CabinZ + 0.05f), 0f);
+        var door = Anchor(car, "Door", new Vector3(side + 0.02f, Clearance + l.Body.Y / 2f, doorZ - DoorLength / 2f), 0f);
+        Part(door, "Door Panel", new Vector3(0f, 0f, DoorLength / 2f), new Vector3(0.04f, l.Body.Y * 0.9f, DoorLength), paint);
+        var seat = Anchor(car, "Seat", new Vector3(side - 0.55f, SeatHeight, l.CabinZ + 0.05f), 0f);
         return car.GameObject.AddComponent<CarComponents>(c =>
         {
             c.handleTrigger = handle;
@@ -240,7 +243,7 @@ public static class CarModels
             c.wheelModels = wheels;
             c.leanModel = lean.Transform;
         });
-        var handle = Anchor(bike.Transform, "Handle Trigger", new Vector3(-0.75f, 0f, -0.15f), 90f);
+        var handle = Anchor(bike.Transform, "Handle Trigger", new Vector3(0.75f, 0f, -0.15f), -90f);
         HandleVolume(handle, new Vector3(1.1f, 2f, 1.6f));
         var seat = Anchor(lean.Transform, "Seat Point", new Vector3(0f, BikeSeatHeight, -0.3f), 0f);
         bike.AddComponent<BikeComponents>(c =>
