@@ -513,10 +513,15 @@ public sealed class PhysicsWorld : IPhaseHandler
         }
     }
 
+    /// <summary>
+    /// Whether a child collider moved on its body by more than a millimetre or about half a degree. The pose is
+    /// worked out through world space, whose rounding grows with the distance from the origin: a tighter test
+    /// would rebuild the shape of every child collider of a body driving far out, step after step.
+    /// </summary>
     private bool PoseChanged(Collider c)
     {
         RelativePose(c, out var relPos, out var relRot);
-        return Vector3.DistanceSquared(relPos, c.relPos) > 1e-10f || MathF.Abs(Quaternion.Dot(relRot, c.relRot)) < 1f - 1e-7f;
+        return Vector3.DistanceSquared(relPos, c.relPos) > 1e-6f || MathF.Abs(Quaternion.Dot(relRot, c.relRot)) < 1f - 1e-5f;
     }
 
     /// <summary>The shape's pose in its body's space (world space for a static collider).</summary>
