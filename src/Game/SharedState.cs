@@ -26,6 +26,7 @@ public static class SharedState
         ThirdPersonUserControl.isSprinting = false;
         SphareCastDetection.Forget();
         Vehicles.VehicleControlSettings.Forget();
+        Vehicles.HandleReach.Forget();
         GamePlayScene.ForgetLast();
         Frontend.MainMenuUIHandler.instance = null;
         Frontend.RewardSystem.instance = null;

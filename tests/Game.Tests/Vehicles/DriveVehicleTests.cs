@@ -76,7 +76,8 @@ public class SeatedRideTests
         GameObject? early = null;
         using var w = new EntryWorld(before: vehicleFirst ? () => early = Make(bike) : null);
         var vehicle = early ?? Make(bike);
-        w.Step(30);
+        // A vehicle made before the player finds it (and opens its handle trigger) within a second and a quarter.
+        w.Step(90);
         w.StandAtHandle(vehicle);
         w.PressE();
         Assert.True(w.RunUntil(() => w.Drive.playerCarStatus == PlayerCarStatus.Sit || w.Drive.playerBikeStatus == PlayerBikeStatus.Sit, 8f));

@@ -135,7 +135,7 @@ public static class CarModels
     {
         float side = l.Body.X / 2f, doorZ = l.CabinZ + 0.25f;
         var handle = Anchor(car, "Handle Trigger", new Vector3(side + HandleOut, 0f, doorZ), -90f);
-        HandleVolume(handle, new Vector3(1.3f, 2f, 1.8f));
+        HandleVolume(handle, new Vector3(1.3f, 1.2f, 1.8f));
         var door = Anchor(car, "Door", new Vector3(side + 0.02f, Clearance + l.Body.Y / 2f, doorZ - DoorLength / 2f), 0f);
         Part(door, "Door Panel", new Vector3(0f, 0f, DoorLength / 2f), new Vector3(0.04f, l.Body.Y * 0.9f, DoorLength), paint);
         var seat = Anchor(car, "Seat", new Vector3(side - 0.55f, SeatHeight, l.CabinZ + 0.05f), 0f);
@@ -156,6 +156,8 @@ public static class CarModels
 
     /// <summary>The layer of the handle triggers: only people meet it, so traffic on the streets makes no trigger calls.</summary>
     public const int HandleLayer = 16;
+    /// <summary>Height of the handle trigger's floor over the road.</summary>
+    public const float HandleBottom = 0.5f;
 
     private static Transform Anchor(Transform parent, string name, Vector3 at, float yaw, float pitch = 0f)
     {
@@ -172,7 +174,9 @@ public static class CarModels
             if (layer != GameLayers.Player && layer != GameLayers.NPC) PhysicsQuery.IgnoreLayerCollision(HandleLayer, layer);
         handle.GameObject.Tag = DriveVehicle.HandleTag;
         handle.GameObject.Layer = HandleLayer;
-        handle.GameObject.AddComponent<BoxCollider>(b => { b.Size = size; b.Center = new Vector3(0f, size.Y / 2f, 0f); b.isTrigger = true; });
+        // Clear of the road and the kerb under it: pairs with the ground would cost a contact test every step.
+        var volume = handle.GameObject.AddComponent<BoxCollider>(b => { b.Size = size; b.Center = new Vector3(0f, HandleBottom + size.Y / 2f, 0f); b.isTrigger = true; });
+        handle.Root.GameObject.AddComponent<HandleReach>(r => r.handle = volume);
     }
 
     /// <summary>The burnt look every wreck shares.</summary>
@@ -244,7 +248,7 @@ public static class CarModels
             c.leanModel = lean.Transform;
         });
         var handle = Anchor(bike.Transform, "Handle Trigger", new Vector3(0.75f, 0f, -0.15f), -90f);
-        HandleVolume(handle, new Vector3(1.1f, 2f, 1.6f));
+        HandleVolume(handle, new Vector3(1.1f, 1.2f, 1.6f));
         var seat = Anchor(lean.Transform, "Seat Point", new Vector3(0f, BikeSeatHeight, -0.3f), 0f);
         bike.AddComponent<BikeComponents>(c =>
         {
