@@ -12,6 +12,8 @@ public sealed class CharacterComponents
     public Rigidbody? rigidbody;
     public Collider? mainCollider;
     public NavMeshObstacle? obstacle;
+    /// <summary>An NPC's navigation agent: while seated it must not pull the body back onto the walkable mesh.</summary>
+    public NavMeshAgent? navAgent;
     public ThirdPersonCharacter? character;
     /// <summary>The player's input controller (none on an NPC).</summary>
     public ThirdPersonUserControl? userControl;

@@ -171,6 +171,48 @@ public sealed partial class DriveVehicle : Component
         if (IsPlayer) VehicleControlSettings.Instance?.HideVehicleButtons();
     }
 
+    /// <summary>
+    /// Puts the humanoid straight into the seat of <paramref name="car"/> (or of <paramref name="bike"/>), as the way
+    /// in leaves it: for a driver that starts at the wheel.
+    /// </summary>
+    public void SeatIn(CarComponents? car, BikeComponents? bike = null)
+    {
+        var vehicle = car != null ? car.GameObject : bike?.GameObject;
+        if (vehicle == null) return;
+        m_AIVehicle = vehicle.GetComponent<VehicleAI>();
+        drive = false;
+        if (car != null)
+        {
+            TakeCar(car);
+            m_VehicleControl = vehicle.GetComponent<CarController>();
+            playerCarStatus = PlayerCarStatus.Sit;
+        }
+        else
+        {
+            bikeComponents = bike;
+            m_BikeControl = vehicle.GetComponent<BikeController>();
+            handleTrigger = bike!.handleTrigger;
+            sitPoint = bike.sitPoint;
+            gettingOnBike = true;
+            playerBikeStatus = PlayerBikeStatus.Sit;
+        }
+        ComponentsStatus(false);
+        Transform.SetParent(sitPoint, false);
+        Transform.LocalPosition = System.Numerics.Vector3.Zero;
+        Transform.LocalRotation = System.Numerics.Quaternion.Identity;
+        if (!IsPlayer)
+        {
+            if (car != null) { car.driving = true; car.driver = Transform; }
+            else { bike!.driving = true; bike.driver = Transform; }
+        }
+        if (m_Animator != null)
+        {
+            m_Animator.SetFloat(car != null ? Player.AnimatorParams.CarStatus : Player.AnimatorParams.BikeStatus, car != null ? 4f : 2f);
+            m_Animator.SetBool(car != null ? Player.AnimatorParams.DriveCar : Player.AnimatorParams.DriveBike, true);
+            m_Animator.Play(car != null ? Player.AnimatorStates.DriveCarState : Player.AnimatorStates.DriveBikeState, 0, 1f);
+        }
+    }
+
     // ---- the player's HUD ----
 
     public void TriggerEnterUI(Collider other, bool enable)
@@ -228,6 +270,7 @@ public sealed partial class DriveVehicle : Component
         if (c.userControl != null) c.userControl.Enabled = active;
         if (c.character != null) c.character.Enabled = active;
         if (c.obstacle != null) c.obstacle.Enabled = active;
+        if (c.navAgent != null) c.navAgent.Enabled = active;
         if (c.glidingSystem != null) c.glidingSystem.Enabled = active;
         if (c.grapplingSystem != null) c.grapplingSystem.Enabled = active;
         if (c.wallCrawlingSystem != null) c.wallCrawlingSystem.Enabled = active;

@@ -64,7 +64,8 @@ public class CityNpcsSceneTests
         var engine = Boot(GameModes.Zarn);
         engine.Run(2);
         var parts = GamePlayScene.Last!;
-        int people = parts.TrainingYard.Count + parts.Pedestrians.Count;
+        int people = parts.TrainingYard.Count + parts.Pedestrians.Count + parts.Drivers.Count;
+        Assert.NotEmpty(parts.Drivers);
         Assert.Equal(people, parts.Traffic.currentHumans);
         var body = parts.Player.GetComponent<Skyvolt.Platform.Physics.Rigidbody>()!;
         body.IsKinematic = true;
@@ -73,6 +74,7 @@ public class CityNpcsSceneTests
         engine.Run(90);
         Assert.All(parts.Pedestrians, p => Assert.False(p.GameObject.Alive()));
         Assert.All(parts.TrainingYard, e => Assert.False(e.GameObject.Alive()));
+        Assert.All(parts.Drivers, d => Assert.False(d.GameObject.Alive()));
         Assert.Equal(0, parts.Traffic.currentHumans);
         SharedState.Reset();
     }

@@ -60,3 +60,31 @@ public class NpcDriverTests
         Assert.Null(bike ? vehicle.GetComponent<BikeComponents>()!.driver : vehicle.GetComponent<CarComponents>()!.driver);
     }
 }
+
+public class TrafficDriverTests
+{
+    [Fact]
+    public void ATrafficDriverSitsAtTheWheelAsItDrivesAndFightsOnceThrownOut()
+    {
+        using var w = new EntryWorld();
+        var car = w.Car(new Vector3(0f, 0f, 10f));
+        var ai = car.GetComponent<VehicleAI>()!;
+        ai.driverStatus = VehicleAI.NpcDriven;
+        var driver = TrafficDrivers.Seat(new[] { ai }, new Skyvolt.Game.Content.Combat.StreetEnemy.Sounds(new()), car.Transform.Position, 1f)[0];
+        var seat = car.GetComponent<CarComponents>()!.sitPoint!;
+        Assert.Same(driver.Transform, car.GetComponent<CarComponents>()!.driver);
+        // Pushed along the road, the driver stays in the seat.
+        car.GetComponent<Rigidbody>()!.Velocity = new Vector3(0f, 0f, 8f);
+        w.Step(60);
+        Assert.True(Vector3.Distance(seat.Position, driver.Transform.Position) < 0.05f);
+        Assert.Equal(PlayerCarStatus.Sit, driver.playerCarStatus);
+        Assert.Equal(VehicleAI.NpcDriven, ai.driverStatus);
+
+        car.GetComponent<VehicleHealthManager>()!.GetDamage(1f, w.Player);
+        Assert.True(w.RunUntil(() => !driver.gettingOnCar, 6f), "never got out");
+        // Out of the seat it fights: at the player, or running at the player.
+        Assert.NotEqual(AgentState.Normal, driver.GetComponent<AIBehaviour>()!.agentCurrentState);
+        Assert.True(driver.GetComponent<Platform.Navigation.NavMeshAgent>()!.Enabled);
+        Assert.Null(driver.Transform.Parent);
+    }
+}

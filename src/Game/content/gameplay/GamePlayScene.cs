@@ -55,6 +55,7 @@ public static class GamePlayScene
         public List<NPCHealthManager> TrainingYard = null!;
         public WeaponManager Weapons = null!;
         public List<Skyvolt.Game.AI.AIBehaviour> Pedestrians = null!;
+        public List<Skyvolt.Game.Vehicles.DriveVehicle> Drivers = null!;
         public Skyvolt.Game.AI.TrafficManager Traffic = null!;
     }
 
@@ -131,7 +132,8 @@ public static class GamePlayScene
         }
         foreach (var enemy in parts.TrainingYard) AI.CityNpcs.GiveMind(enemy.GameObject, AI.CityNpcs.Enemy, walkable.Mesh);
         parts.Pedestrians = AI.CityNpcs.Pedestrians(walkable.Mesh!, start, StreetEnemy.MakeSounds());
-        int people = parts.TrainingYard.Count + parts.Pedestrians.Count;
+        parts.Drivers = Vehicles.TrafficDrivers.Seat(traffic.Vehicles, StreetEnemy.MakeSounds(), start, Vehicles.TrafficDrivers.Reach);
+        int people = parts.TrainingYard.Count + parts.Pedestrians.Count + parts.Drivers.Count;
         parts.Traffic = new GameObject("Traffic Manager").AddComponent<Skyvolt.Game.AI.TrafficManager>(t => { t.playerObject = player; t.currentHumans = people; });
 
         var jump = new GameObject("Jump Position");

@@ -41,6 +41,7 @@ public static class VehicleFittings
             c.rigidbody = who.GetComponent<Rigidbody>();
             c.mainCollider = who.GetComponent<Collider>();
             c.obstacle = who.GetComponent<NavMeshObstacle>();
+            c.navAgent = who.GetComponent<NavMeshAgent>();
             c.character = who.GetComponent<ThirdPersonCharacter>();
             c.userControl = type == AgentType.Player ? who.GetComponent<ThirdPersonUserControl>() : null;
             c.otherInputs = who.GetComponent<OtherInputs>();
