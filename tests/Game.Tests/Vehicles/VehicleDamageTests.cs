@@ -26,8 +26,39 @@ public sealed class FakeTank : Component, ITankControls
     public void SetControllersEnabled(bool enabled) => controllersOn = enabled;
 }
 
+/// <summary>The helicopter's controls as vehicle damage sees them.</summary>
+public sealed class FakeHeli : Component, IHeliControls
+{
+    public bool engineEnabled { get; set; }
+}
+
+/// <summary>A police car's pursuit and the wanted level's count of police cars.</summary>
+public sealed class FakeCopCar : Component, ICopVehicle { }
+
+public sealed class CopCarCount : Component, ICopVehicleCount
+{
+    public int currentNumberOfCopVehiclesInScene { get; set; }
+}
+
 public class VehicleDamageTests
 {
+    [Theory]
+    [InlineData(false, 4, 3)]
+    [InlineData(true, 5, 2)]
+    public void ADestroyedPoliceCarLowersThePoliceCountNotTheTraffic(bool police, int traffic, int cops)
+    {
+        using var w = new EntryWorld();
+        var missions = new GameObject("Missions").AddComponent<MissionCounter>();
+        var manager = new GameObject("Traffic").AddComponent<TrafficManager>(t => t.currentVehicles = 5);
+        var wanted = new GameObject("Wanted").AddComponent<CopCarCount>(c => c.currentNumberOfCopVehiclesInScene = 3);
+        var (car, health) = Car(w);
+        if (police) car.AddComponent<FakeCopCar>();
+        health.GetDamage(health.maxHealth + 1f, w.Player);
+        Assert.Equal(traffic, manager.currentVehicles);
+        Assert.Equal(cops, wanted.currentNumberOfCopVehiclesInScene);
+        Assert.Equal(1, missions.destroyedCars);
+    }
+
     private static (GameObject car, VehicleHealthManager health) Car(EntryWorld w, bool bike = false)
     {
         var v = bike ? w.Bike(new Vector3(0f, 0f, 10f)) : w.Car(new Vector3(0f, 0f, 10f));
@@ -105,6 +136,9 @@ public class VehicleDamageTests
         { "bike", GameModes.Zarn, 5000, 0, 0 },
         { "bike", GameModes.Mission, 5000, 0, 0 },
         { "tank", GameModes.Zarn, 50000, 0, 0 },
+        // The helicopter carries the car anchors, so it goes down as a car.
+        { "heli", GameModes.Zarn, 5000, 1, 0 },
+        { "heli", GameModes.Mission, 5000, 0, 1 },
     };
 
     [Theory]
@@ -116,6 +150,7 @@ public class VehicleDamageTests
         var levels = new GameObject("Levels").AddComponent<TaskCounter>();
         var (v, health) = Car(w, bike: kind == "bike");
         var tank = kind == "tank" ? v.AddComponent<FakeTank>() : null;
+        if (kind == "heli") v.AddComponent<FakeHeli>();
         var seat = kind == "bike" ? v.GetComponent<BikeComponents>()!.sitPoint! : v.GetComponent<CarComponents>()!.sitPoint!;
         var occupant = Combat.CombatWorld.Npc(seat.Position, maxHealth: 100000f);
         occupant.Transform.SetParent(seat, true);
