@@ -20,7 +20,7 @@ namespace Skyvolt.Game.Content.Vehicles;
 public sealed class EntryDemoPilot : Component
 {
     public const string SceneName = "EntryDemo";
-    public static readonly string[] Photos = { "door", "open", "sit", "drive", "out", "outside", "bike-door", "mount", "ride", "off", "burning", "explode", "wreck" };
+    public static readonly string[] Photos = { "door", "open", "sit", "drive", "out", "outside", "bike-door", "mount", "ride", "off", "blast", "wreck", "burning", "explode" };
 
     [NonSerialized] private readonly ScriptedInput keys = new();
     [NonSerialized] private string? photo;
@@ -48,7 +48,8 @@ public sealed class EntryDemoPilot : Component
     private bool Photo(string name)
     {
         if (photo != name) return false;
-        Log.Info($"entry demo: {name}, hero in {animator?.GetCurrentStateInfo(0).Name} at {hero?.Transform.Position}");
+        var cam = Platform.Rendering.Camera.Main;
+        Log.Info($"entry demo: {name}, hero in {animator?.GetCurrentStateInfo(0).Name} at {hero?.Transform.Position}, seen by '{cam?.Name}' at {cam?.Transform.Position}");
         Time.TimeScale = 0f;
         return true;
     }
@@ -120,8 +121,26 @@ public sealed class EntryDemoPilot : Component
         yield return new WaitForSeconds(0.5f);
         if (Photo("off")) yield break;
 
+        // A car up the road, in front of the hero, shot until it burns and blows up.
+        var across = bike.Transform.Position + bike.Transform.Forward * 13f - bike.Transform.Right * 3.5f;
+        var target = CarModels.CreateCar(2, 3, new Vector3(across.X, 0.05f, across.Z), bike.Transform.EulerAngles.Y + 180f, "Target Car");
+        CopyEffects(target);
+        yield return new WaitForSeconds(1f);
+        var hit = target.GetComponent<VehicleHealthManager>()!;
+        while (hit.GetCurrentHealth() > 15f)
+        {
+            hit.GetDamage(System.Math.Min(150f, hit.GetCurrentHealth() - 12f), player);
+            yield return new WaitForSeconds(0.2f);
+        }
+        yield return new WaitUntil(() => !hit.isAlive);
+        yield return new WaitForSeconds(0.15f);
+        if (Photo("blast")) yield break;
+        yield return new WaitForSeconds(3f);
+        if (Photo("wreck")) yield break;
+
         // Back into the car, then it is shot below its threshold and burns down with the hero inside.
         StandAt(body, car);
+        yield return new WaitForSeconds(0.5f);
         yield return Press(Key.E);
         yield return new WaitUntil(() => hero!.playerCarStatus == PlayerCarStatus.Sit && Nt >= 1f);
         var health = car.GetComponent<VehicleHealthManager>()!;
@@ -132,11 +151,18 @@ public sealed class EntryDemoPilot : Component
         }
         yield return new WaitForSeconds(1.5f);
         if (Photo("burning")) yield break;
+        // More shots, down to the last few points, which the fire burns off.
+        while (health.GetCurrentHealth() > 15f)
+        {
+            health.GetDamage(System.Math.Min(100f, health.GetCurrentHealth() - 12f), player);
+            yield return new WaitForSeconds(0.25f);
+        }
         yield return new WaitUntil(() => !health.isAlive);
-        yield return new WaitForSeconds(0.25f);
-        if (Photo("explode")) yield break;
-        yield return new WaitForSecondsRealtime(2f);
-        Photo("wreck");
+        // The blast kills the hero inside, whose vitals offer the refill and freeze the game: from here on real time.
+        yield return null;
+        yield return null;
+        Log.Info($"entry demo: the car at {car.Transform.Position}, up {car.Transform.Up}, active {car.ActiveInHierarchy}");
+        Photo("explode");
     }
 
     private static (RoadNode[] lane, int k) NearestLane(City.RoadNetwork.Result network, Vector3 from)
