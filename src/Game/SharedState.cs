@@ -25,6 +25,8 @@ public static class SharedState
         GrappleSystem.isGrappling = false;
         ThirdPersonUserControl.isSprinting = false;
         SphareCastDetection.Forget();
+        Vehicles.VehicleControlSettings.Forget();
+        Vehicles.HandleReach.Forget();
         GamePlayScene.ForgetLast();
         Frontend.MainMenuUIHandler.instance = null;
         Frontend.RewardSystem.instance = null;

@@ -23,6 +23,7 @@ public class Gun : Component
     public const int PlayerShotLayer = 13, NpcShotLayer = 11;
 
     public bool autoFire;
+    [NonSerialized] private WeaponManager? manager;
     public bool aimTowardsPlayer;
     public string fireButton = "";
     [NonSerialized] private bool fire;
@@ -68,6 +69,7 @@ public class Gun : Component
     protected override void Start()
     {
         var holder = GetComponentInParent<WeaponManager>();
+        manager = holder;
         animator = holder?.GetComponent<Animator>();
         player = GameObject.FindWithTag("Player");
         int holderLayer = holder != null ? holder.GameObject.Layer : GameObject.Layer;
@@ -87,6 +89,8 @@ public class Gun : Component
 
     protected override void Update()
     {
+        // A holder seated in a vehicle has its weapon manager off with its other own components: no shot from the seat.
+        if (manager != null && !manager.Enabled) return;
         if (aimTowardsPlayer) AimCorrection();
         fire = autoFire || (shootingMode == ShootingMode.Semi ? VirtualInput.GetButtonDown(fireButton) : VirtualInput.GetButton(fireButton));
         if (fireCounter < fireRate) fireCounter += Time.DeltaTime;

@@ -40,6 +40,7 @@ public static class SceneList
         s.Register(FirstDevelopmentIndex + 3, Vehicles.TrafficTestScene.Name, Vehicles.TrafficTestScene.Build);
         s.Register(FirstDevelopmentIndex + 4, Vehicles.TrafficTestScene.DemoName, Vehicles.TrafficTestScene.BuildDemo);
         s.Register(FirstDevelopmentIndex + 5, Vehicles.TrafficTestScene.WatchName, Vehicles.TrafficTestScene.BuildWatch);
+        s.Register(FirstDevelopmentIndex + 6, Vehicles.EntryDemoPilot.SceneName, Vehicles.EntryDemoPilot.Build);
     }
 
     private static IEnumerable<float>? Empty(Scene scene) => null;

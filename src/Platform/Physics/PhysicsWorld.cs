@@ -520,10 +520,15 @@ public sealed class PhysicsWorld : IPhaseHandler
         }
     }
 
+    /// <summary>
+    /// Whether a child collider moved on its body by more than a millimetre or about half a degree. The pose is
+    /// worked out through world space, whose rounding grows with the distance from the origin: a tighter test
+    /// would rebuild the shape of every child collider of a body driving far out, step after step.
+    /// </summary>
     private bool PoseChanged(Collider c)
     {
         RelativePose(c, out var relPos, out var relRot);
-        return Vector3.DistanceSquared(relPos, c.relPos) > 1e-10f || MathF.Abs(Quaternion.Dot(relRot, c.relRot)) < 1f - 1e-7f;
+        return Vector3.DistanceSquared(relPos, c.relPos) > 1e-6f || MathF.Abs(Quaternion.Dot(relRot, c.relRot)) < 1f - 1e-5f;
     }
 
     /// <summary>The shape's pose in its body's space (world space for a static collider).</summary>
@@ -585,6 +590,9 @@ public sealed class PhysicsWorld : IPhaseHandler
     {
         {
             var b = rb.body!;
+            // A kinematic body at rest is where its node is: the node may be carried by a moving parent (a seated
+            // rider under its vehicle), and writing the body's old pose back would leave it behind.
+            if (rb.IsKinematic && !rb.travelling && b.Velocity == JVector.Zero && b.AngularVelocity == JVector.Zero) return;
             if (rb.travelling)
             {
                 rb.travelling = false;

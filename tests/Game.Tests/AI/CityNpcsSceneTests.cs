@@ -65,7 +65,8 @@ public class CityNpcsSceneTests
         var engine = Boot(GameModes.Zarn);
         engine.Run(2);
         var parts = GamePlayScene.Last!;
-        int people = parts.TrainingYard.Count + parts.Pedestrians.Count;
+        int people = parts.TrainingYard.Count + parts.Pedestrians.Count + parts.Drivers.Count;
+        Assert.NotEmpty(parts.Drivers);
         Assert.Equal(people, parts.Traffic.currentHumans);
         var body = parts.Player.GetComponent<Skyvolt.Platform.Physics.Rigidbody>()!;
         body.IsKinematic = true;
@@ -74,6 +75,7 @@ public class CityNpcsSceneTests
         engine.Run(90);
         Assert.All(parts.Pedestrians, p => Assert.False(p.GameObject.Alive()));
         Assert.All(parts.TrainingYard, e => Assert.False(e.GameObject.Alive()));
+        Assert.All(parts.Drivers, d => Assert.False(d.GameObject.Alive()));
         Assert.Equal(0, parts.Traffic.currentHumans);
         SharedState.Reset();
     }
@@ -202,7 +204,8 @@ public class CityNpcsSceneTests
                 engine.Run(45);
                 foreach (var h in EngineObject.FindObjectsOfType<NPCHealthManager>())
                 {
-                    if (!h.isAlive) continue;
+                    // Drivers sit in the road with their cars, and get out there.
+                    if (!h.isAlive || h.GetComponent<Skyvolt.Game.Vehicles.DriveVehicle>() != null) continue;
                     samples++;
                     // The mesh keeps an agent's radius from walls and kerb props: a body further off it is in one. A
                     // stroller brushed by a passer-by at the kerb may stand a hand's width past the edge, not more.

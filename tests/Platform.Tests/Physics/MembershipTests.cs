@@ -57,14 +57,16 @@ public class MembershipTests
         }
     }
 
-    [Fact]
-    public void UnchangedShapesAreNotRebuiltEveryStep()
+    [Theory]
+    [InlineData(300f, 0f)]   // a walker far from the origin, where float error shows
+    [InlineData(900f, 0.8f)] // a vehicle turning as it drives, farther out
+    public void UnchangedShapesAreNotRebuiltEveryStep(float far, float turn)
     {
         var engine = new Engine();
         var go = new GameObject("walker");
-        go.Transform.Position = new Vector3(300f, 40f, -250f); // far from the origin, where float error shows
+        go.Transform.Position = new Vector3(far, 40f, -far * 0.8f);
         var capsule = go.AddComponent<CapsuleCollider>();
-        var rb = go.AddComponent<Rigidbody>(r => { r.UseGravity = false; r.Constraints = RigidbodyConstraints.FreezeRotation; });
+        var rb = go.AddComponent<Rigidbody>(r => { r.UseGravity = false; r.Constraints = turn == 0f ? RigidbodyConstraints.FreezeRotation : RigidbodyConstraints.FreezeRotationX | RigidbodyConstraints.FreezeRotationZ; });
         var head = new GameObject("head");
         head.Transform.SetParent(go.Transform, false);
         head.Transform.LocalPosition = new Vector3(0f, 1.6f, 0.1f);
@@ -75,7 +77,8 @@ public class MembershipTests
             .GetValue(PhysicsWorld.For(engine))!;
         var rebuilt = router.GetType().GetField("rebuilt", System.Reflection.BindingFlags.Instance | System.Reflection.BindingFlags.NonPublic)!;
         long before = (long)rebuilt.GetValue(router)!;
-        rb.Velocity = new Vector3(3f, 0f, 2f);
+        rb.Velocity = new Vector3(3f, 0f, 2f) * (1f + 3f * turn);
+        rb.AngularVelocity = new Vector3(0f, turn, 0f);
         engine.Run(100, 1f / 50);
         Assert.Equal(before, (long)rebuilt.GetValue(router)!);
         capsule.Height = 1f; // a real change still rebuilds

@@ -35,6 +35,8 @@ public static class NpcGuns
             var gun = PlayerGuns.Mount(holder, s, t, aim.Transform, npc.Layer);
             gun.autoFire = true;
             gun.aimTowardsPlayer = true;
+            // Fired by its own mind only: the player's fire key (the punch key too) is not this gun's.
+            gun.fireButton = "";
             var source = gun.GetComponent<AudioSource>();
             if (source != null) source.SpatialBlend = 1f;
         }

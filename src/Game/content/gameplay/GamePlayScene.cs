@@ -56,6 +56,7 @@ public static class GamePlayScene
         public List<NPCHealthManager> TrainingYard = null!;
         public WeaponManager Weapons = null!;
         public List<Skyvolt.Game.AI.AIBehaviour> Pedestrians = null!;
+        public List<Skyvolt.Game.Vehicles.DriveVehicle> Drivers = null!;
         public Skyvolt.Game.AI.TrafficManager Traffic = null!;
         public Skyvolt.Game.AI.WantedLevelManager Wanted = null!;
         public Skyvolt.Game.AI.PedestrianSpawner PedestrianSpawner = null!;
@@ -98,7 +99,7 @@ public static class GamePlayScene
         gm.missionMode = ModeRoot("Mission Mode");
 
         var (start, facing) = CityBuilder.StartPoint(layout);
-        Vehicles.StreetTraffic.Build(parts.City, Vehicles.TrafficBuilder.FreeRoamCars, 1, layout.Config.seed, start);
+        var traffic = Vehicles.StreetTraffic.Build(parts.City, Vehicles.TrafficBuilder.FreeRoamCars, 1, layout.Config.seed, start).Moving;
         float yaw = Rotation.ToEuler(facing).Y;
         PlayerCameraBuilder.BuildGameController();
         var player = PlayerBuilder.Build(null, start, -1, yaw);
@@ -116,6 +117,9 @@ public static class GamePlayScene
         hud.mainCam = cam;
 
         var combat = CombatTemplates.Build();
+        Vehicles.VehicleFittings.Settings(cam);
+        Vehicles.VehicleFittings.Entry(player, Skyvolt.Game.Vehicles.AgentType.Player);
+        Vehicles.VehicleFittings.Effects(traffic.Vehicles, combat.Sparks, combat.Explosion);
         parts.LockOn = PlayerCombat.Wire(player, cam.GetComponent<Camera>()!, hud, combat);
         parts.TrainingYard = Combat.TrainingYard.Build(layout, start, facing, combat);
         var guns = Combat.PlayerGuns.Templates(combat);
@@ -133,7 +137,8 @@ public static class GamePlayScene
         foreach (var enemy in parts.TrainingYard) AI.CityNpcs.GiveMind(enemy.GameObject, AI.CityNpcs.Enemy, walkable.Mesh, guns);
         var sounds = StreetEnemy.MakeSounds();
         parts.Pedestrians = AI.CityNpcs.Pedestrians(walkable.Mesh!, start, sounds);
-        int people = parts.TrainingYard.Count + parts.Pedestrians.Count;
+        parts.Drivers = Vehicles.TrafficDrivers.Seat(traffic.Vehicles, sounds, start, Vehicles.TrafficDrivers.Reach);
+        int people = parts.TrainingYard.Count + parts.Pedestrians.Count + parts.Drivers.Count;
         parts.Traffic = new GameObject("Traffic Manager").AddComponent<Skyvolt.Game.AI.TrafficManager>(t => { t.playerObject = player; t.currentHumans = people; });
         parts.Wanted = AI.PoliceBuilder.Build(parts.Traffic, hud, cam.Transform, vitals, combat, guns);
         parts.PedestrianSpawner = AI.CityNpcs.Spawner(parts.Traffic, walkable.Mesh!, sounds);

@@ -109,8 +109,8 @@ public sealed class HumanoidPoser : Component
         else if (state == Glide) HumanoidPoses.Glide(p, inputs);
         else if (state == Crawl) HumanoidPoses.Crawl(p, normalizedTime, inputs);
         else if (state == Grapple) HumanoidPoses.Grapple(p, inputs);
-        else if (state == DriveCar) HumanoidPoses.Drive(p, false, inputs);
-        else if (state == DriveBike) HumanoidPoses.Drive(p, true, inputs);
+        else if (state == DriveCar || state == DriveBike)
+            HumanoidVehiclePoses.Step(p, state == DriveBike, animator!.GetFloat(state == DriveBike ? P.BikeStatus : P.CarStatus), normalizedTime, inputs);
         else if (state == Melee) HumanoidPoses.Punch(p, once, inputs);
         else if (state == FireBall) HumanoidPoses.Throw(p, once, false, inputs);
         else if (state == HighFireBall) HumanoidPoses.Throw(p, once, true, inputs);

@@ -48,6 +48,9 @@ public static class PlayerAnimatorController
             if (e.state == state) s.Event(e.time, e.function, e.argument);
     }
 
+    /// <summary>Seconds of the "Drive Car" / "Drive Bike" clips (one step of a door sequence each) and of their way-out blends.</summary>
+    public const float DriveClip = 1f, DriveCarExitBlend = 0.45f, DriveBikeExitBlend = 0.55f;
+
     /// <summary>Normalised time of the reload state at which the magazine goes in.</summary>
     public const float ReloadEventTime = 0.85f;
 
@@ -75,8 +78,8 @@ public static class PlayerAnimatorController
             l.State(S.Glide, 1f, s => s.Loop());
             l.State(S.Crawl, 1f, s => s.Loop());
             l.State(S.GrappleState, 1f, s => s.Loop());
-            l.State(S.DriveCarState, 1f, s => s.Loop());
-            l.State(S.DriveBikeState, 1f, s => s.Loop());
+            l.State(S.DriveCarState, DriveClip, s => s.Loop());
+            l.State(S.DriveBikeState, DriveClip, s => s.Loop());
             foreach (var a in Attacks) l.State(a.state, a.seconds, s => AttackEvent(s, a.state));
             l.Default(S.Grounded);
 
@@ -99,8 +102,11 @@ public static class PlayerAnimatorController
             l.Transition(S.Glide, S.Airborne, t => t.IfNot(P.IsGliding).Duration(0.2f));
             l.Transition(S.Crawl, S.Grounded, t => t.IfNot(P.IsCrawling).Duration(0.15f));
             l.Transition(S.GrappleState, S.Airborne, t => t.IfNot(P.Grapple).Duration(0.1f));
-            l.Transition(S.DriveCarState, S.Grounded, t => t.IfNot(P.DriveCar).Duration(0.2f));
-            l.Transition(S.DriveBikeState, S.Grounded, t => t.IfNot(P.DriveBike).Duration(0.2f));
+            // The way out clears "DriveCar" from 0.2 of the door-closing step and ends that step at 0.5 of it ("DriveBike":
+            // 0.4 and 0.8), timed by the state playing: the blend must outlast that window, or the step would wait on
+            // the time of "Grounded".
+            l.Transition(S.DriveCarState, S.Grounded, t => t.IfNot(P.DriveCar).Duration(DriveCarExitBlend));
+            l.Transition(S.DriveBikeState, S.Grounded, t => t.IfNot(P.DriveBike).Duration(DriveBikeExitBlend));
 
             foreach (var a in Attacks)
             {

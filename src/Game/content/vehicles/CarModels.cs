@@ -1,9 +1,11 @@
 using System.Numerics;
+using Skyvolt.Platform.Audio;
 using Skyvolt.Platform.Core;
 using Skyvolt.Platform.Math;
 using Skyvolt.Platform.Physics;
 using Skyvolt.Platform.Rendering;
 using Skyvolt.Platform.Traffic;
+using Skyvolt.Game.Vehicles;
 
 namespace Skyvolt.Game.Content.Vehicles;
 
@@ -46,6 +48,11 @@ public static class CarModels
         public readonly Material Hub = new("hub", new Color(0.55f, 0.56f, 0.58f));
         public readonly Material HeadLight = new("head light", new Color(1f, 0.97f, 0.85f)) { Emission = new Color(0.9f, 0.88f, 0.75f) };
         public readonly Material TailLight = new("tail light", new Color(0.8f, 0.05f, 0.05f)) { Emission = new Color(0.6f, 0.02f, 0.02f) };
+        public readonly Material Burnt = new("burnt", new Color(0.07f, 0.06f, 0.055f));
+        /// <summary>A deep boom over a long rumble.</summary>
+        public readonly AudioClip Boom = ClipSynth.Mix("vehicle explosion",
+            (ClipSynth.Tone("boom", Waveform.Sine, 70f, 28f, 0.9f, 0.8f, new Envelope(0.005f, 0.15f, 0.5f, 0.6f)), 0f),
+            (ClipSynth.Noise("rumble", 1.6f, 0.45f, new Envelope(0.005f, 0.3f, 0.35f, 1.1f), seed: 12), 0f));
 
         public Palette()
         {
@@ -113,7 +120,94 @@ public static class CarModels
         });
         ai.cruiseSpeed = 11f;
         VehicleSounds.Fit(car);
+        var anchors = CarAnchors(car.Transform, l, p);
+        var burnt = new List<MeshRenderer>();
+        foreach (var part in new[] { "Body", "Roof", "Door Panel" }) if (car.Transform.FindDeep(part)?.GameObject.GetComponent<MeshRenderer>() is { } r) burnt.Add(r);
+        Damage(car, 1000f, bodyTop + l.Cabin.Y, l.Body.Z * 0.3f, anchors.door!.GameObject, burnt);
         return car;
+    }
+
+    /// <summary>
+    /// Where a car's door step happens, on the kerb side (the right: traffic keeps right): the stand point and its
+    /// trigger, the door, the seat, the views. The door hangs on its rear edge, so opening it (local yaw 0 to 45)
+    /// swings its front out towards the pavement.
+    /// </summary>
+    private static CarComponents CarAnchors(Transform car, Look l, Material paint)
+    {
+        float side = l.Body.X / 2f, doorZ = l.CabinZ + 0.25f;
+        var handle = Anchor(car, "Handle Trigger", new Vector3(side + HandleOut, 0f, doorZ), -90f);
+        HandleVolume(handle, new Vector3(1.3f, 1.2f, 1.8f));
+        var door = Anchor(car, "Door", new Vector3(side + 0.02f, Clearance + l.Body.Y / 2f, doorZ - DoorLength / 2f), 0f);
+        Part(door, "Door Panel", new Vector3(0f, 0f, DoorLength / 2f), new Vector3(0.04f, l.Body.Y * 0.9f, DoorLength), paint);
+        var seat = Anchor(car, "Seat", new Vector3(side - 0.55f, SeatHeight, l.CabinZ + 0.05f), 0f);
+        return car.GameObject.AddComponent<CarComponents>(c =>
+        {
+            c.handleTrigger = handle;
+            c.door = door;
+            c.sitPoint = seat;
+            c.cameraViewSetting.distance = 7f;
+            c.cameraViewSetting.height = 2.6f;
+            c.cameraViewSetting.Angle = 12f;
+            c.cameraViewSetting.cameraViews.Add(Anchor(car, "Far View", new Vector3(0f, 4.5f, -12f), 0f, 16f));
+        });
+    }
+
+    /// <summary>Stand point beside the door, and the seat's height (the humanoid's feet, seated).</summary>
+    public const float HandleOut = 0.55f, DoorLength = 1.1f, SeatHeight = 0.3f, BikeSeatHeight = 0.5f;
+
+    /// <summary>The layer of the handle triggers: only people meet it, so traffic on the streets makes no trigger calls.</summary>
+    public const int HandleLayer = 16;
+    /// <summary>Height of the handle trigger's floor over the road.</summary>
+    public const float HandleBottom = 0.5f;
+
+    private static Transform Anchor(Transform parent, string name, Vector3 at, float yaw, float pitch = 0f)
+    {
+        var go = new GameObject(name) { Layer = GameLayers.Vehicle };
+        go.Transform.SetParent(parent, false);
+        go.Transform.LocalPosition = at;
+        go.Transform.LocalRotation = Rotation.Euler(pitch, yaw, 0f);
+        return go.Transform;
+    }
+
+    private static void HandleVolume(Transform handle, Vector3 size)
+    {
+        for (int layer = 0; layer < 32; layer++)
+            if (layer != GameLayers.Player && layer != GameLayers.NPC) PhysicsQuery.IgnoreLayerCollision(HandleLayer, layer);
+        handle.GameObject.Tag = DriveVehicle.HandleTag;
+        handle.GameObject.Layer = HandleLayer;
+        // Clear of the road and the kerb under it: pairs with the ground would cost a contact test every step.
+        var volume = handle.GameObject.AddComponent<BoxCollider>(b => { b.Size = size; b.Center = new Vector3(0f, HandleBottom + size.Y / 2f, 0f); b.isTrigger = true; });
+        handle.Root.GameObject.AddComponent<HandleReach>(r => r.handle = volume);
+    }
+
+    /// <summary>The burnt look every wreck shares.</summary>
+    public static Material Burnt => palette.Value.Burnt;
+
+    /// <summary>
+    /// The vehicle's damage receiver, with its fire and smoke (hidden until it burns) at <paramref name="fireHeight"/>
+    /// over the engine; explosion and hit effects are the scene's templates, given by <see cref="VehicleFittings"/>.
+    /// </summary>
+    private static void Damage(GameObject vehicle, float health, float fireHeight, float fireZ, GameObject door, List<MeshRenderer> burnt)
+    {
+        var fire = new GameObject("Fire") { Layer = GameLayers.Vehicle };
+        fire.Transform.SetParent(vehicle.Transform, false);
+        fire.Transform.LocalPosition = new Vector3(0f, fireHeight, fireZ);
+        fire.AddComponent<ParticleSystem>(ps => ParticlePresets.Apply(ps, ParticlePreset.Fire));
+        var smoke = new GameObject("Smoke") { Layer = GameLayers.Vehicle };
+        smoke.Transform.SetParent(fire.Transform, false);
+        smoke.Transform.LocalPosition = new Vector3(0f, 0.4f, 0f);
+        smoke.Transform.LocalRotation = Rotation.Euler(-90f, 0f, 0f);
+        smoke.AddComponent<ParticleSystem>(ps => ParticlePresets.Apply(ps, ParticlePreset.Smoke));
+        vehicle.AddComponent<VehicleHealthManager>(h =>
+        {
+            h.maxHealth = health;
+            h.fireEffect = fire;
+            h.colliderObj = vehicle;
+            h.offDoor = door;
+            h.bodyParts = burnt;
+            h.destroyedMaterial = Burnt;
+            h.explosionSound = palette.Value.Boom;
+        });
     }
 
     /// <summary>A motorbike: a narrow body, two wheels, a rider-less seat; the lean is drawn on its "Lean" node.</summary>
@@ -155,6 +249,20 @@ public static class CarModels
             c.leanModel = lean.Transform;
         });
         VehicleSounds.Fit(bike);
+        var handle = Anchor(bike.Transform, "Handle Trigger", new Vector3(0.75f, 0f, -0.15f), -90f);
+        HandleVolume(handle, new Vector3(1.1f, 1.2f, 1.6f));
+        var seat = Anchor(lean.Transform, "Seat Point", new Vector3(0f, BikeSeatHeight, -0.3f), 0f);
+        bike.AddComponent<BikeComponents>(c =>
+        {
+            c.handleTrigger = handle;
+            c.sitPoint = seat;
+            c.cameraViewSetting.distance = 5.5f;
+            c.cameraViewSetting.height = 2.2f;
+            c.cameraViewSetting.Angle = 12f;
+        });
+        var burnt = new List<MeshRenderer>();
+        foreach (var part in new[] { "Tank", "Seat" }) if (lean.Transform.FindDeep(part)?.GameObject.GetComponent<MeshRenderer>() is { } r) burnt.Add(r);
+        Damage(bike, 400f, 1.1f, 0.1f, lean.Transform.FindDeep("Head Light")!.GameObject, burnt);
         return bike;
     }
 

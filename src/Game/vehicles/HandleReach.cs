@@ -1,0 +1,68 @@
+using Skyvolt.Platform.Core;
+using Skyvolt.Platform.Physics;
+
+namespace Skyvolt.Game.Vehicles;
+
+/// <summary>
+/// Keeps a vehicle's handle trigger on only while the player is within <see cref="reach"/>, looked at four times a
+/// second: a trigger riding on every car of the traffic costs the physics a shape per car, and nobody far away can
+/// use it anyway.
+/// </summary>
+public sealed class HandleReach : Component
+{
+    public const float Interval = 0.25f;
+    private static readonly WaitForSeconds wait = new(Interval);
+
+    public Collider? handle;
+    public float reach = 40f;
+
+    // One look-up of the player for all vehicles, at most once a second while there is none (a search by tag goes
+    // over every object).
+    [NonSerialized] private static GameObject? player;
+    [NonSerialized] private static Engine? playerEngine;
+    [NonSerialized] private static double nextSearch;
+
+    protected override void Awake()
+    {
+        Look();
+        StartCoroutine(Watch());
+    }
+
+    private System.Collections.IEnumerator Watch()
+    {
+        while (true)
+        {
+            yield return wait;
+            Look();
+        }
+    }
+
+    private void Look()
+    {
+        if (handle == null) return;
+        var p = Player();
+        bool near = p != null && Distance(p.Transform, Transform) < reach;
+        if (handle.Enabled != near) handle.Enabled = near;
+    }
+
+    /// <summary>Drops the shared player of an old engine.</summary>
+    public static void Forget()
+    {
+        player = null;
+        playerEngine = null;
+        nextSearch = 0;
+    }
+
+    private static GameObject? Player()
+    {
+        var engine = Engine.Current;
+        if (playerEngine != engine) { playerEngine = engine; player = null; nextSearch = 0; }
+        if (player.Alive() && player.ActiveInHierarchy) return player;
+        if (Time.Now < nextSearch) return null;
+        nextSearch = Time.Now + 1.0;
+        player = GameObject.FindWithTag("Player");
+        return player;
+    }
+
+    private static float Distance(Transform a, Transform b) => System.Numerics.Vector3.Distance(a.Position, b.Position);
+}

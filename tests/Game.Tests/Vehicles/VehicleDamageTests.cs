@@ -1,0 +1,165 @@
+using System.Numerics;
+using Skyvolt.Game.AI;
+using Skyvolt.Game.Combat;
+using Skyvolt.Game.Content.Vehicles;
+using Skyvolt.Game.Flow;
+using Skyvolt.Game.Vehicles;
+using Skyvolt.Platform.Core;
+using Skyvolt.Platform.Physics;
+using Skyvolt.Platform.Rendering;
+using Skyvolt.Platform.Traffic;
+
+namespace Skyvolt.Game.Tests.Vehicles;
+
+/// <summary>Counts the destroyed-vehicle tasks of a mission level.</summary>
+public sealed class TaskCounter : Component, IMissionTasks
+{
+    public int vehicles;
+    public void UpdateTask(LevelType type) { if (type == LevelType.DestroyVehicle) vehicles++; }
+}
+
+/// <summary>A tank's controls as vehicle damage sees them.</summary>
+public sealed class FakeTank : Component, ITankControls
+{
+    public bool engineRunning { get; set; } = true;
+    public bool controllersOn = true;
+    public void SetControllersEnabled(bool enabled) => controllersOn = enabled;
+}
+
+/// <summary>The helicopter's controls as vehicle damage sees them.</summary>
+public sealed class FakeHeli : Component, IHeliControls
+{
+    public bool engineEnabled { get; set; }
+}
+
+/// <summary>A police car's pursuit and the wanted level's count of police cars.</summary>
+public sealed class FakeCopCar : Component, ICopVehicle { }
+
+public sealed class CopCarCount : Component, ICopVehicleCount
+{
+    public int currentNumberOfCopVehiclesInScene { get; set; }
+}
+
+public class VehicleDamageTests
+{
+    [Theory]
+    [InlineData(false, 4, 3)]
+    [InlineData(true, 5, 2)]
+    public void ADestroyedPoliceCarLowersThePoliceCountNotTheTraffic(bool police, int traffic, int cops)
+    {
+        using var w = new EntryWorld();
+        var missions = new GameObject("Missions").AddComponent<MissionCounter>();
+        var manager = new GameObject("Traffic").AddComponent<TrafficManager>(t => t.currentVehicles = 5);
+        var wanted = new GameObject("Wanted").AddComponent<CopCarCount>(c => c.currentNumberOfCopVehiclesInScene = 3);
+        var (car, health) = Car(w);
+        if (police) car.AddComponent<FakeCopCar>();
+        health.GetDamage(health.maxHealth + 1f, w.Player);
+        Assert.Equal(traffic, manager.currentVehicles);
+        Assert.Equal(cops, wanted.currentNumberOfCopVehiclesInScene);
+        Assert.Equal(1, missions.destroyedCars);
+    }
+
+    private static (GameObject car, VehicleHealthManager health) Car(EntryWorld w, bool bike = false)
+    {
+        var v = bike ? w.Bike(new Vector3(0f, 0f, 10f)) : w.Car(new Vector3(0f, 0f, 10f));
+        v.GetComponent<VehicleAI>()!.driverStatus = VehicleAI.NpcDriven;
+        return (v, v.GetComponent<VehicleHealthManager>()!);
+    }
+
+    [Fact]
+    public void AHitCarBurnsDownByItselfAndExplodesOnce()
+    {
+        using var w = new EntryWorld();
+        var missions = new GameObject("Missions").AddComponent<MissionCounter>();
+        var traffic = new GameObject("Traffic").AddComponent<TrafficManager>(t => t.currentVehicles = 5);
+        var (car, health) = Car(w);
+        var ai = car.GetComponent<VehicleAI>()!;
+        var fire = car.Transform.FindDeep("Fire")!.GameObject;
+        Assert.False(fire.ActiveSelf);
+
+        health.GetDamage(1f, w.Player);
+        Assert.Equal(VehicleAI.EngineOn, ai.driverStatus);
+        Assert.False(car.GetComponent<CarComponents>()!.driving);
+        Assert.False(fire.ActiveSelf);
+
+        health.GetDamage(health.maxHealth * 0.76f - 1f, w.Player);
+        Assert.True(fire.ActiveSelf);
+        float burning = health.GetCurrentHealth();
+        ai.driverStatus = VehicleAI.NpcDriven;
+        w.Step(10);
+        // 0.1 a frame, and every tick knocks the driver out again.
+        Assert.Equal(burning - 1f, health.GetCurrentHealth(), 3);
+        Assert.Equal(VehicleAI.EngineOn, ai.driverStatus);
+
+        Assert.True(w.RunUntil(() => !health.isAlive, 60f));
+        Assert.Equal(Layers.Default, car.Layer);
+        Assert.Same(CarModels.Burnt, car.Transform.FindDeep("Body")!.GameObject.GetComponent<MeshRenderer>()!.SharedMaterial);
+        Assert.Equal(1, missions.destroyedCars);
+        Assert.Equal(4, traffic.currentVehicles);
+        health.GetDamage(1000f, w.Player);
+        w.Step(5);
+        Assert.Equal(1, missions.destroyedCars);
+        Assert.Equal(4, traffic.currentVehicles);
+
+        var door = car.Transform.FindDeep("Door")!.GameObject;
+        w.Step((int)(0.6f / w.Frame));
+        Assert.False(door.ActiveSelf);
+        w.Step((int)(5.1f / w.Frame));
+        Assert.True(car.GetComponent<Rigidbody>()!.IsKinematic);
+        w.Step((int)(15f / w.Frame));
+        Assert.True(car.IsDestroyed);
+    }
+
+    [Fact]
+    public void TheExplosionThrowsTheCarAndKillsThePlayerSeatedInItByTheVitalsRules()
+    {
+        using var w = new EntryWorld();
+        var vitals = w.Player.GetComponent<PlayerHealthManager>()!;
+        var (car, health) = Car(w);
+        health.explosionEffect = w.Engine.Scenes.CreateTemplate("Blast");
+        w.StandAtHandle(car);
+        w.PressE();
+        Assert.True(w.RunUntil(() => w.Drive.playerCarStatus == PlayerCarStatus.Sit, 8f));
+        health.GetDamage(health.maxHealth + 5f, car);
+        // The first empty meter offers the refill (the game freezes); the explosion itself hurt once.
+        Assert.True(vitals.health <= 0f);
+        Assert.Equal(0f, Time.TimeScale);
+        Assert.True(car.GetComponent<Rigidbody>()!.Velocity.Y > 1f, "not thrown");
+        Assert.Single(car.Transform.Children, c => c.Name.StartsWith("Blast"));
+    }
+
+    public static TheoryData<string, string, int, int, int> Occupants => new()
+    {
+        // vehicle kind, mode, damage to the occupant, destroyed cars, mission tasks
+        { "car", GameModes.Zarn, 5000, 1, 0 },
+        { "car", GameModes.Mission, 5000, 0, 1 },
+        { "bike", GameModes.Zarn, 5000, 0, 0 },
+        { "bike", GameModes.Mission, 5000, 0, 0 },
+        { "tank", GameModes.Zarn, 50000, 0, 0 },
+        // The helicopter carries the car anchors, so it goes down as a car.
+        { "heli", GameModes.Zarn, 5000, 1, 0 },
+        { "heli", GameModes.Mission, 5000, 0, 1 },
+    };
+
+    [Theory]
+    [MemberData(nameof(Occupants))]
+    public void WhoeverSitsInsideDiesAndTheModeHearsOfIt(string kind, string mode, int damage, int cars, int tasks)
+    {
+        using var w = new EntryWorld(mode);
+        var missions = new GameObject("Missions").AddComponent<MissionCounter>();
+        var levels = new GameObject("Levels").AddComponent<TaskCounter>();
+        var (v, health) = Car(w, bike: kind == "bike");
+        var tank = kind == "tank" ? v.AddComponent<FakeTank>() : null;
+        if (kind == "heli") v.AddComponent<FakeHeli>();
+        var seat = kind == "bike" ? v.GetComponent<BikeComponents>()!.sitPoint! : v.GetComponent<CarComponents>()!.sitPoint!;
+        var occupant = Combat.CombatWorld.Npc(seat.Position, maxHealth: 100000f);
+        occupant.Transform.SetParent(seat, true);
+        w.Step();
+        health.GetDamage(health.maxHealth + 1f, w.Player);
+        Assert.Equal(100000f - damage, occupant.GetCurrentHealth());
+        Assert.Equal(cars, missions.destroyedCars);
+        Assert.Equal(kind == "bike" && mode == GameModes.Zarn ? 1 : 0, missions.destroyedBikes);
+        Assert.Equal(tasks, levels.vehicles);
+        if (tank != null) Assert.False(tank.engineRunning || tank.controllersOn);
+    }
+}
