@@ -16,7 +16,7 @@ namespace Skyvolt.Game.AI;
 /// A car that gets no route is removed at once and frees its places in the wanted level's counts.
 /// A driver still seated when the car goes is counted down here (its own clean-up is off while it sits).
 /// </summary>
-public sealed class CopVehicleAI : Component
+public sealed class CopVehicleAI : Component, Vehicles.ICopVehicle
 {
     public const float StopDistance = 15f;
 

@@ -11,8 +11,8 @@ namespace Skyvolt.Game.AI;
 /// <summary>
 /// Removes a traffic NPC, a traffic vehicle or a police unit once it is more than <see cref="clearDistance"/> from
 /// the player (checked every 0.5 s; never in the boss mode), and frees its place in the population counters.
-/// Each NPC is counted down once: a corpse was already counted at its death, so its removal here (it may be walked
-/// away from within the 15 s it lies there) leaves the counters alone.
+/// Each NPC and vehicle is counted down once: a corpse or a wreck was already counted at its death, so its removal
+/// here (it may be walked away from while it lies there) leaves the counters alone.
 /// </summary>
 public sealed class DestroySceneObject : Component, ICopMarker
 {
@@ -67,6 +67,9 @@ public sealed class DestroySceneObject : Component, ICopMarker
     {
         var health = GetComponent<NPCHealthManager>();
         if (health != null && (health.CountedDown || !health.inTrafficCount)) return;
+        // A wreck was counted down when it blew up.
+        var wreck = GetComponent<Vehicles.VehicleHealthManager>();
+        if (wreck != null && !wreck.isAlive) return;
         if (cop)
         {
             if (human)

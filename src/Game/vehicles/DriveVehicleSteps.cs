@@ -268,9 +268,7 @@ public sealed partial class DriveVehicle
     private void DoorSound(bool open)
     {
         if (m_VehicleControl == null) return;
-        var sounds = m_VehicleControl.GameObject.GetComponent<IDoorSounds>();
-        if (sounds == null) return;
-        if (open) sounds.PlayOpenDoor(); else sounds.PlayCloseDoor();
+        if (open) m_VehicleControl.PlayOpenDoor(); else m_VehicleControl.PlayCloseDoor();
     }
 
     private static void ShowCrossHair(bool shown)

@@ -31,13 +31,6 @@ public interface ITankControls
 /// <summary>A police car's pursuit: its presence tells a police car from traffic.</summary>
 public interface ICopVehicle { }
 
-/// <summary>The vehicle's door sounds (the car controller's sound set); cars have them, other vehicles not.</summary>
-public interface IDoorSounds
-{
-    void PlayOpenDoor();
-    void PlayCloseDoor();
-}
-
 internal static class Seams
 {
     /// <summary>The first component on <paramref name="go"/> of type <typeparamref name="T"/>, if alive.</summary>

@@ -51,12 +51,20 @@ public class VehicleDamageTests
         var missions = new GameObject("Missions").AddComponent<MissionCounter>();
         var manager = new GameObject("Traffic").AddComponent<TrafficManager>(t => t.currentVehicles = 5);
         var wanted = new GameObject("Wanted").AddComponent<CopCarCount>(c => c.currentNumberOfCopVehiclesInScene = 3);
+        manager.playerObject = w.Player;
         var (car, health) = Car(w);
         if (police) car.AddComponent<FakeCopCar>();
+        car.AddComponent<DestroySceneObject>(d => { d.vehicle = true; d.cop = police; });
         health.GetDamage(health.maxHealth + 1f, w.Player);
         Assert.Equal(traffic, manager.currentVehicles);
         Assert.Equal(cops, wanted.currentNumberOfCopVehiclesInScene);
         Assert.Equal(1, missions.destroyedCars);
+        // The wreck left far behind is cleared away without being counted again.
+        w.Player.Transform.Position = new Vector3(0f, 0f, -500f);
+        w.Step((int)(1.5f / w.Frame));
+        Assert.True(car.IsDestroyed);
+        Assert.Equal(traffic, manager.currentVehicles);
+        Assert.Equal(cops, wanted.currentNumberOfCopVehiclesInScene);
     }
 
     private static (GameObject car, VehicleHealthManager health) Car(EntryWorld w, bool bike = false)
