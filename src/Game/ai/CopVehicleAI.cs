@@ -34,6 +34,16 @@ public sealed class CopVehicleAI : Component, Vehicles.ICopVehicle
     [NonSerialized] private Transform? lastTarget;
     [NonSerialized] private bool removed;
 
+    /// <summary>
+    /// The officer takes the wheel through the entry's own seat, and so gets out by its way-out sequence. Called on a
+    /// new car before its first frame, while the officer's own components have not started.
+    /// </summary>
+    public void SeatDriver()
+    {
+        var seat = GetComponent<Vehicles.CarComponents>();
+        if (driver != null && seat != null) driver.GameObject.GetComponent<Vehicles.DriveVehicle>()?.SeatIn(seat);
+    }
+
     protected override void Start()
     {
         playerTransform = GameObject.FindWithTag(AIBehaviour.PlayerTag)?.Transform;
@@ -97,11 +107,11 @@ public sealed class CopVehicleAI : Component, Vehicles.ICopVehicle
     {
         stopCheck = true;
         yield return new WaitForSeconds(2f);
-        var anchors = GetComponent<ICarAnchors>();
+        var anchors = GetComponent<Vehicles.CarComponents>();
         if (anchors != null)
         {
             yield return new WaitForSeconds(1f);
-            var exit = driver != null ? driver.GameObject.GetComponent<IVehicleExit>() : null;
+            var exit = driver != null ? driver.GameObject.GetComponent<Vehicles.DriveVehicle>() : null;
             if (exit != null) exit.drive = anchors.driving;
             yield return new WaitForSeconds(3f);
         }

@@ -156,7 +156,8 @@ public sealed class WantedLevelManager : Component, IWantedLevel, ICopVehicleCou
         if (body != null) body.Position = spot;
         var behaviour = officer.GetComponent<AIBehaviour>();
         if (behaviour != null) behaviour.agentCurrentState = AgentState.Insane;
-        if (officer.GetComponent<IVehicleExit>() is Component entry) entry.Enabled = false;
+        var entry = officer.GetComponent<Vehicles.DriveVehicle>();
+        if (entry != null) entry.Enabled = false;
         currentNumberOfCopNpcsInScene++;
     }
 
@@ -166,7 +167,7 @@ public sealed class WantedLevelManager : Component, IWantedLevel, ICopVehicleCou
         if (copVehicles.Count == 0) return;
         var template = copVehicles[GameRandom.Range(0, copVehicles.Count)];
         if (!template.Alive()) return;
-        Instantiate(template);
+        Instantiate(template).GetComponent<CopVehicleAI>()?.SeatDriver();
         currentNumberOfCopVehiclesInScene++;
         currentNumberOfCopNpcsInScene++;
     }

@@ -8,6 +8,7 @@ namespace Skyvolt.Game.Vehicles;
 /// looking <see cref="Angle"/> degrees down, then one view per node of <see cref="cameraViews"/> (its local place
 /// behind and above the vehicle gives the distance and height, its pitch the angle).
 /// </summary>
+[Serializable]
 public sealed class CameraViewSetting
 {
     public List<Transform> cameraViews = new();

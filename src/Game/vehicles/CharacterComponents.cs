@@ -7,6 +7,8 @@ using Skyvolt.Platform.Physics;
 namespace Skyvolt.Game.Vehicles;
 
 /// <summary>The humanoid's own components that a vehicle sequence switches off and back on; any may be empty.</summary>
+// Copied with its owner when a template is cloned, so a clone switches its own components, not the template's.
+[Serializable]
 public sealed class CharacterComponents
 {
     public Rigidbody? rigidbody;

@@ -85,7 +85,7 @@ public class PoliceCarTests
         Assert.True(stays == (s.Car != null), name);
         Assert.Equal(stays ? 1 : 0, s.Wanted.currentNumberOfCopVehiclesInScene);
         Assert.Equal(stays ? 1 : 0, s.Wanted.currentNumberOfCopNpcsInScene);
-        Assert.Equal(stays ? 1 : 0, EngineObject.FindObjectsOfType<DirectVehicleExit>(true).Count);
+        Assert.Equal(stays ? 1 : 0, EngineObject.FindObjectsOfType<Skyvolt.Game.Vehicles.DriveVehicle>(true).Count);
     }
 
     [Fact]
@@ -118,7 +118,9 @@ public class PoliceCarTests
 
         s.World.Run((int)(2.9f / CombatWorld.Frame));
         Assert.True(officer.IsChildOf(car.Transform), "out before the stop's first 3 s");
-        s.World.Run((int)(0.3f / CombatWorld.Frame));
+        // Then out through the way-out sequence: the door, the step out, upright beside the car.
+        float outIn = 0f;
+        while ((officer.IsChildOf(car.Transform) || pose.GetBool(AnimatorParams.DriveCar)) && outIn < 8f) { s.World.Run(1); outIn += CombatWorld.Frame; }
         Assert.False(officer.IsChildOf(car.Transform));
         Assert.Equal(VehicleAI.EngineOn, ai.driverStatus);
         Assert.False(officer.GameObject.GetComponent<Rigidbody>()!.IsKinematic);

@@ -41,7 +41,7 @@ public sealed class PoliceWorld : IDisposable
         var officer = Engine.Current.Scenes.CreateTemplate("officer");
         officer.AddComponent<Unit>();
         officer.AddComponent<AIBehaviour>();
-        officer.AddComponent<DirectVehicleExit>();
+        officer.AddComponent<Skyvolt.Game.Vehicles.DriveVehicle>(d => d.agentType = Skyvolt.Game.Vehicles.AgentType.NPC);
         var car = Engine.Current.Scenes.CreateTemplate("police car");
         car.AddComponent<Unit>(u => u.car = true);
 

@@ -50,7 +50,7 @@ public class WantedLevelTests
         var officer = Assert.Single(w.Units);
         Assert.Equal(new Vector3(10, 5, -10), officer.Transform.Position); // 20 behind a camera facing +Z, 5 up
         Assert.Equal(AgentState.Insane, officer.GetComponent<AIBehaviour>()!.agentCurrentState);
-        Assert.False(officer.GetComponent<DirectVehicleExit>()!.Enabled);
+        Assert.False(officer.GetComponent<Skyvolt.Game.Vehicles.DriveVehicle>()!.Enabled);
         Assert.Equal(1, w.Wanted.currentNumberOfCopNpcsInScene);
     }
 

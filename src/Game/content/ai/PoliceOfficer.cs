@@ -62,7 +62,8 @@ public static class PoliceOfficer
         mind.isCopp = true;
         mind.armedProbability = 10;
         go.GetComponent<DestroySceneObject>()!.cop = true;
-        go.AddComponent<DirectVehicleExit>(d => d.seated = seated);
+        // The way into and out of a car; the pursuit seats a car's officer on its first frame.
+        Vehicles.VehicleFittings.Entry(go, Skyvolt.Game.Vehicles.AgentType.NPC);
         if (seated) go.AddComponent<police_animation_set>(p => p.m_animation = AnimatorStates.DriveCarState);
         return health;
     }

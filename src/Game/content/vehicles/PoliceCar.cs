@@ -57,9 +57,7 @@ public static class PoliceCar
             l.redOn = RedOn; l.redOff = RedOff; l.blueOn = BlueOn; l.blueOff = BlueOff;
         });
 
-        var seat = Node(car.Transform, "Sit Point", new Vector3(-0.4f, 0.45f, -0.15f));
-        var door = Node(car.Transform, "Handle", new Vector3(-1.85f, 0f, -0.1f));
-        car.AddComponent<CarSeat>(s => { s.sitPoint = seat; s.handleTrigger = door; });
+        var seat = car.GetComponent<Skyvolt.Game.Vehicles.CarComponents>()!.sitPoint!;
         var officer = new GameObject(PoliceOfficer.Name);
         officer.Transform.SetParent(seat, false);
         PoliceOfficer.Build(officer, combat, guns, sounds, seated: true);
