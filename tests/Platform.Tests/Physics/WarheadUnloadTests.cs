@@ -13,13 +13,13 @@ public sealed class Blast : Component
 {
     public GameObject? explosion;
     public float radius = 5f;
-    public int hooks, pushed;
+    public int blasts, pushed;
     public bool cloned;
     public readonly List<GameObject> made = new();
 
     protected override void OnDestroy()
     {
-        hooks++;
+        blasts++;
         var at = Transform.Position;
         var effect = Instantiate(explosion!, at, Quaternion.Identity);
         effect.SetActive(true);
@@ -120,7 +120,7 @@ public class WarheadUnloadTests
         }
 
         Assert.Empty(log.Errors);
-        Assert.Equal(1, warhead!.hooks);
+        Assert.Equal(1, warhead!.blasts);
         Assert.True(warhead.cloned);
         Assert.True(warhead.GameObject.IsDestroyed);
         if (how == How.DestroyInPlay)

@@ -144,17 +144,8 @@ public static class CityNpcs
     /// <summary>A pedestrian at <paramref name="position"/>: a varied everyday look, damageable, no health bar.</summary>
     public static AIBehaviour Pedestrian(Vector3 position, float yaw, StreetEnemy.Sounds sounds, int variant, NavMesh? mesh)
     {
-        var (go, rig, poser) = StreetEnemy.Body("Pedestrian", position, yaw, Look(variant));
-        var health = go.AddComponent<NPCHealthManager>(n =>
-        {
-            n.maxHealth = StreetEnemy.MaxHealth;
-            n.root = rig[Bone.Hips];
-            n.deathSoundClips.AddRange(sounds.Death);
-        });
-        var reactions = go.AddComponent<EnemyReactions>(r => { r.health = health; r.poser = poser; });
-        health.OnDie.AddPersistentListener(reactions, nameof(EnemyReactions.Fall));
-        health.OnDie.AddPersistentListener(health, nameof(NPCHealthManager.Die));
-        var mind = GiveMind(go, Stroller, mesh);
+        var (health, _) = StreetEnemy.Person("Pedestrian", position, yaw, Look(variant), sounds);
+        var mind = GiveMind(health.GameObject, Stroller, mesh);
         // A hit alarms a stroller: it sprints from then on.
         health.OnGetDamage.AddPersistentListener(mind, nameof(AIBehaviour.UpdateAgentState), false);
         return mind;

@@ -42,21 +42,13 @@ public static class PoliceOfficer
     /// <summary>Makes <paramref name="root"/> an officer; <paramref name="seated"/> sits it in the car seat it is placed under.</summary>
     public static NPCHealthManager Build(GameObject root, CombatTemplates.Set combat, PlayerGuns.Set guns, StreetEnemy.Sounds sounds, bool seated)
     {
-        var (go, rig, poser) = StreetEnemy.Body(Name, root.Transform.Position, Rotation.ToEuler(root.Transform.Rotation).Y, HumanoidPresets.Police(), root);
-        var health = go.AddComponent<NPCHealthManager>(n =>
+        var (health, _) = StreetEnemy.Person(Name, root.Transform.Position, Rotation.ToEuler(root.Transform.Rotation).Y, HumanoidPresets.Police(), sounds, combat, n =>
         {
             n.maxHealth = MaxHealth;
-            n.root = rig[Bone.Hips];
-            n.hitImpact = combat.Sparks;
-            n.cashPickup = combat.Cash;
-            n.deathSoundClips.AddRange(sounds.Death);
             // Counted by the wanted level, not among the traffic's people.
             n.inTrafficCount = false;
-        });
-        var reactions = go.AddComponent<EnemyReactions>(r => { r.health = health; r.poser = poser; });
-        health.OnGetDamage.AddPersistentListener(reactions, nameof(EnemyReactions.Sparks));
-        health.OnDie.AddPersistentListener(reactions, nameof(EnemyReactions.Fall));
-        health.OnDie.AddPersistentListener(health, nameof(NPCHealthManager.Die));
+        }, root);
+        var go = health.GameObject;
         NpcGuns.Arm(go, guns, Pistol);
         var mind = CityNpcs.GiveMind(go, Mind, null);
         mind.isCopp = true;

@@ -93,24 +93,43 @@ public static class StreetEnemy
     public static NPCHealthManager Build(Vector3 position, float yaw, CombatTemplates.Set templates, Sounds sounds, int variant = 0,
         HumanoidLook? look = null, string name = "Street Enemy")
     {
-        var (go, rig, poser) = Body(name, position, yaw, look ?? Look(variant));
-        var hips = rig[Bone.Hips];
+        GameObject? bar = null;
+        var (health, reactions) = Person(name, position, yaw, look ?? Look(variant), sounds, templates, n =>
+        {
+            var (b, fill) = OverheadBar(n.GameObject);
+            bar = b;
+            n.healthImage = fill;
+        });
+        reactions.bar = bar;
+        return health;
+    }
 
-        var (bar, fill) = OverheadBar(go);
+    /// <summary>
+    /// A townsperson who can be hurt and killed (enemy, pedestrian, driver, officer): the body, its health (the
+    /// street's maximum, the hips, the death sounds; <paramref name="setup"/> for the rest), and its reactions: it
+    /// falls at death, and with <paramref name="combat"/> it shows sparks when hit and may drop cash.
+    /// </summary>
+    public static (NPCHealthManager health, EnemyReactions reactions) Person(string name, Vector3 position, float yaw, HumanoidLook look, Sounds sounds,
+        CombatTemplates.Set? combat = null, Action<NPCHealthManager>? setup = null, GameObject? root = null)
+    {
+        var (go, rig, poser) = Body(name, position, yaw, look, root);
         var health = go.AddComponent<NPCHealthManager>(n =>
         {
             n.maxHealth = MaxHealth;
-            n.root = hips;
-            n.hitImpact = templates.Sparks;
-            n.cashPickup = templates.Cash;
-            n.healthImage = fill;
+            n.root = rig[Bone.Hips];
+            if (combat != null)
+            {
+                n.hitImpact = combat.Sparks;
+                n.cashPickup = combat.Cash;
+            }
             n.deathSoundClips.AddRange(sounds.Death);
+            setup?.Invoke(n);
         });
-        var reactions = go.AddComponent<EnemyReactions>(r => { r.health = health; r.poser = poser; r.bar = bar; });
-        health.OnGetDamage.AddPersistentListener(reactions, nameof(EnemyReactions.Sparks));
+        var reactions = go.AddComponent<EnemyReactions>(r => { r.health = health; r.poser = poser; });
+        if (combat != null) health.OnGetDamage.AddPersistentListener(reactions, nameof(EnemyReactions.Sparks));
         health.OnDie.AddPersistentListener(reactions, nameof(EnemyReactions.Fall));
         health.OnDie.AddPersistentListener(health, nameof(NPCHealthManager.Die));
-        return health;
+        return (health, reactions);
     }
 
     /// <summary>The bar over the head: its own canvas under the enemy, kept over the head by a world anchor, hidden until the first hit.</summary>

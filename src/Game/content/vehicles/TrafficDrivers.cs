@@ -37,16 +37,8 @@ public static class TrafficDrivers
             var bike = v.GetComponent<BikeComponents>();
             var seat = car?.sitPoint ?? bike?.sitPoint;
             if (seat == null) continue;
-            var (go, rig, poser) = StreetEnemy.Body("Driver", seat.Position, v.Transform.EulerAngles.Y, CityNpcs.Look(i + 3));
-            var health = go.AddComponent<NPCHealthManager>(n =>
-            {
-                n.maxHealth = StreetEnemy.MaxHealth;
-                n.root = rig[Bone.Hips];
-                n.deathSoundClips.AddRange(sounds.Death);
-            });
-            var reactions = go.AddComponent<EnemyReactions>(r => { r.health = health; r.poser = poser; });
-            health.OnDie.AddPersistentListener(reactions, nameof(EnemyReactions.Fall));
-            health.OnDie.AddPersistentListener(health, nameof(NPCHealthManager.Die));
+            var (health, _) = StreetEnemy.Person("Driver", seat.Position, v.Transform.EulerAngles.Y, CityNpcs.Look(i + 3), sounds);
+            var go = health.GameObject;
             CityNpcs.GiveMind(go, Driver, null);
             var drive = VehicleFittings.Entry(go, AgentType.NPC);
             drive.SeatIn(car, bike);
