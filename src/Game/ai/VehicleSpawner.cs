@@ -22,6 +22,9 @@ public sealed class VehicleSpawner : Component
     public List<Transform> spawnNodes = new();
     public float minDistance = 50f, maxDistance = 90f;
     public float recycleDistance = 92f;
+    /// <summary>Beyond this a vehicle is moved even in view: the clean-up would clear it from sight a few metres on
+    /// anyway, and a clone in its place would cost what moving it does not.</summary>
+    public float vanishDistance = 96f;
     public float spawnInterval = 0.5f;
     /// <summary>Nodes looked at per attempt; an attempt that finds none waits for the next interval.</summary>
     public int triesPerSpawn = 8;
@@ -83,7 +86,8 @@ public sealed class VehicleSpawner : Component
             var v = list[cursor];
             if (!v.Alive() || !v.IsActiveAndEnabled || v.driverStatus != VehicleAI.NpcDriven) continue;
             var p = v.Transform.Position;
-            if (Vector2.Distance(new Vector2(p.X, p.Z), new Vector2(at.X, at.Z)) > recycleDistance && !FarTraffic.InView(camera, p)) return v;
+            float d = Vector2.Distance(new Vector2(p.X, p.Z), new Vector2(at.X, at.Z));
+            if (d > vanishDistance || d > recycleDistance && !FarTraffic.InView(camera, p)) return v;
         }
         return null;
     }

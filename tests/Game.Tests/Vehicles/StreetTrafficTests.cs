@@ -92,13 +92,14 @@ public class StreetTrafficTests
         Assert.True(spawner.Recycled > 0, "nothing driving off was moved back into reach");
         Assert.Equal(8, far.vehicles.Count);
 
-        // Far away on the other side of town: the old traffic is cleared away, counted down once each, and new
+        // Far away on the other side of town: the old traffic is cleared away (counted down once each) or moved, and
         // traffic comes up round the player.
         var layout = s.City.Layout;
+        int placedBefore = spawner.Spawned + spawner.Recycled;
         s.Stand(layout.CrossingCentre(1, 1), 90f);
         for (int i = 0; i < 20 * 50; i++) Watch();
         Assert.Equal(8, s.Manager.currentVehicles);
-        Assert.True(spawner.Spawned >= 14, $"only {spawner.Spawned} spawned");
+        Assert.True(spawner.Spawned + spawner.Recycled - placedBefore >= 8, $"only {spawner.Spawned + spawner.Recycled - placedBefore} placed round the player");
         foreach (var d in EngineObject.FindObjectsOfType<DestroySceneObject>())
             Assert.True(Vector3.Distance(d.Transform.Position, s.Player.Transform.Position) <= d.clearDistance + 1f);
     }
