@@ -70,6 +70,9 @@ internal sealed unsafe class MovingBatch : IDisposable
         var uv = mesh.Uvs;
         var c = mesh.Colors;
         uint colour = Pack(m.Color);
+        // A part's vertices mostly share one colour: packing is redone only where it changes.
+        var lastTint = Color.White;
+        uint lastPacked = colour;
         int first = s.VertexCount;
         var dst = s.Vertices;
         for (int i = 0; i < v.Length; i++)
@@ -81,7 +84,8 @@ internal sealed unsafe class MovingBatch : IDisposable
             var nn = n != null ? Vector3.TransformNormal(n[i], normalWorld) : Vector3.UnitY;
             o.Normal = new Vector3(nn.X, nn.Y, -nn.Z);
             o.Uv = uv != null ? uv[i] : Vector2.Zero;
-            o.Colour = c != null ? Pack(m.Color * c[i]) : colour;
+            if (c != null && c[i] != lastTint) { lastTint = c[i]; lastPacked = Pack(m.Color * lastTint); }
+            o.Colour = lastPacked;
         }
         var idx = s.Indices;
         int at = s.IndexCount;

@@ -34,6 +34,8 @@ public sealed unsafe class SceneRenderer : IDisposable
     private bool lastLit, surfaceSet, passOpen;
     private int trianglesSinceFlush;
     private Vector3 eye;
+    private const int KeepUploadedSlices = 8;
+    private int keepUploadedTurn;
 
     /// <summary>Renderers drawn and skipped in the last frame (for the frame figures).</summary>
     public int DrawnLastFrame { get; private set; }
@@ -115,12 +117,14 @@ public sealed unsafe class SceneRenderer : IDisposable
             var r = list[i];
             if (!r.IsDrawn) continue;
             if (ShadowMap.IsStaticCaster(r)) statics++;
-            float distanceSquared = NearestDistanceSquared(r.WorldBounds, pos);
-            if (!frustum.Intersects(r.WorldBounds) || r.DrawDistance > 0f && distanceSquared > r.DrawDistance * r.DrawDistance)
+            var bounds = r.WorldBounds;
+            float distanceSquared = NearestDistanceSquared(bounds, pos);
+            if (r.DrawDistance > 0f && distanceSquared > r.DrawDistance * r.DrawDistance || !frustum.Intersects(bounds))
             {
                 r.IsVisible = false;
                 culled++;
-                KeepUploaded(r);
+                // A slice of the unseen each frame: every one is still touched well inside the resources' idle time.
+                if ((i + keepUploadedTurn) % KeepUploadedSlices == 0) KeepUploaded(r);
                 continue;
             }
             r.IsVisible = true;
@@ -164,6 +168,7 @@ public sealed unsafe class SceneRenderer : IDisposable
         DrawnLastFrame = drawn;
         CulledLastFrame = culled;
         staticCasters = statics;
+        keepUploadedTurn = (keepUploadedTurn + 1) % KeepUploadedSlices;
     }
 
     private void DrawMoving(uint texture, bool lit, Color emission, uint vao, int indexCount)
