@@ -173,22 +173,30 @@ public sealed unsafe class SceneRenderer : IDisposable
 
     private void DrawMoving(uint texture, bool lit, Color emission, uint vao, int indexCount)
     {
-        if (emission != lastEmission || lit != lastLit || !surfaceSet)
-        {
-            shader.SetSurface(Rgb(emission), lit);
-            lastEmission = emission;
-            lastLit = lit;
-            surfaceSet = true;
-        }
+        SetSurface(emission, lit);
         PartialMeshDraw.DrawWorldArray(vao, indexCount, texture, Vector4.One);
         trianglesSinceFlush += indexCount / 3;
-        if (trianglesSinceFlush >= GpuFlush.TrianglesPerFlush)
-        {
-            PartialMeshDraw.End();
-            GpuFlush.Now();
-            PartialMeshDraw.Begin(material);
-            trianglesSinceFlush = 0;
-        }
+        FlushIfDue();
+    }
+
+    private void SetSurface(Color emission, bool lit)
+    {
+        if (emission == lastEmission && lit == lastLit && surfaceSet) return;
+        shader.SetSurface(Rgb(emission), lit);
+        lastEmission = emission;
+        lastLit = lit;
+        surfaceSet = true;
+    }
+
+    // Every few thousand triangles the GL gets what it has, so its workers shade while the next part is sent.
+    private void FlushIfDue()
+    {
+        if (trianglesSinceFlush < GpuFlush.TrianglesPerFlush) return;
+        bool inPass = passOpen;
+        if (inPass) PartialMeshDraw.End();
+        GpuFlush.Now();
+        if (inPass) PartialMeshDraw.Begin(material);
+        trianglesSinceFlush = 0;
     }
 
     // Out of view, but kept on the GPU: uploading a city cell the moment it turns into view stalls that frame.
@@ -206,13 +214,7 @@ public sealed unsafe class SceneRenderer : IDisposable
         var colour = m.Color;
         colour.a *= r.Alpha;
         var texture = resources.Get(m.MainTexture);
-        if (m.Emission != lastEmission || m.Lit != lastLit || !surfaceSet)
-        {
-            shader.SetSurface(Rgb(m.Emission), m.Lit);
-            lastEmission = m.Emission;
-            lastLit = m.Lit;
-            surfaceSet = true;
-        }
+        SetSurface(m.Emission, m.Lit);
         var groups = mesh.FaceGroups;
         var model = RenderSpace.Model(r.Transform.LocalToWorld);
         var c = new Vector4(colour.r, colour.g, colour.b, colour.a);
@@ -231,14 +233,7 @@ public sealed unsafe class SceneRenderer : IDisposable
             }
             trianglesSinceFlush += gpu.TriangleCount;
         }
-        if (trianglesSinceFlush >= GpuFlush.TrianglesPerFlush)
-        {
-            bool inPass = passOpen;
-            if (inPass) PartialMeshDraw.End();
-            GpuFlush.Now();
-            if (inPass) PartialMeshDraw.Begin(material);
-            trianglesSinceFlush = 0;
-        }
+        FlushIfDue();
     }
 
     // Only the runs of walls that can face the eye; neighbouring runs go in one draw. False: draw it whole instead.

@@ -69,7 +69,7 @@ public sealed partial class DriveVehicle : Component
         if (IsPlayer)
         {
             VehicleControlSettings.Show(settings?.getInVehicle, true);
-            int mode = settings != null ? settings.controlMode : GameController.ModeOf(GameController.Instance);
+            int mode = GameController.ModeOf(GameController.Instance);
             if (mode != GameController.Keyboard && mode != GameController.Touch) return;
             if (!VirtualInput.GetButtonDown(InteractButton)) return;
         }

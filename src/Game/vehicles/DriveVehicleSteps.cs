@@ -73,8 +73,7 @@ public sealed partial class DriveVehicle
                 if (IsPlayer) { ShowCrossHair(true); FootView(); }
                 if (nt > 0.2f && nt <= 0.5f)
                 {
-                    var vehicleDoor = handleTrigger != null ? handleTrigger.Root.GameObject.GetComponent<CarComponents>()?.door : null;
-                    Swing(vehicleDoor, 0f, 250f);
+                    Swing(door, 0f, 250f);
                     m_Animator?.SetBool(P.DriveCar, false);
                 }
                 if (nt <= 0.5f) return;

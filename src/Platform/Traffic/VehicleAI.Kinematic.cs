@@ -1,5 +1,6 @@
 using System.Numerics;
 using Skyvolt.Platform.Core;
+using Skyvolt.Platform.Math;
 using Skyvolt.Platform.Physics;
 
 namespace Skyvolt.Platform.Traffic;
@@ -104,7 +105,7 @@ public sealed partial class VehicleAI
         var rb = v.Body!;
         float dt = Time.FixedDeltaTime;
         float rate = desired < kinematicSpeed ? deceleration * 2f : kinematicAcceleration;
-        kinematicSpeed = desired < 0.3f && kinematicSpeed < 1f ? 0f : MoveTowards(kinematicSpeed, MathF.Max(0f, desired), rate * dt);
+        kinematicSpeed = desired < 0.3f && kinematicSpeed < 1f ? 0f : Mathf.MoveTowards(kinematicSpeed, MathF.Max(0f, desired), rate * dt);
         float maxTurn = kinematicSpeed / MathF.Max(1f, kinematicTurnRadius);
         float turn = System.Math.Clamp(aimAngle * MathF.PI / 180f / 0.4f, -maxTurn, maxTurn);
         rb.Velocity = Flat(Transform.Forward) * kinematicSpeed;
@@ -114,7 +115,4 @@ public sealed partial class VehicleAI
         v.steer = 0f;
         v.RunWithoutPhysics(kinematicSpeed);
     }
-
-    private static float MoveTowards(float from, float to, float step) =>
-        from < to ? MathF.Min(to, from + step) : MathF.Max(to, from - step);
 }

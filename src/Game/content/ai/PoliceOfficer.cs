@@ -23,7 +23,7 @@ public static class PoliceOfficer
 
     /// <summary>Runs at the player and stops to shoot from this far; punches when closer than the melee reach.</summary>
     public static readonly CityNpcs.Tuning Mind = new(10, AgentState.Insane, WaitForPlayer: false, AgentSpeed: 3.8f, StoppingDistance: 0.8f,
-        Melee: 1.3f, Weapon: 14f, ComboGap: 3f);
+        Melee: 1.3f, Weapon: 14f, ComboGap: 3f, Armed: 10);
 
     /// <summary>
     /// The officer's pistol: slower and weaker than the player's (several officers at once must be survivable
@@ -52,7 +52,6 @@ public static class PoliceOfficer
         NpcGuns.Arm(go, guns, Pistol);
         var mind = CityNpcs.GiveMind(go, Mind, null);
         mind.isCopp = true;
-        mind.armedProbability = 10;
         go.GetComponent<DestroySceneObject>()!.cop = true;
         // The way into and out of a car; the pursuit seats a car's officer on its first frame.
         Vehicles.VehicleFittings.Entry(go, Skyvolt.Game.Vehicles.AgentType.NPC);

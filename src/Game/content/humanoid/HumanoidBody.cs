@@ -233,7 +233,13 @@ public static class HumanoidBody
     /// <summary>Beyond this the face, trims and soles are a pixel or two: they are not drawn, which halves a far figure's draws.</summary>
     public const float FineDetailDistance = 12f;
 
-    private static void Fine(MeshRenderer r) => r.DrawDistance = FineDetailDistance;
+    // Gone before the far copies take over: a fine part keeps only its near mesh.
+    private static MeshRenderer Fine(MeshRenderer r)
+    {
+        r.DrawDistance = FineDetailDistance;
+        r.FarMesh = null;
+        return r;
+    }
 
     /// <summary>Beyond this a figure is a few dozen pixels tall: half the sides round, about a quarter of the triangles.</summary>
     public const float FarDetailDistance = 12f;

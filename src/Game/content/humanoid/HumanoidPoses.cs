@@ -382,7 +382,7 @@ public static class HumanoidPoses
     }
 
     /// <summary>0 before <paramref name="a"/>, rising to 1 at <paramref name="b"/>, falling back to 0 at <paramref name="c"/>.</summary>
-    private static float Pulse(float t, float a, float b, float c)
+    internal static float Pulse(float t, float a, float b, float c)
     {
         if (t <= a || t >= c) return 0f;
         return Ease(t < b ? (t - a) / (b - a) : 1f - (t - b) / (c - b));

@@ -26,18 +26,18 @@ public static class HumanoidVehiclePoses
         {
             case 1: // reach for the handle, then pull the door open
                 HumanoidPoses.Idle(p, i);
-                float reach = Smooth(t / 0.5f), pull = Smooth((t - 0.6f) / 0.4f);
+                float reach = Mathf.SmoothStep(0f, 1f, t / 0.5f), pull = Mathf.SmoothStep(0f, 1f, (t - 0.6f) / 0.4f);
                 p.Limb(Bone.RightUpperArm, 70f * reach - 35f * pull, 10f + 30f * pull);
                 p.Bend(Bone.RightLowerArm, 20f + 40f * pull);
                 break;
             case 2: // duck in and sit down
-                Between(p, Smooth((t - 0.3f) / 0.7f), false, i);
-                p.Add(Bone.Spine, 30f * Pulse(t, 0.3f, 0.65f, 1f));
-                p.Add(Bone.Head, 10f * Pulse(t, 0.3f, 0.65f, 1f));
+                Between(p, Mathf.SmoothStep(0f, 1f, (t - 0.3f) / 0.7f), false, i);
+                p.Add(Bone.Spine, 30f * HumanoidPoses.Pulse(t, 0.3f, 0.65f, 1f));
+                p.Add(Bone.Head, 10f * HumanoidPoses.Pulse(t, 0.3f, 0.65f, 1f));
                 break;
             case 3: // pull the door shut
                 HumanoidPoses.Drive(p, false, i);
-                float shut = Pulse(t, 0.2f, 0.5f, 0.9f);
+                float shut = HumanoidPoses.Pulse(t, 0.2f, 0.5f, 0.9f);
                 p.Limb(Bone.LeftUpperArm, 30f * shut, 45f * shut);
                 p.Bend(Bone.LeftLowerArm, -20f * shut);
                 break;
@@ -45,18 +45,18 @@ public static class HumanoidVehiclePoses
                 if (t < 0.3f)
                 {
                     HumanoidPoses.Drive(p, false, i);
-                    float push = Pulse(t, 0f, 0.15f, 0.3f);
+                    float push = HumanoidPoses.Pulse(t, 0f, 0.15f, 0.3f);
                     p.Limb(Bone.LeftUpperArm, 20f * push, 50f * push);
                 }
                 else
                 {
-                    Between(p, 1f - Smooth((t - 0.3f) / 0.7f), false, i);
-                    p.Add(Bone.Spine, 30f * Pulse(t, 0.3f, 0.5f, 1f));
+                    Between(p, 1f - Mathf.SmoothStep(0f, 1f, (t - 0.3f) / 0.7f), false, i);
+                    p.Add(Bone.Spine, 30f * HumanoidPoses.Pulse(t, 0.3f, 0.5f, 1f));
                 }
                 break;
             case 6: // push the door shut
                 HumanoidPoses.Idle(p, i);
-                float close = Pulse(t, 0.1f, 0.3f, 0.55f);
+                float close = HumanoidPoses.Pulse(t, 0.1f, 0.3f, 0.55f);
                 p.Limb(Bone.RightUpperArm, 75f * close, 20f * close);
                 p.Bend(Bone.RightLowerArm, 10f);
                 break;
@@ -71,12 +71,12 @@ public static class HumanoidVehiclePoses
         switch (step)
         {
             case 1: // swing the right leg over and sit down
-                Between(p, Smooth((t - 0.4f) / 0.6f), true, i);
-                SwingLeg(p, Pulse(t, 0.3f, 0.6f, 0.95f));
+                Between(p, Mathf.SmoothStep(0f, 1f, (t - 0.4f) / 0.6f), true, i);
+                SwingLeg(p, HumanoidPoses.Pulse(t, 0.3f, 0.6f, 0.95f));
                 break;
             case 3: // swing it back and stand up
-                Between(p, 1f - Smooth((t - 0.1f) / 0.7f), true, i);
-                SwingLeg(p, Pulse(t, 0.15f, 0.45f, 0.8f));
+                Between(p, 1f - Mathf.SmoothStep(0f, 1f, (t - 0.1f) / 0.7f), true, i);
+                SwingLeg(p, HumanoidPoses.Pulse(t, 0.15f, 0.45f, 0.8f));
                 break;
             default: // riding
                 HumanoidPoses.Drive(p, true, i);
@@ -98,17 +98,5 @@ public static class HumanoidVehiclePoses
         seat.Reset();
         HumanoidPoses.Drive(seat, bike, i);
         p.Blend(stand, seat, seated);
-    }
-
-    private static float Smooth(float x)
-    {
-        x = Mathf.Clamp01(x);
-        return x * x * (3f - 2f * x);
-    }
-
-    private static float Pulse(float t, float a, float b, float c)
-    {
-        if (t <= a || t >= c) return 0f;
-        return Smooth(t < b ? (t - a) / (b - a) : 1f - (t - b) / (c - b));
     }
 }

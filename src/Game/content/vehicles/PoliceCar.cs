@@ -97,14 +97,6 @@ public static class PoliceCar
         return (red, blue);
     }
 
-    private static Transform Node(Transform parent, string name, Vector3 at)
-    {
-        var go = new GameObject(name) { Layer = parent.GameObject.Layer };
-        go.Transform.SetParent(parent, false);
-        go.Transform.LocalPosition = at;
-        return go.Transform;
-    }
-
     private static MeshRenderer Box(Transform parent, string name, Vector3 at, Vector3 size, Material m)
     {
         var go = new GameObject(name) { Layer = parent.GameObject.Layer };
