@@ -24,6 +24,7 @@ public sealed class FrameBench
         public int Count;
         public long AllocStart;
         public DateTime WallStart;
+        public TimeSpan CpuStart;
         public Series(int capacity)
         {
             Times = new double[capacity];
@@ -40,6 +41,7 @@ public sealed class FrameBench
         {
             AllocStart = GC.GetAllocatedBytesForCurrentThread();
             WallStart = DateTime.UtcNow;
+            CpuStart = ProcessCpu();
         }
     }
 
@@ -52,6 +54,7 @@ public sealed class FrameBench
     private bool flightSeen;
     private long sinceGameplay, flightEndBytes;
     private DateTime flightEndWall;
+    private TimeSpan flightEndCpu;
 
     public FrameBench(int frames) => gameplay = new Series(frames);
 
@@ -71,7 +74,7 @@ public sealed class FrameBench
             else if (frame > FlightWarmUp && flight.Count < flight.Times.Length) flight.Add(ms, pending);
             return false;
         }
-        if (sinceGameplay++ == 0 && flightSeen) { flightEndBytes = GC.GetAllocatedBytesForCurrentThread(); flightEndWall = DateTime.UtcNow; }
+        if (sinceGameplay++ == 0 && flightSeen) { flightEndBytes = GC.GetAllocatedBytesForCurrentThread(); flightEndWall = DateTime.UtcNow; flightEndCpu = ProcessCpu(); }
         if (sinceGameplay == WarmUp) { gameplay.Start(); return false; }
         if (sinceGameplay <= WarmUp) return false;
         gameplay.Add(ms, pending);
@@ -89,13 +92,14 @@ public sealed class FrameBench
     {
         long end = GC.GetAllocatedBytesForCurrentThread();
         var now = DateTime.UtcNow;
+        var cpu = ProcessCpu();
         if (flightSeen && flight.Count > 0)
         {
-            Console.Out.WriteLine(Line($"opening flight, {flight.Count} frames after {FlightWarmUp}", flight, flight.AllocStart, flight.WallStart, (flightEndBytes, flightEndWall)));
+            Console.Out.WriteLine(Line($"opening flight, {flight.Count} frames after {FlightWarmUp}", flight, (flightEndBytes, flightEndWall, flightEndCpu)));
             Console.Out.WriteLine(PartsLine(flight));
         }
         string what = flightSeen ? "gameplay view after the cut-scene" : "scene";
-        Console.Out.WriteLine(Line($"{what}, {gameplay.Count} frames after {WarmUp} warm-up", gameplay, gameplay.AllocStart, gameplay.WallStart, (end, now)));
+        Console.Out.WriteLine(Line($"{what}, {gameplay.Count} frames after {WarmUp} warm-up", gameplay, (end, now, cpu)));
         if (gameplay.Count > 0) Console.Out.WriteLine(PartsLine(gameplay));
     }
 
@@ -114,15 +118,19 @@ public sealed class FrameBench
     }
 
 
-    private static string Line(string what, Series s, long allocStart, DateTime wallStart, (long bytes, DateTime wall) end)
+    // Every thread's time, the GL driver's shading threads included: steadier than wall time on a busy machine,
+    // and it shows the shading a faster main thread only moves into presenting.
+    private static TimeSpan ProcessCpu() => System.Diagnostics.Process.GetCurrentProcess().TotalProcessorTime;
+
+    private static string Line(string what, Series s, (long bytes, DateTime wall, TimeSpan cpu) end)
     {
         int n = s.Count;
         var sorted = s.Times[..n];
         Array.Sort(sorted);
         double median = sorted[n / 2];
         double p95 = sorted[System.Math.Min(n - 1, (int)System.Math.Ceiling(n * 0.95) - 1)];
-        double wall = (end.wall - wallStart).TotalSeconds;
+        double wall = (end.wall - s.WallStart).TotalSeconds;
         return $"bench: {what}: median {median:0.000} ms, p95 {p95:0.000} ms, {n / wall:0.0} fps, " +
-               $"{(end.bytes - allocStart) / n} bytes allocated per frame";
+               $"{(end.bytes - s.AllocStart) / n} bytes allocated per frame, {(end.cpu - s.CpuStart).TotalMilliseconds / n:0.0} ms of CPU per frame";
     }
 }

@@ -10,7 +10,9 @@ namespace Skyvolt.Desktop;
 /// </summary>
 internal sealed unsafe class RenderShader : IDisposable
 {
-    // Lighting and fog are worked out per vertex: the city is flat-faced, and software GL pays per pixel.
+    // Lighting and fog are worked out per vertex: the city is flat-faced, and software GL pays per pixel. It also
+    // pays per triangle for every value handed to the pixels, so they go in as few as they fit in: what only
+    // depends on the draw (ambient, sun colour) is left to the fragment shader.
     private const string Vertex330 = @"#version 330
 in vec3 vertexPosition;
 in vec2 vertexTexCoord;
@@ -20,65 +22,58 @@ uniform mat4 mvp;
 uniform mat4 matModel;
 uniform mat4 matNormal;
 uniform vec3 sunDirection;
-uniform vec3 sunColor;
-uniform vec3 ambientColor;
-uniform float lit;
 uniform vec3 viewPos;
 uniform vec4 fogParams;
 uniform mat4 lightVP;
-out vec2 fragTexCoord;
+out vec3 fragTexFog;
 out vec4 fragColor;
-out vec3 fragLight;
-out vec3 fragSun;
-out vec3 fragShadowPos;
-out float fragFog;
+out vec4 fragShadow;
 void main()
 {
     vec3 world = vec3(matModel * vec4(vertexPosition, 1.0));
     vec3 n = normalize(vec3(matNormal * vec4(vertexNormal, 0.0)));
     float diffuse = max(dot(n, -sunDirection), 0.0);
-    fragLight = mix(vec3(1.0), ambientColor, lit);
-    fragSun = sunColor * diffuse * lit;
     // Pushed out along the normal before the look-up, so a lit face does not shadow itself.
     // About two texels of the map, more where the sun grazes the face.
     vec4 sp = lightVP * vec4(world + n * (0.6 + 0.9 * (1.0 - diffuse)), 1.0);
-    fragShadowPos = sp.xyz / sp.w * 0.5 + 0.5;
+    fragShadow = vec4(sp.xyz / sp.w * 0.5 + 0.5, diffuse);
     float dist = length(viewPos - world);
     float fog = 0.0;
     if (fogParams.x > 1.5) fog = 1.0 - exp(-fogParams.w * dist);
     else if (fogParams.x > 0.5) fog = clamp((dist - fogParams.y) / max(fogParams.z - fogParams.y, 0.001), 0.0, 1.0);
-    fragFog = fog;
-    fragTexCoord = vertexTexCoord;
+    fragTexFog = vec3(vertexTexCoord, fog);
     fragColor = vertexColor;
     gl_Position = mvp * vec4(vertexPosition, 1.0);
 }";
 
     private const string Fragment330 = @"#version 330
-in vec2 fragTexCoord;
+in vec3 fragTexFog;
 in vec4 fragColor;
-in vec3 fragLight;
-in vec3 fragSun;
-in vec3 fragShadowPos;
-in float fragFog;
+in vec4 fragShadow;
 uniform sampler2D texture0;
 uniform sampler2D shadowMap;
 uniform float shadowOn;
 uniform vec4 colDiffuse;
 uniform vec3 emission;
 uniform vec3 fogColor;
+uniform vec3 sunColor;
+uniform vec3 ambientColor;
+uniform float lit;
 out vec4 finalColor;
 void main()
 {
-    vec4 base = texture(texture0, fragTexCoord) * colDiffuse * fragColor;
+    vec4 base = texture(texture0, fragTexFog.xy) * colDiffuse * fragColor;
+    float sun = fragShadow.w * lit;
     float sunlit = 1.0;
-    vec3 p = fragShadowPos;
+    vec3 p = fragShadow.xyz;
     // Faces turned from the sun have no sunlight to take away: no look-up.
-    if (shadowOn > 0.5 && fragSun.r + fragSun.g > 0.002 && p.x > 0.0 && p.x < 1.0 && p.y > 0.0 && p.y < 1.0 && p.z < 1.0)
+    if (shadowOn > 0.5 && sun > 0.002 && p.x > 0.0 && p.x < 1.0 && p.y > 0.0 && p.y < 1.0 && p.z < 1.0)
     {
         vec4 t = texture(shadowMap, p.xy);
         sunlit = p.z - 0.0006 > t.r + t.g / 255.0 ? 0.0 : 1.0;
     }
-    finalColor = vec4(mix(base.rgb * (fragLight + fragSun * sunlit) + emission, fogColor, fragFog), base.a);
+    vec3 light = mix(vec3(1.0), ambientColor, lit) + sunColor * (sun * sunlit);
+    finalColor = vec4(mix(base.rgb * light + emission, fogColor, fragTexFog.z), base.a);
 }";
 
     // The shadow pass: depth from the sun, packed into red (coarse) and green (fine).

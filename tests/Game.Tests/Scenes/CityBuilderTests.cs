@@ -140,8 +140,9 @@ public class CityBuilderTests
         Assert.Equal(0, unmerged);
         // Static only: nothing in the city moves, so nothing carries a body.
         Assert.All(city.Root.GetComponentsInChildren<Collider>(true), c => Assert.Null(c.GetComponentInParent<Rigidbody>()));
-        // Details (drawn only near the eye) sit in smaller cells, so there are more of them than are ever drawn at once.
-        Assert.InRange(drawn, 1, 240);
+        // Details (drawn only near the eye) sit in smaller cells, the smallest things in the smallest, so there are
+        // many more of them than are ever drawn at once.
+        Assert.InRange(drawn, 1, 450);
         Assert.Contains(world.MeshRenderers, r => r.IsDrawn && r.DrawDistance > 0f);
         // Under software GL a frame pays for every triangle sent: the whole city stays within a budget
         // (68k when this was written; fine ground tiling or detailed props blow it at once).

@@ -76,7 +76,7 @@ public static class Buildings
             Attach(go, "Garden", b.Garden, m.Props, 0f);
             Attach(go, "Signs", b.Signs, m.Props, 0f);
             Attach(go, "Awnings", b.Awnings, m.Props, CityBuilder.DetailDistance);
-            Attach(go, "Roof details", b.Details, m.Props, CityBuilder.DetailDistance);
+            Attach(go, "Roof details", b.Details, m.Props, CityBuilder.NearDetailDistance);
             if (b.RoofBox is { } box)
             {
                 var top = new GameObject("Rooftop") { Layer = GameLayers.Impact };
@@ -319,8 +319,9 @@ public static class Buildings
     private static void AddAntenna(Builders b, Vector3 foot, float height)
     {
         var metal = new Color(0.5f, 0.5f, 0.52f);
-        MeshAppend.Add(b.Details, PrimitiveType.Cube, foot + new Vector3(0, height / 2f, 0), new Vector3(0.16f, height, 0.16f), metal);
-        MeshAppend.Add(b.Details, PrimitiveType.Cube, foot + new Vector3(0, height * 0.7f, 0), new Vector3(1.6f, 0.08f, 0.08f), metal);
+        // With the signs, not the roof clutter: a mast is part of the skyline.
+        MeshAppend.Add(b.Signs, PrimitiveType.Cube, foot + new Vector3(0, height / 2f, 0), new Vector3(0.16f, height, 0.16f), metal);
+        MeshAppend.Add(b.Signs, PrimitiveType.Cube, foot + new Vector3(0, height * 0.7f, 0), new Vector3(1.6f, 0.08f, 0.08f), metal);
         MeshAppend.Add(b.Signs, PrimitiveType.Cube, foot + new Vector3(0, height + 0.1f, 0), new Vector3(0.3f, 0.3f, 0.3f), new Color(0.95f, 0.15f, 0.1f));
     }
 

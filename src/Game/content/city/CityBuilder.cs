@@ -21,6 +21,12 @@ public static class CityBuilder
     /// </summary>
     public const float DetailDistance = 260f;
 
+    /// <summary>
+    /// How far the smallest things are drawn, metres: bins, benches, lamp feet and arms, roof clutter and road paint
+    /// are a pixel or two there, yet from the street they were half the triangles the city cost.
+    /// </summary>
+    public const float NearDetailDistance = 120f;
+
     public sealed class Result
     {
         public CityLayout Layout = null!;

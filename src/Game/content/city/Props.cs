@@ -24,8 +24,9 @@ public static class Props
     {
         var root = new GameObject("Props");
         root.Transform.SetParent(parent, false);
-        // Small furniture (lamps, bins, benches) is drawn only up close; trees and fountains at any distance.
-        var patches = new Dictionary<(int, int), (MeshBuilder solid, MeshBuilder small, MeshBuilder glow, MeshBuilder water)>();
+        // Trees and fountains are drawn at any distance, lamp posts and heads to the detail distance, and the
+        // smallest furniture (bins, benches, a lamp's foot and arm) only up close.
+        var patches = new Dictionary<(int, int), (MeshBuilder solid, MeshBuilder small, MeshBuilder near, MeshBuilder glow, MeshBuilder water)>();
         var order = new List<(int, int)>();
         int n = 0;
         foreach (var p in layout.Props)
@@ -33,12 +34,12 @@ public static class Props
             var key = ((int)MathF.Floor(p.Position.X / Patch), (int)MathF.Floor(p.Position.Z / Patch));
             if (!patches.TryGetValue(key, out var b))
             {
-                patches[key] = b = (new MeshBuilder(), new MeshBuilder(), new MeshBuilder(), new MeshBuilder());
+                patches[key] = b = (new MeshBuilder(), new MeshBuilder(), new MeshBuilder(), new MeshBuilder(), new MeshBuilder());
                 order.Add(key);
             }
             var at = p.Position + new Vector3(0, Streets.KerbHeight, 0);
-            var solid = p.Kind is "tree" or "fountain" ? b.solid : b.small;
-            var collider = Shape(p, at, ToStreet(layout, p.Position), solid, b.glow, b.water, n);
+            var solid = p.Kind is "tree" or "fountain" ? b.solid : p.Kind == "lamp" ? b.small : b.near;
+            var collider = Shape(p, at, ToStreet(layout, p.Position), solid, b.near, b.glow, b.water, n);
             if (collider is { } box)
             {
                 var go = new GameObject($"{p.Kind} {n}");
@@ -52,17 +53,17 @@ public static class Props
         }
         foreach (var key in order)
         {
-            var (solid, small, glow, water) = patches[key];
+            var (solid, small, near, glow, water) = patches[key];
             var holder = new GameObject($"Props {key.Item1},{key.Item2}");
             holder.Transform.SetParent(root.Transform, false);
             if (solid.VertexCount > 0) Streets.AddPart(holder.Transform, "Solid", solid.ToMesh(holder.Name), m.Props);
             if (small.VertexCount > 0) Streets.AddPart(holder.Transform, "Small", small.ToMesh(holder.Name + " small"), m.Props, CityBuilder.DetailDistance);
+            if (near.VertexCount > 0) Streets.AddPart(holder.Transform, "Near", near.ToMesh(holder.Name + " near"), m.Props, CityBuilder.NearDetailDistance);
             if (glow.VertexCount > 0) Streets.AddPart(holder.Transform, "Glow", glow.ToMesh(holder.Name + " glow"), m.Glow, CityBuilder.DetailDistance);
             if (water.VertexCount > 0) Streets.AddPart(holder.Transform, "Water", water.ToMesh(holder.Name + " water"), m.Water);
         }
     }
 
-    /// <summary>Adds a prop's shape; returns its collider box (world centre, size in the prop's frame), or none.</summary>
     /// <summary>Water thrown up from the top of a fountain, falling back into the basin.</summary>
     private static void Spray(Transform parent, Vector3 at)
     {
@@ -91,7 +92,8 @@ public static class Props
         return MathF.Abs(dx) < MathF.Abs(dz) ? new Vector3(MathF.Sign(dx), 0, 0) : new Vector3(0, 0, MathF.Sign(dz));
     }
 
-    private static (Vector3 centre, Vector3 size)? Shape(PropSpec p, Vector3 at, Vector3 toStreet, MeshBuilder solid, MeshBuilder glow, MeshBuilder water, int n)
+    /// <summary>Adds a prop's shape (its small parts to <paramref name="near"/>); returns its collider box (world centre, size in the prop's frame), or none.</summary>
+    private static (Vector3 centre, Vector3 size)? Shape(PropSpec p, Vector3 at, Vector3 toStreet, MeshBuilder solid, MeshBuilder near, MeshBuilder glow, MeshBuilder water, int n)
     {
         var fwd = Rotation.Euler(0, p.Yaw, 0).Rotate(Vector3.UnitZ);
         switch (p.Kind)
@@ -101,10 +103,10 @@ public static class Props
                 // The arm reaches out over the road.
                 var outward = toStreet;
                 float armYaw = MathF.Atan2(outward.X, outward.Z) * 180f / MathF.PI;
-                MeshAppend.Add(solid, PrimitiveType.Cube, at + new Vector3(0, 0.25f, 0), new Vector3(0.42f, 0.5f, 0.42f), metal);
+                MeshAppend.Add(near, PrimitiveType.Cube, at + new Vector3(0, 0.25f, 0), new Vector3(0.42f, 0.5f, 0.42f), metal);
                 // A square post: at 0.16 m nobody sees its corners, and the city has hundreds of them.
                 MeshAppend.Add(solid, PrimitiveType.Cube, at + new Vector3(0, 3f, 0), new Vector3(0.16f, 6f, 0.16f), metal);
-                MeshAppend.Add(solid, PrimitiveType.Cube, at + new Vector3(0, 5.95f, 0) + outward * 0.7f, new Vector3(0.12f, 0.12f, 1.4f), metal, armYaw, keepBottom: true);
+                MeshAppend.Add(near, PrimitiveType.Cube, at + new Vector3(0, 5.95f, 0) + outward * 0.7f, new Vector3(0.12f, 0.12f, 1.4f), metal, armYaw, keepBottom: true);
                 MeshAppend.Add(glow, PrimitiveType.Cube, at + new Vector3(0, 5.85f, 0) + outward * 1.4f, new Vector3(0.35f, 0.14f, 0.6f), Color.White, armYaw, keepBottom: true);
                 return (at + new Vector3(0, 3f, 0), new Vector3(0.3f, 6f, 0.3f));
             }

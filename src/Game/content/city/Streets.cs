@@ -150,7 +150,7 @@ public static class Streets
         }
         var go = new GameObject("Markings");
         go.Transform.SetParent(parent, false);
-        AddPart(go.Transform, "Paint", mb.ToMesh("markings"), m.Markings, CityBuilder.DetailDistance);
+        AddPart(go.Transform, "Paint", mb.ToMesh("markings"), m.Markings, CityBuilder.NearDetailDistance);
     }
 
     private static void Strip(MeshBuilder b, Vector3 centre, Vector3 along, float halfLength, float halfWidth, float y)
