@@ -1,3 +1,4 @@
+using Skyvolt.Game.Content.Humanoid;
 using Skyvolt.Platform.Core;
 using Skyvolt.Platform.Rendering;
 using Skyvolt.Platform.Timeline;
@@ -21,6 +22,7 @@ public sealed class FrameBench
     {
         public readonly double[] Times;
         public readonly FrameParts[] Parts;
+        public readonly (int Near, int Far)[] Figures;
         public int Count;
         public long AllocStart;
         public DateTime WallStart;
@@ -29,11 +31,13 @@ public sealed class FrameBench
         {
             Times = new double[capacity];
             Parts = new FrameParts[capacity];
+            Figures = new (int, int)[capacity];
         }
 
-        public void Add(double ms, in FrameParts parts)
+        public void Add(double ms, in FrameParts parts, (int, int) figures)
         {
             Parts[Count] = parts;
+            Figures[Count] = figures;
             Times[Count++] = ms;
         }
 
@@ -51,6 +55,8 @@ public sealed class FrameBench
 
     private readonly Series gameplay, flight = new(4000);
     private FrameParts pending;
+    private (int Near, int Far) pendingFigures;
+    private readonly List<HumanoidRig> rigs = new();
     private bool flightSeen;
     private long sinceGameplay, flightEndBytes;
     private DateTime flightEndWall;
@@ -60,6 +66,22 @@ public sealed class FrameBench
 
     /// <summary>The parts of the frame about to be added.</summary>
     public void SetParts(in FrameParts p) => pending = p;
+
+    /// <summary>Counts the figures drawn in the frame just timed, by level of detail (outside the timed part: it looks at every figure).</summary>
+    public void CountFigures()
+    {
+        pendingFigures = default;
+        if (!Engine.HasCurrent || RenderWorld.Current.MainCamera is not { } cam) return;
+        var eye = cam.Transform.Position;
+        EngineObject.FindObjectsOfType(rigs);
+        foreach (var rig in rigs)
+        {
+            if (rig.torso is not { IsVisible: true } torso || !torso.IsDrawn) continue;
+            float d2 = System.Numerics.Vector3.DistanceSquared(torso.WorldBounds.Center, eye);
+            if (ReferenceEquals(torso.MeshAt(d2), torso.Mesh)) pendingFigures.Near++;
+            else pendingFigures.Far++;
+        }
+    }
 
     /// <summary>Records frame <paramref name="frame"/> (1-based); true when the run is complete.</summary>
     public bool Add(long frame, double ms) => Add(frame, ms, CutsceneHoldsCamera());
@@ -71,13 +93,13 @@ public sealed class FrameBench
         {
             flightSeen = true;
             if (frame == FlightWarmUp) flight.Start();
-            else if (frame > FlightWarmUp && flight.Count < flight.Times.Length) flight.Add(ms, pending);
+            else if (frame > FlightWarmUp && flight.Count < flight.Times.Length) flight.Add(ms, pending, pendingFigures);
             return false;
         }
         if (sinceGameplay++ == 0 && flightSeen) { flightEndBytes = GC.GetAllocatedBytesForCurrentThread(); flightEndWall = DateTime.UtcNow; flightEndCpu = ProcessCpu(); }
         if (sinceGameplay == WarmUp) { gameplay.Start(); return false; }
         if (sinceGameplay <= WarmUp) return false;
-        gameplay.Add(ms, pending);
+        gameplay.Add(ms, pending, pendingFigures);
         return gameplay.Count == gameplay.Times.Length;
     }
 
@@ -101,6 +123,21 @@ public sealed class FrameBench
         string what = flightSeen ? "gameplay view after the cut-scene" : "scene";
         Console.Out.WriteLine(Line($"{what}, {gameplay.Count} frames after {WarmUp} warm-up", gameplay, (end, now, cpu)));
         if (gameplay.Count > 0) Console.Out.WriteLine(PartsLine(gameplay));
+        if (gameplay.Count > 0) Console.Out.WriteLine(FiguresLine(gameplay));
+    }
+
+    private static string FiguresLine(Series s)
+    {
+        int n = s.Count;
+        var near = new int[n];
+        var far = new int[n];
+        var all = new int[n];
+        for (int i = 0; i < n; i++) { near[i] = s.Figures[i].Near; far[i] = s.Figures[i].Far; all[i] = near[i] + far[i]; }
+        Array.Sort(near);
+        Array.Sort(far);
+        Array.Sort(all);
+        return $"bench: figures drawn (medians): {all[n / 2]} in view, {near[n / 2]} with every part (within {HumanoidBody.FarDetailDistance:0} m), " +
+               $"{far[n / 2]} as far copies; at most {all[n - 1]} in view";
     }
 
     private static string PartsLine(Series s)

@@ -139,6 +139,8 @@ public sealed unsafe class SceneRenderer : IDisposable
         // Near to far, so hidden surfaces are rejected by the depth test before they are shaded.
         Array.Sort(opaqueKeys, opaque, 0, opaqueCount);
         passOpen = PartialMeshDraw.Begin(material);
+        // Opaque surfaces need no blending: a software GL would read back and mix every pixel they cover.
+        RL.Rlgl.DisableColorBlend();
         // The figures first: they stand nearest the eye and hide more than they are hidden.
         if (passOpen)
         {
@@ -152,6 +154,10 @@ public sealed unsafe class SceneRenderer : IDisposable
         opaqueCount = 0;
         // The sun and clouds after the opaque city: the depth test leaves unshaded every sky pixel a building hides.
         PartialMeshDraw.End();
+        RL.Rlgl.EnableColorBlend();
+        // The GL's workers shade the last of the city while the sky, glass, effects and UI are sent.
+        GpuFlush.Now();
+        trianglesSinceFlush = 0;
         sky.Draw(rcam.Position, RenderSpace.Direction(right), RenderSpace.Direction(up), RenderSpace.Direction(fwd), sunDir, cam.Far);
         passOpen = PartialMeshDraw.Begin(material);
         for (int i = 0; i < seeThrough.Count; i++) { DrawOne(seeThrough[i], seeThrough[i].Mesh!); drawn++; }

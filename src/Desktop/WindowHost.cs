@@ -115,6 +115,7 @@ public sealed class WindowHost
             {
                 double t4 = watch.Elapsed.TotalMilliseconds;
                 bench.SetParts(new FrameBench.FrameParts(t1 - t0, t2 - t1, t3 - t2, t4 - t3));
+                bench.CountFigures();
                 if (bench.Add(frame, t4)) { bench.Print(); return Program.ExitOk; }
             }
             if (options.Frames != null && bench == null && frame >= options.Frames)

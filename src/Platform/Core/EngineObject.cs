@@ -84,6 +84,13 @@ public abstract class EngineObject
         Engine.Current.Registry.FindAll(list, includeInactive);
         return list;
     }
+
+    /// <summary>As <see cref="FindObjectsOfType{T}(bool)"/>, into <paramref name="into"/> (cleared first): no allocation once it is big enough.</summary>
+    public static void FindObjectsOfType<T>(List<T> into, bool includeInactive = false) where T : class
+    {
+        into.Clear();
+        Engine.Current.Registry.FindAll(into, includeInactive);
+    }
 }
 
 public static class ObjectExtensions

@@ -63,6 +63,7 @@ public static class HumanoidBody
         float hipW = l.Hips;
         var pelvis = Ball(hips, s.V(0, -0.025f, 0), s.V(0.3f * hipW, 0.21f, 0.2f + 0.03f * l.Belly), m.Trousers, Mid);
         pelvis.CastShadows = true;
+        rig.torso = pelvis;
         if (l.Trunks != null) Ball(hips, s.V(0, -0.045f, 0.002f), s.V(0.31f * hipW, 0.18f, 0.208f + 0.03f * l.Belly), m.Trunks, Mid);
         if (l.Belt) Fine(Cylinder(hips, s.V(0, 0.055f, 0), s.V(0.29f * hipW + 0.03f * l.Belly, 0.022f, 0.205f + 0.05f * l.Belly), m.Accent, Mid));
 

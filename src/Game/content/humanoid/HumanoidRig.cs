@@ -1,5 +1,6 @@
 using System.Numerics;
 using Skyvolt.Platform.Core;
+using Skyvolt.Platform.Rendering;
 
 namespace Skyvolt.Game.Content.Humanoid;
 
@@ -24,6 +25,9 @@ public sealed class HumanoidRig : Component
 
     /// <summary>Rest local position of the hips (the only bone the poser moves).</summary>
     public Vector3 hipsRest;
+
+    /// <summary>The part whose visibility and distance stand for the whole figure's (the pelvis), for the frame figures.</summary>
+    public MeshRenderer? torso;
 
     public Transform this[Bone b] => bones[(int)b];
 }
