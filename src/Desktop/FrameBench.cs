@@ -57,6 +57,10 @@ public sealed class FrameBench
     private FrameParts pending;
     private (int Near, int Far) pendingFigures;
     private readonly List<HumanoidRig> rigs = new();
+    private int rigsAge = int.MaxValue;
+
+    // Looking every figure up is a walk over every component: twice a second is enough for the medians.
+    private const int RigsLookUpEvery = 30;
     private bool flightSeen;
     private long sinceGameplay, flightEndBytes;
     private DateTime flightEndWall;
@@ -73,9 +77,10 @@ public sealed class FrameBench
         pendingFigures = default;
         if (!Engine.HasCurrent || RenderWorld.Current.MainCamera is not { } cam) return;
         var eye = cam.Transform.Position;
-        EngineObject.FindObjectsOfType(rigs);
+        if (++rigsAge >= RigsLookUpEvery) { EngineObject.FindObjectsOfType(rigs); rigsAge = 0; }
         foreach (var rig in rigs)
         {
+            if (rig.IsDestroyed) continue;
             if (rig.torso is not { IsVisible: true } torso || !torso.IsDrawn) continue;
             float d2 = System.Numerics.Vector3.DistanceSquared(torso.WorldBounds.Center, eye);
             if (ReferenceEquals(torso.MeshAt(d2), torso.Mesh)) pendingFigures.Near++;

@@ -13,7 +13,9 @@ namespace Skyvolt.Desktop;
 /// </summary>
 internal sealed unsafe class ShadowMap : IDisposable
 {
-    public const int Size = 2048;
+    /// <summary>Texels a side: over the whole city a texel is about a third of a metre, so a roof's shadow edge steps
+    /// by less than a window's frame (at 2048 the steps were plain on every facade).</summary>
+    public const int Size = 4096;
 
     /// <summary>Renderers wider than this (the sea, the far shore) neither cast nor set the map's extent.</summary>
     public const float MaxCasterExtent = 500f;
