@@ -67,11 +67,15 @@ internal sealed unsafe class ShadowMap : IDisposable
         var centre = (min + max) * 0.5f;
         float radius = (max - min).Length() * 0.5f;
         var sun = Vector3.Normalize(renderSun);
+        // The map's rows run along one of the street grid's axes as the sun sees it: every edge along that axis
+        // throws a straight shadow edge instead of a staircase of texels.
+        var axis = MathF.Abs(sun.X) <= MathF.Abs(sun.Z) ? Vector3.UnitX : Vector3.UnitZ;
+        var rows = Vector3.Normalize(axis - Vector3.Dot(axis, sun) * sun);
         var cam = new RL.Camera3D
         {
             Position = centre - sun * (radius + 50f),
             Target = centre,
-            Up = MathF.Abs(sun.Y) > 0.99f ? Vector3.UnitZ : Vector3.UnitY,
+            Up = Vector3.Cross(-sun, rows),
             FovY = 2f * radius,
             Projection = RL.CameraProjection.Orthographic,
         };
