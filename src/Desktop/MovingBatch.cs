@@ -94,6 +94,13 @@ internal sealed unsafe class MovingBatch : IDisposable
         s.IndexCount += t.Length;
     }
 
+    /// <summary>Makes the surface a renderer of <paramref name="r"/>'s kind would join, ahead of its first draw: a
+    /// surface's buffers are the biggest thing a frame would otherwise allocate.</summary>
+    public void Prepare(MeshRenderer r, uint texture)
+    {
+        if (!r.IsStatic) Find(texture, r.SharedMaterial!.Lit, r.SharedMaterial.Emission);
+    }
+
     /// <summary>Draws every surface holding vertices and empties it. <paramref name="draw"/> sets the surface and
     /// draws the bound vertex array's first given indices.</summary>
     public void Flush(Action<uint, bool, Color, uint, int> draw)

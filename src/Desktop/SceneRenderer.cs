@@ -210,7 +210,7 @@ public sealed unsafe class SceneRenderer : IDisposable
     {
         resources.Get(r.Mesh!);
         if (r.FarMesh != null) resources.Get(r.FarMesh);
-        resources.Get(r.SharedMaterial!.MainTexture);
+        moving.Prepare(r, resources.Get(r.SharedMaterial!.MainTexture).Id);
     }
 
     private void DrawOne(MeshRenderer r, Mesh mesh)
