@@ -14,8 +14,10 @@ namespace Skyvolt.Game.AI;
 /// vehicle placed counts one up; the clean-up and the vehicle's destruction count it down.
 /// A vehicle driven beyond <see cref="recycleDistance"/> (just short of the clean-up's) and out of view is moved to a
 /// new place instead, in the same turns, so steady traffic round the player makes no new objects (and the counts stay).
+/// A vehicle of its own the clean-up takes away whole (a hit car left coasting, one nobody drives) is switched off and
+/// kept, one pool per template, and comes back as the next vehicle of that template; a wreck is removed.
 /// </summary>
-public sealed class VehicleSpawner : Component
+public sealed class VehicleSpawner : Component, ISpawnPool
 {
     public List<GameObject> templates = new();
     /// <summary>Lane nodes a vehicle may stand on (each with a next node on its lane).</summary>
@@ -44,6 +46,22 @@ public sealed class VehicleSpawner : Component
     [NonSerialized] private Dictionary<(int, int), List<Transform>>? grid;
     private const float CellSize = 20f;
 
+    /// <summary>At most this many vehicles of one template are kept aside for reuse.</summary>
+    public const int MaxSparePerTemplate = 8;
+    /// <summary>Cleared vehicles waiting for reuse, by template.</summary>
+    [NonSerialized] private List<GameObject>[]? spare;
+
+    /// <summary>Vehicles waiting for reuse, all templates together.</summary>
+    public int SpareCount
+    {
+        get
+        {
+            int n = 0;
+            if (spare != null) foreach (var s in spare) n += s.Count;
+            return n;
+        }
+    }
+
     /// <summary>Vehicles placed so far.</summary>
     public int Spawned { get; private set; }
 
@@ -68,7 +86,7 @@ public sealed class VehicleSpawner : Component
         if (FreeSpot(camera, at, out var spot, out var next))
         {
             if (leaving != null) MoveTo(leaving, spot, next);
-            else Place(templates[GameRandom.Range(0, templates.Count)], spot, next);
+            else Place(GameRandom.Range(0, templates.Count), spot, next);
         }
     }
 
@@ -154,20 +172,99 @@ public sealed class VehicleSpawner : Component
 
     private static (int, int) Cell(float x, float z) => ((int)MathF.Floor(x / CellSize), (int)MathF.Floor(z / CellSize));
 
-    private void Place(GameObject template, Vector3 at, Transform next)
+    private void Place(int kind, Vector3 at, Transform next)
     {
         var ahead = next.Position - at;
         var rotation = Quaternion.CreateFromAxisAngle(Vector3.UnitY, MathF.Atan2(ahead.X, ahead.Z));
-        var go = Instantiate(template, new Vector3(at.X, 0.05f, at.Z), rotation);
+        var pos = new Vector3(at.X, 0.05f, at.Z);
+        var kept = Spare(kind);
+        // A kept vehicle of another template rather than a new one of this.
+        for (int i = 1; kept.Count == 0 && i < templates.Count; i++) kept = Spare((kind + i) % templates.Count);
+        if (kept.Count > 0)
+        {
+            var old = kept[^1];
+            kept.RemoveAt(kept.Count - 1);
+            Reuse(old, pos, rotation, next);
+        }
+        else
+        {
+            var go = Instantiate(templates[kind], pos, rotation);
+            var lifetime = go.GetComponent<DestroySceneObject>();
+            if (lifetime != null)
+            {
+                lifetime.pool = this;
+                lifetime.poolKind = kind;
+            }
+            var ai = go.GetComponent<VehicleAI>();
+            if (ai != null)
+            {
+                ai.driverStatus = VehicleAI.NpcDriven;
+                ai.DriveFrom(next);
+                far?.vehicles.Add(ai);
+            }
+            go.SetActive(true);
+        }
+        traffic!.currentVehicles++;
+        Spawned++;
+    }
+
+    /// <summary>Vehicles taken back and placed again.</summary>
+    public int Reused { get; private set; }
+
+    /// <summary>
+    /// Keeps a whole vehicle this spawner made, switched off, for its template's next turn. A wreck (counted down
+    /// when it blew up, and on its own removal timer) and a vehicle the player drives are not kept.
+    /// </summary>
+    public bool TakeBack(GameObject taken)
+    {
+        var lifetime = taken.GetComponent<DestroySceneObject>();
+        if (lifetime == null || lifetime.poolKind < 0 || lifetime.poolKind >= templates.Count) return false;
+        if (!taken.Alive() || taken.IsPendingDestroy || !taken.ActiveSelf) return false;
+        var health = taken.GetComponent<Vehicles.VehicleHealthManager>();
+        if (health != null && !health.isAlive) return false;
+        var ai = taken.GetComponent<VehicleAI>();
+        if (ai != null && ai.driverStatus == VehicleAI.PlayerDriven) return false;
+        var kept = Spare(lifetime.poolKind);
+        if (kept.Count >= MaxSparePerTemplate) return false;
+        ai?.ResumePhysics();
+        taken.SetActive(false);
+        kept.Add(taken);
+        return true;
+    }
+
+    private List<GameObject> Spare(int kind)
+    {
+        if (spare == null || spare.Length != templates.Count)
+        {
+            spare = new List<GameObject>[templates.Count];
+            for (int i = 0; i < spare.Length; i++) spare[i] = new List<GameObject>(MaxSparePerTemplate);
+        }
+        return spare[kind];
+    }
+
+    /// <summary>A kept vehicle back on the road as a new one: whole, on its lane, engine on and NPC-driven, at rest.</summary>
+    private void Reuse(GameObject go, Vector3 pos, Quaternion rotation, Transform next)
+    {
+        go.Transform.SetPositionAndRotation(pos, rotation);
+        go.GetComponent<Vehicles.VehicleHealthManager>()?.Restore();
+        go.SetActive(true);
         var ai = go.GetComponent<VehicleAI>();
+        var rb = ai?.Vehicle?.Body ?? go.GetComponent<Rigidbody>();
+        if (rb != null)
+        {
+            rb.IsKinematic = false;
+            rb.Position = pos;
+            rb.Rotation = rotation;
+            rb.Velocity = Vector3.Zero;
+            rb.AngularVelocity = Vector3.Zero;
+        }
         if (ai != null)
         {
             ai.driverStatus = VehicleAI.NpcDriven;
+            ai.isSitPlayerFirst = false;
+            ai.forceBrake = false;
             ai.DriveFrom(next);
-            far?.vehicles.Add(ai);
         }
-        go.SetActive(true);
-        traffic!.currentVehicles++;
-        Spawned++;
+        Reused++;
     }
 }
