@@ -192,7 +192,7 @@ internal static class CityBench
         if (spawned > 0)
             Console.WriteLine($"  {spawned} pedestrians spawned in place of those walked off (about {spawnBytes / 1024.0 / spawned:F1} KB and a {spawnMs / spawned:F2} ms frame each)");
         if (cars != null)
-            Console.WriteLine($"  {cars.Spawned - carsSpawned} vehicles placed ({cars.Reused - carsReused} of them reused, about {carBytes / 1024.0 / Math.Max(1, carFrames):F1} KB a frame with one), {cars.SpareCount} kept for reuse, traffic's vehicles {GamePlayScene.Last!.Traffic.currentVehicles} of {GamePlayScene.Last!.Traffic.maxVehicles}");
+            Console.WriteLine($"  {cars.Spawned - carsSpawned} vehicles placed ({cars.Reused - carsReused} of them kept ones, about {carBytes / 1024.0 / Math.Max(1, carFrames):F1} KB a frame with one), {cars.SpareCount} kept for reuse, traffic's vehicles {GamePlayScene.Last!.Traffic.currentVehicles} of {GamePlayScene.Last!.Traffic.maxVehicles}");
         Console.WriteLine($"  frames placing nobody: {quietBytes / (double)Math.Max(1, frames - spawned - carFrames):F0} B/frame");
         Console.WriteLine($"  physics: {physics.ColliderCount} colliders, {physics.BodyCount} bodies");
         Console.WriteLine($"  physics per step: push {parts[0]}  simulate {parts[1]}  pull {parts[2]}  callbacks {parts[3]} ms");

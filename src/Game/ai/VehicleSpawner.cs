@@ -76,6 +76,9 @@ public sealed class VehicleSpawner : Component, ISpawnPool
             traffic.currentVehicles += placedAtStart;
             placedAtStart = 0;
         }
+        // The vehicles the limit calls for are made ahead, one a frame, switched off (the scene's opening covers
+        // them): in play a placement is then a reuse, not a clone's kilobytes and spike.
+        if (spawnNodes.Count > 0 && templates.Count > 0 && traffic!.currentVehicles + SpareCount < traffic.maxVehicles) MakeAhead();
         wait -= Time.DeltaTime;
         if (wait > 0f || spawnNodes.Count == 0 || traffic!.player is not { } player) return;
         var camera = Camera.Main;
@@ -180,40 +183,60 @@ public sealed class VehicleSpawner : Component, ISpawnPool
         var kept = Spare(kind);
         // A kept vehicle of another template rather than a new one of this.
         for (int i = 1; kept.Count == 0 && i < templates.Count; i++) kept = Spare((kind + i) % templates.Count);
+        GameObject go;
         if (kept.Count > 0)
         {
-            var old = kept[^1];
+            go = kept[^1];
             kept.RemoveAt(kept.Count - 1);
-            Reuse(old, pos, rotation, next);
+            Reused++;
         }
-        else
-        {
-            var go = Instantiate(templates[kind], pos, rotation);
-            var lifetime = go.GetComponent<DestroySceneObject>();
-            if (lifetime != null)
-            {
-                lifetime.pool = this;
-                lifetime.poolKind = kind;
-            }
-            var ai = go.GetComponent<VehicleAI>();
-            if (ai != null)
-            {
-                ai.driverStatus = VehicleAI.NpcDriven;
-                ai.DriveFrom(next);
-                far?.vehicles.Add(ai);
-            }
-            go.SetActive(true);
-        }
+        else go = Make(kind);
+        PutOnRoad(go, pos, rotation, next);
         traffic!.currentVehicles++;
         Spawned++;
     }
 
-    /// <summary>Vehicles taken back and placed again.</summary>
+    /// <summary>Vehicles placed from those kept (made ahead or taken back), not cloned there and then.</summary>
     public int Reused { get; private set; }
 
+    /// <summary>Vehicles made ahead of their first placement.</summary>
+    public int MadeAhead { get; private set; }
+
+    [NonSerialized] private int nextAhead;
+
+    /// <summary>One more vehicle, of the templates in turn, into its template's pool (none when they are full).</summary>
+    private void MakeAhead()
+    {
+        for (int i = 0; i < templates.Count; i++)
+        {
+            int kind = (nextAhead + i) % templates.Count;
+            var kept = Spare(kind);
+            if (kept.Count >= MaxSparePerTemplate) continue;
+            kept.Add(Make(kind));
+            nextAhead = kind + 1;
+            MadeAhead++;
+            return;
+        }
+    }
+
+    /// <summary>A clone of template <paramref name="kind"/>, switched off as the template is, cleared back to this spawner.</summary>
+    private GameObject Make(int kind)
+    {
+        var go = Instantiate(templates[kind], Vector3.Zero, Quaternion.Identity);
+        go.SetActive(false);
+        var lifetime = go.GetComponent<DestroySceneObject>();
+        if (lifetime != null)
+        {
+            lifetime.pool = this;
+            lifetime.poolKind = kind;
+        }
+        return go;
+    }
+
     /// <summary>
-    /// Keeps a whole vehicle this spawner made, switched off, for its template's next turn. A wreck (counted down
-    /// when it blew up, and on its own removal timer) and a vehicle the player drives are not kept.
+    /// Keeps a whole vehicle of one of its templates' kinds, switched off, for that template's next turn. A wreck
+    /// (counted down when it blew up, and on its own removal timer), a vehicle the player drives and one with someone
+    /// in the seat are not kept.
     /// </summary>
     public bool TakeBack(GameObject taken)
     {
@@ -224,6 +247,9 @@ public sealed class VehicleSpawner : Component, ISpawnPool
         if (health != null && !health.isAlive) return false;
         var ai = taken.GetComponent<VehicleAI>();
         if (ai != null && ai.driverStatus == VehicleAI.PlayerDriven) return false;
+        // Someone still in the seat (a driver the hit did not throw out) has a count and a clean-up of his own.
+        var seat = taken.GetComponent<Vehicles.CarComponents>()?.sitPoint ?? taken.GetComponent<Vehicles.BikeComponents>()?.sitPoint;
+        if (seat != null && seat.GameObject.GetComponentInChildren<Combat.IDamageable>() != null) return false;
         var kept = Spare(lifetime.poolKind);
         if (kept.Count >= MaxSparePerTemplate) return false;
         ai?.ResumePhysics();
@@ -242,8 +268,8 @@ public sealed class VehicleSpawner : Component, ISpawnPool
         return spare[kind];
     }
 
-    /// <summary>A kept vehicle back on the road as a new one: whole, on its lane, engine on and NPC-driven, at rest.</summary>
-    private void Reuse(GameObject go, Vector3 pos, Quaternion rotation, Transform next)
+    /// <summary>A vehicle (new or kept) on the road as a new one: whole, on its lane, engine on and NPC-driven, at rest, listed as far traffic.</summary>
+    private void PutOnRoad(GameObject go, Vector3 pos, Quaternion rotation, Transform next)
     {
         go.Transform.SetPositionAndRotation(pos, rotation);
         go.GetComponent<Vehicles.VehicleHealthManager>()?.Restore();
@@ -264,7 +290,12 @@ public sealed class VehicleSpawner : Component, ISpawnPool
             ai.isSitPlayerFirst = false;
             ai.forceBrake = false;
             ai.DriveFrom(next);
+            if (far != null)
+            {
+                // The newest last, as a clone's would be.
+                far.vehicles.Remove(ai);
+                far.vehicles.Add(ai);
+            }
         }
-        Reused++;
     }
 }

@@ -30,11 +30,10 @@ public sealed class CarComponents : Component, IDriverSeat
 
     [NonSerialized] private VehicleAI? ai;
 
-    protected override void Awake()
-    {
-        ai = GetComponent<VehicleAI>();
-        StartCoroutine(Release());
-    }
+    protected override void Awake() => ai = GetComponent<VehicleAI>();
+
+    // On each enabling, not once: a car switched off for reuse loses its routines.
+    protected override void OnEnable() => StartCoroutine(Release());
 
     private IEnumerator Release()
     {

@@ -22,7 +22,8 @@ public sealed class HandleReach : Component
     [NonSerialized] private static Engine? playerEngine;
     [NonSerialized] private static double nextSearch;
 
-    protected override void Awake()
+    // On each enabling, not once: a vehicle switched off for reuse loses its routines.
+    protected override void OnEnable()
     {
         Look();
         StartCoroutine(Watch());

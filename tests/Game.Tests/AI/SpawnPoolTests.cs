@@ -113,6 +113,8 @@ public class SpawnPoolTests
             for (int i = 0; i < (int)(seconds * 50f); i++) Engine.Step(1f / 50f);
         }
 
+        public int Live() => EngineObject.FindObjectsOfType<DestroySceneObject>().Count(d => d.vehicle);
+
         public void Dispose() => SharedState.Reset();
     }
 
@@ -164,18 +166,21 @@ public class SpawnPoolTests
             // A new car took the wreck's place at once; the wreck is cleared away, not kept, and not counted again.
             s.Run(8f);
             Assert.False(car.GameObject.Alive());
-            Assert.Equal(0, spawner.Reused);
             Assert.Equal(0, spawner.SpareCount);
             Assert.Equal(1, s.Manager.currentVehicles);
+            Assert.Equal(1, s.Live());
             return;
         }
-        for (int i = 0; i < 8 * 50 && spawner.Reused == 0; i++) s.Engine.Step(1f / 50f);
-        Assert.Equal(1, spawner.Reused);
+        int reusedBefore = spawner.Reused, madeBefore = spawner.MadeAhead;
+        for (int i = 0; i < 8 * 50 && spawner.Reused == reusedBefore; i++) s.Engine.Step(1f / 50f);
+        Assert.Equal(reusedBefore + 1, spawner.Reused);
+        Assert.Equal(madeBefore, spawner.MadeAhead); // nothing new made: the cleared one came back
         Assert.Equal(1, s.Manager.currentVehicles);
         var p = car.Transform.Position;
         var at = s.Player.Transform.Position;
         Assert.InRange(Vector2.Distance(new Vector2(p.X, p.Z), new Vector2(at.X, at.Z)), spawner.minDistance - 0.5f, spawner.maxDistance + 0.5f);
         Assert.True(car.GameObject.ActiveSelf);
+        Assert.Equal(1, s.Live());
         Assert.Single(s.Traffic.Far.vehicles, v => v == car);
         Assert.True(health.isAlive);
         Assert.Equal(health.maxHealth, health.GetCurrentHealth());
@@ -187,5 +192,12 @@ public class SpawnPoolTests
         var was = car.Transform.Position;
         s.Run(3f);
         Assert.True(Vector3.Distance(was, car.Transform.Position) > 3f, "the reused car stands still");
+
+        // And its door handle still wakes when the player walks up to it.
+        var reach = car.GetComponentInChildren<HandleReach>()!;
+        Assert.False(reach.handle!.Enabled);
+        s.Stand(car.Transform.Position + new Vector3(3f, 0f, 0f));
+        s.Run(0.6f);
+        Assert.True(reach.handle.Enabled, "the reused car's handle stays off with the player beside it");
     }
 }
