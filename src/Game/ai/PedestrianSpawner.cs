@@ -35,7 +35,8 @@ public sealed class PedestrianSpawner : Component, ISpawnPool
     /// <summary>The view that must not see a newcomer appear; the main camera when unset.</summary>
     public Camera? view;
 
-    /// <summary>At most this many strollers are kept aside for reuse.</summary>
+    /// <summary>At most this many strollers are kept aside for reuse, or the traffic's pedestrian limit when higher
+    /// (a player who flies off leaves the whole crowd behind at once).</summary>
     public const int MaxSpare = 16;
 
     /// <summary>How many this spawner has put in the city, reused ones included (the look number of the next new one).</summary>
@@ -75,7 +76,8 @@ public sealed class PedestrianSpawner : Component, ISpawnPool
     /// </summary>
     public bool TakeBack(GameObject npc)
     {
-        if (spare.Count >= MaxSpare || !npc.Alive() || npc.IsPendingDestroy || !npc.ActiveSelf) return false;
+        int room = traffic != null ? System.Math.Max(MaxSpare, traffic.maxPedestrians) : MaxSpare;
+        if (spare.Count >= room || !npc.Alive() || npc.IsPendingDestroy || !npc.ActiveSelf) return false;
         var health = npc.GetComponent<NPCHealthManager>();
         if (health != null && (!health.isAlive || health.CountedDown)) return false;
         npc.SetActive(false);

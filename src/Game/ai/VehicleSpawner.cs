@@ -46,8 +46,12 @@ public sealed class VehicleSpawner : Component, ISpawnPool
     [NonSerialized] private Dictionary<(int, int), List<Transform>>? grid;
     private const float CellSize = 20f;
 
-    /// <summary>At most this many vehicles of one template are kept aside for reuse.</summary>
+    /// <summary>At most this many vehicles of one template are kept aside for reuse, or the template's share of the
+    /// vehicle limit when higher.</summary>
     public const int MaxSparePerTemplate = 8;
+
+    private int Room => traffic == null || templates.Count == 0 ? MaxSparePerTemplate
+        : System.Math.Max(MaxSparePerTemplate, (traffic.maxVehicles + templates.Count - 1) / templates.Count);
     /// <summary>Cleared vehicles waiting for reuse, by template.</summary>
     [NonSerialized] private List<GameObject>[]? spare;
 
@@ -211,7 +215,7 @@ public sealed class VehicleSpawner : Component, ISpawnPool
         {
             int kind = (nextAhead + i) % templates.Count;
             var kept = Spare(kind);
-            if (kept.Count >= MaxSparePerTemplate) continue;
+            if (kept.Count >= Room) continue;
             kept.Add(Make(kind));
             nextAhead = kind + 1;
             MadeAhead++;
@@ -251,7 +255,7 @@ public sealed class VehicleSpawner : Component, ISpawnPool
         var seat = taken.GetComponent<Vehicles.CarComponents>()?.sitPoint ?? taken.GetComponent<Vehicles.BikeComponents>()?.sitPoint;
         if (seat != null && seat.GameObject.GetComponentInChildren<Combat.IDamageable>() != null) return false;
         var kept = Spare(lifetime.poolKind);
-        if (kept.Count >= MaxSparePerTemplate) return false;
+        if (kept.Count >= Room) return false;
         ai?.ResumePhysics();
         taken.SetActive(false);
         kept.Add(taken);
