@@ -155,20 +155,25 @@ internal static class CityBench
         var ticks0 = (long[])physics.Ticks.Clone();
         var sw = new Stopwatch();
         var spawner = GamePlayScene.Last!.PedestrianSpawner;
+        var cars = EngineObject.FindObjectOfType<VehicleSpawner>();
+        int carsSpawned = cars?.Spawned ?? 0, carsReused = cars?.Reused ?? 0;
         int spawned = 0;
-        long quietBytes = 0;
+        long quietBytes = 0, spawnBytes = 0, carBytes = 0;
+        int carFrames = 0;
         double spawnMs = 0;
         long before = GC.GetAllocatedBytesForCurrentThread();
         int gcBefore = GC.CollectionCount(0);
         for (int i = 0; i < frames; i++)
         {
-            int made = spawner.made;
+            int made = spawner.made, placed = cars?.Spawned ?? 0;
             long frameBefore = GC.GetAllocatedBytesForCurrentThread();
             sw.Restart();
             engine.Step(FrameTime);
             ms[i] = sw.Elapsed.TotalMilliseconds;
-            if (spawner.made != made) { spawned++; spawnMs += ms[i]; }
-            else quietBytes += GC.GetAllocatedBytesForCurrentThread() - frameBefore;
+            long frameBytes = GC.GetAllocatedBytesForCurrentThread() - frameBefore;
+            if (spawner.made != made) { spawned++; spawnMs += ms[i]; spawnBytes += frameBytes; }
+            else if ((cars?.Spawned ?? 0) != placed) { carFrames++; carBytes += frameBytes; }
+            else quietBytes += frameBytes;
             if (engine.FixedStepsLastFrame == 1) fixedMs[fixedCount++] = (timer.end - timer.start) * 1000.0 / Stopwatch.Frequency;
         }
         long total = GC.GetAllocatedBytesForCurrentThread() - before;
@@ -185,7 +190,10 @@ internal static class CityBench
         var parts = new string[ticks0.Length];
         for (int i = 0; i < parts.Length; i++) parts[i] = ((physics.Ticks[i] - ticks0[i]) * 1000.0 / Stopwatch.Frequency / steps).ToString("F3");
         if (spawned > 0)
-            Console.WriteLine($"  {spawned} pedestrians spawned in place of those walked off (about {(total - quietBytes) / 1024.0 / spawned:F0} KB and a {spawnMs / spawned:F2} ms frame each); the other frames {quietBytes / (double)(frames - spawned):F0} B/frame");
+            Console.WriteLine($"  {spawned} pedestrians spawned in place of those walked off (about {spawnBytes / 1024.0 / spawned:F1} KB and a {spawnMs / spawned:F2} ms frame each)");
+        if (cars != null)
+            Console.WriteLine($"  {cars.Spawned - carsSpawned} vehicles placed ({cars.Reused - carsReused} of them kept ones, about {carBytes / 1024.0 / Math.Max(1, carFrames):F1} KB a frame with one), {cars.SpareCount} kept for reuse, traffic's vehicles {GamePlayScene.Last!.Traffic.currentVehicles} of {GamePlayScene.Last!.Traffic.maxVehicles}");
+        Console.WriteLine($"  frames placing nobody: {quietBytes / (double)Math.Max(1, frames - spawned - carFrames):F0} B/frame");
         Console.WriteLine($"  physics: {physics.ColliderCount} colliders, {physics.BodyCount} bodies");
         Console.WriteLine($"  physics per step: push {parts[0]}  simulate {parts[1]}  pull {parts[2]}  callbacks {parts[3]} ms");
         return (mean, bytes);

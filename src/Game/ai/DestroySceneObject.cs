@@ -1,4 +1,3 @@
-using System.Collections;
 using System.Numerics;
 using Skyvolt.Game.Combat;
 using Skyvolt.Game.Flow;
@@ -26,41 +25,35 @@ public sealed class DestroySceneObject : Component, ICopMarker
     public GameObject? myRoot;
     public MeshRenderer? myBody;
 
-    /// <summary>The spawner that takes this stroller back for reuse instead of its removal, if any.</summary>
-    [NonSerialized] public PedestrianSpawner? pool;
+    /// <summary>The spawner that takes this one back for reuse instead of its removal, if any.</summary>
+    [NonSerialized] public ISpawnPool? pool;
+    /// <summary>Which of the pool's templates this one was made from (-1: none).</summary>
+    [NonSerialized] public int poolKind = -1;
 
     [NonSerialized] private ITrafficPopulation? traffic;
-    [NonSerialized] private Routine? cleanUp;
+    [NonSerialized] private bool boss;
+    [NonSerialized] private double nextCheck;
 
-    // Running exactly while enabled: a stroller switched off for reuse comes back with its clean-up, and an officer
-    // seated in a police car (clean-up off) is not counted down beside his car.
+    // Checked exactly while enabled: a stroller switched off for reuse comes back with its clean-up, and an officer
+    // seated in a police car (clean-up off) is not counted down beside his car. A timer, not a routine, so a reuse
+    // starts it again without making anything.
     protected override void OnEnable()
     {
-        if (PlayerPrefs.GetString(PrefKeys.Mode) == GameModes.Boss) return;
-        cleanUp = StartCoroutine(CleanUp());
+        boss = PlayerPrefs.GetString(PrefKeys.Mode) == GameModes.Boss;
+        nextCheck = Time.Now;
     }
 
-    protected override void OnDisable()
+    protected override void Update()
     {
-        StopCoroutine(cleanUp);
-        cleanUp = null;
-    }
-
-    private IEnumerator CleanUp()
-    {
-        var wait = new WaitForSeconds(CheckEvery);
-        while (true)
-        {
-            if (traffic is not EngineObject live || !live.Alive()) traffic = DeathReceivers.Find<ITrafficPopulation>();
-            var player = traffic?.player;
-            if (player != null && Vector3.Distance(Transform.Position, player.Position) > clearDistance)
-            {
-                CountDown(traffic!);
-                if (pool == null || !pool.TakeBack(GameObject)) Destroy(GameObject);
-                yield break;
-            }
-            yield return wait;
-        }
+        if (boss || Time.Now < nextCheck) return;
+        nextCheck = Time.Now + CheckEvery;
+        if (traffic is not EngineObject live || !live.Alive()) traffic = DeathReceivers.Find<ITrafficPopulation>();
+        var player = traffic?.player;
+        if (player == null || Vector3.Distance(Transform.Position, player.Position) <= clearDistance) return;
+        CountDown(traffic!);
+        if (pool == null || !pool.TakeBack(GameObject)) Destroy(GameObject);
+        // Switched off for reuse, or gone: nothing more to check until it is placed again.
+        nextCheck = double.MaxValue;
     }
 
     private void CountDown(ITrafficPopulation people)

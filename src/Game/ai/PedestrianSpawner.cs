@@ -14,11 +14,11 @@ namespace Skyvolt.Game.AI;
 /// the player (well inside the clean-up's 100, so a newcomer is not removed at once) and out of the camera's view,
 /// so nobody appears before the player's eyes. Each one made is counted up here; its death or its removal far away
 /// counts it down, once. A frame that finds no spot tries again the next, a few samples at a time.
-/// A stroller the clean-up takes away unhurt and calm is kept aside, switched off, and comes back as the next
-/// newcomer (building a figure costs tens of kilobytes and a couple of milliseconds; walkers leave the player's
-/// reach all the time); the hurt, the alarmed and the dead are removed.
+/// A living stroller the clean-up takes away is kept aside, switched off, and comes back as the next newcomer,
+/// unhurt and calm (building a figure costs tens of kilobytes and a couple of milliseconds; walkers leave the
+/// player's reach all the time); the dead are removed on their own timer.
 /// </summary>
-public sealed class PedestrianSpawner : Component
+public sealed class PedestrianSpawner : Component, ISpawnPool
 {
     public const float MinDistance = 40f, MaxDistance = 90f;
     public const float SpawnGap = 0.25f;
@@ -35,7 +35,8 @@ public sealed class PedestrianSpawner : Component
     /// <summary>The view that must not see a newcomer appear; the main camera when unset.</summary>
     public Camera? view;
 
-    /// <summary>At most this many strollers are kept aside for reuse.</summary>
+    /// <summary>At most this many strollers are kept aside for reuse, or the traffic's pedestrian limit when higher
+    /// (a player who flies off leaves the whole crowd behind at once).</summary>
     public const int MaxSpare = 16;
 
     /// <summary>How many this spawner has put in the city, reused ones included (the look number of the next new one).</summary>
@@ -70,16 +71,15 @@ public sealed class PedestrianSpawner : Component
     }
 
     /// <summary>
-    /// Keeps <paramref name="npc"/> for reuse when it is unhurt and calm (and there is room): it is switched off
-    /// here. False when the caller should remove it.
+    /// Keeps a living <paramref name="npc"/> for reuse (when there is room): it is switched off here. False when the
+    /// caller should remove it.
     /// </summary>
     public bool TakeBack(GameObject npc)
     {
-        if (spare.Count >= MaxSpare || !npc.Alive() || !npc.ActiveSelf) return false;
+        int room = traffic != null ? System.Math.Max(MaxSpare, traffic.maxPedestrians) : MaxSpare;
+        if (spare.Count >= room || !npc.Alive() || npc.IsPendingDestroy || !npc.ActiveSelf) return false;
         var health = npc.GetComponent<NPCHealthManager>();
-        if (health != null && (!health.isAlive || health.GetCurrentHealth() < health.maxHealth)) return false;
-        var mind = npc.GetComponent<AIBehaviour>();
-        if (mind != null && mind.agentCurrentState != AgentState.Normal) return false;
+        if (health != null && (!health.isAlive || health.CountedDown)) return false;
         npc.SetActive(false);
         spare.Add(npc);
         return true;
@@ -91,6 +91,10 @@ public sealed class PedestrianSpawner : Component
         spare.RemoveAt(spare.Count - 1);
         var turn = Rotation.Euler(0f, yaw, 0f);
         go.Transform.SetPositionAndRotation(at, turn);
+        // As new: unhurt and calm (a hit had alarmed it into a sprint).
+        go.GetComponent<NPCHealthManager>()?.Restore();
+        var mind = go.GetComponent<AIBehaviour>();
+        if (mind != null) mind.agentCurrentState = AgentState.Normal;
         go.SetActive(true);
         var body = go.GetComponent<Rigidbody>();
         if (body != null)

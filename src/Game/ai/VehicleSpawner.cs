@@ -14,8 +14,10 @@ namespace Skyvolt.Game.AI;
 /// vehicle placed counts one up; the clean-up and the vehicle's destruction count it down.
 /// A vehicle driven beyond <see cref="recycleDistance"/> (just short of the clean-up's) and out of view is moved to a
 /// new place instead, in the same turns, so steady traffic round the player makes no new objects (and the counts stay).
+/// A vehicle of its own the clean-up takes away whole (a hit car left coasting, one nobody drives) is switched off and
+/// kept, one pool per template, and comes back as the next vehicle of that template; a wreck is removed.
 /// </summary>
-public sealed class VehicleSpawner : Component
+public sealed class VehicleSpawner : Component, ISpawnPool
 {
     public List<GameObject> templates = new();
     /// <summary>Lane nodes a vehicle may stand on (each with a next node on its lane).</summary>
@@ -44,6 +46,26 @@ public sealed class VehicleSpawner : Component
     [NonSerialized] private Dictionary<(int, int), List<Transform>>? grid;
     private const float CellSize = 20f;
 
+    /// <summary>At most this many vehicles of one template are kept aside for reuse, or the template's share of the
+    /// vehicle limit when higher.</summary>
+    public const int MaxSparePerTemplate = 8;
+
+    private int Room => traffic == null || templates.Count == 0 ? MaxSparePerTemplate
+        : System.Math.Max(MaxSparePerTemplate, (traffic.maxVehicles + templates.Count - 1) / templates.Count);
+    /// <summary>Cleared vehicles waiting for reuse, by template.</summary>
+    [NonSerialized] private List<GameObject>[]? spare;
+
+    /// <summary>Vehicles waiting for reuse, all templates together.</summary>
+    public int SpareCount
+    {
+        get
+        {
+            int n = 0;
+            if (spare != null) foreach (var s in spare) n += s.Count;
+            return n;
+        }
+    }
+
     /// <summary>Vehicles placed so far.</summary>
     public int Spawned { get; private set; }
 
@@ -58,6 +80,9 @@ public sealed class VehicleSpawner : Component
             traffic.currentVehicles += placedAtStart;
             placedAtStart = 0;
         }
+        // The vehicles the limit calls for are made ahead, one a frame, switched off (the scene's opening covers
+        // them): in play a placement is then a reuse, not a clone's kilobytes and spike.
+        if (spawnNodes.Count > 0 && templates.Count > 0 && traffic!.currentVehicles + SpareCount < traffic.maxVehicles) MakeAhead();
         wait -= Time.DeltaTime;
         if (wait > 0f || spawnNodes.Count == 0 || traffic!.player is not { } player) return;
         var camera = Camera.Main;
@@ -68,7 +93,7 @@ public sealed class VehicleSpawner : Component
         if (FreeSpot(camera, at, out var spot, out var next))
         {
             if (leaving != null) MoveTo(leaving, spot, next);
-            else Place(templates[GameRandom.Range(0, templates.Count)], spot, next);
+            else Place(GameRandom.Range(0, templates.Count), spot, next);
         }
     }
 
@@ -154,20 +179,127 @@ public sealed class VehicleSpawner : Component
 
     private static (int, int) Cell(float x, float z) => ((int)MathF.Floor(x / CellSize), (int)MathF.Floor(z / CellSize));
 
-    private void Place(GameObject template, Vector3 at, Transform next)
+    private void Place(int kind, Vector3 at, Transform next)
     {
         var ahead = next.Position - at;
         var rotation = Quaternion.CreateFromAxisAngle(Vector3.UnitY, MathF.Atan2(ahead.X, ahead.Z));
-        var go = Instantiate(template, new Vector3(at.X, 0.05f, at.Z), rotation);
+        var pos = new Vector3(at.X, 0.05f, at.Z);
+        var kept = Spare(kind);
+        // A kept vehicle of another template rather than a new one of this.
+        for (int i = 1; kept.Count == 0 && i < templates.Count; i++) kept = Spare((kind + i) % templates.Count);
+        GameObject go;
+        if (kept.Count > 0)
+        {
+            go = kept[^1];
+            kept.RemoveAt(kept.Count - 1);
+            Reused++;
+        }
+        else go = Make(kind);
+        PutOnRoad(go, pos, rotation, next);
+        traffic!.currentVehicles++;
+        Spawned++;
+    }
+
+    /// <summary>Vehicles placed from those kept (made ahead or taken back), not cloned there and then.</summary>
+    public int Reused { get; private set; }
+
+    /// <summary>Vehicles made ahead of their first placement.</summary>
+    public int MadeAhead { get; private set; }
+
+    [NonSerialized] private int nextAhead;
+
+    /// <summary>One more vehicle, of the templates in turn, into its template's pool (none when they are full).</summary>
+    private void MakeAhead()
+    {
+        for (int i = 0; i < templates.Count; i++)
+        {
+            int kind = (nextAhead + i) % templates.Count;
+            var kept = Spare(kind);
+            if (kept.Count >= Room) continue;
+            kept.Add(Make(kind));
+            nextAhead = kind + 1;
+            MadeAhead++;
+            return;
+        }
+    }
+
+    /// <summary>A clone of template <paramref name="kind"/>, switched off as the template is, cleared back to this spawner.</summary>
+    private GameObject Make(int kind)
+    {
+        var go = Instantiate(templates[kind], Vector3.Zero, Quaternion.Identity);
+        go.SetActive(false);
+        var lifetime = go.GetComponent<DestroySceneObject>();
+        if (lifetime != null)
+        {
+            lifetime.pool = this;
+            lifetime.poolKind = kind;
+        }
+        return go;
+    }
+
+    /// <summary>
+    /// Keeps a whole vehicle of one of its templates' kinds, switched off, for that template's next turn. A wreck
+    /// (counted down when it blew up, and on its own removal timer), a vehicle the player drives and one with someone
+    /// in the seat are not kept.
+    /// </summary>
+    public bool TakeBack(GameObject taken)
+    {
+        var lifetime = taken.GetComponent<DestroySceneObject>();
+        if (lifetime == null || lifetime.poolKind < 0 || lifetime.poolKind >= templates.Count) return false;
+        if (!taken.Alive() || taken.IsPendingDestroy || !taken.ActiveSelf) return false;
+        var health = taken.GetComponent<Vehicles.VehicleHealthManager>();
+        if (health != null && !health.isAlive) return false;
+        var ai = taken.GetComponent<VehicleAI>();
+        if (ai != null && ai.driverStatus == VehicleAI.PlayerDriven) return false;
+        // Someone still in the seat (a driver the hit did not throw out) has a count and a clean-up of his own.
+        var seat = taken.GetComponent<Vehicles.CarComponents>()?.sitPoint ?? taken.GetComponent<Vehicles.BikeComponents>()?.sitPoint;
+        if (seat != null && seat.GameObject.GetComponentInChildren<Combat.IDamageable>() != null) return false;
+        var kept = Spare(lifetime.poolKind);
+        if (kept.Count >= Room) return false;
+        ai?.ResumePhysics();
+        taken.SetActive(false);
+        kept.Add(taken);
+        return true;
+    }
+
+    private List<GameObject> Spare(int kind)
+    {
+        if (spare == null || spare.Length != templates.Count)
+        {
+            spare = new List<GameObject>[templates.Count];
+            for (int i = 0; i < spare.Length; i++) spare[i] = new List<GameObject>(MaxSparePerTemplate);
+        }
+        return spare[kind];
+    }
+
+    /// <summary>A vehicle (new or kept) on the road as a new one: whole, on its lane, engine on and NPC-driven, at rest, listed as far traffic.</summary>
+    private void PutOnRoad(GameObject go, Vector3 pos, Quaternion rotation, Transform next)
+    {
+        go.Transform.SetPositionAndRotation(pos, rotation);
+        go.GetComponent<Vehicles.VehicleHealthManager>()?.Restore();
+        go.SetActive(true);
         var ai = go.GetComponent<VehicleAI>();
+        var rb = ai?.Vehicle?.Body ?? go.GetComponent<Rigidbody>();
+        if (rb != null)
+        {
+            rb.IsKinematic = false;
+            rb.Position = pos;
+            rb.Rotation = rotation;
+            rb.Velocity = Vector3.Zero;
+            rb.AngularVelocity = Vector3.Zero;
+        }
         if (ai != null)
         {
             ai.driverStatus = VehicleAI.NpcDriven;
+            ai.isSitPlayerFirst = false;
+            ai.forceBrake = false;
             ai.DriveFrom(next);
-            far?.vehicles.Add(ai);
+            if (far != null)
+            {
+                // The newest last, as a clone's would be.
+                far.vehicles.Remove(ai);
+                far.vehicles.Add(ai);
+            }
         }
-        go.SetActive(true);
-        traffic!.currentVehicles++;
-        Spawned++;
     }
 }

@@ -68,6 +68,16 @@ public class NPCHealthManager : Component, IDamageable
 
     public float GetCurrentHealth() => health;
 
+    /// <summary>Unhurt again, the bar hidden, for a living NPC its spawner keeps and places anew (a corpse is never reused).</summary>
+    public void Restore()
+    {
+        if (!isAlive) return;
+        health = maxHealth;
+        val = 1f;
+        var holder = healthImage != null ? healthImage.Transform.Parent : null;
+        if (holder != null) holder.GameObject.SetActive(false);
+    }
+
     public void GetDamage(float _amount, GameObject _attacker)
     {
         if (!isAlive) return;

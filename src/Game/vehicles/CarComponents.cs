@@ -1,4 +1,3 @@
-using System.Collections;
 using Skyvolt.Game.AI;
 using Skyvolt.Game.Combat;
 using Skyvolt.Platform.Audio;
@@ -15,7 +14,6 @@ namespace Skyvolt.Game.Vehicles;
 public sealed class CarComponents : Component, IDriverSeat
 {
     public const float ReleaseInterval = 0.2f;
-    private static readonly WaitForSeconds releaseWait = new(ReleaseInterval);
 
     public bool isCar = true;
     public Transform? handleTrigger;
@@ -30,19 +28,19 @@ public sealed class CarComponents : Component, IDriverSeat
 
     [NonSerialized] private VehicleAI? ai;
 
-    protected override void Awake()
-    {
-        ai = GetComponent<VehicleAI>();
-        StartCoroutine(Release());
-    }
+    protected override void Awake() => ai = GetComponent<VehicleAI>();
 
-    private IEnumerator Release()
+    [NonSerialized] private double nextRelease;
+
+    // From each enabling, not once: a car switched off for reuse comes back with it (a timer, not a routine, so
+    // that makes nothing).
+    protected override void OnEnable() => nextRelease = Time.Now + ReleaseInterval;
+
+    protected override void Update()
     {
-        while (true)
-        {
-            yield return releaseWait;
-            if (driver != null && !driving && ai != null && ai.driverStatus == VehicleAI.NpcDriven) LetDriverOut(ref driver);
-        }
+        if (Time.Now < nextRelease) return;
+        nextRelease = Time.Now + ReleaseInterval;
+        if (driver != null && !driving && ai != null && ai.driverStatus == VehicleAI.NpcDriven) LetDriverOut(ref driver);
     }
 
     /// <summary>The driver climbs out (its own sequence) and attacks; the seat forgets it.</summary>

@@ -11,7 +11,6 @@ namespace Skyvolt.Game.Vehicles;
 public sealed class HandleReach : Component
 {
     public const float Interval = 0.25f;
-    private static readonly WaitForSeconds wait = new(Interval);
 
     public Collider? handle;
     public float reach = 40f;
@@ -22,19 +21,21 @@ public sealed class HandleReach : Component
     [NonSerialized] private static Engine? playerEngine;
     [NonSerialized] private static double nextSearch;
 
-    protected override void Awake()
+    [NonSerialized] private double nextLook;
+
+    // Looked at from each enabling, not once: a vehicle switched off for reuse comes back with it (a timer, not a
+    // routine, so that makes nothing).
+    protected override void OnEnable()
     {
         Look();
-        StartCoroutine(Watch());
+        nextLook = Time.Now + Interval;
     }
 
-    private System.Collections.IEnumerator Watch()
+    protected override void Update()
     {
-        while (true)
-        {
-            yield return wait;
-            Look();
-        }
+        if (Time.Now < nextLook) return;
+        nextLook = Time.Now + Interval;
+        Look();
     }
 
     private void Look()

@@ -50,6 +50,14 @@ public sealed class VehicleHealthManager : Component, IDamageable
         health = maxHealth;
     }
 
+    /// <summary>Whole again, for a vehicle kept by its spawner and placed anew (never a wreck: its removal is under way).</summary>
+    public void Restore()
+    {
+        if (fireEffect.Alive()) fireEffect.SetActive(false);
+        isAlive = true;
+        health = maxHealth;
+    }
+
     protected override void Update()
     {
         if (health > 0f && health < maxHealth * BurnThreshold) GetDamage(BurnPerFrame, GameObject);

@@ -133,9 +133,14 @@ public class CityNpcsSceneTests
         var again = CountedAlive();
         Assert.Equal(again.Count, parts.Traffic.currentHumans);
         Assert.Equal(limit, parts.Traffic.currentHumans);
-        // Calm strollers left behind come back as the newcomers; the struck one is removed for good.
+        // Strollers left behind come back as the newcomers, the struck one too, whole and calm again.
         Assert.Contains(again, h => people.Contains(h));
-        Assert.False(people[1].GameObject.Alive());
+        Assert.True(people[1].GameObject.Alive());
+        if (people[1].GameObject.ActiveSelf)
+        {
+            Assert.Equal(AgentState.Normal, struck.agentCurrentState);
+            Assert.Equal(people[1].maxHealth, people[1].GetCurrentHealth());
+        }
         foreach (var p in again)
         {
             Assert.InRange(Vector3.Distance(p.Transform.Position, farther.position), PedestrianSpawner.MinDistance - 5f, PedestrianSpawner.MaxDistance + 5f);

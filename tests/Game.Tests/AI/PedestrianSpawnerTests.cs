@@ -88,10 +88,10 @@ public class PedestrianSpawnerTests
     [Theory]
     // damage taken, alarmed, kept for reuse
     [InlineData(0f, false, true)]
-    [InlineData(10f, false, false)]   // hurt: a newcomer arrives whole
-    [InlineData(0f, true, false)]     // alarmed: a newcomer arrives calm
+    [InlineData(10f, false, true)]    // hurt: it comes back whole
+    [InlineData(0f, true, true)]      // alarmed: it comes back calm
     [InlineData(500f, false, false)]  // a corpse is removed
-    public void OnlyTheUnhurtAndCalmAreKeptForReuse(float damage, bool alarmed, bool kept)
+    public void TheLivingAreKeptForReuseTheDeadAreNot(float damage, bool alarmed, bool kept)
     {
         using var rig = new Rig(3, Vector3.Zero);
         var npc = NpcWorld.Npc(new Vector3(50f, 0f, 0f), aggression: 0);

@@ -9,7 +9,8 @@ namespace Skyvolt.Game.Content.Vehicles;
 /// <summary>
 /// The free-roam city's vehicles: traffic driving round the player's start, the spawner that keeps it topped up
 /// from templates of every look (and a bike), far traffic running without physics, and cars parked along the kerbs.
-/// Every traffic vehicle is cleared away by distance and counted in the traffic manager's vehicles.
+/// Every traffic vehicle is cleared away by distance (kept by the spawner for reuse when whole) and counted in the
+/// traffic manager's vehicles.
 /// </summary>
 public static class StreetTraffic
 {
@@ -46,6 +47,13 @@ public static class StreetTraffic
             s.placedAtStart = result.Moving.Vehicles.Count;
             s.far = result.Far;
         });
+        // The street's first vehicles go back to the spawner too, each to the pool of its look (cars first, then bikes).
+        for (int i = 0; i < result.Moving.Vehicles.Count; i++)
+        {
+            var lifetime = result.Moving.Vehicles[i].GetComponent<DestroySceneObject>()!;
+            lifetime.pool = result.Spawner;
+            lifetime.poolKind = i < cars ? i % CarModels.LookCount : templates.Count - 1;
+        }
         result.Parked = ParkedCars.Build(city.Layout, city.Network, ParkedCount, seed + 1);
         return result;
     }
