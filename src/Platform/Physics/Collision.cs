@@ -15,6 +15,7 @@ public readonly struct ContactPoint
 /// A contact begun (or ended) between two colliders, as seen from one of them (<see cref="ThisCollider"/>).
 /// Velocities are those the bodies had at the start of the fixed step in which the contact began, before the solver
 /// resolved it (a bullet reads its flight velocity here; its body's own velocity has already bounced).
+/// It holds only during the call it is passed to: the physics hands it out again afterwards (<see cref="Copy"/> what you keep).
 /// </summary>
 public sealed class Collision
 {
@@ -35,4 +36,11 @@ public sealed class Collision
     public ContactPoint[] Contacts { get; internal set; } = Array.Empty<ContactPoint>();
     public int ContactCount => Contacts.Length;
     public ContactPoint GetContact(int i) => Contacts[i];
+
+    /// <summary>A copy of its own, contacts included, to keep beyond the call.</summary>
+    public Collision Copy() => new()
+    {
+        Collider = Collider, ThisCollider = ThisCollider, RelativeVelocity = RelativeVelocity, OtherVelocity = OtherVelocity,
+        OwnVelocity = OwnVelocity, Contacts = Contacts.Length == 0 ? Array.Empty<ContactPoint>() : (ContactPoint[])Contacts.Clone(),
+    };
 }

@@ -49,6 +49,9 @@ internal sealed class ContactRouter : INarrowPhaseFilter, IBroadPhaseFilter
     private readonly List<long> candidateOrder = new();
 
     private readonly List<Pending> pending = new();
+    // Handed out again once their calls are made: contacts begin and end all the time in a busy street.
+    private readonly Stack<Collision> spareCollisions = new();
+    private readonly Stack<ContactPoint[]>[] spareContacts = { new(), new(), new(), new(), new() };
     private readonly List<IDynamicTreeProxy> query = new();
     /// <summary>Contact enters and shape rebuilds so far (diagnostics for the bench).</summary>
     internal long enters, rebuilt;
@@ -310,8 +313,8 @@ internal sealed class ContactRouter : INarrowPhaseFilter, IBroadPhaseFilter
                 Collision? forA = null, forB = null;
                 if (Listens(a, Hook.CollisionExit) || Listens(b, Hook.CollisionExit))
                 {
-                    forA = new Collision { Collider = b, ThisCollider = a };
-                    forB = new Collision { Collider = a, ThisCollider = b };
+                    forA = Rent(b, a, default, default, Array.Empty<ContactPoint>());
+                    forB = Rent(a, b, default, default, Array.Empty<ContactPoint>());
                 }
                 pending.Add(new Pending(Kind.CollisionExit, a.serial, b.serial, forA, forB));
             }
@@ -362,8 +365,8 @@ internal sealed class ContactRouter : INarrowPhaseFilter, IBroadPhaseFilter
         if (used == 0) used = (cd.UsageMask >> 4) & 0xFu;
         int n = 0;
         for (int i = 0; i < 4; i++) if ((used & (1u << i)) != 0) n++;
-        var pointsA = new ContactPoint[n];
-        var pointsB = new ContactPoint[n];
+        var pointsA = RentContacts(n);
+        var pointsB = RentContacts(n);
         // Offsets were taken before the bodies moved: measure from the slower body, which moved least.
         bool fromFirst = ((Vector3)arb.Body1.Velocity).LengthSquared() <= ((Vector3)arb.Body2.Velocity).LengthSquared();
         Vector3 origin = fromFirst ? arb.Body1.Position : arb.Body2.Position;
@@ -383,8 +386,37 @@ internal sealed class ContactRouter : INarrowPhaseFilter, IBroadPhaseFilter
         // Velocities from the start of the step: what the bodies had before the solver resolved the contact.
         Vector3 va = a.owner != null ? a.owner.preStepVelocity : Vector3.Zero;
         Vector3 vb = b.owner != null ? b.owner.preStepVelocity : Vector3.Zero;
-        forA = new Collision { Collider = b, ThisCollider = a, OwnVelocity = va, OtherVelocity = vb, RelativeVelocity = va - vb, Contacts = pointsA };
-        forB = new Collision { Collider = a, ThisCollider = b, OwnVelocity = vb, OtherVelocity = va, RelativeVelocity = vb - va, Contacts = pointsB };
+        forA = Rent(b, a, va, vb, pointsA);
+        forB = Rent(a, b, vb, va, pointsB);
+    }
+
+    private Collision Rent(Collider other, Collider self, Vector3 own, Vector3 others, ContactPoint[] contacts)
+    {
+        var c = spareCollisions.Count > 0 ? spareCollisions.Pop() : new Collision();
+        c.Collider = other;
+        c.ThisCollider = self;
+        c.OwnVelocity = own;
+        c.OtherVelocity = others;
+        c.RelativeVelocity = own - others;
+        c.Contacts = contacts;
+        return c;
+    }
+
+    private ContactPoint[] RentContacts(int n)
+    {
+        if (n == 0) return Array.Empty<ContactPoint>();
+        var spare = spareContacts[n];
+        return spare.Count > 0 ? spare.Pop() : new ContactPoint[n];
+    }
+
+    private void GiveBack(Collision? c)
+    {
+        if (c == null) return;
+        if (c.Contacts.Length > 0) spareContacts[c.Contacts.Length].Push(c.Contacts);
+        c.Contacts = Array.Empty<ContactPoint>();
+        c.Collider = null!;
+        c.ThisCollider = null!;
+        spareCollisions.Push(c);
     }
 
     private void Dispatch()
@@ -405,6 +437,7 @@ internal sealed class ContactRouter : INarrowPhaseFilter, IBroadPhaseFilter
                 case Kind.TriggerExit: Send(Hook.TriggerExit, a, b); if (Live(b) && Live(a)) Send(Hook.TriggerExit, b, a); break;
             }
         }
+        for (int i = 0; i < pending.Count; i++) { GiveBack(pending[i].forA); GiveBack(pending[i].forB); }
         pending.Clear();
     }
 

@@ -53,7 +53,8 @@ public sealed class Recorder : Component
     public Collision? lastEnter;
     public Collider? lastTrigger;
 
-    protected override void OnCollisionEnter(Collision c) { enters++; lastEnter = c; }
+    // The physics hands a call's collision out again afterwards: kept as a copy.
+    protected override void OnCollisionEnter(Collision c) { enters++; lastEnter = c.Copy(); }
     protected override void OnCollisionExit(Collision c) => exits++;
     protected override void OnTriggerEnter(Collider c) { triggerEnters++; lastTrigger = c; }
     protected override void OnTriggerStay(Collider c) => triggerStays++;
