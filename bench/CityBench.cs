@@ -157,6 +157,7 @@ internal static class CityBench
         {
             engine.Run(180, FrameTime);
             on.Add(FixedSteps(engine, frames));
+            vehicles = EngineObject.FindObjectsOfType<Skyvolt.Platform.Traffic.VehicleAI>(); // the spawner's newcomers too
             foreach (var v in vehicles) if (v.Alive()) v.GameObject.SetActive(false);
             if (spawner != null) spawner.Enabled = false;
             engine.Run(180, FrameTime);
