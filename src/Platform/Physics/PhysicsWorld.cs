@@ -611,7 +611,10 @@ public sealed class PhysicsWorld : IPhaseHandler
             // A sleeping body keeps its node where it lies; a bone asleep is put back even when the body it hangs
             // below moved in this pull (a corpse is not dragged along by the character's node).
             if (!b.IsActive && (rb.depth < 0 || t.Version == rb.poseVersion)) return;
-            t.SetPositionAndRotation(b.Position, b.Orientation);
+            // PERF: a root's pose is its local pose, set in one go: the whole node tree below (a car with its
+            // parts and driver) is marked moved once, not once for the position and again for the rotation.
+            if (t.Parent == null) t.SetLocalPositionAndRotation(b.Position, b.Orientation);
+            else t.SetPositionAndRotation(b.Position, b.Orientation);
             rb.poseVersion = t.Version;
         }
     }
