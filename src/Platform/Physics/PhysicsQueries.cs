@@ -207,7 +207,50 @@ public sealed class PhysicsQueries
     /// </summary>
     public bool SphereCast(Vector3 origin, float radius, Vector3 direction, out RaycastHit hit, float maxDistance,
         int layerMask, QueryTriggers queryTriggers, Rigidbody? ignore)
-        => SphereCast(origin, radius, direction, out hit, maxDistance, layerMask, queryTriggers, ignore?.body);
+    {
+        if (!(maxDistance > 0) || float.IsInfinity(maxDistance) || !(radius > 0))
+            return SphereCast(origin, radius, direction, out hit, maxDistance, layerMask, queryTriggers, ignore?.body);
+        hit = default;
+        if (!Normalise(ref direction)) return false;
+        // PERF: the colliders round the path from the tree, each box swept against exactly (see SweptSphere).
+        Use(layerMask, queryTriggers, ignore?.body);
+        var end = origin + direction * maxDistance;
+        var r = new Vector3(radius);
+        var box = new JBoundingBox(Vector3.Min(origin, end) - r, Vector3.Max(origin, end) + r);
+        candidates.Clear();
+        var sink = new Sink(candidates);
+        pw.world.DynamicTree.Query(ref sink, box);
+        bool any = false;
+        for (int i = 0; i < candidates.Count; i++)
+        {
+            if (candidates[i] is not ColliderShape s || !Accept(s) || s.RigidBody is not { } b) continue;
+            float lambda;
+            Vector3 point, normal;
+            if (s.OriginalShape is BoxShape boxShape)
+            {
+                Quaternion bodyTurn = b.Orientation;
+                var c = s.Owner;
+                var center = (Vector3)b.Position + Vector3.Transform(c.relPos, bodyTurn);
+                if (!SweptSphere.AgainstBox(origin, direction, radius, center, bodyTurn * c.relRot, (Vector3)boxShape.Size * 0.5f, maxDistance,
+                        out lambda, out point, out normal)) continue;
+            }
+            else
+            {
+                var probe = SupportPrimitives.CreateSphere(radius);
+                JQuaternion id = JQuaternion.Identity;
+                JVector o = origin, d = direction;
+                if (!s.Sweep(probe, id, o, d, out _, out var pB, out var n, out lambda) || !(lambda > 1e-5f) || !(lambda < maxDistance)) continue;
+                point = pB;
+                normal = n;
+            }
+            if (any && hit.Distance <= lambda) continue;
+            any = true;
+            hit = new RaycastHit { Point = point, Normal = Facing(normal, direction), Distance = lambda, Collider = s.Owner };
+        }
+        candidates.Clear();
+        skip = null;
+        return any;
+    }
 
     /// <summary>Every hit of the swept sphere into <paramref name="results"/>, nearest first; returns how many were written.</summary>
     public int SphereCastNonAlloc(Vector3 origin, float radius, Vector3 direction, RaycastHit[] results, float maxDistance,

@@ -113,6 +113,45 @@ public class QueryTests
         Assert.Same(own.GetComponent<SphereCollider>(), hit.Collider);
     }
 
+    /// <summary>
+    /// The look-ahead cast (boxes swept against exactly) answers as the general sweep does, over a grid of casts past
+    /// a turned box: faces, edges, corners, misses, casts starting against it and ones too short. Grazing casts, where
+    /// the two may round either way, are left out.
+    /// </summary>
+    [Fact]
+    public void ALookAheadCastAnswersAsTheGeneralSweep()
+    {
+        new Engine();
+        var box = new GameObject("box");
+        box.Transform.SetPositionAndRotation(new Vector3(0.3f, 0.2f, 6f), Quaternion.CreateFromYawPitchRoll(0.5f, 0.2f, 0.1f));
+        var collider = box.AddComponent<BoxCollider>(b => b.Size = new Vector3(2f, 1f, 4f));
+        box.AddComponent<Rigidbody>(r => r.IsKinematic = true);
+        var queries = PhysicsWorld.For(Engine.Current).Queries;
+        const float radius = 0.5f, length = 7f;
+        int hits = 0, misses = 0, compared = 0;
+        for (float x = -3f; x <= 3f; x += 0.25f)
+        for (float y = -2f; y <= 2f; y += 0.25f)
+        for (int k = 0; k < 2; k++)
+        {
+            var from = new Vector3(x, y, k == 0 ? 0f : 3.5f);
+            var dir = Vector3.Normalize(new Vector3(0.15f * k, -0.05f, 1f));
+            bool general = queries.SphereCast(from, radius, dir, out var g, length, Layers.DefaultRaycastLayers, QueryTriggers.Ignore);
+            bool exact = queries.SphereCast(from, radius, dir, out var e, length, Layers.DefaultRaycastLayers, QueryTriggers.Ignore, null);
+            bool thinner = queries.SphereCast(from, radius - 0.03f, dir, out _, length - 0.03f, Layers.DefaultRaycastLayers, QueryTriggers.Ignore, null);
+            bool thicker = queries.SphereCast(from, radius + 0.03f, dir, out _, length + 0.03f, Layers.DefaultRaycastLayers, QueryTriggers.Ignore, null);
+            if (thinner != thicker) continue;
+            compared++;
+            Assert.True(general == exact, $"from {from}: general {general} ({g.Distance}), exact {exact} ({e.Distance})");
+            if (!exact) { misses++; continue; }
+            hits++;
+            Assert.Same(collider, e.Collider);
+            Assert.True(MathF.Abs(g.Distance - e.Distance) < 0.01f, $"from {from}: {g.Distance} against {e.Distance}");
+            Assert.True(Vector3.Distance(g.Point, e.Point) < 0.05f, $"from {from}: point {g.Point} against {e.Point}");
+            Assert.True(Vector3.Dot(g.Normal, e.Normal) > 0.98f, $"from {from}: normal {g.Normal} against {e.Normal}");
+        }
+        Assert.True(hits > 100 && misses > 100 && compared > 800, $"{hits} hits, {misses} misses of {compared}");
+    }
+
     [Fact]
     public void CastsStartingInsideSkipThatCollider()
     {
