@@ -165,10 +165,18 @@ internal static class CityBench
             foreach (var v in vehicles) if (v.Alive()) v.GameObject.SetActive(true);
             if (spawner != null) spawner.Enabled = true;
         }
+        // The spawner clones a vehicle now and then while the traffic is below its limit: one more block with it
+        // paused shows what the vehicles' own steps allocate.
+        if (spawner != null) spawner.Enabled = false;
+        engine.Run(180, FrameTime);
+        var paused = FixedSteps(engine, frames);
+        if (spawner != null) spawner.Enabled = true;
         for (int r = 0; r < rounds; r++)
-            Console.WriteLine($"    round {r + 1}: fixed step mean {on[r].mean:F3} ms vs {off[r].mean:F3} ms without vehicles, median {on[r].median:F3} vs {off[r].median:F3}, alloc {on[r].bytes:F0} vs {off[r].bytes:F0} B/step");
+            Console.WriteLine($"    round {r + 1}: fixed step mean {on[r].mean:F3} ms vs {off[r].mean:F3} ms without vehicles, median {on[r].median:F3} vs {off[r].median:F3}, " +
+                              $"whole frames alloc {on[r].bytes:F0} vs {off[r].bytes:F0} B per step");
         Console.WriteLine($"  the vehicles' share of the fixed step: mean {on.Zip(off, (a, b) => a.mean - b.mean).Average():F3} ms, " +
                           $"median {on.Zip(off, (a, b) => a.median - b.median).Average():F3} ms (of {rounds} interleaved rounds)");
+        Console.WriteLine($"  with the spawner paused: fixed step mean {paused.mean:F3} ms, whole frames alloc {paused.bytes:F0} B per step (without vehicles {off[^1].bytes:F0})");
     }
 
     /// <summary>Times every fixed step: from the frame's input to the end of its physics step, then step to step.</summary>
