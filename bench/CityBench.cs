@@ -20,6 +20,9 @@ namespace Skyvolt.Bench;
 /// shots are gone; --no-shells, --no-flash, --no-sparks or --no-bullet leaves that part of a shot out, to see where
 /// its cost lies), --wanted N (the wanted level raised to N and held, the player kept alive, 40 s for
 /// the police to arrive before measuring; 0 gives the same run without police).
+/// With --population the warm-up also waits, up to 40 s more, for the spawner to fill the traffic (the player kept
+/// alive), and the run ends with the vehicles' count and their share of the fixed step, in --car-rounds N (default 3)
+/// rounds with and without the vehicles.
 /// </summary>
 internal static class CityBench
 {
@@ -45,6 +48,7 @@ internal static class CityBench
         Console.WriteLine($"city: GamePlay (free roam) built in {build.Elapsed.TotalMilliseconds:F0} ms, {engine.ObjectCount} objects; {frames} frames of 1/90 s after {warmup}");
         engine.Run(warmup, FrameTime);
         if (population > 0) Fill(engine, population);
+        if (population > 0) FillTraffic(engine);
         int wanted = Program.Option(args, "--wanted", -1);
         if (wanted >= 0)
         {
@@ -60,6 +64,7 @@ internal static class CityBench
         }
         if (args.Contains("--rifle")) return Rifle(engine, args, frames);
         Measure(engine, frames, print: true);
+        if (population > 0) Cars(engine, frames, Program.Option(args, "--car-rounds", 3));
         return Log.ErrorCount > 0 ? 1 : 0;
     }
 
@@ -111,6 +116,103 @@ internal static class CityBench
         Console.WriteLine($"  {what}  mean {m.mean:F3} ms   alloc {m.bytes:F0} B/frame");
 
     private static Skyvolt.Game.Content.Gameplay.GamePlayScene.Parts GamePlaySceneLast() => Skyvolt.Game.Content.Gameplay.GamePlayScene.Last!;
+
+    /// <summary>Runs on until the traffic's vehicles reach their limit (or 40 s pass): the spawner adds one at a time.</summary>
+    private static void FillTraffic(Engine engine)
+    {
+        var traffic = GamePlayScene.Last!.Traffic;
+        // Standing in the street for a minute, the player would be run over and the run end on the death panel.
+        GamePlaySceneLast().Player.GetComponent<Skyvolt.Game.Flow.PlayerHealthManager>()!.health = 1e9f;
+        int waited = 0;
+        while (traffic.currentVehicles < traffic.maxVehicles && waited < 40 * 90)
+        {
+            engine.Run(90, FrameTime);
+            waited += 90;
+        }
+        Console.WriteLine($"  traffic's vehicles {traffic.currentVehicles} of {traffic.maxVehicles} after {waited / 90} s more");
+    }
+
+    /// <summary>
+    /// The traffic's count and its share of the fixed step (the vehicles' own fixed steps and their bodies in the
+    /// physics step): rounds of the city as it is and of the same city with every vehicle switched off and the
+    /// spawner stopped, interleaved so the city's own drift cancels out; the share is the mean difference.
+    /// </summary>
+    private static void Cars(Engine engine, int frames, int rounds)
+    {
+        var vehicles = EngineObject.FindObjectsOfType<Skyvolt.Platform.Traffic.VehicleAI>();
+        int driven = 0, far = 0, standing = 0, resting = 0, bikes = 0;
+        foreach (var v in vehicles)
+        {
+            if (v.GetComponent<Skyvolt.Platform.Traffic.BikeController>() != null) bikes++;
+            if (v.driverStatus == Skyvolt.Platform.Traffic.VehicleAI.NpcDriven) { driven++; if (v.WithoutPhysics) far++; }
+            else { standing++; if (v.WithoutPhysics) resting++; }
+        }
+        var traffic = GamePlayScene.Last!.Traffic;
+        Console.WriteLine($"  vehicles: {vehicles.Count} ({bikes} bikes), traffic's {traffic.currentVehicles} of {traffic.maxVehicles}: " +
+                          $"{driven} driven by NPCs ({driven - far} with physics, {far} far without), {standing} standing ({resting} resting without physics)");
+        var spawner = EngineObject.FindObjectOfType<VehicleSpawner>();
+        var on = new List<(double mean, double median, double bytes)>();
+        var off = new List<(double mean, double median, double bytes)>();
+        for (int r = 0; r < rounds; r++)
+        {
+            engine.Run(180, FrameTime);
+            on.Add(FixedSteps(engine, frames));
+            vehicles = EngineObject.FindObjectsOfType<Skyvolt.Platform.Traffic.VehicleAI>(); // the spawner's newcomers too
+            foreach (var v in vehicles) if (v.Alive()) v.GameObject.SetActive(false);
+            if (spawner != null) spawner.Enabled = false;
+            engine.Run(180, FrameTime);
+            off.Add(FixedSteps(engine, frames));
+            foreach (var v in vehicles) if (v.Alive()) v.GameObject.SetActive(true);
+            if (spawner != null) spawner.Enabled = true;
+        }
+        // The spawner clones a vehicle now and then while the traffic is below its limit: one more block with it
+        // paused shows what the vehicles' own steps allocate.
+        if (spawner != null) spawner.Enabled = false;
+        engine.Run(180, FrameTime);
+        var paused = FixedSteps(engine, frames);
+        if (spawner != null) spawner.Enabled = true;
+        for (int r = 0; r < rounds; r++)
+            Console.WriteLine($"    round {r + 1}: fixed step mean {on[r].mean:F3} ms vs {off[r].mean:F3} ms without vehicles, median {on[r].median:F3} vs {off[r].median:F3}, " +
+                              $"whole frames alloc {on[r].bytes:F0} vs {off[r].bytes:F0} B per step");
+        Console.WriteLine($"  the vehicles' share of the fixed step: mean {on.Zip(off, (a, b) => a.mean - b.mean).Average():F3} ms, " +
+                          $"median {on.Zip(off, (a, b) => a.median - b.median).Average():F3} ms (of {rounds} interleaved rounds)");
+        Console.WriteLine($"  with the spawner paused: fixed step mean {paused.mean:F3} ms, whole frames alloc {paused.bytes:F0} B per step (without vehicles {off[^1].bytes:F0})");
+    }
+
+    /// <summary>Times every fixed step: from the frame's input to the end of its physics step, then step to step.</summary>
+    private sealed class StepTimer : IPhaseHandler
+    {
+        public long mark, total;
+        public int count;
+        public double[] samples = Array.Empty<double>();
+        public void OnPhase(FramePhase phase, float deltaTime)
+        {
+            long now = Stopwatch.GetTimestamp();
+            if (phase == FramePhase.FixedStep)
+            {
+                if (count < samples.Length) samples[count] = (now - mark) * 1000.0 / Stopwatch.Frequency;
+                count++;
+                total += now - mark;
+            }
+            mark = now;
+        }
+    }
+
+    /// <summary>Mean and median fixed step, and bytes allocated per fixed step, over <paramref name="frames"/> frames.</summary>
+    private static (double mean, double median, double bytes) FixedSteps(Engine engine, int frames)
+    {
+        var timer = new StepTimer { samples = new double[frames * 2] };
+        engine.AddHandler(FramePhase.Input, timer);
+        engine.AddHandler(FramePhase.FixedStep, timer);
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        for (int i = 0; i < frames; i++) engine.Step(FrameTime);
+        long bytes = GC.GetAllocatedBytesForCurrentThread() - before;
+        engine.RemoveHandler(FramePhase.Input, timer);
+        engine.RemoveHandler(FramePhase.FixedStep, timer);
+        int n = System.Math.Max(1, System.Math.Min(timer.count, timer.samples.Length));
+        Array.Sort(timer.samples, 0, n);
+        return (timer.total * 1000.0 / Stopwatch.Frequency / System.Math.Max(1, timer.count), timer.samples[n / 2], bytes / (double)System.Math.Max(1, timer.count));
+    }
 
     /// <summary>Runs on until the traffic's people reach their limit (or 40 s pass), then says how many NPCs live.</summary>
     private static void Fill(Engine engine, int population)

@@ -25,7 +25,8 @@ public sealed partial class DriveVehicle : Component
     private static readonly WaitForSeconds cleanUpFirst = new(0.5f), cleanUpSecond = new(1f);
 
     public AgentType agentType;
-    public bool drive;
+    // Set from the start rather than on waking: a scene's objects wake after its builder has seated its drivers.
+    public bool drive = true;
     public CharacterComponents characterComponents = new();
     public PlayerCarStatus playerCarStatus;
     public PlayerBikeStatus playerBikeStatus;
@@ -46,7 +47,6 @@ public sealed partial class DriveVehicle : Component
     protected override void Awake()
     {
         m_Animator = GetComponent<Animator>();
-        drive = true;
     }
 
     protected override void Update()

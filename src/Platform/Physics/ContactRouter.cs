@@ -94,13 +94,15 @@ internal sealed class ContactRouter : INarrowPhaseFilter, IBroadPhaseFilter
     }
 
     /// <summary>
-    /// Jointed neighbours, and a character with the ragdoll bones below its own node, never touch (not even as
-    /// triggers: the dead character's capsule trigger encloses its ragdoll). PERF: such pairs overlap deeply, the
-    /// dearest case of the narrow phase, so they are dropped before it.
+    /// Layers the matrix keeps apart, jointed neighbours, and a character with the ragdoll bones below its own node,
+    /// never touch (not even as triggers: the dead character's capsule trigger encloses its ragdoll). PERF: such
+    /// pairs often overlap deeply (a car over a road node's trigger), the dearest case of the narrow phase, so they
+    /// are dropped before it; the world finds pairs again when layers are brought together.
     /// </summary>
     public bool Filter(IDynamicTreeProxy proxyA, IDynamicTreeProxy proxyB)
     {
         if (proxyA is not ColliderShape a || proxyB is not ColliderShape b) return true;
+        if (!pw.Matrix.Collides(a.Owner.layer, b.Owner.layer)) return false;
         var ra = a.Owner.owner;
         var rb = b.Owner.owner;
         if (ra == null || rb == null) return true;
@@ -162,15 +164,24 @@ internal sealed class ContactRouter : INarrowPhaseFilter, IBroadPhaseFilter
         Dispatch();
     }
 
-    /// <summary>The world does not test kinematic bodies against static or kinematic ones: do it for triggers here.</summary>
+    /// <summary>
+    /// The world does not test kinematic bodies against static or kinematic ones: do it for triggers here. PERF: a
+    /// kinematic body asleep (a parked car) keeps its overlaps by the sleeping rule, and a body moving into it finds
+    /// the pair from its own side; it is looked at again once it is placed or a static collider is made or changed.
+    /// </summary>
     private void KinematicOverlaps()
     {
         var bodies = pw.bodies;
         var tree = pw.world.DynamicTree;
+        bool all = pw.staticsChanged;
+        pw.staticsChanged = false;
         for (int i = 0; i < bodies.Count; i++)
         {
             var rb = bodies[i];
             if (!rb.IsKinematic) continue;
+            bool placed = rb.placed;
+            rb.placed = false;
+            if (!all && !placed && !rb.body!.IsActive) continue;
             var cs = rb.colliders;
             for (int j = 0; j < cs.Count; j++)
             {

@@ -1,6 +1,7 @@
 using System.Numerics;
 using Jitter2.Collision;
 using Jitter2.Collision.Shapes;
+using Jitter2.Dynamics;
 using Jitter2.LinearMath;
 using Skyvolt.Platform.Core;
 
@@ -35,6 +36,8 @@ public sealed class PhysicsQueries
     private readonly DynamicTree.SweepCastFilterPost sweepPost;
     private int mask;
     private QueryTriggers triggers;
+    /// <summary>A body whose colliders the current query passes over (the caster's own), or none.</summary>
+    private RigidBody? skip;
 
     internal PhysicsQueries(PhysicsWorld pw)
     {
@@ -48,10 +51,10 @@ public sealed class PhysicsQueries
     private bool Accept(ColliderShape s)
     {
         var c = s.Owner;
-        return (mask & (1 << c.GameObject.Layer)) != 0 && (triggers == QueryTriggers.Collide || !c.isTrigger);
+        return (mask & (1 << c.GameObject.Layer)) != 0 && (triggers == QueryTriggers.Collide || !c.isTrigger) && (skip == null || s.RigidBody != skip);
     }
 
-    private void Use(int layerMask, QueryTriggers t) { mask = layerMask; triggers = t; }
+    private void Use(int layerMask, QueryTriggers t, RigidBody? skipBody = null) { mask = layerMask; triggers = t; skip = skipBody; }
 
     private static bool Normalise(ref Vector3 dir)
     {
@@ -83,6 +86,49 @@ public sealed class PhysicsQueries
     public bool Raycast(Ray ray, out RaycastHit hit, float maxDistance = float.PositiveInfinity,
         int layerMask = Layers.DefaultRaycastLayers, QueryTriggers queryTriggers = QueryTriggers.Collide)
         => Raycast(ray.Origin, ray.Direction, out hit, maxDistance, layerMask, queryTriggers);
+
+    /// <summary>
+    /// Short rays lying close together (a vehicle's suspension rays), each answered as <see cref="Raycast"/> answers
+    /// it: the closest hit within <paramref name="maxDistance"/> into <paramref name="results"/> and whether there
+    /// was one into <paramref name="hitAny"/>. PERF: one look into the tree for the box round all of them, then each
+    /// ray against the few colliders in it, instead of a walk down the tree per ray. Returns how many rays hit.
+    /// </summary>
+    public int RaycastGroup(ReadOnlySpan<Vector3> origins, Vector3 direction, float maxDistance, Span<RaycastHit> results, Span<bool> hitAny,
+        int layerMask = Layers.DefaultRaycastLayers, QueryTriggers queryTriggers = QueryTriggers.Collide)
+    {
+        int n = origins.Length, count = 0;
+        for (int i = 0; i < n; i++) { hitAny[i] = false; results[i] = default; }
+        if (n == 0 || !Normalise(ref direction) || !(maxDistance > 0) || float.IsInfinity(maxDistance)) return 0;
+        Use(layerMask, queryTriggers);
+        var reach = direction * maxDistance;
+        Vector3 lo = origins[0], hi = origins[0];
+        for (int i = 0; i < n; i++)
+        {
+            lo = Vector3.Min(lo, Vector3.Min(origins[i], origins[i] + reach));
+            hi = Vector3.Max(hi, Vector3.Max(origins[i], origins[i] + reach));
+        }
+        var pad = new Vector3(1e-3f);
+        var box = new JBoundingBox(lo - pad, hi + pad);
+        candidates.Clear();
+        var sink = new Sink(candidates);
+        pw.world.DynamicTree.Query(ref sink, box);
+        JVector d = direction;
+        for (int c = 0; c < candidates.Count; c++)
+        {
+            if (candidates[c] is not ColliderShape s || !Accept(s)) continue;
+            for (int i = 0; i < n; i++)
+            {
+                JVector o = origins[i];
+                if (!s.RayCast(o, d, out var normal, out var lambda) || normal == JVector.Zero || !(lambda < maxDistance)) continue;
+                if (hitAny[i] && results[i].Distance <= lambda) continue;
+                if (!hitAny[i]) count++;
+                hitAny[i] = true;
+                results[i] = new RaycastHit { Point = origins[i] + direction * lambda, Normal = Facing(normal, direction), Distance = lambda, Collider = s.Owner };
+            }
+        }
+        candidates.Clear();
+        return count;
+    }
 
     /// <summary>Whether anything lies on the segment from <paramref name="start"/> to <paramref name="end"/>; the first hit.</summary>
     public bool Linecast(Vector3 start, Vector3 end, out RaycastHit hit,
@@ -134,11 +180,15 @@ public sealed class PhysicsQueries
     /// <summary>Closest hit of a sphere of <paramref name="radius"/> swept along the direction (distance of its centre).</summary>
     public bool SphereCast(Vector3 origin, float radius, Vector3 direction, out RaycastHit hit, float maxDistance = float.PositiveInfinity,
         int layerMask = Layers.DefaultRaycastLayers, QueryTriggers queryTriggers = QueryTriggers.Collide)
+        => SphereCast(origin, radius, direction, out hit, maxDistance, layerMask, queryTriggers, (RigidBody?)null);
+
+    private bool SphereCast(Vector3 origin, float radius, Vector3 direction, out RaycastHit hit, float maxDistance,
+        int layerMask, QueryTriggers queryTriggers, RigidBody? skipBody)
     {
         hit = default;
         if (!(radius > 0)) throw new ArgumentOutOfRangeException(nameof(radius), $"sphere cast radius {radius} must be positive");
         if (!Normalise(ref direction) || !(maxDistance > 0)) return false;
-        Use(layerMask, queryTriggers);
+        Use(layerMask, queryTriggers, skipBody);
         var tree = pw.world.DynamicTree;
         JVector o = origin, d = direction;
         IDynamicTreeProxy? proxy; JVector pA, pB, normal; float lambda;
@@ -148,6 +198,58 @@ public sealed class PhysicsQueries
         if (!ok || proxy is not ColliderShape s || lambda > maxDistance) return false;
         hit = new RaycastHit { Point = pB, Normal = Facing(normal, direction), Distance = lambda, Collider = s.Owner };
         return true;
+    }
+
+    /// <summary>
+    /// Like <see cref="SphereCast(Vector3, float, Vector3, out RaycastHit, float, int, QueryTriggers)"/>, passing over
+    /// the colliders of <paramref name="ignore"/> (the caster's own body, which its start sphere often touches) before
+    /// they are tested, without allocating.
+    /// </summary>
+    public bool SphereCast(Vector3 origin, float radius, Vector3 direction, out RaycastHit hit, float maxDistance,
+        int layerMask, QueryTriggers queryTriggers, Rigidbody? ignore)
+    {
+        if (!(maxDistance > 0) || float.IsInfinity(maxDistance) || !(radius > 0))
+            return SphereCast(origin, radius, direction, out hit, maxDistance, layerMask, queryTriggers, ignore?.body);
+        hit = default;
+        if (!Normalise(ref direction)) return false;
+        // PERF: the colliders round the path from the tree, each box swept against exactly (see SweptSphere).
+        Use(layerMask, queryTriggers, ignore?.body);
+        var end = origin + direction * maxDistance;
+        var r = new Vector3(radius);
+        var box = new JBoundingBox(Vector3.Min(origin, end) - r, Vector3.Max(origin, end) + r);
+        candidates.Clear();
+        var sink = new Sink(candidates);
+        pw.world.DynamicTree.Query(ref sink, box);
+        bool any = false;
+        for (int i = 0; i < candidates.Count; i++)
+        {
+            if (candidates[i] is not ColliderShape s || !Accept(s) || s.RigidBody is not { } b) continue;
+            float lambda;
+            Vector3 point, normal;
+            if (s.OriginalShape is BoxShape boxShape)
+            {
+                Quaternion bodyTurn = b.Orientation;
+                var c = s.Owner;
+                var center = (Vector3)b.Position + Vector3.Transform(c.relPos, bodyTurn);
+                if (!SweptSphere.AgainstBox(origin, direction, radius, center, bodyTurn * c.relRot, (Vector3)boxShape.Size * 0.5f, maxDistance,
+                        out lambda, out point, out normal)) continue;
+            }
+            else
+            {
+                var probe = SupportPrimitives.CreateSphere(radius);
+                JQuaternion id = JQuaternion.Identity;
+                JVector o = origin, d = direction;
+                if (!s.Sweep(probe, id, o, d, out _, out var pB, out var n, out lambda) || !(lambda > 1e-5f) || !(lambda < maxDistance)) continue;
+                point = pB;
+                normal = n;
+            }
+            if (any && hit.Distance <= lambda) continue;
+            any = true;
+            hit = new RaycastHit { Point = point, Normal = Facing(normal, direction), Distance = lambda, Collider = s.Owner };
+        }
+        candidates.Clear();
+        skip = null;
+        return any;
     }
 
     /// <summary>Every hit of the swept sphere into <paramref name="results"/>, nearest first; returns how many were written.</summary>

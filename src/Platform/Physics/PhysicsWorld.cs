@@ -42,6 +42,8 @@ public sealed class PhysicsWorld : IPhaseHandler
     internal readonly Dictionary<int, Collider> bySerial = new();
     private readonly List<Collider> scratch = new();
     private readonly List<RigidBody> wakeSoon = new();
+    /// <summary>A static collider was made, rebuilt or changed layer since the last step's trigger look.</summary>
+    internal bool staticsChanged;
     private int nextSerial;
     internal readonly ContactRouter router;
     // Made once: every body joining the world subscribes to them (bullets join by the hundred).
@@ -389,6 +391,8 @@ public sealed class PhysicsWorld : IPhaseHandler
         body.AddShape(shape, MassInertiaUpdateMode.Preserve);
         shapesById[shape.ShapeId] = shape;
         c.shape = shape;
+        if (c.owner != null) c.owner.placed = true;
+        else staticsChanged = true;
         c.parent = t.Parent;
         c.layer = c.GameObject.Layer;
         c.relPos = relPos;
@@ -456,6 +460,7 @@ public sealed class PhysicsWorld : IPhaseHandler
             var t = rb.Transform;
             if (t.Version != rb.poseVersion)
             {
+                rb.placed = true;
                 // PERF: each write re-fits the body's shapes in the broad phase, and most changes are a character
                 // turned by its motor: only what differs is written.
                 var at = t.Position;
@@ -474,12 +479,14 @@ public sealed class PhysicsWorld : IPhaseHandler
             if (rb.hasMoveTarget)
             {
                 rb.hasMoveTarget = false;
+                rb.placed = true;
                 if (rb.IsKinematic) { b.Velocity = (rb.moveTarget - (Vector3)b.Position) / dt; rb.travelling = true; }
                 else b.Position = rb.moveTarget;
             }
             if (rb.hasRotateTarget)
             {
                 rb.hasRotateTarget = false;
+                rb.placed = true;
                 if (rb.IsKinematic)
                 {
                     var delta = rb.rotateTarget * Quaternion.Inverse(b.Orientation);
@@ -502,6 +509,7 @@ public sealed class PhysicsWorld : IPhaseHandler
             {
                 // Contacts made under the old layer would persist: drop them and wake the body so the new layer counts.
                 c.layer = layer;
+                if (c.owner == null) staticsChanged = true;
                 var ob = c.owner?.body;
                 if (ob != null) { ob.ClearContactCache(); ob.SetActivationState(true); }
             }
@@ -603,7 +611,10 @@ public sealed class PhysicsWorld : IPhaseHandler
             // A sleeping body keeps its node where it lies; a bone asleep is put back even when the body it hangs
             // below moved in this pull (a corpse is not dragged along by the character's node).
             if (!b.IsActive && (rb.depth < 0 || t.Version == rb.poseVersion)) return;
-            t.SetPositionAndRotation(b.Position, b.Orientation);
+            // PERF: a root's pose is its local pose, set in one go: the whole node tree below (a car with its
+            // parts and driver) is marked moved once, not once for the position and again for the rotation.
+            if (t.Parent == null) t.SetLocalPositionAndRotation(b.Position, b.Orientation);
+            else t.SetPositionAndRotation(b.Position, b.Orientation);
             rb.poseVersion = t.Version;
         }
     }

@@ -35,6 +35,8 @@ public sealed class Rigidbody : Component
     /// <summary>Continuous bodies: the pose the next swept trigger test starts from, and whether to take it afresh.</summary>
     [NonSerialized] internal Vector3 sweepFrom;
     [NonSerialized] internal bool sweepFresh = true;
+    /// <summary>Placed or given a collider since the last step's trigger look (a kinematic body asleep is looked at again).</summary>
+    [NonSerialized] internal bool placed = true;
     [NonSerialized] internal int sweepIndex = -1;
 
     /// <summary>Mass in kilograms (default 1, must be &gt; 0). Only forces and impulses feel it.</summary>
@@ -66,6 +68,7 @@ public sealed class Rigidbody : Component
         {
             if (isKinematic == value) return;
             isKinematic = value;
+            placed = true;
             if (ragdollBone) { Repark(); return; }
             world?.RefreshMotionType(this);
         }
@@ -158,6 +161,7 @@ public sealed class Rigidbody : Component
         {
             hasMoveTarget = false;
             sweepFresh = true;
+            placed = true;
             Transform.Position = value;
             if (body != null) { body.Position = value; poseVersion = Transform.Version; }
         }
@@ -170,6 +174,7 @@ public sealed class Rigidbody : Component
         set
         {
             hasRotateTarget = false;
+            placed = true;
             Transform.Rotation = value;
             if (body != null) { body.Orientation = Quaternion.Normalize(value); poseVersion = Transform.Version; }
         }

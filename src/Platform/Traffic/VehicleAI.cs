@@ -209,7 +209,8 @@ public sealed partial class VehicleAI : Component
         {
             ObstacleDistance = float.PositiveInfinity;
             var eye = pos + fwd * frontOffset + new Vector3(0f, 0.8f, 0f);
-            if (obstacleMask != 0 && queries!.SphereCast(eye, lookRadius, fwd, out var hit, lookAhead, obstacleMask, QueryTriggers.Ignore)
+            // Its own body is passed over before the test: the start sphere touches its bonnet.
+            if (obstacleMask != 0 && queries!.SphereCast(eye, lookRadius, fwd, out var hit, lookAhead, obstacleMask, QueryTriggers.Ignore, v.Body)
                 && hit.Collider.AttachedRigidbody != v.Body)
                 ObstacleDistance = hit.Distance;
         }

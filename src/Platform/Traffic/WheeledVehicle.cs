@@ -48,6 +48,9 @@ public abstract class WheeledVehicle : Component
     [NonSerialized] private float[] compression = Array.Empty<float>();
     [NonSerialized] private bool[] grounded = Array.Empty<bool>();
     [NonSerialized] private float[] spin = Array.Empty<float>();
+    [NonSerialized] private Vector3[] mountsNow = Array.Empty<Vector3>();
+    [NonSerialized] private RaycastHit[] hits = Array.Empty<RaycastHit>();
+    [NonSerialized] private bool[] hitGround = Array.Empty<bool>();
 
     /// <summary>Mount points in the vehicle's local space, one per wheel.</summary>
     protected abstract Vector3[] Mounts { get; }
@@ -77,6 +80,9 @@ public abstract class WheeledVehicle : Component
         compression = new float[n];
         grounded = new bool[n];
         spin = new float[n];
+        mountsNow = new Vector3[n];
+        hits = new RaycastHit[n];
+        hitGround = new bool[n];
         queries = PhysicsWorld.For(Engine.Current).Queries;
     }
 
@@ -108,10 +114,13 @@ public abstract class WheeledVehicle : Component
         float drive = thr * motorForce * MathF.Max(0f, 1f - MathF.Abs(ForwardSpeed) / limit);
         if (MathF.Sign(thr) != MathF.Sign(ForwardSpeed) && MathF.Abs(ForwardSpeed) > 0.5f) drive = thr * motorForce; // full force against the motion
 
+        for (int i = 0; i < n; i++) mountsNow[i] = origin + Vector3.Transform(mounts[i], rot);
+        queries!.RaycastGroup(mountsNow, -up, suspensionLength, hits, hitGround, groundMask, QueryTriggers.Ignore);
         for (int i = 0; i < n; i++)
         {
-            var mount = origin + Vector3.Transform(mounts[i], rot);
-            if (!queries!.Raycast(mount, -up, out var hit, suspensionLength, groundMask, QueryTriggers.Ignore))
+            var mount = mountsNow[i];
+            ref readonly var hit = ref hits[i];
+            if (!hitGround[i])
             {
                 grounded[i] = false;
                 compression[i] = 0f;

@@ -63,6 +63,32 @@ public class NpcDriverTests
 
 public class TrafficDriverTests
 {
+    /// <summary>
+    /// A scene's objects wake when the scene goes live, after its builder has seated the drivers: the seat must hold
+    /// past the first second of sitting, when a driver told to get out would leave the wheel.
+    /// </summary>
+    [Fact]
+    public void ADriverSeatedWhileItsSceneIsBuiltStaysAtTheWheel()
+    {
+        using var w = new EntryWorld();
+        VehicleAI? ai = null;
+        DriveVehicle? driver = null;
+        w.Engine.Scenes.Register(7, "Street", _ =>
+        {
+            new GameObject("Ground") { Transform = { Position = new Vector3(0, -0.5f, 0) } }.AddComponent<BoxCollider>(b => b.Size = new Vector3(400, 1, 400));
+            var car = CarModels.CreateCar(0, 0, new Vector3(0f, 0.05f, 10f), 0f);
+            ai = car.GetComponent<VehicleAI>()!;
+            ai.driverStatus = VehicleAI.NpcDriven;
+            driver = TrafficDrivers.Seat(new[] { ai }, new Skyvolt.Game.Content.Combat.StreetEnemy.Sounds(new()), car.Transform.Position, 1f)[0];
+            return null;
+        });
+        w.Engine.Scenes.LoadSceneNow(7);
+        w.Step(180);
+        Assert.Equal(PlayerCarStatus.Sit, driver!.playerCarStatus);
+        Assert.Equal(VehicleAI.NpcDriven, ai!.driverStatus);
+    }
+
+
     [Fact]
     public void ATrafficDriverSitsAtTheWheelAsItDrivesAndFightsOnceThrownOut()
     {

@@ -76,6 +76,35 @@ public class ContactTests
         Assert.Equal((1, 202, 0), (rec.triggerEnters, rec.triggerStays, rec.triggerExits));
     }
 
+    /// <summary>
+    /// A kinematic body at rest in a trigger (a parked car's handle) keeps its stay calls once asleep, leaves and
+    /// enters again when moved by its transform, and meets a trigger made round it while it sleeps.
+    /// </summary>
+    [Fact]
+    public void AKinematicBodyAtRestKeepsItsTriggerAndMeetsNewOnes()
+    {
+        var engine = new Engine();
+        Scene3D.StaticBox(Vector3.Zero, new Vector3(4), trigger: true);
+        var ball = Scene3D.Ball(Vector3.Zero, kinematic: true);
+        var rec = ball.GameObject.AddComponent<Recorder>();
+        engine.Run(200, 1f / 50);
+        Assert.True(ball.IsSleeping);
+        Assert.Equal((1, 199, 0), (rec.triggerEnters, rec.triggerStays, rec.triggerExits));
+
+        ball.Transform.Position = new Vector3(10, 0, 0);
+        engine.Run(1, 1f / 50);
+        Assert.Equal(1, rec.triggerExits);
+        engine.Run(100, 1f / 50);
+        ball.Transform.Position = Vector3.Zero;
+        engine.Run(1, 1f / 50);
+        Assert.Equal(2, rec.triggerEnters);
+
+        engine.Run(100, 1f / 50);
+        Scene3D.StaticBox(new Vector3(0.5f, 0, 0), new Vector3(2), trigger: true, name: "new zone");
+        engine.Run(1, 1f / 50);
+        Assert.Equal(3, rec.triggerEnters);
+    }
+
     [Fact]
     public void ChildTriggerIsHeardByItsNodeAndTheBodyNodeOnly()
     {
@@ -139,6 +168,33 @@ public class ContactTests
         pw.Matrix.SetCollides(other, Layers.Default, false);
         engine.Run(40, 1f / 50);
         Assert.True(ball.Position.Y < -1f, $"fell through to {ball.Position.Y}");
+    }
+
+    /// <summary>
+    /// Two layers kept apart, then brought together while nothing moves (a body at rest in a trigger, awake or asleep):
+    /// the trigger counts from the next step, whether the matrix changed or the body's layer did.
+    /// </summary>
+    [Theory]
+    [InlineData("matrix", 5)]
+    [InlineData("layer", 5)]
+    [InlineData("matrix", 80)]
+    [InlineData("layer", 80)]
+    public void LayersBroughtTogetherMeetAtOnceWithoutMoving(string how, int stepsBefore)
+    {
+        var engine = new Engine();
+        var pw = PhysicsWorld.For(engine);
+        const int zone = 15, other = 16;
+        pw.Matrix.SetCollides(zone, Layers.Default, false);
+        var trigger = Scene3D.StaticBox(Vector3.Zero, new Vector3(4, 4, 4), zone, trigger: true);
+        var rec = trigger.GameObject.AddComponent<Recorder>();
+        var ball = Scene3D.Ball(Vector3.Zero, gravity: false);
+        engine.Run(stepsBefore, 1f / 50);
+        Assert.Equal(0, rec.triggerEnters);
+
+        if (how == "matrix") pw.Matrix.SetCollides(zone, Layers.Default, true);
+        else ball.GameObject.Layer = other;
+        engine.Run(2, 1f / 50);
+        Assert.Equal(1, rec.triggerEnters);
     }
 
     [Fact]

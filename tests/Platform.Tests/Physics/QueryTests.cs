@@ -51,6 +51,107 @@ public class QueryTests
         Assert.Same(wall, hit.Collider);
     }
 
+    /// <summary>
+    /// Rays cast as a group answer as each cast alone would: over a ground slab with a kerb on it, a trigger, a
+    /// collider on a layer left out, a ray starting inside the kerb and one off the edge with nothing below.
+    /// </summary>
+    [Fact]
+    public void RaysCastAsAGroupAnswerAsEachAlone()
+    {
+        new Engine();
+        const int hidden = 8;
+        Scene3D.StaticBox(new Vector3(0, -0.5f, 0), new Vector3(6, 1, 6));
+        Scene3D.StaticBox(new Vector3(1.5f, 0.1f, 0), new Vector3(1, 0.2f, 6), name: "kerb");
+        Scene3D.StaticBox(new Vector3(-1.5f, 0.3f, 1.5f), new Vector3(1), trigger: true);
+        Scene3D.StaticBox(new Vector3(-1.5f, 0.3f, -1.5f), new Vector3(1), layer: hidden);
+        var origins = new[]
+        {
+            new Vector3(0, 0.8f, 0), new Vector3(1.5f, 0.8f, 1), new Vector3(1.5f, 0.15f, -1), new Vector3(-1.5f, 0.8f, 1.5f),
+            new Vector3(-1.5f, 0.8f, -1.5f), new Vector3(3.4f, 0.8f, 0),
+        };
+        var down = new Vector3(0.1f, -1f, 0);
+        var hits = new RaycastHit[origins.Length];
+        var hit = new bool[origins.Length];
+        int mask = ~(1 << hidden);
+        int count = PhysicsWorld.For(Engine.Current).Queries.RaycastGroup(origins, down, 0.9f, hits, hit, mask, QueryTriggers.Ignore);
+        int alone = 0;
+        for (int i = 0; i < origins.Length; i++)
+        {
+            bool one = PhysicsQuery.Raycast(origins[i], down, out var single, 0.9f, mask, QueryTriggers.Ignore);
+            if (one) alone++;
+            Assert.Equal(one, hit[i]);
+            if (!one) continue;
+            Assert.Same(single.Collider, hits[i].Collider);
+            Assert.Equal(single.Distance, hits[i].Distance, 4);
+            Assert.Equal(single.Normal, hits[i].Normal);
+        }
+        Assert.Equal(alone, count);
+        // The fixture covers each case: the kerb's top, the slab through the trigger and the hidden box, inside the kerb, nothing.
+        Assert.Equal(new[] { true, true, true, true, true, false }, hit);
+        Assert.Equal("kerb", hits[1].Collider.Name);
+        Assert.NotEqual("kerb", hits[2].Collider.Name);
+    }
+
+    [Fact]
+    public void ASphereCastPassesOverTheCastersOwnBody()
+    {
+        new Engine();
+        var own = Scene3D.Ball(Vector3.Zero, 1f, kinematic: true);
+        var ahead = Scene3D.Ball(new Vector3(0, 0, 10), 1f, kinematic: true, name: "ahead");
+        var queries = PhysicsWorld.For(Engine.Current).Queries;
+        // From just inside its own ball, the ball's far side is not reported either way; the ball ahead is.
+        Assert.True(queries.SphereCast(new Vector3(0, 0, 0.5f), 0.3f, Forward, out var hit, 20f, Layers.DefaultRaycastLayers, QueryTriggers.Ignore, own));
+        Assert.Same(ahead.GetComponent<SphereCollider>(), hit.Collider);
+        Assert.Equal(10f - 1f - 0.3f - 0.5f, hit.Distance, 2);
+        // From behind its own ball, skipping it finds the one ahead, not skipping finds its own.
+        Assert.True(queries.SphereCast(new Vector3(0, 0, -3f), 0.3f, Forward, out hit, 20f, Layers.DefaultRaycastLayers, QueryTriggers.Ignore, own));
+        Assert.Same(ahead.GetComponent<SphereCollider>(), hit.Collider);
+        Assert.True(queries.SphereCast(new Vector3(0, 0, -3f), 0.3f, Forward, out hit, 20f, Layers.DefaultRaycastLayers, QueryTriggers.Ignore));
+        Assert.Same(own.GetComponent<SphereCollider>(), hit.Collider);
+        // And the next cast skips nothing.
+        Assert.True(queries.SphereCast(new Vector3(0, 0, -3f), 0.3f, Forward, out hit, 20f, Layers.DefaultRaycastLayers, QueryTriggers.Ignore, null));
+        Assert.Same(own.GetComponent<SphereCollider>(), hit.Collider);
+    }
+
+    /// <summary>
+    /// The look-ahead cast (boxes swept against exactly) answers as the general sweep does, over a grid of casts past
+    /// a turned box: faces, edges, corners, misses, casts starting against it and ones too short. Grazing casts, where
+    /// the two may round either way, are left out.
+    /// </summary>
+    [Fact]
+    public void ALookAheadCastAnswersAsTheGeneralSweep()
+    {
+        new Engine();
+        var box = new GameObject("box");
+        box.Transform.SetPositionAndRotation(new Vector3(0.3f, 0.2f, 6f), Quaternion.CreateFromYawPitchRoll(0.5f, 0.2f, 0.1f));
+        var collider = box.AddComponent<BoxCollider>(b => b.Size = new Vector3(2f, 1f, 4f));
+        box.AddComponent<Rigidbody>(r => r.IsKinematic = true);
+        var queries = PhysicsWorld.For(Engine.Current).Queries;
+        const float radius = 0.5f, length = 7f;
+        int hits = 0, misses = 0, compared = 0;
+        for (float x = -3f; x <= 3f; x += 0.25f)
+        for (float y = -2f; y <= 2f; y += 0.25f)
+        for (int k = 0; k < 2; k++)
+        {
+            var from = new Vector3(x, y, k == 0 ? 0f : 3.5f);
+            var dir = Vector3.Normalize(new Vector3(0.15f * k, -0.05f, 1f));
+            bool general = queries.SphereCast(from, radius, dir, out var g, length, Layers.DefaultRaycastLayers, QueryTriggers.Ignore);
+            bool exact = queries.SphereCast(from, radius, dir, out var e, length, Layers.DefaultRaycastLayers, QueryTriggers.Ignore, null);
+            bool thinner = queries.SphereCast(from, radius - 0.03f, dir, out _, length - 0.03f, Layers.DefaultRaycastLayers, QueryTriggers.Ignore, null);
+            bool thicker = queries.SphereCast(from, radius + 0.03f, dir, out _, length + 0.03f, Layers.DefaultRaycastLayers, QueryTriggers.Ignore, null);
+            if (thinner != thicker) continue;
+            compared++;
+            Assert.True(general == exact, $"from {from}: general {general} ({g.Distance}), exact {exact} ({e.Distance})");
+            if (!exact) { misses++; continue; }
+            hits++;
+            Assert.Same(collider, e.Collider);
+            Assert.True(MathF.Abs(g.Distance - e.Distance) < 0.01f, $"from {from}: {g.Distance} against {e.Distance}");
+            Assert.True(Vector3.Distance(g.Point, e.Point) < 0.05f, $"from {from}: point {g.Point} against {e.Point}");
+            Assert.True(Vector3.Dot(g.Normal, e.Normal) > 0.98f, $"from {from}: normal {g.Normal} against {e.Normal}");
+        }
+        Assert.True(hits > 100 && misses > 100 && compared > 800, $"{hits} hits, {misses} misses of {compared}");
+    }
+
     [Fact]
     public void CastsStartingInsideSkipThatCollider()
     {
