@@ -57,7 +57,7 @@ public sealed class FrameBench
     private FrameParts pending;
     private (int Near, int Far) pendingFigures;
     private readonly List<HumanoidRig> rigs = new();
-    private int rigsAge = int.MaxValue;
+    private int rigsAge = RigsLookUpEvery;
 
     // Looking every figure up is a walk over every component: twice a second is enough for the medians.
     private const int RigsLookUpEvery = 30;

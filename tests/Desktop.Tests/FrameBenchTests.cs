@@ -1,3 +1,7 @@
+using Skyvolt.Game.Content.Humanoid;
+using Skyvolt.Platform.Core;
+using Skyvolt.Platform.Rendering;
+
 namespace Skyvolt.Desktop.Tests;
 
 public class FrameBenchTests
@@ -40,6 +44,41 @@ public class FrameBenchTests
         for (int i = 0; i < FrameBench.WarmUp + 2; i++) bench.Add(++frame, 5.0, inCutscene: false);
         for (int i = 0; i < 2; i++) Assert.False(bench.Add(++frame, 5.0, inCutscene: true));
         Assert.True(bench.Add(++frame, 5.0, inCutscene: false));
+    }
+
+    // Figures are counted by what was drawn: near ones with every part, farther ones as their far copies, unseen
+    // ones not at all; new figures are found again within the bench's look-up interval.
+    [Fact]
+    public void FiguresAreCountedByTheDetailTheyWereDrawnIn()
+    {
+        var engine = new Engine();
+        var eye = new GameObject("Main Camera") { Tag = Camera.MainCameraTag };
+        eye.AddComponent<Camera>();
+        engine.Run(1);
+        Skyvolt.Game.Content.Humanoid.HumanoidRig Figure(float z, bool seen)
+        {
+            var go = new GameObject("figure");
+            go.Transform.Position = new System.Numerics.Vector3(0, 0, z);
+            var rig = HumanoidBody.Build(go, HumanoidPresets.Pedestrian(0));
+            rig.torso!.IsVisible = seen;
+            return rig;
+        }
+        Figure(4f, true);
+        Figure(30f, true);
+        Figure(6f, false);
+        var bench = new FrameBench(5);
+        long frame = 0;
+        for (int i = 0; i < FrameBench.WarmUp + 5; i++)
+        {
+            // One more far figure shows up during the warm-up: found at a later look-up.
+            if (i == FrameBench.WarmUp / 2) Figure(40f, true);
+            bench.CountFigures();
+            bench.Add(++frame, 5.0, inCutscene: false);
+        }
+        var line = Print(bench).Split('\n').Single(l => l.StartsWith("bench: figures"));
+        Assert.Contains("3 in view, 1 with every part", line);
+        Assert.Contains("2 as far copies", line);
+        Assert.Contains("at most 3 in view", line);
     }
 
     private static string Print(FrameBench bench)
