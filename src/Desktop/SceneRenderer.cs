@@ -206,10 +206,11 @@ public sealed unsafe class SceneRenderer : IDisposable
     }
 
     // Out of view, but kept on the GPU: uploading a city cell the moment it turns into view stalls that frame.
+    // What the moving batch joins is sent with it and needs no upload of its own.
     private void KeepUploaded(MeshRenderer r)
     {
-        resources.Get(r.Mesh!);
-        if (r.FarMesh != null) resources.Get(r.FarMesh);
+        if (!MovingBatch.Joins(r, r.Mesh!)) resources.Get(r.Mesh!);
+        if (r.FarMesh != null && !MovingBatch.Joins(r, r.FarMesh)) resources.Get(r.FarMesh);
         moving.Prepare(r, resources.Get(r.SharedMaterial!.MainTexture).Id);
     }
 

@@ -71,6 +71,12 @@ public sealed class VehicleSpawner : Component, ISpawnPool
 
     protected override void Awake() => queries = PhysicsWorld.For(Engine.Current).Queries;
 
+    // The lane nodes' grid is built with the scene, not at the first placement a few seconds into play.
+    protected override void Start()
+    {
+        if (grid == null && spawnNodes.Count > 0) BuildGrid();
+    }
+
     protected override void Update()
     {
         if (!traffic.Alive())
