@@ -110,12 +110,12 @@ public sealed class ProjectilePool
             get
             {
                 var engine = Engine.Current;
-                return engine.Services.GetOrCreate(() =>
-                {
-                    var p = new Pools();
-                    engine.AddHandler(FramePhase.EndOfFrame, p);
-                    return p;
-                });
+                var pools = engine.Services.Get<Pools>(); // asked at every shot: no closure for the common case
+                if (pools != null) return pools;
+                pools = new Pools();
+                engine.Services.Set(pools);
+                engine.AddHandler(FramePhase.EndOfFrame, pools);
+                return pools;
             }
         }
 
