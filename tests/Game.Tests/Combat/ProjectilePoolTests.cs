@@ -177,6 +177,38 @@ public class ProjectilePoolTests
         Assert.Null(ProjectilePool.Of(r.Template));
     }
 
+    [Fact]
+    public void APooledWarheadExplodesOncePerLifeAndNotAgainAsASpare()
+    {
+        using var w = new CombatWorld(ground: false);
+        var wall = new GameObject("wall");
+        wall.Transform.Position = new Vector3(0f, 0f, 6f);
+        wall.AddComponent<BoxCollider>(b => b.Size = new Vector3(4f, 4f, 0.2f));
+        var hurt = wall.AddComponent<HitLog>();
+        var template = w.Engine.Scenes.CreateTemplate("warhead");
+        template.AddComponent<Rigidbody>(r => { r.UseGravity = false; r.ContinuousCollision = true; });
+        template.AddComponent<SphereCollider>(s => s.Radius = 0.1f);
+        template.AddComponent<WarheadRPG>(h => { h.damage = 300; h.explosionRadius = 3f; });
+        // Life 0 runs out of time in mid-air, in reach of the wall.
+        var first = ProjectilePool.Take(template, new Vector3(0f, 0f, 4f), Quaternion.Identity);
+        ProjectilePool.Release(first, 0.1f);
+        w.Run(10);
+        Assert.False(first.ActiveSelf);
+        Assert.Single(hurt.hits);
+        // Life 1, the same warhead, from out of reach into the wall: it explodes at the touch.
+        var second = ProjectilePool.Take(template, new Vector3(0f, 0f, -20f), Quaternion.Identity);
+        Assert.Same(first, second);
+        second.GetComponent<Rigidbody>()!.Velocity = new Vector3(0f, 0f, 60f);
+        ProjectilePool.Release(second, 3f);
+        w.Run(40);
+        Assert.False(second.ActiveSelf);
+        Assert.Equal(2, hurt.hits.Count);
+        // Removed while spare (its scene going): it exploded already in this life.
+        EngineObject.Destroy(second);
+        w.Run(2);
+        Assert.Equal(2, hurt.hits.Count);
+    }
+
     private sealed class Approx : IEqualityComparer<Vector3>
     {
         public bool Equals(Vector3 a, Vector3 b) => Vector3.Distance(a, b) < 1e-2f;
