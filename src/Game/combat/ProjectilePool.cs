@@ -47,8 +47,9 @@ public sealed class ProjectilePool
         var member = clone.GetComponent<PoolMember>();
         if (member == null || member.pool == null) return false;
         if (!clone.ActiveSelf) return true; // already back
-        if (delay <= 0f || member.due <= Time.Now) Pools.Current.ReturnAtEndOfFrame(member);
-        else member.due = Math.Min(member.due, Time.Now + delay);
+        var pools = Pools.Current;
+        if (delay <= 0f) pools.ReturnAtEndOfFrame(member);
+        else pools.ReturnLater(member, Time.Now + delay);
         return true;
     }
 
@@ -102,6 +103,7 @@ public sealed class ProjectilePool
     {
         private readonly Dictionary<GameObject, ProjectilePool> byTemplate = new(ReferenceEqualityComparer.Instance);
         private readonly List<PoolMember> leaving = new();
+        private readonly List<PoolMember> timed = new();
         private readonly List<GameObject> gone = new();
         private GameObject? holder;
 
@@ -153,11 +155,32 @@ public sealed class ProjectilePool
             leaving.Add(member);
         }
 
-        // With the frame's removals: code later in the frame still saw the clone where it was.
+        public void ReturnLater(PoolMember member, double due)
+        {
+            member.due = Math.Min(member.due, due);
+            if (member.timed) return;
+            member.timed = true;
+            timed.Add(member);
+        }
+
+        // With the frame's removals: code later in the frame still saw the clone where it was. Timed ones are
+        // counted here rather than by the clone itself, which stops its steps while its holder is hidden (a
+        // flash on a gun put away).
         public void OnPhase(FramePhase phase, float deltaTime)
         {
             for (int i = 0; i < leaving.Count; i++) leaving[i].pool!.Return(leaving[i]);
             leaving.Clear();
+            double now = Time.Now;
+            for (int i = timed.Count - 1; i >= 0; i--)
+            {
+                var m = timed[i];
+                bool gone = !m.Alive() || double.IsPositiveInfinity(m.due);
+                if (!gone && m.due > now) continue;
+                if (!gone) m.pool!.Return(m);
+                m.timed = false;
+                timed[i] = timed[^1];
+                timed.RemoveAt(timed.Count - 1);
+            }
         }
     }
 }
@@ -167,7 +190,7 @@ public sealed class PoolMember : Component
 {
     [NonSerialized] internal ProjectilePool? pool;
     [NonSerialized] internal double due = double.PositiveInfinity;
-    [NonSerialized] internal bool leaving;
+    [NonSerialized] internal bool leaving, timed;
     [NonSerialized] internal IPoolReturn[] returns = Array.Empty<IPoolReturn>();
     [NonSerialized] private Rigidbody[] bodies = Array.Empty<Rigidbody>();
     [NonSerialized] private ParticleSystem[] particles = Array.Empty<ParticleSystem>();
@@ -190,10 +213,5 @@ public sealed class PoolMember : Component
             bodies[i].AngularVelocity = Vector3.Zero;
         }
         for (int i = 0; i < particles.Length; i++) particles[i].Clear();
-    }
-
-    protected override void Update()
-    {
-        if (due <= Time.Now && pool != null) ProjectilePool.Release(GameObject);
     }
 }

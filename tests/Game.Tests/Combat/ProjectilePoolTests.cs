@@ -209,6 +209,21 @@ public class ProjectilePoolTests
         Assert.Equal(2, hurt.hits.Count);
     }
 
+    [Fact]
+    public void AFlashOnAGunPutAwayStillGoesBackOnTime()
+    {
+        using var w = new CombatWorld(ground: false);
+        var gun = new GameObject("gun");
+        var template = w.Engine.Scenes.CreateTemplate("flash");
+        var flash = ProjectilePool.Take(template, Vector3.Zero, Quaternion.Identity);
+        flash.Transform.SetParent(gun.Transform, true);
+        ProjectilePool.Release(flash, 0.1f);
+        gun.SetActive(false);
+        w.Run(10);
+        Assert.False(flash.ActiveSelf); // else it would show again for a frame when the gun is drawn
+        Assert.Equal(1, ProjectilePool.Of(template)!.SpareCount);
+    }
+
     private sealed class Approx : IEqualityComparer<Vector3>
     {
         public bool Equals(Vector3 a, Vector3 b) => Vector3.Distance(a, b) < 1e-2f;
