@@ -14,7 +14,7 @@ namespace Skyvolt.Game.Combat;
 /// warhead from each muzzle with a flash and a shell, and starts the reload animation when the magazine is empty;
 /// the animation's event completes the reload through <see cref="WeaponManager.Reload"/>. NPC guns fire on their
 /// own and aim at the player. Shots leave on a layer of their own that does not collide with the holder's.
-/// Bullets, flashes and shells come from their templates' pools and go back to them, so steady firing makes nothing.
+/// Bullets, flashes and shells come from their templates' pools and go back to them, so steady firing clones nothing.
 /// </summary>
 public class Gun : Component
 {

@@ -13,7 +13,7 @@ public interface IPoolReturn
 
 /// <summary>
 /// Clones of one template (a bullet, a hit effect, a flash, a shell) kept for reuse, one pool per template and engine:
-/// steady firing makes nothing once the first shots have come back. <see cref="Take"/> hands out a spare switched
+/// steady firing clones nothing once the first shots have come back. <see cref="Take"/> hands out a spare switched
 /// back on at the given pose, as a new clone would start (no velocity, no particles, its components' "enabled"
 /// calls run again), else a new clone. <see cref="Release"/> sends a clone back at the end of the frame (or after a
 /// delay), switched off; it answers false for anything that did not come from a pool, which the caller removes as
