@@ -1,5 +1,6 @@
 using System.Diagnostics;
 using System.Numerics;
+using Skyvolt.Game.Combat;
 using Skyvolt.Platform.Core;
 using Skyvolt.Platform.Physics;
 using Skyvolt.Platform.Rendering;
@@ -10,7 +11,8 @@ namespace Skyvolt.Bench;
 /// The cost of cloning a bullet-like template (a node with a rigid body, a sphere collider, a small particle trail
 /// and two game components with fields) into a live scene, "created" and "enabled" calls included, in µs and bytes
 /// per clone; removal is timed apart. The trail's own particle pool, made when it starts playing, is reported apart
-/// from the clone itself. Options: --clones N per batch (default 500), --batches N (default 20).
+/// from the clone itself. Then the same templates taken from their pool and sent back, as a gun does once warm:
+/// bytes per reuse, for each variant. Options: --clones N per batch (default 500), --batches N (default 20).
 /// </summary>
 internal static class CloneBench
 {
@@ -28,6 +30,8 @@ internal static class CloneBench
         // Warm-up over every variant: the runtime optimises the shared paths before any figure is taken.
         foreach (var t in templates) Measure(engine, t, clones, 10, TextWriter.Null);
         for (int i = 0; i < parts.Length; i++) Measure(engine, templates[i], clones, batches, Console.Out, Describe(parts[i]));
+        foreach (var t in templates) Reuse(engine, t, clones, 2, TextWriter.Null);
+        for (int i = 0; i < parts.Length; i++) Reuse(engine, templates[i], clones, batches, Console.Out, Describe(parts[i]));
         return 0;
     }
 
@@ -87,6 +91,28 @@ internal static class CloneBench
         }
         double cpuUs = cpu.TotalMilliseconds * 1000.0 / (clones * batches);
         o.WriteLine($"clone {what}: median {Median(cloneUs):F2} µs, best batch {cloneUs.Min():F2} µs, processor {cpuUs:F2} µs, {(double)bytes / (clones * batches):F0} B per clone; removal {Median(removeUs):F2} µs");
+    }
+
+    /// <summary>Batches of <paramref name="clones"/> taken from the template's pool, stepped once, sent back and stepped again.</summary>
+    private static void Reuse(Engine engine, GameObject template, int clones, int batches, TextWriter o, string what = "")
+    {
+        var taken = new GameObject[clones];
+        long bytes = 0;
+        var sw = new Stopwatch();
+        var us = new List<double>();
+        for (int b = 0; b < batches; b++)
+        {
+            long b0 = GC.GetAllocatedBytesForCurrentThread();
+            sw.Restart();
+            for (int i = 0; i < clones; i++) taken[i] = ProjectilePool.Take(template, new Vector3(i * 0.5f, 1f, b), Quaternion.Identity);
+            engine.Step(0.0f);
+            for (int i = 0; i < clones; i++) ProjectilePool.Release(taken[i]);
+            engine.Step(0.0f);
+            sw.Stop();
+            bytes += GC.GetAllocatedBytesForCurrentThread() - b0;
+            us.Add(sw.Elapsed.TotalMilliseconds * 1000.0 / clones);
+        }
+        o.WriteLine($"reuse {what}: median {Median(us):F2} µs, {(double)bytes / (clones * batches):F0} B per reuse (taken, placed, sent back)");
     }
 
     private static double Median(List<double> v) { var s = v.OrderBy(x => x).ToList(); return s[s.Count / 2]; }

@@ -8,7 +8,8 @@ namespace Skyvolt.Game.Combat;
 /// A physical bullet: at its first collision it hurts the receiver it struck (or the nearest one above), pushes the
 /// struck body, shows the receiver's own hit effect in place of <see cref="hitImpact"/> when it has one, and goes.
 /// The firing gun sets <see cref="damage"/> and <see cref="force"/>; its body runs with continuous collision so
-/// a fast bullet cannot skip a thin wall between two steps.
+/// a fast bullet cannot skip a thin wall between two steps. A pooled bullet goes back to its pool instead of
+/// going, and its effects come from their own pools.
 /// </summary>
 public class Bullet : Component
 {
@@ -20,6 +21,9 @@ public class Bullet : Component
 
     [NonSerialized] private bool spent;
 
+    // A bullet taken again from its pool starts unspent.
+    protected override void OnEnable() => spent = false;
+
     protected override void OnCollisionEnter(Collision collision)
     {
         if (spent) return;
@@ -29,6 +33,8 @@ public class Bullet : Component
         var facing = collision.ContactCount > 0 && contact.Normal.LengthSquared() > 1e-8f
             ? Platform.Math.Rotation.LookRotation(contact.Normal, Platform.Math.Rotation.Up)
             : Transform.Rotation;
+        // The receiver's own effect replaces this one's for this hit only: a reused bullet still has its own.
+        var impact = hitImpact;
         var receiver = collision.GameObject.GetComponentInParent<IDamageable>();
         if (receiver != null)
         {
@@ -36,8 +42,8 @@ public class Bullet : Component
             var effect = receiver.damageEffect;
             if (effect.Alive())
             {
-                Destroy(Instantiate(effect!, at, facing), EffectSeconds);
-                hitImpact = null;
+                Show(effect!, at, facing);
+                impact = null;
             }
             var body = collision.GameObject.GetComponent<Rigidbody>();
             if (body != null)
@@ -46,7 +52,10 @@ public class Bullet : Component
                 if (v.LengthSquared() > 1e-8f) body.AddForceAtPosition(Vector3.Normalize(v) * force, at, ForceMode.Impulse);
             }
         }
-        if (hitImpact.Alive()) Destroy(Instantiate(hitImpact, at, facing), EffectSeconds);
-        Destroy(GameObject);
+        if (impact.Alive()) Show(impact, at, facing);
+        if (!ProjectilePool.Release(GameObject)) Destroy(GameObject);
     }
+
+    private static void Show(GameObject effect, Vector3 at, Quaternion facing) =>
+        ProjectilePool.Release(ProjectilePool.Take(effect, at, facing), EffectSeconds);
 }

@@ -14,6 +14,7 @@ namespace Skyvolt.Game.Combat;
 /// warhead from each muzzle with a flash and a shell, and starts the reload animation when the magazine is empty;
 /// the animation's event completes the reload through <see cref="WeaponManager.Reload"/>. NPC guns fire on their
 /// own and aim at the player. Shots leave on a layer of their own that does not collide with the holder's.
+/// Bullets, flashes and shells come from their templates' pools and go back to them, so steady firing clones nothing.
 /// </summary>
 public class Gun : Component
 {
@@ -139,7 +140,7 @@ public class Gun : Component
         for (int i = 0; i < shootPoints.Count; i++)
         {
             var muzzle = shootPoints[i];
-            var shot = Instantiate(bulletTemplate!, muzzle.Position, muzzle.Rotation);
+            var shot = ProjectilePool.Take(bulletTemplate!, muzzle.Position, muzzle.Rotation);
             shot.Transform.Rotate(bulletRotationCorrector);
             SetLayer(shot.Transform, shotLayer);
             shot.GetComponent<Rigidbody>()?.AddForce(muzzle.Forward * bulletSpeed, ForceMode.VelocityChange);
@@ -153,7 +154,7 @@ public class Gun : Component
             if (warhead != null) warhead.damage = damage;
             Flash(muzzle);
             Shells();
-            Destroy(shot, bulletDestroyTime);
+            ProjectilePool.Release(shot, bulletDestroyTime);
             bulletsInCurrentMag -= 1;
         }
         if (audioSource != null && fireClip != null) audioSource.PlayOneShot(fireClip);
@@ -168,11 +169,11 @@ public class Gun : Component
     private void Flash(Transform muzzle)
     {
         if (!muzzleFlash.Alive()) return;
-        var flash = Instantiate(muzzleFlash!, muzzle.Position, muzzle.Rotation);
+        var flash = ProjectilePool.Take(muzzleFlash!, muzzle.Position, muzzle.Rotation);
         flash.Transform.SetParent(muzzle, true);
         flash.Transform.LocalPosition = flashPositionCorrector;
         flash.Transform.Rotate(flashRotationCorrector);
-        Destroy(flash, flashDestroyTime);
+        ProjectilePool.Release(flash, flashDestroyTime);
     }
 
     private void Shells()
@@ -181,10 +182,10 @@ public class Gun : Component
         for (int i = 0; i < shellExitPoints.Count; i++)
         {
             var exit = shellExitPoints[i];
-            var shell = Instantiate(shellTemplate!, exit.Position, exit.Rotation);
+            var shell = ProjectilePool.Take(shellTemplate!, exit.Position, exit.Rotation);
             shell.Transform.Rotate(shellRotationCorrector);
             shell.GetComponent<Rigidbody>()?.AddForce(exit.Up * 2.5f + exit.Right * 3f, ForceMode.Impulse);
-            Destroy(shell, shellDestroyTime);
+            ProjectilePool.Release(shell, shellDestroyTime);
         }
     }
 

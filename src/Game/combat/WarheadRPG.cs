@@ -8,9 +8,10 @@ namespace Skyvolt.Game.Combat;
 /// <summary>
 /// A rocket warhead: it removes itself at its first touch, and whenever it is removed (a hit, the lifetime the gun
 /// scheduled, a scene unload) it explodes exactly once: the effect, a push on every body in
-/// <see cref="explosionRadius"/> with damage to every receiver there, once per collider, and the sound.
+/// <see cref="explosionRadius"/> with damage to every receiver there, once per collider, and the sound. A pooled
+/// warhead explodes when it goes back to its pool, and again in its next life.
 /// </summary>
-public class WarheadRPG : Component
+public class WarheadRPG : Component, IPoolReturn
 {
     public const string AudioNodeName = "Warhead Audio Source";
     public const float EffectExtraSeconds = 5f, NodeSeconds = 0.1f, AudioSeconds = 3f, AudioBlend = 0.5f;
@@ -24,9 +25,23 @@ public class WarheadRPG : Component
     [NonSerialized] private bool exploded;
     [NonSerialized] private readonly Collider[] inBlast = new Collider[64];
 
-    protected override void OnCollisionEnter(Collision collision) => Destroy(GameObject);
+    protected override void OnEnable() => exploded = false;
+
+    protected override void OnCollisionEnter(Collision collision)
+    {
+        if (!ProjectilePool.Release(GameObject)) Destroy(GameObject);
+    }
+
+    public void OnReturnToPool() => Explode();
 
     protected override void OnDestroy()
+    {
+        if (exploded) return;
+        Explode();
+        Destroy(GameObject, NodeSeconds);
+    }
+
+    private void Explode()
     {
         if (exploded) return;
         exploded = true;
@@ -37,7 +52,6 @@ public class WarheadRPG : Component
             var ps = fx.GetComponent<ParticleSystem>();
             Destroy(fx, (ps != null ? ps.Duration : 0f) + EffectExtraSeconds);
         }
-        Destroy(GameObject, NodeSeconds);
 
         int n = PhysicsQuery.OverlapSphereNonAlloc(at, explosionRadius, inBlast, Layers.AllLayers);
         for (int i = 0; i < n; i++)

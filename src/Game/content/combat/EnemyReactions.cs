@@ -24,7 +24,7 @@ public sealed class EnemyReactions : Component
     {
         if (health == null || !health.hitImpact.Alive() || Time.Now - lastSpark < SparkGap) return;
         lastSpark = Time.Now;
-        Instantiate(health.hitImpact, Transform.Position + new Vector3(0f, 1.3f, 0f) + Transform.Forward * 0.25f, Transform.Rotation);
+        ProjectilePool.Take(health.hitImpact, Transform.Position + new Vector3(0f, 1.3f, 0f) + Transform.Forward * 0.25f, Transform.Rotation);
     }
 
     public void Fall()

@@ -2,10 +2,13 @@ using Skyvolt.Platform.Core;
 
 namespace Skyvolt.Game.Content.Combat;
 
-/// <summary>Removes a spawned effect <see cref="seconds"/> of game time after it appears.</summary>
+/// <summary>Removes a spawned effect <see cref="seconds"/> of game time after it appears (a pooled one goes back to its pool).</summary>
 public sealed class TimedRemoval : Component
 {
     public float seconds = 2f;
 
-    protected override void OnEnable() => Destroy(GameObject, seconds);
+    protected override void OnEnable()
+    {
+        if (!Skyvolt.Game.Combat.ProjectilePool.Release(GameObject, seconds)) Destroy(GameObject, seconds);
+    }
 }
