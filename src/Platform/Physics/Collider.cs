@@ -31,6 +31,15 @@ public abstract class Collider : Component
     [NonSerialized] internal Transform? parent;
     [NonSerialized] internal Vector3 relPos;
     [NonSerialized] internal Quaternion relRot = Quaternion.Identity;
+    /// <summary>
+    /// The shape built last, kept while the collider is out of the world (or its body switched off), with what it
+    /// was built for: taken again when nothing about it changed, so a pooled clone switched on costs no new shape.
+    /// </summary>
+    [NonSerialized] internal ColliderShape? kept;
+    [NonSerialized] internal Rigidbody? keptOwner;
+    [NonSerialized] internal Jitter2.Dynamics.RigidBody? keptBody;
+    [NonSerialized] internal Vector3 keptScale;
+    [NonSerialized] internal bool keptTrigger;
 
     /// <summary>Centre of the shape in the node's local space (units). Changing it takes effect at the next fixed step.</summary>
     public Vector3 Center { get => center; set { if (center == value) return; center = value; dirty = true; } }
@@ -62,6 +71,8 @@ public abstract class Collider : Component
         if (waitingOn != null) PhysicsWorld.For(Engine.Current).RemoveCollider(this);
         else world?.RemoveCollider(this);
     }
+
+    protected override void OnDestroy() { kept = null; keptOwner = null; keptBody = null; }
 
     internal static float MaxAbs(Vector3 v) => MathF.Max(MathF.Abs(v.X), MathF.Max(MathF.Abs(v.Y), MathF.Abs(v.Z)));
 }

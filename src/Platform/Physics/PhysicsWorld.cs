@@ -122,7 +122,8 @@ public sealed class PhysicsWorld : IPhaseHandler
         var parked = ParkedOwner(c);
         if (parked != null)
         {
-            // Its body is out of the world (a ragdoll bone at rest): the collider waits with it and costs nothing.
+            // Its body is out of the world (a ragdoll bone at rest, or one switching on later in this same
+            // activation): the collider waits with it and costs nothing.
             c.waitingOn = parked;
             parked.waiting.Add(c);
             return;
@@ -164,11 +165,17 @@ public sealed class PhysicsWorld : IPhaseHandler
             return;
         }
         rb.world = this;
-        var b = world.CreateRigidBody();
+        // A body switched off and on again (a pooled clone) takes back the engine body it left idle.
+        var b = rb.idle;
+        bool fresh = b == null;
+        if (b == null) b = world.CreateRigidBody();
+        rb.idle = null;
+        rb.keptBy = null;
         rb.body = b;
         b.Position = rb.Transform.Position;
         b.Orientation = rb.Transform.Rotation;
         rb.ConfigureBody();
+        if (!fresh) b.SetActivationState(true);
         if (HasBodyAbove(rb))
         {
             rb.depth = Depth(rb.Transform);
@@ -176,8 +183,11 @@ public sealed class PhysicsWorld : IPhaseHandler
             while (at > 0 && nested[at - 1].depth > rb.depth) at--;
             nested.Insert(at, rb);
         }
-        b.BeginCollide += onBegin;
-        b.EndCollide += onEnd;
+        if (fresh)
+        {
+            b.BeginCollide += onBegin;
+            b.EndCollide += onEnd;
+        }
         rb.poseVersion = rb.Transform.Version;
         rb.index = bodies.Count;
         bodies.Add(rb);
@@ -257,7 +267,11 @@ public sealed class PhysicsWorld : IPhaseHandler
         Park(rb);
     }
 
-    /// <summary>The parked body a collider would belong to: the nearest enabled body on its node or above is parked.</summary>
+    /// <summary>
+    /// The body out of the world a collider would belong to: the nearest enabled body on its node or above is parked,
+    /// or is the one it was last built on, enabled but not yet switched on (a clone activating its components in
+    /// order, collider first): waiting spares a static shape made for a moment.
+    /// </summary>
     private static Rigidbody? ParkedOwner(Collider c)
     {
         for (var t = c.Transform; t != null; t = t.Parent)
@@ -268,6 +282,7 @@ public sealed class PhysicsWorld : IPhaseHandler
                 if (comps[i] is not Rigidbody rb) continue;
                 if (rb.parked) return rb;
                 if (rb.body != null) return null;
+                if (rb == c.keptOwner && rb.world == null && rb.IsActiveAndEnabled) return rb;
             }
         }
         return null;
@@ -301,6 +316,12 @@ public sealed class PhysicsWorld : IPhaseHandler
     internal void RemoveBody(Rigidbody rb)
     {
         if (rb.world != this || rb.body == null) return;
+        // A plain body keeps its engine body idle for its next switch-on; jointed and nested ones (ragdoll bones)
+        // and bodies leaving to be parked are made anew, as their constraints and order are built around them.
+        bool keep = rb.joints.Count == 0 && rb.depth < 0 && !rb.parked;
+        // The body's whole subtree is switching off: its colliders follow at once, so they wait out of the world
+        // rather than get a static shape for a moment.
+        bool subtreeOff = !rb.GameObject.ActiveInHierarchy;
         // Joints come apart first: removing the body would drop their constraints under them.
         for (int i = 0; i < rb.joints.Count; i++) rb.joints[i].Unbuild();
         rb.Remember();
@@ -309,7 +330,16 @@ public sealed class PhysicsWorld : IPhaseHandler
         scratch.Clear();
         scratch.AddRange(rb.colliders);
         for (int i = 0; i < scratch.Count; i++) Detach(scratch[i]);
-        world.Remove(rb.body);
+        if (keep)
+        {
+            // No shapes left, static: not simulated, not found by queries, no contacts.
+            // (Made static, it loses its velocity too.)
+            var b = rb.body;
+            b.MotionType = MotionType.Static;
+            rb.idle = b;
+            rb.keptBy = this;
+        }
+        else world.Remove(rb.body);
         rb.body = null;
         int last = bodies.Count - 1;
         var moved = bodies[last];
@@ -328,9 +358,18 @@ public sealed class PhysicsWorld : IPhaseHandler
                 c.waitingOn = rb;
                 rb.waiting.Add(c);
             }
-            else if (c.world == this && c.IsActiveAndEnabled) Attach(c);
+            else if (c.world == this && c.IsActiveAndEnabled && !subtreeOff) Attach(c);
         }
         scratch.Clear();
+    }
+
+    /// <summary>Removes a switched-off body's idle engine body for good (the body was destroyed).</summary>
+    internal void DropIdle(Rigidbody rb)
+    {
+        var b = rb.idle;
+        rb.idle = null;
+        rb.keptBy = null;
+        if (b != null) world.Remove(b);
     }
 
     internal void SetSwept(Rigidbody rb, bool on)
@@ -387,10 +426,23 @@ public sealed class PhysicsWorld : IPhaseHandler
         var t = c.Transform;
         var body = c.owner?.body ?? staticBody;
         RelativePose(c, out var relPos, out var relRot);
-        var shape = new ColliderShape(c, c.BuildShape(t.LossyScale), relPos, JMatrix.CreateFromQuaternion(relRot));
+        var scale = t.LossyScale;
+        var shape = c.kept;
+        c.kept = null;
+        if (shape != null && CanTakeBack(c, body, scale, relPos, relRot))
+        {
+            // Built for this very body, size and place: the old shape stands (and keeps the pose it was built at).
+            relPos = c.relPos;
+            relRot = c.relRot;
+        }
+        else shape = new ColliderShape(c, c.BuildShape(scale), relPos, JMatrix.CreateFromQuaternion(relRot));
         body.AddShape(shape, MassInertiaUpdateMode.Preserve);
         shapesById[shape.ShapeId] = shape;
         c.shape = shape;
+        c.keptOwner = c.owner;
+        c.keptBody = body;
+        c.keptScale = scale;
+        c.keptTrigger = c.isTrigger;
         if (c.owner != null) c.owner.placed = true;
         else staticsChanged = true;
         c.parent = t.Parent;
@@ -401,6 +453,14 @@ public sealed class PhysicsWorld : IPhaseHandler
         c.poseVersion = t.Version;
     }
 
+    /// <summary>Whether a collider's kept shape still fits: same body, parent node, size, scale, place, layer and trigger flag.</summary>
+    private bool CanTakeBack(Collider c, RigidBody body, Vector3 scale, Vector3 relPos, Quaternion relRot)
+    {
+        if (c.dirty || c.keptBody != body || c.keptOwner != c.owner || c.parent != c.Transform.Parent) return false;
+        if (c.layer != c.GameObject.Layer || c.keptTrigger != c.isTrigger || c.keptScale != scale) return false;
+        return Vector3.DistanceSquared(relPos, c.relPos) <= 1e-6f && MathF.Abs(Quaternion.Dot(relRot, c.relRot)) >= 1f - 1e-5f;
+    }
+
     private void Unbuild(Collider c)
     {
         var s = c.shape;
@@ -408,6 +468,7 @@ public sealed class PhysicsWorld : IPhaseHandler
         s.RigidBody?.RemoveShape(s, MassInertiaUpdateMode.Preserve);
         shapesById.Remove(s.ShapeId);
         c.shape = null;
+        c.kept = s;
         router.Reshaped();
     }
 
@@ -556,6 +617,7 @@ public sealed class PhysicsWorld : IPhaseHandler
     {
         if (c.shape == null && c.world != this) return;
         Unbuild(c);
+        c.kept = null;
         Build(c);
         router.rebuilt++;
         if (c.owner != null) RefreshMass(c.owner);

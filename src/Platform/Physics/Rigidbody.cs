@@ -38,6 +38,9 @@ public sealed class Rigidbody : Component
     /// <summary>Placed or given a collider since the last step's trigger look (a kinematic body asleep is looked at again).</summary>
     [NonSerialized] internal bool placed = true;
     [NonSerialized] internal int sweepIndex = -1;
+    /// <summary>The engine body kept idle in <see cref="keptBy"/> while this one is switched off, given back on switch-on.</summary>
+    [NonSerialized] internal RigidBody? idle;
+    [NonSerialized] internal PhysicsWorld? keptBy;
 
     /// <summary>Mass in kilograms (default 1, must be &gt; 0). Only forces and impulses feel it.</summary>
     public float Mass
@@ -335,4 +338,6 @@ public sealed class Rigidbody : Component
         if (parked) PhysicsWorld.For(Engine.Current).ReleaseParked(this);
         else world?.RemoveBody(this);
     }
+
+    protected override void OnDestroy() => keptBy?.DropIdle(this);
 }
