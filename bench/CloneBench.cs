@@ -12,7 +12,7 @@ namespace Skyvolt.Bench;
 /// and two game components with fields) into a live scene, "created" and "enabled" calls included, in µs and bytes
 /// per clone; removal is timed apart. The trail's own particle pool, made when it starts playing, is reported apart
 /// from the clone itself. Then the same templates taken from their pool and sent back, as a gun does once warm:
-/// bytes per reuse, for each variant. Options: --clones N per batch (default 500), --batches N (default 20).
+/// bytes per reuse, for each variant (and for a car-like body with its shapes on child nodes). Options: --clones N per batch (default 500), --batches N (default 20).
 /// </summary>
 internal static class CloneBench
 {
@@ -25,7 +25,7 @@ internal static class CloneBench
         PhysicsWorld.For(engine);
         var impact = new GameObject("impact");
         // The whole bullet first, then the same node with fewer parts, to see where the cost lies.
-        var parts = new[] { Parts.All, Parts.All | Parts.TrailPlays, Parts.Game, Parts.Game | Parts.Trail, Parts.Game | Parts.Body, Parts.None, Parts.All }; // the whole bullet again, after the others
+        var parts = new[] { Parts.All, Parts.All | Parts.TrailPlays, Parts.Game, Parts.Game | Parts.Trail, Parts.Game | Parts.Body, Parts.Compound, Parts.None, Parts.All }; // the whole bullet again, after the others
         var templates = parts.Select(p => Template(engine, p, impact)).ToArray();
         // Warm-up over every variant: the runtime optimises the shared paths before any figure is taken.
         foreach (var t in templates) Measure(engine, t, clones, 10, TextWriter.Null);
@@ -36,10 +36,10 @@ internal static class CloneBench
     }
 
     [Flags]
-    private enum Parts { None = 0, Body = 1, Trail = 2, Game = 4, TrailPlays = 8, All = Body | Trail | Game }
+    private enum Parts { None = 0, Body = 1, Trail = 2, Game = 4, TrailPlays = 8, Compound = 16, All = Body | Trail | Game }
 
     private static string Describe(Parts p) => p == Parts.None ? "bare node"
-        : string.Join(" + ", new[] { (Parts.Body, "body and sphere"), (Parts.Trail, "idle trail"), (Parts.Game, "two game components"), (Parts.TrailPlays, "trail playing") }
+        : string.Join(" + ", new[] { (Parts.Body, "body and sphere"), (Parts.Trail, "idle trail"), (Parts.Game, "two game components"), (Parts.TrailPlays, "trail playing"), (Parts.Compound, "body with two child boxes (car-like)") }
             .Where(x => (p & x.Item1) != 0).Select(x => x.Item2));
 
     private static GameObject Template(Engine engine, Parts parts, GameObject impact)
@@ -50,6 +50,18 @@ internal static class CloneBench
         {
             t.AddComponent<SphereCollider>(s => s.Radius = 0.05f);
             t.AddComponent<Rigidbody>(r => { r.UseGravity = false; r.ContinuousCollision = true; r.Mass = 0.1f; });
+        }
+        if ((parts & Parts.Compound) != 0)
+        {
+            // As a car is made: the body first on the root, its shapes on child nodes.
+            t.AddComponent<Rigidbody>(r => { r.Mass = 1200f; r.AngularDrag = 0.8f; });
+            for (int i = 0; i < 2; i++)
+            {
+                var part = new GameObject(i == 0 ? "chassis" : "cabin");
+                part.Transform.SetParent(t.Transform, false);
+                part.Transform.LocalPosition = new Vector3(0f, 0.5f + i * 0.7f, 0f);
+                part.AddComponent<BoxCollider>(b => b.Size = new Vector3(1.8f, 0.6f, i == 0 ? 4.2f : 2.2f));
+            }
         }
         if ((parts & Parts.Trail) != 0)
             t.AddComponent<ParticleSystem>(p => { p.PlayOnAwake = (parts & Parts.TrailPlays) != 0; p.MaxParticles = 24; p.EmissionRate = 60f; p.StartLifetime = 0.3f; p.StartSpeed = 0f; });
