@@ -14,6 +14,9 @@ namespace Skyvolt.Platform.Physics;
 /// it, so game code may add, remove and change things from them).
 /// Bodies and colliders join when enabled on an active object and leave when disabled or removed, at once, so queries
 /// see a change straight away. All static colliders (no body) share one static Jitter body: many static boxes stay cheap.
+/// A body switched off keeps its Jitter body idle in the world (static, without shapes) and its colliders keep their
+/// shapes, taken back when it is switched on again unchanged: a clone reused from a pool makes nothing new. The Jitter
+/// body goes for good when the body is destroyed.
 /// Poses written to transforms (of bodies and static colliders), collider size changes and re-parenting a collider's
 /// own node (which may move it to another body) are taken at the next fixed step. Kinematic bodies get trigger calls against static colliders and other kinematic bodies, but two
 /// non-dynamic solids never make contact calls. The fixed step is the engine's (0.02 s by default).

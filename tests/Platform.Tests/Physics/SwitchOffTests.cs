@@ -125,10 +125,15 @@ public class SwitchOffTests
         Assert.Equal(1f, go.Transform.Position.Y, 1);
     }
 
-    [Fact]
-    public void DestroyingASwitchedOffBodyFreesItsEngineBody()
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void ASwitchedOffBodyRemovedWithItsNodeOrSceneFreesItsEngineBody(bool sceneUnloaded)
     {
         var engine = new Engine();
+        engine.Scenes.Register(0, "street", _ => null);
+        engine.Scenes.Register(1, "next street", _ => null);
+        engine.Scenes.LoadSceneNow(0);
         var pw = PhysicsWorld.For(engine);
         int empty = pw.world.RigidBodies.Count;
         for (int i = 0; i < 5; i++)
@@ -136,9 +141,11 @@ public class SwitchOffTests
             var go = Ball(new Vector3(i, 1f, 0f), kinematic: false, withChild: false);
             engine.Step(Dt);
             go.SetActive(false);
-            EngineObject.Destroy(go);
+            if (!sceneUnloaded) EngineObject.Destroy(go);
             engine.Step(Dt);
         }
+        if (sceneUnloaded) engine.Scenes.LoadSceneNow(1);
+        engine.Step(Dt);
         Assert.Equal(empty, pw.world.RigidBodies.Count);
     }
 }
