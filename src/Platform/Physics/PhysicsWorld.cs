@@ -457,7 +457,7 @@ public sealed class PhysicsWorld : IPhaseHandler
     }
 
     /// <summary>Whether a collider's kept shape still fits: same body, parent node, size, scale, place, layer and trigger flag.</summary>
-    private bool CanTakeBack(Collider c, RigidBody body, Vector3 scale, Vector3 relPos, Quaternion relRot)
+    private static bool CanTakeBack(Collider c, RigidBody body, Vector3 scale, Vector3 relPos, Quaternion relRot)
     {
         if (c.dirty || c.keptBody != body || c.keptOwner != c.owner || c.parent != c.Transform.Parent) return false;
         if (c.layer != c.GameObject.Layer || c.keptTrigger != c.isTrigger || c.keptScale != scale) return false;
