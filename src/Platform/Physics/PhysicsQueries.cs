@@ -214,12 +214,7 @@ public sealed class PhysicsQueries
         if (!Normalise(ref direction)) return false;
         // PERF: the colliders round the path from the tree, each box swept against exactly (see SweptSphere).
         Use(layerMask, queryTriggers, ignore?.body);
-        var end = origin + direction * maxDistance;
-        var r = new Vector3(radius);
-        var box = new JBoundingBox(Vector3.Min(origin, end) - r, Vector3.Max(origin, end) + r);
-        candidates.Clear();
-        var sink = new Sink(candidates);
-        pw.world.DynamicTree.Query(ref sink, box);
+        GatherAlong(origin, direction, maxDistance, radius);
         bool any = false;
         for (int i = 0; i < candidates.Count; i++)
         {
@@ -270,6 +265,17 @@ public sealed class PhysicsQueries
         return a;
     }
 
+    /// <summary>The colliders whose boxes meet the box round a sphere's path, into the candidates.</summary>
+    private void GatherAlong(Vector3 origin, Vector3 direction, float maxDistance, float radius)
+    {
+        var end = origin + direction * maxDistance;
+        var r = new Vector3(radius);
+        var box = new JBoundingBox(Vector3.Min(origin, end) - r, Vector3.Max(origin, end) + r);
+        candidates.Clear();
+        var sink = new Sink(candidates);
+        pw.world.DynamicTree.Query(ref sink, box);
+    }
+
     private void CollectSweep(Vector3 origin, float radius, Vector3 direction, float maxDistance, int layerMask, QueryTriggers t)
     {
         hits.Clear();
@@ -277,12 +283,7 @@ public sealed class PhysicsQueries
         if (!(maxDistance > 0) || float.IsInfinity(maxDistance)) throw new ArgumentOutOfRangeException(nameof(maxDistance), $"sphere cast length {maxDistance} must be finite and positive");
         if (!Normalise(ref direction)) return;
         Use(layerMask, t);
-        var end = origin + direction * maxDistance;
-        var r = new Vector3(radius);
-        var box = new JBoundingBox(Vector3.Min(origin, end) - r, Vector3.Max(origin, end) + r);
-        candidates.Clear();
-        var sink = new Sink(candidates);
-        pw.world.DynamicTree.Query(ref sink, box);
+        GatherAlong(origin, direction, maxDistance, radius);
         var probe = SupportPrimitives.CreateSphere(radius);
         JQuaternion id = JQuaternion.Identity;
         JVector o = origin, d = direction;
