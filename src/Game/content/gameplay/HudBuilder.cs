@@ -266,7 +266,10 @@ public static class HudBuilder
 
         var box = Panel(d, "Weapon", BottomRight, new Vector2(-CornerMargin, BottomMargin), new Vector2(260, TileSize.Y + 2 * BarPad), Strip);
         var b = box.Transform;
-        ui.desktopWeaponText = Label(b, "Weapon Name", "Fists", TopLeft, new Vector2(20, -14), new Vector2(220, 48), 38, TextAlignment.MiddleLeft, bold: true);
+        // One line: the name with the magazine and reserve ("Rifle  30/120") fits at this size and never wraps
+        // down over the line below.
+        ui.desktopWeaponText = Label(b, "Weapon Name", "Fists", TopLeft, new Vector2(20, -14), new Vector2(230, 48), 31, TextAlignment.MiddleLeft, bold: true);
+        ui.desktopWeaponText.Wrap = false;
         ui.weaponAmmoText = Label(b, "Ammo", "Melee", TopLeft, new Vector2(20, -64), new Vector2(220, 34), 28, TextAlignment.MiddleLeft, bold: true, color: Dim);
         var swap = Label(b, "Switch Key", "", BottomLeft, new Vector2(20, 10), new Vector2(70, 30), 22, TextAlignment.MiddleLeft, bold: true, color: Ink);
         Label(b, "Switch Hint", "switch weapon", BottomLeft, new Vector2(90, 10), new Vector2(160, 30), 21, TextAlignment.MiddleLeft, color: Dim);
