@@ -283,6 +283,9 @@ public sealed class VehicleSpawner : Component, ISpawnPool
     {
         go.Transform.SetPositionAndRotation(pos, rotation);
         go.GetComponent<Vehicles.VehicleHealthManager>()?.Restore();
+        // As a new clone starts: a hit had knocked its driving flag off.
+        if (go.GetComponent<Vehicles.CarComponents>() is { } car) car.driving = true;
+        if (go.GetComponent<Vehicles.BikeComponents>() is { } bike) bike.driving = true;
         go.SetActive(true);
         var ai = go.GetComponent<VehicleAI>();
         var rb = ai?.Vehicle?.Body ?? go.GetComponent<Rigidbody>();

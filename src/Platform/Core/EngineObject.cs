@@ -73,6 +73,19 @@ public abstract class EngineObject
         return (T)map[template];
     }
 
+    /// <summary>
+    /// Makes one clone of <paramref name="template"/> out of play (under a switched-off node, so nothing on it wakes)
+    /// and removes it again: the first clone of a kind learns how to copy its parts (a few milliseconds and half a
+    /// megabyte once), which a scene pays while it loads rather than at a first hit or pick-up in play.
+    /// </summary>
+    public static void PrepareToClone(GameObject template)
+    {
+        var holder = new GameObject("Clone Warm-up");
+        holder.SetActive(false);
+        Cloner.Clone(template, null, null, holder.Transform, out _);
+        Destroy(holder);
+    }
+
     /// <summary>First component of type T on an object active in a live scene, in creation order.</summary>
     public static T? FindObjectOfType<T>(bool includeInactive = false) where T : class =>
         Engine.Current.Registry.FindFirst<T>(includeInactive);

@@ -186,6 +186,7 @@ public class SpawnPoolTests
         Assert.Equal(health.maxHealth, health.GetCurrentHealth());
         Assert.False(health.fireEffect!.ActiveSelf, "the reused car still burns");
         Assert.Equal(VehicleAI.NpcDriven, car.driverStatus);
+        if (car.GetComponent<CarComponents>() is { } parts) Assert.True(parts.driving, "the hit's knock-out still holds on the reused car");
         Assert.False(car.Vehicle!.Body!.IsKinematic && !car.WithoutPhysics, "a kinematic body that is not far traffic");
 
         // It drives its lane again.

@@ -5,6 +5,32 @@ namespace Skyvolt.Platform.Tests.Core;
 
 public class TemplateTests
 {
+    private sealed class Waker : Component
+    {
+        public static int Woken;
+        protected override void Awake() => Woken++;
+    }
+
+    // A clone made ahead to learn the template's parts wakes nothing and is gone after the frame.
+    [Fact]
+    public void PreparingToCloneWakesNothingAndLeavesNothing()
+    {
+        var engine = new Engine();
+        var tmpl = engine.Scenes.CreateTemplate("pick-up");
+        tmpl.AddComponent<Waker>();
+        new GameObject("part").Transform.SetParent(tmpl.Transform, false);
+        engine.Run(1);
+        int before = engine.ObjectCount;
+        Waker.Woken = 0;
+        EngineObject.PrepareToClone(tmpl);
+        engine.Run(1);
+        Assert.Equal(0, Waker.Woken);
+        Assert.Equal(before, engine.ObjectCount);
+        // Cloning for real afterwards is as before.
+        var copy = EngineObject.Instantiate(tmpl, Vector3.Zero, Quaternion.Identity);
+        Assert.NotNull(copy.GetComponent<Waker>());
+    }
+
     [Fact]
     public void CloneRemapsInsideReferencesKeepsOutsideOnesAndCopiesValues()
     {
