@@ -61,6 +61,27 @@ internal static class AnimationEventDispatch
         return n;
     }
 
+    /// <summary>
+    /// Resolves the calls of every event of <paramref name="controller"/> for the components on <paramref name="go"/>
+    /// now, when the controller is bound: the first event of a kind (a first death, a first hit) no longer compiles
+    /// its call in the middle of a frame (half a megabyte and a few milliseconds).
+    /// </summary>
+    public static void Prepare(GameObject go, AnimatorController controller)
+    {
+        var comps = go.Components;
+        var layers = controller.Layers;
+        for (int l = 0; l < layers.Count; l++)
+        {
+            var states = layers[l].States;
+            for (int s = 0; s < states.Count; s++)
+            {
+                var events = states[s].Events;
+                for (int e = 0; e < events.Count; e++)
+                    for (int i = 0; i < comps.Count; i++) Resolve(comps[i].GetType(), events[e].Function, events[e].Argument?.GetType());
+            }
+        }
+    }
+
     private static void Call(Component c, Action<Component, object?> call, AnimationEvent e)
     {
         try { call(c, e.Argument); }

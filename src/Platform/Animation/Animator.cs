@@ -69,6 +69,7 @@ public sealed partial class Animator : Component
         values = new ParameterValues(controller);
         layers = new LayerPlayback[controller.layers.Length];
         for (int i = 0; i < layers.Length; i++) layers[i] = new LayerPlayback(controller.layers[i], i);
+        AnimationEventDispatch.Prepare(GameObject, controller);
     }
 
     protected override void OnEnable() => AnimatorSystem.For(Engine.Current).Register(this);

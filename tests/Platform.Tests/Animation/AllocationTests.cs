@@ -43,4 +43,30 @@ public class AllocationTests
         Assert.Equal(0, bytes);
         Assert.True(animators[0].GetComponent<CharacterProbe>()!.footsteps > 1);
     }
+
+    // A receiver kind no other test uses, so its event's call is not already compiled by an earlier test.
+    private sealed class Bell : Component
+    {
+        public int rung;
+        public void RingOnce() => rung++;
+    }
+
+    // The first event of a kind costs nothing in its frame: its call was made when the controller was bound.
+    [Fact]
+    public void AFirstEventDoesNotCompileItsCallInItsFrame()
+    {
+        var engine = new Engine();
+        var controller = new ControllerBuilder("bell").Layer("Base", l => l.State("Ring", 1f, s => s.Event(0.5f, "RingOnce"))).Build();
+        var go = new GameObject("bell");
+        var bell = go.AddComponent<Bell>();
+        go.AddComponent<Animator>(a => a.Controller = controller);
+        var system = AnimatorSystem.For(engine);
+        system.OnPhase(FramePhase.Animation, 0.1f);
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        for (int i = 0; i < 6; i++) system.OnPhase(FramePhase.Animation, 0.1f);
+        long bytes = GC.GetAllocatedBytesForCurrentThread() - before;
+        Assert.Equal(1, bell.rung);
+        // Compiling the call there took about 40 KB; what is left is the state's first pass.
+        Assert.InRange(bytes, 0, 1024);
+    }
 }
