@@ -138,11 +138,15 @@ public sealed class FrameBench
         var far = new int[n];
         var all = new int[n];
         for (int i = 0; i < n; i++) { near[i] = s.Figures[i].Near; far[i] = s.Figures[i].Far; all[i] = near[i] + far[i]; }
-        Array.Sort(near);
-        Array.Sort(far);
-        Array.Sort(all);
-        return $"bench: figures drawn (medians): {all[n / 2]} in view, {near[n / 2]} with every part (within {HumanoidBody.FarDetailDistance:0} m), " +
-               $"{far[n / 2]} as far copies; at most {all[n - 1]} in view";
+        return $"bench: figures drawn (medians): {MedianOf(all)} in view, {MedianOf(near)} with every part (within {HumanoidBody.FarDetailDistance:0} m), " +
+               $"{MedianOf(far)} as far copies; at most {all[n - 1]} in view";
+    }
+
+    // Sorts the values in place.
+    private static T MedianOf<T>(T[] values)
+    {
+        Array.Sort(values);
+        return values[values.Length / 2];
     }
 
     private static string PartsLine(Series s)
@@ -152,8 +156,7 @@ public sealed class FrameBench
         {
             var v = new double[n];
             for (int i = 0; i < n; i++) v[i] = part(s.Parts[i]);
-            Array.Sort(v);
-            return v[n / 2];
+            return MedianOf(v);
         }
         return $"bench: its parts (medians): step {Median(p => p.Step):0.000} ms, scene {Median(p => p.Scene):0.000} ms, " +
                $"ui {Median(p => p.Ui):0.000} ms, present {Median(p => p.Present):0.000} ms";
@@ -168,8 +171,7 @@ public sealed class FrameBench
     {
         int n = s.Count;
         var sorted = s.Times[..n];
-        Array.Sort(sorted);
-        double median = sorted[n / 2];
+        double median = MedianOf(sorted);
         double p95 = sorted[System.Math.Min(n - 1, (int)System.Math.Ceiling(n * 0.95) - 1)];
         double wall = (end.wall - s.WallStart).TotalSeconds;
         return $"bench: {what}: median {median:0.000} ms, p95 {p95:0.000} ms, {n / wall:0.0} fps, " +

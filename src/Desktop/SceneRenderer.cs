@@ -27,7 +27,8 @@ public sealed unsafe class SceneRenderer : IDisposable
     private readonly MovingBatch moving = new();
     private readonly Action<uint, bool, Color, uint, int> drawMoving;
     private readonly List<(MeshRenderer Renderer, Mesh Mesh)> joining = new();
-    private MeshRenderer[] opaque = new MeshRenderer[256];
+    // With the mesh its distance chose while culling.
+    private (MeshRenderer Renderer, Mesh Mesh)[] opaque = new (MeshRenderer, Mesh)[256];
     private float[] opaqueKeys = new float[256];
     private int opaqueCount;
     private Color lastEmission;
@@ -133,7 +134,7 @@ public sealed unsafe class SceneRenderer : IDisposable
             var mesh = r.MeshAt(distanceSquared);
             if (MovingBatch.Joins(r, mesh)) { joining.Add((r, mesh)); continue; }
             if (opaqueCount == opaque.Length) { Array.Resize(ref opaque, opaque.Length * 2); Array.Resize(ref opaqueKeys, opaque.Length); }
-            opaque[opaqueCount] = r;
+            opaque[opaqueCount] = (r, mesh);
             opaqueKeys[opaqueCount++] = distanceSquared;
         }
         // Near to far, so hidden surfaces are rejected by the depth test before they are shaded.
@@ -150,7 +151,7 @@ public sealed unsafe class SceneRenderer : IDisposable
         }
         else foreach (var (r, mesh) in joining) { DrawOne(r, mesh); drawn++; }
         joining.Clear();
-        for (int i = 0; i < opaqueCount; i++) { DrawOne(opaque[i], opaque[i].MeshAt(opaqueKeys[i])); opaque[i] = null!; drawn++; }
+        for (int i = 0; i < opaqueCount; i++) { DrawOne(opaque[i].Renderer, opaque[i].Mesh); opaque[i] = default; drawn++; }
         opaqueCount = 0;
         // The sun and clouds after the opaque city: the depth test leaves unshaded every sky pixel a building hides.
         PartialMeshDraw.End();

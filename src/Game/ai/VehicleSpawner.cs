@@ -130,6 +130,7 @@ public sealed class VehicleSpawner : Component, ISpawnPool
         var rb = v.Vehicle?.Body;
         var pos = new Vector3(at.X, 0.05f, at.Z);
         var rot = Quaternion.CreateFromAxisAngle(Vector3.UnitY, MathF.Atan2(ahead.X, ahead.Z));
+        // The body's pose writes its node's too.
         if (rb != null)
         {
             rb.Position = pos;
@@ -137,7 +138,7 @@ public sealed class VehicleSpawner : Component, ISpawnPool
             rb.Velocity = Vector3.Zero;
             rb.AngularVelocity = Vector3.Zero;
         }
-        v.Transform.SetPositionAndRotation(pos, rot);
+        else v.Transform.SetPositionAndRotation(pos, rot);
         v.DriveFrom(next);
         Recycled++;
     }

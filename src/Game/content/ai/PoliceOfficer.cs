@@ -29,7 +29,7 @@ public static class PoliceOfficer
     /// The officer's pistol: slower and weaker than the player's (several officers at once must be survivable
     /// for a while), one long magazine, as there is no reload pose for a pistol.
     /// </summary>
-    public static readonly PlayerGuns.GunStats Pistol = new(PlayerGuns.PistolName, GunType.Pistol, ShootingMode.Auto, 8, 10f, 1.6f, 60, 0, 90f, 2f);
+    public static readonly PlayerGuns.GunStats Pistol = new(PlayerGuns.PistolName, GunHold.Pistol, GunType.Pistol, ShootingMode.Auto, 8, 10f, 1.6f, 60, 0, 90f, 2f);
 
     /// <summary>An officer template on foot.</summary>
     public static GameObject Template(CombatTemplates.Set combat, PlayerGuns.Set guns, StreetEnemy.Sounds sounds)

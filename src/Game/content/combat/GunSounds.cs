@@ -1,3 +1,4 @@
+using Skyvolt.Game.Content.Humanoid;
 using Skyvolt.Platform.Audio;
 
 namespace Skyvolt.Game.Content.Combat;
@@ -12,22 +13,22 @@ public static class GunSounds
     private static readonly Dictionary<string, AudioClip> shots = new();
 
     /// <summary>The shot of the gun named <paramref name="gunName"/> (the player's names; any other sounds like a pistol).</summary>
-    public static AudioClip Shot(string gunName)
+    public static AudioClip Shot(string gunName, GunHold kind)
     {
         lock (shots)
         {
-            if (!shots.TryGetValue(gunName, out var clip)) shots[gunName] = clip = MakeShot(gunName);
+            if (!shots.TryGetValue(gunName, out var clip)) shots[gunName] = clip = MakeShot(gunName, kind);
             return clip;
         }
     }
 
-    private static AudioClip MakeShot(string gunName)
+    private static AudioClip MakeShot(string gunName, GunHold kind)
     {
-        if (gunName == PlayerGuns.RocketName)
+        if (kind == GunHold.Launcher)
             return ClipSynth.Mix("rocket launch",
                 (ClipSynth.Noise("launch hiss", 0.5f, 0.6f, new Envelope(0.01f, 0.1f, 0.5f, 0.3f), seed: 3), 0f),
                 (ClipSynth.Tone("launch thump", Waveform.Sine, 90f, 45f, 0.2f, 0.7f, new Envelope(0.001f, 0.04f, 0.3f, 0.1f)), 0f));
-        bool rifle = gunName == PlayerGuns.RifleName;
+        bool rifle = kind == GunHold.Rifle;
         return ClipSynth.Mix(gunName + " shot",
             (ClipSynth.Noise(gunName + " crack", rifle ? 0.14f : 0.12f, 0.8f, new Envelope(0.001f, 0.02f, 0.3f, 0.08f), seed: gunName.Length), 0f),
             (ClipSynth.Tone(gunName + " boom", Waveform.Sine, rifle ? 120f : 160f, 50f, rifle ? 0.18f : 0.15f, 0.8f, new Envelope(0.001f, 0.03f, 0.3f, 0.08f)), 0f));

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Skyvolt.Game.Combat;
+using Skyvolt.Game.Content.Humanoid;
 using Skyvolt.Game.Player;
 using Skyvolt.Platform.Audio;
 using Skyvolt.Platform.Core;
@@ -14,10 +15,9 @@ namespace Skyvolt.Game.Content.Combat;
 /// </summary>
 public static class NpcGuns
 {
-    public static readonly PlayerGuns.GunStats Pistol = new(PlayerGuns.PistolName, GunType.Pistol, ShootingMode.Semi, 6, 20f, 0.8f, 12, 24, 150f, 2f);
-    public static readonly PlayerGuns.GunStats Rifle = new(PlayerGuns.RifleName, GunType.Rifle, ShootingMode.Auto, 4, 15f, 0.45f, 20, 40, 150f, 2f);
+    public static readonly PlayerGuns.GunStats Pistol = new(PlayerGuns.PistolName, GunHold.Pistol, GunType.Pistol, ShootingMode.Semi, 6, 20f, 0.8f, 12, 24, 150f, 2f);
+    public static readonly PlayerGuns.GunStats Rifle = new(PlayerGuns.RifleName, GunHold.Rifle, GunType.Rifle, ShootingMode.Auto, 4, 15f, 0.45f, 20, 40, 150f, 2f);
     public static readonly PlayerGuns.GunStats[] All = { Pistol, Rifle };
-    public const float SwitchRate = 0.3f;
 
     /// <summary>
     /// Mounts the guns (<paramref name="stats"/>, or the pistol and the rifle), the aim point, the holding layers'
@@ -44,7 +44,7 @@ public static class NpcGuns
         var wm = npc.AddComponent<WeaponManager>(w =>
         {
             w.weaponHolder = holder;
-            w.switchRate = SwitchRate;
+            w.switchRate = PlayerGuns.SwitchRate;
         });
         var hands = npc.AddComponent<EquippingAndUnequipping>(e =>
         {

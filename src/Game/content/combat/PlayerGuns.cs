@@ -26,11 +26,12 @@ public static class PlayerGuns
     public const float PickupSize = 0.35f;
     public const float SwitchRate = 0.3f, PickupRadius = 0.4f, AimRange = 120f;
 
-    public sealed record GunStats(string Name, GunType Type, ShootingMode Mode, int Damage, float Force, float Rate, int Mag, int Reserve, float Speed, float Life);
+    /// <summary>A gun's numbers; <paramref name="Hold"/> is its kind (how it is held, modelled and heard).</summary>
+    public sealed record GunStats(string Name, GunHold Hold, GunType Type, ShootingMode Mode, int Damage, float Force, float Rate, int Mag, int Reserve, float Speed, float Life);
 
-    public static readonly GunStats Pistol = new(PistolName, GunType.Pistol, ShootingMode.Semi, 34, 30f, 0.25f, 12, 48, 150f, 2f);
-    public static readonly GunStats Rifle = new(RifleName, GunType.Rifle, ShootingMode.Auto, 20, 20f, 0.1f, 30, 120, 150f, 2f);
-    public static readonly GunStats Rocket = new(RocketName, GunType.Rifle, ShootingMode.Semi, 400, 0f, 1.2f, 1, 5, 45f, 4f);
+    public static readonly GunStats Pistol = new(PistolName, GunHold.Pistol, GunType.Pistol, ShootingMode.Semi, 34, 30f, 0.25f, 12, 48, 150f, 2f);
+    public static readonly GunStats Rifle = new(RifleName, GunHold.Rifle, GunType.Rifle, ShootingMode.Auto, 20, 20f, 0.1f, 30, 120, 150f, 2f);
+    public static readonly GunStats Rocket = new(RocketName, GunHold.Launcher, GunType.Rifle, ShootingMode.Semi, 400, 0f, 1.2f, 1, 5, 45f, 4f);
     public static readonly GunStats[] All = { Pistol, Rifle, Rocket };
 
     public sealed record Set(GameObject Bullet, GameObject Warhead, GameObject Flash, GameObject Shell, Dictionary<string, GameObject> Pickups);
@@ -178,12 +179,12 @@ public static class PlayerGuns
         float length = Length(s);
         var muzzle = new GameObject("Muzzle") { Layer = layer };
         muzzle.Transform.SetParent(model, false);
-        muzzle.Transform.LocalPosition = new Vector3(0f, s.Name == RocketName ? 0.07f : 0.03f, length);
+        muzzle.Transform.LocalPosition = new Vector3(0f, s.Hold == GunHold.Launcher ? 0.07f : 0.03f, length);
         var exit = new GameObject("Shell Exit") { Layer = layer };
         exit.Transform.SetParent(model, false);
         exit.Transform.LocalPosition = new Vector3(0.04f, 0.05f, length * 0.4f);
         go.AddComponent<AudioSource>(a => { a.PlayOnAwake = false; a.Volume = 0.6f; });
-        bool rocket = s.Name == RocketName;
+        bool rocket = s.Hold == GunHold.Launcher;
         return go.AddComponent<Gun>(g =>
         {
             g.fireButton = FireButton;
@@ -201,7 +202,7 @@ public static class PlayerGuns
             g.aimCorrector = aim;
             g.bulletSpeed = s.Speed;
             g.bulletDestroyTime = s.Life;
-            g.fireClip = GunSounds.Shot(s.Name);
+            g.fireClip = GunSounds.Shot(s.Name, s.Hold);
             g.dryFireClip = GunSounds.DryClick;
             g.muzzleFlash = t.Flash;
             g.flashDestroyTime = 0.05f;
@@ -214,7 +215,7 @@ public static class PlayerGuns
         });
     }
 
-    private static float Length(GunStats s) => s.Name == PistolName ? 0.2f : s.Name == RifleName ? 0.62f : 0.5f;
+    private static float Length(GunStats s) => s.Hold switch { GunHold.Pistol => 0.2f, GunHold.Rifle => 0.62f, _ => 0.5f };
 
     /// <summary>The gun's look, pointing along its forward axis with the grip at the origin.</summary>
     private static Transform Model(Transform parent, GunStats s)
@@ -223,12 +224,12 @@ public static class PlayerGuns
         root.Transform.SetParent(parent, false);
         var metal = new Material("gun metal", Metal);
         var r = root.Transform;
-        if (s.Name == PistolName)
+        if (s.Hold == GunHold.Pistol)
         {
             Part(r, "Slide", PrimitiveType.Cube, new Vector3(0f, 0.04f, 0.07f), new Vector3(0.035f, 0.035f, 0.2f), metal);
             Part(r, "Grip", PrimitiveType.Cube, new Vector3(0f, -0.02f, 0f), new Vector3(0.03f, 0.09f, 0.045f), new Material("grip", Grip));
         }
-        else if (s.Name == RifleName)
+        else if (s.Hold == GunHold.Rifle)
         {
             Part(r, "Receiver", PrimitiveType.Cube, new Vector3(0f, 0.04f, 0.12f), new Vector3(0.05f, 0.07f, 0.38f), metal);
             Part(r, "Barrel", PrimitiveType.Cylinder, new Vector3(0f, 0.04f, 0.45f), new Vector3(0.02f, 0.15f, 0.02f), metal).Transform.LocalRotation = Rotation.Euler(90f, 0f, 0f);
