@@ -259,7 +259,7 @@ internal static class CityBench
         var spawner = GamePlayScene.Last!.PedestrianSpawner;
         var cars = EngineObject.FindObjectOfType<VehicleSpawner>();
         int carsSpawned = cars?.Spawned ?? 0, carsReused = cars?.Reused ?? 0;
-        int spawned = 0;
+        int spawned = 0, reusedBefore = spawner.reused;
         long quietBytes = 0, spawnBytes = 0, carBytes = 0;
         int carFrames = 0;
         double spawnMs = 0;
@@ -292,7 +292,7 @@ internal static class CityBench
         var parts = new string[ticks0.Length];
         for (int i = 0; i < parts.Length; i++) parts[i] = ((physics.Ticks[i] - ticks0[i]) * 1000.0 / Stopwatch.Frequency / steps).ToString("F3");
         if (spawned > 0)
-            Console.WriteLine($"  {spawned} pedestrians spawned in place of those walked off (about {spawnBytes / 1024.0 / spawned:F1} KB and a {spawnMs / spawned:F2} ms frame each)");
+            Console.WriteLine($"  {spawned} pedestrians placed ({spawner.reused - reusedBefore} of them kept ones or stood-up corpses; about {spawnBytes / 1024.0 / spawned:F1} KB and a {spawnMs / spawned:F2} ms frame each), {spawner.spare.Count} kept for reuse, {spawner.madeAhead} built ahead");
         if (cars != null)
             Console.WriteLine($"  {cars.Spawned - carsSpawned} vehicles placed ({cars.Reused - carsReused} of them kept ones, about {carBytes / 1024.0 / Math.Max(1, carFrames):F1} KB a frame with one), {cars.SpareCount} kept for reuse, traffic's vehicles {GamePlayScene.Last!.Traffic.currentVehicles} of {GamePlayScene.Last!.Traffic.maxVehicles}");
         Console.WriteLine($"  frames placing nobody: {quietBytes / (double)Math.Max(1, frames - spawned - carFrames):F0} B/frame");

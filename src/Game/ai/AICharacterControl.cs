@@ -19,7 +19,7 @@ namespace Skyvolt.Game.AI;
 /// reports the velocity it wants (half of it goes to the motor, so the agent's speed picks the gait: a slow agent
 /// strolls). A vehicle faster than 10 units/s throws the NPC into its ragdoll.
 /// </summary>
-public class AICharacterControl : Component
+public class AICharacterControl : Component, IRevive
 {
     public const float WalkDelay = 1f;
     public const float WanderStoppingDistance = 0.2f;
@@ -144,12 +144,22 @@ public class AICharacterControl : Component
     /// <summary>With <paramref name="active"/> the bones beneath <see cref="playerRoot"/> become physical; without, they freeze.</summary>
     public void DisableRagdoll(bool active) => RagdollDeath.SetRagdoll(playerRoot, active);
 
-    /// <summary>Turns the NPC into a dead ragdoll; the walking controller is gone after it.</summary>
+    /// <summary>
+    /// Turns the NPC into a dead ragdoll; the walking controller and its agent are off after it (switched off rather
+    /// than removed, so that a spawner can stand the figure up again).
+    /// </summary>
     public void Die()
     {
-        Destroy(this);
-        if (agent != null) Destroy(agent);
+        Enabled = false;
+        if (agent != null) agent.Enabled = false;
         RagdollDeath.Fall(GameObject, animator, playerRoot, deathSoundClips);
+    }
+
+    /// <summary>Walking again, for a dead one its spawner stands up as new.</summary>
+    public void Revive()
+    {
+        Enabled = true;
+        if (agent != null) agent.Enabled = true;
     }
 
     protected override void OnCollisionEnter(Collision collision)

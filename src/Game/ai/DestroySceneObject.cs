@@ -13,7 +13,7 @@ namespace Skyvolt.Game.AI;
 /// Each NPC and vehicle is counted down once: a corpse or a wreck was already counted at its death, so its removal
 /// here (it may be walked away from while it lies there) leaves the counters alone.
 /// </summary>
-public sealed class DestroySceneObject : Component, ICopMarker
+public sealed class DestroySceneObject : Component, ICopMarker, ICorpseKeeper
 {
     public const float CheckEvery = 0.5f;
 
@@ -33,6 +33,7 @@ public sealed class DestroySceneObject : Component, ICopMarker
     [NonSerialized] private ITrafficPopulation? traffic;
     [NonSerialized] private bool boss;
     [NonSerialized] private double nextCheck;
+    [NonSerialized] private double corpseBackAt = double.MaxValue;
 
     // Checked exactly while enabled: a stroller switched off for reuse comes back with its clean-up, and an officer
     // seated in a police car (clean-up off) is not counted down beside his car. A timer, not a routine, so a reuse
@@ -41,19 +42,38 @@ public sealed class DestroySceneObject : Component, ICopMarker
     {
         boss = PlayerPrefs.GetString(PrefKeys.Mode) == GameModes.Boss;
         nextCheck = Time.Now;
+        corpseBackAt = double.MaxValue;
+    }
+
+    /// <summary>A pooled one's corpse goes back to its pool after <paramref name="seconds"/> instead of its removal.</summary>
+    public bool KeepCorpse(float seconds)
+    {
+        if (pool == null) return false;
+        corpseBackAt = Time.Now + seconds;
+        return true;
     }
 
     protected override void Update()
     {
+        if (Time.Now >= corpseBackAt)
+        {
+            GiveBack();
+            return;
+        }
         if (boss || Time.Now < nextCheck) return;
         nextCheck = Time.Now + CheckEvery;
         if (traffic is not EngineObject live || !live.Alive()) traffic = DeathReceivers.Find<ITrafficPopulation>();
         var player = traffic?.player;
         if (player == null || Vector3.Distance(Transform.Position, player.Position) <= clearDistance) return;
         CountDown(traffic!);
+        GiveBack();
+    }
+
+    private void GiveBack()
+    {
         if (pool == null || !pool.TakeBack(GameObject)) Destroy(GameObject);
         // Switched off for reuse, or gone: nothing more to check until it is placed again.
-        nextCheck = double.MaxValue;
+        nextCheck = corpseBackAt = double.MaxValue;
     }
 
     private void CountDown(ITrafficPopulation people)

@@ -14,9 +14,10 @@ namespace Skyvolt.Game.AI;
 /// the player (well inside the clean-up's 100, so a newcomer is not removed at once) and out of the camera's view,
 /// so nobody appears before the player's eyes. Each one made is counted up here; its death or its removal far away
 /// counts it down, once. A frame that finds no spot tries again the next, a few samples at a time.
-/// A living stroller the clean-up takes away is kept aside, switched off, and comes back as the next newcomer,
-/// unhurt and calm (building a figure costs tens of kilobytes and a couple of milliseconds; walkers leave the
-/// player's reach all the time); the dead are removed on their own timer.
+/// A stroller the clean-up takes away is kept aside, switched off, and comes back as the next newcomer, unhurt and
+/// calm (building a figure costs tens of kilobytes and a couple of milliseconds; walkers leave the player's reach
+/// all the time); a corpse comes back to it too, when its time is up or the player has left it behind, and is stood
+/// up whole first.
 /// </summary>
 public sealed class PedestrianSpawner : Component, ISpawnPool
 {
@@ -45,12 +46,23 @@ public sealed class PedestrianSpawner : Component, ISpawnPool
     /// <summary>Strollers taken back, switched off, waiting to be reused.</summary>
     public readonly List<GameObject> spare = new(MaxSpare);
 
+    /// <summary>
+    /// Share of the pedestrian limit built at the first frame and kept switched off, for the first deaths in the
+    /// street (a corpse comes back only when its time is up), so play does not build figures (0: none).
+    /// </summary>
+    public float aheadShare;
+    /// <summary>Figures built ahead, and placements that were reuses (of kept ones or stood-up corpses).</summary>
+    public int madeAhead, reused;
+
     [NonSerialized] private double nextAt;
+    [NonSerialized] private bool aheadDone;
+    [NonSerialized] private readonly List<IRevive> reviving = new();
 
     protected override void Update()
     {
-        if (traffic == null || make == null || Time.Now < nextAt) return;
-        if (traffic.currentHumans >= traffic.maxPedestrians) return;
+        if (traffic == null || make == null) return;
+        if (!aheadDone) MakeAhead();
+        if (Time.Now < nextAt || traffic.currentHumans >= traffic.maxPedestrians) return;
         var player = traffic.player;
         var mesh = NavMesh.Current;
         if (player == null || mesh == null) return;
@@ -59,8 +71,10 @@ public sealed class PedestrianSpawner : Component, ISpawnPool
         {
             if (!TryFindSpot(mesh, player.Position, camera, out var at)) continue;
             float yaw = GameRandom.Range(0f, 360f);
-            var go = spare.Count > 0 ? Reuse(at, yaw) : make(at, yaw, made);
+            var kept = TakeSpare();
+            var go = kept != null ? Reuse(kept, at, yaw) : make(at, yaw, made + madeAhead);
             if (go == null) return;
+            if (kept != null) reused++;
             var lifetime = go.GetComponent<DestroySceneObject>();
             if (lifetime != null) lifetime.pool = this;
             made++;
@@ -70,25 +84,66 @@ public sealed class PedestrianSpawner : Component, ISpawnPool
         }
     }
 
+    // Once the limit is known (the traffic sets it in its first frame): the scene's opening hides the cost.
+    private void MakeAhead()
+    {
+        if (traffic!.maxPedestrians <= 0 && aheadShare > 0f) return;
+        aheadDone = true;
+        int n = System.Math.Min((int)MathF.Ceiling(traffic.maxPedestrians * aheadShare), MaxSpare);
+        var at = traffic.player != null ? traffic.player.Position : Transform.Position;
+        for (int i = 0; i < n; i++)
+        {
+            var go = make!(at, 0f, made + madeAhead);
+            if (go == null) return;
+            madeAhead++;
+            var lifetime = go.GetComponent<DestroySceneObject>();
+            if (lifetime != null) lifetime.pool = this;
+            go.SetActive(false);
+            spare.Add(go);
+        }
+    }
+
     /// <summary>
-    /// Keeps a living <paramref name="npc"/> for reuse (when there is room): it is switched off here. False when the
-    /// caller should remove it.
+    /// Keeps <paramref name="npc"/> for reuse (when there is room): a corpse is stood up whole, and it is switched off
+    /// here. False when the caller should remove it.
     /// </summary>
     public bool TakeBack(GameObject npc)
     {
         int room = traffic != null ? System.Math.Max(MaxSpare, traffic.maxPedestrians) : MaxSpare;
         if (spare.Count >= room || !npc.Alive() || npc.IsPendingDestroy || !npc.ActiveSelf) return false;
         var health = npc.GetComponent<NPCHealthManager>();
-        if (health != null && (!health.isAlive || health.CountedDown)) return false;
+        if (health != null && !health.isAlive)
+        {
+            // A corpse on the removal timer is gone soon whatever is done here.
+            if (!health.CorpseKept) return false;
+            Revive(npc);
+        }
         npc.SetActive(false);
         spare.Add(npc);
         return true;
     }
 
-    private GameObject Reuse(Vector3 at, float yaw)
+    private void Revive(GameObject npc)
     {
-        var go = spare[spare.Count - 1];
-        spare.RemoveAt(spare.Count - 1);
+        npc.GetComponents(reviving);
+        for (int i = 0; i < reviving.Count; i++) reviving[i].Revive();
+        reviving.Clear();
+    }
+
+    // The last one kept that is still there (the scene may have removed one meanwhile).
+    private GameObject? TakeSpare()
+    {
+        while (spare.Count > 0)
+        {
+            var go = spare[spare.Count - 1];
+            spare.RemoveAt(spare.Count - 1);
+            if (go.Alive()) return go;
+        }
+        return null;
+    }
+
+    private static GameObject Reuse(GameObject go, Vector3 at, float yaw)
+    {
         var turn = Rotation.Euler(0f, yaw, 0f);
         go.Transform.SetPositionAndRotation(at, turn);
         // As new: unhurt and calm (a hit had alarmed it into a sprint).

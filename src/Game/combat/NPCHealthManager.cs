@@ -17,7 +17,7 @@ namespace Skyvolt.Game.Combat;
 /// 15 s later and reports the kill to the play mode: all exactly once. A vehicle touching it faster than 10 units/s
 /// kills it and throws it into its ragdoll (a corpse hit again only falls again).
 /// </summary>
-public class NPCHealthManager : Component, IDamageable
+public class NPCHealthManager : Component, IDamageable, IRevive
 {
     /// <summary>Seconds from death to removal.</summary>
     public const float RemoveAfter = 15f;
@@ -48,8 +48,12 @@ public class NPCHealthManager : Component, IDamageable
     public bool inTrafficCount = true;
     /// <summary>The death has been taken off the population counters (or left off them): the clean-up must not count it again.</summary>
     public bool CountedDown { get; private set; }
+    /// <summary>Its corpse went to a keeper (its spawner) instead of the removal timer.</summary>
+    public bool CorpseKept { get; private set; }
 
     [NonSerialized] private float health;
+    /// <summary>The layer it lived on; death puts it on the default layer.</summary>
+    [NonSerialized] private int livingLayer;
     [NonSerialized] private Animator? animator;
     [NonSerialized] private float val;
 
@@ -68,7 +72,7 @@ public class NPCHealthManager : Component, IDamageable
 
     public float GetCurrentHealth() => health;
 
-    /// <summary>Unhurt again, the bar hidden, for a living NPC its spawner keeps and places anew (a corpse is never reused).</summary>
+    /// <summary>Unhurt again, the bar hidden, for a living NPC its spawner keeps and places anew.</summary>
     public void Restore()
     {
         if (!isAlive) return;
@@ -76,6 +80,20 @@ public class NPCHealthManager : Component, IDamageable
         val = 1f;
         var holder = healthImage != null ? healthImage.Transform.Parent : null;
         if (holder != null) holder.GameObject.SetActive(false);
+    }
+
+    /// <summary>
+    /// A dead one stood up as new for its spawner: alive, unhurt and counted again, on its living layer, out of its
+    /// ragdoll. Nothing for the living.
+    /// </summary>
+    public void Revive()
+    {
+        if (isAlive) return;
+        isAlive = true;
+        CountedDown = CorpseKept = false;
+        GameObject.Layer = livingLayer;
+        RagdollDeath.Rise(GameObject, animator, root);
+        Restore();
     }
 
     public void GetDamage(float _amount, GameObject _attacker)
@@ -94,8 +112,12 @@ public class NPCHealthManager : Component, IDamageable
         DropCash();
         CountDown();
         if (OnDie.HasListeners) OnDie.Invoke();
+        livingLayer = GameObject.Layer;
         GameObject.Layer = Layers.Default;
-        Destroy(GameObject, RemoveAfter);
+        // A stroller its spawner keeps goes back to it instead, to come back as a new one.
+        var keeper = GetComponent<ICorpseKeeper>();
+        CorpseKept = keeper != null && keeper.KeepCorpse(RemoveAfter);
+        if (!CorpseKept) Destroy(GameObject, RemoveAfter);
         isAlive = false;
         ReportKill();
     }

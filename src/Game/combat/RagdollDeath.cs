@@ -37,11 +37,54 @@ public static class RagdollDeath
         source.Play();
     }
 
+    /// <summary>
+    /// The fall undone, for a dead NPC its spawner stands up again as a new one: the body solid and moved by its
+    /// motor again, the animator from its start, the limbs frozen back in the pose they had when it fell.
+    /// </summary>
+    public static void Rise(GameObject npc, Animator? animator, Transform? root)
+    {
+        var ragdoll = RagdollOf(root);
+        if (ragdoll != null) ragdoll.PutBack();
+        else SetRagdoll(root, false);
+        var body = npc.GetComponent<Rigidbody>();
+        if (body != null)
+        {
+            body.IsKinematic = false;
+            body.Velocity = Vector3.Zero;
+            body.AngularVelocity = Vector3.Zero;
+        }
+        var main = npc.GetComponent<Collider>();
+        if (main != null) main.isTrigger = false;
+        if (animator != null)
+        {
+            animator.Rebind();
+            animator.Enabled = true;
+        }
+        var motor = npc.GetComponent<ThirdPersonCharacter>();
+        if (motor != null) motor.Enabled = true;
+        npc.GetComponent<AudioSource>()?.Stop();
+    }
+
     /// <summary>With <paramref name="active"/> the limbs beneath <paramref name="root"/> become physical; without, they freeze.</summary>
     public static void SetRagdoll(Transform? root, bool active)
     {
         if (root == null || !root.GameObject.Alive()) return;
+        var ragdoll = RagdollOf(root);
+        if (ragdoll != null)
+        {
+            ragdoll.SetActive(active);
+            return;
+        }
         foreach (var rb in root.GameObject.GetComponentsInChildren<Rigidbody>()) rb.IsKinematic = !active;
         foreach (var c in root.GameObject.GetComponentsInChildren<Collider>()) c.Enabled = active;
+    }
+
+    // A built ragdoll on the skeleton's root switches its limbs without searching them out anew, and keeps the pose
+    // its figure can be stood up in.
+    private static Ragdoll? RagdollOf(Transform? root)
+    {
+        if (root == null || !root.GameObject.Alive()) return null;
+        var ragdoll = root.GameObject.GetComponent<Ragdoll>();
+        return ragdoll != null && (ragdoll.root == null || ragdoll.root == root) ? ragdoll : null;
     }
 }

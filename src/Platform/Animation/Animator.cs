@@ -72,6 +72,17 @@ public sealed partial class Animator : Component
         AnimationEventDispatch.Prepare(GameObject, controller);
     }
 
+    /// <summary>
+    /// Back to the controller's start: every parameter at its default, each layer in its default state from its
+    /// beginning, as a new animator (a figure stood up again for reuse). Makes nothing.
+    /// </summary>
+    public void Rebind()
+    {
+        if (!Ready) return;
+        values!.Reset(bound!);
+        for (int i = 0; i < layers.Length; i++) layers[i].Reset();
+    }
+
     protected override void OnEnable() => AnimatorSystem.For(Engine.Current).Register(this);
 
     protected override void OnDisable() => AnimatorSystem.For(Engine.Current).Unregister(this);

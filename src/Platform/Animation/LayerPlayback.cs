@@ -28,6 +28,14 @@ internal sealed class LayerPlayback
         weight = def.DefaultWeight;
     }
 
+    /// <summary>In the default state from its start, no blend, the default weight: as just made.</summary>
+    public void Reset()
+    {
+        Play(def.defaultState, 0f);
+        nextTime = blendElapsed = blendDuration = 0f;
+        weight = def.DefaultWeight;
+    }
+
     public AnimatorState Current => def.states[current];
     public AnimatorState? Next => next >= 0 ? def.states[next] : null;
     public bool InTransition => next >= 0;

@@ -16,12 +16,19 @@ internal sealed class ParameterValues
         ints = new int[n];
         bools = new bool[n];
         velocities = new float[n];
-        for (int i = 0; i < n; i++)
+        Reset(c);
+    }
+
+    /// <summary>Every parameter back at its default, smoothing at rest.</summary>
+    public void Reset(AnimatorController c)
+    {
+        for (int i = 0; i < floats.Length; i++)
         {
             var p = c.parameters[i];
             floats[i] = p.DefaultFloat;
             ints[i] = p.DefaultInt;
             bools[i] = p.DefaultBool;
+            velocities[i] = 0f;
         }
     }
 

@@ -1,3 +1,4 @@
+using System.Numerics;
 using Skyvolt.Platform.Core;
 
 namespace Skyvolt.Platform.Physics;
@@ -36,10 +37,16 @@ public sealed class Ragdoll : Component
         }
     }
 
+    // Where each bone lay under its parent when the ragdoll last went on: a figure stood up again starts from it.
+    [NonSerialized] private Vector3[] livePositions = Array.Empty<Vector3>();
+    [NonSerialized] private Quaternion[] liveRotations = Array.Empty<Quaternion>();
+    [NonSerialized] private int livePoseCount = -1;
+
     /// <summary>Bodies kinematic = not <paramref name="active"/>, colliders enabled = <paramref name="active"/>.</summary>
     public void SetActive(bool active)
     {
         Collect();
+        if (active && !IsOn) KeepLivePose();
         for (int i = 0; i < bodies.Count; i++) bodies[i].IsKinematic = !active;
         for (int i = 0; i < colliders.Count; i++) colliders[i].Enabled = active;
         IsOn = active;
@@ -59,6 +66,38 @@ public sealed class Ragdoll : Component
             }
             return true;
         }
+    }
+
+    /// <summary>
+    /// Off, and every bone put back where it lay under its parent when the ragdoll last went on (a fallen figure
+    /// stood up again). Only off when it never went on, or its bones changed since.
+    /// </summary>
+    public void PutBack()
+    {
+        SetActive(false);
+        if (livePoseCount != bodies.Count) return;
+        for (int i = 0; i < bodies.Count; i++)
+        {
+            var t = bodies[i].Transform;
+            t.LocalPosition = livePositions[i];
+            t.LocalRotation = liveRotations[i];
+        }
+    }
+
+    private void KeepLivePose()
+    {
+        if (livePositions.Length < bodies.Count)
+        {
+            livePositions = new Vector3[bodies.Count];
+            liveRotations = new Quaternion[bodies.Count];
+        }
+        for (int i = 0; i < bodies.Count; i++)
+        {
+            var t = bodies[i].Transform;
+            livePositions[i] = t.LocalPosition;
+            liveRotations[i] = t.LocalRotation;
+        }
+        livePoseCount = bodies.Count;
     }
 
     private void Collect()

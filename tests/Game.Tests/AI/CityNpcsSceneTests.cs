@@ -129,7 +129,10 @@ public class CityNpcsSceneTests
         Assert.True(mesh.SamplePosition(far.position + new Vector3(0f, 0f, 230f), out var farther, 20f));
         Teleport(parts, farther.position);
         engine.Run(4 * 90);
-        Assert.False(people[0].GameObject.Alive());
+        // The corpse is kept, stood up: waiting among the spares or back in the street alive.
+        Assert.True(people[0].GameObject.Alive());
+        Assert.True(people[0].isAlive);
+        Assert.True(!people[0].GameObject.ActiveSelf || CountedAlive().Contains(people[0]));
         var again = CountedAlive();
         Assert.Equal(again.Count, parts.Traffic.currentHumans);
         Assert.Equal(limit, parts.Traffic.currentHumans);

@@ -90,7 +90,7 @@ public class PedestrianSpawnerTests
     [InlineData(0f, false, true)]
     [InlineData(10f, false, true)]    // hurt: it comes back whole
     [InlineData(0f, true, true)]      // alarmed: it comes back calm
-    [InlineData(500f, false, false)]  // a corpse is removed
+    [InlineData(500f, false, false)]  // a corpse on its removal timer is left to it
     public void TheLivingAreKeptForReuseTheDeadAreNot(float damage, bool alarmed, bool kept)
     {
         using var rig = new Rig(3, Vector3.Zero);
@@ -101,6 +101,27 @@ public class PedestrianSpawnerTests
         Assert.Equal(kept, rig.Spawner.TakeBack(npc.GameObject));
         Assert.Equal(kept, rig.Spawner.spare.Contains(npc.GameObject));
         Assert.Equal(!kept, npc.GameObject.ActiveSelf);
+    }
+
+    [Fact]
+    public void AShareOfTheLimitIsBuiltAheadAndPlacedBeforeAnyIsBuilt()
+    {
+        using var rig = new Rig(8, Vector3.Zero);
+        rig.Spawner.aheadShare = 0.25f;
+        rig.World.Run(1);
+        // Two built at once, switched off; the first placement, in the same frame, is one of them.
+        Assert.Equal(2, rig.Made.Count);
+        Assert.Equal(2, rig.Spawner.madeAhead);
+        Assert.Equal(1, rig.Spawner.reused);
+        Assert.Equal(1, rig.Traffic.currentHumans);
+        Assert.False(Assert.Single(rig.Spawner.spare).ActiveSelf);
+        // The second placed is the other; only then are figures built.
+        rig.World.Run((int)(0.6f / CombatWorld.Frame));
+        Assert.Equal(2, rig.Spawner.reused);
+        Assert.Equal(3, rig.Traffic.currentHumans);
+        Assert.Equal(3, rig.Made.Count);
+        rig.World.Run(200);
+        Assert.Equal(2, rig.Spawner.madeAhead); // once, at the start
     }
 
     [Fact]

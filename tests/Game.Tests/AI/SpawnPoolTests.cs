@@ -15,8 +15,8 @@ using Skyvolt.Platform.Traffic;
 namespace Skyvolt.Game.Tests.AI;
 
 /// <summary>
-/// What the clean-up takes away whole comes back from its spawner as a new one (nothing built again), and what died
-/// is removed and replaced; either way each is counted up once and down once.
+/// What the clean-up takes away comes back from its spawner as a new one (nothing built again; a dead stroller is
+/// stood up first, a wreck is removed and replaced); either way each is counted up once and down once.
 /// </summary>
 public class SpawnPoolTests
 {
@@ -34,7 +34,7 @@ public class SpawnPoolTests
     [InlineData(Harm.Hurt, true)]
     [InlineData(Harm.Alarmed, true)]
     [InlineData(Harm.HurtAndAlarmed, true)]
-    [InlineData(Harm.Killed, false)] // a corpse goes on its own timer; a new one takes its place
+    [InlineData(Harm.Killed, false)] // a new one fills the gap at once; the corpse, left behind, is kept for the next
     public void APedestrianClearedAwayComesBackAsNew(Harm harm, bool reused)
     {
         using var world = new CombatWorld(GameModes.Zarn);
@@ -72,8 +72,8 @@ public class SpawnPoolTests
         if (!reused)
         {
             Assert.Equal(2, built.Count);
-            Assert.False(first.GameObject.Alive());
-            Assert.Empty(spawner.spare);
+            Assert.Same(first.GameObject, Assert.Single(spawner.spare));
+            Assert.True(health.isAlive);
             return;
         }
         Assert.Single(built); // nothing built again

@@ -7,10 +7,11 @@ namespace Skyvolt.Game.Content.Combat;
 
 /// <summary>
 /// What a street enemy's hits and death show: sparks at the chest on a hit (at most a few a second, the laser hits
-/// every frame), and at death the figure stops being posed (its ragdoll takes over) and its bar goes.
+/// every frame), and at death the figure stops being posed (its ragdoll takes over) and its bar goes; stood up
+/// again for reuse, it is posed again.
 /// Wired to the enemy's damage events.
 /// </summary>
-public sealed class EnemyReactions : Component
+public sealed class EnemyReactions : Component, IRevive
 {
     public const float SparkGap = 0.15f;
 
@@ -31,5 +32,11 @@ public sealed class EnemyReactions : Component
     {
         if (poser != null) poser.Enabled = false;
         if (bar.Alive()) bar.SetActive(false);
+    }
+
+    /// <summary>Posed again (the bar stays hidden until the next hit), for a dead one stood up as new.</summary>
+    public void Revive()
+    {
+        if (poser != null) poser.Enabled = true;
     }
 }
