@@ -77,6 +77,7 @@ public class LaserAttack : Component, ISuperPowers
         var head = animator != null ? animator.GetBoneTransform(HumanBone.Head) : null;
         if (head != null) startPoint = head;
         cam ??= Camera.Main;
+        WarmPools();
         if (cam != null)
         {
             var end = new GameObject(LaserEndName);
@@ -234,6 +235,18 @@ public class LaserAttack : Component, ISuperPowers
 
     // A ball back in its pool is still alive, switched off until a later throw takes it again.
     private static bool Flying(GameObject? go) => go.Alive() && go.ActiveInHierarchy;
+
+    // One ball, its blast and one ring made while the scene loads: the first throw and smash clone nothing in play.
+    private void WarmPools()
+    {
+        if (ballForThrow.Alive())
+        {
+            ProjectilePool.Warm(ballForThrow, 1);
+            var blast = ballForThrow.GetComponent<BulletMover>()?.blast;
+            if (blast.Alive()) ProjectilePool.Warm(blast, 1);
+        }
+        if (smashed.Alive()) ProjectilePool.Warm(smashed, 1);
+    }
 
     /// <summary>The impact frame of a smash (an animation event).</summary>
     public void SmashedOnGround()

@@ -42,6 +42,16 @@ public sealed class ProjectilePool
         Pools.Current.For(template).Take(position, rotation);
 
     /// <summary>
+    /// Makes spares of <paramref name="template"/> until <paramref name="count"/> wait, switched off: while a scene
+    /// loads, so the first use in play clones nothing either.
+    /// </summary>
+    public static void Warm(GameObject template, int count)
+    {
+        var pool = Pools.Current.For(template);
+        while (pool.spare.Count < count) pool.spare.Push(pool.MakeSwitchedOff());
+    }
+
+    /// <summary>
     /// Sends a pooled clone back after <paramref name="delay"/> seconds of game time (at the end of this frame for 0);
     /// of several requests in one life the earliest holds, as with removal. False if it did not come from a pool.
     /// </summary>

@@ -89,6 +89,8 @@ public class FireballPoolTests
     {
         using var y = new Yard(wall: first == FirstLife.HitsTheWall);
         var ahead = new Vector3(0f, 1.5f, 60f);
+        var balls = ProjectilePool.Of(y.Rig.Laser.ballForThrow!)!;
+        Assert.Equal((1, 1), (balls.Made, balls.SpareCount)); // made while the scene loaded
         var firstBall = first switch
         {
             FirstLife.HitsTheLeftTarget => y.Throw(y.Left),
@@ -124,10 +126,9 @@ public class FireballPoolTests
         y.World.Run(10);
         Assert.False(third.ActiveSelf);
 
-        var balls = ProjectilePool.Of(y.Rig.Laser.ballForThrow!)!;
-        Assert.Equal((1, 2), (balls.Made, balls.Reused));
+        Assert.Equal((1, 3), (balls.Made, balls.Reused));
         var fx = ProjectilePool.Of(y.Blast)!;
-        Assert.Equal((1, blasts), (fx.Made, fx.Reused)); // each blast has gone back before the next
+        Assert.Equal((1, blasts + 1), (fx.Made, fx.Reused)); // each blast has gone back before the next
     }
 
     [Fact]
@@ -153,7 +154,7 @@ public class FireballPoolTests
             Assert.False(ring.GameObject.ActiveSelf);
         }
         Assert.Same(rings[0], rings[1]);
-        Assert.Equal((1, 1), (ProjectilePool.Of(rig.Laser.smashed)!.Made, ProjectilePool.Of(rig.Laser.smashed)!.Reused));
+        Assert.Equal((1, 2), (ProjectilePool.Of(rig.Laser.smashed)!.Made, ProjectilePool.Of(rig.Laser.smashed)!.Reused));
     }
 
     [Fact]
