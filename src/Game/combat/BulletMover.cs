@@ -11,7 +11,9 @@ namespace Skyvolt.Game.Combat;
 /// <see cref="speed"/>, deals 1000 to an NPC or vehicle it passes into, and goes at its first contact with anything
 /// not on layer 11 or 14, or after <see cref="activeTime"/> seconds. It needs a trigger collider and a kinematic body.
 /// Moved by its node, it is seen by the physics only at fixed steps, so each frame's move is also swept with its
-/// sphere: a body it passes between two steps is touched all the same, and each collider only once.
+/// sphere: a body it passes between two steps is touched all the same, and each collider only once. Taken from a
+/// pool it starts each life as a new clone would (aimed with its template's hit point, unspent, nothing touched, its
+/// time counted again), goes back to the pool where a placed one is removed, and its blast comes from a pool too.
 /// </summary>
 public class BulletMover : Component
 {
@@ -32,13 +34,20 @@ public class BulletMover : Component
 
     protected override void OnEnable()
     {
+        spent = false;
+        touchedCount = 0;
+        Array.Clear(touched);
+        // A reused clone keeps its last life's hit point; the firing side sets the template's before each shot.
+        var template = ProjectilePool.TemplateOf(GameObject);
+        var source = template.Alive() ? template.GetComponent<BulletMover>() : null;
+        if (source != null) hitPoint = source.hitPoint;
         var sphere = GetComponent<SphereCollider>();
         var scale = Transform.LossyScale;
         radius = sphere != null ? sphere.Radius * MathF.Max(MathF.Abs(scale.X), MathF.Max(MathF.Abs(scale.Y), MathF.Abs(scale.Z))) : 0f;
         if (SphareCastDetection.hitObj != null) hitPoint = SphareCastDetection.target.Point;
         var to = hitPoint - Transform.Position;
         if (to.LengthSquared() > 1e-12f) Transform.LookAt(hitPoint);
-        StartCoroutine(Lifetime());
+        if (!ProjectilePool.Release(GameObject, activeTime)) StartCoroutine(Lifetime());
     }
 
     private IEnumerator Lifetime()
@@ -67,14 +76,14 @@ public class BulletMover : Component
         {
             if (root.CompareTag(HeliTag) && isHeliBullet) return;
             root.GetComponent<IDamageable>()?.GetDamage(Damage, GameObject);
-            if (blast.Alive()) Instantiate(blast, Transform.Position, Transform.Rotation);
+            if (blast.Alive()) ProjectilePool.Take(blast, Transform.Position, Transform.Rotation);
         }
         Log.Info(other.Name);
         int layer = other.GameObject.Layer;
         if (layer != PassLayerA && layer != PassLayerB)
         {
             spent = true;
-            Destroy(GameObject);
+            if (!ProjectilePool.Release(GameObject)) Destroy(GameObject);
         }
     }
 

@@ -17,7 +17,8 @@ namespace Skyvolt.Game.Combat;
 /// refills energy. The fireball throws release one flying fireball at a time at the lock (else at
 /// <see cref="aimController"/>); the smashes push every body within 7 units and hurt NPCs and vehicles among them by
 /// 1000 minus the whole distance. Each of the four button powers locks the power buttons for 3.5 s of game time;
-/// the locks are never merged, so the first to finish unlocks everything.
+/// the locks are never merged, so the first to finish unlocks everything. Fireballs and smash rings come from their
+/// pools, so steady use clones nothing.
 /// </summary>
 public class LaserAttack : Component, ISuperPowers
 {
@@ -53,7 +54,6 @@ public class LaserAttack : Component, ISuperPowers
     [NonSerialized] private LineBeam? laser;
     [NonSerialized] private PlayerHealthManager? playerHealthManager;
     [NonSerialized] private GameObject? ball;
-    [NonSerialized] private GameObject? smash;
     [NonSerialized] private Rigidbody? body;
     [NonSerialized] private readonly Queue<double> lockEnds = new(8);
     // PERF: one buffer for the smash sphere.
@@ -62,7 +62,7 @@ public class LaserAttack : Component, ISuperPowers
     /// <summary>The live beam, or null.</summary>
     public GameObject? LaserObject => laserObj.Alive() ? laserObj : null;
     /// <summary>The live fireball, or null.</summary>
-    public GameObject? Ball => ball.Alive() ? ball : null;
+    public GameObject? Ball => Flying(ball) ? ball : null;
     /// <summary>The power buttons are locked now.</summary>
     public bool PowersLocked { get; private set; }
     /// <summary>Game seconds until the buttons unlock (the earliest running lock ends), 0 when unlocked.</summary>
@@ -77,6 +77,7 @@ public class LaserAttack : Component, ISuperPowers
         var head = animator != null ? animator.GetBoneTransform(HumanBone.Head) : null;
         if (head != null) startPoint = head;
         cam ??= Camera.Main;
+        WarmPools();
         if (cam != null)
         {
             var end = new GameObject(LaserEndName);
@@ -228,8 +229,23 @@ public class LaserAttack : Component, ISuperPowers
             if (mover != null) mover.hitPoint = aimController.Position;
         }
         Flatten();
-        if (ball.Alive() || !ballForThrow.Alive() || throwPoint == null) return;
-        ball = Instantiate(ballForThrow, throwPoint.Position, throwPoint.Rotation);
+        if (Flying(ball) || !ballForThrow.Alive() || throwPoint == null) return;
+        ball = ProjectilePool.Take(ballForThrow, throwPoint.Position, throwPoint.Rotation);
+    }
+
+    // A ball back in its pool is still alive, switched off until a later throw takes it again.
+    private static bool Flying(GameObject? go) => go.Alive() && go.ActiveInHierarchy;
+
+    // One ball, its blast and one ring made while the scene loads: the first throw and smash clone nothing in play.
+    private void WarmPools()
+    {
+        if (ballForThrow.Alive())
+        {
+            ProjectilePool.Warm(ballForThrow, 1);
+            var blast = ballForThrow.GetComponent<BulletMover>()?.blast;
+            if (blast.Alive()) ProjectilePool.Warm(blast, 1);
+        }
+        if (smashed.Alive()) ProjectilePool.Warm(smashed, 1);
     }
 
     /// <summary>The impact frame of a smash (an animation event).</summary>
@@ -237,15 +253,7 @@ public class LaserAttack : Component, ISuperPowers
     {
         var at = Transform.Position;
         var facing = Transform.Rotation;
-        if (!smash.Alive())
-        {
-            smash = smashed.Alive() ? Instantiate(smashed, at, facing) : null;
-        }
-        else
-        {
-            smash.Transform.SetPositionAndRotation(at, facing);
-            smash.SetActive(true);
-        }
+        if (smashed.Alive()) ProjectilePool.Take(smashed, at, facing);
 
         int n = PhysicsQuery.OverlapSphereNonAlloc(at, SmashRadius, inSmash, Layers.AllLayers);
         for (int i = 0; i < n; i++)

@@ -34,9 +34,22 @@ public sealed class ProjectilePool
     /// <summary>The pool of <paramref name="template"/> in the current engine, if anything took from it yet.</summary>
     public static ProjectilePool? Of(GameObject template) => Pools.Current.Find(template);
 
+    /// <summary>The template <paramref name="clone"/> was taken from, or null for anything not from a pool.</summary>
+    public static GameObject? TemplateOf(GameObject clone) => clone.GetComponent<PoolMember>()?.pool?.template;
+
     /// <summary>A clone of <paramref name="template"/> placed at <paramref name="position"/>, reused when one is spare.</summary>
     public static GameObject Take(GameObject template, Vector3 position, Quaternion rotation) =>
         Pools.Current.For(template).Take(position, rotation);
+
+    /// <summary>
+    /// Makes spares of <paramref name="template"/> until <paramref name="count"/> wait, switched off: while a scene
+    /// loads, so the first use in play clones nothing either.
+    /// </summary>
+    public static void Warm(GameObject template, int count)
+    {
+        var pool = Pools.Current.For(template);
+        while (pool.spare.Count < count) pool.spare.Push(pool.MakeSwitchedOff());
+    }
 
     /// <summary>
     /// Sends a pooled clone back after <paramref name="delay"/> seconds of game time (at the end of this frame for 0);

@@ -39,4 +39,42 @@ public class HeliBulletTests
         Assert.Equal(fliesOn, log.Lines.Contains("wall"));
         Assert.False(bullet.Alive());
     }
+
+    [Fact]
+    public void EachShotIsASpentBulletFlyingAgainAtItsOwnAim()
+    {
+        using var w = new CombatWorld(ground: false);
+        static HitLog Target(string name, Vector3 at, bool heli)
+        {
+            var go = new GameObject(name) { Layer = GameLayers.Vehicle };
+            if (heli) go.Tag = BulletMover.HeliTag;
+            go.Transform.Position = at;
+            go.AddComponent<BoxCollider>(b => b.Size = new Vector3(2f, 2f, 2f));
+            return go.AddComponent<HitLog>(h => h.health = 5000f);
+        }
+        var car = Target("car", new Vector3(-4f, 1f, 20f), false);
+        var van = Target("van", new Vector3(4f, 1f, 20f), false);
+        var wingman = Target("wingman", new Vector3(2f, 1f, 10f), true); // in the way of the second shot
+        SphareCastDetection.hitObj = null;
+        w.Run(2);
+        var template = HeliBullets.Template(CombatTemplates.Sparks());
+        var muzzle = new Vector3(0f, 1f, 0f);
+
+        GameObject? first = null;
+        foreach (var target in new[] { car, van, car })
+        {
+            var shot = HeliBullets.Fire(template, muzzle, Quaternion.Identity, target.Transform.Position);
+            first ??= shot;
+            Assert.Same(first, shot);
+            Assert.Equal(muzzle, shot.Transform.Position);
+            Assert.True(Vector3.Dot(shot.Transform.Forward, Vector3.Normalize(target.Transform.Position - muzzle)) > 0.999f);
+            w.Run(30);
+            Assert.False(shot.ActiveSelf, "back in its pool after its hit");
+        }
+        Assert.Equal(new[] { 1000f, 1000f }, car.hits.Select(h => h.amount));
+        Assert.Equal(new[] { 1000f }, van.hits.Select(h => h.amount));
+        Assert.Empty(wingman.hits);
+        var pool = ProjectilePool.Of(template)!;
+        Assert.Equal((1, 2), (pool.Made, pool.Reused));
+    }
 }

@@ -190,7 +190,8 @@ public class LaserAttackTests
         var ball = rig.Laser.Ball!;
         w.Run(60);
         Assert.False(npc.isAlive);
-        Assert.False(ball.Alive());
+        Assert.False(ball.Alive() && ball.ActiveSelf, "gone, or back in its pool");
+        Assert.Null(rig.Laser.Ball);
         Assert.NotNull(GameObject.Find("Blast"));
         rig.Laser.ThrowBall();
         Assert.NotNull(rig.Laser.Ball);
@@ -208,7 +209,8 @@ public class LaserAttackTests
         var dir = Vector3.Normalize(ball.Transform.Forward);
         Assert.True(dir.Z > 0.99f);
         w.Run(150);
-        Assert.False(ball.Alive());
+        Assert.False(ball.Alive() && ball.ActiveSelf, "gone, or back in its pool");
+        Assert.Null(rig.Laser.Ball);
     }
 
     [Fact]

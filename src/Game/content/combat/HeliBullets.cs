@@ -10,14 +10,23 @@ namespace Skyvolt.Game.Content.Combat;
 /// <summary>
 /// The helicopter's bullet: a glowing tracer that flies straight without physics, hurts a car or an NPC it passes
 /// into for 1000 with a blast, and flies on through helicopters (its own among them). Like the fireball it heads for
-/// the lock-on point when there is one, else for the <see cref="BulletMover.hitPoint"/> of the template, which the
-/// firing side sets before each shot, since the clone turns at its creation.
+/// the lock-on point when there is one, else for the <see cref="BulletMover.hitPoint"/> of the template, which
+/// <see cref="Fire"/> sets before each shot, since the bullet turns when it starts. Shots come from the template's
+/// pool: a spent bullet flies again as the next one.
 /// </summary>
 public static class HeliBullets
 {
     public const int Speed = 90, Seconds = 3;
     /// <summary>The hit sphere: wide enough not to slip between a walker's legs at this speed.</summary>
     public const float Radius = 0.25f;
+
+    /// <summary>One shot from <paramref name="muzzle"/> towards <paramref name="aim"/> (the lock-on point wins).</summary>
+    public static GameObject Fire(GameObject template, Vector3 muzzle, Quaternion facing, Vector3 aim)
+    {
+        var mover = template.GetComponent<BulletMover>();
+        if (mover != null) mover.hitPoint = aim;
+        return ProjectilePool.Take(template, muzzle, facing);
+    }
 
     public static GameObject Template(GameObject blast)
     {

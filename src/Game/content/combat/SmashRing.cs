@@ -6,7 +6,7 @@ namespace Skyvolt.Game.Content.Combat;
 
 /// <summary>
 /// The ground-smash shock ring: each time it is switched on it grows from the feet to <see cref="radius"/>, fading
-/// out, then switches itself off so the next smash can show it again.
+/// out, then goes back to its pool (one placed by hand switches itself off) so the next smash can show it again.
 /// </summary>
 public sealed class SmashRing : Component
 {
@@ -25,7 +25,11 @@ public sealed class SmashRing : Component
     protected override void Update()
     {
         age += Time.DeltaTime;
-        if (age >= seconds + 0.4f) { GameObject.SetActive(false); return; }
+        if (age >= seconds + 0.4f)
+        {
+            if (!Skyvolt.Game.Combat.ProjectilePool.Release(GameObject)) GameObject.SetActive(false);
+            return;
+        }
         Grow();
     }
 
