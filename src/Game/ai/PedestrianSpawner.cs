@@ -47,8 +47,9 @@ public sealed class PedestrianSpawner : Component, ISpawnPool
     public readonly List<GameObject> spare = new(MaxSpare);
 
     /// <summary>
-    /// Share of the pedestrian limit built at the first frame and kept switched off, for the first deaths in the
-    /// street (a corpse comes back only when its time is up), so play does not build figures (0: none).
+    /// Share of the pedestrian limit built at the first frame (the scene's opening) and kept switched off: the first
+    /// placements reuse them, so the opening's top-up and the first deaths (a corpse comes back only when its time
+    /// is up) build fewer figures in play (0: none).
     /// </summary>
     public float aheadShare;
     /// <summary>Figures built ahead, and placements that were reuses (of kept ones or stood-up corpses).</summary>
