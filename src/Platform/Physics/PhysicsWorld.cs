@@ -274,8 +274,9 @@ public sealed class PhysicsWorld : IPhaseHandler
 
     /// <summary>
     /// The body out of the world a collider would belong to: the nearest enabled body on its node or above is parked,
-    /// or is the one it was last built on, enabled but not yet switched on (a clone activating its components in
-    /// order, collider first): waiting spares a static shape made for a moment.
+    /// or is enabled but not yet switched on, about to be in this same activation (a clone activating its components
+    /// in order, collider first; its first switch-on too), or is the one it was last built on: waiting spares a
+    /// static shape made for a moment, and the look at every trigger it would bring.
     /// </summary>
     private static Rigidbody? ParkedOwner(Collider c)
     {
@@ -287,7 +288,7 @@ public sealed class PhysicsWorld : IPhaseHandler
                 if (comps[i] is not Rigidbody rb) continue;
                 if (rb.parked) return rb;
                 if (rb.body != null) return null;
-                if (rb == c.keptOwner && rb.world == null && rb.IsActiveAndEnabled) return rb;
+                if (rb.world == null && rb.IsActiveAndEnabled && (rb == c.keptOwner || !rb.live)) return rb;
             }
         }
         return null;

@@ -186,6 +186,41 @@ public class SwitchOffTests
         Assert.Equal(made.tailY, again.tailY, 2);
     }
 
+    /// <summary>
+    /// A clone made ahead, switched off (as a pool fills while a scene opens), switched on for the first time: its
+    /// collider, enabled before the body on its node, waits for it rather than stand as a static shape for a moment.
+    /// </summary>
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void AFirstSwitchOnBuildsTheShapeOnlyOnItsBody(bool onChild)
+    {
+        var engine = new Engine();
+        engine.Scenes.Register(0, "street", _ => null);
+        engine.Scenes.LoadSceneNow(0);
+        var pw = PhysicsWorld.For(engine);
+        var template = engine.Scenes.CreateTemplate("car");
+        template.SetActive(false);
+        var holder = template;
+        if (onChild)
+        {
+            holder = new GameObject("shell");
+            holder.Transform.SetParent(template.Transform, false);
+        }
+        holder.AddComponent<BoxCollider>(b => b.Size = new Vector3(2f, 1f, 4f));
+        template.AddComponent<Rigidbody>(r => r.Mass = 1200f);
+        var car = EngineObject.Instantiate(template, new Vector3(3f, 1f, 0f), Quaternion.Identity);
+        engine.Step(Dt);
+        Assert.Equal(0, pw.BodyCount);
+        Assert.False(pw.staticsChanged);
+
+        car.SetActive(true);
+        Assert.False(pw.staticsChanged, "a static shape was made for a moment");
+        var shape = car.GetComponentInChildren<BoxCollider>()!;
+        Assert.Same(car.GetComponent<Rigidbody>(), shape.AttachedRigidbody);
+        Assert.True(PhysicsQuery.Raycast(new Vector3(3f, 10f, 0f), -Vector3.UnitY, out var hit, 20f) && hit.Collider == shape);
+    }
+
     [Fact]
     public void AWarmSwitchOffAndOnCostsNothing()
     {
