@@ -10,8 +10,10 @@ namespace Skyvolt.Platform.Physics;
 /// Holds the rigid body on this node to <see cref="connectedBody"/> (or to the world when that is empty) at
 /// <see cref="anchor"/>. The limits count from the rest pose: how the two nodes stood when the joint was first
 /// enabled (or at <see cref="CaptureRestPose"/>), which clones inherit, so a ragdoll switched on mid-animation keeps
-/// its knees bending the right way. The constraints exist only while both bodies are in the physics world; they
-/// are made at the next fixed step after enabling, or as soon as both bodies join, and go when either leaves.
+/// its knees bending the right way. The constraints act only while both bodies are in the physics world; they
+/// are made at the next fixed step after enabling, or as soon as both bodies join, and stop when either leaves:
+/// kept, switched off, and taken back when the same two bodies are in again with the same settings (a pooled
+/// figure's ragdoll makes nothing new), made anew otherwise.
 /// Jointed bodies do not collide with each other unless <see cref="enableCollision"/> is set.
 /// </summary>
 public abstract class Joint : Component
@@ -34,14 +36,19 @@ public abstract class Joint : Component
     private bool restCaptured;
 
     [NonSerialized] internal Rigidbody? body;
-    [NonSerialized] private bool linked, reported;
+    [NonSerialized] private bool linked, reported, acting;
     [NonSerialized] private PhysicsWorld? world;
     [NonSerialized] private Rigidbody? linkedConnected;
+    /// <summary>
+    /// The engine constraints last made, acting or (switched off) kept for the same two engine bodies with the
+    /// settings they were made for: a pooled ragdoll switched on again takes them back instead of making new ones.
+    /// </summary>
     [NonSerialized] private readonly List<Constraint> constraints = new();
-    [NonSerialized] private Jitter2.Dynamics.Constraints.Joint? group;
+    [NonSerialized] private RigidBody? madeOn1, madeOn2;
+    [NonSerialized] private Vector3 madeAnchor, madeAxis, madeLimits;
 
     /// <summary>Whether the constraints are in the physics world now.</summary>
-    public bool IsBuilt => constraints.Count > 0 || group != null;
+    public bool IsBuilt => acting;
 
     /// <summary>The other body, when it is in the world and this joint is built (for the contact filter).</summary>
     internal Rigidbody? Other(Rigidbody rb) => rb == body ? linkedConnected : body;
@@ -64,6 +71,8 @@ public abstract class Joint : Component
             restRotation = t.Rotation;
         }
         restCaptured = true;
+        // Constraints kept from before count from the old rest pose.
+        madeOn1 = madeOn2 = null;
     }
 
     protected override void OnEnable()
@@ -98,6 +107,8 @@ public abstract class Joint : Component
             return;
         }
         linkedConnected = connectedBody;
+        body.jointed = true;
+        if (linkedConnected != null) linkedConnected.jointed = true;
         body.joints.Add(this);
         linkedConnected?.joints.Add(this);
         linked = true;
@@ -113,6 +124,8 @@ public abstract class Joint : Component
         if (linkedConnected == null) b1 = pw.world.NullBody;
         else if (linkedConnected.body == null) return;
         else b1 = linkedConnected.body;
+        if (TakeBack(b1, b2)) return;
+        Drop();
 
         // The constraints take their zero from the bodies' poses when made: make them in the rest pose, then put
         // the body back where the animation left it.
@@ -125,34 +138,76 @@ public abstract class Joint : Component
         b2.Orientation = restRot2;
         b2.Position = worldAnchor - Vector3.Transform(anchor, restRot2);
         var worldAxis = Vector3.Normalize(Vector3.Transform(axis.LengthSquared() > 1e-12f ? axis : Vector3.UnitY, restRot2));
-        try { group = Create(pw.world, b1, b2, worldAnchor, worldAxis, constraints); }
+        try
+        {
+            Create(pw.world, b1, b2, worldAnchor, worldAxis, constraints);
+            acting = true;
+            madeOn1 = b1;
+            madeOn2 = b2;
+            madeAnchor = anchor;
+            madeAxis = axis;
+            madeLimits = Limits;
+        }
         catch (ArgumentException e)
         {
             Log.Error($"'{Name}': cannot make the joint: {e.Message}");
-            Unbuild();
+            Drop();
         }
         b2.Position = savedPos;
         b2.Orientation = savedRot;
     }
 
+    /// <summary>
+    /// Switches the kept constraints on again when they were made between these very engine bodies (their zero is
+    /// held in the bodies' own frames, so it still stands wherever the bodies are now) with today's settings.
+    /// </summary>
+    private bool TakeBack(RigidBody b1, RigidBody b2)
+    {
+        if (constraints.Count == 0 || madeOn1 != b1 || madeOn2 != b2) return false;
+        if (madeAnchor != anchor || madeAxis != axis || madeLimits != Limits) return false;
+        for (int i = 0; i < constraints.Count; i++) if (!constraints[i].IsValid) return false;
+        for (int i = 0; i < constraints.Count; i++)
+        {
+            var c = constraints[i];
+            // The impulses of its last solve belong to another fall.
+            c.ResetWarmStart();
+            c.IsEnabled = true;
+        }
+        b2.SetActivationState(true);
+        if (linkedConnected != null) b1.SetActivationState(true);
+        acting = true;
+        return true;
+    }
+
+    /// <summary>Stops the constraints acting: kept, switched off, for the next build between the same bodies.</summary>
     internal void Unbuild()
     {
         if (!IsBuilt) return;
-        if (group != null)
-        {
-            group.Remove();
-            group = null;
-        }
+        acting = false;
         for (int i = 0; i < constraints.Count; i++)
-            if (constraints[i].IsValid) world?.world.Remove(constraints[i]);
-        constraints.Clear();
+            if (constraints[i].IsValid) constraints[i].IsEnabled = false;
         // What hung still on the joint must feel its loss.
         if (body?.body != null) world?.WakeSoon(body.body);
         if (linkedConnected?.body != null) world?.WakeSoon(linkedConnected.body);
     }
 
+    /// <summary>Removes the constraints from the world for good (those whose body went are gone already).</summary>
+    private void Drop()
+    {
+        acting = false;
+        for (int i = 0; i < constraints.Count; i++)
+            if (constraints[i].IsValid) world?.world.Remove(constraints[i]);
+        constraints.Clear();
+        madeOn1 = madeOn2 = null;
+    }
+
+    protected override void OnDestroy() => Drop();
+
+    /// <summary>The limit settings the constraints are made from, to see whether kept ones still fit.</summary>
+    private protected abstract Vector3 Limits { get; }
+
     /// <summary>Makes the constraints between <paramref name="b1"/> (the connected side) and <paramref name="b2"/> in the rest pose.</summary>
-    private protected abstract Jitter2.Dynamics.Constraints.Joint? Create(World w, RigidBody b1, RigidBody b2, Vector3 anchor, Vector3 axis, List<Constraint> into);
+    private protected abstract void Create(World w, RigidBody b1, RigidBody b2, Vector3 anchor, Vector3 axis, List<Constraint> into);
 
     private protected static AngularLimit Degrees(float min, float max) => AngularLimit.FromDegree(min, max);
 }
@@ -169,7 +224,9 @@ public sealed class BallSocketJoint : Joint
     /// <summary>Twist range in degrees about the axis (default −30..30).</summary>
     public float twistMin = -30f, twistMax = 30f;
 
-    private protected override Jitter2.Dynamics.Constraints.Joint? Create(World w, RigidBody b1, RigidBody b2, Vector3 anchor, Vector3 axis, List<Constraint> into)
+    private protected override Vector3 Limits => new(swingLimit, twistMin, twistMax);
+
+    private protected override void Create(World w, RigidBody b1, RigidBody b2, Vector3 anchor, Vector3 axis, List<Constraint> into)
     {
         var socket = w.CreateConstraint<BallSocket>(b1, b2);
         into.Add(socket);
@@ -180,7 +237,6 @@ public sealed class BallSocketJoint : Joint
         var twist = w.CreateConstraint<TwistAngle>(b1, b2);
         into.Add(twist);
         twist.Initialize(axis, axis, Degrees(twistMin, twistMax));
-        return null;
     }
 }
 
@@ -190,9 +246,13 @@ public sealed class HingeJoint : Joint
     /// <summary>Angle range in degrees from the rest pose (default −90..0).</summary>
     public float min = -90f, max = 0f;
 
-    private protected override Jitter2.Dynamics.Constraints.Joint? Create(World w, RigidBody b1, RigidBody b2, Vector3 anchor, Vector3 axis, List<Constraint> into)
+    private protected override Vector3 Limits => new(min, max, 0f);
+
+    private protected override void Create(World w, RigidBody b1, RigidBody b2, Vector3 anchor, Vector3 axis, List<Constraint> into)
     {
         float lo = MathF.Min(min, max), hi = MathF.Max(min, max);
-        return new Jitter2.Dynamics.Constraints.HingeJoint(w, b1, b2, anchor, axis, Degrees(lo, hi), JointDrive.None);
+        var hinge = new Jitter2.Dynamics.Constraints.HingeJoint(w, b1, b2, anchor, axis, Degrees(lo, hi), JointDrive.None);
+        // Kept and switched one by one, as the ball socket's are.
+        foreach (var c in hinge.Constraints) into.Add(c);
     }
 }

@@ -14,14 +14,15 @@ namespace Skyvolt.Platform.Physics;
 /// it, so game code may add, remove and change things from them).
 /// Bodies and colliders join when enabled on an active object and leave when disabled or removed, at once, so queries
 /// see a change straight away. All static colliders (no body) share one static Jitter body: many static boxes stay cheap.
-/// A body switched off keeps its Jitter body idle in the world (static, without shapes) and its colliders keep their
-/// shapes, taken back when it is switched on again unchanged: a clone reused from a pool makes nothing new. The Jitter
-/// body goes for good when the body is destroyed.
+/// A body switched off keeps its Jitter body idle in the world (without shapes, static, or kinematic and still for a
+/// jointed one), its colliders keep their shapes and its joints their constraints (switched off), taken back when it
+/// is switched on again unchanged: a clone reused from a pool, ragdoll and rider included, makes nothing new. The
+/// Jitter body goes for good when the body is destroyed.
 /// Poses written to transforms (of bodies and static colliders), collider size changes and re-parenting a collider's
 /// own node (which may move it to another body) are taken at the next fixed step. Kinematic bodies get trigger calls against static colliders and other kinematic bodies, but two
 /// non-dynamic solids never make contact calls. The fixed step is the engine's (0.02 s by default).
 /// Ragdoll bones (<see cref="Rigidbody.RagdollBone"/>) are kept out of the world while kinematic, with their
-/// colliders and joints; bodies below another body's node are written back after it, parents first.
+/// colliders and joints (a bone that fell once keeps its idle Jitter body for the next fall); bodies below another body's node are written back after it, parents first.
 /// Joints are made at the next step after enabling, or when both their bodies join; jointed bodies and a
 /// character's own bones are never tested against each other.
 /// Bodies with continuous collision are stopped at the first solid surface within a step by the world, and the path
@@ -218,8 +219,9 @@ public sealed class PhysicsWorld : IPhaseHandler
     }
 
     /// <summary>
-    /// Keeps <paramref name="rb"/> out of the world while it is a kinematic ragdoll bone: no Jitter body, its
-    /// colliders wait beside it (the ones already in the world leave) and its joints come apart.
+    /// Keeps <paramref name="rb"/> out of the world while it is a kinematic ragdoll bone: no Jitter body in play (one
+    /// from an earlier fall waits idle), its colliders wait beside it (the ones already in the world leave) and its
+    /// joints stop acting.
     /// </summary>
     private void Park(Rigidbody rb)
     {
@@ -272,8 +274,9 @@ public sealed class PhysicsWorld : IPhaseHandler
 
     /// <summary>
     /// The body out of the world a collider would belong to: the nearest enabled body on its node or above is parked,
-    /// or is the one it was last built on, enabled but not yet switched on (a clone activating its components in
-    /// order, collider first): waiting spares a static shape made for a moment.
+    /// or is enabled but not yet switched on, about to be in this same activation (a clone activating its components
+    /// in order, collider first; its first switch-on too), or is the one it was last built on: waiting spares a
+    /// static shape made for a moment, and the look at every trigger it would bring.
     /// </summary>
     private static Rigidbody? ParkedOwner(Collider c)
     {
@@ -285,7 +288,7 @@ public sealed class PhysicsWorld : IPhaseHandler
                 if (comps[i] is not Rigidbody rb) continue;
                 if (rb.parked) return rb;
                 if (rb.body != null) return null;
-                if (rb == c.keptOwner && rb.world == null && rb.IsActiveAndEnabled) return rb;
+                if (rb.world == null && rb.IsActiveAndEnabled && (rb == c.keptOwner || !rb.live)) return rb;
             }
         }
         return null;
@@ -319,13 +322,10 @@ public sealed class PhysicsWorld : IPhaseHandler
     internal void RemoveBody(Rigidbody rb)
     {
         if (rb.world != this || rb.body == null) return;
-        // A plain body keeps its engine body idle for its next switch-on; jointed and nested ones (ragdoll bones)
-        // and bodies leaving to be parked are made anew, as their constraints and order are built around them.
-        bool keep = rb.joints.Count == 0 && rb.depth < 0 && !rb.parked;
         // The body's whole subtree is switching off: its colliders follow at once, so they wait out of the world
         // rather than get a static shape for a moment.
         bool subtreeOff = !rb.GameObject.ActiveInHierarchy;
-        // Joints come apart first: removing the body would drop their constraints under them.
+        // Its joints stop acting first (kept, switched off, for the same engine bodies).
         for (int i = 0; i < rb.joints.Count; i++) rb.joints[i].Unbuild();
         rb.Remember();
         if (rb.depth >= 0) { nested.Remove(rb); rb.depth = -1; }
@@ -333,16 +333,20 @@ public sealed class PhysicsWorld : IPhaseHandler
         scratch.Clear();
         scratch.AddRange(rb.colliders);
         for (int i = 0; i < scratch.Count; i++) Detach(scratch[i]);
-        if (keep)
+        // Kept idle for its next switch-on (or for a bone, its next fall): no shapes left, static: not simulated,
+        // not found by queries, no contacts. (Made static, it loses its velocity too.) A jointed body waits
+        // kinematic and still instead, its constraints off: one made static and dynamic again under kept
+        // constraints is left asleep by the world, however it is woken.
+        var b = rb.body;
+        if (rb.jointed)
         {
-            // No shapes left, static: not simulated, not found by queries, no contacts.
-            // (Made static, it loses its velocity too.)
-            var b = rb.body;
-            b.MotionType = MotionType.Static;
-            rb.idle = b;
-            rb.keptBy = this;
+            b.MotionType = MotionType.Kinematic;
+            b.Velocity = JVector.Zero;
+            b.AngularVelocity = JVector.Zero;
         }
-        else world.Remove(rb.body);
+        else b.MotionType = MotionType.Static;
+        rb.idle = b;
+        rb.keptBy = this;
         rb.body = null;
         int last = bodies.Count - 1;
         var moved = bodies[last];

@@ -41,6 +41,8 @@ public sealed class Rigidbody : Component
     /// <summary>The engine body kept idle in <see cref="keptBy"/> while this one is switched off, given back on switch-on.</summary>
     [NonSerialized] internal RigidBody? idle;
     [NonSerialized] internal PhysicsWorld? keptBy;
+    /// <summary>Held by a joint at some time: its idle engine body waits kinematic, not static (see <see cref="PhysicsWorld"/>).</summary>
+    [NonSerialized] internal bool jointed;
 
     /// <summary>Mass in kilograms (default 1, must be &gt; 0). Only forces and impulses feel it.</summary>
     public float Mass

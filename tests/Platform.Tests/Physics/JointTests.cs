@@ -163,4 +163,39 @@ public class JointTests
         Assert.True(Vector3.Distance(go.Transform.Position, new Vector3(3, 4, 0)) < 0.05f);
         Assert.False(rb.IsSleeping && rb.Velocity.Length() > 0.1f);
     }
+
+    public static TheoryData<string> SwitchedOff => new() { "its node", "its body", "the connected node" };
+
+    /// <summary>
+    /// Two free bodies held 1 m apart by a ball socket, drifting sideways without gravity; one is switched off: the
+    /// other drifts on as if alone (not held by the idle body left behind), and switched on again they are held once more.
+    /// </summary>
+    [Theory]
+    [MemberData(nameof(SwitchedOff))]
+    public void ASwitchedOffBodyNeitherHoldsNorPullsTheOneItWasJointedTo(string off)
+    {
+        var engine = new Engine();
+        var a = Scene3D.Ball(Vector3.Zero, 0.2f, gravity: false, name: "a");
+        var b = Scene3D.Ball(new Vector3(1f, 0f, 0f), 0.2f, gravity: false, name: "b");
+        var joint = b.GameObject.AddComponent<BallSocketJoint>(j => { j.connectedBody = a; j.anchor = new Vector3(-1f, 0f, 0f); });
+        engine.Run(5, Step);
+        Assert.True(joint.IsBuilt);
+
+        var (gone, left) = off == "the connected node" ? (a, b) : (b, a);
+        if (off == "its body") b.Enabled = false;
+        else gone.GameObject.SetActive(false);
+        Assert.False(joint.IsBuilt);
+        left.Velocity = new Vector3(0f, 2f, 0f);
+        var from = left.Position;
+        engine.Run(25, Step);
+        Assert.Equal(1f, left.Position.Y - from.Y, 2);
+
+        // Back on where it was: the joint holds them together again, the one left pulling it along.
+        if (off == "its body") b.Enabled = true;
+        else gone.GameObject.SetActive(true);
+        engine.Run(50, Step);
+        Assert.True(joint.IsBuilt);
+        Assert.Equal(1f, Vector3.Distance(a.Position, b.Position), 1);
+        Assert.True(gone.Velocity.Y > 0.5f, $"not pulled along: {gone.Velocity}");
+    }
 }
