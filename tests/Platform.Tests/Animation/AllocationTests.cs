@@ -33,13 +33,14 @@ public class AllocationTests
             probe.damage.Capacity = 1000;
         }
 
-        long before = GC.GetAllocatedBytesForCurrentThread();
-        for (int i = 0; i < 90; i++)
+        long bytes = SteadyAllocation.Of(() =>
         {
-            if (i % 20 == 0) animators[i].SetTrigger("Jump");
-            system.OnPhase(FramePhase.Animation, 1f / 90f);
-        }
-        long bytes = GC.GetAllocatedBytesForCurrentThread() - before;
+            for (int i = 0; i < 90; i++)
+            {
+                if (i % 20 == 0) animators[i].SetTrigger("Jump");
+                system.OnPhase(FramePhase.Animation, 1f / 90f);
+            }
+        });
         Assert.Equal(0, bytes);
         Assert.True(animators[0].GetComponent<CharacterProbe>()!.footsteps > 1);
     }

@@ -214,13 +214,14 @@ public class AgentTests
         var agents = Enumerable.Range(0, 10).Select(i => Agent(new Vector3(1 + i, 0, 1))).ToList();
         for (int i = 0; i < agents.Count; i++) agents[i].SetDestination(new Vector3(28 - i, 0, 14.5f));
         engine.Run(20, Frame);
-        long before = GC.GetAllocatedBytesForCurrentThread();
-        for (int f = 0; f < 200; f++)
+        Assert.Equal(0, SteadyAllocation.Of(() =>
         {
-            if (f % 50 == 0) foreach (var a in agents) a.SetDestination(new Vector3(f % 100 == 0 ? 2 : 28, 0, f % 100 == 0 ? 1 : 14.5f));
-            engine.Step(Frame);
-        }
-        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+            for (int f = 0; f < 200; f++)
+            {
+                if (f % 50 == 0) foreach (var a in agents) a.SetDestination(new Vector3(f % 100 == 0 ? 2 : 28, 0, f % 100 == 0 ? 1 : 14.5f));
+                engine.Step(Frame);
+            }
+        }));
         Assert.All(agents, a => Assert.True(a.hasPath));
     }
 

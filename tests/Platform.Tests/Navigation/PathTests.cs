@@ -115,13 +115,14 @@ public class PathTests
         var query = new NavMeshQuery(Street(0.15f));
         var path = new NavMeshPath();
         query.FindPath(new Vector3(1, 0, 1), new Vector3(29, 0, 14), path);
-        long before = GC.GetAllocatedBytesForCurrentThread();
-        for (int i = 0; i < 200; i++)
+        Assert.Equal(0, SteadyAllocation.Of(() =>
         {
-            query.FindPath(new Vector3(1 + i % 7, 0, 1), new Vector3(29 - i % 5, 0, 14), path);
-            query.Mesh.SamplePosition(new Vector3(i % 30, 0, 8), out _, 4f);
-        }
-        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+            for (int i = 0; i < 200; i++)
+            {
+                query.FindPath(new Vector3(1 + i % 7, 0, 1), new Vector3(29 - i % 5, 0, 14), path);
+                query.Mesh.SamplePosition(new Vector3(i % 30, 0, 8), out _, 4f);
+            }
+        }));
         Assert.Equal(NavMeshPathStatus.PathComplete, path.status);
     }
 }

@@ -239,10 +239,7 @@ public class SwitchOffTests
             }
         }
         Cycles(20);
-        long before = GC.GetAllocatedBytesForCurrentThread();
-        Cycles(20);
-        long bytes = GC.GetAllocatedBytesForCurrentThread() - before;
-        Assert.Equal(0, bytes);
+        Assert.Equal(0, SteadyAllocation.Of(() => Cycles(20)));
         // And it still works: it falls onto the ground and rests there.
         engine.Run(50, Dt);
         Assert.Equal(1f, go.Transform.Position.Y, 1);
@@ -285,10 +282,7 @@ public class SwitchOffTests
             }
         }
         Cycles(10);
-        long before = GC.GetAllocatedBytesForCurrentThread();
-        Cycles(10);
-        long bytes = GC.GetAllocatedBytesForCurrentThread() - before;
-        Assert.Equal(0, bytes);
+        Assert.Equal(0, SteadyAllocation.Of(() => Cycles(10)));
         // And it still falls as a ragdoll: down on the ground, its joints holding the limbs on.
         npc.body.Velocity = new Vector3(0f, 0f, 3f);
         npc.body.IsKinematic = true;

@@ -35,16 +35,17 @@ public class AllocationTests
         rig.Frame(3);
         navigation.Selected = button;
         int lost = 0;
-        long before = GC.GetAllocatedBytesForCurrentThread();
-        for (int i = 0; i < 100; i++)
+        Assert.Equal(0, SteadyAllocation.Of(() =>
         {
-            rig.Finger(1, 200 + i % 50, 200);
-            rig.Finger(2, 1200, 500 + i % 30);
-            rig.Source.MoveMouse(i, i);
-            rig.Frame();
-            if (navigation.Selected != button) lost++;
-        }
-        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+            for (int i = 0; i < 100; i++)
+            {
+                rig.Finger(1, 200 + i % 50, 200);
+                rig.Finger(2, 1200, 500 + i % 30);
+                rig.Source.MoveMouse(i, i);
+                rig.Frame();
+                if (navigation.Selected != button) lost++;
+            }
+        }));
         Assert.True(reader.sum > 0);
         Assert.Equal(0, lost);
     }

@@ -121,13 +121,14 @@ public class WorldAnchorTests
         Assert.True(s.Pivot.X > 960f + 100f); // not where it was when last seen
 
         s.rig.Frame(3);
-        long before = GC.GetAllocatedBytesForCurrentThread();
-        for (int i = 0; i < 100; i++)
+        Assert.Equal(0, SteadyAllocation.Of(() =>
         {
-            s.npc.Transform.Position = new Vector3(i % 7, -2, 10 + i % 50);
-            s.rig.Frame();
-        }
-        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+            for (int i = 0; i < 100; i++)
+            {
+                s.npc.Transform.Position = new Vector3(i % 7, -2, 10 + i % 50);
+                s.rig.Frame();
+            }
+        }));
     }
 
     private sealed class LateMover : Component
