@@ -47,22 +47,23 @@ public sealed class PedestrianSpawner : Component, ISpawnPool
     public readonly List<GameObject> spare = new(MaxSpare);
 
     /// <summary>
-    /// Share of the pedestrian limit built at the first frame (the scene's opening) and kept switched off: the first
-    /// placements reuse them, so the opening's top-up and the first deaths (a corpse comes back only when its time
-    /// is up) build fewer figures in play (0: none).
+    /// Share of the pedestrian limit kept spare beyond the top-up: while the scene opens the spawner builds, one a
+    /// frame and switched off, the figures the top-up will place and this share more, so the first deaths in the
+    /// street are replaced by reuse too (a corpse comes back only when its time is up). 0: nothing built ahead.
     /// </summary>
     public float aheadShare;
     /// <summary>Figures built ahead, and placements that were reuses (of kept ones or stood-up corpses).</summary>
     public int madeAhead, reused;
 
     [NonSerialized] private double nextAt;
-    [NonSerialized] private bool aheadDone;
+    // Figures still to build ahead; -1 until the traffic has set its limit.
+    [NonSerialized] private int aheadLeft = -1;
     [NonSerialized] private readonly List<IRevive> reviving = new();
 
     protected override void Update()
     {
         if (traffic == null || make == null) return;
-        if (!aheadDone) MakeAhead();
+        if (aheadLeft != 0) MakeAhead();
         if (Time.Now < nextAt || traffic.currentHumans >= traffic.maxPedestrians) return;
         var player = traffic.player;
         var mesh = NavMesh.Current;
@@ -85,23 +86,27 @@ public sealed class PedestrianSpawner : Component, ISpawnPool
         }
     }
 
-    // Once the limit is known (the traffic sets it in its first frame): the scene's opening hides the cost.
+    private int Room => traffic != null ? System.Math.Max(MaxSpare, traffic.maxPedestrians) : MaxSpare;
+
+    // One a frame: the scene's opening covers them, and no frame takes them all.
     private void MakeAhead()
     {
-        if (traffic!.maxPedestrians <= 0 && aheadShare > 0f) return;
-        aheadDone = true;
-        int n = System.Math.Min((int)MathF.Ceiling(traffic.maxPedestrians * aheadShare), MaxSpare);
-        var at = traffic.player != null ? traffic.player.Position : Transform.Position;
-        for (int i = 0; i < n; i++)
+        if (aheadLeft < 0)
         {
-            var go = make!(at, 0f, made + madeAhead);
-            if (go == null) return;
-            madeAhead++;
-            var lifetime = go.GetComponent<DestroySceneObject>();
-            if (lifetime != null) lifetime.pool = this;
-            go.SetActive(false);
-            spare.Add(go);
+            if (aheadShare > 0f && traffic!.maxPedestrians <= 0) return; // the limit is not set yet (or is none)
+            int topUp = System.Math.Max(0, traffic!.maxPedestrians - traffic.currentHumans);
+            aheadLeft = aheadShare > 0f ? System.Math.Min(topUp + (int)MathF.Ceiling(traffic.maxPedestrians * aheadShare), Room) : 0;
+            if (aheadLeft == 0) return;
         }
+        aheadLeft--;
+        var at = traffic!.player != null ? traffic.player.Position : Transform.Position;
+        var go = make!(at, 0f, made + madeAhead);
+        if (go == null) return;
+        madeAhead++;
+        var lifetime = go.GetComponent<DestroySceneObject>();
+        if (lifetime != null) lifetime.pool = this;
+        go.SetActive(false);
+        spare.Add(go);
     }
 
     /// <summary>
@@ -110,8 +115,7 @@ public sealed class PedestrianSpawner : Component, ISpawnPool
     /// </summary>
     public bool TakeBack(GameObject npc)
     {
-        int room = traffic != null ? System.Math.Max(MaxSpare, traffic.maxPedestrians) : MaxSpare;
-        if (spare.Count >= room || !npc.Alive() || npc.IsPendingDestroy || !npc.ActiveSelf) return false;
+        if (spare.Count >= Room || !npc.Alive() || npc.IsPendingDestroy || !npc.ActiveSelf) return false;
         var health = npc.GetComponent<NPCHealthManager>();
         if (health != null && !health.isAlive)
         {

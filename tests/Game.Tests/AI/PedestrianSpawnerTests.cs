@@ -104,24 +104,27 @@ public class PedestrianSpawnerTests
     }
 
     [Fact]
-    public void AShareOfTheLimitIsBuiltAheadAndPlacedBeforeAnyIsBuilt()
+    public void TheTopUpAndAShareMoreAreBuiltAheadOneAFrame()
     {
         using var rig = new Rig(8, Vector3.Zero);
         rig.Spawner.aheadShare = 0.25f;
-        rig.World.Run(1);
-        // Two built at once, switched off; the first placement, in the same frame, is one of them.
-        Assert.Equal(2, rig.Made.Count);
-        Assert.Equal(2, rig.Spawner.madeAhead);
-        Assert.Equal(1, rig.Spawner.reused);
-        Assert.Equal(1, rig.Traffic.currentHumans);
-        Assert.False(Assert.Single(rig.Spawner.spare).ActiveSelf);
-        // The second placed is the other; only then are figures built.
-        rig.World.Run((int)(0.6f / CombatWorld.Frame));
-        Assert.Equal(2, rig.Spawner.reused);
-        Assert.Equal(3, rig.Traffic.currentHumans);
-        Assert.Equal(3, rig.Made.Count);
-        rig.World.Run(200);
-        Assert.Equal(2, rig.Spawner.madeAhead); // once, at the start
+        rig.World.Run(2);
+        int first = rig.Made.Count;
+        rig.World.Run(3);
+        Assert.Equal(first + 3, rig.Made.Count); // one a frame
+        // The whole top-up is placed from them, and two stay spare for the first deaths.
+        rig.World.Run((int)(4f / CombatWorld.Frame));
+        Assert.Equal(8, rig.Traffic.currentHumans);
+        Assert.Equal(10, rig.Made.Count);
+        Assert.Equal(10, rig.Spawner.madeAhead);
+        Assert.Equal(8, rig.Spawner.reused);
+        Assert.Equal(2, rig.Spawner.spare.Count);
+        Assert.All(rig.Spawner.spare, go => Assert.False(go.ActiveSelf));
+        // A death's replacement is one of them, not a new figure.
+        rig.Traffic.currentHumans--;
+        rig.World.Run(20);
+        Assert.Equal(10, rig.Made.Count);
+        Assert.Equal(9, rig.Spawner.reused);
     }
 
     [Fact]

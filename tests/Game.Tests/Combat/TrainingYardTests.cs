@@ -72,12 +72,19 @@ public class TrainingYardTests
         for (int i = 0; i < 600 && target.isAlive; i++)
         {
             engine.Step(1f / 90f);
+            // A hard blow can knock it back out of reach: the player steps after it.
+            if (Vector3.Distance(player.Transform.Position, target.Transform.Position) > 1.5f)
+            {
+                var near = target.Transform.Position + Vector3.Normalize(player.Transform.Position - target.Transform.Position) * 0.9f;
+                body.Position = near;
+                body.Rotation = Rotation.LookRotation(target.Transform.Position - near);
+            }
             var c = target.healthImage!.Color;
             if (target.healthImage.Transform.Parent!.GameObject.ActiveSelf && (seen.Count == 0 || seen[^1] != c)) seen.Add(c);
         }
         input.Release(Key.Q);
 
-        Assert.False(target.isAlive);
+        Assert.False(target.isAlive, $"health {target.GetCurrentHealth()} left");
         Assert.Equal(BarOrder, seen);
         Assert.Equal(Layers.Default, target.GameObject.Layer);
         Assert.False(target.root!.GameObject.GetComponent<Rigidbody>()!.IsKinematic);

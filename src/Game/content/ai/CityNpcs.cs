@@ -193,15 +193,15 @@ public static class CityNpcs
 
     /// <summary>
     /// The traffic's pedestrian spawner: strollers of the kit's everyday looks, each a new look number, topping the
-    /// people up to the traffic's working limit out of the player's view; a quarter of the limit is built ahead, switched off.
+    /// people up to the traffic's working limit out of the player's view; the top-up and half the limit more are built ahead, switched off.
     /// </summary>
     public static PedestrianSpawner Spawner(TrafficManager traffic, NavMesh mesh, StreetEnemy.Sounds sounds) =>
         new GameObject("Pedestrian Spawner").AddComponent<PedestrianSpawner>(s =>
         {
             s.traffic = traffic;
             s.made = PedestrianCount;
-            // A quarter of the limit covers the first deaths until their corpses come back to be reused.
-            s.aheadShare = 0.25f;
+            // Half the limit more covers the first deaths until their corpses come back to be reused.
+            s.aheadShare = 0.5f;
             s.make = (at, yaw, n) => Pedestrian(at, yaw, sounds, n, mesh).GameObject;
         });
 }
