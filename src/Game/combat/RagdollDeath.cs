@@ -15,19 +15,8 @@ public static class RagdollDeath
 {
     public static void Fall(GameObject npc, Animator? animator, Transform? root, List<AudioClip> deathSounds)
     {
-        var body = npc.GetComponent<Rigidbody>();
-        if (body != null)
-        {
-            body.IsKinematic = true;
-            // A kinematic body here still travels with its velocity: the knock it just took would carry it off.
-            body.Velocity = Vector3.Zero;
-            body.AngularVelocity = Vector3.Zero;
-        }
-        var main = npc.GetComponent<Collider>();
-        if (main != null) main.isTrigger = true;
+        Hold(npc, dead: true);
         if (animator != null) animator.Enabled = false;
-        var motor = npc.GetComponent<ThirdPersonCharacter>();
-        if (motor != null) motor.Enabled = false;
         SetRagdoll(root, true);
 
         if (deathSounds.Count == 0) return;
@@ -46,23 +35,30 @@ public static class RagdollDeath
         var ragdoll = RagdollOf(root);
         if (ragdoll != null) ragdoll.PutBack();
         else SetRagdoll(root, false);
-        var body = npc.GetComponent<Rigidbody>();
-        if (body != null)
-        {
-            body.IsKinematic = false;
-            body.Velocity = Vector3.Zero;
-            body.AngularVelocity = Vector3.Zero;
-        }
-        var main = npc.GetComponent<Collider>();
-        if (main != null) main.isTrigger = false;
+        Hold(npc, dead: false);
         if (animator != null)
         {
             animator.Rebind();
             animator.Enabled = true;
         }
-        var motor = npc.GetComponent<ThirdPersonCharacter>();
-        if (motor != null) motor.Enabled = true;
         npc.GetComponent<AudioSource>()?.Stop();
+    }
+
+    // The body at rest, kinematic and passed through while dead; solid and moved by its motor while alive.
+    private static void Hold(GameObject npc, bool dead)
+    {
+        var body = npc.GetComponent<Rigidbody>();
+        if (body != null)
+        {
+            body.IsKinematic = dead;
+            // A kinematic body here still travels with its velocity: the knock it just took would carry it off.
+            body.Velocity = Vector3.Zero;
+            body.AngularVelocity = Vector3.Zero;
+        }
+        var main = npc.GetComponent<Collider>();
+        if (main != null) main.isTrigger = dead;
+        var motor = npc.GetComponent<ThirdPersonCharacter>();
+        if (motor != null) motor.Enabled = !dead;
     }
 
     /// <summary>With <paramref name="active"/> the limbs beneath <paramref name="root"/> become physical; without, they freeze.</summary>
