@@ -173,7 +173,7 @@ internal static class CloneBench
             {
                 for (int i = 0; i < clones; i++) taken[i].GetComponentInChildren<Ragdoll>()!.SetActive(true);
                 engine.Step(0.02f);
-                for (int i = 0; i < clones; i++) StandUp(taken[i], template);
+                for (int i = 0; i < clones; i++) taken[i].GetComponentInChildren<Ragdoll>()!.PutBack();
             }
             for (int i = 0; i < clones; i++) ProjectilePool.Release(taken[i]);
             engine.Step(0.0f);
@@ -184,19 +184,6 @@ internal static class CloneBench
         o.WriteLine($"reuse {what}: median {Median(us):F2} µs, {(double)bytes / (clones * batches):F0} B per reuse (taken, placed, sent back)");
     }
 
-    /// <summary>The ragdoll off and every bone back in the template's pose, as the figure's animation would put it.</summary>
-    private static void StandUp(GameObject figure, GameObject template)
-    {
-        figure.GetComponentInChildren<Ragdoll>()!.SetActive(false);
-        var hips = figure.Transform.GetChild(0);
-        Restore(hips, template.Transform.GetChild(0));
-    }
-
-    private static void Restore(Transform bone, Transform pose)
-    {
-        bone.SetLocalPositionAndRotation(pose.LocalPosition, pose.LocalRotation);
-        for (int i = 0; i < bone.ChildCount && i < pose.ChildCount; i++) Restore(bone.GetChild(i), pose.GetChild(i));
-    }
 
     private static double Median(List<double> v) { var s = v.OrderBy(x => x).ToList(); return s[s.Count / 2]; }
 

@@ -48,7 +48,8 @@ public sealed class DestroySceneObject : Component, ICopMarker, ICorpseKeeper
     /// <summary>A pooled one's corpse goes back to its pool after <paramref name="seconds"/> instead of its removal.</summary>
     public bool KeepCorpse(float seconds)
     {
-        if (pool == null) return false;
+        // Switched off, it would never send the corpse back.
+        if (pool == null || !IsActiveAndEnabled) return false;
         corpseBackAt = Time.Now + seconds;
         return true;
     }

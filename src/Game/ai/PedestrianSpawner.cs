@@ -93,10 +93,15 @@ public sealed class PedestrianSpawner : Component, ISpawnPool
     {
         if (aheadLeft < 0)
         {
-            if (aheadShare > 0f && traffic!.maxPedestrians <= 0) return; // the limit is not set yet (or is none)
-            int topUp = System.Math.Max(0, traffic!.maxPedestrians - traffic.currentHumans);
-            aheadLeft = aheadShare > 0f ? System.Math.Min(topUp + (int)MathF.Ceiling(traffic.maxPedestrians * aheadShare), Room) : 0;
-            if (aheadLeft == 0) return;
+            // The traffic's limit, chosen when it started (none in the missions).
+            int limit = traffic!.numberOfPedestrians;
+            int topUp = System.Math.Max(0, limit - traffic.currentHumans);
+            aheadLeft = aheadShare > 0f && limit > 0 ? topUp + (int)MathF.Ceiling(limit * aheadShare) : 0;
+        }
+        if (aheadLeft == 0 || spare.Count >= Room)
+        {
+            aheadLeft = 0;
+            return;
         }
         aheadLeft--;
         var at = traffic!.player != null ? traffic.player.Position : Transform.Position;

@@ -48,6 +48,8 @@ public sealed class ProjectilePool
     public static void Warm(GameObject template, int count)
     {
         var pool = Pools.Current.For(template);
+        // Spares gone with a removed gun do not count.
+        while (pool.spare.Count > 0 && !(pool.spare.Peek().Alive() && pool.spare.Peek().GameObject.Alive())) pool.spare.Pop();
         while (pool.spare.Count < count) pool.spare.Push(pool.MakeSwitchedOff());
     }
 

@@ -336,7 +336,8 @@ public sealed class PhysicsWorld : IPhaseHandler
         // Kept idle for its next switch-on (or for a bone, its next fall): no shapes left, static: not simulated,
         // not found by queries, no contacts. (Made static, it loses its velocity too.) A jointed body waits
         // kinematic and still instead, its constraints off: one made static and dynamic again under kept
-        // constraints is left asleep by the world, however it is woken.
+        // constraints is left asleep by the world, however it is woken. (Still, it falls asleep on its own within
+        // seconds; put to sleep here, it would not wake under its kept constraints either.)
         var b = rb.body;
         if (rb.jointed)
         {
