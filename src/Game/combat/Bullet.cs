@@ -53,7 +53,7 @@ public class Bullet : Component
             }
         }
         if (impact.Alive()) Show(impact, at, facing);
-        if (!ProjectilePool.Release(GameObject)) Destroy(GameObject);
+        ProjectilePool.Retire(GameObject);
     }
 
     private static void Show(GameObject effect, Vector3 at, Quaternion facing) =>

@@ -1,4 +1,3 @@
-using System.Collections;
 using System.Numerics;
 using Skyvolt.Platform.Core;
 using Skyvolt.Platform.Physics;
@@ -47,13 +46,7 @@ public class BulletMover : Component
         if (SphareCastDetection.hitObj != null) hitPoint = SphareCastDetection.target.Point;
         var to = hitPoint - Transform.Position;
         if (to.LengthSquared() > 1e-12f) Transform.LookAt(hitPoint);
-        if (!ProjectilePool.Release(GameObject, activeTime)) StartCoroutine(Lifetime());
-    }
-
-    private IEnumerator Lifetime()
-    {
-        yield return new WaitForSeconds(activeTime);
-        Destroy(GameObject);
+        ProjectilePool.Retire(GameObject, activeTime);
     }
 
     protected override void Update()
@@ -83,7 +76,7 @@ public class BulletMover : Component
         if (layer != PassLayerA && layer != PassLayerB)
         {
             spent = true;
-            if (!ProjectilePool.Release(GameObject)) Destroy(GameObject);
+            ProjectilePool.Retire(GameObject);
         }
     }
 

@@ -48,8 +48,7 @@ public sealed class ProjectilePool
     public static void Warm(GameObject template, int count)
     {
         var pool = Pools.Current.For(template);
-        // Spares gone with a removed gun do not count.
-        while (pool.spare.Count > 0 && !(pool.spare.Peek().Alive() && pool.spare.Peek().GameObject.Alive())) pool.spare.Pop();
+        while (pool.spare.Count > 0 && !Live(pool.spare.Peek())) pool.spare.Pop();
         while (pool.spare.Count < count) pool.spare.Push(pool.MakeSwitchedOff());
     }
 
@@ -68,13 +67,25 @@ public sealed class ProjectilePool
         return true;
     }
 
+    /// <summary>
+    /// The end of a clone's life: back to its pool after <paramref name="delay"/> seconds, or, for one that came from
+    /// none (placed by hand), removed after them.
+    /// </summary>
+    public static void Retire(GameObject clone, float delay = 0f)
+    {
+        if (!Release(clone, delay)) EngineObject.Destroy(clone, delay);
+    }
+
+    // A spare parented under a removed gun went with it.
+    private static bool Live(PoolMember m) => m.Alive() && m.GameObject.Alive();
+
     private GameObject Take(Vector3 position, Quaternion rotation)
     {
         PoolMember? member = null;
         while (spare.Count > 0 && member == null)
         {
             var m = spare.Pop();
-            if (m.Alive() && m.GameObject.Alive()) member = m; // a spare parented under a removed gun went with it
+            if (Live(m)) member = m;
         }
         if (member != null) Reused++;
         else member = MakeSwitchedOff();

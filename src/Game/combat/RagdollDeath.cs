@@ -34,7 +34,7 @@ public static class RagdollDeath
     {
         var ragdoll = RagdollOf(root);
         if (ragdoll != null) ragdoll.PutBack();
-        else SetRagdoll(root, false);
+        else SetLimbs(root, false);
         Hold(npc, dead: false);
         if (animator != null)
         {
@@ -64,13 +64,15 @@ public static class RagdollDeath
     /// <summary>With <paramref name="active"/> the limbs beneath <paramref name="root"/> become physical; without, they freeze.</summary>
     public static void SetRagdoll(Transform? root, bool active)
     {
-        if (root == null || !root.GameObject.Alive()) return;
         var ragdoll = RagdollOf(root);
-        if (ragdoll != null)
-        {
-            ragdoll.SetActive(active);
-            return;
-        }
+        if (ragdoll != null) ragdoll.SetActive(active);
+        else SetLimbs(root, active);
+    }
+
+    // A skeleton without a built ragdoll: its limbs found one by one.
+    private static void SetLimbs(Transform? root, bool active)
+    {
+        if (root == null || !root.GameObject.Alive()) return;
         foreach (var rb in root.GameObject.GetComponentsInChildren<Rigidbody>()) rb.IsKinematic = !active;
         foreach (var c in root.GameObject.GetComponentsInChildren<Collider>()) c.Enabled = active;
     }

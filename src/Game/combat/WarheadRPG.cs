@@ -27,10 +27,7 @@ public class WarheadRPG : Component, IPoolReturn
 
     protected override void OnEnable() => exploded = false;
 
-    protected override void OnCollisionEnter(Collision collision)
-    {
-        if (!ProjectilePool.Release(GameObject)) Destroy(GameObject);
-    }
+    protected override void OnCollisionEnter(Collision collision) => ProjectilePool.Retire(GameObject);
 
     public void OnReturnToPool() => Explode();
 

@@ -108,10 +108,7 @@ public sealed class PhysicsQueries
             hi = Vector3.Max(hi, Vector3.Max(origins[i], origins[i] + reach));
         }
         var pad = new Vector3(1e-3f);
-        var box = new JBoundingBox(lo - pad, hi + pad);
-        candidates.Clear();
-        var sink = new Sink(candidates);
-        pw.world.DynamicTree.Query(ref sink, box);
+        GatherIn(new JBoundingBox(lo - pad, hi + pad));
         JVector d = direction;
         for (int c = 0; c < candidates.Count; c++)
         {
@@ -270,7 +267,12 @@ public sealed class PhysicsQueries
     {
         var end = origin + direction * maxDistance;
         var r = new Vector3(radius);
-        var box = new JBoundingBox(Vector3.Min(origin, end) - r, Vector3.Max(origin, end) + r);
+        GatherIn(new JBoundingBox(Vector3.Min(origin, end) - r, Vector3.Max(origin, end) + r));
+    }
+
+    /// <summary>The colliders whose boxes meet <paramref name="box"/>, into the candidates.</summary>
+    private void GatherIn(JBoundingBox box)
+    {
         candidates.Clear();
         var sink = new Sink(candidates);
         pw.world.DynamicTree.Query(ref sink, box);
@@ -333,10 +335,7 @@ public sealed class PhysicsQueries
         if (!(radius > 0)) throw new ArgumentOutOfRangeException(nameof(radius), $"overlap radius {radius} must be positive");
         Use(layerMask, t);
         var r = new Vector3(radius);
-        var box = new JBoundingBox(center - r, center + r);
-        candidates.Clear();
-        var sink = new Sink(candidates);
-        pw.world.DynamicTree.Query(ref sink, box);
+        GatherIn(new JBoundingBox(center - r, center + r));
         var probe = SupportPrimitives.CreateSphere(radius);
         JQuaternion id = JQuaternion.Identity;
         JVector c = center;

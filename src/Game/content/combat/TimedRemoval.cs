@@ -7,8 +7,5 @@ public sealed class TimedRemoval : Component
 {
     public float seconds = 2f;
 
-    protected override void OnEnable()
-    {
-        if (!Skyvolt.Game.Combat.ProjectilePool.Release(GameObject, seconds)) Destroy(GameObject, seconds);
-    }
+    protected override void OnEnable() => Skyvolt.Game.Combat.ProjectilePool.Retire(GameObject, seconds);
 }

@@ -123,8 +123,9 @@ public static class GamePlayScene
         parts.LockOn = PlayerCombat.Wire(player, cam.GetComponent<Camera>()!, hud, combat);
         parts.TrainingYard = Combat.TrainingYard.Build(layout, start, facing, combat);
         var guns = Combat.PlayerGuns.Templates(combat);
-        // What play clones only now and then (a drop, a pick-up, a power's effect) is cloned once while loading.
-        foreach (var t in new[] { combat.Sparks, combat.Explosion, combat.Laser, combat.Fireball, combat.Smash, combat.Cash })
+        // What play clones only now and then (a drop, a pick-up, a power's effect) is cloned once while loading (the
+        // fireball and the smash ring wait in their pools, made by the player's powers).
+        foreach (var t in new[] { combat.Sparks, combat.Explosion, combat.Laser, combat.Cash })
             EngineObject.PrepareToClone(t);
         foreach (var t in guns.Pickups.Values) EngineObject.PrepareToClone(t);
         parts.Weapons = Combat.PlayerGuns.Arm(player, cam.Transform, guns);
