@@ -31,11 +31,7 @@ public class DeadStrollerReuseTests
     public void AKilledStrollerIsStoodUpAsNew(Kill kill, Back back)
     {
         using var world = new CombatWorld(GameModes.Zarn);
-        NpcWorld.Mesh(150f);
-        var player = NpcWorld.Player(Vector3.Zero);
-        var traffic = new GameObject("traffic").AddComponent<TrafficManager>(t => t.playerObject = player);
-        world.Run(1);
-        traffic.numberOfPedestrians = 1;
+        var (player, traffic) = NpcWorld.Street(world, pedestrians: 1);
         var sounds = StreetEnemy.MakeSounds();
         int built = 0;
         new GameObject("spawner").AddComponent<PedestrianSpawner>(s =>

@@ -47,6 +47,20 @@ public static class NpcWorld
         return p;
     }
 
+    /// <summary>
+    /// A walkable square 300 units across with a player at its middle and the traffic's people held to
+    /// <paramref name="pedestrians"/> (on a combat world, stepped once so the traffic has started).
+    /// </summary>
+    public static (GameObject player, TrafficManager traffic) Street(CombatWorld world, int pedestrians)
+    {
+        Mesh(150f);
+        var player = Player(Vector3.Zero);
+        var traffic = new GameObject("traffic").AddComponent<TrafficManager>(t => t.playerObject = player);
+        world.Run(1);
+        traffic.numberOfPedestrians = pedestrians;
+        return (player, traffic);
+    }
+
     /// <summary>A flat walkable square of the given half size round the origin.</summary>
     public static void Mesh(float half = 40f) =>
         new GameObject("mesh").AddComponent<NavMeshSurface>(s => s.Mesh = new NavMeshBuilder().AddRectangle(-half, -half, half, half, 0).Build());

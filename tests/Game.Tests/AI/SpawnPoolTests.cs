@@ -38,11 +38,7 @@ public class SpawnPoolTests
     public void APedestrianClearedAwayComesBackAsNew(Harm harm, bool reused)
     {
         using var world = new CombatWorld(GameModes.Zarn);
-        NpcWorld.Mesh(150f);
-        var player = NpcWorld.Player(Vector3.Zero);
-        var traffic = new GameObject("traffic").AddComponent<TrafficManager>(t => t.playerObject = player);
-        world.Run(1);
-        traffic.numberOfPedestrians = 1;
+        var (player, traffic) = NpcWorld.Street(world, pedestrians: 1);
         var built = new List<AIBehaviour>();
         var spawner = new GameObject("spawner").AddComponent<PedestrianSpawner>(s =>
         {
