@@ -50,6 +50,31 @@ public class TuningStartTests
         finally { Directory.Delete(dir, true); }
     }
 
+    [Theory]
+    [InlineData("content/ai/wanted_levels.json")]
+    [InlineData("content/traversal/traversal.json")]
+    [InlineData("flow/mission_rewards.json")]
+    public void ANamedPipeInATuningFilesPlaceStopsTheStartWithOneLine(string file)
+    {
+        if (!OperatingSystem.IsLinux()) return;
+        string dir = CopyProgram();
+        try
+        {
+            string path = Path.Combine(dir, file);
+            File.Delete(path);
+            using (var p = System.Diagnostics.Process.Start("mkfifo", new[] { path })!) p.WaitForExit();
+
+            var r = GameProcess.Run(new[] { "--headless", "--frames", "3", "--data-dir", Path.Combine(dir, "data") },
+                program: Path.Combine(dir, "Skyvolt.Desktop.dll"), timeoutSeconds: 30);
+
+            Assert.Equal(1, r.ExitCode);
+            var line = Assert.Single(r.ErrorLines);
+            Assert.Contains(Path.GetFileName(file), line);
+            Assert.Contains("not a regular file", line);
+        }
+        finally { Directory.Delete(dir, true); }
+    }
+
     private static string ReplaceFirst(string text, string what, string with)
     {
         int i = text.IndexOf(what, StringComparison.Ordinal);

@@ -1,8 +1,10 @@
 using System.Diagnostics.CodeAnalysis;
 using System.Globalization;
+using System.Text;
 using System.Text.Json;
 using Skyvolt.Game.Content.Traversal;
 using Skyvolt.Game.Flow;
+using Skyvolt.Platform.Storage;
 
 namespace Skyvolt.Game.Content;
 
@@ -39,13 +41,15 @@ public static class TuningFile
         _ = AI.WantedLevelTable.Shipped;
     }
 
+    /// <summary>The file's text. Only a regular file is opened: a named pipe would wait for a writer for ever and a
+    /// device would never end, so either is a damaged file, as in the data folder.</summary>
     public static string ReadText(string path)
     {
-        try { return System.IO.File.ReadAllText(path); }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-        {
-            throw new TuningFileException(path, "", $"cannot be read: {e.Message}", e);
-        }
+        if (!DataFile.TryRead(path, out var bytes, out string why)) throw new TuningFileException(path, "", $"cannot be read: {why}");
+        if (bytes == null) throw new TuningFileException(path, "", "cannot be read: it is missing");
+        // As File.ReadAllText: UTF-8 unless a byte order mark says otherwise.
+        using var reader = new StreamReader(new MemoryStream(bytes), Encoding.UTF8, detectEncodingFromByteOrderMarks: true);
+        return reader.ReadToEnd();
     }
 
     /// <summary>Options every tuning file is read with: comments and trailing commas are fine.</summary>

@@ -29,6 +29,34 @@ public class TuningFileTests
     }
 
     [Theory]
+    [InlineData("pipe")]
+    [InlineData("device")]
+    [InlineData("folder")]
+    public void SomethingNotARegularFileInAFilesPlaceIsOneLineNotAHang(string kind)
+    {
+        if (!OperatingSystem.IsLinux()) return;
+        string dir = Directory.CreateTempSubdirectory("skyvolt-tuning-").FullName;
+        try
+        {
+            string path = Path.Combine(dir, "traversal.json");
+            switch (kind)
+            {
+                case "pipe":
+                    using (var p = System.Diagnostics.Process.Start("mkfifo", new[] { path })) p.WaitForExit();
+                    break;
+                case "device": File.CreateSymbolicLink(path, "/dev/zero"); break;
+                default: Directory.CreateDirectory(path); break;
+            }
+            var load = Task.Run(() => Skyvolt.Game.Content.Traversal.TraversalTuningFile.Load(path));
+            Assert.True(Task.WaitAny(new Task[] { load }, TimeSpan.FromSeconds(10)) == 0, "reading the tuning file hung");
+            var e = Assert.IsType<TuningFileException>(load.Exception?.InnerException);
+            Assert.Equal(path, e.File);
+            Assert.Equal($"{path}: cannot be read: it is " + (kind == "folder" ? "a folder, not a file" : "not a regular file (a pipe or a device)"), e.Message);
+        }
+        finally { Directory.Delete(dir, true); }
+    }
+
+    [Theory]
     [InlineData(float.PositiveInfinity)]
     [InlineData(float.NaN)]
     [InlineData(-0.5f)]
