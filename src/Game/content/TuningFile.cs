@@ -23,7 +23,7 @@ public sealed class TuningFileException : Exception
         Field = field;
     }
 
-    private static string OneLine(string s) => s.ReplaceLineEndings(" ");
+    private static string OneLine(string s) => Skyvolt.Platform.Core.Log.OneLine(s);
 }
 
 /// <summary>

@@ -140,7 +140,7 @@ internal sealed class Lifecycle
     }
 
     public static void Fault(Component c, string hook, Exception e) =>
-        Log.Error($"{c.GetType().Name}.{hook} on '{c.Name}' failed: {e.GetType().Name}: {e.Message}\n{e.StackTrace}");
+        Log.Error($"{c.GetType().Name}.{hook} on '{c.Name}' failed", e);
 
     /// <summary>Creation-ordered list with holes; removal during iteration leaves a hole, compacted after the pass.</summary>
     private sealed class DispatchList
