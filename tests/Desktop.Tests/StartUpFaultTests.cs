@@ -41,6 +41,18 @@ public class StartUpFaultTests
         finally { Directory.Delete(data, true); }
     }
 
+    // The window library loads these again at once; unloading them between (code that has run, the GL dispatcher's
+    // per-thread block) gains nothing and leaves the process depending on a clean unload.
+    [DisplayFact]
+    public void TheDisplayCheckLeavesTheLibrariesItProbedLoaded()
+    {
+        using var display = VirtualDisplay.Start();
+        Assert.Null(DisplayCheck.Problem(name => name == "DISPLAY" ? display.Name : null));
+        string maps = File.ReadAllText("/proc/self/maps");
+        Assert.Contains("/libX11.so.6", maps);
+        Assert.Contains("/libGL.so.1", maps);
+    }
+
     // The run goes on without files and says so once; it must not fall back to the working folder for settings,
     // analytics or the store (the checkout, under dotnet run), nor report the missing folder as an analytics fault.
     [Theory]
