@@ -36,7 +36,7 @@ public static class TuningFile
     {
         _ = TraversalTuningFile.Shared;
         _ = MissionRewardTable.Shipped;
-        _ = AI.WantedLevelTable.Shipped;
+        _ = Skyvolt.Game.Police.WantedLevelTable.Shipped;
     }
 
     public static string ReadText(string path)

@@ -10,6 +10,7 @@ using Skyvolt.Game.Tests.Combat;
 using Skyvolt.Platform.Core;
 using Skyvolt.Platform.Physics;
 using Skyvolt.Platform.Traffic;
+using Skyvolt.Game.Police;
 
 namespace Skyvolt.Game.Tests.Police;
 

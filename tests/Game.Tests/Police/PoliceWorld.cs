@@ -4,6 +4,7 @@ using Skyvolt.Game.Flow;
 using Skyvolt.Game.Tests.Flow;
 using Skyvolt.Platform.Core;
 using Skyvolt.Platform.Storage;
+using Skyvolt.Game.Police;
 
 namespace Skyvolt.Game.Tests.Police;
 

@@ -1,6 +1,7 @@
 using Skyvolt.Game.AI;
 using Skyvolt.Game.Content;
 using Skyvolt.Game.Content.AI;
+using Skyvolt.Game.Police;
 
 namespace Skyvolt.Game.Tests.Police;
 

@@ -18,7 +18,7 @@ public sealed class DevKeys : Component
 
     public PlayerHealthManager? vitals;
     public GameManager? gameManager;
-    public Skyvolt.Game.AI.WantedLevelManager? wanted;
+    public Skyvolt.Game.Police.WantedLevelManager? wanted;
 
     private InputState? input;
     private int holdWanted;
@@ -39,7 +39,7 @@ public sealed class DevKeys : Component
     }
 
     /// <summary>Counts crimes until the wanted level is <paramref name="level"/> (or the top).</summary>
-    public static void RaiseWanted(Skyvolt.Game.AI.WantedLevelManager w, int level)
+    public static void RaiseWanted(Skyvolt.Game.Police.WantedLevelManager w, int level)
     {
         for (int guard = 0; guard < 10000 && w.currentWantedLevel < System.Math.Min(level, w.maxWantedLevel); guard++) w.UpdateWantedLevel();
     }

@@ -58,7 +58,7 @@ public static class GamePlayScene
         public List<Skyvolt.Game.AI.AIBehaviour> Pedestrians = null!;
         public List<Skyvolt.Game.Vehicles.DriveVehicle> Drivers = null!;
         public Skyvolt.Game.AI.TrafficManager Traffic = null!;
-        public Skyvolt.Game.AI.WantedLevelManager Wanted = null!;
+        public Skyvolt.Game.Police.WantedLevelManager Wanted = null!;
         public Skyvolt.Game.AI.PedestrianSpawner PedestrianSpawner = null!;
         public AI.CityResidents.Result Residents = new();
     }
@@ -145,7 +145,7 @@ public static class GamePlayScene
         parts.Drivers = Vehicles.TrafficDrivers.Seat(traffic.Vehicles, sounds, start, Vehicles.TrafficDrivers.Reach);
         int people = parts.TrainingYard.Count + parts.Pedestrians.Count + parts.Drivers.Count;
         parts.Traffic = new GameObject("Traffic Manager").AddComponent<Skyvolt.Game.AI.TrafficManager>(t => { t.playerObject = player; t.currentHumans = people; });
-        parts.Wanted = AI.PoliceBuilder.Build(parts.Traffic, hud, cam.Transform, vitals, combat, guns);
+        parts.Wanted = Skyvolt.Game.Police.PoliceBuilder.Build(parts.Traffic, hud, cam.Transform, vitals, combat, guns);
         parts.PedestrianSpawner = AI.CityNpcs.Spawner(parts.Traffic, walkable.Mesh!, sounds);
         if (Skyvolt.Platform.Storage.PlayerPrefs.GetString(PrefKeys.Mode) == GameModes.Zarn) parts.Residents = AI.CityResidents.Place(layout, walkable.Mesh!, start, combat, guns);
 

@@ -2,7 +2,9 @@ using System.Text.Json;
 using System.Text.Json.Serialization;
 using Skyvolt.Game.AI;
 
-namespace Skyvolt.Game.Content.AI;
+using Skyvolt.Game.Content;
+
+namespace Skyvolt.Game.Police;
 
 /// <summary>One level of <c>wanted_levels.json</c>.</summary>
 public sealed class WantedLevelEntry
@@ -15,7 +17,7 @@ public sealed class WantedLevelEntry
 }
 
 /// <summary>
-/// The wanted-level table, read from <c>content/ai/wanted_levels.json</c> beside the game's assembly: the levels in
+/// The wanted-level table, read from <c>Police/wanted_levels.json</c> beside the game's assembly: the levels in
 /// order and the spawner's caps and interval. Unknown or missing fields and bad values are errors naming the file
 /// and the field.
 /// </summary>
@@ -41,7 +43,7 @@ public sealed class WantedLevelTable
         RespectNullableAnnotations = true,
     };
 
-    public static string DefaultPath => Path.Combine(AppContext.BaseDirectory, "content", "ai", FileName);
+    public static string DefaultPath => Path.Combine(AppContext.BaseDirectory, "Police", FileName);
 
     private static WantedLevelTable? shipped;
 

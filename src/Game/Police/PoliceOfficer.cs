@@ -9,7 +9,9 @@ using Skyvolt.Platform.Core;
 using Skyvolt.Platform.Math;
 using Skyvolt.Platform.Rendering;
 
-namespace Skyvolt.Game.Content.AI;
+using Skyvolt.Game.Content.AI;
+
+namespace Skyvolt.Game.Police;
 
 /// <summary>
 /// The police officer: the kit's police look (blue uniform, cap), a pistol in the right hand behind the bare-hands
@@ -54,7 +56,7 @@ public static class PoliceOfficer
         mind.isCopp = true;
         go.GetComponent<DestroySceneObject>()!.cop = true;
         // The way into and out of a car; the pursuit seats a car's officer on its first frame.
-        Vehicles.VehicleFittings.Entry(go, Skyvolt.Game.Vehicles.AgentType.NPC);
+        Skyvolt.Game.Content.Vehicles.VehicleFittings.Entry(go, Skyvolt.Game.Vehicles.AgentType.NPC);
         if (seated) go.AddComponent<police_animation_set>(p => p.m_animation = AnimatorStates.DriveCarState);
         return health;
     }

@@ -8,7 +8,9 @@ using Skyvolt.Platform.Math;
 using Skyvolt.Platform.Rendering;
 using Skyvolt.Platform.Traffic;
 
-namespace Skyvolt.Game.Content.Vehicles;
+using Skyvolt.Game.Content.Vehicles;
+
+namespace Skyvolt.Game.Police;
 
 /// <summary>
 /// The police car: the saloon in police colours (navy with white doors and roof) with a flashing light bar and a

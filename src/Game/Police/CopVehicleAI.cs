@@ -7,7 +7,9 @@ using Skyvolt.Platform.Math;
 using Skyvolt.Platform.Physics;
 using Skyvolt.Platform.Traffic;
 
-namespace Skyvolt.Game.AI;
+using Skyvolt.Game.AI;
+
+namespace Skyvolt.Game.Police;
 
 /// <summary>
 /// A police car's pursuit. On its first frame it asks the path finder for a route leading away from the player,

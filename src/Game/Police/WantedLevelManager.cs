@@ -6,7 +6,9 @@ using Skyvolt.Platform.Core;
 using Skyvolt.Platform.Physics;
 using Skyvolt.Platform.Storage;
 
-namespace Skyvolt.Game.AI;
+using Skyvolt.Game.AI;
+
+namespace Skyvolt.Game.Police;
 
 /// <summary>
 /// The police response of free roam. Each counted crime (an NPC killed) moves towards the next level; reaching it

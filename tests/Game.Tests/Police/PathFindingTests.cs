@@ -3,8 +3,9 @@ using Skyvolt.Game.AI;
 using Skyvolt.Platform.Core;
 using Skyvolt.Platform.Physics;
 using Skyvolt.Platform.Traffic;
+using Skyvolt.Game.Police;
 
-namespace Skyvolt.Game.Tests.Vehicles;
+namespace Skyvolt.Game.Tests.Police;
 
 /// <summary>
 /// The police route walk on small hand-made networks. The searcher stands at the origin facing +Z (eye point

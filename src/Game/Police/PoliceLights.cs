@@ -1,7 +1,7 @@
 using Skyvolt.Platform.Core;
 using Skyvolt.Platform.Rendering;
 
-namespace Skyvolt.Game.Content.Vehicles;
+namespace Skyvolt.Game.Police;
 
 /// <summary>The light bar of a police car: the red and the blue lamp flash in turn, a swap every half <see cref="period"/>.</summary>
 public sealed class PoliceLights : Component

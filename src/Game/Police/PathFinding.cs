@@ -3,7 +3,7 @@ using Skyvolt.Platform.Core;
 using Skyvolt.Platform.Physics;
 using Skyvolt.Platform.Traffic;
 
-namespace Skyvolt.Game.AI;
+namespace Skyvolt.Game.Police;
 
 /// <summary>
 /// Routes for police cars over the road network: from the road node nearest a target that can be seen from a point

@@ -1,6 +1,6 @@
 using Skyvolt.Platform.Core;
 
-namespace Skyvolt.Game.AI;
+namespace Skyvolt.Game.Police;
 
 /// <summary>
 /// One wanted level of the level table: entry i describes level i + 1, what it takes to reach it from level i,

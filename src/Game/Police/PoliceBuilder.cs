@@ -4,7 +4,7 @@ using Skyvolt.Game.Content.Vehicles;
 using Skyvolt.Game.Flow;
 using Skyvolt.Platform.Core;
 
-namespace Skyvolt.Game.Content.AI;
+namespace Skyvolt.Game.Police;
 
 /// <summary>
 /// The police of free roam, on the traffic manager's object: the wanted level with the shipped level table, an
