@@ -5,6 +5,7 @@ using Skyvolt.Game.Content.Gameplay;
 using Skyvolt.Platform.Core;
 using Skyvolt.Platform.Input;
 using Skyvolt.Platform.Storage;
+using Skyvolt.Game.Traffic;
 
 namespace Skyvolt.Bench;
 

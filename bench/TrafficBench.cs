@@ -8,6 +8,7 @@ using Skyvolt.Game.Content.Vehicles;
 using Skyvolt.Platform.Core;
 using Skyvolt.Platform.Rendering;
 using Skyvolt.Platform.Traffic;
+using Skyvolt.Game.Traffic;
 
 namespace Skyvolt.Bench;
 

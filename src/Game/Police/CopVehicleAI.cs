@@ -8,6 +8,7 @@ using Skyvolt.Platform.Physics;
 using Skyvolt.Platform.Traffic;
 
 using Skyvolt.Game.AI;
+using Skyvolt.Game.Traffic;
 
 namespace Skyvolt.Game.Police;
 

@@ -3,6 +3,7 @@ using Skyvolt.Game.Content.Combat;
 using Skyvolt.Game.Content.Vehicles;
 using Skyvolt.Game.Flow;
 using Skyvolt.Platform.Core;
+using Skyvolt.Game.Traffic;
 
 namespace Skyvolt.Game.Police;
 

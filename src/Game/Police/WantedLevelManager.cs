@@ -7,6 +7,7 @@ using Skyvolt.Platform.Physics;
 using Skyvolt.Platform.Storage;
 
 using Skyvolt.Game.AI;
+using Skyvolt.Game.Traffic;
 
 namespace Skyvolt.Game.Police;
 

@@ -4,6 +4,7 @@ using Skyvolt.Game.Flow;
 using Skyvolt.Platform.Core;
 using Skyvolt.Platform.Rendering;
 using Skyvolt.Platform.Storage;
+using Skyvolt.Game.Traffic;
 
 namespace Skyvolt.Game.AI;
 

@@ -5,6 +5,7 @@ using Skyvolt.Platform.Math;
 using Skyvolt.Platform.Navigation;
 using Skyvolt.Platform.Physics;
 using Skyvolt.Platform.Rendering;
+using Skyvolt.Game.Traffic;
 
 namespace Skyvolt.Game.AI;
 

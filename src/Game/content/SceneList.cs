@@ -37,9 +37,9 @@ public static class SceneList
         s.Register(Demo, "Demo", Dev.RenderDemo.Build);
         s.Register(FirstDevelopmentIndex + 1, Dev.PlayerTestScene.Name, Dev.PlayerTestScene.Build);
         s.Register(FirstDevelopmentIndex + 2, Traversal.TraversalDemoScene.Name, Traversal.TraversalDemoScene.Build);
-        s.Register(FirstDevelopmentIndex + 3, Vehicles.TrafficTestScene.Name, Vehicles.TrafficTestScene.Build);
-        s.Register(FirstDevelopmentIndex + 4, Vehicles.TrafficTestScene.DemoName, Vehicles.TrafficTestScene.BuildDemo);
-        s.Register(FirstDevelopmentIndex + 5, Vehicles.TrafficTestScene.WatchName, Vehicles.TrafficTestScene.BuildWatch);
+        s.Register(FirstDevelopmentIndex + 3, Skyvolt.Game.Traffic.TrafficTestScene.Name, Skyvolt.Game.Traffic.TrafficTestScene.Build);
+        s.Register(FirstDevelopmentIndex + 4, Skyvolt.Game.Traffic.TrafficTestScene.DemoName, Skyvolt.Game.Traffic.TrafficTestScene.BuildDemo);
+        s.Register(FirstDevelopmentIndex + 5, Skyvolt.Game.Traffic.TrafficTestScene.WatchName, Skyvolt.Game.Traffic.TrafficTestScene.BuildWatch);
         s.Register(FirstDevelopmentIndex + 6, Vehicles.EntryDemoPilot.SceneName, Vehicles.EntryDemoPilot.Build);
     }
 

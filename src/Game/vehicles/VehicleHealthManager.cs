@@ -8,6 +8,7 @@ using Skyvolt.Platform.Core;
 using Skyvolt.Platform.Physics;
 using Skyvolt.Platform.Rendering;
 using Skyvolt.Platform.Storage;
+using Skyvolt.Game.Traffic;
 
 namespace Skyvolt.Game.Vehicles;
 

@@ -5,6 +5,7 @@ using Skyvolt.Game.Player;
 using Skyvolt.Game.Tests.Combat;
 using Skyvolt.Platform.Core;
 using Skyvolt.Platform.Navigation;
+using Skyvolt.Game.Traffic;
 
 namespace Skyvolt.Game.Tests.AI;
 

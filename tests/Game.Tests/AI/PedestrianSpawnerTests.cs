@@ -5,6 +5,7 @@ using Skyvolt.Game.Tests.Combat;
 using Skyvolt.Platform.Core;
 using Skyvolt.Platform.Navigation;
 using Skyvolt.Platform.Rendering;
+using Skyvolt.Game.Traffic;
 
 namespace Skyvolt.Game.Tests.AI;
 

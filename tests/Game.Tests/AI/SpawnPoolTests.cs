@@ -11,6 +11,7 @@ using Skyvolt.Platform.Math;
 using Skyvolt.Platform.Physics;
 using Skyvolt.Platform.Rendering;
 using Skyvolt.Platform.Traffic;
+using Skyvolt.Game.Traffic;
 
 namespace Skyvolt.Game.Tests.AI;
 

@@ -14,6 +14,7 @@ using Skyvolt.Platform.Math;
 using Skyvolt.Platform.Navigation;
 using Skyvolt.Platform.Physics;
 using Skyvolt.Platform.Storage;
+using Skyvolt.Game.Traffic;
 
 namespace Skyvolt.Game.Content.AI;
 

@@ -57,7 +57,7 @@ public static class GamePlayScene
         public WeaponManager Weapons = null!;
         public List<Skyvolt.Game.AI.AIBehaviour> Pedestrians = null!;
         public List<Skyvolt.Game.Vehicles.DriveVehicle> Drivers = null!;
-        public Skyvolt.Game.AI.TrafficManager Traffic = null!;
+        public Skyvolt.Game.Traffic.TrafficManager Traffic = null!;
         public Skyvolt.Game.Police.WantedLevelManager Wanted = null!;
         public Skyvolt.Game.AI.PedestrianSpawner PedestrianSpawner = null!;
         public AI.CityResidents.Result Residents = new();
@@ -99,7 +99,7 @@ public static class GamePlayScene
         gm.missionMode = ModeRoot("Mission Mode");
 
         var (start, facing) = CityBuilder.StartPoint(layout);
-        var traffic = Vehicles.StreetTraffic.Build(parts.City, Vehicles.TrafficBuilder.FreeRoamCars, 1, layout.Config.seed, start).Moving;
+        var traffic = Skyvolt.Game.Traffic.StreetTraffic.Build(parts.City, Skyvolt.Game.Traffic.TrafficBuilder.FreeRoamCars, 1, layout.Config.seed, start).Moving;
         float yaw = Rotation.ToEuler(facing).Y;
         PlayerCameraBuilder.BuildGameController();
         var player = PlayerBuilder.Build(null, start, -1, yaw);
@@ -142,9 +142,9 @@ public static class GamePlayScene
         foreach (var enemy in parts.TrainingYard) AI.CityNpcs.GiveMind(enemy.GameObject, AI.CityNpcs.Enemy, walkable.Mesh, guns);
         var sounds = StreetEnemy.MakeSounds();
         parts.Pedestrians = AI.CityNpcs.Pedestrians(walkable.Mesh!, start, sounds);
-        parts.Drivers = Vehicles.TrafficDrivers.Seat(traffic.Vehicles, sounds, start, Vehicles.TrafficDrivers.Reach);
+        parts.Drivers = Skyvolt.Game.Traffic.TrafficDrivers.Seat(traffic.Vehicles, sounds, start, Skyvolt.Game.Traffic.TrafficDrivers.Reach);
         int people = parts.TrainingYard.Count + parts.Pedestrians.Count + parts.Drivers.Count;
-        parts.Traffic = new GameObject("Traffic Manager").AddComponent<Skyvolt.Game.AI.TrafficManager>(t => { t.playerObject = player; t.currentHumans = people; });
+        parts.Traffic = new GameObject("Traffic Manager").AddComponent<Skyvolt.Game.Traffic.TrafficManager>(t => { t.playerObject = player; t.currentHumans = people; });
         parts.Wanted = Skyvolt.Game.Police.PoliceBuilder.Build(parts.Traffic, hud, cam.Transform, vitals, combat, guns);
         parts.PedestrianSpawner = AI.CityNpcs.Spawner(parts.Traffic, walkable.Mesh!, sounds);
         if (Skyvolt.Platform.Storage.PlayerPrefs.GetString(PrefKeys.Mode) == GameModes.Zarn) parts.Residents = AI.CityResidents.Place(layout, walkable.Mesh!, start, combat, guns);

@@ -8,8 +8,10 @@ using Skyvolt.Platform.Physics;
 using Skyvolt.Platform.Core;
 using Skyvolt.Platform.Rendering;
 using Skyvolt.Platform.Traffic;
+using Skyvolt.Game.Content;
+using Skyvolt.Game.Content.Vehicles;
 
-namespace Skyvolt.Game.Content.Vehicles;
+namespace Skyvolt.Game.Traffic;
 
 /// <summary>
 /// A development scene for driving: a small city with traffic (cars of every look and bikes), and a car handed to

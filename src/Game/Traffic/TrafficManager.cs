@@ -2,8 +2,9 @@ using Skyvolt.Game.Flow;
 using Skyvolt.Platform.Core;
 using Skyvolt.Platform.Input;
 using Skyvolt.Platform.Storage;
+using Skyvolt.Game.AI;
 
-namespace Skyvolt.Game.AI;
+namespace Skyvolt.Game.Traffic;
 
 /// <summary>
 /// The traffic package's shared scene manager as the city's people use it: the player, the counts of people and

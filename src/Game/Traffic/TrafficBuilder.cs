@@ -2,8 +2,10 @@ using System.Numerics;
 using Skyvolt.Game.Content.City;
 using Skyvolt.Platform.Core;
 using Skyvolt.Platform.Traffic;
+using Skyvolt.Game.Content;
+using Skyvolt.Game.Content.Vehicles;
 
-namespace Skyvolt.Game.Content.Vehicles;
+namespace Skyvolt.Game.Traffic;
 
 /// <summary>
 /// Puts traffic on the road network: cars (the three looks in turn, varied paint) and bikes standing on lane nodes

@@ -2,8 +2,10 @@ using System.Numerics;
 using Skyvolt.Platform.Core;
 using Skyvolt.Platform.Input;
 using Skyvolt.Platform.Traffic;
+using Skyvolt.Game.Content;
+using Skyvolt.Game.Content.Vehicles;
 
-namespace Skyvolt.Game.Content.Vehicles;
+namespace Skyvolt.Game.Traffic;
 
 /// <summary>
 /// Drives the demo's car through scripted keys, as a player would: W down the street (easing off above town speed),

@@ -7,8 +7,10 @@ using Skyvolt.Platform.Math;
 using Skyvolt.Platform.Physics;
 using Skyvolt.Platform.Rendering;
 using Skyvolt.Platform.Traffic;
+using Skyvolt.Game.Traffic;
+using Skyvolt.Game.Tests.Vehicles;
 
-namespace Skyvolt.Game.Tests.Vehicles;
+namespace Skyvolt.Game.Tests.Traffic;
 
 /// <summary>The free-roam city's street traffic round a player with a camera: the spawner, far traffic, parked cars.</summary>
 public class StreetTrafficTests

@@ -7,8 +7,10 @@ using Skyvolt.Game.Vehicles;
 using Skyvolt.Platform.Core;
 using Skyvolt.Platform.Physics;
 using Skyvolt.Platform.Traffic;
+using Skyvolt.Game.Traffic;
+using Skyvolt.Game.Tests.Vehicles;
 
-namespace Skyvolt.Game.Tests.Vehicles;
+namespace Skyvolt.Game.Tests.Traffic;
 
 public class NpcDriverTests
 {

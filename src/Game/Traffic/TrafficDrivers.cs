@@ -6,8 +6,10 @@ using Skyvolt.Game.Content.Humanoid;
 using Skyvolt.Game.Vehicles;
 using Skyvolt.Platform.Core;
 using Skyvolt.Platform.Traffic;
+using Skyvolt.Game.Content;
+using Skyvolt.Game.Content.Vehicles;
 
-namespace Skyvolt.Game.Content.Vehicles;
+namespace Skyvolt.Game.Traffic;
 
 /// <summary>
 /// Puts a driver at the wheel of every traffic car and bike: a townsperson who drives calmly but, thrown out of the

@@ -2,8 +2,9 @@ using System.Numerics;
 using Skyvolt.Platform.Core;
 using Skyvolt.Platform.Rendering;
 using Skyvolt.Platform.Traffic;
+using Skyvolt.Game.AI;
 
-namespace Skyvolt.Game.AI;
+namespace Skyvolt.Game.Traffic;
 
 /// <summary>
 /// Keeps the traffic's physics near the player: an NPC-driven vehicle beyond <see cref="farDistance"/> and out of

@@ -4,8 +4,10 @@ using Skyvolt.Game.Content.Vehicles;
 using Skyvolt.Platform.Core;
 using Skyvolt.Platform.Traffic;
 using Xunit.Abstractions;
+using Skyvolt.Game.Traffic;
+using Skyvolt.Game.Tests.Vehicles;
 
-namespace Skyvolt.Game.Tests.Vehicles;
+namespace Skyvolt.Game.Tests.Traffic;
 
 /// <summary>Traffic on the real city: cars driving their lanes for a minute of game time.</summary>
 public class TrafficTests

@@ -1,7 +1,8 @@
 using Skyvolt.Game.Combat;
 using Skyvolt.Platform.Core;
+using Skyvolt.Game.AI;
 
-namespace Skyvolt.Game.AI;
+namespace Skyvolt.Game.Traffic;
 
 /// <summary>The traffic manager as the clean-up sees it: the player and the two population counters.</summary>
 public interface ITrafficPopulation : IHumanPopulation

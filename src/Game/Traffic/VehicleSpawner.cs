@@ -3,8 +3,9 @@ using Skyvolt.Platform.Core;
 using Skyvolt.Platform.Physics;
 using Skyvolt.Platform.Rendering;
 using Skyvolt.Platform.Traffic;
+using Skyvolt.Game.AI;
 
-namespace Skyvolt.Game.AI;
+namespace Skyvolt.Game.Traffic;
 
 /// <summary>
 /// Tops the traffic up to the traffic manager's working vehicle limit: at most one vehicle every
@@ -254,13 +255,13 @@ public sealed class VehicleSpawner : Component, ISpawnPool
         var lifetime = taken.GetComponent<DestroySceneObject>();
         if (lifetime == null || lifetime.poolKind < 0 || lifetime.poolKind >= templates.Count) return false;
         if (!taken.Alive() || taken.IsPendingDestroy || !taken.ActiveSelf) return false;
-        var health = taken.GetComponent<Vehicles.VehicleHealthManager>();
+        var health = taken.GetComponent<Skyvolt.Game.Vehicles.VehicleHealthManager>();
         if (health != null && !health.isAlive) return false;
         var ai = taken.GetComponent<VehicleAI>();
         if (ai != null && ai.driverStatus == VehicleAI.PlayerDriven) return false;
         // Someone still in the seat (a driver the hit did not throw out) has a count and a clean-up of his own.
-        var seat = taken.GetComponent<Vehicles.CarComponents>()?.sitPoint ?? taken.GetComponent<Vehicles.BikeComponents>()?.sitPoint;
-        if (seat != null && seat.GameObject.GetComponentInChildren<Combat.IDamageable>() != null) return false;
+        var seat = taken.GetComponent<Skyvolt.Game.Vehicles.CarComponents>()?.sitPoint ?? taken.GetComponent<Skyvolt.Game.Vehicles.BikeComponents>()?.sitPoint;
+        if (seat != null && seat.GameObject.GetComponentInChildren<Skyvolt.Game.Combat.IDamageable>() != null) return false;
         var kept = Spare(lifetime.poolKind);
         if (kept.Count >= Room) return false;
         ai?.ResumePhysics();
@@ -283,10 +284,10 @@ public sealed class VehicleSpawner : Component, ISpawnPool
     private void PutOnRoad(GameObject go, Vector3 pos, Quaternion rotation, Transform next)
     {
         go.Transform.SetPositionAndRotation(pos, rotation);
-        go.GetComponent<Vehicles.VehicleHealthManager>()?.Restore();
+        go.GetComponent<Skyvolt.Game.Vehicles.VehicleHealthManager>()?.Restore();
         // As a new clone starts: a hit had knocked its driving flag off.
-        if (go.GetComponent<Vehicles.CarComponents>() is { } car) car.driving = true;
-        if (go.GetComponent<Vehicles.BikeComponents>() is { } bike) bike.driving = true;
+        if (go.GetComponent<Skyvolt.Game.Vehicles.CarComponents>() is { } car) car.driving = true;
+        if (go.GetComponent<Skyvolt.Game.Vehicles.BikeComponents>() is { } bike) bike.driving = true;
         go.SetActive(true);
         var ai = go.GetComponent<VehicleAI>();
         var rb = ai?.Vehicle?.Body ?? go.GetComponent<Rigidbody>();

@@ -4,8 +4,9 @@ using Skyvolt.Game.Tests.Traversal;
 using Skyvolt.Platform.Core;
 using Skyvolt.Platform.Physics;
 using Skyvolt.Platform.Traffic;
+using Skyvolt.Game.Tests.Vehicles;
 
-namespace Skyvolt.Game.Tests.Vehicles;
+namespace Skyvolt.Game.Tests.Traffic;
 
 public class TrafficCarTests
 {

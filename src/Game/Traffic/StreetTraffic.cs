@@ -3,8 +3,10 @@ using Skyvolt.Game.AI;
 using Skyvolt.Game.Content.City;
 using Skyvolt.Platform.Core;
 using Skyvolt.Platform.Traffic;
+using Skyvolt.Game.Content;
+using Skyvolt.Game.Content.Vehicles;
 
-namespace Skyvolt.Game.Content.Vehicles;
+namespace Skyvolt.Game.Traffic;
 
 /// <summary>
 /// The free-roam city's vehicles: traffic driving round the player's start, the spawner that keeps it topped up
