@@ -4,7 +4,6 @@ using Skyvolt.Game.AI;
 using Skyvolt.Game;
 using Skyvolt.Game.Content.City;
 using Skyvolt.Game.Content.Gameplay;
-using Skyvolt.Game.Content.Vehicles;
 using Skyvolt.Platform.Core;
 using Skyvolt.Platform.Rendering;
 using Skyvolt.Platform.Traffic;

@@ -25,8 +25,8 @@ public static class SharedState
         GrappleSystem.isGrappling = false;
         ThirdPersonUserControl.isSprinting = false;
         SphareCastDetection.Forget();
-        Vehicles.VehicleControlSettings.Forget();
-        Vehicles.HandleReach.Forget();
+        Skyvolt.Game.Vehicles.VehicleControlSettings.Forget();
+        Skyvolt.Game.Vehicles.HandleReach.Forget();
         GamePlayScene.ForgetLast();
         Frontend.MainMenuUIHandler.instance = null;
         Frontend.RewardSystem.instance = null;

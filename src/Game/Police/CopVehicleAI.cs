@@ -19,7 +19,7 @@ namespace Skyvolt.Game.Police;
 /// A car that gets no route is removed at once and frees its places in the wanted level's counts.
 /// A driver still seated when the car goes is counted down here (its own clean-up is off while it sits).
 /// </summary>
-public sealed class CopVehicleAI : Component, Vehicles.ICopVehicle
+public sealed class CopVehicleAI : Component, Skyvolt.Game.Vehicles.ICopVehicle
 {
     public const float StopDistance = 15f;
 
@@ -43,8 +43,8 @@ public sealed class CopVehicleAI : Component, Vehicles.ICopVehicle
     /// </summary>
     public void SeatDriver()
     {
-        var seat = GetComponent<Vehicles.CarComponents>();
-        if (driver != null && seat != null) driver.GameObject.GetComponent<Vehicles.DriveVehicle>()?.SeatIn(seat);
+        var seat = GetComponent<Skyvolt.Game.Vehicles.CarComponents>();
+        if (driver != null && seat != null) driver.GameObject.GetComponent<Skyvolt.Game.Vehicles.DriveVehicle>()?.SeatIn(seat);
     }
 
     protected override void Start()
@@ -110,11 +110,11 @@ public sealed class CopVehicleAI : Component, Vehicles.ICopVehicle
     {
         stopCheck = true;
         yield return new WaitForSeconds(2f);
-        var anchors = GetComponent<Vehicles.CarComponents>();
+        var anchors = GetComponent<Skyvolt.Game.Vehicles.CarComponents>();
         if (anchors != null)
         {
             yield return new WaitForSeconds(1f);
-            var exit = driver != null ? driver.GameObject.GetComponent<Vehicles.DriveVehicle>() : null;
+            var exit = driver != null ? driver.GameObject.GetComponent<Skyvolt.Game.Vehicles.DriveVehicle>() : null;
             if (exit != null) exit.drive = anchors.driving;
             yield return new WaitForSeconds(3f);
         }

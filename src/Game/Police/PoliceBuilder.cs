@@ -1,6 +1,5 @@
 using Skyvolt.Game.AI;
 using Skyvolt.Game.Content.Combat;
-using Skyvolt.Game.Content.Vehicles;
 using Skyvolt.Game.Flow;
 using Skyvolt.Platform.Core;
 using Skyvolt.Game.Traffic;

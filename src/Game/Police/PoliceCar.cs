@@ -8,7 +8,7 @@ using Skyvolt.Platform.Math;
 using Skyvolt.Platform.Rendering;
 using Skyvolt.Platform.Traffic;
 
-using Skyvolt.Game.Content.Vehicles;
+using Skyvolt.Game.Vehicles;
 
 namespace Skyvolt.Game.Police;
 

@@ -56,7 +56,7 @@ public static class PoliceOfficer
         mind.isCopp = true;
         go.GetComponent<DestroySceneObject>()!.cop = true;
         // The way into and out of a car; the pursuit seats a car's officer on its first frame.
-        Skyvolt.Game.Content.Vehicles.VehicleFittings.Entry(go, Skyvolt.Game.Vehicles.AgentType.NPC);
+        Skyvolt.Game.Vehicles.VehicleFittings.Entry(go, Skyvolt.Game.Vehicles.AgentType.NPC);
         if (seated) go.AddComponent<police_animation_set>(p => p.m_animation = AnimatorStates.DriveCarState);
         return health;
     }

@@ -159,7 +159,7 @@ public sealed class WantedLevelManager : Component, IWantedLevel, ICopVehicleCou
         if (body != null) body.Position = spot;
         var behaviour = officer.GetComponent<AIBehaviour>();
         if (behaviour != null) behaviour.agentCurrentState = AgentState.Insane;
-        var entry = officer.GetComponent<Vehicles.DriveVehicle>();
+        var entry = officer.GetComponent<Skyvolt.Game.Vehicles.DriveVehicle>();
         if (entry != null) entry.Enabled = false;
         currentNumberOfCopNpcsInScene++;
     }

@@ -3,7 +3,7 @@ using Skyvolt.Game.Content.City;
 using Skyvolt.Platform.Core;
 using Skyvolt.Platform.Traffic;
 using Skyvolt.Game.Content;
-using Skyvolt.Game.Content.Vehicles;
+using Skyvolt.Game.Vehicles;
 
 namespace Skyvolt.Game.Traffic;
 

@@ -3,7 +3,6 @@ using Skyvolt.Platform.Core;
 using Skyvolt.Platform.Input;
 using Skyvolt.Platform.Traffic;
 using Skyvolt.Game.Content;
-using Skyvolt.Game.Content.Vehicles;
 
 namespace Skyvolt.Game.Traffic;
 

@@ -7,7 +7,6 @@ using Skyvolt.Game.Vehicles;
 using Skyvolt.Platform.Core;
 using Skyvolt.Platform.Traffic;
 using Skyvolt.Game.Content;
-using Skyvolt.Game.Content.Vehicles;
 
 namespace Skyvolt.Game.Traffic;
 

@@ -9,7 +9,7 @@ using Skyvolt.Platform.Core;
 using Skyvolt.Platform.Rendering;
 using Skyvolt.Platform.Traffic;
 using Skyvolt.Game.Content;
-using Skyvolt.Game.Content.Vehicles;
+using Skyvolt.Game.Vehicles;
 
 namespace Skyvolt.Game.Traffic;
 

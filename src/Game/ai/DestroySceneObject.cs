@@ -83,7 +83,7 @@ public sealed class DestroySceneObject : Component, ICopMarker, ICorpseKeeper
         var health = GetComponent<NPCHealthManager>();
         if (health != null && (health.CountedDown || !health.inTrafficCount)) return;
         // A wreck was counted down when it blew up.
-        var wreck = GetComponent<Vehicles.VehicleHealthManager>();
+        var wreck = GetComponent<Skyvolt.Game.Vehicles.VehicleHealthManager>();
         if (wreck != null && !wreck.isAlive) return;
         if (cop)
         {

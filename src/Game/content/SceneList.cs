@@ -40,7 +40,7 @@ public static class SceneList
         s.Register(FirstDevelopmentIndex + 3, Skyvolt.Game.Traffic.TrafficTestScene.Name, Skyvolt.Game.Traffic.TrafficTestScene.Build);
         s.Register(FirstDevelopmentIndex + 4, Skyvolt.Game.Traffic.TrafficTestScene.DemoName, Skyvolt.Game.Traffic.TrafficTestScene.BuildDemo);
         s.Register(FirstDevelopmentIndex + 5, Skyvolt.Game.Traffic.TrafficTestScene.WatchName, Skyvolt.Game.Traffic.TrafficTestScene.BuildWatch);
-        s.Register(FirstDevelopmentIndex + 6, Vehicles.EntryDemoPilot.SceneName, Vehicles.EntryDemoPilot.Build);
+        s.Register(FirstDevelopmentIndex + 6, Skyvolt.Game.Vehicles.EntryDemoPilot.SceneName, Skyvolt.Game.Vehicles.EntryDemoPilot.Build);
     }
 
     private static IEnumerable<float>? Empty(Scene scene) => null;

@@ -2,7 +2,6 @@ using System.Numerics;
 using Skyvolt.Game.AI;
 using Skyvolt.Game.Combat;
 using Skyvolt.Game.Content.City;
-using Skyvolt.Game.Content.Vehicles;
 using Skyvolt.Game.Flow;
 using Skyvolt.Game.Tests.Combat;
 using Skyvolt.Game.Vehicles;

@@ -4,6 +4,7 @@ using Skyvolt.Game.Content.Traversal;
 using Skyvolt.Game.Player;
 using Skyvolt.Game.Tests.Traversal;
 using Skyvolt.Platform.Physics;
+using Skyvolt.Game.Vehicles;
 
 namespace Skyvolt.Game.Tests.Combat;
 

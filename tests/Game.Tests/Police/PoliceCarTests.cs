@@ -4,7 +4,6 @@ using Skyvolt.Game.Combat;
 using Skyvolt.Game.Player;
 using Skyvolt.Platform.Animation;
 using Skyvolt.Game.Content.Combat;
-using Skyvolt.Game.Content.Vehicles;
 using Skyvolt.Game.Tests.AI;
 using Skyvolt.Game.Tests.Combat;
 using Skyvolt.Platform.Core;

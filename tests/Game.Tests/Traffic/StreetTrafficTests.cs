@@ -1,7 +1,6 @@
 using System.Numerics;
 using Skyvolt.Game.AI;
 using Skyvolt.Game.Content.City;
-using Skyvolt.Game.Content.Vehicles;
 using Skyvolt.Platform.Core;
 using Skyvolt.Platform.Math;
 using Skyvolt.Platform.Physics;
@@ -9,6 +8,7 @@ using Skyvolt.Platform.Rendering;
 using Skyvolt.Platform.Traffic;
 using Skyvolt.Game.Traffic;
 using Skyvolt.Game.Tests.Vehicles;
+using Skyvolt.Game.Vehicles;
 
 namespace Skyvolt.Game.Tests.Traffic;
 

@@ -1,10 +1,10 @@
 using System.Numerics;
-using Skyvolt.Game.Content.Vehicles;
 using Skyvolt.Game.Tests.Traversal;
 using Skyvolt.Platform.Core;
 using Skyvolt.Platform.Physics;
 using Skyvolt.Platform.Traffic;
 using Skyvolt.Game.Tests.Vehicles;
+using Skyvolt.Game.Vehicles;
 
 namespace Skyvolt.Game.Tests.Traffic;
 

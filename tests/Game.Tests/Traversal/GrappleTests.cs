@@ -4,6 +4,7 @@ using Skyvolt.Game.Player;
 using Skyvolt.Platform.Core;
 using Skyvolt.Platform.Math;
 using Skyvolt.Platform.Traffic;
+using Skyvolt.Game.Vehicles;
 
 namespace Skyvolt.Game.Tests.Traversal;
 

@@ -93,5 +93,5 @@ public class SeatedRideTests
     }
 
     private static GameObject Make(bool bike) =>
-        bike ? Skyvolt.Game.Content.Vehicles.CarModels.CreateBike(0, new Vector3(0f, 0.05f, 0f), 0f) : Skyvolt.Game.Content.Vehicles.CarModels.CreateCar(0, 0, new Vector3(0f, 0.05f, 0f), 0f);
+        bike ? Skyvolt.Game.Vehicles.CarModels.CreateBike(0, new Vector3(0f, 0.05f, 0f), 0f) : Skyvolt.Game.Vehicles.CarModels.CreateCar(0, 0, new Vector3(0f, 0.05f, 0f), 0f);
 }

@@ -1,6 +1,5 @@
 using System.Numerics;
 using Skyvolt.Game.Content.Player;
-using Skyvolt.Game.Content.Vehicles;
 using Skyvolt.Game.Flow;
 using Skyvolt.Game.Vehicles;
 using Skyvolt.Platform.Core;

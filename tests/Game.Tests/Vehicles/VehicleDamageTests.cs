@@ -1,7 +1,6 @@
 using System.Numerics;
 using Skyvolt.Game.AI;
 using Skyvolt.Game.Combat;
-using Skyvolt.Game.Content.Vehicles;
 using Skyvolt.Game.Flow;
 using Skyvolt.Game.Vehicles;
 using Skyvolt.Platform.Core;

@@ -5,6 +5,7 @@ using Skyvolt.Platform.Core;
 using Skyvolt.Platform.Math;
 using Skyvolt.Platform.Physics;
 using Skyvolt.Platform.Rendering;
+using Skyvolt.Game.Vehicles;
 
 namespace Skyvolt.Game.Content.Traversal;
 

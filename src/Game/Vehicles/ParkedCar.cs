@@ -1,8 +1,9 @@
 using System.Numerics;
-using Skyvolt.Game.Content.Vehicles;
 using Skyvolt.Platform.Core;
+using Skyvolt.Game.Content;
+using Skyvolt.Game.Content.Traversal;
 
-namespace Skyvolt.Game.Content.Traversal;
+namespace Skyvolt.Game.Vehicles;
 
 /// <summary>A parked car for the traversal scenes: a street saloon with its engine off (driver status 0).</summary>
 public static class ParkedCar

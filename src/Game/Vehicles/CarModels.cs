@@ -6,8 +6,9 @@ using Skyvolt.Platform.Physics;
 using Skyvolt.Platform.Rendering;
 using Skyvolt.Platform.Traffic;
 using Skyvolt.Game.Vehicles;
+using Skyvolt.Game.Content;
 
-namespace Skyvolt.Game.Content.Vehicles;
+namespace Skyvolt.Game.Vehicles;
 
 /// <summary>
 /// The street vehicles: three car looks (a saloon, a hatchback, a van) and a motorbike, each a dynamic body on the

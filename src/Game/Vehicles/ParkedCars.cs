@@ -3,8 +3,9 @@ using Skyvolt.Game.Content.City;
 using Skyvolt.Platform.Core;
 using Skyvolt.Platform.Rendering;
 using Skyvolt.Platform.Traffic;
+using Skyvolt.Game.Content;
 
-namespace Skyvolt.Game.Content.Vehicles;
+namespace Skyvolt.Game.Vehicles;
 
 /// <summary>
 /// Cars parked along the kerbs, of every look and paint, engine off: half up on the pavement (as city streets park),

@@ -8,8 +8,9 @@ using Skyvolt.Platform.Input;
 using Skyvolt.Platform.Math;
 using Skyvolt.Platform.Physics;
 using Skyvolt.Platform.Traffic;
+using Skyvolt.Game.Content;
 
-namespace Skyvolt.Game.Content.Vehicles;
+namespace Skyvolt.Game.Vehicles;
 
 /// <summary>
 /// Development aid of the "EntryDemo" scene (free roam with a pilot): skips the opening, parks a car and a bike
@@ -165,7 +166,7 @@ public sealed class EntryDemoPilot : Component
         Photo("explode");
     }
 
-    private static (RoadNode[] lane, int k) NearestLane(City.RoadNetwork.Result network, Vector3 from)
+    private static (RoadNode[] lane, int k) NearestLane(Skyvolt.Game.Content.City.RoadNetwork.Result network, Vector3 from)
     {
         RoadNode[] best = network.Lanes[0];
         int bestK = 0;

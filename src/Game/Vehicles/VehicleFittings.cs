@@ -7,8 +7,9 @@ using Skyvolt.Platform.Navigation;
 using Skyvolt.Platform.Physics;
 using Skyvolt.Platform.Rendering;
 using Skyvolt.Platform.Traffic;
+using Skyvolt.Game.Content;
 
-namespace Skyvolt.Game.Content.Vehicles;
+namespace Skyvolt.Game.Vehicles;
 
 /// <summary>
 /// Fits a gameplay scene for getting in and out of vehicles: the scene's vehicle settings with the vehicle camera

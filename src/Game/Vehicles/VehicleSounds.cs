@@ -1,8 +1,9 @@
 using Skyvolt.Platform.Audio;
 using Skyvolt.Platform.Core;
 using Skyvolt.Platform.Traffic;
+using Skyvolt.Game.Content;
 
-namespace Skyvolt.Game.Content.Vehicles;
+namespace Skyvolt.Game.Vehicles;
 
 /// <summary>
 /// The street vehicles' sounds, made from code once: a buzzing engine loop (a second of whole cycles, so it repeats

@@ -1,7 +1,9 @@
 using Skyvolt.Platform.Core;
 using Skyvolt.Platform.Traffic;
+using Skyvolt.Game.Content;
+using Skyvolt.Game.Content.Traversal;
 
-namespace Skyvolt.Game.Content.Traversal;
+namespace Skyvolt.Game.Vehicles;
 
 /// <summary>Switches a vehicle's AI driver and the player's controls (where present) off and on together, for the yank.</summary>
 public static class VehicleDrivers

@@ -207,9 +207,9 @@ public sealed partial class DriveVehicle : Component
         }
         if (m_Animator != null)
         {
-            m_Animator.SetFloat(car != null ? Player.AnimatorParams.CarStatus : Player.AnimatorParams.BikeStatus, car != null ? 4f : 2f);
-            m_Animator.SetBool(car != null ? Player.AnimatorParams.DriveCar : Player.AnimatorParams.DriveBike, true);
-            m_Animator.Play(car != null ? Player.AnimatorStates.DriveCarState : Player.AnimatorStates.DriveBikeState, 0, 1f);
+            m_Animator.SetFloat(car != null ? Skyvolt.Game.Player.AnimatorParams.CarStatus : Skyvolt.Game.Player.AnimatorParams.BikeStatus, car != null ? 4f : 2f);
+            m_Animator.SetBool(car != null ? Skyvolt.Game.Player.AnimatorParams.DriveCar : Skyvolt.Game.Player.AnimatorParams.DriveBike, true);
+            m_Animator.Play(car != null ? Skyvolt.Game.Player.AnimatorStates.DriveCarState : Skyvolt.Game.Player.AnimatorStates.DriveBikeState, 0, 1f);
         }
     }
 
@@ -283,8 +283,8 @@ public sealed partial class DriveVehicle : Component
         if (!active && m_Animator != null)
         {
             // The motor is off: its last stride must not carry the body away by root motion.
-            m_Animator.SetFloat(Player.AnimatorParams.Forward, 0f);
-            m_Animator.SetFloat(Player.AnimatorParams.Turn, 0f);
+            m_Animator.SetFloat(Skyvolt.Game.Player.AnimatorParams.Forward, 0f);
+            m_Animator.SetFloat(Skyvolt.Game.Player.AnimatorParams.Turn, 0f);
         }
     }
 }

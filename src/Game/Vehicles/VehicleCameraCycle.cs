@@ -1,8 +1,9 @@
 using Skyvolt.Platform.Core;
 using Skyvolt.Platform.Input;
 using Skyvolt.Platform.Traffic;
+using Skyvolt.Game.Content;
 
-namespace Skyvolt.Game.Content.Vehicles;
+namespace Skyvolt.Game.Vehicles;
 
 /// <summary>Development aid: C moves the vehicle camera on to the next traffic vehicle, and after the last back to <see cref="own"/>.</summary>
 public sealed class VehicleCameraCycle : Component
