@@ -78,15 +78,15 @@ internal static class CityBench
     {
         int rounds = Program.Option(args, "--rounds", 4);
         var wm = Skyvolt.Game.Content.Gameplay.GamePlayScene.Last!.Weapons;
-        wm.index = wm.equippedWeapons.FindIndex(w => w.Name == Skyvolt.Game.Content.Combat.PlayerGuns.RifleName);
+        wm.index = wm.equippedWeapons.FindIndex(w => w.Name == Skyvolt.Game.Weapons.PlayerGuns.RifleName);
         wm.Switch();
-        var gun = wm.Shown!.GetComponent<Skyvolt.Game.Combat.Gun>()!;
+        var gun = wm.Shown!.GetComponent<Skyvolt.Game.Weapons.Gun>()!;
         gun.totalBullets = 1000000;
         // Harmless shots: a passer-by killed would bring deaths, clean-ups and the police into the figures.
         gun.damage = 0;
         if (args.Contains("--no-shells")) gun.shellTemplate = null;
         if (args.Contains("--no-flash")) gun.muzzleFlash = null;
-        if (args.Contains("--no-sparks")) gun.bulletTemplate!.GetComponent<Skyvolt.Game.Combat.Bullet>()!.hitImpact = null;
+        if (args.Contains("--no-sparks")) gun.bulletTemplate!.GetComponent<Skyvolt.Game.Weapons.Bullet>()!.hitImpact = null;
         if (args.Contains("--no-bullet")) gun.bulletTemplate = Skyvolt.Platform.Core.Engine.Current.Scenes.CreateTemplate("nothing");
         var firing = new List<(double mean, double bytes)>();
         var idle = new List<(double mean, double bytes)>();
@@ -94,7 +94,7 @@ internal static class CityBench
         for (int r = -1; r < rounds; r++)
         {
             // Only the rifle fires: an armed enemy or officer that came in range would add its own shots.
-            foreach (var other in EngineObject.FindObjectsOfType<Skyvolt.Game.Combat.Gun>()) if (other != gun) other.autoFire = false;
+            foreach (var other in EngineObject.FindObjectsOfType<Skyvolt.Game.Weapons.Gun>()) if (other != gun) other.autoFire = false;
             gun.autoFire = true;
             engine.Run(200, FrameTime);
             var f = Measure(engine, frames);

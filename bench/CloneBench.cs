@@ -4,6 +4,7 @@ using Skyvolt.Game.Combat;
 using Skyvolt.Platform.Core;
 using Skyvolt.Platform.Physics;
 using Skyvolt.Platform.Rendering;
+using Skyvolt.Game.Weapons;
 
 namespace Skyvolt.Bench;
 

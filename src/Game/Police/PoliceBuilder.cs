@@ -3,6 +3,7 @@ using Skyvolt.Game.Content.Combat;
 using Skyvolt.Game.Flow;
 using Skyvolt.Platform.Core;
 using Skyvolt.Game.Traffic;
+using Skyvolt.Game.Weapons;
 
 namespace Skyvolt.Game.Police;
 

@@ -9,6 +9,7 @@ using Skyvolt.Platform.Rendering;
 using Skyvolt.Platform.Traffic;
 
 using Skyvolt.Game.Vehicles;
+using Skyvolt.Game.Weapons;
 
 namespace Skyvolt.Game.Police;
 

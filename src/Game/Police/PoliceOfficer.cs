@@ -10,6 +10,7 @@ using Skyvolt.Platform.Math;
 using Skyvolt.Platform.Rendering;
 
 using Skyvolt.Game.Content.AI;
+using Skyvolt.Game.Weapons;
 
 namespace Skyvolt.Game.Police;
 

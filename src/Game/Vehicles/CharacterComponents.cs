@@ -3,6 +3,7 @@ using Skyvolt.Game.Combat;
 using Skyvolt.Game.Player;
 using Skyvolt.Platform.Navigation;
 using Skyvolt.Platform.Physics;
+using Skyvolt.Game.Weapons;
 
 namespace Skyvolt.Game.Vehicles;
 

@@ -8,6 +8,7 @@ using Skyvolt.Platform.Physics;
 using Skyvolt.Platform.Rendering;
 using Skyvolt.Platform.Traffic;
 using Skyvolt.Game.Content;
+using Skyvolt.Game.Weapons;
 
 namespace Skyvolt.Game.Vehicles;
 

@@ -8,6 +8,7 @@ using Skyvolt.Platform.Math;
 using Skyvolt.Platform.Physics;
 using Skyvolt.Platform.Rendering;
 using Skyvolt.Platform.UI;
+using Skyvolt.Game.Weapons;
 
 namespace Skyvolt.Game.Combat;
 

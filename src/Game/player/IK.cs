@@ -1,5 +1,6 @@
 using Skyvolt.Platform.Animation;
 using Skyvolt.Platform.Core;
+using Skyvolt.Game.Weapons;
 
 namespace Skyvolt.Game.Player;
 

@@ -4,6 +4,7 @@ using Skyvolt.Platform.Animation;
 using Skyvolt.Platform.Core;
 using Skyvolt.Platform.Input;
 using Skyvolt.Platform.Physics;
+using Skyvolt.Game.Weapons;
 
 namespace Skyvolt.Game.Player;
 

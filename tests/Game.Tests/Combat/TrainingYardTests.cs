@@ -9,6 +9,7 @@ using Skyvolt.Platform.Math;
 using Skyvolt.Platform.Physics;
 using Skyvolt.Platform.Storage;
 using Skyvolt.Platform.UI;
+using Skyvolt.Game.Weapons;
 
 namespace Skyvolt.Game.Tests.Combat;
 

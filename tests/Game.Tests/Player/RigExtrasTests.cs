@@ -7,6 +7,7 @@ using Skyvolt.Platform.Core;
 using Skyvolt.Platform.Physics;
 using Skyvolt.Platform.Rendering;
 using Skyvolt.Platform.Storage;
+using Skyvolt.Game.Weapons;
 
 namespace Skyvolt.Game.Tests.Player;
 

@@ -10,6 +10,7 @@ using Skyvolt.Platform.Core;
 using Skyvolt.Platform.Physics;
 using Skyvolt.Platform.Traffic;
 using Skyvolt.Game.Police;
+using Skyvolt.Game.Weapons;
 
 namespace Skyvolt.Game.Tests.Police;
 

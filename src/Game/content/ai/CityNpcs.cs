@@ -15,6 +15,7 @@ using Skyvolt.Platform.Navigation;
 using Skyvolt.Platform.Physics;
 using Skyvolt.Platform.Storage;
 using Skyvolt.Game.Traffic;
+using Skyvolt.Game.Weapons;
 
 namespace Skyvolt.Game.Content.AI;
 

@@ -5,6 +5,7 @@ using Skyvolt.Game.Content.City;
 using Skyvolt.Game.Content.Combat;
 using Skyvolt.Platform.Core;
 using Skyvolt.Platform.Navigation;
+using Skyvolt.Game.Weapons;
 
 namespace Skyvolt.Game.Content.AI;
 

@@ -2,6 +2,7 @@ using System.Numerics;
 using Skyvolt.Game.Combat;
 using Skyvolt.Game.Content.Humanoid;
 using Skyvolt.Platform.Core;
+using Skyvolt.Game.Weapons;
 
 namespace Skyvolt.Game.Content.Combat;
 

@@ -27,7 +27,7 @@ public sealed class SmashRing : Component
         age += Time.DeltaTime;
         if (age >= seconds + 0.4f)
         {
-            if (!Skyvolt.Game.Combat.ProjectilePool.Release(GameObject)) GameObject.SetActive(false);
+            if (!Skyvolt.Game.Weapons.ProjectilePool.Release(GameObject)) GameObject.SetActive(false);
             return;
         }
         Grow();

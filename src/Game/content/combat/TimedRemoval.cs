@@ -7,5 +7,5 @@ public sealed class TimedRemoval : Component
 {
     public float seconds = 2f;
 
-    protected override void OnEnable() => Skyvolt.Game.Combat.ProjectilePool.Retire(GameObject, seconds);
+    protected override void OnEnable() => Skyvolt.Game.Weapons.ProjectilePool.Retire(GameObject, seconds);
 }

@@ -9,6 +9,7 @@ using Skyvolt.Platform.Core;
 using Skyvolt.Platform.Math;
 using Skyvolt.Platform.Rendering;
 using Skyvolt.Platform.UI;
+using Skyvolt.Game.Weapons;
 
 namespace Skyvolt.Game.Content.Gameplay;
 
@@ -122,22 +123,22 @@ public static class GamePlayScene
         Skyvolt.Game.Vehicles.VehicleFittings.Effects(traffic.Vehicles, combat.Sparks, combat.Explosion);
         parts.LockOn = PlayerCombat.Wire(player, cam.GetComponent<Camera>()!, hud, combat);
         parts.TrainingYard = Combat.TrainingYard.Build(layout, start, facing, combat);
-        var guns = Combat.PlayerGuns.Templates(combat);
+        var guns = Skyvolt.Game.Weapons.PlayerGuns.Templates(combat);
         // What play clones only now and then (a drop, a pick-up, a power's effect) is cloned once while loading (the
         // fireball and the smash ring wait in their pools, made by the player's powers).
         foreach (var t in new[] { combat.Sparks, combat.Explosion, combat.Laser, combat.Cash })
             EngineObject.PrepareToClone(t);
         foreach (var t in guns.Pickups.Values) EngineObject.PrepareToClone(t);
-        parts.Weapons = Combat.PlayerGuns.Arm(player, cam.Transform, guns);
+        parts.Weapons = Skyvolt.Game.Weapons.PlayerGuns.Arm(player, cam.Transform, guns);
         // A rifle and a rocket launcher lying a few steps ahead of the start.
-        Combat.PlayerGuns.Place(guns, Combat.PlayerGuns.RifleName, start + facing.Rotate(new Vector3(1.5f, 0f, 5f)));
-        Combat.PlayerGuns.Place(guns, Combat.PlayerGuns.RocketName, start + facing.Rotate(new Vector3(-1.5f, 0f, 7f)));
+        Skyvolt.Game.Weapons.PlayerGuns.Place(guns, Skyvolt.Game.Weapons.PlayerGuns.RifleName, start + facing.Rotate(new Vector3(1.5f, 0f, 5f)));
+        Skyvolt.Game.Weapons.PlayerGuns.Place(guns, Skyvolt.Game.Weapons.PlayerGuns.RocketName, start + facing.Rotate(new Vector3(-1.5f, 0f, 7f)));
         AI.CityNpcs.LineUpOnMesh(parts.TrainingYard, walkable.Mesh!, facing.Rotate(Vector3.UnitZ));
         // And a pistol at the feet of the yard's first enemy, where it waits on the pavement.
         if (parts.TrainingYard.Count > 0)
         {
             var first = parts.TrainingYard[0].Transform;
-            Combat.PlayerGuns.Place(guns, Combat.PlayerGuns.PistolName, first.Position + first.Forward * 1.5f);
+            Skyvolt.Game.Weapons.PlayerGuns.Place(guns, Skyvolt.Game.Weapons.PlayerGuns.PistolName, first.Position + first.Forward * 1.5f);
         }
         foreach (var enemy in parts.TrainingYard) AI.CityNpcs.GiveMind(enemy.GameObject, AI.CityNpcs.Enemy, walkable.Mesh, guns);
         var sounds = StreetEnemy.MakeSounds();

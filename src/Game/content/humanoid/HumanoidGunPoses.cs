@@ -4,6 +4,7 @@ using Skyvolt.Platform.Animation;
 using Skyvolt.Platform.Core;
 using Skyvolt.Platform.Math;
 using P = Skyvolt.Game.Player.AnimatorParams;
+using Skyvolt.Game.Weapons;
 
 namespace Skyvolt.Game.Content.Humanoid;
 

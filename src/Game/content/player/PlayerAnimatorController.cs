@@ -131,7 +131,7 @@ public static class PlayerAnimatorController
             l.State("Hold Rifle", 1f, s => s.Loop());
             // Near its end the reload hands the magazine over (the weapon manager completes the held gun's reload).
             l.State("Reload", 1.5f, s => s.Loop().Event(ReloadEventTime, "Reload")
-                .Event(0.15f, "PlayReloadAudio", Combat.GunSounds.MagazineOut).Event(0.7f, "PlayReloadAudio", Combat.GunSounds.MagazineIn));
+                .Event(0.15f, "PlayReloadAudio", Skyvolt.Game.Weapons.GunSounds.MagazineOut).Event(0.7f, "PlayReloadAudio", Skyvolt.Game.Weapons.GunSounds.MagazineIn));
             l.Transition("Hold Rifle", "Reload", t => t.If(P.IsReloading).Duration(0.1f));
             l.Transition("Reload", "Hold Rifle", t => t.IfNot(P.IsReloading).Duration(0.1f));
         });

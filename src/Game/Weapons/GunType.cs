@@ -1,4 +1,5 @@
-namespace Skyvolt.Game.Combat;
+using Skyvolt.Game.Combat;
+namespace Skyvolt.Game.Weapons;
 
 /// <summary>The holding pose of a gun (read by the weapon switcher and the rig).</summary>
 public enum GunType { Pistol = 0, Rifle = 1 }

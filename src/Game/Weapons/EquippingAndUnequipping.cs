@@ -2,8 +2,9 @@ using System.Numerics;
 using Skyvolt.Game.Flow;
 using Skyvolt.Platform.Core;
 using Skyvolt.Platform.Physics;
+using Skyvolt.Game.Combat;
 
-namespace Skyvolt.Game.Combat;
+namespace Skyvolt.Game.Weapons;
 
 /// <summary>
 /// Takes the pick-ups around a character: dropped cash becomes coins, a gun lying in the world joins the carried

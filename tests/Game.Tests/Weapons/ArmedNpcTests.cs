@@ -6,8 +6,10 @@ using Skyvolt.Game.Content.Combat;
 using Skyvolt.Game.Tests.AI;
 using Skyvolt.Platform.Audio;
 using Skyvolt.Platform.Core;
+using Skyvolt.Game.Weapons;
+using Skyvolt.Game.Tests.Combat;
 
-namespace Skyvolt.Game.Tests.Combat;
+namespace Skyvolt.Game.Tests.Weapons;
 
 /// <summary>Street enemies given the game's guns and mind, standing still in front of a player that keeps its hits.</summary>
 public class ArmedNpcTests

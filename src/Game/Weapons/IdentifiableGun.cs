@@ -1,6 +1,7 @@
 using Skyvolt.Platform.Core;
+using Skyvolt.Game.Combat;
 
-namespace Skyvolt.Game.Combat;
+namespace Skyvolt.Game.Weapons;
 
 /// <summary>
 /// A gun lying in the world with its name and ammunition until a character takes it. It removes itself once the

@@ -4,8 +4,10 @@ using Skyvolt.Platform.Animation;
 using Skyvolt.Platform.Core;
 using Skyvolt.Platform.Input;
 using Skyvolt.Platform.Physics;
+using Skyvolt.Game.Weapons;
+using Skyvolt.Game.Tests.Combat;
 
-namespace Skyvolt.Game.Tests.Combat;
+namespace Skyvolt.Game.Tests.Weapons;
 
 public class GunTests
 {

@@ -6,8 +6,10 @@ using Skyvolt.Platform.Core;
 using Skyvolt.Platform.Math;
 using Skyvolt.Platform.Physics;
 using Skyvolt.Platform.Rendering;
+using Skyvolt.Game.Content;
+using Skyvolt.Game.Content.Combat;
 
-namespace Skyvolt.Game.Content.Combat;
+namespace Skyvolt.Game.Weapons;
 
 /// <summary>
 /// The guns: pistol, rifle and rocket launcher mounted in the player's right hand behind a fists entry, their

@@ -4,8 +4,10 @@ using Skyvolt.Platform.Core;
 using Skyvolt.Platform.Math;
 using Skyvolt.Platform.Physics;
 using Skyvolt.Platform.Rendering;
+using Skyvolt.Game.Weapons;
+using Skyvolt.Game.Tests.Combat;
 
-namespace Skyvolt.Game.Tests.Combat;
+namespace Skyvolt.Game.Tests.Weapons;
 
 public class ProjectilePoolTests
 {

@@ -7,8 +7,10 @@ using Skyvolt.Game.Flow;
 using Skyvolt.Platform.Core;
 using Skyvolt.Platform.Input;
 using Skyvolt.Platform.Storage;
+using Skyvolt.Game.Weapons;
+using Skyvolt.Game.Tests.Combat;
 
-namespace Skyvolt.Game.Tests.Combat;
+namespace Skyvolt.Game.Tests.Weapons;
 
 /// <summary>The free-roam scene's guns, played headless with the keyboard.</summary>
 public class PlayerGunsTests

@@ -4,8 +4,10 @@ using Skyvolt.Platform.Core;
 using Skyvolt.Platform.Math;
 using Skyvolt.Platform.Physics;
 using Skyvolt.Platform.Rendering;
+using Skyvolt.Game.Content;
+using Skyvolt.Game.Content.Combat;
 
-namespace Skyvolt.Game.Content.Combat;
+namespace Skyvolt.Game.Weapons;
 
 /// <summary>
 /// The helicopter's bullet: a glowing tracer that flies straight without physics, hurts a car or an NPC it passes

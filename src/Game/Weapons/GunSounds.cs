@@ -1,7 +1,9 @@
 using Skyvolt.Game.Content.Humanoid;
 using Skyvolt.Platform.Audio;
+using Skyvolt.Game.Content;
+using Skyvolt.Game.Content.Combat;
 
-namespace Skyvolt.Game.Content.Combat;
+namespace Skyvolt.Game.Weapons;
 
 /// <summary>
 /// The guns' sounds, made from tones and noise once and shared by every gun of a kind: the shot (a crack over a

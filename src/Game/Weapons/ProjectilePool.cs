@@ -2,8 +2,9 @@ using System.Numerics;
 using Skyvolt.Platform.Core;
 using Skyvolt.Platform.Physics;
 using Skyvolt.Platform.Rendering;
+using Skyvolt.Game.Combat;
 
-namespace Skyvolt.Game.Combat;
+namespace Skyvolt.Game.Weapons;
 
 /// <summary>Told when its pooled clone goes back to the pool, just before it is switched off (a warhead explodes).</summary>
 public interface IPoolReturn

@@ -1,4 +1,5 @@
-namespace Skyvolt.Game.Player;
+using Skyvolt.Game.Player;
+namespace Skyvolt.Game.Weapons;
 
 /// <summary>
 /// What the weapon-holding layers need to know of the weapon manager: the type of the gun in hand

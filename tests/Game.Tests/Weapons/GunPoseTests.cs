@@ -5,8 +5,10 @@ using Skyvolt.Game.Content.Humanoid;
 using Skyvolt.Game.Player;
 using Skyvolt.Platform.Core;
 using Skyvolt.Platform.Physics;
+using Skyvolt.Game.Weapons;
+using Skyvolt.Game.Tests.Combat;
 
-namespace Skyvolt.Game.Tests.Combat;
+namespace Skyvolt.Game.Tests.Weapons;
 
 /// <summary>A townsperson's figure holding each of the player's guns, held still, facing +Z.</summary>
 public class GunPoseTests

@@ -5,8 +5,10 @@ using Skyvolt.Game.Player;
 using Skyvolt.Platform.Animation;
 using Skyvolt.Platform.Core;
 using Skyvolt.Platform.Physics;
+using Skyvolt.Game.Weapons;
+using Skyvolt.Game.Tests.Combat;
 
-namespace Skyvolt.Game.Tests.Combat;
+namespace Skyvolt.Game.Tests.Weapons;
 
 /// <summary>
 /// Characters with a weapon holder the way the game mounts guns: a fists entry ("Empty") and gun nodes under

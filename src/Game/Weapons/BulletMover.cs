@@ -1,8 +1,9 @@
 using System.Numerics;
 using Skyvolt.Platform.Core;
 using Skyvolt.Platform.Physics;
+using Skyvolt.Game.Combat;
 
-namespace Skyvolt.Game.Combat;
+namespace Skyvolt.Game.Weapons;
 
 /// <summary>
 /// A straight-flying projectile without physics (the fireball, helicopter bullets): on creation it heads for the

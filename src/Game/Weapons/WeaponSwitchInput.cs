@@ -1,7 +1,8 @@
 using Skyvolt.Platform.Core;
 using Skyvolt.Platform.Input;
+using Skyvolt.Game.Combat;
 
-namespace Skyvolt.Game.Combat;
+namespace Skyvolt.Game.Weapons;
 
 /// <summary>
 /// The player's switch control: while "SwitchWeapon" is held (Tab, or the on-screen switch button) the weapon

@@ -3,8 +3,10 @@ using Skyvolt.Game.Combat;
 using Skyvolt.Game.Flow;
 using Skyvolt.Platform.Core;
 using Skyvolt.Platform.Physics;
+using Skyvolt.Game.Weapons;
+using Skyvolt.Game.Tests.Combat;
 
-namespace Skyvolt.Game.Tests.Combat;
+namespace Skyvolt.Game.Tests.Weapons;
 
 public class EquippingTests
 {

@@ -2,8 +2,9 @@ using Skyvolt.Platform.Audio;
 using Skyvolt.Platform.Core;
 using Skyvolt.Platform.Physics;
 using Skyvolt.Platform.Rendering;
+using Skyvolt.Game.Combat;
 
-namespace Skyvolt.Game.Combat;
+namespace Skyvolt.Game.Weapons;
 
 /// <summary>
 /// A rocket warhead: it removes itself at its first touch, and whenever it is removed (a hit, the lifetime the gun

@@ -4,8 +4,10 @@ using Skyvolt.Game.Content.Humanoid;
 using Skyvolt.Game.Player;
 using Skyvolt.Platform.Audio;
 using Skyvolt.Platform.Core;
+using Skyvolt.Game.Content;
+using Skyvolt.Game.Content.Combat;
 
-namespace Skyvolt.Game.Content.Combat;
+namespace Skyvolt.Game.Weapons;
 
 /// <summary>
 /// The guns an armed NPC may be handed: a pistol and a rifle in its right hand behind the fists entry. While shown

@@ -4,8 +4,9 @@ using Skyvolt.Game.Player;
 using Skyvolt.Platform.Animation;
 using Skyvolt.Platform.Audio;
 using Skyvolt.Platform.Core;
+using Skyvolt.Game.Combat;
 
-namespace Skyvolt.Game.Combat;
+namespace Skyvolt.Game.Weapons;
 
 /// <summary>
 /// The weapons of a character: every child of <see cref="weaponHolder"/>, and the ones carried, of which the one

@@ -1,7 +1,8 @@
 using Skyvolt.Platform.Core;
 using Skyvolt.Platform.Physics;
+using Skyvolt.Game.Combat;
 
-namespace Skyvolt.Game.Combat;
+namespace Skyvolt.Game.Weapons;
 
 /// <summary>
 /// Keeps the player's gun aim point where the camera looks: on the lock-on target while one is held, else on the
