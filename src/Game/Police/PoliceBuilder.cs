@@ -4,6 +4,7 @@ using Skyvolt.Game.Flow;
 using Skyvolt.Platform.Core;
 using Skyvolt.Game.Traffic;
 using Skyvolt.Game.Weapons;
+using Skyvolt.Game.Combat;
 
 namespace Skyvolt.Game.Police;
 

@@ -10,6 +10,7 @@ using Skyvolt.Platform.Traffic;
 
 using Skyvolt.Game.Vehicles;
 using Skyvolt.Game.Weapons;
+using Skyvolt.Game.Combat;
 
 namespace Skyvolt.Game.Police;
 

@@ -3,6 +3,7 @@ using Skyvolt.Game.Flow;
 using Skyvolt.Platform.Core;
 using Skyvolt.Platform.Storage;
 using Skyvolt.Platform.UI;
+using Skyvolt.Game.Combat;
 
 namespace Skyvolt.Game.Frontend;
 

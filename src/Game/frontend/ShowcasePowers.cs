@@ -1,6 +1,7 @@
 using Skyvolt.Game.Flow;
 using Skyvolt.Platform.Animation;
 using Skyvolt.Platform.Core;
+using Skyvolt.Game.Combat;
 
 namespace Skyvolt.Game.Frontend;
 

@@ -6,6 +6,7 @@ using Skyvolt.Platform.Core;
 using Skyvolt.Platform.Storage;
 using Skyvolt.Platform.Timeline;
 using Skyvolt.Platform.UI;
+using Skyvolt.Game.Combat;
 
 namespace Skyvolt.Game.Tests.Flow;
 

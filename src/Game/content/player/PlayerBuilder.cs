@@ -94,7 +94,7 @@ public static class PlayerBuilder
         if (powers)
         {
             Traversal.TraversalBuilder.AddTo(player, characterIndex);
-            Combat.PlayerCombat.AddTo(player);
+            Skyvolt.Game.Combat.PlayerCombat.AddTo(player);
         }
         return player;
     }

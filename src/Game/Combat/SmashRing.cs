@@ -1,8 +1,10 @@
 using System.Numerics;
 using Skyvolt.Platform.Core;
 using Skyvolt.Platform.Rendering;
+using Skyvolt.Game.Content;
+using Skyvolt.Game.Content.Combat;
 
-namespace Skyvolt.Game.Content.Combat;
+namespace Skyvolt.Game.Combat;
 
 /// <summary>
 /// The ground-smash shock ring: each time it is switched on it grows from the feet to <see cref="radius"/>, fading

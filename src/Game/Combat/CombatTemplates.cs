@@ -5,8 +5,10 @@ using Skyvolt.Platform.Math;
 using Skyvolt.Platform.Physics;
 using Skyvolt.Platform.Rendering;
 using Skyvolt.Game.Weapons;
+using Skyvolt.Game.Content;
+using Skyvolt.Game.Content.Combat;
 
-namespace Skyvolt.Game.Content.Combat;
+namespace Skyvolt.Game.Combat;
 
 /// <summary>
 /// The fight's templates, made into the scene being built: hit sparks, the explosion, the laser beam, the fireball

@@ -1,6 +1,8 @@
 using Skyvolt.Platform.Core;
+using Skyvolt.Game.Content;
+using Skyvolt.Game.Content.Combat;
 
-namespace Skyvolt.Game.Content.Combat;
+namespace Skyvolt.Game.Combat;
 
 /// <summary>Removes a spawned effect <see cref="seconds"/> of game time after it appears (a pooled one goes back to its pool).</summary>
 public sealed class TimedRemoval : Component

@@ -6,8 +6,10 @@ using Skyvolt.Platform.Core;
 using Skyvolt.Platform.Physics;
 using Skyvolt.Platform.Rendering;
 using Skyvolt.Platform.UI;
+using Skyvolt.Game.Content;
+using Skyvolt.Game.Content.Combat;
 
-namespace Skyvolt.Game.Content.Combat;
+namespace Skyvolt.Game.Combat;
 
 /// <summary>
 /// The player's fighting: melee and the super powers on the player, the lock-on on the gameplay camera, and the
