@@ -1,11 +1,11 @@
 using System.Diagnostics;
-using Skyvolt.Game.AI;
 using Skyvolt.Game.Content;
 using Skyvolt.Game.Content.Gameplay;
 using Skyvolt.Platform.Core;
 using Skyvolt.Platform.Input;
 using Skyvolt.Platform.Storage;
 using Skyvolt.Game.Traffic;
+using Skyvolt.Game.People;
 
 namespace Skyvolt.Bench;
 

@@ -6,7 +6,6 @@ using Skyvolt.Platform.Physics;
 using Skyvolt.Platform.Rendering;
 using Skyvolt.Game.Weapons;
 using Skyvolt.Game.Content;
-using Skyvolt.Game.Content.Combat;
 
 namespace Skyvolt.Game.Combat;
 

@@ -2,7 +2,6 @@ using System.Numerics;
 using Skyvolt.Platform.Core;
 using Skyvolt.Platform.Rendering;
 using Skyvolt.Game.Content;
-using Skyvolt.Game.Content.Combat;
 
 namespace Skyvolt.Game.Combat;
 

@@ -1,6 +1,5 @@
 using Skyvolt.Platform.Core;
 using Skyvolt.Game.Content;
-using Skyvolt.Game.Content.Combat;
 
 namespace Skyvolt.Game.Combat;
 

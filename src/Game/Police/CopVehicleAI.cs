@@ -7,8 +7,8 @@ using Skyvolt.Platform.Math;
 using Skyvolt.Platform.Physics;
 using Skyvolt.Platform.Traffic;
 
-using Skyvolt.Game.AI;
 using Skyvolt.Game.Traffic;
+using Skyvolt.Game.People;
 
 namespace Skyvolt.Game.Police;
 

@@ -1,10 +1,9 @@
-using Skyvolt.Game.AI;
-using Skyvolt.Game.Content.Combat;
 using Skyvolt.Game.Flow;
 using Skyvolt.Platform.Core;
 using Skyvolt.Game.Traffic;
 using Skyvolt.Game.Weapons;
 using Skyvolt.Game.Combat;
+using Skyvolt.Game.People;
 
 namespace Skyvolt.Game.Police;
 

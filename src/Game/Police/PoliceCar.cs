@@ -1,7 +1,4 @@
 using System.Numerics;
-using Skyvolt.Game.AI;
-using Skyvolt.Game.Content.AI;
-using Skyvolt.Game.Content.Combat;
 using Skyvolt.Platform.Audio;
 using Skyvolt.Platform.Core;
 using Skyvolt.Platform.Math;
@@ -11,6 +8,7 @@ using Skyvolt.Platform.Traffic;
 using Skyvolt.Game.Vehicles;
 using Skyvolt.Game.Weapons;
 using Skyvolt.Game.Combat;
+using Skyvolt.Game.People;
 
 namespace Skyvolt.Game.Police;
 

@@ -1,7 +1,5 @@
 using System.Numerics;
-using Skyvolt.Game.AI;
 using Skyvolt.Game.Combat;
-using Skyvolt.Game.Content.Combat;
 using Skyvolt.Game.Content.Humanoid;
 using Skyvolt.Game.Player;
 using Skyvolt.Platform.Audio;
@@ -9,8 +7,8 @@ using Skyvolt.Platform.Core;
 using Skyvolt.Platform.Math;
 using Skyvolt.Platform.Rendering;
 
-using Skyvolt.Game.Content.AI;
 using Skyvolt.Game.Weapons;
+using Skyvolt.Game.People;
 
 namespace Skyvolt.Game.Police;
 

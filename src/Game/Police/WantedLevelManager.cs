@@ -6,8 +6,8 @@ using Skyvolt.Platform.Core;
 using Skyvolt.Platform.Physics;
 using Skyvolt.Platform.Storage;
 
-using Skyvolt.Game.AI;
 using Skyvolt.Game.Traffic;
+using Skyvolt.Game.People;
 
 namespace Skyvolt.Game.Police;
 

@@ -1,6 +1,5 @@
 using Skyvolt.Game.Combat;
 using Skyvolt.Platform.Core;
-using Skyvolt.Game.AI;
 
 namespace Skyvolt.Game.Traffic;
 

@@ -1,10 +1,10 @@
 using System.Numerics;
-using Skyvolt.Game.AI;
-using Skyvolt.Game.Content.City;
 using Skyvolt.Platform.Core;
 using Skyvolt.Platform.Traffic;
 using Skyvolt.Game.Content;
 using Skyvolt.Game.Vehicles;
+using Skyvolt.Game.People;
+using Skyvolt.Game.City;
 
 namespace Skyvolt.Game.Traffic;
 

@@ -1,12 +1,10 @@
-using Skyvolt.Game.AI;
 using Skyvolt.Game.Combat;
-using Skyvolt.Game.Content.AI;
-using Skyvolt.Game.Content.Combat;
 using Skyvolt.Game.Content.Humanoid;
 using Skyvolt.Game.Vehicles;
 using Skyvolt.Platform.Core;
 using Skyvolt.Platform.Traffic;
 using Skyvolt.Game.Content;
+using Skyvolt.Game.People;
 
 namespace Skyvolt.Game.Traffic;
 

@@ -2,7 +2,6 @@ using Skyvolt.Game.Flow;
 using Skyvolt.Platform.Core;
 using Skyvolt.Platform.Input;
 using Skyvolt.Platform.Storage;
-using Skyvolt.Game.AI;
 
 namespace Skyvolt.Game.Traffic;
 

@@ -1,5 +1,4 @@
 using System.Numerics;
-using Skyvolt.Game.Content.City;
 using Skyvolt.Game.Content.Humanoid;
 using Skyvolt.Game.Content.Player;
 using Skyvolt.Platform.Animation;
@@ -10,6 +9,7 @@ using Skyvolt.Platform.Rendering;
 using Skyvolt.Platform.Traffic;
 using Skyvolt.Game.Content;
 using Skyvolt.Game.Vehicles;
+using Skyvolt.Game.City;
 
 namespace Skyvolt.Game.Traffic;
 

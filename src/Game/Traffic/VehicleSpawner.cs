@@ -3,7 +3,7 @@ using Skyvolt.Platform.Core;
 using Skyvolt.Platform.Physics;
 using Skyvolt.Platform.Rendering;
 using Skyvolt.Platform.Traffic;
-using Skyvolt.Game.AI;
+using Skyvolt.Game.People;
 
 namespace Skyvolt.Game.Traffic;
 

@@ -1,8 +1,8 @@
-using Skyvolt.Game.AI;
 using Skyvolt.Game.Combat;
 using Skyvolt.Platform.Audio;
 using Skyvolt.Platform.Core;
 using Skyvolt.Platform.Traffic;
+using Skyvolt.Game.People;
 
 namespace Skyvolt.Game.Vehicles;
 

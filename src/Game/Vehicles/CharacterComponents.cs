@@ -1,9 +1,9 @@
-using Skyvolt.Game.AI;
 using Skyvolt.Game.Combat;
 using Skyvolt.Game.Player;
 using Skyvolt.Platform.Navigation;
 using Skyvolt.Platform.Physics;
 using Skyvolt.Game.Weapons;
+using Skyvolt.Game.People;
 
 namespace Skyvolt.Game.Vehicles;
 

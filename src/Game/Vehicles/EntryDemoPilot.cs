@@ -166,7 +166,7 @@ public sealed class EntryDemoPilot : Component
         Photo("explode");
     }
 
-    private static (RoadNode[] lane, int k) NearestLane(Skyvolt.Game.Content.City.RoadNetwork.Result network, Vector3 from)
+    private static (RoadNode[] lane, int k) NearestLane(Skyvolt.Game.City.RoadNetwork.Result network, Vector3 from)
     {
         RoadNode[] best = network.Lanes[0];
         int bestK = 0;

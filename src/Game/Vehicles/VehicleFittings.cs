@@ -1,4 +1,3 @@
-using Skyvolt.Game.AI;
 using Skyvolt.Game.Combat;
 using Skyvolt.Game.Player;
 using Skyvolt.Game.Vehicles;
@@ -9,6 +8,7 @@ using Skyvolt.Platform.Rendering;
 using Skyvolt.Platform.Traffic;
 using Skyvolt.Game.Content;
 using Skyvolt.Game.Weapons;
+using Skyvolt.Game.People;
 
 namespace Skyvolt.Game.Vehicles;
 

@@ -1,6 +1,5 @@
 using System.Collections;
 using System.Numerics;
-using Skyvolt.Game.AI;
 using Skyvolt.Game.Combat;
 using Skyvolt.Game.Flow;
 using Skyvolt.Platform.Audio;

@@ -1,7 +1,6 @@
 using Skyvolt.Game.Content.Humanoid;
 using Skyvolt.Platform.Audio;
 using Skyvolt.Game.Content;
-using Skyvolt.Game.Content.Combat;
 
 namespace Skyvolt.Game.Weapons;
 

@@ -5,7 +5,6 @@ using Skyvolt.Platform.Math;
 using Skyvolt.Platform.Physics;
 using Skyvolt.Platform.Rendering;
 using Skyvolt.Game.Content;
-using Skyvolt.Game.Content.Combat;
 
 namespace Skyvolt.Game.Weapons;
 

@@ -5,7 +5,6 @@ using Skyvolt.Game.Player;
 using Skyvolt.Platform.Audio;
 using Skyvolt.Platform.Core;
 using Skyvolt.Game.Content;
-using Skyvolt.Game.Content.Combat;
 
 namespace Skyvolt.Game.Weapons;
 

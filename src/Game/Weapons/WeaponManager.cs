@@ -1,10 +1,10 @@
-using Skyvolt.Game.AI;
 using Skyvolt.Game.Flow;
 using Skyvolt.Game.Player;
 using Skyvolt.Platform.Animation;
 using Skyvolt.Platform.Audio;
 using Skyvolt.Platform.Core;
 using Skyvolt.Game.Combat;
+using Skyvolt.Game.People;
 
 namespace Skyvolt.Game.Weapons;
 

@@ -1,6 +1,5 @@
 using System.Numerics;
 using Skyvolt.Game.Combat;
-using Skyvolt.Game.Content.Combat;
 using Skyvolt.Platform.Core;
 using Skyvolt.Platform.Physics;
 using Skyvolt.Platform.Rendering;

@@ -1,5 +1,4 @@
 using System.Numerics;
-using Skyvolt.Game.AI;
 using Skyvolt.Platform.Core;
 using Skyvolt.Platform.Physics;
 using Skyvolt.Platform.Traffic;

@@ -1,5 +1,4 @@
 using System.Numerics;
-using Skyvolt.Game.AI;
 using Skyvolt.Game.Content.Player;
 using Skyvolt.Game.Player;
 using Skyvolt.Game.Vehicles;
@@ -8,6 +7,7 @@ using Skyvolt.Platform.Physics;
 using Skyvolt.Platform.Traffic;
 using Skyvolt.Game.Traffic;
 using Skyvolt.Game.Tests.Vehicles;
+using Skyvolt.Game.People;
 
 namespace Skyvolt.Game.Tests.Traffic;
 
@@ -80,7 +80,7 @@ public class TrafficDriverTests
             var car = CarModels.CreateCar(0, 0, new Vector3(0f, 0.05f, 10f), 0f);
             ai = car.GetComponent<VehicleAI>()!;
             ai.driverStatus = VehicleAI.NpcDriven;
-            driver = TrafficDrivers.Seat(new[] { ai }, new Skyvolt.Game.Content.Combat.StreetEnemy.Sounds(new()), car.Transform.Position, 1f)[0];
+            driver = TrafficDrivers.Seat(new[] { ai }, new Skyvolt.Game.People.StreetEnemy.Sounds(new()), car.Transform.Position, 1f)[0];
             return null;
         });
         w.Engine.Scenes.LoadSceneNow(7);
@@ -97,7 +97,7 @@ public class TrafficDriverTests
         var car = w.Car(new Vector3(0f, 0f, 10f));
         var ai = car.GetComponent<VehicleAI>()!;
         ai.driverStatus = VehicleAI.NpcDriven;
-        var driver = TrafficDrivers.Seat(new[] { ai }, new Skyvolt.Game.Content.Combat.StreetEnemy.Sounds(new()), car.Transform.Position, 1f)[0];
+        var driver = TrafficDrivers.Seat(new[] { ai }, new Skyvolt.Game.People.StreetEnemy.Sounds(new()), car.Transform.Position, 1f)[0];
         var seat = car.GetComponent<CarComponents>()!.sitPoint!;
         Assert.Same(driver.Transform, car.GetComponent<CarComponents>()!.driver);
         // Pushed along the road, the driver stays in the seat.

@@ -1,6 +1,4 @@
 using System.Numerics;
-using Skyvolt.Game.AI;
-using Skyvolt.Game.Content.City;
 using Skyvolt.Platform.Core;
 using Skyvolt.Platform.Math;
 using Skyvolt.Platform.Physics;
@@ -9,6 +7,8 @@ using Skyvolt.Platform.Traffic;
 using Skyvolt.Game.Traffic;
 using Skyvolt.Game.Tests.Vehicles;
 using Skyvolt.Game.Vehicles;
+using Skyvolt.Game.People;
+using Skyvolt.Game.City;
 
 namespace Skyvolt.Game.Tests.Traffic;
 

@@ -1,7 +1,5 @@
-using Skyvolt.Game.AI;
 using Skyvolt.Game.Flow;
 using Skyvolt.Game.Traffic;
-using Skyvolt.Game.Tests.AI;
 
 namespace Skyvolt.Game.Tests.Traffic;
 

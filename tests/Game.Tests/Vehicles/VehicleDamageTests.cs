@@ -1,5 +1,4 @@
 using System.Numerics;
-using Skyvolt.Game.AI;
 using Skyvolt.Game.Combat;
 using Skyvolt.Game.Flow;
 using Skyvolt.Game.Vehicles;
@@ -8,6 +7,7 @@ using Skyvolt.Platform.Physics;
 using Skyvolt.Platform.Rendering;
 using Skyvolt.Platform.Traffic;
 using Skyvolt.Game.Traffic;
+using Skyvolt.Game.People;
 
 namespace Skyvolt.Game.Tests.Vehicles;
 

@@ -1,13 +1,11 @@
 using System.Numerics;
-using Skyvolt.Game.AI;
 using Skyvolt.Game.Combat;
-using Skyvolt.Game.Content.AI;
-using Skyvolt.Game.Content.Combat;
-using Skyvolt.Game.Tests.AI;
 using Skyvolt.Platform.Audio;
 using Skyvolt.Platform.Core;
 using Skyvolt.Game.Weapons;
 using Skyvolt.Game.Tests.Combat;
+using Skyvolt.Game.People;
+using Skyvolt.Game.Tests.People;
 
 namespace Skyvolt.Game.Tests.Weapons;
 

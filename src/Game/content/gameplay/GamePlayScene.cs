@@ -1,7 +1,5 @@
 using System.Numerics;
 using Skyvolt.Game.Combat;
-using Skyvolt.Game.Content.City;
-using Skyvolt.Game.Content.Combat;
 using Skyvolt.Game.Content.Player;
 using Skyvolt.Game.Flow;
 using Skyvolt.Platform.Audio;
@@ -10,6 +8,8 @@ using Skyvolt.Platform.Math;
 using Skyvolt.Platform.Rendering;
 using Skyvolt.Platform.UI;
 using Skyvolt.Game.Weapons;
+using Skyvolt.Game.People;
+using Skyvolt.Game.City;
 
 namespace Skyvolt.Game.Content.Gameplay;
 
@@ -56,12 +56,12 @@ public static class GamePlayScene
         public SphareCastDetection LockOn = null!;
         public List<NPCHealthManager> TrainingYard = null!;
         public WeaponManager Weapons = null!;
-        public List<Skyvolt.Game.AI.AIBehaviour> Pedestrians = null!;
+        public List<Skyvolt.Game.People.AIBehaviour> Pedestrians = null!;
         public List<Skyvolt.Game.Vehicles.DriveVehicle> Drivers = null!;
         public Skyvolt.Game.Traffic.TrafficManager Traffic = null!;
         public Skyvolt.Game.Police.WantedLevelManager Wanted = null!;
-        public Skyvolt.Game.AI.PedestrianSpawner PedestrianSpawner = null!;
-        public AI.CityResidents.Result Residents = new();
+        public Skyvolt.Game.People.PedestrianSpawner PedestrianSpawner = null!;
+        public Skyvolt.Game.People.CityResidents.Result Residents = new();
     }
 
     public static Parts? Last { get; private set; }
@@ -122,7 +122,7 @@ public static class GamePlayScene
         Skyvolt.Game.Vehicles.VehicleFittings.Entry(player, Skyvolt.Game.Vehicles.AgentType.Player);
         Skyvolt.Game.Vehicles.VehicleFittings.Effects(traffic.Vehicles, combat.Sparks, combat.Explosion);
         parts.LockOn = PlayerCombat.Wire(player, cam.GetComponent<Camera>()!, hud, combat);
-        parts.TrainingYard = Combat.TrainingYard.Build(layout, start, facing, combat);
+        parts.TrainingYard = Skyvolt.Game.People.TrainingYard.Build(layout, start, facing, combat);
         var guns = Skyvolt.Game.Weapons.PlayerGuns.Templates(combat);
         // What play clones only now and then (a drop, a pick-up, a power's effect) is cloned once while loading (the
         // fireball and the smash ring wait in their pools, made by the player's powers).
@@ -133,22 +133,22 @@ public static class GamePlayScene
         // A rifle and a rocket launcher lying a few steps ahead of the start.
         Skyvolt.Game.Weapons.PlayerGuns.Place(guns, Skyvolt.Game.Weapons.PlayerGuns.RifleName, start + facing.Rotate(new Vector3(1.5f, 0f, 5f)));
         Skyvolt.Game.Weapons.PlayerGuns.Place(guns, Skyvolt.Game.Weapons.PlayerGuns.RocketName, start + facing.Rotate(new Vector3(-1.5f, 0f, 7f)));
-        AI.CityNpcs.LineUpOnMesh(parts.TrainingYard, walkable.Mesh!, facing.Rotate(Vector3.UnitZ));
+        Skyvolt.Game.People.CityNpcs.LineUpOnMesh(parts.TrainingYard, walkable.Mesh!, facing.Rotate(Vector3.UnitZ));
         // And a pistol at the feet of the yard's first enemy, where it waits on the pavement.
         if (parts.TrainingYard.Count > 0)
         {
             var first = parts.TrainingYard[0].Transform;
             Skyvolt.Game.Weapons.PlayerGuns.Place(guns, Skyvolt.Game.Weapons.PlayerGuns.PistolName, first.Position + first.Forward * 1.5f);
         }
-        foreach (var enemy in parts.TrainingYard) AI.CityNpcs.GiveMind(enemy.GameObject, AI.CityNpcs.Enemy, walkable.Mesh, guns);
+        foreach (var enemy in parts.TrainingYard) Skyvolt.Game.People.CityNpcs.GiveMind(enemy.GameObject, Skyvolt.Game.People.CityNpcs.Enemy, walkable.Mesh, guns);
         var sounds = StreetEnemy.MakeSounds();
-        parts.Pedestrians = AI.CityNpcs.Pedestrians(walkable.Mesh!, start, sounds);
+        parts.Pedestrians = Skyvolt.Game.People.CityNpcs.Pedestrians(walkable.Mesh!, start, sounds);
         parts.Drivers = Skyvolt.Game.Traffic.TrafficDrivers.Seat(traffic.Vehicles, sounds, start, Skyvolt.Game.Traffic.TrafficDrivers.Reach);
         int people = parts.TrainingYard.Count + parts.Pedestrians.Count + parts.Drivers.Count;
         parts.Traffic = new GameObject("Traffic Manager").AddComponent<Skyvolt.Game.Traffic.TrafficManager>(t => { t.playerObject = player; t.currentHumans = people; });
         parts.Wanted = Skyvolt.Game.Police.PoliceBuilder.Build(parts.Traffic, hud, cam.Transform, vitals, combat, guns);
-        parts.PedestrianSpawner = AI.CityNpcs.Spawner(parts.Traffic, walkable.Mesh!, sounds);
-        if (Skyvolt.Platform.Storage.PlayerPrefs.GetString(PrefKeys.Mode) == GameModes.Zarn) parts.Residents = AI.CityResidents.Place(layout, walkable.Mesh!, start, combat, guns);
+        parts.PedestrianSpawner = Skyvolt.Game.People.CityNpcs.Spawner(parts.Traffic, walkable.Mesh!, sounds);
+        if (Skyvolt.Platform.Storage.PlayerPrefs.GetString(PrefKeys.Mode) == GameModes.Zarn) parts.Residents = Skyvolt.Game.People.CityResidents.Place(layout, walkable.Mesh!, start, combat, guns);
 
         var jump = new GameObject("Jump Position");
         jump.Transform.Position = start + new Vector3(0, 1f, 0);
