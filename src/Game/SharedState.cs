@@ -3,6 +3,7 @@ using Skyvolt.Game.Content.Gameplay;
 using Skyvolt.Game.Flow;
 using Skyvolt.Game.Player;
 using Skyvolt.Game.Services;
+using Skyvolt.Game.Traversal;
 
 namespace Skyvolt.Game;
 

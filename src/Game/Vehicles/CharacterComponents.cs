@@ -4,6 +4,7 @@ using Skyvolt.Platform.Navigation;
 using Skyvolt.Platform.Physics;
 using Skyvolt.Game.Weapons;
 using Skyvolt.Game.People;
+using Skyvolt.Game.Traversal;
 
 namespace Skyvolt.Game.Vehicles;
 

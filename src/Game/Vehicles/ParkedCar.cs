@@ -1,7 +1,6 @@
 using System.Numerics;
 using Skyvolt.Platform.Core;
 using Skyvolt.Game.Content;
-using Skyvolt.Game.Content.Traversal;
 
 namespace Skyvolt.Game.Vehicles;
 

@@ -1,7 +1,6 @@
 using Skyvolt.Platform.Core;
 using Skyvolt.Platform.Traffic;
 using Skyvolt.Game.Content;
-using Skyvolt.Game.Content.Traversal;
 
 namespace Skyvolt.Game.Vehicles;
 

@@ -9,6 +9,7 @@ using Skyvolt.Platform.Traffic;
 using Skyvolt.Game.Content;
 using Skyvolt.Game.Weapons;
 using Skyvolt.Game.People;
+using Skyvolt.Game.Traversal;
 
 namespace Skyvolt.Game.Vehicles;
 

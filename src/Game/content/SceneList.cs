@@ -36,7 +36,7 @@ public static class SceneList
         s.Register(BossGamePlay, "GamePlay 1", Empty);
         s.Register(Demo, "Demo", Dev.RenderDemo.Build);
         s.Register(FirstDevelopmentIndex + 1, Dev.PlayerTestScene.Name, Dev.PlayerTestScene.Build);
-        s.Register(FirstDevelopmentIndex + 2, Traversal.TraversalDemoScene.Name, Traversal.TraversalDemoScene.Build);
+        s.Register(FirstDevelopmentIndex + 2, Skyvolt.Game.Traversal.TraversalDemoScene.Name, Skyvolt.Game.Traversal.TraversalDemoScene.Build);
         s.Register(FirstDevelopmentIndex + 3, Skyvolt.Game.Traffic.TrafficTestScene.Name, Skyvolt.Game.Traffic.TrafficTestScene.Build);
         s.Register(FirstDevelopmentIndex + 4, Skyvolt.Game.Traffic.TrafficTestScene.DemoName, Skyvolt.Game.Traffic.TrafficTestScene.BuildDemo);
         s.Register(FirstDevelopmentIndex + 5, Skyvolt.Game.Traffic.TrafficTestScene.WatchName, Skyvolt.Game.Traffic.TrafficTestScene.BuildWatch);

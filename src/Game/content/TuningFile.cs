@@ -1,8 +1,8 @@
 using System.Diagnostics.CodeAnalysis;
 using System.Globalization;
 using System.Text.Json;
-using Skyvolt.Game.Content.Traversal;
 using Skyvolt.Game.Flow;
+using Skyvolt.Game.Traversal;
 
 namespace Skyvolt.Game.Content;
 

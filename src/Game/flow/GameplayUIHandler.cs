@@ -7,6 +7,7 @@ using Skyvolt.Platform.Math;
 using Skyvolt.Platform.Storage;
 using Skyvolt.Platform.Traffic;
 using Skyvolt.Platform.UI;
+using Skyvolt.Game.Hud;
 
 namespace Skyvolt.Game.Flow;
 

@@ -5,6 +5,8 @@ using Skyvolt.Platform.Core;
 using Skyvolt.Platform.Input;
 using Skyvolt.Platform.Physics;
 using Skyvolt.Game.Weapons;
+using Skyvolt.Game.Traversal;
+using Skyvolt.Game.Hud;
 
 namespace Skyvolt.Game.Player;
 

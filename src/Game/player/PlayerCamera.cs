@@ -7,6 +7,8 @@ using Skyvolt.Platform.Physics;
 using Skyvolt.Platform.Rendering;
 using Skyvolt.Platform.Storage;
 using Skyvolt.Platform.Traffic;
+using Skyvolt.Game.Traversal;
+using Skyvolt.Game.Hud;
 
 namespace Skyvolt.Game.Player;
 

@@ -8,6 +8,7 @@ using Skyvolt.Platform.Physics;
 using Skyvolt.Platform.Rendering;
 using Skyvolt.Platform.Storage;
 using Skyvolt.Platform.Traffic;
+using Skyvolt.Game.Hud;
 
 namespace Skyvolt.Game.Player;
 

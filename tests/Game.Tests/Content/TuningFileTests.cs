@@ -23,7 +23,7 @@ public class TuningFileTests
     public void AMissingFileIsOneLineNamingIt()
     {
         string path = Path.Combine(Path.GetTempPath(), "skyvolt-no-such-" + Guid.NewGuid().ToString("N"), "traversal.json");
-        var e = Assert.Throws<TuningFileException>(() => Skyvolt.Game.Content.Traversal.TraversalTuningFile.Load(path));
+        var e = Assert.Throws<TuningFileException>(() => Skyvolt.Game.Traversal.TraversalTuningFile.Load(path));
         Assert.Equal(path, e.File);
         Assert.StartsWith(path + ": cannot be read", e.Message);
     }

@@ -8,6 +8,7 @@ using Skyvolt.Platform.Physics;
 using Skyvolt.Platform.Rendering;
 using Skyvolt.Platform.Storage;
 using Skyvolt.Game.Weapons;
+using Skyvolt.Game.Traversal;
 
 namespace Skyvolt.Game.Tests.Player;
 

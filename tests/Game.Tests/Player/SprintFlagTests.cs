@@ -8,6 +8,7 @@ using Skyvolt.Game.Tests.Traversal;
 using Skyvolt.Platform.Core;
 using Skyvolt.Platform.Input;
 using Skyvolt.Platform.Storage;
+using Skyvolt.Game.Traversal;
 
 namespace Skyvolt.Game.Tests.Player;
 

@@ -1,10 +1,10 @@
 using System.Numerics;
-using Skyvolt.Game.Content.Traversal;
 using Skyvolt.Game.Player;
 using Skyvolt.Platform.Core;
 using Skyvolt.Platform.Math;
 using Skyvolt.Platform.Traffic;
 using Skyvolt.Game.Vehicles;
+using Skyvolt.Game.Traversal;
 
 namespace Skyvolt.Game.Tests.Traversal;
 

@@ -1,7 +1,7 @@
 using System.Text.RegularExpressions;
 using Skyvolt.Game.Content;
 using Skyvolt.Game.Content.Player;
-using Skyvolt.Game.Content.Traversal;
+using Skyvolt.Game.Traversal;
 
 namespace Skyvolt.Game.Tests.Traversal;
 

@@ -10,6 +10,7 @@ using Skyvolt.Platform.UI;
 using Skyvolt.Game.Weapons;
 using Skyvolt.Game.People;
 using Skyvolt.Game.City;
+using Skyvolt.Game.Hud;
 
 namespace Skyvolt.Game.Content.Gameplay;
 

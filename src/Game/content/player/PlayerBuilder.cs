@@ -9,6 +9,7 @@ using Skyvolt.Platform.Math;
 using Skyvolt.Platform.Physics;
 using Skyvolt.Platform.Rendering;
 using Skyvolt.Platform.Storage;
+using Skyvolt.Game.Traversal;
 
 namespace Skyvolt.Game.Content.Player;
 
@@ -93,7 +94,7 @@ public static class PlayerBuilder
         vitals.OnDie.AddListener(() => animator.SetBool(PlayerAnimatorController.DeadParameter, true));
         if (powers)
         {
-            Traversal.TraversalBuilder.AddTo(player, characterIndex);
+            Skyvolt.Game.Traversal.TraversalBuilder.AddTo(player, characterIndex);
             Skyvolt.Game.Combat.PlayerCombat.AddTo(player);
         }
         return player;

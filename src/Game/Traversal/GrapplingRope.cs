@@ -2,8 +2,9 @@ using System.Numerics;
 using Skyvolt.Platform.Core;
 using Skyvolt.Platform.Math;
 using Skyvolt.Platform.Rendering;
+using Skyvolt.Game.Player;
 
-namespace Skyvolt.Game.Player;
+namespace Skyvolt.Game.Traversal;
 
 /// <summary>
 /// Draws the grapple line while the player is pulled or yanks a vehicle: the far end shoots out from the hand and the

@@ -1,8 +1,9 @@
 using Skyvolt.Game.Flow;
 using Skyvolt.Platform.Core;
 using Skyvolt.Platform.Input;
+using Skyvolt.Game.Player;
 
-namespace Skyvolt.Game.Player;
+namespace Skyvolt.Game.Hud;
 
 /// <summary>
 /// Finds the HUD for components that read its stick or touch field every step. PERF: a scene without a HUD (the

@@ -7,8 +7,9 @@ using Skyvolt.Platform.Input;
 using Skyvolt.Platform.Services;
 using Skyvolt.Platform.Storage;
 using Skyvolt.Platform.UI;
+using Skyvolt.Game.Tests.Scenes;
 
-namespace Skyvolt.Game.Tests.Scenes;
+namespace Skyvolt.Game.Tests.Hud;
 
 /// <summary>The real "GamePlay" scene: what the loading screen, an ad, the "no ad" notice and the pause panel cover
 /// takes neither the keyboard nor the mouse.</summary>

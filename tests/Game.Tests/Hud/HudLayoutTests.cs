@@ -5,8 +5,9 @@ using Skyvolt.Platform.Core;
 using Skyvolt.Platform.Input;
 using Skyvolt.Platform.Storage;
 using Skyvolt.Platform.UI;
+using Skyvolt.Game.Tests.Scenes;
 
-namespace Skyvolt.Game.Tests.Scenes;
+namespace Skyvolt.Game.Tests.Hud;
 
 /// <summary>
 /// The HUD in both control settings and in windows from 800 × 600 to ultra-wide: what is shown together is on

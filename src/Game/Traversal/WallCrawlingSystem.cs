@@ -5,8 +5,9 @@ using Skyvolt.Platform.Input;
 using Skyvolt.Platform.Math;
 using Skyvolt.Platform.Physics;
 using Skyvolt.Platform.Rendering;
+using Skyvolt.Game.Player;
 
-namespace Skyvolt.Game.Player;
+namespace Skyvolt.Game.Traversal;
 
 /// <summary>
 /// Sticks the player to a wall and crawls it over the surface with the stick, the back always away from the wall.

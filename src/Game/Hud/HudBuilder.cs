@@ -6,8 +6,10 @@ using Skyvolt.Platform.Math;
 using Skyvolt.Platform.Rendering;
 using Skyvolt.Platform.UI;
 using static Skyvolt.Game.Content.UI.UiKit;
+using Skyvolt.Game.Content;
+using Skyvolt.Game.Content.Gameplay;
 
-namespace Skyvolt.Game.Content.Gameplay;
+namespace Skyvolt.Game.Hud;
 
 /// <summary>
 /// The gameplay HUD on a 1920 × 1080 canvas: meters top-left with the mission button under them, wanted stars

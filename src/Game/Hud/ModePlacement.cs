@@ -1,8 +1,9 @@
 using System.Numerics;
 using Skyvolt.Platform.Core;
 using Skyvolt.Platform.UI;
+using Skyvolt.Game.Flow;
 
-namespace Skyvolt.Game.Flow;
+namespace Skyvolt.Game.Hud;
 
 /// <summary>
 /// A HUD element placed differently in the two control settings: big enough for a finger in touch mode, compact

@@ -1,4 +1,5 @@
-namespace Skyvolt.Game.Player;
+using Skyvolt.Game.Player;
+namespace Skyvolt.Game.Traversal;
 
 /// <summary>
 /// A one-dimensional spring that pulls <see cref="Value"/> towards its target. The pull does not grow with the

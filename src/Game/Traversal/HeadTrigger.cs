@@ -1,7 +1,8 @@
 using Skyvolt.Platform.Core;
 using Skyvolt.Platform.Physics;
+using Skyvolt.Game.Player;
 
-namespace Skyvolt.Game.Player;
+namespace Skyvolt.Game.Traversal;
 
 /// <summary>
 /// The head sensor (a box trigger on the head): meeting a crawlable building ("Impact") head-on turns the glide or

@@ -2,8 +2,10 @@ using Skyvolt.Platform.Core;
 using Skyvolt.Platform.Input;
 using Skyvolt.Platform.Math;
 using Skyvolt.Platform.UI;
+using Skyvolt.Game.Content;
+using Skyvolt.Game.Content.Gameplay;
 
-namespace Skyvolt.Game.Content.Gameplay;
+namespace Skyvolt.Game.Hud;
 
 /// <summary>
 /// One tile of the desktop power bar. It shows the key of its virtual button from the live bindings, and the lock of

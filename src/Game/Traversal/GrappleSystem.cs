@@ -1,15 +1,15 @@
 using System.Collections;
 using System.Numerics;
 using Skyvolt.Game.Combat;
-using Skyvolt.Game.Content.Traversal;
 using Skyvolt.Platform.Animation;
 using Skyvolt.Platform.Core;
 using Skyvolt.Platform.Math;
 using Skyvolt.Platform.Physics;
 using Skyvolt.Platform.Rendering;
 using Skyvolt.Game.Vehicles;
+using Skyvolt.Game.Player;
 
-namespace Skyvolt.Game.Player;
+namespace Skyvolt.Game.Traversal;
 
 /// <summary>
 /// The grapple line: fired where the camera looks, it pulls the player in a straight line by

@@ -4,8 +4,10 @@ using Skyvolt.Platform.Core;
 using Skyvolt.Platform.Math;
 using Skyvolt.Platform.UI;
 using static Skyvolt.Game.Content.UI.UiKit;
+using Skyvolt.Game.Content;
+using Skyvolt.Game.Content.Gameplay;
 
-namespace Skyvolt.Game.Content.Gameplay;
+namespace Skyvolt.Game.Hud;
 
 /// <summary>
 /// The HUD's panels: the free-roam mission list and the mission-mode texts (on the HUD), and on a canvas above it

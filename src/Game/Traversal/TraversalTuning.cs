@@ -1,8 +1,9 @@
 using System.Numerics;
 using System.Text.Json;
 using System.Text.Json.Serialization;
+using Skyvolt.Game.Content;
 
-namespace Skyvolt.Game.Content.Traversal;
+namespace Skyvolt.Game.Traversal;
 
 /// <summary>
 /// One character's traversal tuning. Lengths in units, speeds in units per second except
@@ -82,7 +83,7 @@ public sealed class TraversalTuningFile
     private static TraversalTuningFile? shared;
 
     /// <summary>Where the file sits beside the game's assembly.</summary>
-    public static string DefaultPath => Path.Combine(AppContext.BaseDirectory, "content", "traversal", FileName);
+    public static string DefaultPath => Path.Combine(AppContext.BaseDirectory, "Traversal", FileName);
 
     /// <summary>The shipped file, loaded once; a missing or bad file throws a <see cref="TuningFileException"/>.</summary>
     public static TraversalTuningFile Shared => shared ??= Load(DefaultPath);

@@ -3,8 +3,9 @@ using Skyvolt.Platform.Animation;
 using Skyvolt.Platform.Core;
 using Skyvolt.Platform.Input;
 using Skyvolt.Platform.Physics;
+using Skyvolt.Game.Content;
 
-namespace Skyvolt.Game.Content.Traversal;
+namespace Skyvolt.Game.Traversal;
 
 /// <summary>
 /// Plays the traversal demo by itself through scripted keys: grapple onto the first building, climb it, run off the

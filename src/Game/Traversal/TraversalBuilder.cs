@@ -6,8 +6,9 @@ using Skyvolt.Platform.Core;
 using Skyvolt.Platform.Math;
 using Skyvolt.Platform.Rendering;
 using Skyvolt.Platform.Storage;
+using Skyvolt.Game.Content;
 
-namespace Skyvolt.Game.Content.Traversal;
+namespace Skyvolt.Game.Traversal;
 
 /// <summary>
 /// Gives a built player its traversal powers: gliding, wall crawling, the grapple with its rope, the line's far end

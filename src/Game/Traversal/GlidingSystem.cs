@@ -4,8 +4,9 @@ using Skyvolt.Platform.Animation;
 using Skyvolt.Platform.Core;
 using Skyvolt.Platform.Physics;
 using Skyvolt.Platform.Storage;
+using Skyvolt.Game.Player;
 
-namespace Skyvolt.Game.Player;
+namespace Skyvolt.Game.Traversal;
 
 /// <summary>
 /// Glides the airborne player: high enough above the ground and with the stick pushed, the body lies flat, flies

@@ -5,8 +5,10 @@ using Skyvolt.Platform.Core;
 using Skyvolt.Platform.Input;
 using Skyvolt.Platform.Storage;
 using Skyvolt.Platform.UI;
+using Skyvolt.Game.Hud;
+using Skyvolt.Game.Tests.Scenes;
 
-namespace Skyvolt.Game.Tests.Scenes;
+namespace Skyvolt.Game.Tests.Hud;
 
 /// <summary>The HUD's behaviour in the two control settings: what shows, the power bar's keys and locks, the keys
 /// during play and over a panel, the opening's skip keys and the hit cue.</summary>
