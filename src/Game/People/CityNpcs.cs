@@ -1,7 +1,5 @@
 using System.Numerics;
 using Skyvolt.Game.Combat;
-using Skyvolt.Game.Content.Humanoid;
-using Skyvolt.Game.Content.Player;
 using Skyvolt.Game.Flow;
 using Skyvolt.Game.Player;
 using Skyvolt.Platform.Animation;
@@ -15,6 +13,7 @@ using Skyvolt.Game.Traffic;
 using Skyvolt.Game.Weapons;
 using Skyvolt.Game.Content;
 using Skyvolt.Game.City;
+using Skyvolt.Game.Humanoid;
 
 namespace Skyvolt.Game.People;
 

@@ -1,9 +1,9 @@
 using System.Numerics;
 using Skyvolt.Game.Combat;
-using Skyvolt.Game.Content.Humanoid;
 using Skyvolt.Platform.Core;
 using Skyvolt.Game.Weapons;
 using Skyvolt.Game.Content;
+using Skyvolt.Game.Humanoid;
 
 namespace Skyvolt.Game.People;
 

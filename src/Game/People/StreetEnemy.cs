@@ -1,7 +1,5 @@
 using System.Numerics;
 using Skyvolt.Game.Combat;
-using Skyvolt.Game.Content.Humanoid;
-using Skyvolt.Game.Content.Player;
 using Skyvolt.Platform.Animation;
 using Skyvolt.Platform.Audio;
 using Skyvolt.Platform.Core;
@@ -10,6 +8,8 @@ using Skyvolt.Platform.Physics;
 using Skyvolt.Platform.Rendering;
 using Skyvolt.Platform.UI;
 using Skyvolt.Game.Content;
+using Skyvolt.Game.Player;
+using Skyvolt.Game.Humanoid;
 
 namespace Skyvolt.Game.People;
 

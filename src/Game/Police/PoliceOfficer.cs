@@ -1,6 +1,5 @@
 using System.Numerics;
 using Skyvolt.Game.Combat;
-using Skyvolt.Game.Content.Humanoid;
 using Skyvolt.Game.Player;
 using Skyvolt.Platform.Audio;
 using Skyvolt.Platform.Core;
@@ -9,6 +8,7 @@ using Skyvolt.Platform.Rendering;
 
 using Skyvolt.Game.Weapons;
 using Skyvolt.Game.People;
+using Skyvolt.Game.Humanoid;
 
 namespace Skyvolt.Game.Police;
 

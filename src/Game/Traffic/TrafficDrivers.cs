@@ -1,5 +1,4 @@
 using Skyvolt.Game.Combat;
-using Skyvolt.Game.Content.Humanoid;
 using Skyvolt.Game.Vehicles;
 using Skyvolt.Platform.Core;
 using Skyvolt.Platform.Traffic;

@@ -1,6 +1,4 @@
 using System.Numerics;
-using Skyvolt.Game.Content.Humanoid;
-using Skyvolt.Game.Content.Player;
 using Skyvolt.Platform.Animation;
 using Skyvolt.Platform.Math;
 using Skyvolt.Platform.Physics;
@@ -10,6 +8,8 @@ using Skyvolt.Platform.Traffic;
 using Skyvolt.Game.Content;
 using Skyvolt.Game.Vehicles;
 using Skyvolt.Game.City;
+using Skyvolt.Game.Player;
+using Skyvolt.Game.Humanoid;
 
 namespace Skyvolt.Game.Traffic;
 

@@ -1,5 +1,4 @@
 using System.Numerics;
-using Skyvolt.Game.Content.Humanoid;
 using Skyvolt.Game.Flow;
 using Skyvolt.Game.Player;
 using Skyvolt.Platform.Core;
@@ -7,6 +6,7 @@ using Skyvolt.Platform.Math;
 using Skyvolt.Platform.Rendering;
 using Skyvolt.Platform.Storage;
 using Skyvolt.Game.Content;
+using Skyvolt.Game.Humanoid;
 
 namespace Skyvolt.Game.Traversal;
 

@@ -1,6 +1,6 @@
-using Skyvolt.Game.Content.Humanoid;
 using Skyvolt.Platform.Audio;
 using Skyvolt.Game.Content;
+using Skyvolt.Game.Humanoid;
 
 namespace Skyvolt.Game.Weapons;
 

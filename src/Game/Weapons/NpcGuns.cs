@@ -1,10 +1,10 @@
 using System.Numerics;
 using Skyvolt.Game.Combat;
-using Skyvolt.Game.Content.Humanoid;
 using Skyvolt.Game.Player;
 using Skyvolt.Platform.Audio;
 using Skyvolt.Platform.Core;
 using Skyvolt.Game.Content;
+using Skyvolt.Game.Humanoid;
 
 namespace Skyvolt.Game.Weapons;
 

@@ -1,12 +1,12 @@
 using System.Numerics;
 using Skyvolt.Game.Combat;
-using Skyvolt.Game.Content.Humanoid;
 using Skyvolt.Platform.Audio;
 using Skyvolt.Platform.Core;
 using Skyvolt.Platform.Math;
 using Skyvolt.Platform.Physics;
 using Skyvolt.Platform.Rendering;
 using Skyvolt.Game.Content;
+using Skyvolt.Game.Humanoid;
 
 namespace Skyvolt.Game.Weapons;
 

@@ -64,7 +64,7 @@ public class PlayerHealthManager : Component, IDamageable
 
     public void GetDamage(float _amount, GameObject _attacker)
     {
-        if (Player.ThirdPersonUserControl.isSprinting || !isAlive) return;
+        if (Skyvolt.Game.Player.ThirdPersonUserControl.isSprinting || !isAlive) return;
         if (health > 0f)
         {
             health -= _amount;

@@ -1,6 +1,5 @@
 using System.Numerics;
 using Skyvolt.Game.Combat;
-using Skyvolt.Game.Content.Humanoid;
 using Skyvolt.Game.Flow;
 using Skyvolt.Game.Player;
 using Skyvolt.Game.Tests.Combat;
@@ -9,6 +8,7 @@ using Skyvolt.Platform.Core;
 using Skyvolt.Platform.Navigation;
 using Skyvolt.Platform.Physics;
 using Skyvolt.Game.People;
+using Skyvolt.Game.Humanoid;
 
 namespace Skyvolt.Game.Tests.People;
 

@@ -1,6 +1,4 @@
 using System.Numerics;
-using Skyvolt.Game.Content.Humanoid;
-using Skyvolt.Game.Content.Player;
 using Skyvolt.Game.Player;
 using Skyvolt.Platform.Animation;
 using Skyvolt.Platform.Core;

@@ -206,7 +206,7 @@ public class GrappleTests
         using var s = Scene();
         TraversalScene.Building(40f, 30f);                                     // where the put-away camera looks
         TraversalScene.Box("behind", new Vector3(0f, 15f, -23f), new Vector3(20f, 30f, 6f), GameLayers.Impact);
-        var follow = Skyvolt.Game.Content.Player.PlayerCameraBuilder.Build(s.Player.Transform, 180f);
+        var follow = Skyvolt.Game.Player.PlayerCameraBuilder.Build(s.Player.Transform, 180f);
         follow.GameObject.SetActive(false);
         s.Step(5);
         s.CameraObject.SetActive(false);

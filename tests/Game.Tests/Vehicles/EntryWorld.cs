@@ -1,5 +1,4 @@
 using System.Numerics;
-using Skyvolt.Game.Content.Player;
 using Skyvolt.Game.Flow;
 using Skyvolt.Game.Vehicles;
 using Skyvolt.Platform.Core;
@@ -8,6 +7,7 @@ using Skyvolt.Platform.Math;
 using Skyvolt.Platform.Physics;
 using Skyvolt.Platform.Storage;
 using Skyvolt.Platform.Traffic;
+using Skyvolt.Game.Player;
 
 namespace Skyvolt.Game.Tests.Vehicles;
 

@@ -1,10 +1,10 @@
 using System.Numerics;
-using Skyvolt.Game.Content.Player;
 using Skyvolt.Game.Flow;
 using Skyvolt.Game.Vehicles;
 using Skyvolt.Platform.Core;
 using Skyvolt.Platform.Physics;
 using Skyvolt.Platform.Traffic;
+using Skyvolt.Game.Player;
 
 namespace Skyvolt.Game.Tests.Vehicles;
 

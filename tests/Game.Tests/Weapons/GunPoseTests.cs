@@ -1,12 +1,12 @@
 using System.Numerics;
 using Skyvolt.Game.Combat;
-using Skyvolt.Game.Content.Humanoid;
 using Skyvolt.Game.Player;
 using Skyvolt.Platform.Core;
 using Skyvolt.Platform.Physics;
 using Skyvolt.Game.Weapons;
 using Skyvolt.Game.Tests.Combat;
 using Skyvolt.Game.People;
+using Skyvolt.Game.Humanoid;
 
 namespace Skyvolt.Game.Tests.Weapons;
 

@@ -1,11 +1,11 @@
 using System.Numerics;
-using Skyvolt.Game.Content.Humanoid;
-using Skyvolt.Game.Content.Player;
 using Skyvolt.Platform.Animation;
 using Skyvolt.Platform.Core;
 using Skyvolt.Platform.Math;
 using Skyvolt.Platform.Physics;
 using Skyvolt.Platform.Rendering;
+using Skyvolt.Game.Player;
+using Skyvolt.Game.Humanoid;
 
 namespace Skyvolt.Game.Content.Dev;
 

@@ -1,11 +1,11 @@
 using System.Numerics;
-using Skyvolt.Game.Content.Humanoid;
-using Skyvolt.Game.Content.Player;
 using Skyvolt.Platform.Animation;
 using Skyvolt.Platform.Core;
 using Skyvolt.Platform.Input;
 using Skyvolt.Platform.Math;
 using Skyvolt.Platform.Rendering;
+using Skyvolt.Game.Player;
+using Skyvolt.Game.Humanoid;
 
 namespace Skyvolt.Game.Content.Dev;
 
@@ -160,7 +160,7 @@ public static class RenderDemo
         for (int i = 0; i < shows.Length; i++)
         {
             var move = shows[i];
-            var f = Figure(HumanoidPresets.Hero(i % Player.SkinTextures.CharacterCount),
+            var f = Figure(HumanoidPresets.Hero(i % Skyvolt.Game.Player.SkinTextures.CharacterCount),
                 new Vector3((i - (shows.Length - 1) * 0.5f) * MovesSpacing, 0f, MovesZ));
             f.GameObject.AddComponent<PoseShow>(p => { p.move = move; p.animator = f.GameObject.GetComponent<Animator>(); });
             figures[looks.Count + i] = f;

@@ -103,7 +103,7 @@ public static class MainMenuScene
 /// <summary>Turns the stage camera round the hero on the character screen and holds the home view elsewhere.</summary>
 public sealed class MenuCamera : Component
 {
-    public global::Skyvolt.Game.Player.CameraRotate? orbit;
+    public Skyvolt.Game.Player.CameraRotate? orbit;
     public GameObject? characterPanel;
     private bool orbiting;
 
@@ -112,7 +112,7 @@ public sealed class MenuCamera : Component
         bool want = characterPanel.Alive() && characterPanel.ActiveInHierarchy;
         if (orbit == null || want == orbiting) return;
         orbiting = want;
-        orbit.rotateMethod = DeviceInput.ControlMode == InputSettings.TouchMode ? global::Skyvolt.Game.Player.RotateMethod.Touch : global::Skyvolt.Game.Player.RotateMethod.Mouse;
+        orbit.rotateMethod = DeviceInput.ControlMode == InputSettings.TouchMode ? Skyvolt.Game.Player.RotateMethod.Touch : Skyvolt.Game.Player.RotateMethod.Mouse;
         orbit.Enabled = want;
         if (want)
         {

@@ -1,6 +1,5 @@
 using System.Numerics;
 using Skyvolt.Game.Combat;
-using Skyvolt.Game.Content.Player;
 using Skyvolt.Game.Flow;
 using Skyvolt.Platform.Audio;
 using Skyvolt.Platform.Core;
@@ -11,6 +10,7 @@ using Skyvolt.Game.Weapons;
 using Skyvolt.Game.People;
 using Skyvolt.Game.City;
 using Skyvolt.Game.Hud;
+using Skyvolt.Game.Player;
 
 namespace Skyvolt.Game.Content.Gameplay;
 

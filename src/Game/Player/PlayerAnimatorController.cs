@@ -1,8 +1,9 @@
 using Skyvolt.Platform.Animation;
 using P = Skyvolt.Game.Player.AnimatorParams;
 using S = Skyvolt.Game.Player.AnimatorStates;
+using Skyvolt.Game.Content;
 
-namespace Skyvolt.Game.Content.Player;
+namespace Skyvolt.Game.Player;
 
 /// <summary>
 /// The player's (and humanoid NPCs') animation controller. Base layer: "Grounded" moves by root motion blended over

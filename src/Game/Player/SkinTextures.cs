@@ -1,7 +1,8 @@
 using Skyvolt.Platform.Math;
 using Skyvolt.Platform.Rendering;
+using Skyvolt.Game.Content;
 
-namespace Skyvolt.Game.Content.Player;
+namespace Skyvolt.Game.Player;
 
 /// <summary>
 /// The suits of the selectable characters, drawn from code: one upper-body ("shirt") and one lower-body ("diaper",

@@ -1,5 +1,4 @@
 using System.Numerics;
-using Skyvolt.Game.Content.Humanoid;
 using Skyvolt.Game.Flow;
 using Skyvolt.Game.Player;
 using Skyvolt.Platform.Animation;
@@ -10,8 +9,10 @@ using Skyvolt.Platform.Physics;
 using Skyvolt.Platform.Rendering;
 using Skyvolt.Platform.Storage;
 using Skyvolt.Game.Traversal;
+using Skyvolt.Game.Content;
+using Skyvolt.Game.Humanoid;
 
-namespace Skyvolt.Game.Content.Player;
+namespace Skyvolt.Game.Player;
 
 /// <summary>
 /// Makes the complete player: tag "Player" on layer "Player", a 1.8-unit capsule and rotation-locked rigid body, the

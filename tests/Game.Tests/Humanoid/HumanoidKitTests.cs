@@ -1,13 +1,14 @@
 using System.Numerics;
-using Skyvolt.Game.Content.Humanoid;
-using Skyvolt.Game.Content.Player;
 using Skyvolt.Game.Flow;
 using Skyvolt.Game.Tests.Player;
 using Skyvolt.Platform.Animation;
 using Skyvolt.Platform.Core;
 using Skyvolt.Platform.Rendering;
+using Skyvolt.Game.Player;
+using Skyvolt.Game.Humanoid;
+using Skyvolt.Game.Tests.Content;
 
-namespace Skyvolt.Game.Tests.Content;
+namespace Skyvolt.Game.Tests.Humanoid;
 
 /// <summary>The humanoid kit: figures built from looks, their joints, their cost, and the moves they are posed in.</summary>
 public class HumanoidKitTests

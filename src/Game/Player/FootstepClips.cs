@@ -1,6 +1,7 @@
 using Skyvolt.Platform.Audio;
+using Skyvolt.Game.Content;
 
-namespace Skyvolt.Game.Content.Player;
+namespace Skyvolt.Game.Player;
 
 /// <summary>Footstep sounds made from code: a soft scuff of noise over a low thump, four variants. Made once and shared.</summary>
 public static class FootstepClips

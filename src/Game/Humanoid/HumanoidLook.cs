@@ -1,7 +1,8 @@
 using Skyvolt.Platform.Math;
 using Skyvolt.Platform.Rendering;
+using Skyvolt.Game.Content;
 
-namespace Skyvolt.Game.Content.Humanoid;
+namespace Skyvolt.Game.Humanoid;
 
 public enum HairStyle { None, Short, Spiky, Long, Bun, Messy }
 
@@ -63,8 +64,8 @@ public static class HumanoidPresets
         var l = Heroes[System.Math.Clamp(character, 0, Heroes.Length - 1)]();
         l.Outfit = OutfitKind.Suit;
         l.Top = l.Bottom = Color.White;
-        l.TopTexture = Player.SkinTextures.Shirts[System.Math.Clamp(character, 0, Player.SkinTextures.CharacterCount - 1)];
-        l.BottomTexture = Player.SkinTextures.Diapers[System.Math.Clamp(character, 0, Player.SkinTextures.CharacterCount - 1)];
+        l.TopTexture = Skyvolt.Game.Player.SkinTextures.Shirts[System.Math.Clamp(character, 0, Skyvolt.Game.Player.SkinTextures.CharacterCount - 1)];
+        l.BottomTexture = Skyvolt.Game.Player.SkinTextures.Diapers[System.Math.Clamp(character, 0, Skyvolt.Game.Player.SkinTextures.CharacterCount - 1)];
         return l;
     }
 

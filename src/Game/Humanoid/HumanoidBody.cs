@@ -2,8 +2,9 @@ using System.Numerics;
 using Skyvolt.Platform.Core;
 using Skyvolt.Platform.Math;
 using Skyvolt.Platform.Rendering;
+using Skyvolt.Game.Content;
 
-namespace Skyvolt.Game.Content.Humanoid;
+namespace Skyvolt.Game.Humanoid;
 
 /// <summary>
 /// The materials one humanoid is drawn with, from its look. The shirt (upper body) and trousers (lower body) are the

@@ -1,8 +1,9 @@
 using System.Numerics;
 using Skyvolt.Platform.Core;
 using Skyvolt.Platform.Rendering;
+using Skyvolt.Game.Content;
 
-namespace Skyvolt.Game.Content.Humanoid;
+namespace Skyvolt.Game.Humanoid;
 
 /// <summary>The bones of a built humanoid, in <see cref="Bone"/> order.</summary>
 public enum Bone

@@ -1,7 +1,8 @@
 using System.Numerics;
 using Skyvolt.Platform.Math;
+using Skyvolt.Game.Content;
 
-namespace Skyvolt.Game.Content.Humanoid;
+namespace Skyvolt.Game.Humanoid;
 
 /// <summary>
 /// One pose of the figure: a local rotation per bone and an offset of the hips from rest. Angles used to build poses:

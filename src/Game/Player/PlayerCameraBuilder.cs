@@ -4,8 +4,9 @@ using Skyvolt.Platform.Audio;
 using Skyvolt.Platform.Core;
 using Skyvolt.Platform.Rendering;
 using Skyvolt.Platform.Traffic;
+using Skyvolt.Game.Content;
 
-namespace Skyvolt.Game.Content.Player;
+namespace Skyvolt.Game.Player;
 
 /// <summary>
 /// Makes the gameplay camera rig: "Main Camera" tagged "MainCamera" with the camera, the follow camera and the audio

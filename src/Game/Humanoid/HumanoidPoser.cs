@@ -3,8 +3,9 @@ using Skyvolt.Platform.Core;
 using Skyvolt.Platform.Math;
 using P = Skyvolt.Game.Player.AnimatorParams;
 using S = Skyvolt.Game.Player.AnimatorStates;
+using Skyvolt.Game.Content;
 
-namespace Skyvolt.Game.Content.Humanoid;
+namespace Skyvolt.Game.Humanoid;
 
 /// <summary>
 /// Poses a primitive humanoid every frame after animation (late step) from its animator: the base layer's state and

@@ -1,7 +1,8 @@
 using System.Numerics;
 using Skyvolt.Platform.Math;
+using Skyvolt.Game.Content;
 
-namespace Skyvolt.Game.Content.Humanoid;
+namespace Skyvolt.Game.Humanoid;
 
 /// <summary>What the pose makers read besides the state's own time.</summary>
 public struct PoseInputs

@@ -5,8 +5,9 @@ using Skyvolt.Platform.Core;
 using Skyvolt.Platform.Math;
 using P = Skyvolt.Game.Player.AnimatorParams;
 using Skyvolt.Game.Weapons;
+using Skyvolt.Game.Content;
 
-namespace Skyvolt.Game.Content.Humanoid;
+namespace Skyvolt.Game.Humanoid;
 
 /// <summary>How a held gun is carried; the launcher is a <see cref="GunType.Rifle"/> that fires warheads.</summary>
 public enum GunHold { None, Pistol, Rifle, Launcher }

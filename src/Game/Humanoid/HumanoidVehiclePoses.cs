@@ -1,6 +1,7 @@
 using Skyvolt.Platform.Math;
+using Skyvolt.Game.Content;
 
-namespace Skyvolt.Game.Content.Humanoid;
+namespace Skyvolt.Game.Humanoid;
 
 /// <summary>
 /// The door steps of getting in and out of a car or onto a bike, chosen by "CarStatus" / "BikeStatus" and timed by
