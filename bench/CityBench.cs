@@ -56,7 +56,7 @@ internal static class CityBench
             // Wanted and held there: the police arrive over the next 40 s (officers on foot, then the cars). With 0,
             // the same 40 s without police, to compare against.
             var w = Skyvolt.Game.Content.Gameplay.GamePlayScene.Last!.Wanted;
-            Skyvolt.Game.Content.Gameplay.DevKeys.RaiseWanted(w, wanted);
+            Skyvolt.Game.Dev.DevKeys.RaiseWanted(w, wanted);
             w.coolDownTimer = float.MaxValue;
             // Measured in play, not on the death panel.
             GamePlaySceneLast().Player.GetComponent<Skyvolt.Game.Flow.PlayerHealthManager>()!.health = 1e9f;

@@ -29,8 +29,8 @@ public static class SharedState
         Skyvolt.Game.Vehicles.VehicleControlSettings.Forget();
         Skyvolt.Game.Vehicles.HandleReach.Forget();
         GamePlayScene.ForgetLast();
-        Frontend.MainMenuUIHandler.instance = null;
-        Frontend.RewardSystem.instance = null;
-        Frontend.AdsPersonlize.mainMenuCallingCounterl = false;
+        Skyvolt.Game.Frontend.MainMenuUIHandler.instance = null;
+        Skyvolt.Game.Frontend.RewardSystem.instance = null;
+        Skyvolt.Game.Frontend.AdsPersonlize.mainMenuCallingCounterl = false;
     }
 }

@@ -5,7 +5,7 @@ using Skyvolt.Platform.Core;
 using Skyvolt.Platform.Math;
 using Skyvolt.Platform.Rendering;
 using Skyvolt.Platform.UI;
-using static Skyvolt.Game.Content.UI.UiKit;
+using static Skyvolt.Game.UI.UiKit;
 using Skyvolt.Game.Content;
 using Skyvolt.Game.Content.Gameplay;
 

@@ -3,7 +3,7 @@ using Skyvolt.Game.Flow;
 using Skyvolt.Platform.Core;
 using Skyvolt.Platform.Math;
 using Skyvolt.Platform.UI;
-using static Skyvolt.Game.Content.UI.UiKit;
+using static Skyvolt.Game.UI.UiKit;
 using Skyvolt.Game.Content;
 using Skyvolt.Game.Content.Gameplay;
 

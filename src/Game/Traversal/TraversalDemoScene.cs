@@ -22,7 +22,7 @@ public static class TraversalDemoScene
 
     public static IEnumerable<float>? Build(Scene scene)
     {
-        Skyvolt.Game.Content.Dev.DevStage.Build(400f, new Material("asphalt", Color.White, ProceduralTextures.Asphalt(128)), 120f, 500f, new Vector3(50f, -35f, 0f));
+        Skyvolt.Game.Dev.DevStage.Build(400f, new Material("asphalt", Color.White, ProceduralTextures.Asphalt(128)), 120f, 500f, new Vector3(50f, -35f, 0f));
 
         var stone = new Material("stone", new Color(0.72f, 0.7f, 0.66f), ProceduralTextures.Noise(64, new Color(0.8f, 0.8f, 0.8f), Color.White, 6f, 4));
         var brick = new Material("brick", new Color(0.75f, 0.42f, 0.32f), ProceduralTextures.Noise(64, new Color(0.85f, 0.85f, 0.85f), Color.White, 10f, 9));

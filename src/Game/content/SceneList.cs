@@ -29,13 +29,13 @@ public static class SceneList
         SharedState.Reset();
         GameLayers.Register();
         var s = engine.Scenes;
-        s.Register(Startup, Frontend.StartupScene.Name, Frontend.StartupScene.Build);
-        s.Register(MainMenu, Frontend.MainMenuScene.Name, Frontend.MainMenuScene.Build);
+        s.Register(Startup, Skyvolt.Game.Frontend.StartupScene.Name, Skyvolt.Game.Frontend.StartupScene.Build);
+        s.Register(MainMenu, Skyvolt.Game.Frontend.MainMenuScene.Name, Skyvolt.Game.Frontend.MainMenuScene.Build);
         s.Register(GamePlay, Gameplay.GamePlayScene.Name, Gameplay.GamePlayScene.Build);
         s.Register(ScriptedLevel, "ScriptedLevel", Empty);
         s.Register(BossGamePlay, "GamePlay 1", Empty);
-        s.Register(Demo, "Demo", Dev.RenderDemo.Build);
-        s.Register(FirstDevelopmentIndex + 1, Dev.PlayerTestScene.Name, Dev.PlayerTestScene.Build);
+        s.Register(Demo, "Demo", Skyvolt.Game.Dev.RenderDemo.Build);
+        s.Register(FirstDevelopmentIndex + 1, Skyvolt.Game.Dev.PlayerTestScene.Name, Skyvolt.Game.Dev.PlayerTestScene.Build);
         s.Register(FirstDevelopmentIndex + 2, Skyvolt.Game.Traversal.TraversalDemoScene.Name, Skyvolt.Game.Traversal.TraversalDemoScene.Build);
         s.Register(FirstDevelopmentIndex + 3, Skyvolt.Game.Traffic.TrafficTestScene.Name, Skyvolt.Game.Traffic.TrafficTestScene.Build);
         s.Register(FirstDevelopmentIndex + 4, Skyvolt.Game.Traffic.TrafficTestScene.DemoName, Skyvolt.Game.Traffic.TrafficTestScene.BuildDemo);

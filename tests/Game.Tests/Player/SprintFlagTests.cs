@@ -1,6 +1,5 @@
 using System.Numerics;
 using Skyvolt.Game.Content;
-using Skyvolt.Game.Content.Dev;
 using Skyvolt.Game.Content.Gameplay;
 using Skyvolt.Game.Flow;
 using Skyvolt.Game.Player;
@@ -9,6 +8,7 @@ using Skyvolt.Platform.Core;
 using Skyvolt.Platform.Input;
 using Skyvolt.Platform.Storage;
 using Skyvolt.Game.Traversal;
+using Skyvolt.Game.Dev;
 
 namespace Skyvolt.Game.Tests.Player;
 

@@ -8,6 +8,7 @@ using Skyvolt.Platform.UI;
 using Skyvolt.Platform.Rendering;
 using Skyvolt.Platform.Storage;
 using Skyvolt.Platform.Timeline;
+using Skyvolt.Game.Dev;
 
 namespace Skyvolt.Game.Tests.Scenes;
 

@@ -11,6 +11,8 @@ using Skyvolt.Game.People;
 using Skyvolt.Game.City;
 using Skyvolt.Game.Hud;
 using Skyvolt.Game.Player;
+using Skyvolt.Game.Services;
+using Skyvolt.Game.Dev;
 
 namespace Skyvolt.Game.Content.Gameplay;
 

@@ -6,7 +6,7 @@ using Skyvolt.Platform.Math;
 using Skyvolt.Platform.Rendering;
 using Skyvolt.Platform.Timeline;
 using Skyvolt.Platform.UI;
-using static Skyvolt.Game.Content.UI.UiKit;
+using static Skyvolt.Game.UI.UiKit;
 
 namespace Skyvolt.Game.Content.Gameplay;
 

@@ -4,9 +4,10 @@ using Skyvolt.Platform.Core;
 using Skyvolt.Platform.Math;
 using Skyvolt.Platform.Rendering;
 using Skyvolt.Platform.UI;
-using static Skyvolt.Game.Content.UI.UiKit;
+using static Skyvolt.Game.UI.UiKit;
+using Skyvolt.Game.Content;
 
-namespace Skyvolt.Game.Content.Frontend;
+namespace Skyvolt.Game.Frontend;
 
 /// <summary>The settings panel: sound on and off and the look sensitivity, the same settings the menu applies.</summary>
 public static class MenuSettings

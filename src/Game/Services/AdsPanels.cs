@@ -2,7 +2,7 @@ using System.Numerics;
 using Skyvolt.Platform.Core;
 using Skyvolt.Platform.Math;
 using Skyvolt.Platform.UI;
-using static Skyvolt.Game.Content.UI.UiKit;
+using static Skyvolt.Game.UI.UiKit;
 
 namespace Skyvolt.Game.Services;
 

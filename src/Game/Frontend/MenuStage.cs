@@ -6,8 +6,9 @@ using Skyvolt.Platform.Core;
 using Skyvolt.Platform.Math;
 using Skyvolt.Platform.Rendering;
 using Skyvolt.Game.Humanoid;
+using Skyvolt.Game.Content;
 
-namespace Skyvolt.Game.Content.Frontend;
+namespace Skyvolt.Game.Frontend;
 
 /// <summary>
 /// The menu's 3D stage: an evening sky, a skyline of towers around a plaza, and the lit podium the characters stand

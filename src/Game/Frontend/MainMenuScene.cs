@@ -6,9 +6,10 @@ using Skyvolt.Platform.Core;
 using Skyvolt.Platform.Input;
 using Skyvolt.Platform.Math;
 using Skyvolt.Platform.UI;
-using static Skyvolt.Game.Content.UI.UiKit;
+using static Skyvolt.Game.UI.UiKit;
+using Skyvolt.Game.Content;
 
-namespace Skyvolt.Game.Content.Frontend;
+namespace Skyvolt.Game.Frontend;
 
 /// <summary>
 /// Builds "MainMenu": the stage with the podium, and on one canvas the coin bar, the home panel, the character

@@ -3,11 +3,12 @@ using Skyvolt.Platform.Animation;
 using Skyvolt.Platform.Core;
 using Skyvolt.Platform.Math;
 using Skyvolt.Platform.UI;
-using static Skyvolt.Game.Content.UI.UiKit;
+using static Skyvolt.Game.UI.UiKit;
 using Skyvolt.Game.Player;
 using Skyvolt.Game.Humanoid;
+using Skyvolt.Game.Content;
 
-namespace Skyvolt.Game.Content.Dev;
+namespace Skyvolt.Game.Dev;
 
 /// <summary>
 /// The demo's walker and its controls: a posed humanoid walking round the plaza, and a HUD with a button that

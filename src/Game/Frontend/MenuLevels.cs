@@ -4,9 +4,10 @@ using Skyvolt.Game.Frontend;
 using Skyvolt.Platform.Core;
 using Skyvolt.Platform.Math;
 using Skyvolt.Platform.UI;
-using static Skyvolt.Game.Content.UI.UiKit;
+using static Skyvolt.Game.UI.UiKit;
+using Skyvolt.Game.Content;
 
-namespace Skyvolt.Game.Content.Frontend;
+namespace Skyvolt.Game.Frontend;
 
 /// <summary>The boss and mission level lists: a row of numbered buttons in a scroll view (a lock on each locked
 /// level, a ring on the chosen one), the chosen level's task and reward, and Let's go.</summary>

@@ -3,9 +3,10 @@ using Skyvolt.Game.Frontend;
 using Skyvolt.Platform.Core;
 using Skyvolt.Platform.Math;
 using Skyvolt.Platform.UI;
-using static Skyvolt.Game.Content.UI.UiKit;
+using static Skyvolt.Game.UI.UiKit;
+using Skyvolt.Game.Content;
 
-namespace Skyvolt.Game.Content.Frontend;
+namespace Skyvolt.Game.Frontend;
 
 /// <summary>The home panel: the title, the three play modes, and the smaller daily, settings, store and quit buttons;
 /// and the coin bar that stays at the top on every panel.</summary>

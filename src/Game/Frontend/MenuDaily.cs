@@ -4,9 +4,10 @@ using Skyvolt.Platform.Core;
 using Skyvolt.Platform.Math;
 using Skyvolt.Platform.Rendering;
 using Skyvolt.Platform.UI;
-using static Skyvolt.Game.Content.UI.UiKit;
+using static Skyvolt.Game.UI.UiKit;
+using Skyvolt.Game.Content;
 
-namespace Skyvolt.Game.Content.Frontend;
+namespace Skyvolt.Game.Frontend;
 
 /// <summary>The daily reward: seven day tiles, Claim, and the congratulation panel with the double-coins video.
 /// Closing the congratulation closes the reward panel too, so one day cannot be claimed twice.</summary>

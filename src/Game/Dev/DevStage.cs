@@ -3,8 +3,9 @@ using Skyvolt.Platform.Core;
 using Skyvolt.Platform.Math;
 using Skyvolt.Platform.Physics;
 using Skyvolt.Platform.Rendering;
+using Skyvolt.Game.Content;
 
-namespace Skyvolt.Game.Content.Dev;
+namespace Skyvolt.Game.Dev;
 
 /// <summary>The light, fog and flat ground that the small development scenes stand on.</summary>
 public static class DevStage

@@ -1,8 +1,9 @@
 using System.Numerics;
 using Skyvolt.Game.Content.Gameplay;
 using Skyvolt.Platform.Navigation;
+using Skyvolt.Game.Content;
 
-namespace Skyvolt.Game.Content.Dev;
+namespace Skyvolt.Game.Dev;
 
 /// <summary>
 /// Development only: stands a crowd of strollers on the walkways ahead of a fixed view, between 6 and 60 m out, so

@@ -3,8 +3,9 @@ using Skyvolt.Platform.Core;
 using Skyvolt.Platform.Math;
 using Skyvolt.Platform.Rendering;
 using Skyvolt.Platform.UI;
+using Skyvolt.Game.Content;
 
-namespace Skyvolt.Game.Content.UI;
+namespace Skyvolt.Game.UI;
 
 /// <summary>
 /// The game's one UI kit: small helpers that make the pieces of every screen (the HUD and its panels, the menu, the

@@ -6,8 +6,9 @@ using Skyvolt.Platform.Physics;
 using Skyvolt.Platform.Rendering;
 using Skyvolt.Game.Player;
 using Skyvolt.Game.Humanoid;
+using Skyvolt.Game.Content;
 
-namespace Skyvolt.Game.Content.Dev;
+namespace Skyvolt.Game.Dev;
 
 /// <summary>
 /// A development scene for the player: a ground, boxes and ledges on "Impact" to jump on and crouch under, ramps, a

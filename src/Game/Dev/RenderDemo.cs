@@ -6,8 +6,9 @@ using Skyvolt.Platform.Math;
 using Skyvolt.Platform.Rendering;
 using Skyvolt.Game.Player;
 using Skyvolt.Game.Humanoid;
+using Skyvolt.Game.Content;
 
-namespace Skyvolt.Game.Content.Dev;
+namespace Skyvolt.Game.Dev;
 
 /// <summary>
 /// A development scene for looking at and timing the renderer: a sun, fog, a ground, a 50 × 50 grid of lit buildings

@@ -1,8 +1,9 @@
-using Skyvolt.Game.Content.Dev;
 using Skyvolt.Platform.Core;
 using Skyvolt.Platform.Rendering;
+using Skyvolt.Game.Dev;
+using Skyvolt.Game.Tests.Scenes;
 
-namespace Skyvolt.Game.Tests.Scenes;
+namespace Skyvolt.Game.Tests.Dev;
 
 public class RenderDemoTests
 {

@@ -7,9 +7,10 @@ using Skyvolt.Platform.Math;
 using Skyvolt.Platform.Rendering;
 using Skyvolt.Platform.Storage;
 using Skyvolt.Platform.UI;
-using static Skyvolt.Game.Content.UI.UiKit;
+using static Skyvolt.Game.UI.UiKit;
+using Skyvolt.Game.Content;
 
-namespace Skyvolt.Game.Content.Frontend;
+namespace Skyvolt.Game.Frontend;
 
 /// <summary>
 /// Builds the start-up scene (build index 0): the lasting ad and analytics service, the slideshow with its filling

@@ -1,7 +1,9 @@
 using Skyvolt.Game.Services;
 using Skyvolt.Platform.Core;
+using Skyvolt.Game.Content;
+using Skyvolt.Game.Content.Gameplay;
 
-namespace Skyvolt.Game.Content.Gameplay;
+namespace Skyvolt.Game.Services;
 
 /// <summary>
 /// Makes sure the gameplay scene has the ad and analytics service when no earlier scene left one behind (a run

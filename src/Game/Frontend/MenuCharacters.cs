@@ -3,9 +3,10 @@ using Skyvolt.Game.Frontend;
 using Skyvolt.Platform.Core;
 using Skyvolt.Platform.Math;
 using Skyvolt.Platform.UI;
-using static Skyvolt.Game.Content.UI.UiKit;
+using static Skyvolt.Game.UI.UiKit;
+using Skyvolt.Game.Content;
 
-namespace Skyvolt.Game.Content.Frontend;
+namespace Skyvolt.Game.Frontend;
 
 /// <summary>The character screen: the hero on the podium in the middle, its name and stat bars on the left, the
 /// demonstration attacks and buy/select on the right, previous/next beside the hero and the six thumbnails below.</summary>

@@ -1,8 +1,10 @@
 using Skyvolt.Game.Flow;
 using Skyvolt.Platform.Core;
 using Skyvolt.Platform.Input;
+using Skyvolt.Game.Content;
+using Skyvolt.Game.Content.Gameplay;
 
-namespace Skyvolt.Game.Content.Gameplay;
+namespace Skyvolt.Game.Dev;
 
 /// <summary>
 /// Development keys (only with <c>--dev</c>), so every panel and end state can be reached by hand:
