@@ -1,11 +1,10 @@
 using System.Diagnostics;
-using Skyvolt.Game.Content;
-using Skyvolt.Game.Content.Gameplay;
 using Skyvolt.Platform.Core;
 using Skyvolt.Platform.Input;
 using Skyvolt.Platform.Storage;
 using Skyvolt.Game.Traffic;
 using Skyvolt.Game.People;
+using Skyvolt.Game.Flow;
 
 namespace Skyvolt.Bench;
 
@@ -55,7 +54,7 @@ internal static class CityBench
         {
             // Wanted and held there: the police arrive over the next 40 s (officers on foot, then the cars). With 0,
             // the same 40 s without police, to compare against.
-            var w = Skyvolt.Game.Content.Gameplay.GamePlayScene.Last!.Wanted;
+            var w = Skyvolt.Game.Flow.GamePlayScene.Last!.Wanted;
             Skyvolt.Game.Dev.DevKeys.RaiseWanted(w, wanted);
             w.coolDownTimer = float.MaxValue;
             // Measured in play, not on the death panel.
@@ -77,7 +76,7 @@ internal static class CityBench
     private static int Rifle(Engine engine, string[] args, int frames)
     {
         int rounds = Program.Option(args, "--rounds", 4);
-        var wm = Skyvolt.Game.Content.Gameplay.GamePlayScene.Last!.Weapons;
+        var wm = Skyvolt.Game.Flow.GamePlayScene.Last!.Weapons;
         wm.index = wm.equippedWeapons.FindIndex(w => w.Name == Skyvolt.Game.Weapons.PlayerGuns.RifleName);
         wm.Switch();
         var gun = wm.Shown!.GetComponent<Skyvolt.Game.Weapons.Gun>()!;
@@ -116,7 +115,7 @@ internal static class CityBench
     private static void Report(string what, (double mean, double bytes) m) =>
         Console.WriteLine($"  {what}  mean {m.mean:F3} ms   alloc {m.bytes:F0} B/frame");
 
-    private static Skyvolt.Game.Content.Gameplay.GamePlayScene.Parts GamePlaySceneLast() => Skyvolt.Game.Content.Gameplay.GamePlayScene.Last!;
+    private static Skyvolt.Game.Flow.GamePlayScene.Parts GamePlaySceneLast() => Skyvolt.Game.Flow.GamePlayScene.Last!;
 
     /// <summary>Runs on until the traffic's vehicles reach their limit (or 40 s pass): the spawner adds one at a time.</summary>
     private static void FillTraffic(Engine engine)

@@ -1,12 +1,12 @@
 using System.Diagnostics;
 using System.Numerics;
 using Skyvolt.Game;
-using Skyvolt.Game.Content.Gameplay;
 using Skyvolt.Platform.Core;
 using Skyvolt.Platform.Rendering;
 using Skyvolt.Platform.Traffic;
 using Skyvolt.Game.Traffic;
 using Skyvolt.Game.City;
+using Skyvolt.Game.Flow;
 
 namespace Skyvolt.Bench;
 

@@ -1,5 +1,4 @@
 using Skyvolt.Game.Combat;
-using Skyvolt.Game.Content.Gameplay;
 using Skyvolt.Game.Flow;
 using Skyvolt.Game.Player;
 using Skyvolt.Game.Services;

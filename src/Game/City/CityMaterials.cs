@@ -1,7 +1,6 @@
 using Skyvolt.Platform.Math;
 using Skyvolt.Platform.Rendering;
 using Front = Skyvolt.Platform.Rendering.ProceduralTextures.FrontKind;
-using Skyvolt.Game.Content;
 
 namespace Skyvolt.Game.City;
 

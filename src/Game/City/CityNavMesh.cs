@@ -1,7 +1,6 @@
 using System.Numerics;
 using Skyvolt.Platform.Core;
 using Skyvolt.Platform.Navigation;
-using Skyvolt.Game.Content;
 
 namespace Skyvolt.Game.City;
 

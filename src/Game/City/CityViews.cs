@@ -1,5 +1,4 @@
 using System.Numerics;
-using Skyvolt.Game.Content;
 
 namespace Skyvolt.Game.City;
 

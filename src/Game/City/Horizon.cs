@@ -2,7 +2,6 @@ using System.Numerics;
 using Skyvolt.Platform.Core;
 using Skyvolt.Platform.Math;
 using Skyvolt.Platform.Rendering;
-using Skyvolt.Game.Content;
 
 namespace Skyvolt.Game.City;
 

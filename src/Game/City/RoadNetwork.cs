@@ -2,7 +2,6 @@ using System.Numerics;
 using Skyvolt.Platform.Core;
 using Skyvolt.Platform.Physics;
 using Skyvolt.Platform.Traffic;
-using Skyvolt.Game.Content;
 
 namespace Skyvolt.Game.City;
 

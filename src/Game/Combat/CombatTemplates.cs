@@ -5,7 +5,6 @@ using Skyvolt.Platform.Math;
 using Skyvolt.Platform.Physics;
 using Skyvolt.Platform.Rendering;
 using Skyvolt.Game.Weapons;
-using Skyvolt.Game.Content;
 
 namespace Skyvolt.Game.Combat;
 

@@ -6,7 +6,6 @@ using Skyvolt.Platform.Core;
 using Skyvolt.Platform.Physics;
 using Skyvolt.Platform.Rendering;
 using Skyvolt.Platform.UI;
-using Skyvolt.Game.Content;
 
 namespace Skyvolt.Game.Combat;
 

@@ -1,5 +1,4 @@
 using Skyvolt.Platform.Core;
-using Skyvolt.Game.Content;
 
 namespace Skyvolt.Game.Combat;
 

@@ -6,7 +6,6 @@ using Skyvolt.Platform.UI;
 using static Skyvolt.Game.UI.UiKit;
 using Skyvolt.Game.Player;
 using Skyvolt.Game.Humanoid;
-using Skyvolt.Game.Content;
 
 namespace Skyvolt.Game.Dev;
 

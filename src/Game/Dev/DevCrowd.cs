@@ -1,7 +1,6 @@
 using System.Numerics;
-using Skyvolt.Game.Content.Gameplay;
 using Skyvolt.Platform.Navigation;
-using Skyvolt.Game.Content;
+using Skyvolt.Game.Flow;
 
 namespace Skyvolt.Game.Dev;
 

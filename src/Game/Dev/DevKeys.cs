@@ -1,8 +1,6 @@
 using Skyvolt.Game.Flow;
 using Skyvolt.Platform.Core;
 using Skyvolt.Platform.Input;
-using Skyvolt.Game.Content;
-using Skyvolt.Game.Content.Gameplay;
 
 namespace Skyvolt.Game.Dev;
 

@@ -6,7 +6,6 @@ using Skyvolt.Platform.Math;
 using Skyvolt.Platform.Rendering;
 using Skyvolt.Game.Player;
 using Skyvolt.Game.Humanoid;
-using Skyvolt.Game.Content;
 
 namespace Skyvolt.Game.Dev;
 

@@ -7,7 +7,6 @@ using Skyvolt.Platform.Input;
 using Skyvolt.Platform.Math;
 using Skyvolt.Platform.UI;
 using static Skyvolt.Game.UI.UiKit;
-using Skyvolt.Game.Content;
 
 namespace Skyvolt.Game.Frontend;
 

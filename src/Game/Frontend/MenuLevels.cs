@@ -5,7 +5,7 @@ using Skyvolt.Platform.Core;
 using Skyvolt.Platform.Math;
 using Skyvolt.Platform.UI;
 using static Skyvolt.Game.UI.UiKit;
-using Skyvolt.Game.Content;
+using Skyvolt.Game.Modes;
 
 namespace Skyvolt.Game.Frontend;
 

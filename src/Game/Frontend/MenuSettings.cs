@@ -5,7 +5,6 @@ using Skyvolt.Platform.Math;
 using Skyvolt.Platform.Rendering;
 using Skyvolt.Platform.UI;
 using static Skyvolt.Game.UI.UiKit;
-using Skyvolt.Game.Content;
 
 namespace Skyvolt.Game.Frontend;
 

@@ -6,7 +6,6 @@ using Skyvolt.Platform.Core;
 using Skyvolt.Platform.Math;
 using Skyvolt.Platform.Rendering;
 using Skyvolt.Game.Humanoid;
-using Skyvolt.Game.Content;
 
 namespace Skyvolt.Game.Frontend;
 

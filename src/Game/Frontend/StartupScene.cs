@@ -8,7 +8,6 @@ using Skyvolt.Platform.Rendering;
 using Skyvolt.Platform.Storage;
 using Skyvolt.Platform.UI;
 using static Skyvolt.Game.UI.UiKit;
-using Skyvolt.Game.Content;
 
 namespace Skyvolt.Game.Frontend;
 

@@ -6,8 +6,6 @@ using Skyvolt.Platform.Math;
 using Skyvolt.Platform.Rendering;
 using Skyvolt.Platform.UI;
 using static Skyvolt.Game.UI.UiKit;
-using Skyvolt.Game.Content;
-using Skyvolt.Game.Content.Gameplay;
 
 namespace Skyvolt.Game.Hud;
 

@@ -4,8 +4,6 @@ using Skyvolt.Platform.Core;
 using Skyvolt.Platform.Math;
 using Skyvolt.Platform.UI;
 using static Skyvolt.Game.UI.UiKit;
-using Skyvolt.Game.Content;
-using Skyvolt.Game.Content.Gameplay;
 
 namespace Skyvolt.Game.Hud;
 

@@ -2,8 +2,6 @@ using Skyvolt.Platform.Core;
 using Skyvolt.Platform.Input;
 using Skyvolt.Platform.Math;
 using Skyvolt.Platform.UI;
-using Skyvolt.Game.Content;
-using Skyvolt.Game.Content.Gameplay;
 
 namespace Skyvolt.Game.Hud;
 

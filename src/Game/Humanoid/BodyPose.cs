@@ -1,6 +1,5 @@
 using System.Numerics;
 using Skyvolt.Platform.Math;
-using Skyvolt.Game.Content;
 
 namespace Skyvolt.Game.Humanoid;
 

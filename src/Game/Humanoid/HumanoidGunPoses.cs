@@ -5,7 +5,6 @@ using Skyvolt.Platform.Core;
 using Skyvolt.Platform.Math;
 using P = Skyvolt.Game.Player.AnimatorParams;
 using Skyvolt.Game.Weapons;
-using Skyvolt.Game.Content;
 
 namespace Skyvolt.Game.Humanoid;
 

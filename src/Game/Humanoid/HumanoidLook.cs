@@ -1,6 +1,5 @@
 using Skyvolt.Platform.Math;
 using Skyvolt.Platform.Rendering;
-using Skyvolt.Game.Content;
 
 namespace Skyvolt.Game.Humanoid;
 

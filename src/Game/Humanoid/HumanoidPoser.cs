@@ -3,7 +3,6 @@ using Skyvolt.Platform.Core;
 using Skyvolt.Platform.Math;
 using P = Skyvolt.Game.Player.AnimatorParams;
 using S = Skyvolt.Game.Player.AnimatorStates;
-using Skyvolt.Game.Content;
 
 namespace Skyvolt.Game.Humanoid;
 

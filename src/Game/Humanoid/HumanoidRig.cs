@@ -1,7 +1,6 @@
 using System.Numerics;
 using Skyvolt.Platform.Core;
 using Skyvolt.Platform.Rendering;
-using Skyvolt.Game.Content;
 
 namespace Skyvolt.Game.Humanoid;
 

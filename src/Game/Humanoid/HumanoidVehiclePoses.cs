@@ -1,5 +1,4 @@
 using Skyvolt.Platform.Math;
-using Skyvolt.Game.Content;
 
 namespace Skyvolt.Game.Humanoid;
 

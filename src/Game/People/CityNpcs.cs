@@ -11,7 +11,6 @@ using Skyvolt.Platform.Physics;
 using Skyvolt.Platform.Storage;
 using Skyvolt.Game.Traffic;
 using Skyvolt.Game.Weapons;
-using Skyvolt.Game.Content;
 using Skyvolt.Game.City;
 using Skyvolt.Game.Humanoid;
 

@@ -3,7 +3,6 @@ using Skyvolt.Game.Combat;
 using Skyvolt.Platform.Core;
 using Skyvolt.Platform.Navigation;
 using Skyvolt.Game.Weapons;
-using Skyvolt.Game.Content;
 using Skyvolt.Game.City;
 
 namespace Skyvolt.Game.People;

@@ -2,7 +2,6 @@ using System.Numerics;
 using Skyvolt.Game.Combat;
 using Skyvolt.Platform.Core;
 using Skyvolt.Game.Weapons;
-using Skyvolt.Game.Content;
 using Skyvolt.Game.Humanoid;
 
 namespace Skyvolt.Game.People;

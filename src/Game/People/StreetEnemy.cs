@@ -7,7 +7,6 @@ using Skyvolt.Platform.Math;
 using Skyvolt.Platform.Physics;
 using Skyvolt.Platform.Rendering;
 using Skyvolt.Platform.UI;
-using Skyvolt.Game.Content;
 using Skyvolt.Game.Player;
 using Skyvolt.Game.Humanoid;
 

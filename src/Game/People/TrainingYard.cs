@@ -2,7 +2,6 @@ using System.Numerics;
 using Skyvolt.Game.Combat;
 using Skyvolt.Platform.Core;
 using Skyvolt.Platform.Math;
-using Skyvolt.Game.Content;
 using Skyvolt.Game.City;
 
 namespace Skyvolt.Game.People;

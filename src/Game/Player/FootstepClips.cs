@@ -1,5 +1,4 @@
 using Skyvolt.Platform.Audio;
-using Skyvolt.Game.Content;
 
 namespace Skyvolt.Game.Player;
 

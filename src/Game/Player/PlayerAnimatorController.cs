@@ -1,7 +1,6 @@
 using Skyvolt.Platform.Animation;
 using P = Skyvolt.Game.Player.AnimatorParams;
 using S = Skyvolt.Game.Player.AnimatorStates;
-using Skyvolt.Game.Content;
 
 namespace Skyvolt.Game.Player;
 

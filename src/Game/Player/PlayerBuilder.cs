@@ -9,7 +9,6 @@ using Skyvolt.Platform.Physics;
 using Skyvolt.Platform.Rendering;
 using Skyvolt.Platform.Storage;
 using Skyvolt.Game.Traversal;
-using Skyvolt.Game.Content;
 using Skyvolt.Game.Humanoid;
 
 namespace Skyvolt.Game.Player;

@@ -4,7 +4,7 @@ using Skyvolt.Platform.Audio;
 using Skyvolt.Platform.Core;
 using Skyvolt.Platform.Rendering;
 using Skyvolt.Platform.Traffic;
-using Skyvolt.Game.Content;
+using Skyvolt.Game.Flow;
 
 namespace Skyvolt.Game.Player;
 

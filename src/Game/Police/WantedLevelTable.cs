@@ -1,7 +1,6 @@
 using System.Text.Json;
 using System.Text.Json.Serialization;
 
-using Skyvolt.Game.Content;
 
 namespace Skyvolt.Game.Police;
 

@@ -1,7 +1,5 @@
 using Skyvolt.Game.Services;
 using Skyvolt.Platform.Core;
-using Skyvolt.Game.Content;
-using Skyvolt.Game.Content.Gameplay;
 
 namespace Skyvolt.Game.Services;
 

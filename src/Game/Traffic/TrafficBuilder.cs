@@ -1,7 +1,6 @@
 using System.Numerics;
 using Skyvolt.Platform.Core;
 using Skyvolt.Platform.Traffic;
-using Skyvolt.Game.Content;
 using Skyvolt.Game.Vehicles;
 using Skyvolt.Game.City;
 

@@ -2,7 +2,6 @@ using System.Numerics;
 using Skyvolt.Platform.Core;
 using Skyvolt.Platform.Input;
 using Skyvolt.Platform.Traffic;
-using Skyvolt.Game.Content;
 
 namespace Skyvolt.Game.Traffic;
 

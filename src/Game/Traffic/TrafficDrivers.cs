@@ -2,7 +2,6 @@ using Skyvolt.Game.Combat;
 using Skyvolt.Game.Vehicles;
 using Skyvolt.Platform.Core;
 using Skyvolt.Platform.Traffic;
-using Skyvolt.Game.Content;
 using Skyvolt.Game.People;
 
 namespace Skyvolt.Game.Traffic;

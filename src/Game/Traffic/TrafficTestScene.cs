@@ -5,7 +5,6 @@ using Skyvolt.Platform.Physics;
 using Skyvolt.Platform.Core;
 using Skyvolt.Platform.Rendering;
 using Skyvolt.Platform.Traffic;
-using Skyvolt.Game.Content;
 using Skyvolt.Game.Vehicles;
 using Skyvolt.Game.City;
 using Skyvolt.Game.Player;

@@ -5,7 +5,6 @@ using Skyvolt.Platform.Core;
 using Skyvolt.Platform.Math;
 using Skyvolt.Platform.Rendering;
 using Skyvolt.Platform.Storage;
-using Skyvolt.Game.Content;
 using Skyvolt.Game.Humanoid;
 
 namespace Skyvolt.Game.Traversal;

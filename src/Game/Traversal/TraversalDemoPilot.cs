@@ -3,7 +3,6 @@ using Skyvolt.Platform.Animation;
 using Skyvolt.Platform.Core;
 using Skyvolt.Platform.Input;
 using Skyvolt.Platform.Physics;
-using Skyvolt.Game.Content;
 
 namespace Skyvolt.Game.Traversal;
 

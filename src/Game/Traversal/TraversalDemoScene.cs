@@ -5,7 +5,6 @@ using Skyvolt.Platform.Math;
 using Skyvolt.Platform.Physics;
 using Skyvolt.Platform.Rendering;
 using Skyvolt.Game.Vehicles;
-using Skyvolt.Game.Content;
 
 namespace Skyvolt.Game.Traversal;
 

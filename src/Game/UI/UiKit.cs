@@ -3,7 +3,6 @@ using Skyvolt.Platform.Core;
 using Skyvolt.Platform.Math;
 using Skyvolt.Platform.Rendering;
 using Skyvolt.Platform.UI;
-using Skyvolt.Game.Content;
 
 namespace Skyvolt.Game.UI;
 

@@ -6,7 +6,6 @@ using Skyvolt.Platform.Physics;
 using Skyvolt.Platform.Rendering;
 using Skyvolt.Platform.Traffic;
 using Skyvolt.Game.Vehicles;
-using Skyvolt.Game.Content;
 
 namespace Skyvolt.Game.Vehicles;
 

@@ -1,6 +1,5 @@
 using System.Collections;
 using System.Numerics;
-using Skyvolt.Game.Content.Gameplay;
 using Skyvolt.Game.Vehicles;
 using Skyvolt.Platform.Animation;
 using Skyvolt.Platform.Core;
@@ -8,7 +7,7 @@ using Skyvolt.Platform.Input;
 using Skyvolt.Platform.Math;
 using Skyvolt.Platform.Physics;
 using Skyvolt.Platform.Traffic;
-using Skyvolt.Game.Content;
+using Skyvolt.Game.Flow;
 
 namespace Skyvolt.Game.Vehicles;
 

@@ -1,6 +1,5 @@
 using System.Numerics;
 using Skyvolt.Platform.Core;
-using Skyvolt.Game.Content;
 
 namespace Skyvolt.Game.Vehicles;
 

@@ -2,7 +2,6 @@ using System.Numerics;
 using Skyvolt.Platform.Core;
 using Skyvolt.Platform.Rendering;
 using Skyvolt.Platform.Traffic;
-using Skyvolt.Game.Content;
 using Skyvolt.Game.City;
 
 namespace Skyvolt.Game.Vehicles;

@@ -1,6 +1,5 @@
 using Skyvolt.Platform.Core;
 using Skyvolt.Platform.Traffic;
-using Skyvolt.Game.Content;
 
 namespace Skyvolt.Game.Vehicles;
 

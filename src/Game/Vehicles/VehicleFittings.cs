@@ -6,7 +6,6 @@ using Skyvolt.Platform.Navigation;
 using Skyvolt.Platform.Physics;
 using Skyvolt.Platform.Rendering;
 using Skyvolt.Platform.Traffic;
-using Skyvolt.Game.Content;
 using Skyvolt.Game.Weapons;
 using Skyvolt.Game.People;
 using Skyvolt.Game.Traversal;

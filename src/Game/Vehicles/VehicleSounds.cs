@@ -1,7 +1,6 @@
 using Skyvolt.Platform.Audio;
 using Skyvolt.Platform.Core;
 using Skyvolt.Platform.Traffic;
-using Skyvolt.Game.Content;
 
 namespace Skyvolt.Game.Vehicles;
 

@@ -1,5 +1,4 @@
 using Skyvolt.Platform.Audio;
-using Skyvolt.Game.Content;
 using Skyvolt.Game.Humanoid;
 
 namespace Skyvolt.Game.Weapons;

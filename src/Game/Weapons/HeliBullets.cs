@@ -4,7 +4,6 @@ using Skyvolt.Platform.Core;
 using Skyvolt.Platform.Math;
 using Skyvolt.Platform.Physics;
 using Skyvolt.Platform.Rendering;
-using Skyvolt.Game.Content;
 
 namespace Skyvolt.Game.Weapons;
 

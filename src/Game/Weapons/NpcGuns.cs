@@ -3,7 +3,6 @@ using Skyvolt.Game.Combat;
 using Skyvolt.Game.Player;
 using Skyvolt.Platform.Audio;
 using Skyvolt.Platform.Core;
-using Skyvolt.Game.Content;
 using Skyvolt.Game.Humanoid;
 
 namespace Skyvolt.Game.Weapons;

@@ -5,7 +5,6 @@ using Skyvolt.Platform.Core;
 using Skyvolt.Platform.Math;
 using Skyvolt.Platform.Physics;
 using Skyvolt.Platform.Rendering;
-using Skyvolt.Game.Content;
 using Skyvolt.Game.Humanoid;
 
 namespace Skyvolt.Game.Weapons;

@@ -1,7 +1,6 @@
 using System.Numerics;
 using Skyvolt.Platform.Core;
 using Skyvolt.Game.City;
-using Skyvolt.Game.Tests.Content;
 
 namespace Skyvolt.Game.Tests.City;
 

@@ -5,7 +5,6 @@ using Skyvolt.Platform.Physics;
 using Skyvolt.Platform.Rendering;
 using Skyvolt.Platform.Traffic;
 using Skyvolt.Game.City;
-using Skyvolt.Game.Tests.Scenes;
 
 namespace Skyvolt.Game.Tests.City;
 

@@ -1,6 +1,5 @@
 using System.Numerics;
 using Skyvolt.Game.City;
-using Skyvolt.Game.Tests.Content;
 
 namespace Skyvolt.Game.Tests.City;
 

@@ -2,7 +2,6 @@ using System.Numerics;
 using Skyvolt.Platform.Core;
 using Skyvolt.Platform.Navigation;
 using Skyvolt.Game.City;
-using Skyvolt.Game.Tests.Content;
 
 namespace Skyvolt.Game.Tests.City;
 

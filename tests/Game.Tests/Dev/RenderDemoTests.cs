@@ -1,7 +1,6 @@
 using Skyvolt.Platform.Core;
 using Skyvolt.Platform.Rendering;
 using Skyvolt.Game.Dev;
-using Skyvolt.Game.Tests.Scenes;
 
 namespace Skyvolt.Game.Tests.Dev;
 

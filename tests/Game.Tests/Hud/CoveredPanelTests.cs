@@ -1,5 +1,3 @@
-using Skyvolt.Game.Content;
-using Skyvolt.Game.Content.Gameplay;
 using Skyvolt.Game.Flow;
 using Skyvolt.Game.Services;
 using Skyvolt.Platform.Core;
@@ -7,7 +5,6 @@ using Skyvolt.Platform.Input;
 using Skyvolt.Platform.Services;
 using Skyvolt.Platform.Storage;
 using Skyvolt.Platform.UI;
-using Skyvolt.Game.Tests.Scenes;
 
 namespace Skyvolt.Game.Tests.Hud;
 

@@ -1,11 +1,8 @@
-using Skyvolt.Game.Content;
-using Skyvolt.Game.Content.Gameplay;
 using Skyvolt.Game.Flow;
 using Skyvolt.Platform.Core;
 using Skyvolt.Platform.Input;
 using Skyvolt.Platform.Storage;
 using Skyvolt.Platform.UI;
-using Skyvolt.Game.Tests.Scenes;
 
 namespace Skyvolt.Game.Tests.Hud;
 

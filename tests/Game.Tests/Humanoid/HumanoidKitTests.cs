@@ -6,7 +6,6 @@ using Skyvolt.Platform.Core;
 using Skyvolt.Platform.Rendering;
 using Skyvolt.Game.Player;
 using Skyvolt.Game.Humanoid;
-using Skyvolt.Game.Tests.Content;
 
 namespace Skyvolt.Game.Tests.Humanoid;
 

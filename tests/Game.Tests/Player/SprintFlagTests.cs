@@ -1,6 +1,4 @@
 using System.Numerics;
-using Skyvolt.Game.Content;
-using Skyvolt.Game.Content.Gameplay;
 using Skyvolt.Game.Flow;
 using Skyvolt.Game.Player;
 using Skyvolt.Game.Tests.Traversal;

@@ -1,4 +1,3 @@
-using Skyvolt.Game.Content;
 using Skyvolt.Game.Police;
 
 namespace Skyvolt.Game.Tests.Police;

@@ -1,5 +1,4 @@
 using System.Text.RegularExpressions;
-using Skyvolt.Game.Content;
 using Skyvolt.Game.Traversal;
 using Skyvolt.Game.Player;
 

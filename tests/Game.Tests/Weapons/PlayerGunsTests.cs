@@ -1,7 +1,5 @@
 using System.Numerics;
 using Skyvolt.Game.Combat;
-using Skyvolt.Game.Content;
-using Skyvolt.Game.Content.Gameplay;
 using Skyvolt.Game.Flow;
 using Skyvolt.Platform.Core;
 using Skyvolt.Platform.Input;

@@ -3,8 +3,9 @@ using System.Globalization;
 using System.Text.Json;
 using Skyvolt.Game.Flow;
 using Skyvolt.Game.Traversal;
+using Skyvolt.Game.Modes;
 
-namespace Skyvolt.Game.Content;
+namespace Skyvolt.Game;
 
 /// <summary>A shipped tuning file is missing or damaged. The message is one line naming the file and the field.</summary>
 public sealed class TuningFileException : Exception

@@ -1,4 +1,5 @@
-namespace Skyvolt.Game.Flow;
+using Skyvolt.Game.Flow;
+namespace Skyvolt.Game.Modes;
 
 /// <summary>The coin reward of each mission level. The mission-level component implements it; a built-in table stands in until then.</summary>
 public interface IMissionRewards

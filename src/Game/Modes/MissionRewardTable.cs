@@ -1,10 +1,10 @@
 using System.Text.Json;
-using Skyvolt.Game.Content;
+using Skyvolt.Game.Flow;
 
-namespace Skyvolt.Game.Flow;
+namespace Skyvolt.Game.Modes;
 
 /// <summary>
-/// The built-in mission rewards, read from <c>flow/mission_rewards.json</c> beside the game's assembly:
+/// The built-in mission rewards, read from <c>Modes/mission_rewards.json</c> beside the game's assembly:
 /// an object with "rewards", one positive whole number of coins per mission level (exactly <see cref="LevelCount"/>).
 /// </summary>
 public sealed class MissionRewardTable : IMissionRewards
@@ -19,7 +19,7 @@ public sealed class MissionRewardTable : IMissionRewards
     private MissionRewardTable(int[] rewards) => this.rewards = rewards;
 
     /// <summary>The file shipped with the game.</summary>
-    public static string DefaultPath => Path.Combine(AppContext.BaseDirectory, "flow", FileName);
+    public static string DefaultPath => Path.Combine(AppContext.BaseDirectory, "Modes", FileName);
 
     private static MissionRewardTable? shipped;
 

@@ -14,7 +14,7 @@ using Skyvolt.Game.Player;
 using Skyvolt.Game.Services;
 using Skyvolt.Game.Dev;
 
-namespace Skyvolt.Game.Content.Gameplay;
+namespace Skyvolt.Game.Flow;
 
 /// <summary>
 /// The "GamePlay" scene of free roam and mission levels: the progress helper, the scene manager with every

@@ -8,7 +8,7 @@ using Skyvolt.Platform.Timeline;
 using Skyvolt.Platform.UI;
 using static Skyvolt.Game.UI.UiKit;
 
-namespace Skyvolt.Game.Content.Gameplay;
+namespace Skyvolt.Game.Flow;
 
 /// <summary>
 /// The cut-scene that opens a run: a camera sweeps in over the city and comes down the street to just behind the

@@ -1,7 +1,7 @@
-using Skyvolt.Game.Content;
 using Skyvolt.Game.Flow;
+using Skyvolt.Game.Modes;
 
-namespace Skyvolt.Game.Tests.Content;
+namespace Skyvolt.Game.Tests;
 
 public class TuningFileTests
 {

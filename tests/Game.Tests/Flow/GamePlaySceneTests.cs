@@ -1,6 +1,4 @@
 using System.Reflection;
-using Skyvolt.Game.Content;
-using Skyvolt.Game.Content.Gameplay;
 using Skyvolt.Game.Flow;
 using Skyvolt.Platform.Core;
 using Skyvolt.Platform.Input;
@@ -10,7 +8,7 @@ using Skyvolt.Platform.Storage;
 using Skyvolt.Platform.Timeline;
 using Skyvolt.Game.Dev;
 
-namespace Skyvolt.Game.Tests.Scenes;
+namespace Skyvolt.Game.Tests.Flow;
 
 /// <summary>Loads the real "GamePlay" scene headless, the way the menu does, and runs it.</summary>
 public class GamePlaySceneTests

@@ -1,7 +1,8 @@
 using Skyvolt.Game.Flow;
 using Skyvolt.Platform.Storage;
+using Skyvolt.Game.Modes;
 
-namespace Skyvolt.Game.Content;
+namespace Skyvolt.Game.Flow;
 
 /// <summary>
 /// What the program was started with, for game code: the desktop puts one in the engine's services before the

@@ -1,6 +1,6 @@
 using Skyvolt.Platform.Core;
 
-namespace Skyvolt.Game.Content;
+namespace Skyvolt.Game.Flow;
 
 /// <summary>
 /// The build list. Indices 0..4 are the game's scenes, in the order the menus load them; development scenes sit
@@ -31,7 +31,7 @@ public static class SceneList
         var s = engine.Scenes;
         s.Register(Startup, Skyvolt.Game.Frontend.StartupScene.Name, Skyvolt.Game.Frontend.StartupScene.Build);
         s.Register(MainMenu, Skyvolt.Game.Frontend.MainMenuScene.Name, Skyvolt.Game.Frontend.MainMenuScene.Build);
-        s.Register(GamePlay, Gameplay.GamePlayScene.Name, Gameplay.GamePlayScene.Build);
+        s.Register(GamePlay, Skyvolt.Game.Flow.GamePlayScene.Name, Skyvolt.Game.Flow.GamePlayScene.Build);
         s.Register(ScriptedLevel, "ScriptedLevel", Empty);
         s.Register(BossGamePlay, "GamePlay 1", Empty);
         s.Register(Demo, "Demo", Skyvolt.Game.Dev.RenderDemo.Build);

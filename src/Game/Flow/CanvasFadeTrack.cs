@@ -1,7 +1,7 @@
 using Skyvolt.Platform.Timeline;
 using Skyvolt.Platform.UI;
 
-namespace Skyvolt.Game.Content.Gameplay;
+namespace Skyvolt.Game.Flow;
 
 /// <summary>Fades a canvas group in over [<see cref="inStart"/>, <see cref="inEnd"/>] and out over [<see cref="outStart"/>, <see cref="outEnd"/>] (seconds).</summary>
 [Serializable]

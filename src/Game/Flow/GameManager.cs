@@ -7,6 +7,7 @@ using Skyvolt.Platform.Storage;
 using Skyvolt.Platform.Timeline;
 using Skyvolt.Platform.UI;
 using Skyvolt.Game.Combat;
+using Skyvolt.Game.Modes;
 
 namespace Skyvolt.Game.Flow;
 
@@ -313,7 +314,7 @@ public partial class GameManager : Component
         if (source == null || (source is EngineObject o && !o.Alive())) source = FindObjectOfType<IMissionRewards>();
         if (source != null) return source.RewardFor(Level);
         try { return MissionRewardTable.Shipped.RewardFor(Level); }
-        catch (Content.TuningFileException e)
+        catch (Skyvolt.Game.TuningFileException e)
         {
             Log.Error(e.Message);
             return 0;
