@@ -5,6 +5,7 @@ using Skyvolt.Platform.Core;
 using Skyvolt.Platform.Physics;
 using Skyvolt.Platform.Rendering;
 using Skyvolt.Game.Weapons;
+using Skyvolt.Platform.Animation;
 
 namespace Skyvolt.Bench;
 

@@ -1,8 +1,8 @@
 using System.Numerics;
-using Skyvolt.Platform.Animation;
 using Skyvolt.Platform.Core;
+using Skyvolt.Platform.Physics;
 
-namespace Skyvolt.Platform.Physics;
+namespace Skyvolt.Platform.Animation;
 
 /// <summary>
 /// Puts a ragdoll on a humanoid skeleton: bodies, shapes and joints on the pelvis ("Hips"), chest ("Chest", else
