@@ -139,12 +139,12 @@ internal static class CityBench
     /// </summary>
     private static void Cars(Engine engine, int frames, int rounds)
     {
-        var vehicles = EngineObject.FindObjectsOfType<Skyvolt.Platform.Traffic.VehicleAI>();
+        var vehicles = EngineObject.FindObjectsOfType<Skyvolt.Platform.Vehicles.VehicleAI>();
         int driven = 0, far = 0, standing = 0, resting = 0, bikes = 0;
         foreach (var v in vehicles)
         {
-            if (v.GetComponent<Skyvolt.Platform.Traffic.BikeController>() != null) bikes++;
-            if (v.driverStatus == Skyvolt.Platform.Traffic.VehicleAI.NpcDriven) { driven++; if (v.WithoutPhysics) far++; }
+            if (v.GetComponent<Skyvolt.Platform.Vehicles.BikeController>() != null) bikes++;
+            if (v.driverStatus == Skyvolt.Platform.Vehicles.VehicleAI.NpcDriven) { driven++; if (v.WithoutPhysics) far++; }
             else { standing++; if (v.WithoutPhysics) resting++; }
         }
         var traffic = GamePlayScene.Last!.Traffic;
@@ -157,7 +157,7 @@ internal static class CityBench
         {
             engine.Run(180, FrameTime);
             on.Add(FixedSteps(engine, frames));
-            vehicles = EngineObject.FindObjectsOfType<Skyvolt.Platform.Traffic.VehicleAI>(); // the spawner's newcomers too
+            vehicles = EngineObject.FindObjectsOfType<Skyvolt.Platform.Vehicles.VehicleAI>(); // the spawner's newcomers too
             foreach (var v in vehicles) if (v.Alive()) v.GameObject.SetActive(false);
             if (spawner != null) spawner.Enabled = false;
             engine.Run(180, FrameTime);

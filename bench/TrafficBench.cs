@@ -3,10 +3,10 @@ using System.Numerics;
 using Skyvolt.Game;
 using Skyvolt.Platform.Core;
 using Skyvolt.Platform.Rendering;
-using Skyvolt.Platform.Traffic;
 using Skyvolt.Game.Traffic;
 using Skyvolt.Game.City;
 using Skyvolt.Game.Flow;
+using Skyvolt.Platform.Vehicles;
 
 namespace Skyvolt.Bench;
 

@@ -5,9 +5,9 @@ using Skyvolt.Platform.Core;
 using Skyvolt.Platform.Input;
 using Skyvolt.Platform.Math;
 using Skyvolt.Platform.Storage;
-using Skyvolt.Platform.Traffic;
 using Skyvolt.Platform.UI;
 using Skyvolt.Game.Hud;
+using Skyvolt.Platform.Vehicles;
 
 namespace Skyvolt.Game.Flow;
 

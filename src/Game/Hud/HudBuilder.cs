@@ -299,7 +299,7 @@ public static class HudBuilder
         var carTouch = TouchPart(ui, car);
         // Held buttons, as the car's controls read them: steer with the left thumb, gas and brake with the right.
         var steer = new Color(0.45f, 0.45f, 0.55f, 0.85f);
-        string[] held = { Platform.Traffic.VehicleUserControl.LeftButton, Platform.Traffic.VehicleUserControl.RightButton, Platform.Traffic.VehicleUserControl.AccelerateButton, Platform.Traffic.VehicleUserControl.ReverseButton };
+        string[] held = { Skyvolt.Platform.Vehicles.VehicleUserControl.LeftButton, Skyvolt.Platform.Vehicles.VehicleUserControl.RightButton, Skyvolt.Platform.Vehicles.VehicleUserControl.AccelerateButton, Skyvolt.Platform.Vehicles.VehicleUserControl.ReverseButton };
         ActionButton(carTouch, "Left Button", "LEFT", held[0], "A", BottomLeft, new Vector2(160, 170), 180, steer);
         ActionButton(carTouch, "Right Button", "RIGHT", held[1], "D", BottomLeft, new Vector2(380, 170), 180, steer);
         ActionButton(carTouch, "Accelerate Button", "GAS", held[2], "W", BottomRight, new Vector2(-180, 230), 200, new Color(0.2f, 0.62f, 0.4f, 0.85f));

@@ -6,9 +6,9 @@ using Skyvolt.Platform.Math;
 using Skyvolt.Platform.Physics;
 using Skyvolt.Platform.Rendering;
 using Skyvolt.Platform.Storage;
-using Skyvolt.Platform.Traffic;
 using Skyvolt.Game.Traversal;
 using Skyvolt.Game.Hud;
+using Skyvolt.Platform.Vehicles;
 
 namespace Skyvolt.Game.Player;
 

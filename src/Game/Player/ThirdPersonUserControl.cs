@@ -7,8 +7,8 @@ using Skyvolt.Platform.Input;
 using Skyvolt.Platform.Physics;
 using Skyvolt.Platform.Rendering;
 using Skyvolt.Platform.Storage;
-using Skyvolt.Platform.Traffic;
 using Skyvolt.Game.Hud;
+using Skyvolt.Platform.Vehicles;
 
 namespace Skyvolt.Game.Player;
 

@@ -5,10 +5,10 @@ using Skyvolt.Platform.Audio;
 using Skyvolt.Platform.Core;
 using Skyvolt.Platform.Math;
 using Skyvolt.Platform.Physics;
-using Skyvolt.Platform.Traffic;
 
 using Skyvolt.Game.Traffic;
 using Skyvolt.Game.People;
+using Skyvolt.Platform.Vehicles;
 
 namespace Skyvolt.Game.Police;
 

@@ -3,12 +3,12 @@ using Skyvolt.Platform.Audio;
 using Skyvolt.Platform.Core;
 using Skyvolt.Platform.Math;
 using Skyvolt.Platform.Rendering;
-using Skyvolt.Platform.Traffic;
 
 using Skyvolt.Game.Vehicles;
 using Skyvolt.Game.Weapons;
 using Skyvolt.Game.Combat;
 using Skyvolt.Game.People;
+using Skyvolt.Platform.Vehicles;
 
 namespace Skyvolt.Game.Police;
 

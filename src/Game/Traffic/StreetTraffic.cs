@@ -1,6 +1,5 @@
 using System.Numerics;
 using Skyvolt.Platform.Core;
-using Skyvolt.Platform.Traffic;
 using Skyvolt.Game.Vehicles;
 using Skyvolt.Game.People;
 using Skyvolt.Game.City;

@@ -1,8 +1,8 @@
 using System.Numerics;
 using Skyvolt.Platform.Core;
-using Skyvolt.Platform.Traffic;
 using Skyvolt.Game.Vehicles;
 using Skyvolt.Game.City;
+using Skyvolt.Platform.Vehicles;
 
 namespace Skyvolt.Game.Traffic;
 

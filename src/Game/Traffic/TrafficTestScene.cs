@@ -4,11 +4,11 @@ using Skyvolt.Platform.Math;
 using Skyvolt.Platform.Physics;
 using Skyvolt.Platform.Core;
 using Skyvolt.Platform.Rendering;
-using Skyvolt.Platform.Traffic;
 using Skyvolt.Game.Vehicles;
 using Skyvolt.Game.City;
 using Skyvolt.Game.Player;
 using Skyvolt.Game.Humanoid;
+using Skyvolt.Platform.Vehicles;
 
 namespace Skyvolt.Game.Traffic;
 

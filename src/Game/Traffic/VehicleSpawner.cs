@@ -2,8 +2,8 @@ using System.Numerics;
 using Skyvolt.Platform.Core;
 using Skyvolt.Platform.Physics;
 using Skyvolt.Platform.Rendering;
-using Skyvolt.Platform.Traffic;
 using Skyvolt.Game.People;
+using Skyvolt.Platform.Vehicles;
 
 namespace Skyvolt.Game.Traffic;
 

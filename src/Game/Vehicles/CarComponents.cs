@@ -1,8 +1,8 @@
 using Skyvolt.Game.Combat;
 using Skyvolt.Platform.Audio;
 using Skyvolt.Platform.Core;
-using Skyvolt.Platform.Traffic;
 using Skyvolt.Game.People;
+using Skyvolt.Platform.Vehicles;
 
 namespace Skyvolt.Game.Vehicles;
 

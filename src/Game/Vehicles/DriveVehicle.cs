@@ -5,7 +5,7 @@ using Skyvolt.Platform.Animation;
 using Skyvolt.Platform.Core;
 using Skyvolt.Platform.Input;
 using Skyvolt.Platform.Physics;
-using Skyvolt.Platform.Traffic;
+using Skyvolt.Platform.Vehicles;
 
 namespace Skyvolt.Game.Vehicles;
 

@@ -6,9 +6,9 @@ using Skyvolt.Platform.Core;
 using Skyvolt.Platform.Input;
 using Skyvolt.Platform.Math;
 using Skyvolt.Platform.Storage;
-using Skyvolt.Platform.Traffic;
 using P = Skyvolt.Game.Player.AnimatorParams;
 using S = Skyvolt.Game.Player.AnimatorStates;
+using Skyvolt.Platform.Vehicles;
 
 namespace Skyvolt.Game.Vehicles;
 

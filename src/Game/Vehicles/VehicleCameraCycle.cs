@@ -1,6 +1,6 @@
 using Skyvolt.Platform.Core;
 using Skyvolt.Platform.Input;
-using Skyvolt.Platform.Traffic;
+using Skyvolt.Platform.Vehicles;
 
 namespace Skyvolt.Game.Vehicles;
 

@@ -1,5 +1,5 @@
 using Skyvolt.Platform.Core;
-using Skyvolt.Platform.Traffic;
+using Skyvolt.Platform.Vehicles;
 
 namespace Skyvolt.Game.Vehicles;
 

@@ -5,10 +5,10 @@ using Skyvolt.Platform.Core;
 using Skyvolt.Platform.Navigation;
 using Skyvolt.Platform.Physics;
 using Skyvolt.Platform.Rendering;
-using Skyvolt.Platform.Traffic;
 using Skyvolt.Game.Weapons;
 using Skyvolt.Game.People;
 using Skyvolt.Game.Traversal;
+using Skyvolt.Platform.Vehicles;
 
 namespace Skyvolt.Game.Vehicles;
 

@@ -3,7 +3,6 @@ using Skyvolt.Platform.Core;
 using Skyvolt.Platform.Math;
 using Skyvolt.Platform.Physics;
 using Skyvolt.Platform.Rendering;
-using Skyvolt.Platform.Traffic;
 using Skyvolt.Game.City;
 
 namespace Skyvolt.Game.Tests.City;

@@ -61,7 +61,7 @@ public class DesktopHudTests
         Assert.Equal(!touch, run.Find("Action Bar").ActiveInHierarchy);
         Assert.Equal(!touch, run.Find("Weapon").ActiveInHierarchy);
         // Switched at run time, the HUD follows.
-        Skyvolt.Platform.Traffic.GameController.Instance!.controlMode = touch ? InputSettings.KeyboardMode : InputSettings.TouchMode;
+        Skyvolt.Platform.Vehicles.GameController.Instance!.controlMode = touch ? InputSettings.KeyboardMode : InputSettings.TouchMode;
         run.Frames();
         Assert.Equal(!touch, run.Hud.playerJoystick!.IsActiveAndEnabled);
         Assert.Equal(touch, run.Find("Action Bar").ActiveInHierarchy);

@@ -7,10 +7,10 @@ using Skyvolt.Platform.Core;
 using Skyvolt.Platform.Math;
 using Skyvolt.Platform.Physics;
 using Skyvolt.Platform.Rendering;
-using Skyvolt.Platform.Traffic;
 using Skyvolt.Game.Traffic;
 using Skyvolt.Game.People;
 using Skyvolt.Game.City;
+using Skyvolt.Platform.Vehicles;
 
 namespace Skyvolt.Game.Tests.People;
 

@@ -310,7 +310,7 @@ public class CameraTests
     [InlineData(2.5f, true, 51f)]
     public void TouchFieldScalesTheDragBySensitivity(float sensitivity, bool mouse, float expected)
     {
-        using var rig = new PlayerRig(Skyvolt.Platform.Traffic.GameController.Touch);
+        using var rig = new PlayerRig(Skyvolt.Platform.Vehicles.GameController.Touch);
         if (!float.IsNaN(sensitivity)) PlayerPrefs.SetFloat("Sensivity", sensitivity);
         var canvas = new GameObject("canvas");
         canvas.AddComponent<Canvas>();
@@ -338,7 +338,7 @@ public class CameraTests
     [Fact]
     public void TouchLookTurnsTheFollowCameraInTouchMode()
     {
-        using var rig = new PlayerRig(Skyvolt.Platform.Traffic.GameController.Touch);
+        using var rig = new PlayerRig(Skyvolt.Platform.Vehicles.GameController.Touch);
         var canvas = new GameObject("canvas");
         canvas.AddComponent<Canvas>();
         var go = new GameObject("look");

@@ -5,8 +5,8 @@ using Skyvolt.Platform.Animation;
 using Skyvolt.Platform.Core;
 using Skyvolt.Platform.Input;
 using Skyvolt.Platform.Physics;
-using Skyvolt.Platform.Traffic;
 using Skyvolt.Platform.UI;
+using Skyvolt.Platform.Vehicles;
 
 namespace Skyvolt.Game.Tests.Player;
 

@@ -4,7 +4,7 @@ using Skyvolt.Game.Player;
 using Skyvolt.Platform.Core;
 using Skyvolt.Platform.Input;
 using Skyvolt.Platform.Physics;
-using Skyvolt.Platform.Traffic;
+using Skyvolt.Platform.Vehicles;
 
 namespace Skyvolt.Game.Tests.Player;
 

@@ -1,8 +1,8 @@
 using System.Numerics;
 using Skyvolt.Platform.Core;
 using Skyvolt.Platform.Physics;
-using Skyvolt.Platform.Traffic;
 using Skyvolt.Game.Police;
+using Skyvolt.Platform.Vehicles;
 
 namespace Skyvolt.Game.Tests.Police;
 

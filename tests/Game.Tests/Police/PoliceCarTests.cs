@@ -5,11 +5,11 @@ using Skyvolt.Platform.Animation;
 using Skyvolt.Game.Tests.Combat;
 using Skyvolt.Platform.Core;
 using Skyvolt.Platform.Physics;
-using Skyvolt.Platform.Traffic;
 using Skyvolt.Game.Police;
 using Skyvolt.Game.Weapons;
 using Skyvolt.Game.People;
 using Skyvolt.Game.Tests.People;
+using Skyvolt.Platform.Vehicles;
 
 namespace Skyvolt.Game.Tests.Police;
 

@@ -3,10 +3,10 @@ using Skyvolt.Game.Player;
 using Skyvolt.Game.Vehicles;
 using Skyvolt.Platform.Core;
 using Skyvolt.Platform.Physics;
-using Skyvolt.Platform.Traffic;
 using Skyvolt.Game.Traffic;
 using Skyvolt.Game.Tests.Vehicles;
 using Skyvolt.Game.People;
+using Skyvolt.Platform.Vehicles;
 
 namespace Skyvolt.Game.Tests.Traffic;
 

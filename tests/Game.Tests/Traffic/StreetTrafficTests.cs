@@ -3,12 +3,12 @@ using Skyvolt.Platform.Core;
 using Skyvolt.Platform.Math;
 using Skyvolt.Platform.Physics;
 using Skyvolt.Platform.Rendering;
-using Skyvolt.Platform.Traffic;
 using Skyvolt.Game.Traffic;
 using Skyvolt.Game.Tests.Vehicles;
 using Skyvolt.Game.Vehicles;
 using Skyvolt.Game.People;
 using Skyvolt.Game.City;
+using Skyvolt.Platform.Vehicles;
 
 namespace Skyvolt.Game.Tests.Traffic;
 

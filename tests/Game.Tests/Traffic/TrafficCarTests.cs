@@ -2,9 +2,9 @@ using System.Numerics;
 using Skyvolt.Game.Tests.Traversal;
 using Skyvolt.Platform.Core;
 using Skyvolt.Platform.Physics;
-using Skyvolt.Platform.Traffic;
 using Skyvolt.Game.Tests.Vehicles;
 using Skyvolt.Game.Vehicles;
+using Skyvolt.Platform.Vehicles;
 
 namespace Skyvolt.Game.Tests.Traffic;
 

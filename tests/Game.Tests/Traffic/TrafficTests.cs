@@ -1,11 +1,11 @@
 using System.Numerics;
 using Skyvolt.Platform.Core;
-using Skyvolt.Platform.Traffic;
 using Xunit.Abstractions;
 using Skyvolt.Game.Traffic;
 using Skyvolt.Game.Tests.Vehicles;
 using Skyvolt.Game.Vehicles;
 using Skyvolt.Game.City;
+using Skyvolt.Platform.Vehicles;
 
 namespace Skyvolt.Game.Tests.Traffic;
 

@@ -2,9 +2,9 @@ using System.Numerics;
 using Skyvolt.Game.Player;
 using Skyvolt.Platform.Core;
 using Skyvolt.Platform.Math;
-using Skyvolt.Platform.Traffic;
 using Skyvolt.Game.Vehicles;
 using Skyvolt.Game.Traversal;
+using Skyvolt.Platform.Vehicles;
 
 namespace Skyvolt.Game.Tests.Traversal;
 

@@ -6,8 +6,8 @@ using Skyvolt.Platform.Input;
 using Skyvolt.Platform.Math;
 using Skyvolt.Platform.Physics;
 using Skyvolt.Platform.Rendering;
-using Skyvolt.Platform.Traffic;
 using Skyvolt.Game.Traversal;
+using Skyvolt.Platform.Vehicles;
 
 namespace Skyvolt.Game.Tests.Traversal;
 

@@ -2,10 +2,10 @@ using System.Numerics;
 using Skyvolt.Platform.Core;
 using Skyvolt.Platform.Input;
 using Skyvolt.Platform.Storage;
-using Skyvolt.Platform.Traffic;
 using Skyvolt.Platform.UI;
 using Skyvolt.Game.Vehicles;
 using Skyvolt.Game.Flow;
+using Skyvolt.Platform.Vehicles;
 
 namespace Skyvolt.Game.Tests.Vehicles;
 

@@ -2,8 +2,8 @@ using System.Numerics;
 using Skyvolt.Game.Tests.Traversal;
 using Skyvolt.Platform.Audio;
 using Skyvolt.Platform.Core;
-using Skyvolt.Platform.Traffic;
 using Skyvolt.Game.Vehicles;
+using Skyvolt.Platform.Vehicles;
 
 namespace Skyvolt.Game.Tests.Vehicles;
 

@@ -2,7 +2,7 @@ using System.Numerics;
 using Skyvolt.Platform.Core;
 using Skyvolt.Platform.Physics;
 
-namespace Skyvolt.Platform.Traffic;
+namespace Skyvolt.Platform.Vehicles;
 
 /// <summary>
 /// The driver of one vehicle, by <see cref="driverStatus"/>: 0 engine off (held by the brake), 1 empty with the engine

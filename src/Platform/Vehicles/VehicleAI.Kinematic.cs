@@ -3,7 +3,7 @@ using Skyvolt.Platform.Core;
 using Skyvolt.Platform.Math;
 using Skyvolt.Platform.Physics;
 
-namespace Skyvolt.Platform.Traffic;
+namespace Skyvolt.Platform.Vehicles;
 
 /// <summary>
 /// Vehicles that need no physics: an NPC-driven car far from the player and out of view runs along its lane on a

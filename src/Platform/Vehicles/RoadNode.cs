@@ -1,6 +1,6 @@
 using Skyvolt.Platform.Core;
 
-namespace Skyvolt.Platform.Traffic;
+namespace Skyvolt.Platform.Vehicles;
 
 /// <summary>
 /// A waypoint on a lane. The two links give the lane's direction of travel; either may be empty at a dead end.

@@ -1,7 +1,7 @@
 using Skyvolt.Platform.Audio;
 using Skyvolt.Platform.Core;
 
-namespace Skyvolt.Platform.Traffic;
+namespace Skyvolt.Platform.Vehicles;
 
 /// <summary>
 /// A vehicle's engine note: <see cref="source"/> loops its clip while the engine runs (driver status other than 0)

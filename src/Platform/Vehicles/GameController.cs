@@ -1,7 +1,7 @@
 using Skyvolt.Platform.Core;
 using Skyvolt.Platform.Input;
 
-namespace Skyvolt.Platform.Traffic;
+namespace Skyvolt.Platform.Vehicles;
 
 /// <summary>
 /// The scene's control-mode setting, which the player's input and camera read: 1 keyboard and mouse ("simple"),

@@ -1,7 +1,7 @@
 using Skyvolt.Platform.Core;
 using Skyvolt.Platform.Input;
 
-namespace Skyvolt.Platform.Traffic;
+namespace Skyvolt.Platform.Vehicles;
 
 /// <summary>
 /// The player's controls of a vehicle, read while its driver status is 3: "Vertical" drives forward and, once

@@ -2,7 +2,7 @@ using System.Numerics;
 using Skyvolt.Platform.Core;
 using Skyvolt.Platform.Physics;
 
-namespace Skyvolt.Platform.Traffic;
+namespace Skyvolt.Platform.Vehicles;
 
 /// <summary>
 /// A two-wheeled bike: the front wheel steers, the rear drives. The body may only turn about the vertical, so it

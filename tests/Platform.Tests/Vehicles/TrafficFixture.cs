@@ -1,9 +1,9 @@
 using System.Numerics;
 using Skyvolt.Platform.Core;
 using Skyvolt.Platform.Physics;
-using Skyvolt.Platform.Traffic;
+using Skyvolt.Platform.Vehicles;
 
-namespace Skyvolt.Platform.Tests.Traffic;
+namespace Skyvolt.Platform.Tests.Vehicles;
 
 /// <summary>Small traffic scenes: flat ground, cars and bikes built like the game's, lanes of road nodes.</summary>
 internal static class TrafficFixture

@@ -1,7 +1,7 @@
 using Skyvolt.Platform.Core;
 using Skyvolt.Platform.Physics;
 
-namespace Skyvolt.Platform.Traffic;
+namespace Skyvolt.Platform.Vehicles;
 
 /// <summary>The road network's layer set-up.</summary>
 public static class RoadLayer

@@ -2,7 +2,7 @@ using System.Numerics;
 using Skyvolt.Platform.Core;
 using Skyvolt.Platform.Physics;
 
-namespace Skyvolt.Platform.Traffic;
+namespace Skyvolt.Platform.Vehicles;
 
 /// <summary>
 /// A vehicle on a dynamic body held up by a suspension ray per wheel, cast every fixed step: a spring and damper push

@@ -1,10 +1,10 @@
 using System.Numerics;
 using Skyvolt.Platform.Core;
 using Skyvolt.Platform.Physics;
-using Skyvolt.Platform.Traffic;
-using static Skyvolt.Platform.Tests.Traffic.TrafficFixture;
+using static Skyvolt.Platform.Tests.Vehicles.TrafficFixture;
+using Skyvolt.Platform.Vehicles;
 
-namespace Skyvolt.Platform.Tests.Traffic;
+namespace Skyvolt.Platform.Tests.Vehicles;
 
 public class VehicleWithoutPhysicsTests
 {

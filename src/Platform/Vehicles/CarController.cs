@@ -1,7 +1,7 @@
 using System.Numerics;
 using Skyvolt.Platform.Audio;
 
-namespace Skyvolt.Platform.Traffic;
+namespace Skyvolt.Platform.Vehicles;
 
 /// <summary>A four-wheeled car: front wheels steer, rear wheels drive. Mounts are set by the model that builds it.</summary>
 public sealed class CarController : WheeledVehicle

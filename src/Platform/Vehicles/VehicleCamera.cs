@@ -1,7 +1,7 @@
 using System.Numerics;
 using Skyvolt.Platform.Core;
 
-namespace Skyvolt.Platform.Traffic;
+namespace Skyvolt.Platform.Vehicles;
 
 /// <summary>
 /// Follows a vehicle from behind: the view picks a distance, height and downward angle; the camera swings round
