@@ -2,6 +2,7 @@ using System.Diagnostics;
 using Skyvolt.Platform.Core;
 using Skyvolt.Platform.Input;
 using Skyvolt.Platform.Storage;
+using Skyvolt.Game;
 using Skyvolt.Game.Traffic;
 using Skyvolt.Game.People;
 using Skyvolt.Game.Flow;
@@ -40,7 +41,7 @@ internal static class CityBench
         {
             // The table's top row (a desktop has more memory than any phone): 6 pedestrians and 8 vehicles at x1.
             engine.Platform.SystemMemorySize = DesktopMemory;
-            InputState.For(engine).Settings.PopulationScale = population;
+            InputState.For(engine).Settings.Numbers[GameInput.PopulationScale] = population;
         }
         var build = Stopwatch.StartNew();
         engine.Scenes.LoadSceneNow(SceneList.GamePlay);

@@ -41,6 +41,7 @@ internal static class TrafficBench
     {
         SharedState.Reset();
         GameLayers.Register();
+        GameInput.Register();
         var engine = new Engine();
         List<VehicleAI>? vehicles = null;
         StreetTraffic.Result? built = null;

@@ -253,7 +253,7 @@ public static class RenderDemo
                     // A fall of 0.7 s, then the touch-down.
                     float c = t % 1.8f;
                     a.SetBool("OnGround", c > 0.7f);
-                    a.SetFloat("Jump", c > 0.7f ? 0f : -12f);
+                    a.SetFloat(Skyvolt.Game.Player.AnimatorParams.Jump, c > 0.7f ? 0f : -12f);
                     break;
                 case Move.Death:
                     a.SetBool(PlayerAnimatorController.DeadParameter, t % 4f < 3f);

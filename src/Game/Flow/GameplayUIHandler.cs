@@ -102,7 +102,7 @@ public class GameplayUIHandler : Component
         if (desktopWeaponText != null && weaponNameText != null) desktopWeaponText.Value = weaponNameText.Value;
         // During play the arrow keys walk and Enter does nothing; they reach the buttons of an open panel only.
         UiSystem.For(Engine.Current).Navigation.Enabled = PanelOpen;
-        if (pausePanel == null || !VirtualInput.GetButtonDown("Pause")) return;
+        if (pausePanel == null || !VirtualInput.GetButtonDown(GameButtons.Pause)) return;
         if (paused) ResumeFromPause();
         else OpenPause();
     }

@@ -22,12 +22,13 @@ public static class SceneList
     /// <summary>The scene a plain start opens.</summary>
     public const int DefaultStart = Startup;
 
-    /// <summary>Starts a game: clears the class-wide state of an earlier one, names the game's layers and puts every
+    /// <summary>Starts a game: clears the class-wide state of an earlier one, names the game's layers, registers its controls and puts every
     /// scene into the engine's build list.</summary>
     public static void Register(Engine engine)
     {
         SharedState.Reset();
         GameLayers.Register();
+        GameInput.Register();
         var s = engine.Scenes;
         s.Register(Startup, Skyvolt.Game.Frontend.StartupScene.Name, Skyvolt.Game.Frontend.StartupScene.Build);
         s.Register(MainMenu, Skyvolt.Game.Frontend.MainMenuScene.Name, Skyvolt.Game.Frontend.MainMenuScene.Build);

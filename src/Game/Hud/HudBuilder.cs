@@ -145,22 +145,22 @@ public static class HudBuilder
         var touch = Fill(group.Transform, TouchControlsName);
         ui.touchOnly.Add(touch);
         var g = touch.Transform;
-        ui.playerJoystick = Stick(g, "Move Stick", BottomLeft, new Vector2(250, 250), new Vector2(340, 340), "HorizontalJoystick", "VerticalJoystick");
+        ui.playerJoystick = Stick(g, "Move Stick", BottomLeft, new Vector2(250, 250), new Vector2(340, 340), GameAxes.HorizontalJoystick, GameAxes.VerticalJoystick);
         Label(g, "Move Hint", "MOVE  (W A S D)", BottomLeft, new Vector2(250, 50), new Vector2(340, 40), 24, color: Dim, pivot: new Vector2(0.5f, 0.5f));
 
         var blue = new Color(0.2f, 0.45f, 0.85f, 0.82f);
-        ui.jumpButton = ActionButton(g, "Jump Button", "JUMP", "Jump", "Space", BottomRight, new Vector2(-190, 190), 190, new Color(0.2f, 0.62f, 0.4f, 0.85f));
+        ui.jumpButton = ActionButton(g, "Jump Button", "JUMP", GameButtons.Jump, "Space", BottomRight, new Vector2(-190, 190), 190, new Color(0.2f, 0.62f, 0.4f, 0.85f));
         // The on-screen jump is a simple jump with the head sensor off. The player is made after the HUD, so it is
         // reached through the scene manager at the press.
         ui.jumpButton.GetComponent<OnScreenButton>()!.Pressed.AddListener(() =>
         {
             if (gm.player.Alive()) gm.player.GetComponent<OtherInputs>()?.Jump();
         });
-        ui.playerAttackButton = ActionButton(g, "Attack Button", "PUNCH", "Fire3", "Q", BottomRight, new Vector2(-430, 150), 150, new Color(0.82f, 0.32f, 0.22f, 0.85f));
-        ui.playerSprintButton = ActionButton(g, "Sprint Button", "SPRINT", "Sprint", "Shift", BottomRight, new Vector2(-190, 430), 140, new Color(0.9f, 0.62f, 0.12f, 0.85f));
-        ui.playerLaserAttackButton = ActionButton(g, "Laser Button", "LASER", "Fire2", "R-click", BottomRight, new Vector2(-405, 375), 140, new Color(0.15f, 0.68f, 0.9f, 0.85f));
-        ui.playerGrapplingButton = ActionButton(g, "Grapple Button", "GRAPPLE", "Fire1", "F / L-click", BottomRight, new Vector2(-640, 190), 140, blue);
-        ui.weaponSwitchButton = ActionButton(g, "Weapon Switch Button", "SWAP", "SwitchWeapon", "Tab", BottomRight, new Vector2(-625, 420), 112, new Color(0.45f, 0.45f, 0.55f, 0.85f));
+        ui.playerAttackButton = ActionButton(g, "Attack Button", "PUNCH", GameButtons.Fire3, "Q", BottomRight, new Vector2(-430, 150), 150, new Color(0.82f, 0.32f, 0.22f, 0.85f));
+        ui.playerSprintButton = ActionButton(g, "Sprint Button", "SPRINT", GameButtons.Sprint, "Shift", BottomRight, new Vector2(-190, 430), 140, new Color(0.9f, 0.62f, 0.12f, 0.85f));
+        ui.playerLaserAttackButton = ActionButton(g, "Laser Button", "LASER", GameButtons.Fire2, "R-click", BottomRight, new Vector2(-405, 375), 140, new Color(0.15f, 0.68f, 0.9f, 0.85f));
+        ui.playerGrapplingButton = ActionButton(g, "Grapple Button", "GRAPPLE", GameButtons.Fire1, "F / L-click", BottomRight, new Vector2(-640, 190), 140, blue);
+        ui.weaponSwitchButton = ActionButton(g, "Weapon Switch Button", "SWAP", GameButtons.SwitchWeapon, "Tab", BottomRight, new Vector2(-625, 420), 112, new Color(0.45f, 0.45f, 0.55f, 0.85f));
         ui.weaponNameText = Label(g, "Weapon Name", "Fists", BottomRight, new Vector2(-625, 505), new Vector2(260, 44), 28, bold: true, color: Ink, pivot: new Vector2(0.5f, 0.5f));
     }
 
@@ -205,13 +205,13 @@ public static class HudBuilder
         var d = desk.Transform;
         (string name, string action, GameObject? source, bool clicks, Color colour)[] tiles =
         {
-            ("Punch", "Fire3", ui.playerAttackButton, false, new Color(0.86f, 0.34f, 0.24f)),
-            ("Grapple", "Fire1", ui.playerGrapplingButton, false, new Color(0.26f, 0.52f, 0.92f)),
-            ("Laser", "Fire2", ui.playerLaserAttackButton, false, new Color(0.2f, 0.74f, 0.95f)),
-            ("Fireball", "FireBall", powers[0], true, new Color(0.97f, 0.48f, 0.14f)),
-            ("Sky ball", "HighFireBall", powers[1], true, new Color(0.94f, 0.32f, 0.22f)),
-            ("Smash", "Smash", powers[2], true, new Color(0.66f, 0.42f, 0.88f)),
-            ("Leap smash", "JumpSmash", powers[3], true, new Color(0.52f, 0.34f, 0.84f)),
+            ("Punch", GameButtons.Fire3, ui.playerAttackButton, false, new Color(0.86f, 0.34f, 0.24f)),
+            ("Grapple", GameButtons.Fire1, ui.playerGrapplingButton, false, new Color(0.26f, 0.52f, 0.92f)),
+            ("Laser", GameButtons.Fire2, ui.playerLaserAttackButton, false, new Color(0.2f, 0.74f, 0.95f)),
+            ("Fireball", GameButtons.FireBall, powers[0], true, new Color(0.97f, 0.48f, 0.14f)),
+            ("Sky ball", GameButtons.HighFireBall, powers[1], true, new Color(0.94f, 0.32f, 0.22f)),
+            ("Smash", GameButtons.Smash, powers[2], true, new Color(0.66f, 0.42f, 0.88f)),
+            ("Leap smash", GameButtons.JumpSmash, powers[3], true, new Color(0.52f, 0.34f, 0.84f)),
         };
         const int firstPower = 3;
         // The bottom centre is where the hero's feet are: the moves stand over jump and sprint in the left corner,
@@ -248,7 +248,7 @@ public static class HudBuilder
 
         // Bottom-left, the two moves held on keys, with their keys; jump locks with the powers.
         var moves = Panel(d, "Moves", BottomLeft, new Vector2(CornerMargin, BottomMargin), new Vector2(250, TileSize.Y + 2 * BarPad), Strip);
-        (string name, string action, GameObject? source)[] rows = { ("Jump", "Jump", ui.jumpButton), ("Sprint", "Sprint", ui.playerSprintButton) };
+        (string name, string action, GameObject? source)[] rows = { ("Jump", GameButtons.Jump, ui.jumpButton), ("Sprint", GameButtons.Sprint, ui.playerSprintButton) };
         for (int i = 0; i < rows.Length; i++)
         {
             var (name, action, source) = rows[i];
@@ -273,7 +273,7 @@ public static class HudBuilder
         ui.weaponAmmoText = Label(b, "Ammo", "Melee", TopLeft, new Vector2(20, -64), new Vector2(220, 34), 28, TextAlignment.MiddleLeft, bold: true, color: Dim);
         var swap = Label(b, "Switch Key", "", BottomLeft, new Vector2(20, 10), new Vector2(70, 30), 22, TextAlignment.MiddleLeft, bold: true, color: Ink);
         Label(b, "Switch Hint", "switch weapon", BottomLeft, new Vector2(90, 10), new Vector2(160, 30), 21, TextAlignment.MiddleLeft, color: Dim);
-        box.AddComponent<PowerSlot>(p => { p.Action = "SwitchWeapon"; p.Source = ui.weaponSwitchButton; p.KeyText = swap; });
+        box.AddComponent<PowerSlot>(p => { p.Action = GameButtons.SwitchWeapon; p.Source = ui.weaponSwitchButton; p.KeyText = swap; });
     }
 
     /// <summary>A red glow round the screen edges, faded in and out by the HUD when the player is hit.</summary>
@@ -304,7 +304,7 @@ public static class HudBuilder
         ActionButton(carTouch, "Right Button", "RIGHT", held[1], "D", BottomLeft, new Vector2(380, 170), 180, steer);
         ActionButton(carTouch, "Accelerate Button", "GAS", held[2], "W", BottomRight, new Vector2(-180, 230), 200, new Color(0.2f, 0.62f, 0.4f, 0.85f));
         ActionButton(carTouch, "Reverse Button", "BRAKE / REV", held[3], "S", BottomRight, new Vector2(-420, 160), 180, new Color(0.82f, 0.32f, 0.22f, 0.85f));
-        ActionButton(carTouch, "Brake Button", "HAND BRAKE", "Jump", "Space", BottomRight, new Vector2(-420, 390), 130, new Color(0.6f, 0.25f, 0.2f, 0.85f));
+        ActionButton(carTouch, "Brake Button", "HAND BRAKE", GameButtons.Jump, "Space", BottomRight, new Vector2(-420, 390), 130, new Color(0.6f, 0.25f, 0.2f, 0.85f));
         // Known to the input from the start, so the car reads them quietly before the first press.
         var virtualInput = Platform.Input.InputState.For(Engine.Current).Virtual;
         foreach (var b in held) virtualInput.ReleaseButton(b);
@@ -324,8 +324,8 @@ public static class HudBuilder
         var tank = Fill(h, "Tank Controls");
         ui.tankUI = tank;
         var tankTouch = TouchPart(ui, tank);
-        Stick(tankTouch, "Tank Stick", BottomLeft, new Vector2(250, 250), new Vector2(340, 340), "HorizontalJoystick", "VerticalJoystick");
-        ActionButton(tankTouch, "Tank Fire Button", "FIRE", "Fire1", "L-click", BottomRight, new Vector2(-200, 200), 190, new Color(0.82f, 0.32f, 0.22f, 0.85f));
+        Stick(tankTouch, "Tank Stick", BottomLeft, new Vector2(250, 250), new Vector2(340, 340), GameAxes.HorizontalJoystick, GameAxes.VerticalJoystick);
+        ActionButton(tankTouch, "Tank Fire Button", "FIRE", GameButtons.Fire1, "L-click", BottomRight, new Vector2(-200, 200), 190, new Color(0.82f, 0.32f, 0.22f, 0.85f));
         tank.SetActive(false);
         // The tank's own chase camera, switched on in place of the gameplay camera while the tank is driven.
         var tankCam = new GameObject("Tank Camera") { Tag = Camera.MainCameraTag };
@@ -339,7 +339,7 @@ public static class HudBuilder
         {
             var go = Node(h, name, BottomRight, new Vector2(-190, 700), new Vector2(260, 96), new Vector2(0.5f, 0.5f));
             Paint(go, enterColour, catches: true);
-            go.AddComponent<OnScreenButton>(o => o.ButtonName = "VehicleInteraction");
+            go.AddComponent<OnScreenButton>(o => o.ButtonName = GameButtons.VehicleInteraction);
             Label(go.Transform, "Label", text, Centre, new Vector2(0, 10), new Vector2(260, 50), 34, bold: true);
             Label(go.Transform, "Hint", "E", Centre, new Vector2(0, -28), new Vector2(260, 30), 22, color: Dim);
             go.SetActive(false);

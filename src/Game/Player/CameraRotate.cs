@@ -48,8 +48,8 @@ public class CameraRotate : Component
         {
             if (DeviceInput.GetMouseButton(MouseButton.Left))
             {
-                rotX -= DeviceInput.GetAxis("Mouse Y") * mouseRotateSpeed;
-                rotY += DeviceInput.GetAxis("Mouse X") * mouseRotateSpeed;
+                rotX -= DeviceInput.GetAxis(GameAxes.MouseY) * mouseRotateSpeed;
+                rotY += DeviceInput.GetAxis(GameAxes.MouseX) * mouseRotateSpeed;
             }
             rotX = Mathf.Clamp(rotX, minXRotAngle, maxXRotAngle);
         }

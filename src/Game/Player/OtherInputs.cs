@@ -51,24 +51,24 @@ public class OtherInputs : Component
     protected override void Update()
     {
         var (sh, sv) = hud.Stick();
-        combinedHorizontal = DeviceInput.GetAxis("Horizontal") + sh;
-        combinedVertical = DeviceInput.GetAxis("Vertical") + sv;
-        cancleWithJumpButton = VirtualInput.GetButtonDown("Jump");
+        combinedHorizontal = DeviceInput.GetAxis(GameAxes.Horizontal) + sh;
+        combinedVertical = DeviceInput.GetAxis(GameAxes.Vertical) + sv;
+        cancleWithJumpButton = VirtualInput.GetButtonDown(GameButtons.Jump);
 
         glide = combinedHorizontal != 0f || combinedVertical != 0f;
         glidingSystem?.SetGlideInput(glide);
         if (glide && headBoxCollider != null) headBoxCollider.Enabled = true;
 
-        grapple = VirtualInput.GetButtonDown("Fire1");
+        grapple = VirtualInput.GetButtonDown(GameButtons.Fire1);
         grappleSystem?.SetGrappleInput(grapple, cancleWithJumpButton);
 
         wallCrawlMove = new Vector3(combinedHorizontal, 0f, combinedVertical);
         wallCrawlingSystem?.SetCrawlInput(wallCrawlMove, cancleWithJumpButton);
 
-        startLaser = VirtualInput.GetButton("Fire2");
+        startLaser = VirtualInput.GetButton(GameButtons.Fire2);
         laserAttack?.SetLaserInput(startLaser);
 
-        meleeAttack = VirtualInput.GetButton("Fire3");
+        meleeAttack = VirtualInput.GetButton(GameButtons.Fire3);
         meleeCombatSystem?.SetMeleeAttackInput(meleeAttack);
     }
 

@@ -130,7 +130,7 @@ public class PlayerCamera : Component
         {
             case GameController.Touch:
             {
-                float cx = VirtualInput.GetAxis("Camera X"), cy = VirtualInput.GetAxis("Camera Y");
+                float cx = VirtualInput.GetAxis(GameAxes.CameraX), cy = VirtualInput.GetAxis(GameAxes.CameraY);
                 var touch = TouchDist();
                 x += (cx + touch.X) * xSpeed * 0.02f;
                 y += (cy + touch.Y) * ySpeed * -0.02f;
@@ -145,7 +145,7 @@ public class PlayerCamera : Component
                 lookWasInForce = inForce;
                 bool look = inForce && settleFrames <= 0;
                 if (inForce && settleFrames > 0) settleFrames--;
-                float mx = look ? DeviceInput.GetAxis("Mouse X") : 0f, my = look ? DeviceInput.GetAxis("Mouse Y") : 0f;
+                float mx = look ? DeviceInput.GetAxis(GameAxes.MouseX) : 0f, my = look ? DeviceInput.GetAxis(GameAxes.MouseY) : 0f;
                 x += mx * xSpeed * 0.02f;
                 y -= my * ySpeed * 0.02f;
                 xSmooth2 = Mathf.SmoothDamp(xSmooth2, mx / 5f, ref xSmooth2Velocity, 0.1f, float.PositiveInfinity, dt);

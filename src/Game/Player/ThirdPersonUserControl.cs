@@ -64,8 +64,8 @@ public class ThirdPersonUserControl : Component
         if (m_Jump) return;
         switch (ControlMode)
         {
-            case GameController.Touch: m_Jump = VirtualInput.GetButtonDown("Jump"); break;
-            case GameController.Keyboard: m_Jump = DeviceInput.GetButtonDown("Jump"); break;
+            case GameController.Touch: m_Jump = VirtualInput.GetButtonDown(GameButtons.Jump); break;
+            case GameController.Keyboard: m_Jump = DeviceInput.GetButtonDown(GameButtons.Jump); break;
         }
     }
 
@@ -73,7 +73,7 @@ public class ThirdPersonUserControl : Component
     {
         float dt = Time.DeltaTime;
         var vitals = playerHealthManager;
-        isSprinting = VirtualInput.GetButton("Sprint") && vitals != null && vitals.currentPower > 0f;
+        isSprinting = VirtualInput.GetButton(GameButtons.Sprint) && vitals != null && vitals.currentPower > 0f;
         bool crouch;
         if (isSprinting)
         {
@@ -90,12 +90,12 @@ public class ThirdPersonUserControl : Component
             {
                 case GameController.Touch:
                     var (sh, sv) = hud.Stick();
-                    h = VirtualInput.GetAxis("HorizontalJoystick") + 2f * sh;
-                    v = VirtualInput.GetAxis("VerticalJoystick") + 2f * sv;
+                    h = VirtualInput.GetAxis(GameAxes.HorizontalJoystick) + 2f * sh;
+                    v = VirtualInput.GetAxis(GameAxes.VerticalJoystick) + 2f * sv;
                     break;
                 case GameController.Keyboard:
-                    h = DeviceInput.GetAxis("Horizontal");
-                    v = DeviceInput.GetAxis("Vertical");
+                    h = DeviceInput.GetAxis(GameAxes.Horizontal);
+                    v = DeviceInput.GetAxis(GameAxes.Vertical);
                     break;
             }
             crouch = DeviceInput.GetKey(Key.C);

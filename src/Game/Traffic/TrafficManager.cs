@@ -39,7 +39,7 @@ public sealed class TrafficManager : Component, ITrafficPopulation
 
     protected override void Start() =>
         (numberOfPedestrians, numberOfVehicles) = Limits(Application.SystemMemorySize, PlayerPrefs.GetString(PrefKeys.Mode),
-            InputState.For(Engine.Current).Settings.PopulationScale);
+            InputState.For(Engine.Current).Settings.Number(GameInput.PopulationScale));
 
     protected override void Update()
     {

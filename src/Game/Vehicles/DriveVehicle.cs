@@ -19,7 +19,7 @@ namespace Skyvolt.Game.Vehicles;
 public sealed partial class DriveVehicle : Component
 {
     public const string HandleTag = "HandleTrigger";
-    public const string InteractButton = "VehicleInteraction";
+    public const string InteractButton = GameButtons.VehicleInteraction;
     /// <summary>Walking to a mark: units and degrees per second.</summary>
     public const float WalkSpeed = 3f, WalkTurn = 250f;
     private static readonly WaitForSeconds cleanUpFirst = new(0.5f), cleanUpSecond = new(1f);

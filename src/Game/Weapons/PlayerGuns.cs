@@ -17,7 +17,7 @@ namespace Skyvolt.Game.Weapons;
 public static class PlayerGuns
 {
     public const string FistName = WeaponManager.FistMark, PistolName = "Pistol", RifleName = "Rifle", RocketName = "RPG";
-    public const string FireButton = "Fire3";
+    public const string FireButton = GameButtons.Fire3;
     public const int PickupLayer = CombatTemplates.PassThroughLayer;
     /// <summary>
     /// A dropped gun lands one unit ahead: the reach (<see cref="PickupRadius"/> plus a pick-up's own radius) stays

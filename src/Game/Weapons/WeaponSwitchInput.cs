@@ -10,7 +10,7 @@ namespace Skyvolt.Game.Weapons;
 /// </summary>
 public class WeaponSwitchInput : Component
 {
-    public const string Button = "SwitchWeapon";
+    public const string Button = GameButtons.SwitchWeapon;
     [NonSerialized] private WeaponManager? weaponManager;
 
     protected override void Start() => weaponManager = GetComponent<WeaponManager>();

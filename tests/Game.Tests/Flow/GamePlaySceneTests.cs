@@ -219,9 +219,9 @@ public class GamePlaySceneTests
         new object[] { true, "Pause Button", (Func<GamePlayScene.Parts, bool>)(p => p.Hud.pausePanel!.ActiveSelf && Time.TimeScale == 0f) },
         new object[] { true, "Missions Button", (Func<GamePlayScene.Parts, bool>)(p => p.GameManager.ZarnMissionPanel!.ActiveSelf) },
         new object[] { true, "Sound On Button", (Func<GamePlayScene.Parts, bool>)(p => PlayerPrefs.GetInt("audio") == 0 && p.GameManager.audioUnmuteBtn!.ActiveSelf) },
-        new object[] { true, "Jump Button", (Func<GamePlayScene.Parts, bool>)(_ => VirtualInput.GetButton("Jump")) },
-        new object[] { true, "Grapple Button", (Func<GamePlayScene.Parts, bool>)(_ => VirtualInput.GetButton("Fire1")) },
-        new object[] { true, "Laser Button", (Func<GamePlayScene.Parts, bool>)(_ => VirtualInput.GetButton("Fire2")) },
+        new object[] { true, "Jump Button", (Func<GamePlayScene.Parts, bool>)(_ => VirtualInput.GetButton(GameButtons.Jump)) },
+        new object[] { true, "Grapple Button", (Func<GamePlayScene.Parts, bool>)(_ => VirtualInput.GetButton(GameButtons.Fire1)) },
+        new object[] { true, "Laser Button", (Func<GamePlayScene.Parts, bool>)(_ => VirtualInput.GetButton(GameButtons.Fire2)) },
     };
 
     [Theory]

@@ -70,9 +70,9 @@ public class DesktopHudTests
     private static PowerSlot Slot(Run run, string tile) => run.Find(tile).GetComponent<PowerSlot>()!;
 
     [Theory]
-    [InlineData("Jump Row", "Jump", Key.B, "B")]
-    [InlineData("Punch Tile", "Fire3", Key.LeftShift, "Shift")]
-    [InlineData("Fireball Tile", "FireBall", Key.Alpha7, "7")]
+    [InlineData("Jump Row", GameButtons.Jump, Key.B, "B")]
+    [InlineData("Punch Tile", GameButtons.Fire3, Key.LeftShift, "Shift")]
+    [InlineData("Fireball Tile", GameButtons.FireBall, Key.Alpha7, "7")]
     public void TileKeysFollowTheLiveBindings(string tile, string action, Key rebound, string shown)
     {
         var run = Start();

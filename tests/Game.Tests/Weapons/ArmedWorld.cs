@@ -15,7 +15,7 @@ namespace Skyvolt.Game.Tests.Weapons;
 /// </summary>
 public static class ArmedWorld
 {
-    public const string Fire = "Fire3";
+    public const string Fire = GameButtons.Fire3;
 
     public static GameObject BulletTemplate(Engine engine, int damage = 0)
     {
