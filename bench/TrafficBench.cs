@@ -55,7 +55,7 @@ internal static class TrafficBench
                 vehicles = TrafficBuilder.Build(city.Network, cars, 0, 7, start).Vehicles;
                 return null;
             }
-            var player = new GameObject("Player") { Tag = "Player" };
+            var player = new GameObject("Player") { Tag = GameTags.Player };
             player.Transform.Position = start;
             var cam = new GameObject("Camera") { Tag = Camera.MainCameraTag };
             cam.AddComponent<Camera>();

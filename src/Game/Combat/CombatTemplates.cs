@@ -15,7 +15,6 @@ namespace Skyvolt.Game.Combat;
 /// </summary>
 public static class CombatTemplates
 {
-    public const string CashTag = EquippingAndUnequipping.CashTag;
     /// <summary>A layer a fireball passes through: pick-ups must not stop it.</summary>
     public const int PassThroughLayer = BulletMover.PassLayerB;
     public const int FireballSpeed = 24, FireballSeconds = 4;
@@ -196,7 +195,7 @@ public static class CombatTemplates
     public static GameObject Cash()
     {
         var go = Template("Cash Pickup");
-        go.Tag = CashTag;
+        go.Tag = GameTags.CashPickup;
         go.Layer = PassThroughLayer;
         go.AddComponent<SphereCollider>(s => { s.Radius = 0.45f; s.isTrigger = true; s.Center = new Vector3(0f, 0.2f, 0f); });
         var paper = new Material("banknote", new Color(0.35f, 0.8f, 0.4f)) { Emission = new Color(0.08f, 0.25f, 0.1f) };

@@ -17,7 +17,6 @@ namespace Skyvolt.Game.Combat;
 public class MeleeCombatSystem : Component
 {
     public const string AudioNodeName = "Combat AudioSource";
-    public const string PlayerTag = "Player";
     /// <summary>No melee at or above this "Forward" (running fast).</summary>
     public const float MaxForward = 1.5f;
 
@@ -86,7 +85,7 @@ public class MeleeCombatSystem : Component
 
     private void LookAtTarget()
     {
-        if (CompareTag(PlayerTag)) return;
+        if (CompareTag(GameTags.Player)) return;
         var target = behaviour?.target;
         if (target != null && target.GameObject.Alive()) Transform.LookAt(target);
     }

@@ -23,7 +23,6 @@ public class NPCHealthManager : Component, IDamageable, IRevive
     public const float RemoveAfter = 15f;
     /// <summary>A vehicle must be faster than this (units/s) to run an NPC over.</summary>
     public const float RunOverSpeed = 10f;
-    public const string VehicleTag = "Vehicle";
 
     public static readonly Color Full = new(0f, 1f, 0f, 1f);
     public static readonly Color Hurt = new(0f, 0f, 1f, 1f);
@@ -200,7 +199,7 @@ public class NPCHealthManager : Component, IDamageable, IRevive
     protected override void OnCollisionEnter(Collision collision)
     {
         var other = collision.Collider;
-        if (!other.CompareTag(VehicleTag) || other.AttachedRigidbody == null) return;
+        if (!other.CompareTag(GameTags.Vehicle) || other.AttachedRigidbody == null) return;
         // The speed it came in with, before the contact slowed it.
         if (!(collision.OtherVelocity.Length() > RunOverSpeed)) return;
         GetDamage(maxHealth + 1f, other.GameObject);

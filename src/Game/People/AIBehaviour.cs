@@ -25,7 +25,6 @@ public enum AgentState
 /// </summary>
 public sealed class AIBehaviour : Component, IAttackTarget
 {
-    public const string PlayerTag = "Player";
     /// <summary>A sleeping zombie wakes when the player is nearer than this.</summary>
     public const float ZombieWakeDistance = 60f;
 
@@ -79,7 +78,7 @@ public sealed class AIBehaviour : Component, IAttackTarget
             agentCurrentState = AgentState.Insane;
         }
         health = GetComponent<NPCHealthManager>();
-        var player = GameObject.FindWithTag(PlayerTag);
+        var player = GameObject.FindWithTag(GameTags.Player);
         if (player != null) target = player.Transform;
     }
 

@@ -165,7 +165,7 @@ public class AICharacterControl : Component, IRevive
     protected override void OnCollisionEnter(Collision collision)
     {
         var other = collision.Collider;
-        if (!other.CompareTag(NPCHealthManager.VehicleTag) || other.AttachedRigidbody == null) return;
+        if (!other.CompareTag(GameTags.Vehicle) || other.AttachedRigidbody == null) return;
         if (collision.OtherVelocity.Length() > NPCHealthManager.RunOverSpeed) Die();
     }
 }

@@ -20,7 +20,6 @@ namespace Skyvolt.Game.People;
 /// </summary>
 public static class StreetEnemy
 {
-    public const string HumanTag = "Human";
     public const float MaxHealth = 100f;
     public const float BarAbove = 2.15f;
     public static readonly Vector2 BarSize = new(120f, 16f);
@@ -70,7 +69,7 @@ public static class StreetEnemy
     {
         var go = root ?? new GameObject(name);
         go.Name = name;
-        go.Tag = HumanTag;
+        go.Tag = GameTags.Human;
         go.Layer = GameLayers.NPC;
         go.Transform.Position = position;
         go.Transform.Rotation = Rotation.Euler(0f, yaw, 0f);

@@ -31,7 +31,7 @@ public static class PlayerBuilder
     /// </summary>
     public static GameObject Build(Transform? parent, Vector3 position, int characterIndex = -1, float yaw = 0f, bool powers = true)
     {
-        var player = new GameObject("Player") { Tag = "Player", Layer = GameLayers.Player };
+        var player = new GameObject("Player") { Tag = GameTags.Player, Layer = GameLayers.Player };
         if (parent != null) player.Transform.SetParent(parent, false);
         player.Transform.Position = position;
         player.Transform.Rotation = Rotation.Euler(0f, yaw, 0f);

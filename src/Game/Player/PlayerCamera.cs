@@ -89,7 +89,7 @@ public class PlayerCamera : Component
         if (target == null || target.GameObject.IsDestroyed)
         {
             target = null;
-            var player = GameObject.FindWithTag("Player");
+            var player = GameObject.FindWithTag(GameTags.Player);
             if (player != null) target = player.Transform;
         }
         if (GameController.ModeOf(gameController) != GameController.Keyboard || cursor == null) return;

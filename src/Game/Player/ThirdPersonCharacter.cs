@@ -70,7 +70,7 @@ public class ThirdPersonCharacter : Component
         if (m_Rigidbody != null) m_Rigidbody.Constraints = RigidbodyConstraints.FreezeRotation;
         m_OrigGroundCheckDistance = m_GroundCheckDistance;
         otherInputs = GetComponent<OtherInputs>();
-        isPlayer = CompareTag("Player");
+        isPlayer = CompareTag(GameTags.Player);
     }
 
     /// <summary>

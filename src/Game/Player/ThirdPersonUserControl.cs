@@ -50,7 +50,7 @@ public class ThirdPersonUserControl : Component
     {
         animator = GetComponent<Animator>();
         playerHealthManager = GetComponent<PlayerHealthManager>();
-        var cam = GameObject.FindWithTag("MainCamera");
+        var cam = GameObject.FindWithTag(Camera.MainCameraTag);
         if (cam != null) m_Cam = cam.Transform;
         else Log.Warning("Warning: no main camera found. Third person character needs a Camera tagged \"MainCamera\", for camera-relative controls.");
         m_Character = GetComponent<ThirdPersonCharacter>();

@@ -49,7 +49,7 @@ public sealed class CopVehicleAI : Component, Skyvolt.Game.Vehicles.ICopVehicle
 
     protected override void Start()
     {
-        playerTransform = GameObject.FindWithTag(AIBehaviour.PlayerTag)?.Transform;
+        playerTransform = GameObject.FindWithTag(GameTags.Player)?.Transform;
         pathFinding = FindObjectOfType<PathFinding>();
         aiVehicle = GetComponent<VehicleAI>();
         aiBehaviour = driver != null ? driver.GameObject.GetComponent<AIBehaviour>() : null;

@@ -99,7 +99,7 @@ public sealed class WantedLevelManager : Component, IWantedLevel, ICopVehicleCou
 
     protected override void Update()
     {
-        if (playerTransform == null) playerTransform = GameObject.FindWithTag(AIBehaviour.PlayerTag)?.Transform;
+        if (playerTransform == null) playerTransform = GameObject.FindWithTag(GameTags.Player)?.Transform;
         if (currentWantedLevel < 0) return;
         if (coolDownTimer > counter) counter += Time.DeltaTime;
         if (counter < coolDownTimer) return;

@@ -173,7 +173,7 @@ public static class CarModels
     {
         for (int layer = 0; layer < 32; layer++)
             if (layer != GameLayers.Player && layer != GameLayers.NPC) PhysicsQuery.IgnoreLayerCollision(HandleLayer, layer);
-        handle.GameObject.Tag = DriveVehicle.HandleTag;
+        handle.GameObject.Tag = GameTags.HandleTrigger;
         handle.GameObject.Layer = HandleLayer;
         // Clear of the road and the kerb under it: pairs with the ground would cost a contact test every step.
         var volume = handle.GameObject.AddComponent<BoxCollider>(b => { b.Size = size; b.Center = new Vector3(0f, HandleBottom + size.Y / 2f, 0f); b.isTrigger = true; });
@@ -270,7 +270,7 @@ public static class CarModels
     {
         var go = root ?? new GameObject(name);
         go.Name = name;
-        go.Tag = "Vehicle";
+        go.Tag = GameTags.Vehicle;
         go.Layer = GameLayers.Vehicle;
         go.Transform.SetPositionAndRotation(position, Rotation.Euler(0f, yaw, 0f));
         return go;

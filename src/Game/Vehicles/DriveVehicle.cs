@@ -18,7 +18,6 @@ namespace Skyvolt.Game.Vehicles;
 /// </summary>
 public sealed partial class DriveVehicle : Component
 {
-    public const string HandleTag = "HandleTrigger";
     public const string InteractButton = GameButtons.VehicleInteraction;
     /// <summary>Walking to a mark: units and degrees per second.</summary>
     public const float WalkSpeed = 3f, WalkTurn = 250f;
@@ -60,7 +59,7 @@ public sealed partial class DriveVehicle : Component
 
     protected override void OnTriggerStay(Collider other)
     {
-        if (!other.CompareTag(HandleTag)) return;
+        if (!other.CompareTag(GameTags.HandleTrigger)) return;
         // A sequence under way is not started again: the handle trigger is still round the humanoid on its way in
         // and out, and a body with two colliders in the trigger hears each step twice.
         if (gettingOnCar || gettingOnBike) return;
@@ -150,7 +149,7 @@ public sealed partial class DriveVehicle : Component
 
     protected override void OnTriggerExit(Collider other)
     {
-        if (other.CompareTag(HandleTag))
+        if (other.CompareTag(GameTags.HandleTrigger))
         {
             var settings = VehicleControlSettings.Instance;
             VehicleControlSettings.Show(settings?.getInVehicle, false);

@@ -61,7 +61,7 @@ public sealed class HandleReach : Component
         if (player.Alive() && player.ActiveInHierarchy) return player;
         if (Time.Now < nextSearch) return null;
         nextSearch = Time.Now + 1.0;
-        player = GameObject.FindWithTag("Player");
+        player = GameObject.FindWithTag(GameTags.Player);
         return player;
     }
 

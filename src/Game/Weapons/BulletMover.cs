@@ -18,7 +18,6 @@ namespace Skyvolt.Game.Weapons;
 public class BulletMover : Component
 {
     public const float Damage = 1000f;
-    public const string HeliTag = "Heli";
     public const int PassLayerA = 11, PassLayerB = 14;
 
     public int speed;
@@ -68,7 +67,7 @@ public class BulletMover : Component
         var root = other.Transform.Root.GameObject;
         if (root.Layer == GameLayers.Vehicle || root.Layer == GameLayers.NPC)
         {
-            if (root.CompareTag(HeliTag) && isHeliBullet) return;
+            if (root.CompareTag(GameTags.Heli) && isHeliBullet) return;
             root.GetComponent<IDamageable>()?.GetDamage(Damage, GameObject);
             if (blast.Alive()) ProjectilePool.Take(blast, Transform.Position, Transform.Rotation);
         }

@@ -13,7 +13,7 @@ namespace Skyvolt.Game.Weapons;
 /// </summary>
 public class EquippingAndUnequipping : Component
 {
-    public const string CashTag = "CashPickup", FistName = "Empty";
+    public const string FistName = "Empty";
     public const int CashMin = 100, CashMaxExclusive = 300;
 
     public bool autoEquip;
@@ -48,10 +48,10 @@ public class EquippingAndUnequipping : Component
         for (int i = 0; i < n; i++) found[i] = null!;
         var pick = first.GetComponentInParent<IdentifiableGun>();
         var node = pick != null ? pick.GameObject : first;
-        if (node.CompareTag(CashTag) || first.CompareTag(CashTag))
+        if (node.CompareTag(GameTags.CashPickup) || first.CompareTag(GameTags.CashPickup))
         {
             if (isZombie) return;
-            Destroy(first.CompareTag(CashTag) ? first : node);
+            Destroy(first.CompareTag(GameTags.CashPickup) ? first : node);
             Coins.Add(GameRandom.Range(CashMin, CashMaxExclusive));
             return;
         }

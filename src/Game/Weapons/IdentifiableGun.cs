@@ -18,7 +18,7 @@ public class IdentifiableGun : Component
 
     protected override void Update()
     {
-        if (playerTransform == null || !playerTransform.GameObject.Alive()) playerTransform = GameObject.FindWithTag("Player")?.Transform;
+        if (playerTransform == null || !playerTransform.GameObject.Alive()) playerTransform = GameObject.FindWithTag(GameTags.Player)?.Transform;
         if (playerTransform == null || destroyDistance <= 0f) return;
         if (System.Numerics.Vector3.Distance(Transform.Position, playerTransform.Position) > destroyDistance) Destroy(GameObject);
     }

@@ -41,7 +41,7 @@ public class GamePlaySceneTests
         Assert.Equal(mode == "Zarn", gm.zarnMode!.ActiveSelf);
         Assert.Equal(mode == "Boss", gm.bossMode!.ActiveSelf);
         Assert.Equal(mode == "Mission", gm.missionMode!.ActiveSelf);
-        Assert.NotNull(GameObject.FindWithTag("Player"));
+        Assert.NotNull(GameObject.FindWithTag(GameTags.Player));
         Assert.Same(gm.cameraMain, Camera.Main?.GameObject);
     }
 

@@ -41,7 +41,7 @@ public static class NpcWorld
 {
     public static GameObject Player(Vector3 at)
     {
-        var p = new GameObject("player") { Tag = "Player", Layer = GameLayers.Player };
+        var p = new GameObject("player") { Tag = GameTags.Player, Layer = GameLayers.Player };
         p.Transform.Position = at;
         p.AddComponent<HitLog>();
         p.AddComponent<Skyvolt.Platform.Physics.CapsuleCollider>(c => { c.Radius = 0.3f; c.Height = 1.8f; c.Center = new Vector3(0, 0.9f, 0); });

@@ -124,7 +124,7 @@ public class SpawnPoolTests
             var layout = new CityLayout(new CityConfig { blocks = 8, seed = 7 });
             var city = CityBuilder.Build(layout);
             var (start, _) = CityBuilder.StartPoint(layout);
-            s.Player = new GameObject("Player") { Tag = "Player" };
+            s.Player = new GameObject("Player") { Tag = GameTags.Player };
             s.Camera = new GameObject("Camera") { Tag = Camera.MainCameraTag }.AddComponent<Camera>(c => c.FieldOfView = 60f);
             s.Manager = new GameObject("Traffic Manager").AddComponent<TrafficManager>(t => t.playerObject = s.Player);
             s.Traffic = StreetTraffic.Build(city, 0, 0, 7, start);

@@ -23,7 +23,7 @@ public class PlayerSceneTests
         Assert.True(index >= SceneList.FirstDevelopmentIndex);
         engine.Scenes.LoadSceneNow(index);
         engine.Run(30);
-        var player = GameObject.FindWithTag("Player")!;
+        var player = GameObject.FindWithTag(GameTags.Player)!;
         Assert.NotNull(Camera.Main);
         Assert.NotNull(Camera.Main!.GetComponent<PlayerCamera>());
         var start = player.Transform.Position;

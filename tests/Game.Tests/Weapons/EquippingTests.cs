@@ -104,7 +104,7 @@ public class EquippingTests
         var cash = new List<GameObject>();
         for (int i = 0; i < 2; i++)
         {
-            var c = new GameObject("Cash") { Tag = EquippingAndUnequipping.CashTag, Layer = PickupLayer };
+            var c = new GameObject("Cash") { Tag = GameTags.CashPickup, Layer = PickupLayer };
             c.Transform.Position = new Vector3(0.1f * i, 0.5f, 0);
             c.AddComponent<SphereCollider>(s => { s.Radius = 0.2f; s.isTrigger = true; });
             cash.Add(c);
@@ -126,7 +126,7 @@ public class EquippingTests
     public void APlacedPickUpStaysWhileThePlayerIsNearAndGoesBeyondItsDistance()
     {
         using var w = new CombatWorld();
-        var player = new GameObject("Player") { Tag = "Player" };
+        var player = new GameObject("Player") { Tag = GameTags.Player };
         var far = Lying(PickupTemplate(w.Engine, "Rifle"), new Vector3(40, 0.5f, 0), 30, 0);
         far.GetComponent<IdentifiableGun>()!.destroyDistance = 80f;
         var placed = Lying(PickupTemplate(w.Engine, "Pistol"), new Vector3(5, 0.5f, 0), 12, 0);

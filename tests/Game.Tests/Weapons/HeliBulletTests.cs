@@ -19,7 +19,7 @@ public class HeliBulletTests
     {
         using var w = new CombatWorld(ground: false);
         var target = new GameObject("target") { Layer = layer };
-        if (heli) target.Tag = BulletMover.HeliTag;
+        if (heli) target.Tag = GameTags.Heli;
         target.Transform.Position = new Vector3(0f, 1f, 10f);
         target.AddComponent<BoxCollider>(b => b.Size = new Vector3(3f, 2f, 2f));
         var hits = target.AddComponent<HitLog>(h => h.health = 5000f);
@@ -48,7 +48,7 @@ public class HeliBulletTests
         static HitLog Target(string name, Vector3 at, bool heli)
         {
             var go = new GameObject(name) { Layer = GameLayers.Vehicle };
-            if (heli) go.Tag = BulletMover.HeliTag;
+            if (heli) go.Tag = GameTags.Heli;
             go.Transform.Position = at;
             go.AddComponent<BoxCollider>(b => b.Size = new Vector3(2f, 2f, 2f));
             return go.AddComponent<HitLog>(h => h.health = 5000f);
