@@ -26,7 +26,6 @@ public static class SharedState
         ThirdPersonUserControl.isSprinting = false;
         SphareCastDetection.Forget();
         Skyvolt.Game.Vehicles.VehicleControlSettings.Forget();
-        Skyvolt.Game.Vehicles.HandleReach.Forget();
         GamePlayScene.ForgetLast();
         Skyvolt.Game.Frontend.MainMenuUIHandler.instance = null;
         Skyvolt.Game.Frontend.RewardSystem.instance = null;

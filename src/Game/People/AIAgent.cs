@@ -48,7 +48,7 @@ public sealed class AIAgent : Component
     {
         if (player == null)
         {
-            var found = GameObject.FindWithTag(GameTags.Player);
+            var found = PlayerLookup.Find();
             if (found != null) player = found.Transform;
         }
         Feel();

@@ -1,6 +1,8 @@
 using Skyvolt.Game.Combat;
 using Skyvolt.Platform.Core;
 
+using Skyvolt.Game.Player;
+
 namespace Skyvolt.Game.People;
 
 public enum AgentBehaviour
@@ -78,7 +80,7 @@ public sealed class AIBehaviour : Component, IAttackTarget
             agentCurrentState = AgentState.Insane;
         }
         health = GetComponent<NPCHealthManager>();
-        var player = GameObject.FindWithTag(GameTags.Player);
+        var player = PlayerLookup.FindNow();
         if (player != null) target = player.Transform;
     }
 

@@ -98,7 +98,7 @@ public static class CityNpcs
         else npc.AddComponent<DestroySceneObject>(d => d.human = true);
         if (t.WaitForPlayer)
         {
-            var wake = npc.AddComponent<PlayerDistance>(p => p.player = GameObject.FindWithTag(GameTags.Player)?.Transform);
+            var wake = npc.AddComponent<PlayerDistance>(p => p.player = PlayerLookup.FindTransformNow());
             wake.detect.AddPersistentListener(walker, nameof(AICharacterControl.Walk));
         }
         if (guns != null && t.Armed > 0) NpcGuns.Arm(npc, guns);

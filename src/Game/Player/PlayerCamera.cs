@@ -89,7 +89,7 @@ public class PlayerCamera : Component
         if (target == null || target.GameObject.IsDestroyed)
         {
             target = null;
-            var player = GameObject.FindWithTag(GameTags.Player);
+            var player = PlayerLookup.Find();
             if (player != null) target = player.Transform;
         }
         if (GameController.ModeOf(gameController) != GameController.Keyboard || cursor == null) return;

@@ -10,6 +10,8 @@ using Skyvolt.Game.Traffic;
 using Skyvolt.Game.People;
 using Skyvolt.Platform.Vehicles;
 
+using Skyvolt.Game.Player;
+
 namespace Skyvolt.Game.Police;
 
 /// <summary>
@@ -49,7 +51,7 @@ public sealed class CopVehicleAI : Component, Skyvolt.Game.Vehicles.ICopVehicle
 
     protected override void Start()
     {
-        playerTransform = GameObject.FindWithTag(GameTags.Player)?.Transform;
+        playerTransform = PlayerLookup.FindTransformNow();
         pathFinding = FindObjectOfType<PathFinding>();
         aiVehicle = GetComponent<VehicleAI>();
         aiBehaviour = driver != null ? driver.GameObject.GetComponent<AIBehaviour>() : null;

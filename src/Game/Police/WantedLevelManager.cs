@@ -9,6 +9,8 @@ using Skyvolt.Platform.Storage;
 using Skyvolt.Game.Traffic;
 using Skyvolt.Game.People;
 
+using Skyvolt.Game.Player;
+
 namespace Skyvolt.Game.Police;
 
 /// <summary>
@@ -99,7 +101,7 @@ public sealed class WantedLevelManager : Component, IWantedLevel, ICopVehicleCou
 
     protected override void Update()
     {
-        if (playerTransform == null) playerTransform = GameObject.FindWithTag(GameTags.Player)?.Transform;
+        if (playerTransform == null) playerTransform = PlayerLookup.FindTransform();
         if (currentWantedLevel < 0) return;
         if (coolDownTimer > counter) counter += Time.DeltaTime;
         if (counter < coolDownTimer) return;

@@ -1,6 +1,8 @@
 using Skyvolt.Platform.Core;
 using Skyvolt.Platform.Physics;
 
+using Skyvolt.Game.Player;
+
 namespace Skyvolt.Game.Vehicles;
 
 /// <summary>
@@ -14,12 +16,6 @@ public sealed class HandleReach : Component
 
     public Collider? handle;
     public float reach = 40f;
-
-    // One look-up of the player for all vehicles, at most once a second while there is none (a search by tag goes
-    // over every object).
-    [NonSerialized] private static GameObject? player;
-    [NonSerialized] private static Engine? playerEngine;
-    [NonSerialized] private static double nextSearch;
 
     [NonSerialized] private double nextLook;
 
@@ -41,28 +37,9 @@ public sealed class HandleReach : Component
     private void Look()
     {
         if (handle == null) return;
-        var p = Player();
+        var p = PlayerLookup.Find();
         bool near = p != null && Distance(p.Transform, Transform) < reach;
         if (handle.Enabled != near) handle.Enabled = near;
-    }
-
-    /// <summary>Drops the shared player of an old engine.</summary>
-    public static void Forget()
-    {
-        player = null;
-        playerEngine = null;
-        nextSearch = 0;
-    }
-
-    private static GameObject? Player()
-    {
-        var engine = Engine.Current;
-        if (playerEngine != engine) { playerEngine = engine; player = null; nextSearch = 0; }
-        if (player.Alive() && player.ActiveInHierarchy) return player;
-        if (Time.Now < nextSearch) return null;
-        nextSearch = Time.Now + 1.0;
-        player = GameObject.FindWithTag(GameTags.Player);
-        return player;
     }
 
     private static float Distance(Transform a, Transform b) => System.Numerics.Vector3.Distance(a.Position, b.Position);

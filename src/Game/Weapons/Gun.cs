@@ -73,7 +73,7 @@ public class Gun : Component
         var holder = GetComponentInParent<WeaponManager>();
         manager = holder;
         animator = holder?.GetComponent<Animator>();
-        player = GameObject.FindWithTag(GameTags.Player);
+        player = PlayerLookup.FindNow();
         int holderLayer = holder != null ? holder.GameObject.Layer : GameObject.Layer;
         shotLayer = holderLayer == GameLayers.Player ? PlayerShotLayer : NpcShotLayer;
         PhysicsQuery.IgnoreLayerCollision(PlayerShotLayer, GameLayers.Player);

@@ -1,6 +1,8 @@
 using Skyvolt.Platform.Core;
 using Skyvolt.Game.Combat;
 
+using Skyvolt.Game.Player;
+
 namespace Skyvolt.Game.Weapons;
 
 /// <summary>
@@ -18,7 +20,7 @@ public class IdentifiableGun : Component
 
     protected override void Update()
     {
-        if (playerTransform == null || !playerTransform.GameObject.Alive()) playerTransform = GameObject.FindWithTag(GameTags.Player)?.Transform;
+        if (playerTransform == null || !playerTransform.GameObject.Alive()) playerTransform = PlayerLookup.FindTransform();
         if (playerTransform == null || destroyDistance <= 0f) return;
         if (System.Numerics.Vector3.Distance(Transform.Position, playerTransform.Position) > destroyDistance) Destroy(GameObject);
     }
