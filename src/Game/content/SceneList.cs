@@ -5,7 +5,7 @@ namespace Skyvolt.Game.Content;
 /// <summary>
 /// The build list. Indices 0..4 are the game's scenes, in the order the menus load them; development scenes sit
 /// from <see cref="FirstDevelopmentIndex"/> on and are reached with <c>--scene NAME</c>.
-/// The builders make empty, valid scenes for now: each scene's content arrives with its own builder later.
+/// A mode not built yet has a stand-in scene with a notice and a way back to the menu.
 /// </summary>
 public static class SceneList
 {
@@ -32,8 +32,8 @@ public static class SceneList
         s.Register(Startup, Frontend.StartupScene.Name, Frontend.StartupScene.Build);
         s.Register(MainMenu, Frontend.MainMenuScene.Name, Frontend.MainMenuScene.Build);
         s.Register(GamePlay, Gameplay.GamePlayScene.Name, Gameplay.GamePlayScene.Build);
-        s.Register(ScriptedLevel, "ScriptedLevel", Empty);
-        s.Register(BossGamePlay, "GamePlay 1", Empty);
+        s.Register(ScriptedLevel, "ScriptedLevel", Skyvolt.Game.Flow.StandInScene.For("SCRIPTED LEVEL", "The scripted level is coming soon."));
+        s.Register(BossGamePlay, Skyvolt.Game.Frontend.MenuRules.BossScene, Skyvolt.Game.Flow.StandInScene.For("BOSS FIGHTS", "The boss fights are coming soon."));
         s.Register(Demo, "Demo", Dev.RenderDemo.Build);
         s.Register(FirstDevelopmentIndex + 1, Dev.PlayerTestScene.Name, Dev.PlayerTestScene.Build);
         s.Register(FirstDevelopmentIndex + 2, Traversal.TraversalDemoScene.Name, Traversal.TraversalDemoScene.Build);
@@ -42,6 +42,4 @@ public static class SceneList
         s.Register(FirstDevelopmentIndex + 5, Vehicles.TrafficTestScene.WatchName, Vehicles.TrafficTestScene.BuildWatch);
         s.Register(FirstDevelopmentIndex + 6, Vehicles.EntryDemoPilot.SceneName, Vehicles.EntryDemoPilot.Build);
     }
-
-    private static IEnumerable<float>? Empty(Scene scene) => null;
 }
