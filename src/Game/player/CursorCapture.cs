@@ -23,6 +23,9 @@ public sealed class CursorCapture
     /// <summary>Whose wish this is (null: nobody's, the defaults).</summary>
     public Component? Owner { get; private set; }
 
+    // The owner's own wish, kept while a panel holds the mouse free.
+    private bool wanted;
+
     /// <summary>
     /// Captured and in force: the game runs and no full-screen ad is up. While frozen (a panel is open) or an ad
     /// plays, the cursor is free for clicking and mouse movement does not turn the camera.
@@ -34,12 +37,15 @@ public sealed class CursorCapture
     public void Set(Component owner, bool capture, bool visible)
     {
         Owner = owner;
-        Captured = capture;
+        Captured = wanted = capture;
         Visible = visible;
     }
 
     /// <summary>Lets go of the mouse (a panel wants it, Esc); the owner keeps its wish and may capture again.</summary>
     public void Release() => Captured = false;
+
+    /// <summary>A panel that wanted the mouse closed: the owner's wish holds again.</summary>
+    public void Restore() => Captured = Owner != null && wanted;
 
     /// <summary>The owner goes: its wish goes with it. A wish made since by another component is kept.</summary>
     public void Drop(Component owner)
@@ -51,7 +57,7 @@ public sealed class CursorCapture
     public void Clear()
     {
         Owner = null;
-        Captured = false;
+        Captured = wanted = false;
         Visible = true;
     }
 

@@ -66,6 +66,8 @@ public sealed class InputSettings
         Buttons["Crouch"] = new Binding[] { Key.C, GamepadButton.East };
         Buttons["SwitchWeapon"] = new Binding[] { Key.Tab, GamepadButton.DpadRight };
         Buttons["Pause"] = new Binding[] { Key.Escape, GamepadButton.Start };
+        // Opens and closes the free-roam mission list (the mouse is taken for looking while playing).
+        Buttons["Missions"] = new Binding[] { Key.M, GamepadButton.Select };
         // The four button powers, on the number row (the desktop HUD's power bar shows these keys).
         Buttons["FireBall"] = new Binding[] { Key.Alpha1 };
         Buttons["HighFireBall"] = new Binding[] { Key.Alpha2 };
