@@ -30,8 +30,16 @@ public sealed class CursorCapture
     /// Captured and in force: the game runs and no full-screen ad is up. While frozen (a panel is open) or an ad
     /// plays, the cursor is free for clicking and mouse movement does not turn the camera.
     /// </summary>
-    public bool InForce(Engine engine) =>
-        Captured && engine.Time.TimeScale > 0f && !(engine.Services.Get<IAdService>() is HouseAdService { Showing: not null });
+    public bool InForce(Engine engine) => Captured && Running(engine);
+
+    /// <summary>
+    /// The pointer is hidden though free: only while the game runs and the owner asked for a hidden cursor without
+    /// capturing it. A frozen game, an ad or a panel that let go of the mouse always shows the pointer to click with.
+    /// </summary>
+    public bool HidesPointer(Engine engine) => !Captured && !wanted && !Visible && Running(engine);
+
+    private static bool Running(Engine engine) =>
+        engine.Time.TimeScale > 0f && !(engine.Services.Get<IAdService>() is HouseAdService { Showing: not null });
 
     /// <summary><paramref name="owner"/>'s wish: captured or not, and whether the cursor shows while free.</summary>
     public void Set(Component owner, bool capture, bool visible)

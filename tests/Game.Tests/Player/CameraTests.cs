@@ -291,6 +291,7 @@ public class CameraTests
         rig.Run(1);
         rig.Input.Release(Key.Escape);
         Assert.False(cursor.InForce(rig.Engine));
+        Assert.False(cursor.HidesPointer(rig.Engine), "the pointer is free but hidden");
         // Over to the panel's button, the cursor free.
         for (int i = 1; i <= 5; i++)
         {

@@ -199,6 +199,7 @@ public class DesktopHudTests
         else run.Tap(key);
         Assert.True(panel.ActiveInHierarchy);
         Assert.False(cursor.InForce(run.Engine), "the list is open under a captured mouse");
+        Assert.False(cursor.HidesPointer(run.Engine), "the pointer is free but hidden");
         run.Tap(close);
         Assert.False(panel.ActiveSelf);
         Assert.False(run.Hud.pausePanel!.ActiveSelf);
