@@ -1,13 +1,12 @@
 using System.Diagnostics;
 using System.Numerics;
-using Skyvolt.Game.AI;
 using Skyvolt.Game;
-using Skyvolt.Game.Content.City;
-using Skyvolt.Game.Content.Gameplay;
-using Skyvolt.Game.Content.Vehicles;
 using Skyvolt.Platform.Core;
 using Skyvolt.Platform.Rendering;
-using Skyvolt.Platform.Traffic;
+using Skyvolt.Game.Traffic;
+using Skyvolt.Game.City;
+using Skyvolt.Game.Flow;
+using Skyvolt.Platform.Vehicles;
 
 namespace Skyvolt.Bench;
 
@@ -42,6 +41,7 @@ internal static class TrafficBench
     {
         SharedState.Reset();
         GameLayers.Register();
+        GameInput.Register();
         var engine = new Engine();
         List<VehicleAI>? vehicles = null;
         StreetTraffic.Result? built = null;

@@ -1,5 +1,4 @@
 using System.Numerics;
-using Skyvolt.Game.Content;
 using Skyvolt.Game.Flow;
 using Skyvolt.Game.Frontend;
 using Skyvolt.Game.Services;

@@ -1,5 +1,4 @@
 using System.Numerics;
-using Skyvolt.Game.Content.Player;
 using Skyvolt.Game.Flow;
 using Skyvolt.Game.Player;
 using Skyvolt.Platform.Core;
@@ -8,6 +7,7 @@ using Skyvolt.Platform.Rendering;
 using Skyvolt.Platform.Services;
 using Skyvolt.Platform.Storage;
 using Skyvolt.Platform.UI;
+using Skyvolt.Game.Traversal;
 
 namespace Skyvolt.Game.Tests.Player;
 
@@ -343,7 +343,7 @@ public class CameraTests
     [InlineData(2.5f, true, 51f)]
     public void TouchFieldScalesTheDragBySensitivity(float sensitivity, bool mouse, float expected)
     {
-        using var rig = new PlayerRig(Skyvolt.Platform.Traffic.GameController.Touch);
+        using var rig = new PlayerRig(Skyvolt.Platform.Vehicles.GameController.Touch);
         if (!float.IsNaN(sensitivity)) PlayerPrefs.SetFloat("Sensivity", sensitivity);
         var canvas = new GameObject("canvas");
         canvas.AddComponent<Canvas>();
@@ -371,7 +371,7 @@ public class CameraTests
     [Fact]
     public void TouchLookTurnsTheFollowCameraInTouchMode()
     {
-        using var rig = new PlayerRig(Skyvolt.Platform.Traffic.GameController.Touch);
+        using var rig = new PlayerRig(Skyvolt.Platform.Vehicles.GameController.Touch);
         var canvas = new GameObject("canvas");
         canvas.AddComponent<Canvas>();
         var go = new GameObject("look");

@@ -1,10 +1,10 @@
 using System.Numerics;
-using Skyvolt.Game.Content;
-using Skyvolt.Game.Content.Dev;
 using Skyvolt.Game.Player;
 using Skyvolt.Platform.Core;
 using Skyvolt.Platform.Input;
 using Skyvolt.Platform.Rendering;
+using Skyvolt.Game.Dev;
+using Skyvolt.Game.Flow;
 
 namespace Skyvolt.Game.Tests.Player;
 

@@ -1,9 +1,10 @@
 using System.Numerics;
-using Skyvolt.Game.AI;
 using Skyvolt.Game.Flow;
 using Skyvolt.Game.Tests.Flow;
 using Skyvolt.Platform.Core;
 using Skyvolt.Platform.Storage;
+using Skyvolt.Game.Police;
+using Skyvolt.Game.People;
 
 namespace Skyvolt.Game.Tests.Police;
 

@@ -1,7 +1,7 @@
 using System.Numerics;
-using Skyvolt.Game.Content.Traversal;
 using Skyvolt.Game.Player;
 using Skyvolt.Platform.Core;
+using Skyvolt.Game.Traversal;
 
 namespace Skyvolt.Game.Tests.Traversal;
 
