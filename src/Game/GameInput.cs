@@ -10,6 +10,8 @@ public static class GameButtons
     public const string Fire1 = "Fire1", Fire2 = "Fire2", Fire3 = "Fire3";
     public const string FireBall = "FireBall", HighFireBall = "HighFireBall", Smash = "Smash", JumpSmash = "JumpSmash";
     public const string VehicleInteraction = "VehicleInteraction", SwitchWeapon = "SwitchWeapon", Pause = "Pause";
+    /// <summary>Opens and closes the free-roam mission list.</summary>
+    public const string Missions = "Missions";
 }
 
 /// <summary>The game's virtual axes, each name spelled once ("Horizontal"/"Vertical"/"Mouse X"/"Mouse Y" are the engine's).</summary>
@@ -43,6 +45,8 @@ public static class GameInput
         InputDefaults.Button(GameButtons.Crouch, Key.C, GamepadButton.East);
         InputDefaults.Button(GameButtons.SwitchWeapon, Key.Tab, GamepadButton.DpadRight);
         InputDefaults.Button(GameButtons.Pause, Key.Escape, GamepadButton.Start);
+        // The free-roam mission list (the mouse is taken for looking while playing).
+        InputDefaults.Button(GameButtons.Missions, Key.M, GamepadButton.Select);
         // The four button powers, on the number row (the desktop HUD's power bar shows these keys).
         InputDefaults.Button(GameButtons.FireBall, Key.Alpha1);
         InputDefaults.Button(GameButtons.HighFireBall, Key.Alpha2);

@@ -275,9 +275,14 @@ public partial class GameManager : Component
         Time.TimeScale = _enable ? 0f : 1f;
     }
 
+    /// <summary>Opens or closes the mission list; while it is open the mouse is free to work it.</summary>
     public void ZarnMissionButtonClick()
     {
-        if (ZarnMissionPanel.Alive()) ZarnMissionPanel.SetActive(!ZarnMissionPanel.ActiveSelf);
+        if (!ZarnMissionPanel.Alive()) return;
+        bool open = !ZarnMissionPanel.ActiveSelf;
+        ZarnMissionPanel.SetActive(open);
+        var cursor = Skyvolt.Game.Player.CursorCapture.For(Engine.Current);
+        if (open) cursor.Release(); else cursor.Restore();
     }
 
     /// <summary>Makes the player a root object at <see cref="jumpPosition"/>, then raises <see cref="jump"/>.</summary>

@@ -55,6 +55,8 @@ public class GameplayUIHandler : Component
     public GameObject? pausePanel;
     /// <summary>The panel's resume button (optional).</summary>
     public GameObject? resumeButton;
+    /// <summary>The panel's way to the free-roam mission list (optional; shown in free roam only).</summary>
+    public GameObject? pauseMissionsButton;
 
     // The two settings: the touch stick and buttons (and the look field) show in touch mode only, the desktop
     // power bar and weapon box in the keyboard setting only. Switched when the mode shown changes.
@@ -88,6 +90,7 @@ public class GameplayUIHandler : Component
         if (pausePanel.Alive()) pausePanel.SetActive(false);
         pauseButton?.GetComponent<Button>()?.OnClick.AddListener(OpenPause);
         resumeButton?.GetComponent<Button>()?.OnClick.AddListener(ResumeFromPause);
+        pauseMissionsButton?.GetComponent<Button>()?.OnClick.AddListener(ToggleMissions);
         controller = GameController.Instance;
         ShowMode();
         SetFlash(0f);
@@ -102,9 +105,28 @@ public class GameplayUIHandler : Component
         if (desktopWeaponText != null && weaponNameText != null) desktopWeaponText.Value = weaponNameText.Value;
         // During play the arrow keys walk and Enter does nothing; they reach the buttons of an open panel only.
         UiSystem.For(Engine.Current).Navigation.Enabled = PanelOpen;
+        if (VirtualInput.GetButtonDown(GameButtons.Missions)) ToggleMissions();
         if (pausePanel == null || !VirtualInput.GetButtonDown(GameButtons.Pause)) return;
         if (paused) ResumeFromPause();
+        else if (MissionsOpen) ToggleMissions(); // Esc backs out of the list first
         else OpenPause();
+    }
+
+    // ---- the free-roam mission list ----
+
+    /// <summary>Free roam shows the list's button; other modes have no list.</summary>
+    private static bool MissionsAvailable => GameManager.gameManager is { } gm && gm.Alive() && Shown(gm.ZarnMissionButton);
+
+    private static bool MissionsOpen => GameManager.gameManager is { } gm && gm.Alive() && Shown(gm.ZarnMissionPanel);
+
+    /// <summary>The key and the pause's button: opens the list (leaving the pause, whose shade would cover it) or
+    /// closes it. Not while a refill offer or an ad holds the game: their panels are on top.</summary>
+    public void ToggleMissions()
+    {
+        if (!MissionsAvailable && !MissionsOpen) return;
+        if (paused) ResumeFromPause();
+        if (Time.TimeScale == 0f) return;
+        GameManager.gameManager!.ZarnMissionButtonClick();
     }
 
     protected override void OnDisable() => UiSystem.For(Engine.Current).Navigation.Enabled = true;
@@ -306,6 +328,7 @@ public class GameplayUIHandler : Component
         if (paused) return;
         paused = true;
         if (pausePanel.Alive()) pausePanel.SetActive(true);
+        if (pauseMissionsButton.Alive()) pauseMissionsButton.SetActive(MissionsAvailable);
         SetPaused(true);
         // Esc then Enter resumes: the keyboard starts on Resume.
         if (resumeButton?.GetComponent<Button>() is { } resume) UiSystem.For(Engine.Current).Navigation.Selected = resume;

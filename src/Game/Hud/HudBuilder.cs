@@ -54,7 +54,7 @@ public static class HudBuilder
         var powers = BuildPowers(gm, touch);
         BuildDesktop(ui, ui.playerControls!.Transform, powers);
         BuildVehicles(ui, h);
-        HudPanels.BuildModeHud(gm, h);
+        HudPanels.BuildModeHud(gm, ui, h);
         HudPanels.BuildOverlays(gm, ui);
         ui.colorHigh = Go;
         ui.colorLow = Danger;

@@ -16,11 +16,17 @@ public static class HudPanels
 {
     public const int OverlaySortOrder = 10, LoadingSortOrder = 50;
 
-    public static void BuildModeHud(GameManager gm, Transform h)
+    public static void BuildModeHud(GameManager gm, GameplayUIHandler ui, Transform h)
     {
-        // Free roam: a button under the meters that opens the list of the four side missions.
-        var button = Button(h, "Missions Button", "MISSIONS", TopLeft, new Vector2(30, -205), new Vector2(240, 72), new Color(0.55f, 0.3f, 0.75f, 0.92f), 32);
+        // Free roam: a button under the meters that opens the list of the four side missions, with its key in the
+        // keyboard setting (the mouse looks around while playing).
+        var button = Button(h, "Missions Button", "MISSIONS", TopLeft, new Vector2(30, -205), new Vector2(290, 72), new Color(0.55f, 0.3f, 0.75f, 0.92f), 32);
         button.OnClick.AddPersistentListener(gm, nameof(GameManager.ZarnMissionButtonClick));
+        var cap = Panel(button.Transform, "Missions Key Cap", new Vector2(1, 0.5f), new Vector2(-10, 0), new Vector2(44, 44), new Color(0.1f, 0.06f, 0.16f, 0.75f), pivot: new Vector2(1, 0.5f));
+        var key = Caption(cap.Transform, "", 26);
+        key.GameObject.Name = "Missions Key";
+        key.GameObject.AddComponent<PowerSlot>(p => { p.Action = GameButtons.Missions; p.KeyText = key; });
+        ui.desktopOnly.Add(cap);
         button.GameObject.SetActive(false);
         gm.ZarnMissionButton = button.GameObject;
 
@@ -143,9 +149,12 @@ public static class HudPanels
         var c = card.Transform;
         Label(c, "Title", "PAUSED", TopCentre, new Vector2(0, -50), new Vector2(600, 100), 80, bold: true);
         // The HUD component wires the pause and resume clicks itself.
-        var resume = Button(c, "Resume Button", "Resume", TopCentre, new Vector2(0, -210), new Vector2(420, 110), Go, 44);
+        var resume = Button(c, "Resume Button", "Resume", TopCentre, new Vector2(0, -170), new Vector2(420, 100), Go, 44);
         ui.resumeButton = resume.GameObject;
-        var home = Button(c, "Home Button", "Home", TopCentre, new Vector2(0, -350), new Vector2(420, 110), Calm, 44);
+        // Free roam's mission list sits on the HUD, under this panel's shade: the button leaves the pause for it.
+        var missions = Button(c, "Missions Button", "Missions", TopCentre, new Vector2(0, -290), new Vector2(420, 100), new Color(0.55f, 0.3f, 0.75f), 44);
+        ui.pauseMissionsButton = missions.GameObject;
+        var home = Button(c, "Home Button", "Home", TopCentre, new Vector2(0, -410), new Vector2(420, 100), Calm, 44);
         home.OnClick.AddPersistentListener(gm, nameof(GameManager.Home));
         panel.SetActive(false);
         return panel;

@@ -69,8 +69,6 @@ public class PlayerCamera : Component
 
     protected override void Start()
     {
-        cursor = CursorCapture.For(Engine.Current);
-        cursor.Visible = visibleMouseCursor;
         var e = Transform.EulerAngles;
         x = e.Y;
         y = e.X;
@@ -81,7 +79,20 @@ public class PlayerCamera : Component
         thisCam = GetComponent<Camera>();
         gameController = GameController.Instance;
         touchField ??= FindObjectOfType<FixedTouchField>();
-        if (GameController.ModeOf(gameController) == GameController.Keyboard) cursor.Capture();
+        cursor = CursorCapture.For(Engine.Current);
+        TakeCursor();
+    }
+
+    // The camera owns the mouse while it runs: captured in keyboard mode, given up whenever it is switched off or
+    // removed (a vehicle's camera takes over, the scene goes), taken again when it is switched back on.
+    private void TakeCursor() =>
+        cursor?.Set(this, GameController.ModeOf(gameController) == GameController.Keyboard, visibleMouseCursor);
+
+    protected override void OnEnable()
+    {
+        if (cursor == null) return; // the first time, Start takes it
+        TakeCursor();
+        settleFrames = SettleFrames;
     }
 
     protected override void Update()
@@ -98,13 +109,17 @@ public class PlayerCamera : Component
         if (DeviceInput.GetKeyDown(Key.Escape)) { if (hud.Get()?.pausePanel == null) cursor.Release(); }
         else if (!cursor.Captured && Time.TimeScale > 0f && DeviceInput.GetMouseButtonDown(MouseButton.Left) && ClickIsOnGameView())
         {
-            cursor.Capture();
+            cursor.Set(this, true, visibleMouseCursor);
             settleFrames = SettleFrames;
         }
     }
 
     // Handed over (a vehicle's camera, a cut-scene): the hero is shown whole again.
-    protected override void OnDisable() => fade.Update(null, default);
+    protected override void OnDisable()
+    {
+        fade.Update(null, default);
+        cursor?.Drop(this);
+    }
 
     /// <summary>A click on the open game view (or the look area), not on a button or panel.</summary>
     private static bool ClickIsOnGameView()

@@ -72,6 +72,18 @@ public sealed class MenuRun : IDisposable
         Engine.Run(1, Frame);
     }
 
+    /// <summary>Clicks the shown button of that name with the mouse.</summary>
+    public void Click(string name)
+    {
+        var centre = Find(name).GetComponent<RectTransform>()!.PixelRect.Center;
+        Input.MoveMouse(centre.X, Input.ScreenHeight - centre.Y);
+        Engine.Run(1, Frame);
+        Input.Press(MouseButton.Left);
+        Engine.Run(1, Frame);
+        Input.Release(MouseButton.Left);
+        Engine.Run(1, Frame);
+    }
+
     /// <summary>Walks the arrow keys to <paramref name="target"/> (each press towards it) and presses Enter.</summary>
     public void Choose(string target)
     {

@@ -64,6 +64,26 @@ public class CoveredPanelTests
         }
     }
 
+    // The camera held the mouse for looking; the menu it leaves for must get the pointer back.
+    [Fact]
+    public void PauseThenHomeGivesTheMenuAFreeMouse()
+    {
+        using var run = new Run("Zarn");
+        var cursor = Skyvolt.Game.Player.CursorCapture.For(run.Engine);
+        Assert.True(cursor.InForce(run.Engine));
+        run.Input.Press(Key.Escape);
+        run.Engine.Run(1);
+        run.Input.Release(Key.Escape);
+        run.Engine.Run(1);
+        Assert.True(run.Parts.Hud.pausePanel!.ActiveSelf);
+        run.Click(run.Find(run.Parts.Hud.pausePanel!, "Home Button"));
+        run.Engine.Run(10);
+        Assert.Equal("MainMenu", run.Engine.Scenes.Active.Name);
+        Assert.Equal(1f, Time.TimeScale);
+        Assert.False(cursor.InForce(run.Engine), "the menu is left with a captured mouse");
+        Assert.True(cursor.Visible);
+    }
+
     [Fact]
     public void EnterUnderTheLoadingScreenDoesNotAdvanceTheLevelAgain()
     {

@@ -27,6 +27,17 @@ public class DesktopHudTests
             Keys.Release(key);
             Frames();
         }
+
+        public void Click(GameObject target)
+        {
+            var centre = target.GetComponent<RectTransform>()!.PixelRect.Center;
+            Keys.MoveMouse(centre.X, Keys.ScreenHeight - centre.Y);
+            Frames();
+            Keys.Press(MouseButton.Left);
+            Frames();
+            Keys.Release(MouseButton.Left);
+            Frames();
+        }
     }
 
     private static Run Start(bool touch = false, bool skipOpening = true)
@@ -146,13 +157,52 @@ public class DesktopHudTests
         Assert.True(run.Hud.pausePanel!.ActiveSelf);
         Assert.Equal("Resume Button", nav.Selected?.Name);
         run.Tap(Key.Down);
-        Assert.Equal("Home Button", nav.Selected?.Name);
+        Assert.Equal("Missions Button", nav.Selected?.Name);
         run.Tap(Key.Up);
         run.Tap(Key.Enter);
         Assert.False(run.Hud.pausePanel!.ActiveSelf);
         Assert.Equal(1f, Time.TimeScale);
         run.Frames();
         Assert.Null(nav.Selected);
+    }
+
+    // While playing, the mouse looks around and the pause's shade covers the HUD: the mission list needs its key.
+    [Theory]
+    [InlineData("key", Key.M, Key.M)]
+    [InlineData("rebound", Key.K, Key.K)]
+    [InlineData("pause", Key.M, Key.M)]
+    [InlineData("key", Key.M, Key.Escape)] // Esc backs out of the list, as out of the menus' panels
+    public void TheMissionListOpensByItsKeyOrFromThePauseAndItsKeyClosesIt(string how, Key key, Key close)
+    {
+        var run = Start();
+        var panel = run.Parts.GameManager.ZarnMissionPanel!;
+        var cursor = Skyvolt.Game.Player.CursorCapture.For(run.Engine);
+        var label = run.Find("Missions Key").GetComponent<Text>()!;
+        Assert.Equal("M", label.Value);
+        if (how == "rebound")
+        {
+            InputState.For(run.Engine).Settings.Buttons[GameButtons.Missions] = new Binding[] { Key.K };
+            run.Frames();
+            Assert.Equal("K", label.Value);
+            run.Tap(Key.M);
+            Assert.False(panel.ActiveSelf);
+        }
+        Assert.True(cursor.InForce(run.Engine));
+        if (how == "pause")
+        {
+            run.Tap(Key.Escape);
+            run.Click(run.Hud.pausePanel!.Transform.FindDeep("Missions Button")!.GameObject);
+            Assert.False(run.Hud.pausePanel.ActiveSelf);
+            Assert.Equal(1f, Time.TimeScale);
+        }
+        else run.Tap(key);
+        Assert.True(panel.ActiveInHierarchy);
+        Assert.False(cursor.InForce(run.Engine), "the list is open under a captured mouse");
+        Assert.False(cursor.HidesPointer(run.Engine), "the pointer is free but hidden");
+        run.Tap(close);
+        Assert.False(panel.ActiveSelf);
+        Assert.False(run.Hud.pausePanel!.ActiveSelf);
+        Assert.True(cursor.InForce(run.Engine), "the mouse did not go back to looking");
     }
 
     [Theory]
