@@ -64,7 +64,7 @@ public partial class GameManager : Component
 
     protected override void Start()
     {
-        SetActive(loadingScreen, false);
+        loadingScreen.SetActiveIfAlive(false);
         AudioListener.Volume = 1f;
         Time.TimeScale = 1f;
         Application.TargetFrameRate = 90;
@@ -89,22 +89,22 @@ public partial class GameManager : Component
         switch (PlayerPrefs.GetString(PrefKeys.Mode))
         {
             case GameModes.Zarn:
-                SetActive(zarnMode, true);
-                SetActive(ZarnMissionButton, true);
-                SetActive(cameraMain, false);
-                SetActive(startTimeline, true);
+                zarnMode.SetActiveIfAlive(true);
+                ZarnMissionButton.SetActiveIfAlive(true);
+                cameraMain.SetActiveIfAlive(false);
+                startTimeline.SetActiveIfAlive(true);
                 var timeline = startTimeline?.GetComponent<TimelinePlayer>();
                 if (timeline != null) timeline.Enabled = true;
                 Analytics1("Start", "Mode", GameModes.Zarn);
                 break;
             case GameModes.Boss:
-                SetActive(bossMode, true);
+                bossMode.SetActiveIfAlive(true);
                 break;
             case GameModes.Mission:
-                SetActive(missionUI, true);
-                SetActive(missionMode, true);
-                SetActive(cameraMain, false);
-                SetActive(startTimeline, true);
+                missionUI.SetActiveIfAlive(true);
+                missionMode.SetActiveIfAlive(true);
+                cameraMain.SetActiveIfAlive(false);
+                startTimeline.SetActiveIfAlive(true);
                 Analytics2("Start", "Mode", GameModes.Mission, "LevelNumber", Decimal(Level));
                 break;
         }
@@ -123,8 +123,8 @@ public partial class GameManager : Component
     private void ApplySound(int v)
     {
         bool on = v == 1;
-        SetActive(audioMuteBtn, on);
-        SetActive(audioUnmuteBtn, !on);
+        audioMuteBtn.SetActiveIfAlive(on);
+        audioUnmuteBtn.SetActiveIfAlive(!on);
         AudioListener.Volume = on ? 1f : 0f;
         var sources = FindObjectsOfType<AudioSource>();
         for (int i = 0; i < sources.Count; i++) sources[i].Enabled = on;
@@ -151,7 +151,7 @@ public partial class GameManager : Component
     /// passed since the screen came up.</summary>
     private IEnumerator Loading(int sceneIndex, float holdSeconds)
     {
-        SetActive(loadingScreen, true);
+        loadingScreen.SetActiveIfAlive(true);
         SceneLoadOperation op;
         try { op = SceneManager.LoadSceneAsync(sceneIndex); }
         catch (ArgumentException e)
@@ -168,7 +168,7 @@ public partial class GameManager : Component
             if (loadingBar != null) loadingBar.FillAmount = System.Math.Clamp(op.Progress / 0.9f, 0f, 1f);
             yield return null;
         }
-        SetActive(loadingScreen, false);
+        loadingScreen.SetActiveIfAlive(false);
     }
 
     public void Restart()
@@ -198,7 +198,7 @@ public partial class GameManager : Component
     private IEnumerator Dying()
     {
         yield return new WaitForSeconds(EndPanelDelay);
-        SetActive(playerKilledPanel, true);
+        playerKilledPanel.SetActiveIfAlive(true);
         FreeCursor();
         AudioListener.Volume = 0f;
         if (PlayerPrefs.GetString(PrefKeys.Mode) == GameModes.Mission) Analytics2("LevelFailed", "Mode", GameModes.Mission, "LevelNumber", Decimal(Level));
@@ -223,8 +223,8 @@ public partial class GameManager : Component
         if (completeCoinsText != null) completeCoinsText.Value = Decimal(reward);
         if (complete3xText != null) complete3xText.Value = Decimal(3L * reward);
         x3Paid = false;
-        SetActive(x3Button, true);
-        SetActive(misisonCompleted, true);
+        x3Button.SetActiveIfAlive(true);
+        misisonCompleted.SetActiveIfAlive(true);
         FreeCursor();
         Analytics2("LevelComplete", "Mode", GameModes.Mission, "LevelNumber", Decimal(Level));
     }
@@ -240,7 +240,7 @@ public partial class GameManager : Component
         }
         x3Paid = true;
         Coins.Add(2L * CurrentReward());
-        SetActive(x3Button, false);
+        x3Button.SetActiveIfAlive(false);
     }
 
     private bool x3Paid;
@@ -260,7 +260,7 @@ public partial class GameManager : Component
 
     public void Home()
     {
-        SetActive(loadingScreen, true);
+        loadingScreen.SetActiveIfAlive(true);
         try { SceneManager.LoadScene("MainMenu"); }
         catch (ArgumentException e) { Log.Info($"cannot go home: {e.Message}"); }
         Analytics2("HomeButton", "Mode", GameModes.Mission, "LevelNumber", Decimal(Level));
@@ -328,10 +328,6 @@ public partial class GameManager : Component
 
     private static string Decimal(long v) => v.ToString(CultureInfo.InvariantCulture);
 
-    private static void SetActive(GameObject? go, bool value)
-    {
-        if (go.Alive()) go.SetActive(value);
-    }
 
     private static void Analytics1(string name, string p1, string v1)
     {

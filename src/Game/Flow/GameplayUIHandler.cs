@@ -84,10 +84,10 @@ public class GameplayUIHandler : Component
     {
         prefsManager = PrefsManager.Instance;
         UpdateWantedLevelStars(0);
-        if (tankUI.Alive()) tankUI.SetActive(false);
-        if (tankCam.Alive()) tankCam.SetActive(false);
+        tankUI.SetActiveIfAlive(false);
+        tankCam.SetActiveIfAlive(false);
         UpdateCoins();
-        if (pausePanel.Alive()) pausePanel.SetActive(false);
+        pausePanel.SetActiveIfAlive(false);
         pauseButton?.GetComponent<Button>()?.OnClick.AddListener(OpenPause);
         resumeButton?.GetComponent<Button>()?.OnClick.AddListener(ResumeFromPause);
         pauseMissionsButton?.GetComponent<Button>()?.OnClick.AddListener(ToggleMissions);
@@ -145,8 +145,8 @@ public class GameplayUIHandler : Component
         if (modeShown && desktop == desktopShown) return;
         modeShown = true;
         desktopShown = desktop;
-        foreach (var go in touchOnly) if (go.Alive()) go.SetActive(!desktop);
-        foreach (var go in desktopOnly) if (go.Alive()) go.SetActive(desktop);
+        foreach (var go in touchOnly) go.SetActiveIfAlive(!desktop);
+        foreach (var go in desktopOnly) go.SetActiveIfAlive(desktop);
         foreach (var p in placements) if (p.Alive()) p.Apply(desktop);
     }
 
@@ -203,7 +203,7 @@ public class GameplayUIHandler : Component
         for (int i = 0; i < wantedLevelStars.Count; i++)
         {
             var star = wantedLevelStars[i];
-            if (star.Alive()) star.SetActive(i < _currentLevel);
+            star.SetActiveIfAlive(i < _currentLevel);
         }
     }
 
@@ -286,7 +286,7 @@ public class GameplayUIHandler : Component
     /// <summary>Declines the health offer: the run ends.</summary>
     public void CancelWatchAdHealth()
     {
-        Hide(lowHealthPanel);
+        lowHealthPanel.SetActiveIfAlive(false);
         Vitals?.Death();
         HoldPause();
     }
@@ -296,21 +296,21 @@ public class GameplayUIHandler : Component
     public void RewardHealth()
     {
         Vitals?.RewardHealth();
-        Hide(lowHealthPanel);
+        lowHealthPanel.SetActiveIfAlive(false);
         HoldPause();
     }
 
     public void RewardEnergy()
     {
         Vitals?.RewardEnergy();
-        Hide(lowEnergyPanel);
+        lowEnergyPanel.SetActiveIfAlive(false);
         HoldPause();
     }
 
     public void RewardPower()
     {
         Vitals?.RewardPower();
-        Hide(lowRunPowerPanel);
+        lowRunPowerPanel.SetActiveIfAlive(false);
         HoldPause();
     }
 
@@ -327,8 +327,8 @@ public class GameplayUIHandler : Component
     {
         if (paused) return;
         paused = true;
-        if (pausePanel.Alive()) pausePanel.SetActive(true);
-        if (pauseMissionsButton.Alive()) pauseMissionsButton.SetActive(MissionsAvailable);
+        pausePanel.SetActiveIfAlive(true);
+        pauseMissionsButton.SetActiveIfAlive(MissionsAvailable);
         SetPaused(true);
         // Esc then Enter resumes: the keyboard starts on Resume.
         if (resumeButton?.GetComponent<Button>() is { } resume) UiSystem.For(Engine.Current).Navigation.Selected = resume;
@@ -340,7 +340,7 @@ public class GameplayUIHandler : Component
     {
         if (!paused) return;
         paused = false;
-        if (pausePanel.Alive()) pausePanel.SetActive(false);
+        pausePanel.SetActiveIfAlive(false);
         SetPaused(false);
         if (OfferOpen) Time.TimeScale = 0f;
     }
@@ -373,8 +373,4 @@ public class GameplayUIHandler : Component
         }
     }
 
-    private static void Hide(GameObject? panel)
-    {
-        if (panel.Alive()) panel.SetActive(false);
-    }
 }

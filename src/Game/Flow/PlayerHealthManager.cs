@@ -77,7 +77,7 @@ public class PlayerHealthManager : Component, IDamageable
             Death();
             return;
         }
-        Show(Hud?.lowHealthPanel);
+        Hud?.lowHealthPanel.SetActiveIfAlive(true);
         endHealth = true;
         Time.TimeScale = 0f;
     }
@@ -91,7 +91,7 @@ public class PlayerHealthManager : Component, IDamageable
     {
         if (!isAlive) return;
         isAlive = false;
-        Hide(Hud?.lowHealthPanel);
+        Hud?.lowHealthPanel.SetActiveIfAlive(false);
         if (OnDie.HasListeners) OnDie.Invoke();
         Time.TimeScale = 1f;
     }
@@ -134,7 +134,7 @@ public class PlayerHealthManager : Component, IDamageable
         if (!endEnergy)
         {
             endEnergy = true;
-            Show(Hud?.lowEnergyPanel);
+            Hud?.lowEnergyPanel.SetActiveIfAlive(true);
             Time.TimeScale = 0f;
         }
         canRegain = false;
@@ -184,7 +184,7 @@ public class PlayerHealthManager : Component, IDamageable
         if (!endPower)
         {
             endPower = true;
-            Show(Hud?.lowRunPowerPanel);
+            Hud?.lowRunPowerPanel.SetActiveIfAlive(true);
             Time.TimeScale = 0f;
         }
         counter = 0f;
@@ -225,15 +225,7 @@ public class PlayerHealthManager : Component, IDamageable
         animator?.Play(HitReactionState);
     }
 
-    private static void Show(GameObject? panel)
-    {
-        if (panel.Alive()) panel.SetActive(true);
-    }
 
-    private static void Hide(GameObject? panel)
-    {
-        if (panel.Alive()) panel.SetActive(false);
-    }
 
     private static void Unfreeze()
     {

@@ -53,7 +53,7 @@ public class CharacterSelectionBehaviour : Component
     public void HideAll()
     {
         for (int i = 0; i < charactersList.Count; i++)
-            if (charactersList[i].Alive()) charactersList[i].SetActive(false);
+            charactersList[i].SetActiveIfAlive(false);
     }
 
     public void DisplayCharacter()
@@ -91,20 +91,20 @@ public class CharacterSelectionBehaviour : Component
     private void Display(int i)
     {
         HideAll();
-        if (charactersList[i].Alive()) charactersList[i].SetActive(true);
+        charactersList[i].SetActiveIfAlive(true);
         RestartBars();
         if (Owned(i))
         {
             PlayerPrefs.SetInt(SelectedKey, i + 1);
-            SetActive(characterBuyButton?.GameObject, false);
-            SetActive(lockImage?.GameObject, false);
-            SetActive(selectionButton, true);
+            characterBuyButton?.GameObject.SetActiveIfAlive(false);
+            lockImage?.GameObject.SetActiveIfAlive(false);
+            selectionButton.SetActiveIfAlive(true);
         }
         else
         {
-            SetActive(lockImage?.GameObject, true);
-            SetActive(characterBuyButton?.GameObject, true);
-            SetActive(selectionButton, false);
+            lockImage?.GameObject.SetActiveIfAlive(true);
+            characterBuyButton?.GameObject.SetActiveIfAlive(true);
+            selectionButton.SetActiveIfAlive(false);
             if (characterPriceText != null) characterPriceText.Value = MenuRules.Decimal(Details(i)?.price ?? 0);
         }
         for (int j = 0; j < characterButtons.Count; j++)
@@ -112,8 +112,8 @@ public class CharacterSelectionBehaviour : Component
             var thumb = characterButtons[j];
             if (thumb.Alive() && Owned(j) && thumb.Transform.ChildCount > 0) thumb.Transform.GetChild(0).GameObject.SetActive(false);
         }
-        SetActive(previousButton, i > 0);
-        SetActive(nextButton, i < charactersList.Count - 1);
+        previousButton.SetActiveIfAlive(i > 0);
+        nextButton.SetActiveIfAlive(i < charactersList.Count - 1);
     }
 
     private void RestartBars()
@@ -153,7 +153,7 @@ public class CharacterSelectionBehaviour : Component
         int coins = Coins.Balance;
         if (coins < price || coins < 0)
         {
-            SetActive(notEnoughPanel, true);
+            notEnoughPanel.SetActiveIfAlive(true);
             return;
         }
         PlayerPrefs.SetInt(OwnedKey(currentIndex), 1);
@@ -170,16 +170,16 @@ public class CharacterSelectionBehaviour : Component
         switch (PlayerPrefs.GetString(PrefKeys.Mode))
         {
             case GameModes.Zarn:
-                SetActive(loading, true);
+                loading.SetActiveIfAlive(true);
                 Invoke(() => MainMenuUIHandler.EnableLoader(loading), LoadDelay);
                 break;
             case GameModes.Boss:
                 if (menu.Alive()) menu.BossLevelsUnlockedCheck();
-                SetActive(bossLevelSelection, true);
+                bossLevelSelection.SetActiveIfAlive(true);
                 break;
             case GameModes.Mission:
                 if (menu.Alive()) menu.MissionLevelsUnlockedCheck();
-                SetActive(missionLevelSelection, true);
+                missionLevelSelection.SetActiveIfAlive(true);
                 break;
         }
         if (menu.Alive()) menu.TaskDesply();
@@ -209,8 +209,4 @@ public class CharacterSelectionBehaviour : Component
 
     private string SelectedKey => prefs.Alive() ? prefs.selectedCharacterString : PrefKeys.SelectedCharacter;
 
-    private static void SetActive(GameObject? go, bool on)
-    {
-        if (go.Alive()) go.SetActive(on);
-    }
 }

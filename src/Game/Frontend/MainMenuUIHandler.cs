@@ -72,7 +72,7 @@ public class MainMenuUIHandler : Component, IMenuCoinsReward
         PlayerPrefs.SetInt(PrefKeys.Day, next.Value);
         PlayerPrefs.SetString(PrefKeys.RewardDay, today);
         PlayerPrefs.SetInt(PrefKeys.Claim, 0);
-        SetActive(dailyReward, true);
+        dailyReward.SetActiveIfAlive(true);
     }
 
     private void FirstRun()
@@ -85,7 +85,7 @@ public class MainMenuUIHandler : Component, IMenuCoinsReward
         var (level, name) = MenuRules.QualityByMemory(Application.SystemMemorySize);
         Application.QualityLevel = level;
         PlayerPrefs.SetString(PrefKeys.Quality, name);
-        SetActive(dailyReward, true);
+        dailyReward.SetActiveIfAlive(true);
     }
 
     private void RestoreScroll()
@@ -113,8 +113,8 @@ public class MainMenuUIHandler : Component, IMenuCoinsReward
     public void GotoHome()
     {
         UpdateCoinUI();
-        SetActive(characterSelectionParent, false);
-        SetActive(mainMenuParent, true);
+        characterSelectionParent.SetActiveIfAlive(false);
+        mainMenuParent.SetActiveIfAlive(true);
     }
 
     public void GotoCharacterSelection()
@@ -124,8 +124,8 @@ public class MainMenuUIHandler : Component, IMenuCoinsReward
             characterSelection.HideAll();
             characterSelection.DisplayCharacter();
         }
-        SetActive(mainMenuParent, false);
-        SetActive(characterSelectionParent, true);
+        mainMenuParent.SetActiveIfAlive(false);
+        characterSelectionParent.SetActiveIfAlive(true);
     }
 
     // ---- modes ----
@@ -216,7 +216,7 @@ public class MainMenuUIHandler : Component, IMenuCoinsReward
 
     public void LetsGo()
     {
-        SetActive(loading, true);
+        loading.SetActiveIfAlive(true);
         Invoke(StartLoading, LetsGoDelay);
     }
 
@@ -295,10 +295,6 @@ public class MainMenuUIHandler : Component, IMenuCoinsReward
     private static int Level => PlayerPrefs.GetInt(PrefKeys.Level);
     private static int LevelB => PlayerPrefs.GetInt(PrefKeys.LevelB);
 
-    private static void SetActive(GameObject? go, bool on)
-    {
-        if (go.Alive()) go.SetActive(on);
-    }
 
     internal static void Analytics1(string name, string p1, string v1)
     {

@@ -40,7 +40,7 @@ public static class MenuHome
         Small(p, "Daily Button", "DAILY", new Vector2(96, y), size, new Color(0.85f, 0.6f, 0.15f)).OnClick.AddListener(() =>
         {
             menu.ClickAudio();
-            if (menu.dailyReward.Alive()) menu.dailyReward.SetActive(true);
+            menu.dailyReward.SetActiveIfAlive(true);
         });
         parts.SettingsButton = Small(p, "Settings Button", "SETTINGS", new Vector2(96 + 260, y), size, Calm);
         Small(p, "Rate Button", "RATE US", new Vector2(96, y - 104), size, Calm).OnClick.AddListener(menu.RateUs);

@@ -69,8 +69,8 @@ public class RewardSystem : Component, IDoubleCoinsReward
         int balance = Coins.Add(amount);
         if (congratesText != null) congratesText.Value = MenuRules.Decimal(amount);
         if (coinsText != null) coinsText.Value = MenuRules.Decimal(balance);
-        if (doubleCoinsButton.Alive()) doubleCoinsButton.SetActive(true);
-        if (congratesPanel.Alive()) congratesPanel.SetActive(true);
+        doubleCoinsButton.SetActiveIfAlive(true);
+        congratesPanel.SetActiveIfAlive(true);
         PlayerPrefs.SetString(PrefKeys.RewardDay, MenuClock.Weekday);
         PlayerPrefs.SetInt(PrefKeys.Claim, 1);
         var menu = MainMenuUIHandler.instance;
@@ -92,7 +92,7 @@ public class RewardSystem : Component, IDoubleCoinsReward
         if (coinsText != null) coinsText.Value = shown;
         if (congratesText != null) congratesText.Value = shown;
         // Each claim doubles once: the offer is not recorded, so its button goes with the payment.
-        if (doubleCoinsButton.Alive()) doubleCoinsButton.SetActive(false);
+        doubleCoinsButton.SetActiveIfAlive(false);
         var menu = MainMenuUIHandler.instance;
         if (menu.Alive()) menu.UpdateCoinUI();
     }

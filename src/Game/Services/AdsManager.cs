@@ -238,7 +238,7 @@ public partial class AdsManager : Component
     {
         if (Application.InternetReachability == NetworkReachability.NotReachable)
         {
-            Show(noAdsAvailable);
+            noAdsAvailable.SetActiveIfAlive(true);
             return;
         }
         for (int k = 0; k < 3; k++)
@@ -259,7 +259,7 @@ public partial class AdsManager : Component
         RequestRewardedInterstitialVideo();
         RequestRewardedVideo();
         rewardOption = "";
-        Show(noAdsAvailable);
+        noAdsAvailable.SetActiveIfAlive(true);
     }
 
     private void OnUserEarnedReward(AdReward reward)
@@ -324,7 +324,7 @@ public partial class AdsManager : Component
     private static IEnumerator HideAfterRealSeconds(GameObject panel, float seconds)
     {
         yield return new WaitForSecondsRealtime(seconds);
-        if (panel.Alive()) panel.SetActive(false);
+        panel.SetActiveIfAlive(false);
     }
 
     public void AdNotAvailableFunc() { }
@@ -340,10 +340,6 @@ public partial class AdsManager : Component
     public void ThreeParamAnalyticsFunc(string EventName, string param1, string param1Value, string param2, string param2Value, string param3, string param3Value) =>
         analytics?.LogEvent(EventName, new[] { (param1, param1Value), (param2, param2Value), (param3, param3Value) });
 
-    private static void Show(GameObject? panel)
-    {
-        if (panel.Alive()) panel.SetActive(true);
-    }
 
     private static string Decimal(int v) => v.ToString(CultureInfo.InvariantCulture);
 }

@@ -45,7 +45,7 @@ public sealed class VehicleHealthManager : Component, IDamageable
 
     protected override void Start()
     {
-        if (fireEffect.Alive()) fireEffect.SetActive(false);
+        fireEffect.SetActiveIfAlive(false);
         isAlive = true;
         health = maxHealth;
     }
@@ -53,7 +53,7 @@ public sealed class VehicleHealthManager : Component, IDamageable
     /// <summary>Whole again, for a vehicle kept by its spawner and placed anew (never a wreck: its removal is under way).</summary>
     public void Restore()
     {
-        if (fireEffect.Alive()) fireEffect.SetActive(false);
+        fireEffect.SetActiveIfAlive(false);
         isAlive = true;
         health = maxHealth;
     }
@@ -146,7 +146,7 @@ public sealed class VehicleHealthManager : Component, IDamageable
     private IEnumerator Wreck()
     {
         yield return doorWait;
-        if (offDoor.Alive()) offDoor.SetActive(false);
+        offDoor.SetActiveIfAlive(false);
         yield return freezeWait;
         var body = GetComponent<Rigidbody>();
         if (body != null) body.IsKinematic = true;

@@ -83,7 +83,7 @@ public class WeaponManager : Component, IHeldGun, IWeaponSlots
         for (int i = equippedWeapons.Count - 1; i >= 0; i--)
         {
             var w = equippedWeapons[i];
-            if (w.Alive()) w.SetActive(false);
+            w.SetActiveIfAlive(false);
             var gun = w.Alive() ? w.GetComponent<Gun>() : null;
             if (gun != null && gun.bulletsInCurrentMag == 0 && gun.totalBullets == 0)
             {
