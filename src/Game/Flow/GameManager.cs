@@ -1,5 +1,4 @@
 using System.Collections;
-using System.Globalization;
 using Skyvolt.Game.Services;
 using Skyvolt.Platform.Audio;
 using Skyvolt.Platform.Core;
@@ -95,7 +94,7 @@ public partial class GameManager : Component
                 startTimeline.SetActiveIfAlive(true);
                 var timeline = startTimeline?.GetComponent<TimelinePlayer>();
                 if (timeline != null) timeline.Enabled = true;
-                Analytics1("Start", "Mode", GameModes.Zarn);
+                GameAnalytics.Event("Start", "Mode", GameModes.Zarn);
                 break;
             case GameModes.Boss:
                 bossMode.SetActiveIfAlive(true);
@@ -105,7 +104,7 @@ public partial class GameManager : Component
                 missionMode.SetActiveIfAlive(true);
                 cameraMain.SetActiveIfAlive(false);
                 startTimeline.SetActiveIfAlive(true);
-                Analytics2("Start", "Mode", GameModes.Mission, "LevelNumber", Decimal(Level));
+                GameAnalytics.Event("Start", "Mode", GameModes.Mission, "LevelNumber", InvariantText.Decimal(Level));
                 break;
         }
     }
@@ -188,7 +187,7 @@ public partial class GameManager : Component
         PlayerPrefs.SetInt(PrefKeys.Level, level);
         StartCoroutine(Restarting());
         Time.TimeScale = 1f;
-        Analytics2("Next", "Mode", GameModes.Mission, "LevelNumber", Decimal(level));
+        GameAnalytics.Event("Next", "Mode", GameModes.Mission, "LevelNumber", InvariantText.Decimal(level));
     }
 
     // ---- end of a run ----
@@ -201,8 +200,8 @@ public partial class GameManager : Component
         playerKilledPanel.SetActiveIfAlive(true);
         FreeCursor();
         AudioListener.Volume = 0f;
-        if (PlayerPrefs.GetString(PrefKeys.Mode) == GameModes.Mission) Analytics2("LevelFailed", "Mode", GameModes.Mission, "LevelNumber", Decimal(Level));
-        else Analytics1("PlayerKilled", "Mode", GameModes.Zarn);
+        if (PlayerPrefs.GetString(PrefKeys.Mode) == GameModes.Mission) GameAnalytics.Event("LevelFailed", "Mode", GameModes.Mission, "LevelNumber", InvariantText.Decimal(Level));
+        else GameAnalytics.Event("PlayerKilled", "Mode", GameModes.Zarn);
     }
 
     /// <summary>Unlocks the next level, pays the level's reward and shows the panel 3 s later.
@@ -220,13 +219,13 @@ public partial class GameManager : Component
     {
         yield return new WaitForSeconds(EndPanelDelay);
         int reward = CurrentReward();
-        if (completeCoinsText != null) completeCoinsText.Value = Decimal(reward);
-        if (complete3xText != null) complete3xText.Value = Decimal(3L * reward);
+        if (completeCoinsText != null) completeCoinsText.Value = InvariantText.Decimal(reward);
+        if (complete3xText != null) complete3xText.Value = InvariantText.Decimal(3L * reward);
         x3Paid = false;
         x3Button.SetActiveIfAlive(true);
         misisonCompleted.SetActiveIfAlive(true);
         FreeCursor();
-        Analytics2("LevelComplete", "Mode", GameModes.Mission, "LevelNumber", Decimal(Level));
+        GameAnalytics.Event("LevelComplete", "Mode", GameModes.Mission, "LevelNumber", InvariantText.Decimal(Level));
     }
 
     /// <summary>After the rewarded ad: the two remaining shares of the tripled reward, once per panel; the
@@ -263,7 +262,7 @@ public partial class GameManager : Component
         loadingScreen.SetActiveIfAlive(true);
         try { SceneManager.LoadScene("MainMenu"); }
         catch (ArgumentException e) { Log.Info($"cannot go home: {e.Message}"); }
-        Analytics2("HomeButton", "Mode", GameModes.Mission, "LevelNumber", Decimal(Level));
+        GameAnalytics.Event("HomeButton", "Mode", GameModes.Mission, "LevelNumber", InvariantText.Decimal(Level));
     }
 
     public void Redirect(string _url) => Application.OpenURL(_url);
@@ -326,20 +325,7 @@ public partial class GameManager : Component
         }
     }
 
-    private static string Decimal(long v) => v.ToString(CultureInfo.InvariantCulture);
 
-
-    private static void Analytics1(string name, string p1, string v1)
-    {
-        var ads = AdsManager.instance;
-        if (ads.Alive()) ads.OneParamAnalyticsFunc(name, p1, v1);
-    }
-
-    private static void Analytics2(string name, string p1, string v1, string p2, string v2)
-    {
-        var ads = AdsManager.instance;
-        if (ads.Alive()) ads.TwoParamAnalyticsFunc(name, p1, v1, p2, v2);
-    }
 
     /// <summary>An end panel wants the mouse: let go of a captured cursor.</summary>
     private static void FreeCursor() => Skyvolt.Game.Player.CursorCapture.For(Engine.Current).Release();

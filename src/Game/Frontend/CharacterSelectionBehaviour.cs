@@ -5,6 +5,8 @@ using Skyvolt.Platform.Storage;
 using Skyvolt.Platform.UI;
 using Skyvolt.Game.Combat;
 
+using Skyvolt.Game.Services;
+
 namespace Skyvolt.Game.Frontend;
 
 /// <summary>
@@ -105,7 +107,7 @@ public class CharacterSelectionBehaviour : Component
             lockImage?.GameObject.SetActiveIfAlive(true);
             characterBuyButton?.GameObject.SetActiveIfAlive(true);
             selectionButton.SetActiveIfAlive(false);
-            if (characterPriceText != null) characterPriceText.Value = MenuRules.Decimal(Details(i)?.price ?? 0);
+            if (characterPriceText != null) characterPriceText.Value = InvariantText.Decimal(Details(i)?.price ?? 0);
         }
         for (int j = 0; j < characterButtons.Count; j++)
         {
@@ -183,7 +185,7 @@ public class CharacterSelectionBehaviour : Component
                 break;
         }
         if (menu.Alive()) menu.TaskDesply();
-        MainMenuUIHandler.Analytics1("CharacterSelection", "Character", MenuRules.Decimal(currentIndex));
+        GameAnalytics.Event("CharacterSelection", "Character", InvariantText.Decimal(currentIndex));
     }
 
     // The demonstration attacks run on the character on show (its powers keep the laser idle on this screen).

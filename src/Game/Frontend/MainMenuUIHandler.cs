@@ -137,12 +137,12 @@ public class MainMenuUIHandler : Component, IMenuCoinsReward
     private static void SelectMode(string mode)
     {
         PlayerPrefs.SetString(PrefKeys.Mode, mode);
-        Analytics1("SelectMode", "ModeName", mode);
+        GameAnalytics.Event("SelectMode", "ModeName", mode);
     }
 
     public void UpdateCoinUI()
     {
-        if (coinText != null) coinText.Value = MenuRules.Decimal(Coins.Balance);
+        if (coinText != null) coinText.Value = InvariantText.Decimal(Coins.Balance);
     }
 
     // ---- levels ----
@@ -162,7 +162,7 @@ public class MainMenuUIHandler : Component, IMenuCoinsReward
             var button = go.GetComponent<Button>();
             if (button != null) button.Interactable = unlocked;
             if (go.Transform.ChildCount > 0) go.Transform.GetChild(0).GameObject.SetActive(!unlocked);
-            if (logUnlocked && unlocked) Log.Info(stored + "unlocked" + MenuRules.Decimal(n));
+            if (logUnlocked && unlocked) Log.Info(stored + "unlocked" + InvariantText.Decimal(n));
         }
     }
 
@@ -179,7 +179,7 @@ public class MainMenuUIHandler : Component, IMenuCoinsReward
             ShowMark(missionLevelButtons, Level, false);
             PlayerPrefs.SetInt(PrefKeys.Level, level);
         }
-        Analytics2("LevelSelection", "Mode", mode, "LevelNumber", MenuRules.Decimal(level));
+        GameAnalytics.Event("LevelSelection", "Mode", mode, "LevelNumber", InvariantText.Decimal(level));
         TaskDesply();
     }
 
@@ -200,7 +200,7 @@ public class MainMenuUIHandler : Component, IMenuCoinsReward
 
     private static void ShowTask(List<GameObject> buttons, List<string> tasks, List<int> rewards, int level, Text? task, Text? reward)
     {
-        if (reward != null && level >= 0 && level < rewards.Count) reward.Value = MenuRules.Decimal(rewards[level]);
+        if (reward != null && level >= 0 && level < rewards.Count) reward.Value = InvariantText.Decimal(rewards[level]);
         if (task != null && level >= 0 && level < tasks.Count) task.Value = tasks[level];
         ShowMark(buttons, level, true);
     }
@@ -296,15 +296,4 @@ public class MainMenuUIHandler : Component, IMenuCoinsReward
     private static int LevelB => PlayerPrefs.GetInt(PrefKeys.LevelB);
 
 
-    internal static void Analytics1(string name, string p1, string v1)
-    {
-        var ads = AdsManager.instance;
-        if (ads.Alive()) ads.OneParamAnalyticsFunc(name, p1, v1);
-    }
-
-    private static void Analytics2(string name, string p1, string v1, string p2, string v2)
-    {
-        var ads = AdsManager.instance;
-        if (ads.Alive()) ads.TwoParamAnalyticsFunc(name, p1, v1, p2, v2);
-    }
 }

@@ -38,7 +38,7 @@ public static class MenuDaily
         {
             var tile = Node(card, $"Day {d + 1}", TopLeft, new Vector2(75 + d * 215 + 95, -320), new Vector2(190, 230), Centre);
             Paint(tile, Color.White, tileSprite);
-            Label(tile.Transform, "Amount", MenuRules.Decimal(MainMenuScene.DailyRewardPoints[d]), Centre, new Vector2(0, 10), new Vector2(190, 90), 54, bold: true,
+            Label(tile.Transform, "Amount", InvariantText.Decimal(MainMenuScene.DailyRewardPoints[d]), Centre, new Vector2(0, 10), new Vector2(190, 90), 54, bold: true,
                 color: new Color(0.3f, 0.18f, 0.02f), pivot: Centre);
             Label(tile.Transform, "Day Label", $"DAY {d + 1}", TopCentre, new Vector2(0, -8), new Vector2(190, 50), 32, bold: true, color: new Color(0.3f, 0.18f, 0.02f), pivot: TopCentre);
             tile.AddComponent<TileHighlight>(h => h.Enabled = false);

@@ -55,6 +55,4 @@ public static class MenuRules
     public static string GameplaySceneFor(string? mode) => mode == GameModes.Boss ? BossScene : GameplayScene;
 
     public const string GameplayScene = "GamePlay", BossScene = "GamePlay 1", MenuScene = "MainMenu";
-
-    public static string Decimal(long v) => v.ToString(CultureInfo.InvariantCulture);
 }

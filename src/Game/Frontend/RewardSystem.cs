@@ -67,8 +67,8 @@ public class RewardSystem : Component, IDoubleCoinsReward
     {
         int amount = Points(Day);
         int balance = Coins.Add(amount);
-        if (congratesText != null) congratesText.Value = MenuRules.Decimal(amount);
-        if (coinsText != null) coinsText.Value = MenuRules.Decimal(balance);
+        if (congratesText != null) congratesText.Value = InvariantText.Decimal(amount);
+        if (coinsText != null) coinsText.Value = InvariantText.Decimal(balance);
         doubleCoinsButton.SetActiveIfAlive(true);
         congratesPanel.SetActiveIfAlive(true);
         PlayerPrefs.SetString(PrefKeys.RewardDay, MenuClock.Weekday);
@@ -88,7 +88,7 @@ public class RewardSystem : Component, IDoubleCoinsReward
     public void RewardDoubleCoins()
     {
         int balance = Coins.Add(Points(Day));
-        string shown = MenuRules.Decimal(balance);
+        string shown = InvariantText.Decimal(balance);
         if (coinsText != null) coinsText.Value = shown;
         if (congratesText != null) congratesText.Value = shown;
         // Each claim doubles once: the offer is not recorded, so its button goes with the payment.

@@ -152,7 +152,7 @@ public partial class AdsManager : Component
         int k = rewardBasedVideoNo;
         if (k < 0 || k > 2 || ads == null) return;
         Log.Info("Request Reward");
-        Log.Info("<color=red>Rewarded Video Request: </color> " + Decimal(k));
+        Log.Info("<color=red>Rewarded Video Request: </color> " + InvariantText.Decimal(k));
         string unit = testAds ? ads.TestRewardedUnit : k switch { 0 => rewardedUnitId0, 1 => rewardedUnitId1, _ => rewardedUnitId2 };
         var old = Slot(k);
         if (old != null)
@@ -248,7 +248,7 @@ public partial class AdsManager : Component
             rewardBasedVideoNo = k;
             ad.Show(OnUserEarnedReward);
             RequestRewardedVideo();
-            Log.Info("<color=red>Rewarded Video Show: </color> " + Decimal(k));
+            Log.Info("<color=red>Rewarded Video Show: </color> " + InvariantText.Decimal(k));
             return;
         }
         if (rewardedInterstitialAd0 != null && rewardedInterstitialAd0.CanShowAd())
@@ -340,6 +340,4 @@ public partial class AdsManager : Component
     public void ThreeParamAnalyticsFunc(string EventName, string param1, string param1Value, string param2, string param2Value, string param3, string param3Value) =>
         analytics?.LogEvent(EventName, new[] { (param1, param1Value), (param2, param2Value), (param3, param3Value) });
 
-
-    private static string Decimal(int v) => v.ToString(CultureInfo.InvariantCulture);
 }
