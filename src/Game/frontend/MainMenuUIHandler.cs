@@ -67,7 +67,8 @@ public class MainMenuUIHandler : Component, IMenuCoinsReward
     private void AdvanceRewardDay()
     {
         string today = MenuClock.Weekday;
-        var next = MenuRules.AdvancedDay(PlayerPrefs.GetInt(PrefKeys.Day), PlayerPrefs.GetString(PrefKeys.RewardDay), today);
+        var next = MenuRules.AdvancedDay(PlayerPrefs.GetInt(PrefKeys.Day), PlayerPrefs.GetInt(PrefKeys.Claim) != 0,
+            PlayerPrefs.GetString(PrefKeys.RewardDay), today);
         if (next == null) return;
         PlayerPrefs.SetInt(PrefKeys.Day, next.Value);
         PlayerPrefs.SetString(PrefKeys.RewardDay, today);
