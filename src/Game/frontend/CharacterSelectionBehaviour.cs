@@ -14,7 +14,7 @@ namespace Skyvolt.Game.Frontend;
 /// </summary>
 public class CharacterSelectionBehaviour : Component
 {
-    public const float LoadDelay = 2.5f;
+    public const float LoadDelay = MainMenuUIHandler.LetsGoDelay;
 
     public List<GameObject> charactersList = new();
     public List<GameObject> characterButtons = new();

@@ -80,7 +80,9 @@ public static class MainMenuScene
         var fill = Paint(bar, Energy);
         fill.Fill = FillMethod.Horizontal;
         fill.FillAmount = 0f;
-        panel.AddComponent<LoadingSync>(l => { l.fillerAsync = fill; l.Enabled = false; });
+        // The wait before the load fills the first half of the bar: the load itself takes well under a second.
+        var sync = panel.AddComponent<LoadingSync>(l => { l.fillerAsync = fill; l.waitShare = 0.5f; l.Enabled = false; });
+        panel.AddComponent<LoadingWait>(w => { w.bar = fill; w.sync = sync; });
         panel.SetActive(false);
         return panel;
     }
