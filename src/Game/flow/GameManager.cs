@@ -25,6 +25,14 @@ public partial class GameManager : Component
     /// <summary>The shared instance; set when the object is created.</summary>
     public static GameManager? gameManager;
 
+    /// <summary>
+    /// The opening flight has played since the mode was launched from the menu: a restart or the next level goes
+    /// straight to play. Cleared by every menu start (<see cref="NewLaunch"/>).
+    /// </summary>
+    public static bool openingPlayed;
+
+    public static void NewLaunch() => openingPlayed = false;
+
     public GameObject? cameraMain;
     public GameObject? startTimeline;
     public GameObject? loadingScreen;
@@ -89,10 +97,7 @@ public partial class GameManager : Component
             case GameModes.Zarn:
                 SetActive(zarnMode, true);
                 SetActive(ZarnMissionButton, true);
-                SetActive(cameraMain, false);
-                SetActive(startTimeline, true);
-                var timeline = startTimeline?.GetComponent<TimelinePlayer>();
-                if (timeline != null) timeline.Enabled = true;
+                PlayOpening(enablePlayer: true);
                 Analytics1("Start", "Mode", GameModes.Zarn);
                 break;
             case GameModes.Boss:
@@ -101,8 +106,7 @@ public partial class GameManager : Component
             case GameModes.Mission:
                 SetActive(missionUI, true);
                 SetActive(missionMode, true);
-                SetActive(cameraMain, false);
-                SetActive(startTimeline, true);
+                PlayOpening(enablePlayer: false);
                 Analytics2("Start", "Mode", GameModes.Mission, "LevelNumber", Decimal(Level));
                 break;
         }
@@ -111,6 +115,18 @@ public partial class GameManager : Component
     protected override void OnDestroy()
     {
         if (gameManager == this) gameManager = null;
+    }
+
+    /// <summary>The opening flight in place of the gameplay camera, once per launch; after that the gameplay
+    /// camera simply stays on. The mission mode only shows the holder (its player plays when shown).</summary>
+    private void PlayOpening(bool enablePlayer)
+    {
+        if (openingPlayed || !startTimeline.Alive()) return;
+        openingPlayed = true;
+        SetActive(cameraMain, false);
+        SetActive(startTimeline, true);
+        var timeline = enablePlayer ? startTimeline.GetComponent<TimelinePlayer>() : null;
+        if (timeline != null) timeline.Enabled = true;
     }
 
     // ---- sound ----

@@ -48,6 +48,7 @@ public class MainMenuUIHandler : Component, IMenuCoinsReward
         instance = this;
         prefs = PrefsManager.Instance;
         Time.TimeScale = 1f;
+        GameManager.NewLaunch(); // the next run from here opens with its flight again
 
         if (PlayerPrefs.GetInt(PrefKeys.Start) == 1) AdvanceRewardDay();
         else FirstRun();
