@@ -96,6 +96,20 @@ public class MenuRulesTests
     }
 
     [Fact]
+    public void TheCongratulationHidesTheClaimButtonUnderIt()
+    {
+        using var run = new MenuRun();
+        run.Load(SceneList.MainMenu);
+        run.Button("Claim Button").OnClick.Invoke();
+        var claim = Platform.UI.RectTransform.CanvasRectOf(run.Find("Claim Button"));
+        var card = run.Find("Daily Congrats").Transform.Find("Card")!.GameObject;
+        var cover = Platform.UI.RectTransform.CanvasRectOf(card);
+        Assert.True(claim.X >= cover.X && claim.Y >= cover.Y && claim.X + claim.Width <= cover.X + cover.Width && claim.Y + claim.Height <= cover.Y + cover.Height,
+            $"CLAIM {claim} is not under the card {cover}");
+        Assert.Equal(1f, card.GetComponent<Platform.UI.Image>()!.Color.a); // a card hides what lies under it
+    }
+
+    [Fact]
     public void FirstRunWritesItsKeysAndLocksEveryLevelButTheFirst()
     {
         using var run = new MenuRun();
