@@ -40,7 +40,8 @@ public static class MainMenuScene
         yield return 0.5f;
 
         var canvasGo = new GameObject("Menu") { Layer = Layers.UI };
-        canvasGo.AddComponent<Canvas>();
+        // The panels span the reference width: a window narrower than 16:9 must not cut them at the sides.
+        canvasGo.AddComponent<Canvas>(c => c.FitWhole = true);
         var root = canvasGo.Transform;
         var menu = canvasGo.AddComponent<MainMenuUIHandler>();
         var back = canvasGo.AddComponent<MenuBackKey>();
