@@ -20,7 +20,7 @@ public class DriveVehicleTests
     [MemberData(nameof(KindsAndRates))]
     public void TheWholeSequenceRunsInAndOutAtAnyFrameRate(bool bike, int fps)
     {
-        using var w = new EntryWorld { Frame = 1f / fps };
+        using var w = new EntryWorld { FrameTime = 1f / fps };
         var vehicle = bike ? w.Bike(Vector3.Zero, 30f) : w.Car(Vector3.Zero, 30f);
         var ai = vehicle.GetComponent<VehicleAI>()!;
         w.StandAtHandle(vehicle);
