@@ -287,9 +287,9 @@ public class LaserAttack : Component, ISuperPowers
 
     private void SetControls(bool on)
     {
-        if (laserButton != null) laserButton.Enabled = on;
-        if (jump != null) jump.Enabled = on;
-        if (rope != null) rope.Enabled = on;
+        if (laserButton != null) laserButton.Interactable = on;
+        if (jump != null) jump.Interactable = on;
+        if (rope != null) rope.Interactable = on;
         if (fireBall != null) fireBall.Interactable = on;
         if (jumpFireBall != null) jumpFireBall.Interactable = on;
         if (smashButton != null) smashButton.Interactable = on;

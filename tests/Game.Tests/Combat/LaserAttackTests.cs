@@ -72,8 +72,8 @@ public sealed class PowersRig
         };
     }
 
-    public bool Locked => Buttons.All(b => !b.Interactable) && Inputs.All(i => !i.Enabled);
-    public bool Unlocked => Buttons.All(b => b.Interactable) && Inputs.All(i => i.Enabled);
+    public bool Locked => Buttons.All(b => !b.Interactable) && Inputs.All(i => !i.Interactable);
+    public bool Unlocked => Buttons.All(b => b.Interactable) && Inputs.All(i => i.Interactable);
 }
 
 public class LaserAttackTests
