@@ -119,7 +119,8 @@ public class Gun : Component
 
     private void TryShoot()
     {
-        if (fireCounter < fireRate) return;
+        // Its start said once that it has nothing to fire; every later press is quiet.
+        if (fireCounter < fireRate || !bulletTemplate.Alive() || shootPoints.Count == 0) return;
         Shoot();
         if (animator != null && aimCorrector != null) animator.Transform.Rotation = YawTowards(animator.Transform.Position, aimCorrector.Position);
     }

@@ -110,13 +110,21 @@ public class GunTests
         Assert.False(gun.GetComponentInParent<Animator>()!.GetBool(Skyvolt.Game.Player.AnimatorParams.IsReloading));
     }
 
-    [Fact]
-    public void AGunWithoutBulletOrMuzzleSaysSoOnce()
+    [Theory]
+    [InlineData(false, 1)]
+    [InlineData(true, 0)]
+    [InlineData(false, 0)]
+    public void AGunWithoutBulletOrMuzzleSaysSoOnceAndFiresNothing(bool bullet, int muzzles)
     {
         using var w = new CombatWorld(ground: false);
         using var log = Log.Capture();
-        new GameObject("gun").AddComponent<Gun>();
-        w.Run(3);
-        Assert.Single(log.Lines, l => l.Contains(Gun.MissingParts));
+        var (body, holder) = ArmedWorld.Character("Shooter", GameLayers.NPC, Vector3.Zero);
+        body.GetComponent<Rigidbody>()!.IsKinematic = true;
+        var gun = ArmedWorld.Gun(holder, "Rifle", bullet ? ArmedWorld.BulletTemplate(w.Engine) : null!, 30, 0, muzzles: muzzles);
+        gun.autoFire = true;
+        w.Run(30);
+        Assert.Equal(Gun.MissingParts, Assert.Single(log.Lines));
+        Assert.Equal(0, ArmedWorld.Live<Bullet>());
+        Assert.Equal(30, gun.bulletsInCurrentMag);
     }
 }
