@@ -129,6 +129,8 @@ public static class GamePlayScene
             EngineObject.PrepareToClone(t);
         foreach (var t in guns.Pickups.Values) EngineObject.PrepareToClone(t);
         parts.Weapons = Combat.PlayerGuns.Arm(player, cam.Transform, guns);
+        var notice = hud.GetComponent<HudNotice>();
+        if (notice != null) player.GetComponent<EquippingAndUnequipping>()?.OnPickedUp.AddListener(notice.Show);
         // A rifle and a rocket launcher lying a few steps ahead of the start.
         Combat.PlayerGuns.Place(guns, Combat.PlayerGuns.RifleName, start + facing.Rotate(new Vector3(1.5f, 0f, 5f)));
         Combat.PlayerGuns.Place(guns, Combat.PlayerGuns.RocketName, start + facing.Rotate(new Vector3(-1.5f, 0f, 7f)));
