@@ -40,17 +40,18 @@ public class PlayerGunsTests
         }
         Assert.Equal(new[] { "Pistol  12/48", "Fist", "Pistol  12/48", "Fist" }, seen);
 
+        // Q pressed as the pistol comes out, and twice more quicker than it fires: each press is one shot, none lost.
         input.Press(Key.Tab);
         engine.Run(2);
         input.Release(Key.Tab);
-        engine.Run(40);
         for (int shot = 0; shot < 3; shot++)
         {
             input.Press(Key.Q);
             engine.Run(2);
             input.Release(Key.Q);
-            engine.Run(30);
+            engine.Run(10);
         }
+        engine.Run(60);
         Assert.Equal("Pistol  9/48", label.Value);
         SharedState.Reset();
     }
