@@ -1,4 +1,6 @@
 using System.Numerics;
+using Skyvolt.Game.Combat;
+using Skyvolt.Game.Content.Combat;
 using Skyvolt.Game.Content.Humanoid;
 using Skyvolt.Game.Content.Player;
 using Skyvolt.Game.Frontend;
@@ -63,15 +65,25 @@ public static class MenuStage
         });
         stage.Orbit.Enabled = false;
 
-        for (int i = 0; i < characters.Length; i++) stage.Characters.Add(Figure(characters[i], i));
+        var powers = PowerTemplates();
+        for (int i = 0; i < characters.Length; i++) stage.Characters.Add(Figure(characters[i], i, powers));
         return stage;
     }
 
+    /// <summary>The fireball (with its blast) and the smash ring the podium's figures show their powers with.</summary>
+    public sealed record Powers(GameObject Fireball, GameObject Smash);
+
+    public static Powers PowerTemplates() => new(CombatTemplates.Fireball(CombatTemplates.Explosion()), CombatTemplates.Smash());
+
+    /// <summary>Where a figure's fireball flies: ahead of it, out over the plaza.</summary>
+    public static readonly Vector3 PowerAim = new(0f, 1.4f, 40f);
+
     /// <summary>
-    /// One character on the podium: the humanoid kit's hero suit of that character, idling, with its details and
-    /// showcase powers.
+    /// One character on the podium: the humanoid kit's hero suit of that character, idling, with its details and its
+    /// real powers, the laser idle as on every figure shown at home: the shop's demonstration buttons make it throw
+    /// a fireball and smash the ground with its ring, as in play.
     /// </summary>
-    public static GameObject Figure(CharacterEntry entry, int index)
+    public static GameObject Figure(CharacterEntry entry, int index, Powers powers)
     {
         var go = new GameObject(entry.Name);
         go.Transform.Position = PodiumTop;
@@ -81,7 +93,21 @@ public static class MenuStage
         var look = HumanoidPresets.Hero(index % SkinTextures.CharacterCount);
         var rig = HumanoidBody.Build(go, new BodyMaterials(look), look);
         go.AddComponent<HumanoidPoser>(p => { p.rig = rig; p.animator = animator; });
-        go.AddComponent<ShowcasePowers>(p => p.animator = animator);
+        var throwPoint = new GameObject("Throw Point");
+        throwPoint.Transform.SetParent(go.Transform, false);
+        throwPoint.Transform.LocalPosition = new Vector3(0.2f, 1.45f, 0.9f);
+        var aim = new GameObject("Aim Controller");
+        aim.Transform.SetParent(go.Transform, false);
+        aim.Transform.LocalPosition = PowerAim;
+        go.AddComponent<LaserAttack>(l =>
+        {
+            l.isHome = true;
+            l.animator = animator;
+            l.throwPoint = throwPoint.Transform;
+            l.aimController = aim.Transform;
+            l.ballForThrow = powers.Fireball;
+            l.smashed = powers.Smash;
+        });
         go.SetActive(false);
         return go;
     }
