@@ -55,8 +55,8 @@ public class ShopPowersTests
         {
             var ball = Live<BulletMover>()[0].Transform;
             float from = Vector3.Distance(ball.Position, hero.Transform.Position);
-            run.Seconds(0.3f);
-            Assert.True(Vector3.Distance(ball.Position, hero.Transform.Position) > from + 5f, "the fireball flies off");
+            run.Seconds(0.5f);
+            Assert.True(Vector3.Distance(ball.Position, hero.Transform.Position) > from + 2f, "the fireball flies off");
         }
         Assert.DoesNotContain(log.Lines, l => l.Contains("has no receiver"));
         Assert.Null(hero.GetComponent<LaserAttack>()!.LaserObject); // the laser stays idle at home

@@ -65,18 +65,35 @@ public static class MenuStage
         });
         stage.Orbit.Enabled = false;
 
-        var powers = PowerTemplates();
+        var aim = new GameObject("Power Aim");
+        aim.Transform.SetParent(cameraGo.Transform, false);
+        aim.Transform.LocalPosition = PowerAim;
+        var powers = PowerTemplates(aim.Transform);
         for (int i = 0; i < characters.Length; i++) stage.Characters.Add(Figure(characters[i], i, powers));
         return stage;
     }
 
-    /// <summary>The fireball (with its blast) and the smash ring the podium's figures show their powers with.</summary>
-    public sealed record Powers(GameObject Fireball, GameObject Smash);
+    /// <summary>
+    /// The fireball (with its blast) and the smash ring the podium's figures show their powers with, and the point the
+    /// fireball is thrown at.
+    /// </summary>
+    public sealed record Powers(GameObject Fireball, GameObject Smash, Transform Aim);
 
-    public static Powers PowerTemplates() => new(CombatTemplates.Fireball(CombatTemplates.Explosion()), CombatTemplates.Smash());
+    /// <summary>
+    /// The fireball of play, slowed so that it crosses the view for a second or so before it is gone; thrown at a
+    /// point beside the camera, so wherever the camera has been turned to, it flies across the view, not into it.
+    /// </summary>
+    public const int ShowFireballSpeed = 6, ShowFireballSeconds = 3;
+    public static readonly Vector3 PowerAim = new(-8f, 3.2f, 6f);
 
-    /// <summary>Where a figure's fireball flies: ahead of it, out over the plaza.</summary>
-    public static readonly Vector3 PowerAim = new(0f, 1.4f, 40f);
+    public static Powers PowerTemplates(Transform aim)
+    {
+        var fireball = CombatTemplates.Fireball(CombatTemplates.Explosion());
+        var mover = fireball.GetComponent<BulletMover>()!;
+        mover.speed = ShowFireballSpeed;
+        mover.activeTime = ShowFireballSeconds;
+        return new(fireball, CombatTemplates.Smash(), aim);
+    }
 
     /// <summary>
     /// One character on the podium: the humanoid kit's hero suit of that character, idling, with its details and its
@@ -96,15 +113,12 @@ public static class MenuStage
         var throwPoint = new GameObject("Throw Point");
         throwPoint.Transform.SetParent(go.Transform, false);
         throwPoint.Transform.LocalPosition = new Vector3(0.2f, 1.45f, 0.9f);
-        var aim = new GameObject("Aim Controller");
-        aim.Transform.SetParent(go.Transform, false);
-        aim.Transform.LocalPosition = PowerAim;
         go.AddComponent<LaserAttack>(l =>
         {
             l.isHome = true;
             l.animator = animator;
             l.throwPoint = throwPoint.Transform;
-            l.aimController = aim.Transform;
+            l.aimController = powers.Aim;
             l.ballForThrow = powers.Fireball;
             l.smashed = powers.Smash;
         });
