@@ -285,6 +285,17 @@ public class LaserAttack : Component, ISuperPowers
         PowersLocked = false;
     }
 
+    // Hidden or removed, the character's wait stops with it: its lock ends too, or the laser, jump and grapple would
+    // stay locked for every input for good. Switched off alone (seated in a vehicle), the wait runs on.
+    protected override void OnDisable()
+    {
+        bool gone = !GameObject.ActiveInHierarchy || GameObject.IsPendingDestroy || IsPendingDestroy || IsDestroyed;
+        if (!PowersLocked || !gone) return;
+        lockEnds.Clear();
+        SetControls(true);
+        PowersLocked = false;
+    }
+
     private void SetControls(bool on)
     {
         if (laserButton != null) laserButton.Interactable = on;

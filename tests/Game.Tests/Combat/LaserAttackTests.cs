@@ -161,6 +161,32 @@ public class LaserAttackTests
         Assert.True(rig.Unlocked);
     }
 
+    // Hidden or removed, its wait stops with it: the lock ends with it, or the keys would stay locked for good.
+    // Only switched off (seated in a vehicle), the lock runs its time.
+    [Theory]
+    [InlineData("hidden", true)]
+    [InlineData("removed", true)]
+    [InlineData("switched off", false)]
+    public void ACharacterHiddenOrRemovedMidLockUnlocksItsControls(string how, bool unlocked)
+    {
+        using var w = new CombatWorld();
+        var rig = new PowersRig(w);
+        w.Run(1);
+        rig.Laser.SmashedGround();
+        Assert.True(rig.Locked);
+        switch (how)
+        {
+            case "hidden": rig.Player.SetActive(false); break;
+            case "removed": EngineObject.Destroy(rig.Player); break;
+            default: rig.Laser.Enabled = false; break;
+        }
+        w.Run(1);
+        Assert.Equal(unlocked, rig.Unlocked);
+        Assert.Equal(!unlocked, rig.Locked);
+        w.Run(180);
+        Assert.True(rig.Unlocked);
+    }
+
     [Fact]
     public void ALockWaitsInGameTime()
     {
