@@ -162,27 +162,36 @@ public class LaserAttackTests
     }
 
     // Hidden or removed, its wait stops with it: the lock ends with it, or the keys would stay locked for good.
-    // Only switched off (seated in a vehicle), the lock runs its time.
     [Theory]
-    [InlineData("hidden", true)]
-    [InlineData("removed", true)]
-    [InlineData("switched off", false)]
-    public void ACharacterHiddenOrRemovedMidLockUnlocksItsControls(string how, bool unlocked)
+    [InlineData(true)]
+    [InlineData(false)]
+    public void ACharacterHiddenOrRemovedMidLockUnlocksItsControls(bool removed)
     {
         using var w = new CombatWorld();
         var rig = new PowersRig(w);
         w.Run(1);
         rig.Laser.SmashedGround();
         Assert.True(rig.Locked);
-        switch (how)
-        {
-            case "hidden": rig.Player.SetActive(false); break;
-            case "removed": EngineObject.Destroy(rig.Player); break;
-            default: rig.Laser.Enabled = false; break;
-        }
+        if (removed) EngineObject.Destroy(rig.Player);
+        else rig.Player.SetActive(false);
         w.Run(1);
-        Assert.Equal(unlocked, rig.Unlocked);
-        Assert.Equal(!unlocked, rig.Locked);
+        Assert.True(rig.Unlocked);
+    }
+
+    [Fact]
+    public void SwitchedOffMidLockThePowersStayLockedAndTheOnFootInputsLetGoUntilItIsBack()
+    {
+        using var w = new CombatWorld();
+        var rig = new PowersRig(w);
+        w.Run(1);
+        rig.Laser.SmashedGround();
+        rig.Laser.Enabled = false; // seated: the hand brake is the jump's button
+        w.Run(1);
+        Assert.All(rig.Buttons, b => Assert.False(b.Interactable));
+        Assert.All(rig.Inputs, i => Assert.True(i.Interactable));
+        rig.Laser.Enabled = true;
+        w.Run(1);
+        Assert.True(rig.Locked);
         w.Run(180);
         Assert.True(rig.Unlocked);
     }
