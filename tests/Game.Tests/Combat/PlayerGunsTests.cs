@@ -114,6 +114,9 @@ public class PlayerGunsTests
         // Turned round, the hero walks back over the rifle he gave up and takes it: once.
         Walk(engine, keys, Key.S, 240, wm, states);
         Assert.Equal(new[] { "Empty Pistol:12", "Empty Pistol:12 Rifle:30", "Empty Pistol:12 Rifle:7", "Empty Pistol:12 Rifle:30" }, states);
+        // The notice is a short one.
+        engine.Run((int)((HudNotice.HoldSeconds + HudNotice.FadeSeconds) * 90) + 2);
+        Assert.Equal("", notice.Showing);
         SharedState.Reset();
     }
 }
