@@ -1,7 +1,7 @@
 using System.Numerics;
 using Skyvolt.Game.Combat;
-using Skyvolt.Game.Content;
-using Skyvolt.Game.Content.Combat;
+using Skyvolt.Game.Flow;
+using Skyvolt.Game.Weapons;
 using Skyvolt.Game.Frontend;
 using Skyvolt.Platform.Core;
 using Skyvolt.Platform.Input;
