@@ -133,6 +133,8 @@ public static class GamePlayScene
             EngineObject.PrepareToClone(t);
         foreach (var t in guns.Pickups.Values) EngineObject.PrepareToClone(t);
         parts.Weapons = Skyvolt.Game.Weapons.PlayerGuns.Arm(player, cam.Transform, guns);
+        var notice = hud.GetComponent<Skyvolt.Game.Hud.HudNotice>();
+        if (notice != null) player.GetComponent<Skyvolt.Game.Weapons.EquippingAndUnequipping>()?.OnPickedUp.AddListener(notice.Show);
         // A rifle and a rocket launcher lying a few steps ahead of the start.
         Skyvolt.Game.Weapons.PlayerGuns.Place(guns, Skyvolt.Game.Weapons.PlayerGuns.RifleName, start + facing.Rotate(new Vector3(1.5f, 0f, 5f)));
         Skyvolt.Game.Weapons.PlayerGuns.Place(guns, Skyvolt.Game.Weapons.PlayerGuns.RocketName, start + facing.Rotate(new Vector3(-1.5f, 0f, 7f)));

@@ -134,6 +134,14 @@ public static class HudBuilder
         var msg = Label(h, "Message", "", Centre, new Vector2(0, 170), new Vector2(1600, 200), 128, bold: true, color: Gold);
         msg.GameObject.SetActive(false);
         ui.missionCompleteText = msg;
+
+        // What was just picked up, on a dark strip over the aim so it reads against the sky.
+        var box = Panel(h, "Pickup Notice", Centre, new Vector2(0, 300), new Vector2(560, 70), new Color(0.05f, 0.06f, 0.1f, 0.7f));
+        var group = box.AddComponent<CanvasGroup>(g => { g.Interactable = false; g.BlocksRaycasts = false; });
+        var line = Label(box.Transform, "Notice", "", Centre, Vector2.Zero, new Vector2(540, 60), 38, bold: true, color: Ink);
+        line.Wrap = false;
+        box.SetActive(false);
+        ui.GameObject.AddComponent<HudNotice>(n => { n.box = group; n.label = line; });
     }
 
     public const string TouchControlsName = "Touch Controls", DesktopControlsName = "Desktop Controls";

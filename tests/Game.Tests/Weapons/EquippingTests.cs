@@ -57,7 +57,7 @@ public class EquippingTests
     }
 
     [Fact]
-    public void WithFullHandsTheFirstGunIsDroppedAheadAndTheNewOneTakenOnALaterFrame()
+    public void WithFullHandsTheFirstGunIsDroppedBehindAndTheNewOneTakenOnALaterFrame()
     {
         using var w = new CombatWorld();
         var r = Player(w);
@@ -74,7 +74,7 @@ public class EquippingTests
         Assert.True(rocket.Alive(), "no room: the pistol goes first");
         Assert.Equal(new[] { "Empty", "Rifle" }, r.Wm.equippedWeapons.Select(g => g.Name));
         var dropped = EngineObject.FindObjectsOfType<IdentifiableGun>().Single(g => g.weaponName == "Pistol");
-        Assert.Equal(new Vector3(0, 0, 1f), dropped.Transform.Position - r.Wm.Transform.Position, new Tolerance());
+        Assert.Equal(new Vector3(0, 0, -1f), dropped.Transform.Position - r.Wm.Transform.Position, new Tolerance());
         Assert.Equal((5, 36), (dropped.bulletsInCurrentMag, dropped.totalBullets));
         w.Run(3);
         Assert.False(rocket.Alive());
@@ -82,10 +82,13 @@ public class EquippingTests
     }
 
     [Fact]
-    public void TakingAGunAlreadyCarriedDropsTheCarriedOneAndTakesTheNewCounts()
+    public void TakingAGunAlreadyCarriedDropsTheCarriedOneWhichIsTakenBackOnlyAfterTheCarrierHasLeftIt()
     {
         using var w = new CombatWorld();
         var r = Player(w, capacity: 5);
+        r.Hands.detectionRadius = 2f; // the drop lands within reach
+        var picked = new List<string>();
+        r.Hands.OnPickedUp.AddListener(picked.Add);
         ArmedWorld.Show(w.Engine, r.Wm, 1);
         Lying(r.Templates["Pistol"], new Vector3(0, 0.5f, 0), 2, 3);
         w.Run(1);
@@ -94,6 +97,20 @@ public class EquippingTests
         var dropped = EngineObject.FindObjectsOfType<IdentifiableGun>().Single();
         Assert.Equal((12, 36), (dropped.bulletsInCurrentMag, dropped.totalBullets));
         Assert.Equal(0, r.Wm.index);
+
+        // Standing by it, the carrier leaves it alone; once it has walked off and come back, it takes it.
+        w.Run(30);
+        Assert.True(dropped.GameObject.Alive());
+        var body = r.Wm.GetComponent<Rigidbody>()!;
+        body.IsKinematic = true;
+        body.Position = new Vector3(6, 0, 0);
+        w.Run(3);
+        Assert.True(dropped.GameObject.Alive());
+        body.Position = Vector3.Zero;
+        w.Run(3);
+        Assert.False(dropped.GameObject.Alive());
+        Assert.Equal(12, r.Pistol.GetComponent<Gun>()!.bulletsInCurrentMag);
+        Assert.Equal(new[] { "Pistol, 5 rounds", "Pistol, 48 rounds" }, picked);
     }
 
     [Fact]
