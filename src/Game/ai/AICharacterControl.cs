@@ -72,6 +72,8 @@ public class AICharacterControl : Component, IRevive
         if (doNotMove || (animator != null && animator.GetCurrentStateInfo(0).IsName(AnimatorStates.HitReaction)))
         {
             agent.updatePosition = false;
+            // Held means standing: no stride left over for the root motion (a flinch's own pace included) to carry on.
+            animator?.SetFloat(AnimatorParams.Forward, 0f);
             return;
         }
 

@@ -65,7 +65,7 @@ public class CityNpcsSceneTests
         var engine = Boot(GameModes.Zarn);
         engine.Run(2);
         var parts = GamePlayScene.Last!;
-        int people = parts.TrainingYard.Count + parts.Pedestrians.Count + parts.Drivers.Count;
+        int people = parts.Pedestrians.Count + parts.Drivers.Count;
         Assert.NotEmpty(parts.Drivers);
         Assert.Equal(people, parts.Traffic.currentHumans);
         var body = parts.Player.GetComponent<Skyvolt.Platform.Physics.Rigidbody>()!;
@@ -74,7 +74,8 @@ public class CityNpcsSceneTests
         parts.Player.Transform.Position = body.Position;
         engine.Run(90);
         Assert.All(parts.Pedestrians, p => Assert.False(p.GameObject.Alive()));
-        Assert.All(parts.TrainingYard, e => Assert.False(e.GameObject.Alive()));
+        // The training yard belongs to its open block, as the gangs to theirs.
+        Assert.All(parts.TrainingYard, e => Assert.True(e.GameObject.Alive()));
         Assert.All(parts.Drivers, d => Assert.False(d.GameObject.Alive()));
         Assert.Equal(0, parts.Traffic.currentHumans);
         SharedState.Reset();

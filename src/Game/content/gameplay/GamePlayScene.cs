@@ -17,7 +17,7 @@ namespace Skyvolt.Game.Content.Gameplay;
 /// reference filled, the HUD and its panels, the city, the three mode roots (inactive; the manager switches one on
 /// by the stored "Mode"), the player (with the gameplay camera rig and the game controller) standing on a pavement near the middle of the city, the gameplay camera and
 /// the opening cut-scene that hands over to it, the player's fighting (lock-on, effect templates) and a training yard of six
-/// street enemies on the plaza nearest the start (who run at the player and punch), a few pedestrians strolling the
+/// street enemies on the nearest open ground out of the start's sight (who run at the player and punch), a few pedestrians strolling the
 /// pavements round the start and the spawner that keeps the city peopled, gangs and zombies living in blocks farther
 /// off (free roam only), the ad service when none survives, and the development keys.
 /// Built in steps so an asynchronous load shows real progress.
@@ -121,7 +121,7 @@ public static class GamePlayScene
         Vehicles.VehicleFittings.Entry(player, Skyvolt.Game.Vehicles.AgentType.Player);
         Vehicles.VehicleFittings.Effects(traffic.Vehicles, combat.Sparks, combat.Explosion);
         parts.LockOn = PlayerCombat.Wire(player, cam.GetComponent<Camera>()!, hud, combat);
-        parts.TrainingYard = Combat.TrainingYard.Build(layout, start, facing, combat);
+        parts.TrainingYard = Combat.TrainingYard.Build(layout, start, combat);
         var guns = Combat.PlayerGuns.Templates(combat);
         // What play clones only now and then (a drop, a pick-up, a power's effect) is cloned once while loading (the
         // fireball and the smash ring wait in their pools, made by the player's powers).
@@ -132,18 +132,17 @@ public static class GamePlayScene
         // A rifle and a rocket launcher lying a few steps ahead of the start.
         Combat.PlayerGuns.Place(guns, Combat.PlayerGuns.RifleName, start + facing.Rotate(new Vector3(1.5f, 0f, 5f)));
         Combat.PlayerGuns.Place(guns, Combat.PlayerGuns.RocketName, start + facing.Rotate(new Vector3(-1.5f, 0f, 7f)));
-        AI.CityNpcs.LineUpOnMesh(parts.TrainingYard, walkable.Mesh!, facing.Rotate(Vector3.UnitZ));
-        // And a pistol at the feet of the yard's first enemy, where it waits on the pavement.
+        // And a pistol at the feet of the yard's first enemy.
         if (parts.TrainingYard.Count > 0)
         {
             var first = parts.TrainingYard[0].Transform;
             Combat.PlayerGuns.Place(guns, Combat.PlayerGuns.PistolName, first.Position + first.Forward * 1.5f);
         }
-        foreach (var enemy in parts.TrainingYard) AI.CityNpcs.GiveMind(enemy.GameObject, AI.CityNpcs.Enemy, walkable.Mesh, guns);
+        foreach (var enemy in parts.TrainingYard) AI.CityNpcs.GiveMind(enemy.GameObject, AI.CityNpcs.Enemy, walkable.Mesh, guns, resident: true);
         var sounds = StreetEnemy.MakeSounds();
         parts.Pedestrians = AI.CityNpcs.Pedestrians(walkable.Mesh!, start, sounds);
         parts.Drivers = Vehicles.TrafficDrivers.Seat(traffic.Vehicles, sounds, start, Vehicles.TrafficDrivers.Reach);
-        int people = parts.TrainingYard.Count + parts.Pedestrians.Count + parts.Drivers.Count;
+        int people = parts.Pedestrians.Count + parts.Drivers.Count;
         parts.Traffic = new GameObject("Traffic Manager").AddComponent<Skyvolt.Game.AI.TrafficManager>(t => { t.playerObject = player; t.currentHumans = people; });
         parts.Wanted = AI.PoliceBuilder.Build(parts.Traffic, hud, cam.Transform, vitals, combat, guns);
         parts.PedestrianSpawner = AI.CityNpcs.Spawner(parts.Traffic, walkable.Mesh!, sounds);
