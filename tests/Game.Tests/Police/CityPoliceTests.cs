@@ -1,6 +1,4 @@
 using System.Numerics;
-using Skyvolt.Game.Content;
-using Skyvolt.Game.Content.Gameplay;
 using Skyvolt.Game.Flow;
 using Skyvolt.Platform.Core;
 using Skyvolt.Platform.Storage;
@@ -35,7 +33,7 @@ public class CityPoliceTests
     }
 
     /// <summary>The officers on foot alive in the scene.</summary>
-    private static List<Skyvolt.Game.AI.DestroySceneObject> Officers() => EngineObject.FindObjectsOfType<Skyvolt.Game.AI.DestroySceneObject>()
+    private static List<Skyvolt.Game.People.DestroySceneObject> Officers() => EngineObject.FindObjectsOfType<Skyvolt.Game.People.DestroySceneObject>()
         .Where(d => d.cop && d.human && d.IsActiveAndEnabled && d.GetComponent<Skyvolt.Game.Combat.NPCHealthManager>() is { isAlive: true }).ToList();
 
     [Fact]

@@ -4,7 +4,7 @@ using Skyvolt.Game.Vehicles;
 using Skyvolt.Platform.Core;
 using Skyvolt.Platform.Physics;
 using Skyvolt.Platform.Math;
-using Skyvolt.Platform.Traffic;
+using Skyvolt.Platform.Vehicles;
 
 namespace Skyvolt.Game.Tests.Vehicles;
 
@@ -93,5 +93,5 @@ public class SeatedRideTests
     }
 
     private static GameObject Make(bool bike) =>
-        bike ? Skyvolt.Game.Content.Vehicles.CarModels.CreateBike(0, new Vector3(0f, 0.05f, 0f), 0f) : Skyvolt.Game.Content.Vehicles.CarModels.CreateCar(0, 0, new Vector3(0f, 0.05f, 0f), 0f);
+        bike ? Skyvolt.Game.Vehicles.CarModels.CreateBike(0, new Vector3(0f, 0.05f, 0f), 0f) : Skyvolt.Game.Vehicles.CarModels.CreateCar(0, 0, new Vector3(0f, 0.05f, 0f), 0f);
 }
