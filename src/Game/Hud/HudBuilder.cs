@@ -330,6 +330,7 @@ public static class HudBuilder
         // The tank's own chase camera, switched on in place of the gameplay camera while the tank is driven.
         var tankCam = new GameObject("Tank Camera") { Tag = Camera.MainCameraTag };
         tankCam.AddComponent<Camera>(c => { c.FieldOfView = 60f; c.FarClipPlane = 1400f; });
+        tankCam.AddComponent<Skyvolt.Game.Player.CursorWhileActive>();
         tankCam.SetActive(false);
         ui.tankCam = tankCam;
 

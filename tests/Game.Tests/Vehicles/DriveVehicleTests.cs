@@ -82,6 +82,8 @@ public class SeatedRideTests
         w.PressE();
         Assert.True(w.RunUntil(() => w.Drive.playerCarStatus == PlayerCarStatus.Sit || w.Drive.playerBikeStatus == PlayerBikeStatus.Sit, 8f));
         w.Step(10);
+        // The vehicle's camera holds the mouse while it drives: no pointer over the road.
+        Assert.True(Skyvolt.Game.Player.CursorCapture.For(w.Engine).InForce(w.Engine), "the driver sees a free pointer");
         var seat = w.Player.Transform.Parent!;
         var start = vehicle.Transform.Position;
         w.Input.Press(Platform.Input.Key.W);
