@@ -56,7 +56,7 @@ public class PlayerHealthManagerTests
         s.Player.GetDamage(5f, attacker);
         Assert.Equal(15f, s.Player.health);
         Assert.False(s.Reacting);
-        s.World.Frames((int)MathF.Ceiling(PlayerHealthManager.FlinchEvery / FlowWorld.Frame));
+        s.World.Frames((int)MathF.Ceiling(PlayerHealthManager.FlinchEvery / FlowWorld.Frame) + 1);
         s.Animator.Play("Grounded");
 
         s.Player.GetDamage(25f, attacker);
