@@ -4,6 +4,7 @@ using Skyvolt.Game.Frontend;
 using Skyvolt.Platform.Audio;
 using Skyvolt.Platform.Input;
 using Skyvolt.Platform.Storage;
+using Skyvolt.Platform.UI;
 
 namespace Skyvolt.Game.Tests.Frontend;
 
@@ -71,6 +72,46 @@ public class MenuWalkTests
         run.Seconds(2.6f);
         for (int i = 0; i < 600 && run.Scene == "MainMenu"; i++) run.Engine.Run(1, MenuRun.Frame);
         Assert.Equal("GamePlay", run.Scene);
+    }
+
+    [Fact]
+    public void TheArrowKeysFollowTheLayoutAndEachPanelOpensOnItsMainButton()
+    {
+        using var run = new MenuRun();
+        run.Load(SceneList.MainMenu);
+        var nav = UiSystem.For(run.Engine).Navigation;
+        string?[] Walk(params Key[] keys) => keys.Select(k => { run.Tap(k); return nav.Selected?.Name; }).ToArray();
+
+        // The daily reward opens on CLAIM, its congratulation on OK; closing both goes back to the menu's first mode.
+        Assert.Equal("Claim Button", nav.Selected?.Name);
+        run.Tap(Key.Enter);
+        Assert.Equal(100, Coins.Balance);
+        Assert.Equal("OK Button", nav.Selected?.Name);
+        run.Tap(Key.Enter);
+        Assert.False(run.Find("Daily Reward").ActiveSelf);
+        Assert.Equal("Free Roam Button", nav.Selected?.Name);
+
+        // Down the column of modes into the rows of small buttons under them, never up to the coin bar's +500.
+        Assert.Equal(new[] { "Boss Button", "Mission Button", "Settings Button", "More Games Button", "Rate Button", "More Games Button", "Quit Button", "Mission Button" },
+            Walk(Key.Down, Key.Down, Key.Down, Key.Down, Key.Left, Key.Right, Key.Right, Key.Up));
+
+        // Settings opens on DONE and hands the keyboard back to its opener.
+        Walk(Key.Down);
+        run.Tap(Key.Enter);
+        Assert.True(run.Find("Settings").ActiveSelf);
+        Assert.Equal("Close Button", nav.Selected?.Name);
+        run.Tap(Key.Enter);
+        Assert.False(run.Find("Settings").ActiveSelf);
+        Assert.Equal("Settings Button", nav.Selected?.Name);
+
+        // The character screen opens on SELECT; beside it the browse arrow, never the back button across the screen.
+        Walk(Key.Up);
+        run.Tap(Key.Enter);
+        Assert.True(run.Find("Characters").ActiveSelf);
+        Assert.Equal("Select Button", nav.Selected?.Name);
+        Assert.Equal(new[] { "Select Button", "Next Button", "Select Button", "SMASH Button", "FIREBALL Button", "Coins Ad Button", "HIGH FIREBALL Button",
+                "JUMP SMASH Button", "Select Button", "Thumbnail 5", "Thumbnail 4" },
+            Walk(Key.Right, Key.Left, Key.Right, Key.Up, Key.Up, Key.Up, Key.Down, Key.Down, Key.Down, Key.Down, Key.Left));
     }
 
     [Fact]

@@ -30,8 +30,9 @@ public static class MenuSettings
         // Steps for the keyboard, which reaches buttons only.
         Button(card, "Sensitivity Down", "-", TopLeft, new Vector2(60, -385), new Vector2(80, 80), Calm, 48).OnClick.AddListener(() => slider.Value -= SensitivityStep);
         Button(card, "Sensitivity Up", "+", TopLeft, new Vector2(840, -385), new Vector2(80, 80), Calm, 48).OnClick.AddListener(() => slider.Value += SensitivityStep);
-        Button(card, "Close Button", "DONE", BottomCentre, new Vector2(0, 40), new Vector2(320, 100), Go, 44, pivot: BottomCentre)
-            .OnClick.AddListener(() => panel.SetActive(false));
+        var done = Button(card, "Close Button", "DONE", BottomCentre, new Vector2(0, 40), new Vector2(320, 100), Go, 44, pivot: BottomCentre);
+        done.OnClick.AddListener(() => panel.SetActive(false));
+        FocusOn(panel, done);
 
         var settings = panel.AddComponent<Settings>(s =>
         {

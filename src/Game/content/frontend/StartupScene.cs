@@ -117,6 +117,7 @@ public static class StartupScene
         Button(p, "Privacy Button", "PRIVACY POLICY", BottomCentre, new Vector2(-300, 40), new Vector2(380, 110), Calm, 34, pivot: BottomCentre)
             .OnClick.AddListener(gate.OnClickPrivacyPolicy);
         gate.AdPanel = panel;
+        FocusOn(panel, go);
         panel.SetActive(false);
 
         gate.rateUsPanel = RateUs(c, gate);

@@ -86,6 +86,7 @@ public static class HudPanels
         no.OnClick.AddPersistentListener(ui, decline);
         // Closing lets the game run on with the meter still empty; the offer goes away with it.
         if (hideOnDecline) no.OnClick.AddPersistentListener(panel, nameof(GameObject.SetActive), false);
+        FocusOn(panel, yes, no);
         panel.SetActive(false);
         return panel;
     }
@@ -102,6 +103,7 @@ public static class HudPanels
         restart.OnClick.AddPersistentListener(gm, nameof(GameManager.Restart));
         var home = Button(p, "Home Button", "Home", Centre, new Vector2(180, -200), new Vector2(320, 110), Calm, 44);
         home.OnClick.AddPersistentListener(gm, nameof(GameManager.Home));
+        FocusOn(panel, restart, home);
         panel.SetActive(false);
         return panel;
     }
@@ -132,6 +134,7 @@ public static class HudPanels
         next.OnClick.AddPersistentListener(gm, nameof(GameManager.Next));
         var home = Button(c, "Home Button", "Home", BottomCentre, new Vector2(180, 50), new Vector2(320, 110), Calm, 44);
         home.OnClick.AddPersistentListener(gm, nameof(GameManager.Home));
+        FocusOn(panel, next, home);
         panel.SetActive(false);
         gm.misisonCompleted = panel;
     }
@@ -147,6 +150,7 @@ public static class HudPanels
         ui.resumeButton = resume.GameObject;
         var home = Button(c, "Home Button", "Home", TopCentre, new Vector2(0, -350), new Vector2(420, 110), Calm, 44);
         home.OnClick.AddPersistentListener(gm, nameof(GameManager.Home));
+        FocusOn(panel, resume, home);
         panel.SetActive(false);
         return panel;
     }
