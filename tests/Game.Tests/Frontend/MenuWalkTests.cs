@@ -115,6 +115,30 @@ public class MenuWalkTests
     }
 
     [Fact]
+    public void ADoubleClickOnClaimOrBuyDoesNotAlsoPressTheButtonThatTakesItsPlace()
+    {
+        using var run = new MenuRun();
+        run.Load(SceneList.MainMenu);
+        run.Seconds(0.3f); // the ad slots load
+        run.DoubleClick("Claim Button");
+        run.Seconds(1.5f); // long enough for a house ad to pay
+        Assert.Equal(100, Coins.Balance);
+        Assert.True(run.Find("Daily Congrats").ActiveSelf);
+        run.Choose("OK Button");
+
+        var sel = MainMenuUIHandler.instance!.characterSelection!;
+        MainMenuUIHandler.instance.GotoCharacterSelection();
+        sel.CharacterSelect(1);
+        PlayerPrefs.SetInt(PrefKeys.Coins, sel.charactersList[1].GetComponent<CharacterDetails>()!.price);
+        run.Engine.Run(2, MenuRun.Frame);
+        run.DoubleClick("Buy Button");
+        Assert.Equal(1, PlayerPrefs.GetInt("Character1"));
+        Assert.True(run.Find("Select Button").ActiveSelf);
+        Assert.True(run.Find("Characters").ActiveSelf); // not selected and gone on to the level list
+        Assert.Equal(2, PlayerPrefs.GetInt(PrefKeys.SelectedCharacter));
+    }
+
+    [Fact]
     public void BuyingAtExactlyTheBalanceLeavesNothingAndADamagedBalanceBuysNothing()
     {
         using var run = new MenuRun();

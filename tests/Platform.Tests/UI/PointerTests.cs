@@ -197,6 +197,85 @@ public class PointerTests
     }
 }
 
+public class ReplacedButtonTests
+{
+    /// <summary>A button whose click hides it and shows another in its place (CLAIM and the video offer, BUY and
+    /// SELECT), tapped twice; then how often the button in its place was clicked.</summary>
+    [Theory]
+    // replaced, seconds between the taps, second tap this far right of the first, by the mouse, clicks of the new button
+    [InlineData(true, 0.1f, 0f, false, 0)]     // a double tap: the second half does not hit what just appeared
+    [InlineData(true, 0.1f, 0f, true, 0)]
+    [InlineData(true, 0.1f, 20f, false, 0)]    // a finger never lands twice on the same pixel
+    [InlineData(true, 0.7f, 0f, false, 1)]     // a tap of its own, later
+    [InlineData(true, 0.1f, 150f, true, 1)]    // elsewhere on the new button
+    [InlineData(false, 0.1f, 0f, false, 2)]    // a double tap on one button clicks it twice
+    public void TheSecondTapOfADoubleTapDoesNotClickAButtonThatJustAppearedUnderIt(bool replaced, float gap, float dx, bool mouse, int expected)
+    {
+        using var rig = new InputRig();
+        var canvas = Ui.Canvas();
+        var first = Ui.ImageBox(canvas, "claim", 700, 400, 400, 200).AddComponent<Button>();
+        var second = Ui.ImageBox(canvas, "video", 700, 400, 400, 200).AddComponent<Button>();
+        second.GameObject.SetActive(false);
+        int firstClicks = 0, secondClicks = 0;
+        first.OnClick.AddListener(() =>
+        {
+            firstClicks++;
+            if (!replaced) return;
+            first.GameObject.SetActive(false);
+            second.GameObject.SetActive(true);
+        });
+        second.OnClick.AddListener(() => secondClicks++);
+        void Tap(float x, float y)
+        {
+            if (mouse)
+            {
+                rig.Mouse(x, y);
+                rig.Source.Press(MouseButton.Left);
+                rig.Frame();
+                rig.Source.Release(MouseButton.Left);
+                rig.Frame();
+            }
+            else Ui.Tap(rig, x, y);
+        }
+        Tap(900, 500);
+        Assert.Equal(1, firstClicks);
+        rig.Frame((int)(gap * 90));
+        Tap(900 + dx, 500);
+        Assert.Equal(expected, replaced ? secondClicks : firstClicks);
+    }
+
+    [Fact]
+    public void APressHeldWhileAButtonBecomesClickableOrAppearsDoesNotClickIt()
+    {
+        using var rig = new InputRig();
+        var canvas = Ui.Canvas();
+        var button = Ui.ImageBox(canvas, "buy", 100, 100, 300, 120).AddComponent<Button>();
+        int clicks = 0;
+        button.OnClick.AddListener(() => clicks++);
+        button.Interactable = false;
+        rig.Finger(1, 200, 150);
+        rig.Frame();
+        button.Interactable = true;
+        rig.Frame();
+        rig.Source.LiftTouch(1);
+        rig.Frame();
+        Assert.Equal(0, clicks);
+
+        button.GameObject.SetActive(false);
+        rig.Finger(2, 200, 150);
+        rig.Frame();
+        button.GameObject.SetActive(true);
+        rig.Frame();
+        rig.Source.LiftTouch(2);
+        rig.Frame();
+        Assert.Equal(0, clicks);
+
+        rig.Frame(60); // once released, a tap of its own clicks it
+        Ui.Tap(rig, 200, 150);
+        Assert.Equal(1, clicks);
+    }
+}
+
 public class NavigationTests
 {
     [Fact]
