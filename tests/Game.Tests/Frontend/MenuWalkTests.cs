@@ -1,7 +1,9 @@
 using Skyvolt.Game.Content;
 using Skyvolt.Game.Flow;
 using Skyvolt.Game.Frontend;
+using Skyvolt.Game.Services;
 using Skyvolt.Platform.Audio;
+using Skyvolt.Platform.Rendering;
 using Skyvolt.Platform.Input;
 using Skyvolt.Platform.Storage;
 using Skyvolt.Platform.UI;
@@ -136,6 +138,30 @@ public class MenuWalkTests
         Assert.True(run.Find("Select Button").ActiveSelf);
         Assert.True(run.Find("Characters").ActiveSelf); // not selected and gone on to the level list
         Assert.Equal(2, PlayerPrefs.GetInt(PrefKeys.SelectedCharacter));
+    }
+
+    [Fact]
+    public void TheAdChoiceOfTheFirstLaunchIsChangedInSettings()
+    {
+        using var run = new MenuRun();
+        PlayerPrefs.SetInt(PrefKeys.PolicyCheck, 1);
+        PlayerPrefs.SetInt(PrefKeys.Npa, 0); // personalised ads, chosen on the consent screen
+        run.Load(SceneList.MainMenu);
+        run.Choose("Close Button"); // the daily reward
+        run.Choose("Settings Button");
+        var lit = run.Button("Sound On").GetComponent<Image>()!.Sprite;
+        Sprite? Shown(string name) => run.Button(name).GetComponent<Image>()!.Sprite;
+        Assert.Same(lit, Shown("Personalised Ads On"));
+        Assert.NotSame(lit, Shown("Personalised Ads Off"));
+
+        run.Choose("Personalised Ads Off");
+        Assert.Equal(1, PlayerPrefs.GetInt(PrefKeys.Npa));
+        Assert.Equal(1, AdsManager.instance!.npa); // the next ad requests follow it
+        Assert.Same(lit, Shown("Personalised Ads Off"));
+        Assert.NotSame(lit, Shown("Personalised Ads On"));
+        run.Choose("Personalised Ads On");
+        Assert.Equal(0, PlayerPrefs.GetInt(PrefKeys.Npa));
+        Assert.Equal(0, AdsManager.instance.npa);
     }
 
     [Fact]
