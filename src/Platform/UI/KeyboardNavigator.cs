@@ -82,8 +82,10 @@ public sealed class KeyboardNavigator
             var before = open[i].Before;
             open.RemoveAt(i);
             if (opening == panel) opening = null;
+            bool inside = selected != null && selected.Transform.IsChildOf(panel.Transform);
+            panel.LeftFrom = inside ? selected : null;
             // Only a selection the panel itself held is handed back; one taken by a later panel stays.
-            if (selected == null || !Usable(selected) || selected.Transform.IsChildOf(panel.Transform))
+            if (selected == null || !Usable(selected) || inside)
                 selected = before != null && Usable(before) ? before : LatestMain(false);
             return;
         }
@@ -105,7 +107,9 @@ public sealed class KeyboardNavigator
     private void TakePanelFocus()
     {
         if (opening == null) return;
-        if (opening.Main is { } main) selected = main;
+        var back = opening.LeftFrom;
+        if (back != null && Usable(back) && back.Transform.IsChildOf(opening.Transform)) selected = back;
+        else if (opening.Main is { } main) selected = main;
         opening = null;
     }
 

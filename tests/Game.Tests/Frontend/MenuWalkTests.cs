@@ -114,6 +114,11 @@ public class MenuWalkTests
         Assert.Equal(new[] { "Select Button", "Next Button", "Select Button", "SMASH Button", "FIREBALL Button", "Coins Ad Button", "HIGH FIREBALL Button",
                 "JUMP SMASH Button", "Select Button", "Thumbnail 5", "Thumbnail 4" },
             Walk(Key.Right, Key.Left, Key.Right, Key.Up, Key.Up, Key.Up, Key.Down, Key.Down, Key.Down, Key.Down, Key.Left));
+
+        // Back on the menu, the keyboard is on the mode it left from.
+        run.Tap(Key.Escape);
+        Assert.True(run.Find("Home").ActiveSelf);
+        Assert.Equal("Mission Button", nav.Selected?.Name);
     }
 
     [Fact]

@@ -398,7 +398,7 @@ public class LayoutNavigationTests
     }
 
     [Fact]
-    public void AnOpeningPanelTakesTheKeyboardToItsMainButtonAndClosingHandsItBack()
+    public void AnOpeningPanelTakesTheKeyboardToItsMainButtonOrWhereItWasLeftAndClosingHandsItBack()
     {
         using var rig = new InputRig();
         var canvas = Ui.Canvas();
@@ -436,6 +436,14 @@ public class LayoutNavigationTests
         rig.Source.Press(Key.Down);
         rig.Frame();
         Assert.Same(ok, nav.Selected);
+
+        // Come back to, it opens on the button it was left from.
+        nav.Selected = close;
+        panel.SetActive(false);
+        rig.Frame();
+        panel.SetActive(true);
+        rig.Frame();
+        Assert.Same(close, nav.Selected);
     }
 }
 
