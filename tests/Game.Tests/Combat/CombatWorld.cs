@@ -1,6 +1,5 @@
 using System.Numerics;
 using Skyvolt.Game.Combat;
-using Skyvolt.Game.Content.Player;
 using Skyvolt.Game.Flow;
 using Skyvolt.Platform.Animation;
 using Skyvolt.Platform.Audio;
@@ -8,6 +7,7 @@ using Skyvolt.Platform.Core;
 using Skyvolt.Platform.Physics;
 using Skyvolt.Platform.Storage;
 using Skyvolt.Platform.UI;
+using Skyvolt.Game.Player;
 
 namespace Skyvolt.Game.Tests.Combat;
 

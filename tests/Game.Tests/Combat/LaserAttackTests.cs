@@ -1,6 +1,5 @@
 using System.Numerics;
 using Skyvolt.Game.Combat;
-using Skyvolt.Game.Content.Player;
 using Skyvolt.Game.Flow;
 using Skyvolt.Game.Player;
 using Skyvolt.Platform.Animation;
@@ -8,6 +7,7 @@ using Skyvolt.Platform.Core;
 using Skyvolt.Platform.Physics;
 using Skyvolt.Platform.Rendering;
 using Skyvolt.Platform.UI;
+using Skyvolt.Game.Weapons;
 
 namespace Skyvolt.Game.Tests.Combat;
 
@@ -34,7 +34,7 @@ public sealed class PowersRig
         ball.AddComponent<Rigidbody>(r => { r.IsKinematic = true; r.UseGravity = false; });
         ball.AddComponent<BulletMover>(b => { b.speed = 20; b.activeTime = 3; b.blast = w.Engine.Scenes.CreateTemplate("Blast"); });
 
-        Player = new GameObject("Player") { Tag = "Player", Layer = GameLayers.Player };
+        Player = new GameObject("Player") { Tag = GameTags.Player, Layer = GameLayers.Player };
         Player.AddComponent<Animator>(a => a.Controller = PlayerAnimatorController.Shared);
         Vitals = Player.AddComponent<PlayerHealthManager>(h => { h.maxEnergy = 100f; h.maxHealth = 100f; h.maxPower = 100f; h.regainAfterSeconds = 1f; });
         var throwPoint = new GameObject("Throw Point");

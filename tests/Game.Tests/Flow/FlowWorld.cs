@@ -64,7 +64,7 @@ public sealed class FlowWorld : IDisposable
 
     public static PlayerHealthManager Player(float maxHealth = 100f, float maxEnergy = 10f, float maxPower = 10f, float regainAfter = 2f)
     {
-        var go = new GameObject("Player") { Tag = "Player" };
+        var go = new GameObject("Player") { Tag = GameTags.Player };
         return go.AddComponent<PlayerHealthManager>(p =>
         {
             p.maxHealth = maxHealth;

@@ -1,5 +1,4 @@
 using System.Numerics;
-using Skyvolt.Game.Content;
 using Skyvolt.Game.Flow;
 using Skyvolt.Game.Frontend;
 using Skyvolt.Game.Services;
@@ -70,6 +69,18 @@ public sealed class MenuRun : IDisposable
         Input.Press(key);
         Engine.Run(1, Frame);
         Input.Release(key);
+        Engine.Run(1, Frame);
+    }
+
+    /// <summary>Clicks the shown button of that name with the mouse.</summary>
+    public void Click(string name)
+    {
+        var centre = Find(name).GetComponent<RectTransform>()!.PixelRect.Center;
+        Input.MoveMouse(centre.X, Input.ScreenHeight - centre.Y);
+        Engine.Run(1, Frame);
+        Input.Press(MouseButton.Left);
+        Engine.Run(1, Frame);
+        Input.Release(MouseButton.Left);
         Engine.Run(1, Frame);
     }
 

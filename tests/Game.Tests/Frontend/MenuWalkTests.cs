@@ -1,4 +1,3 @@
-using Skyvolt.Game.Content;
 using Skyvolt.Game.Flow;
 using Skyvolt.Game.Frontend;
 using Skyvolt.Game.Services;
@@ -74,6 +73,43 @@ public class MenuWalkTests
         run.Seconds(2.6f);
         for (int i = 0; i < 600 && run.Scene == "MainMenu"; i++) run.Engine.Run(1, MenuRun.Frame);
         Assert.Equal("GamePlay", run.Scene);
+    }
+
+    // A mode whose scene is not built yet shows a notice; its button, Enter and Esc each lead back to the menu.
+    [Theory]
+    [InlineData("boss", "button")]
+    [InlineData("boss", "esc")]
+    [InlineData("scripted", "enter")]
+    [InlineData("scripted", "esc")]
+    public void AModeNotBuiltYetIsNoDeadEnd(string mode, string way)
+    {
+        using var run = new MenuRun();
+        if (mode == "boss")
+        {
+            // From the menu as a player goes: BOSS FIGHTS, the hero, the first level, Let's go.
+            run.Load(SceneList.MainMenu);
+            run.Find("Daily Reward").SetActive(false);
+            run.Click("Boss Button");
+            run.Click("Select Button");
+            run.Click("Level 1");
+            run.Click("Lets Go Button");
+            run.Seconds(2.6f);
+            for (int i = 0; i < 600 && run.Scene == "MainMenu"; i++) run.Engine.Run(1, MenuRun.Frame);
+            Assert.Equal("GamePlay 1", run.Scene);
+        }
+        else run.Load(SceneList.ScriptedLevel);
+        run.Seconds(0.5f);
+        Assert.NotNull(Platform.Rendering.Camera.Main);
+        Assert.Contains("coming", run.Find("Text").GetComponent<Platform.UI.Text>()!.Value);
+        Assert.False(Skyvolt.Game.Player.CursorCapture.For(run.Engine).InForce(run.Engine));
+        switch (way)
+        {
+            case "button": run.Click("Home Button"); break;
+            case "enter": run.Tap(Key.Enter); break;
+            case "esc": run.Tap(Key.Escape); break;
+        }
+        run.Engine.Run(3, MenuRun.Frame);
+        Assert.Equal("MainMenu", run.Scene);
     }
 
     [Fact]

@@ -1,11 +1,10 @@
 using System.Numerics;
-using Skyvolt.Game.Content.Player;
 using Skyvolt.Game.Flow;
 using Skyvolt.Game.Player;
 using Skyvolt.Platform.Core;
 using Skyvolt.Platform.Input;
 using Skyvolt.Platform.Physics;
-using Skyvolt.Platform.Traffic;
+using Skyvolt.Platform.Vehicles;
 
 namespace Skyvolt.Game.Tests.Player;
 

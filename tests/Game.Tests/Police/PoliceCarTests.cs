@@ -1,15 +1,15 @@
 using System.Numerics;
-using Skyvolt.Game.AI;
 using Skyvolt.Game.Combat;
 using Skyvolt.Game.Player;
 using Skyvolt.Platform.Animation;
-using Skyvolt.Game.Content.Combat;
-using Skyvolt.Game.Content.Vehicles;
-using Skyvolt.Game.Tests.AI;
 using Skyvolt.Game.Tests.Combat;
 using Skyvolt.Platform.Core;
 using Skyvolt.Platform.Physics;
-using Skyvolt.Platform.Traffic;
+using Skyvolt.Game.Police;
+using Skyvolt.Game.Weapons;
+using Skyvolt.Game.People;
+using Skyvolt.Game.Tests.People;
+using Skyvolt.Platform.Vehicles;
 
 namespace Skyvolt.Game.Tests.Police;
 

@@ -1,9 +1,10 @@
 using System.Numerics;
-using Skyvolt.Game.AI;
 using Skyvolt.Game.Flow;
 using Skyvolt.Game.Tests.Flow;
 using Skyvolt.Platform.Core;
 using Skyvolt.Platform.Storage;
+using Skyvolt.Game.Police;
+using Skyvolt.Game.People;
 
 namespace Skyvolt.Game.Tests.Police;
 
@@ -33,7 +34,7 @@ public sealed class PoliceWorld : IDisposable
         PlayerPrefs.SetString(PrefKeys.Mode, GameModes.Zarn);
         Hud = FlowWorld.Hud();
         for (int i = 0; i < 5; i++) Hud.wantedLevelStars.Add(FlowWorld.Node("Star " + i));
-        Player = new GameObject("player") { Tag = "Player" };
+        Player = new GameObject("player") { Tag = GameTags.Player };
         Player.Transform.Position = new Vector3(0, 0, 0);
         Camera = new GameObject("camera");
         Camera.Transform.Position = new Vector3(0, 2, -4);

@@ -1,6 +1,4 @@
 using System.Numerics;
-using Skyvolt.Game.Content.Player;
-using Skyvolt.Game.Content.Traversal;
 using Skyvolt.Game.Player;
 using Skyvolt.Platform.Animation;
 using Skyvolt.Platform.Core;
@@ -8,7 +6,8 @@ using Skyvolt.Platform.Input;
 using Skyvolt.Platform.Math;
 using Skyvolt.Platform.Physics;
 using Skyvolt.Platform.Rendering;
-using Skyvolt.Platform.Traffic;
+using Skyvolt.Game.Traversal;
+using Skyvolt.Platform.Vehicles;
 
 namespace Skyvolt.Game.Tests.Traversal;
 

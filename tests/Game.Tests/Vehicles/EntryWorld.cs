@@ -1,6 +1,4 @@
 using System.Numerics;
-using Skyvolt.Game.Content.Player;
-using Skyvolt.Game.Content.Vehicles;
 using Skyvolt.Game.Flow;
 using Skyvolt.Game.Vehicles;
 using Skyvolt.Platform.Core;
@@ -8,7 +6,8 @@ using Skyvolt.Platform.Input;
 using Skyvolt.Platform.Math;
 using Skyvolt.Platform.Physics;
 using Skyvolt.Platform.Storage;
-using Skyvolt.Platform.Traffic;
+using Skyvolt.Game.Player;
+using Skyvolt.Platform.Vehicles;
 
 namespace Skyvolt.Game.Tests.Vehicles;
 

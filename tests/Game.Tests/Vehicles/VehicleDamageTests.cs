@@ -1,13 +1,13 @@
 using System.Numerics;
-using Skyvolt.Game.AI;
 using Skyvolt.Game.Combat;
-using Skyvolt.Game.Content.Vehicles;
 using Skyvolt.Game.Flow;
 using Skyvolt.Game.Vehicles;
 using Skyvolt.Platform.Core;
 using Skyvolt.Platform.Physics;
 using Skyvolt.Platform.Rendering;
-using Skyvolt.Platform.Traffic;
+using Skyvolt.Game.Traffic;
+using Skyvolt.Game.People;
+using Skyvolt.Platform.Vehicles;
 
 namespace Skyvolt.Game.Tests.Vehicles;
 
