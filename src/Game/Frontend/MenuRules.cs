@@ -48,6 +48,12 @@ public static class MenuRules
     /// <summary>4 or 5 stars end the prompt for good; 1 to 3 thank the player and ask again next launch.</summary>
     public static RateUsAnswer AnswerFor(int stars) => stars > 3 ? RateUsAnswer.Done : RateUsAnswer.ThankAndAskAgain;
 
+    /// <summary>The stored form of a day for the rate-us prompt's once-a-day rule.</summary>
+    public static string DateKey(DateTime date) => date.ToString("yyyy-MM-dd", CultureInfo.InvariantCulture);
+
+    /// <summary>The rate-us prompt asks at most once a day: not again on the day stored as last asked.</summary>
+    public static bool MayAskToRate(string? lastAsked, DateTime today) => lastAsked != DateKey(today);
+
     /// <summary>The stored rate-us key for a game title.</summary>
     public static string RateUsKey(string gameTitle) => gameTitle + PrefKeys.RateUsSuffix;
 

@@ -108,6 +108,10 @@ public static class UiKit
     }
 
     /// <summary>A round on-screen button that holds the virtual button <paramref name="input"/> while pressed, with a key hint under its label.</summary>
+    /// <summary>When <paramref name="panel"/> opens the keyboard lands on the first of <paramref name="main"/> that is shown
+    /// and interactable, and goes back where it was when the panel closes.</summary>
+    public static void FocusOn(GameObject panel, params Button[] main) => panel.AddComponent<PanelFocus>(f => f.Buttons.AddRange(main));
+
     public static GameObject ActionButton(Transform parent, string name, string text, string input, string hint, Vector2 anchor, Vector2 centre, float size, Color color)
     {
         var go = Node(parent, name, anchor, centre, new Vector2(size, size), new Vector2(0.5f, 0.5f));

@@ -181,17 +181,22 @@ public sealed class VirtualInputState
         b.Keys.Set(open && b.KeyHeld, open && keyTapped, t.FrameCount, input.Clock.Stamp);
     }
 
-    /// <summary>A bound key went down this frame (it may be up again: a tap shorter than a frame).</summary>
+    /// <summary>A bound key or mouse button went down this frame (it may be up again: a tap shorter than a frame).</summary>
     private bool Tapped(Binding[] list)
     {
         for (int i = 0; i < list.Length; i++)
-            if (list[i].Kind == Binding.Device.Key && input.GetKeyDown((Key)list[i].Code)) return true;
+        {
+            var bind = list[i];
+            if (bind.Kind == Binding.Device.Key && input.GetKeyDown((Key)bind.Code)) return true;
+            if (bind.Kind == Binding.Device.Mouse && MouseCounts && input.GetMouseButtonDown((MouseButton)bind.Code)) return true;
+        }
         return false;
     }
 
+    private bool MouseCounts => input.Settings.ControlMode != InputSettings.TouchMode && !MouseOnUi;
+
     private bool Held(Binding[] list)
     {
-        var s = input.Settings;
         for (int i = 0; i < list.Length; i++)
         {
             var bind = list[i];
@@ -199,7 +204,7 @@ public sealed class VirtualInputState
             {
                 case Binding.Device.Key: if (input.GetKey((Key)bind.Code)) return true; break;
                 case Binding.Device.Mouse:
-                    if (s.ControlMode != InputSettings.TouchMode && !MouseOnUi && input.GetMouseButton((MouseButton)bind.Code)) return true;
+                    if (MouseCounts && input.GetMouseButton((MouseButton)bind.Code)) return true;
                     break;
                 default: if (input.GetGamepadButton((GamepadButton)bind.Code)) return true; break;
             }

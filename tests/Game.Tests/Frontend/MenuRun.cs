@@ -98,5 +98,19 @@ public sealed class MenuRun : TestWorld
         Tap(Key.Enter);
     }
 
+    /// <summary>Two quick clicks of the mouse at the centre of <paramref name="target"/>, a tenth of a second apart.</summary>
+    public void DoubleClick(string target)
+    {
+        var at = Button(target).GetComponent<RectTransform>()!.PixelRect.Center;
+        Input.MoveMouse(at.X, Input.ScreenHeight - at.Y);
+        for (int i = 0; i < 2; i++)
+        {
+            Input.Press(MouseButton.Left);
+            Engine.Run(1, Frame);
+            Input.Release(MouseButton.Left);
+            Engine.Run(i == 0 ? 8 : 2, Frame);
+        }
+    }
+
     private static Vector2 Centre(Button b) => RectTransform.CanvasRectOf(b.GameObject).Center;
 }
