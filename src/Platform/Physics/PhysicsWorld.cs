@@ -34,12 +34,12 @@ public sealed class PhysicsWorld : IPhaseHandler
     private readonly Engine engine;
     internal readonly World world;
     internal readonly RigidBody staticBody;
-    internal readonly List<Collider> colliders = new();
-    internal readonly List<Rigidbody> bodies = new();
+    internal readonly SwapList<Collider> colliders = new(static c => ref c.index);
+    internal readonly SwapList<Rigidbody> bodies = new(static rb => ref rb.index);
     /// <summary>Bodies below another body's node (ragdoll bones), parents first: their poses are written after the others.</summary>
     internal readonly List<Rigidbody> nested = new();
     /// <summary>Bodies with continuous collision, whose path is swept for triggers after each step.</summary>
-    internal readonly List<Rigidbody> swept = new();
+    internal readonly SwapList<Rigidbody> swept = new(static rb => ref rb.sweepIndex);
     /// <summary>Joints enabled since the last step, waiting to find their bodies (at the next safe point).</summary>
     internal readonly List<Joint> pendingJoints = new();
     internal readonly Dictionary<ulong, ColliderShape> shapesById = new();
@@ -135,7 +135,6 @@ public sealed class PhysicsWorld : IPhaseHandler
         c.world = this;
         c.serial = ++nextSerial;
         bySerial[c.serial] = c;
-        c.index = colliders.Count;
         colliders.Add(c);
         Attach(c);
     }
@@ -151,12 +150,7 @@ public sealed class PhysicsWorld : IPhaseHandler
         if (c.world != this) return;
         Detach(c);
         bySerial.Remove(c.serial);
-        int last = colliders.Count - 1;
-        var moved = colliders[last];
-        colliders[c.index] = moved;
-        moved.index = c.index;
-        colliders.RemoveAt(last);
-        c.index = -1;
+        colliders.Remove(c);
         c.world = null;
     }
 
@@ -193,7 +187,6 @@ public sealed class PhysicsWorld : IPhaseHandler
             b.EndCollide += onEnd;
         }
         rb.poseVersion = rb.Transform.Version;
-        rb.index = bodies.Count;
         bodies.Add(rb);
         if (rb.ContinuousCollision) SetSwept(rb, true);
         // Colliders below that were static (or on a body further up) now move with this body.
@@ -349,12 +342,7 @@ public sealed class PhysicsWorld : IPhaseHandler
         rb.idle = b;
         rb.keptBy = this;
         rb.body = null;
-        int last = bodies.Count - 1;
-        var moved = bodies[last];
-        bodies[rb.index] = moved;
-        moved.index = rb.index;
-        bodies.RemoveAt(last);
-        rb.index = -1;
+        bodies.Remove(rb);
         rb.world = null;
         for (int i = 0; i < scratch.Count; i++)
         {
@@ -382,20 +370,14 @@ public sealed class PhysicsWorld : IPhaseHandler
 
     internal void SetSwept(Rigidbody rb, bool on)
     {
-        if (on == rb.sweepIndex >= 0) return;
-        if (on)
+        if (on == swept.Contains(rb)) return;
+        if (!on)
         {
-            rb.sweepIndex = swept.Count;
-            swept.Add(rb);
-            rb.sweepFresh = true;
+            swept.Remove(rb);
             return;
         }
-        int last = swept.Count - 1;
-        var moved = swept[last];
-        swept[rb.sweepIndex] = moved;
-        moved.sweepIndex = rb.sweepIndex;
-        swept.RemoveAt(last);
-        rb.sweepIndex = -1;
+        swept.Add(rb);
+        rb.sweepFresh = true;
     }
 
     private static Rigidbody? FindOwner(Collider c)
