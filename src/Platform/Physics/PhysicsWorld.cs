@@ -156,12 +156,21 @@ public sealed class PhysicsWorld : IPhaseHandler
 
     internal void AddBody(Rigidbody rb)
     {
-        if (rb.world != null || rb.parked) return;
+        if (rb.state is BodyState.Live or BodyState.Parked) return;
         if (rb.ShouldPark)
         {
+            rb.Enter(BodyState.Parked);
             Park(rb);
+            rb.CheckState();
             return;
         }
+        Join(rb);
+    }
+
+    /// <summary>Brings a body that is out of the world into it, at its node's pose now.</summary>
+    private void Join(Rigidbody rb)
+    {
+        rb.Enter(BodyState.Live);
         rb.world = this;
         // A body switched off and on again (a pooled clone) takes back the engine body it left idle.
         var b = rb.idle;
@@ -209,6 +218,7 @@ public sealed class PhysicsWorld : IPhaseHandler
         scratch.Clear();
         RefreshMass(rb);
         for (int i = 0; i < rb.joints.Count; i++) rb.joints[i].Build(this);
+        rb.CheckState();
     }
 
     /// <summary>
@@ -218,7 +228,6 @@ public sealed class PhysicsWorld : IPhaseHandler
     /// </summary>
     private void Park(Rigidbody rb)
     {
-        rb.parked = true;
         scratch.Clear();
         rb.GameObject.GetComponentsInChildren(scratch);
         for (int i = 0; i < scratch.Count; i++)
@@ -235,34 +244,34 @@ public sealed class PhysicsWorld : IPhaseHandler
     /// <summary>Brings a parked body back (it turned dynamic or stopped being a bone), from its node's pose now.</summary>
     internal void Unpark(Rigidbody rb)
     {
-        if (!rb.parked) return;
-        rb.parked = false;
+        if (rb.state != BodyState.Parked) return;
         // It falls with the character that carried it: the velocity of the nearest body above, at the bone.
         var above = BodyAbove(rb);
         if (above?.body != null) rb.SetStartVelocity(above.GetPointVelocity(rb.Transform.Position), above.AngularVelocity);
-        AddBody(rb);
+        Join(rb);
     }
 
     /// <summary>Takes a parked body's waiting colliders back into the world (the body itself was disabled or removed).</summary>
     internal void ReleaseParked(Rigidbody rb)
     {
-        if (!rb.parked) return;
-        rb.parked = false;
+        if (rb.state != BodyState.Parked) return;
+        rb.Enter(rb.idle != null ? BodyState.SwitchedOff : BodyState.Detached);
         scratch.Clear();
         scratch.AddRange(rb.waiting);
         for (int i = 0; i < scratch.Count; i++) scratch[i].waitingOn = null;
         rb.waiting.Clear();
         for (int i = 0; i < scratch.Count; i++) if (scratch[i].IsActiveAndEnabled) AddCollider(scratch[i]);
         scratch.Clear();
+        rb.CheckState();
     }
 
     /// <summary>Turns a body in the world into a parked one (it became a kinematic ragdoll bone).</summary>
     internal void ParkFromWorld(Rigidbody rb)
     {
         if (rb.world != this) return;
-        rb.parked = true;
-        RemoveBody(rb);
+        RemoveBody(rb, BodyState.Parked);
         Park(rb);
+        rb.CheckState();
     }
 
     /// <summary>
@@ -279,7 +288,7 @@ public sealed class PhysicsWorld : IPhaseHandler
             for (int i = 0; i < comps.Count; i++)
             {
                 if (comps[i] is not Rigidbody rb) continue;
-                if (rb.parked) return rb;
+                if (rb.state == BodyState.Parked) return rb;
                 if (rb.body != null) return null;
                 if (rb.world == null && rb.IsActiveAndEnabled && (rb == c.keptOwner || !rb.live)) return rb;
             }
@@ -312,7 +321,8 @@ public sealed class PhysicsWorld : IPhaseHandler
         return d;
     }
 
-    internal void RemoveBody(Rigidbody rb)
+    /// <summary>Takes a body out of the world: switched off, or <paramref name="to"/> be parked.</summary>
+    internal void RemoveBody(Rigidbody rb, BodyState to = BodyState.SwitchedOff)
     {
         if (rb.world != this || rb.body == null) return;
         // The body's whole subtree is switching off: its colliders follow at once, so they wait out of the world
@@ -344,10 +354,11 @@ public sealed class PhysicsWorld : IPhaseHandler
         rb.body = null;
         bodies.Remove(rb);
         rb.world = null;
+        rb.Enter(to);
         for (int i = 0; i < scratch.Count; i++)
         {
             var c = scratch[i];
-            if (rb.parked)
+            if (to == BodyState.Parked)
             {
                 // Leaving to be parked: its colliders wait with it rather than join the body above for a moment.
                 RemoveCollider(c);
@@ -357,6 +368,7 @@ public sealed class PhysicsWorld : IPhaseHandler
             else if (c.world == this && c.IsActiveAndEnabled && !subtreeOff) Attach(c);
         }
         scratch.Clear();
+        if (to != BodyState.Parked) rb.CheckState();
     }
 
     /// <summary>Removes a switched-off body's idle engine body for good (the body was destroyed).</summary>
