@@ -8,13 +8,11 @@ namespace Skyvolt.Platform.Core;
 /// field of its own (<see cref="ListSlot{T}"/>). A pass walks <see cref="SlotCount"/> slots, skipping holes; items
 /// added during a pass sit beyond the count it took at its start.
 /// </summary>
-public sealed class HoleList<T> where T : class
+public sealed class HoleList<T> : SlottedList<T> where T : class
 {
-    private readonly List<T?> items = new();
-    private readonly ListSlot<T> slot;
     private int holes;
 
-    public HoleList(ListSlot<T> slot) => this.slot = slot;
+    public HoleList(ListSlot<T> slot) : base(slot) { }
 
     /// <summary>Items in the list, holes not counted.</summary>
     public int Count => items.Count - holes;
@@ -28,24 +26,10 @@ public sealed class HoleList<T> where T : class
     /// <summary>The item in slot <paramref name="index"/>, or null for a hole.</summary>
     public T? this[int index] => items[index];
 
-    /// <summary>Whether <paramref name="item"/> is in this list (its place points here, at itself).</summary>
-    public bool Contains(T item)
-    {
-        int at = slot(item);
-        return (uint)at < (uint)items.Count && ReferenceEquals(items[at], item);
-    }
-
-    public void Add(T item)
-    {
-        Debug.Assert(slot(item) < 0, "added while it is in a list");
-        slot(item) = items.Count;
-        items.Add(item);
-    }
-
     public void Remove(T item)
     {
         Debug.Assert(Contains(item), "removed while it is not in this list");
-        items[slot(item)] = null;
+        items[slot(item)] = null!;
         slot(item) = -1;
         holes++;
     }
@@ -57,7 +41,7 @@ public sealed class HoleList<T> where T : class
         int w = 0;
         for (int r = 0; r < items.Count; r++)
         {
-            var item = items[r];
+            T? item = items[r];
             if (item == null) continue;
             Debug.Assert(slot(item) == r, "an item lost its place");
             items[w] = item;

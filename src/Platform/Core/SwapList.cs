@@ -9,30 +9,13 @@ namespace Skyvolt.Platform.Core;
 /// engine's registers of enabled things (bodies, colliders, renderers, agents), which change by the handful while
 /// thousands stay. Do not remove while walking it forwards.
 /// </summary>
-public sealed class SwapList<T> : IReadOnlyList<T> where T : class
+public sealed class SwapList<T> : SlottedList<T>, IReadOnlyList<T> where T : class
 {
-    private readonly List<T> items = new();
-    private readonly ListSlot<T> slot;
-
-    public SwapList(ListSlot<T> slot) => this.slot = slot;
+    public SwapList(ListSlot<T> slot) : base(slot) { }
 
     public int Count => items.Count;
 
     public T this[int index] => items[index];
-
-    /// <summary>Whether <paramref name="item"/> is in this list (its place points here, at itself).</summary>
-    public bool Contains(T item)
-    {
-        int at = slot(item);
-        return (uint)at < (uint)items.Count && ReferenceEquals(items[at], item);
-    }
-
-    public void Add(T item)
-    {
-        Debug.Assert(slot(item) < 0, "added while it is in a list");
-        slot(item) = items.Count;
-        items.Add(item);
-    }
 
     public void Remove(T item)
     {
