@@ -47,7 +47,7 @@ public class LoadingAndFadeTests
     public void TheMenusLoadingBarMovesThroughTheWaitAndThenWithTheLoad(string mode, string scene)
     {
         using var run = new MenuRun();
-        run.Load(Skyvolt.Game.Content.SceneList.MainMenu);
+        run.Load(SceneList.MainMenu);
         var menu = MainMenuUIHandler.instance!;
         PlayerPrefs.SetString(PrefKeys.Mode, mode);
         menu.GotoCharacterSelection();

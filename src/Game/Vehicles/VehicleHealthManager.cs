@@ -1,0 +1,159 @@
+using System.Collections;
+using System.Numerics;
+using Skyvolt.Game.Combat;
+using Skyvolt.Game.Flow;
+using Skyvolt.Platform.Audio;
+using Skyvolt.Platform.Core;
+using Skyvolt.Platform.Physics;
+using Skyvolt.Platform.Rendering;
+using Skyvolt.Platform.Storage;
+using Skyvolt.Game.Traffic;
+
+namespace Skyvolt.Game.Vehicles;
+
+/// <summary>
+/// The damage receiver of every vehicle. Any hit knocks the traffic driver out (the vehicle rolls on empty); below a
+/// quarter of its health it catches fire and burns down by itself, 0.1 a frame; at zero it explodes, once: effect,
+/// sound, a jolt that throws it, the burnt look, death of whoever sits in it, the population counters and the play
+/// mode's missions, the wreck frozen after 5.5 s and removed after 20 s.
+/// </summary>
+public sealed class VehicleHealthManager : Component, IDamageable
+{
+    public const float BurnThreshold = 0.25f, BurnPerFrame = 0.1f;
+    public const float RemoveAfter = 20f, DoorOffAfter = 0.5f, FreezeAfter = 5f, SoundLifetime = 3f;
+    public const float CarOccupantDamage = 5000f, TankOccupantDamage = 50000f;
+    public const float BlastForce = 20f, BlastRadius = 7f, BlastLift = 3f, BlastDepth = 0.5f;
+    private static readonly WaitForSeconds doorWait = new(DoorOffAfter), freezeWait = new(FreezeAfter);
+
+    public EventList OnDie = new();
+    public GameObject? offDoor;
+    public GameObject? hitImpact;
+    public GameObject? colliderObj;
+    public bool isAlive;
+    public float maxHealth;
+    public GameObject? fireEffect;
+    public GameObject? explosionEffect;
+    public AudioClip? explosionSound;
+    public List<MeshRenderer> bodyParts = new();
+    public Material? destroyedMaterial;
+
+    [NonSerialized] private float health;
+
+    public GameObject? damageEffect => hitImpact;
+
+    public float GetCurrentHealth() => health;
+
+    protected override void Start()
+    {
+        fireEffect.SetActiveIfAlive(false);
+        isAlive = true;
+        health = maxHealth;
+    }
+
+    /// <summary>Whole again, for a vehicle kept by its spawner and placed anew (never a wreck: its removal is under way).</summary>
+    public void Restore()
+    {
+        fireEffect.SetActiveIfAlive(false);
+        isAlive = true;
+        health = maxHealth;
+    }
+
+    protected override void Update()
+    {
+        if (health > 0f && health < maxHealth * BurnThreshold) GetDamage(BurnPerFrame, GameObject);
+    }
+
+    public void GetDamage(float _amount, GameObject _attacker)
+    {
+        if (!isAlive) return;
+        if (health > 0f)
+        {
+            health -= _amount;
+            VehicleDriver.KnockOut(GameObject);
+        }
+        if (health <= 0f) Explode();
+        else if (health < maxHealth * BurnThreshold) ShowFire();
+    }
+
+    private void Explode()
+    {
+        isAlive = false;
+        if (explosionEffect.Alive())
+        {
+            Instantiate(explosionEffect, Transform.Position, Quaternion.Identity, Transform);
+            GetComponent<Rigidbody>()?.AddExplosionForce(BlastForce, Transform.Position + new Vector3(0f, -BlastDepth, 0f), BlastRadius, BlastLift, ForceMode.VelocityChange);
+        }
+        if (explosionSound != null)
+        {
+            var audio = new GameObject("audioObj");
+            audio.Transform.Position = Transform.Position;
+            audio.AddComponent<AudioSource>(s => s.PlayOnAwake = false).PlayOneShot(explosionSound);
+            Destroy(audio, SoundLifetime);
+        }
+        if (destroyedMaterial != null)
+            for (int i = 0; i < bodyParts.Count; i++)
+                if (bodyParts[i] != null) bodyParts[i].SharedMaterial = destroyedMaterial;
+        if (OnDie.HasListeners) OnDie.Invoke();
+        if (colliderObj.Alive()) colliderObj.Layer = Layers.Default;
+        CountDown();
+        Occupant();
+        Destroy(GameObject, RemoveAfter);
+        StartCoroutine(Wreck());
+        ShowFire();
+    }
+
+    private void CountDown()
+    {
+        if (GetComponent<ICopVehicle>() != null)
+        {
+            var wanted = DeathReceivers.Find<ICopVehicleCount>();
+            if (wanted != null) wanted.currentNumberOfCopVehiclesInScene--;
+            return;
+        }
+        var traffic = DeathReceivers.Find<ITrafficPopulation>();
+        if (traffic != null) traffic.currentVehicles--;
+    }
+
+    /// <summary>Whoever sits in it dies; a car or bike counts for the play mode's missions. The tank is tested first.</summary>
+    private void Occupant()
+    {
+        var car = GetComponent<CarComponents>();
+        var tank = Seams.On<ITankControls>(GameObject);
+        string mode = PlayerPrefs.GetString(PrefKeys.Mode);
+        if (car != null && tank != null)
+        {
+            var inside = Seated(car.sitPoint);
+            if (inside == null) return;
+            inside.GetDamage(TankOccupantDamage, GameObject);
+            tank.engineRunning = false;
+            tank.SetControllersEnabled(false);
+        }
+        else if (car != null)
+        {
+            Seated(car.sitPoint)?.GetDamage(CarOccupantDamage, GameObject);
+            if (mode == GameModes.Zarn) DeathReceivers.Find<IVehicleMissions>()?.ZarnMissionUpdateDestroyCars();
+            else if (mode == GameModes.Mission) DeathReceivers.Find<IMissionTasks>()?.UpdateTask(LevelType.DestroyVehicle);
+        }
+        else if (GetComponent<BikeComponents>() is { } bike)
+        {
+            Seated(bike.sitPoint)?.GetDamage(CarOccupantDamage, GameObject);
+            if (mode == GameModes.Zarn) DeathReceivers.Find<IVehicleMissions>()?.ZarnMissionUpdateDestroyBikes();
+        }
+    }
+
+    private static IDamageable? Seated(Transform? seat) => seat != null ? seat.GameObject.GetComponentInChildren<IDamageable>() : null;
+
+    private IEnumerator Wreck()
+    {
+        yield return doorWait;
+        offDoor.SetActiveIfAlive(false);
+        yield return freezeWait;
+        var body = GetComponent<Rigidbody>();
+        if (body != null) body.IsKinematic = true;
+    }
+
+    private void ShowFire()
+    {
+        if (fireEffect.Alive() && !fireEffect.ActiveSelf) fireEffect.SetActive(true);
+    }
+}
