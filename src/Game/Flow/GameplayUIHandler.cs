@@ -330,8 +330,6 @@ public class GameplayUIHandler : Component
         pausePanel.SetActiveIfAlive(true);
         pauseMissionsButton.SetActiveIfAlive(MissionsAvailable);
         SetPaused(true);
-        // Esc then Enter resumes: the keyboard starts on Resume.
-        if (resumeButton?.GetComponent<Button>() is { } resume) UiSystem.For(Engine.Current).Navigation.Selected = resume;
     }
 
     /// <summary>Hides the pause panel and gives the game the state it is in now: frozen while a refill offer is

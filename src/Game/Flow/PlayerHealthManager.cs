@@ -17,6 +17,9 @@ public class PlayerHealthManager : Component, IDamageable
     public const float RewardedEnergy = 40f;
     public const float RewardedPower = 40f;
     public const string HitReactionState = AnimatorStates.HitReaction;
+    /// <summary>A flinch starts at most once in this many seconds: hits that come faster (a gang's fire) hurt without
+    /// one, so a stream of them never keeps the hero in his flinch.</summary>
+    public const float FlinchEvery = 1.5f;
 
     public int characterIndex;
     public EventList OnDie = new();
@@ -39,6 +42,7 @@ public class PlayerHealthManager : Component, IDamageable
 
     private Animator? animator;
     private bool animatorLooked;
+    private double lastFlinch = double.NegativeInfinity;
 
     public GameObject? damageEffect => hitImpact;
 
@@ -222,7 +226,9 @@ public class PlayerHealthManager : Component, IDamageable
             animatorLooked = true;
             animator = GetComponent<Animator>();
         }
-        animator?.Play(HitReactionState);
+        if (animator == null || Time.Now - lastFlinch < FlinchEvery) return;
+        lastFlinch = Time.Now;
+        animator.Play(HitReactionState);
     }
 
 

@@ -50,6 +50,8 @@ public static class PrefKeys
     /// <summary>Suffix after the game title: title + "RateUs".</summary>
     public const string RateUsSuffix = "RateUs";
     public const string RateUsCounter = "RateUsCounter";
+    /// <summary>The local date ("yyyy-MM-dd") of the last launch that showed the rate-us prompt.</summary>
+    public const string RateUsAskedOn = "RateUsAskedOn";
     public const string ReviewStars = "ReviewStars";
 
     // Cross-promotion: "Quillo_ADSlot_" + slot

@@ -30,6 +30,8 @@ public class AdsPersonlize : Component
     public List<Button> rateUsSTarBtnz = new();
     public Sprite? yellowStarSprite;
     public GameObject? thankxForFeedBackText;
+    /// <summary>Closes the rate-us prompt without an answer; it asks again at a later launch.</summary>
+    public GameObject? notNowButton;
     public string gameTitle = "Skyvolt";
     public string privacyPolicyUrl = "https://skyvolt.example/privacy";
 
@@ -104,10 +106,27 @@ public class AdsPersonlize : Component
             return;
         }
         if (mainMenuCallingCounterl) return;
+        if (!MenuRules.MayAskToRate(PlayerPrefs.GetString(PrefKeys.RateUsAskedOn), MenuClock.Now))
+        {
+            // Asked already today: straight on to the menu.
+            mainMenuCallingCounterl = true;
+            loadingBar.SetActiveIfAlive(true);
+            Invoke(LoadNextScene, NextSceneDelay);
+            return;
+        }
         PlayerPrefs.SetInt(PrefKeys.RateUsCounter, counter + 1);
+        PlayerPrefs.SetString(PrefKeys.RateUsAskedOn, MenuRules.DateKey(MenuClock.Now));
         rateUsPanel.SetActiveIfAlive(true);
         mainMenuCallingCounterl = true;
         Log.Info("Iffff");
+    }
+
+    /// <summary>The prompt's "Not now": no rating stored, on to the menu.</summary>
+    public void NotNow()
+    {
+        rateUsPanel.SetActiveIfAlive(false);
+        loadingBar.SetActiveIfAlive(true);
+        Invoke(LoadNextScene, NextSceneDelay);
     }
 
     /// <summary>Star button <paramref name="buttonNo"/> (1 to 5) of the rate-us panel.</summary>
@@ -132,6 +151,7 @@ public class AdsPersonlize : Component
             }
             star.Interactable = false;
         }
+        notNowButton.SetActiveIfAlive(false);
         thankxForFeedBackText.SetActiveIfAlive(true);
         StartCoroutine(ThankThenLoad());
     }

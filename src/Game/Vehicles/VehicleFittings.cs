@@ -25,6 +25,7 @@ public static class VehicleFittings
         var cam = new GameObject("Vehicle Camera") { Tag = Camera.MainCameraTag };
         cam.AddComponent<Camera>(c => { c.FieldOfView = 60f; c.NearClipPlane = 0.1f; c.FarClipPlane = 1500f; });
         var follow = cam.AddComponent<VehicleCamera>();
+        cam.AddComponent<CursorWhileActive>();
         cam.SetActive(false);
         return new GameObject("Vehicle Control Settings").AddComponent<VehicleControlSettings>(s =>
         {

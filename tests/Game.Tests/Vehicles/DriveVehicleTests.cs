@@ -20,7 +20,7 @@ public class DriveVehicleTests
     [MemberData(nameof(KindsAndRates))]
     public void TheWholeSequenceRunsInAndOutAtAnyFrameRate(bool bike, int fps)
     {
-        using var w = new EntryWorld { Frame = 1f / fps };
+        using var w = new EntryWorld { FrameTime = 1f / fps };
         var vehicle = bike ? w.Bike(Vector3.Zero, 30f) : w.Car(Vector3.Zero, 30f);
         var ai = vehicle.GetComponent<VehicleAI>()!;
         w.StandAtHandle(vehicle);
@@ -82,6 +82,8 @@ public class SeatedRideTests
         w.PressE();
         Assert.True(w.RunUntil(() => w.Drive.playerCarStatus == PlayerCarStatus.Sit || w.Drive.playerBikeStatus == PlayerBikeStatus.Sit, 8f));
         w.Step(10);
+        // The vehicle's camera holds the mouse while it drives: no pointer over the road.
+        Assert.True(Skyvolt.Game.Player.CursorCapture.For(w.Engine).InForce(w.Engine), "the driver sees a free pointer");
         var seat = w.Player.Transform.Parent!;
         var start = vehicle.Transform.Position;
         w.Input.Press(Platform.Input.Key.W);

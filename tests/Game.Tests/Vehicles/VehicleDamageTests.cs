@@ -61,7 +61,7 @@ public class VehicleDamageTests
         Assert.Equal(1, missions.destroyedCars);
         // The wreck left far behind is cleared away without being counted again.
         w.Player.Transform.Position = new Vector3(0f, 0f, -500f);
-        w.Step((int)(1.5f / w.Frame));
+        w.Step((int)(1.5f / w.FrameTime));
         Assert.True(car.IsDestroyed);
         Assert.Equal(traffic, manager.currentVehicles);
         Assert.Equal(cops, wanted.currentNumberOfCopVehiclesInScene);
@@ -110,11 +110,11 @@ public class VehicleDamageTests
         Assert.Equal(4, traffic.currentVehicles);
 
         var door = car.Transform.FindDeep("Door")!.GameObject;
-        w.Step((int)(0.6f / w.Frame));
+        w.Step((int)(0.6f / w.FrameTime));
         Assert.False(door.ActiveSelf);
-        w.Step((int)(5.1f / w.Frame));
+        w.Step((int)(5.1f / w.FrameTime));
         Assert.True(car.GetComponent<Rigidbody>()!.IsKinematic);
-        w.Step((int)(15f / w.Frame));
+        w.Step((int)(15f / w.FrameTime));
         Assert.True(car.IsDestroyed);
     }
 
