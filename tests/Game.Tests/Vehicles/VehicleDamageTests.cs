@@ -118,6 +118,36 @@ public class VehicleDamageTests
         Assert.True(car.IsDestroyed);
     }
 
+    // A burning car still answers the player at the wheel, whichever of the two was made first (the burn tick and
+    // the seat step then run in either order).
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void ABurningCarStillAnswersThePlayersControls(bool carFirst)
+    {
+        GameObject? early = null;
+        using var w = new EntryWorld(before: carFirst ? () => early = CarModels.CreateCar(0, 0, new Vector3(0f, 0.05f, 10f), 0f) : null);
+        var car = early ?? w.Car(new Vector3(0f, 0f, 10f));
+        w.Step(90);
+        var ai = car.GetComponent<VehicleAI>()!;
+        var health = car.GetComponent<VehicleHealthManager>()!;
+        w.StandAtHandle(car);
+        w.PressE();
+        Assert.True(w.RunUntil(() => w.Drive.playerCarStatus == PlayerCarStatus.Sit, 8f));
+        w.Step(10);
+        health.GetDamage(health.maxHealth * 0.8f, w.Player);
+        var start = car.Transform.Position;
+        w.Input.Press(Platform.Input.Key.W);
+        for (int i = 0; i < 120; i++)
+        {
+            w.Step();
+            Assert.Equal(VehicleAI.PlayerDriven, ai.driverStatus);
+        }
+        w.Input.Release(Platform.Input.Key.W);
+        Assert.True(health.isAlive && health.GetCurrentHealth() < health.maxHealth * 0.2f, "not burning");
+        Assert.True(Vector3.Distance(start, car.Transform.Position) > 5f, "the burning car did not move");
+    }
+
     [Fact]
     public void TheExplosionThrowsTheCarAndKillsThePlayerSeatedInItByTheVitalsRules()
     {
