@@ -144,6 +144,45 @@ public sealed partial class DriveVehicle
 
     [NonSerialized] private bool seatedLogged;
 
+    /// <summary>
+    /// Out at once, wherever the sequence is: standing upright at the stand point beside the door, own components
+    /// and the foot controls and view back, the vehicle left behind. For a vehicle that blows up under the player:
+    /// a seated player revived by the refill would otherwise still sit in the wreck when it is removed.
+    /// </summary>
+    public void PutOut()
+    {
+        if (!gettingOnCar && !gettingOnBike) return;
+        var stand = handleTrigger;
+        if (m_AIVehicle != null && m_AIVehicle.driverStatus == VehicleAI.PlayerDriven) m_AIVehicle.driverStatus = VehicleAI.EngineOn;
+        if (carComponents != null && !IsPlayer && carComponents.driver == Transform) { carComponents.driving = false; carComponents.driver = null; }
+        if (bikeComponents != null && !IsPlayer && bikeComponents.driver == Transform) { bikeComponents.driving = false; bikeComponents.driver = null; }
+        LeaveHeliOrTank();
+        TriggerExitUI(false);
+        TriggerControls(-1);
+        TriggerControls(0);
+        if (IsPlayer) { FootView(); ShowCrossHair(true); }
+        gettingOnCar = gettingOnBike = false;
+        playerCarStatus = PlayerCarStatus.Idle;
+        playerBikeStatus = PlayerBikeStatus.Idle;
+        drive = false;
+        if (m_Animator != null)
+        {
+            m_Animator.SetBool(P.DriveCar, false);
+            m_Animator.SetBool(P.DriveBike, false);
+            m_Animator.SetFloat(P.CarStatus, 0f);
+            m_Animator.SetFloat(P.BikeStatus, 0f);
+            m_Animator.Play(S.Grounded, 0, 0f);
+        }
+        Transform.SetParent(null, true);
+        if (stand != null)
+        {
+            var at = stand.Position;
+            var body = characterComponents.rigidbody;
+            if (body != null) body.Position = at; else Transform.Position = at;
+        }
+        StandUp();
+    }
+
     private void CarSeated()
     {
         if (IsPlayer && carComponents != null) SeatView(carComponents.cameraViewSetting);

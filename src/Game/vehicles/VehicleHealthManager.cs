@@ -141,7 +141,16 @@ public sealed class VehicleHealthManager : Component, IDamageable
         }
     }
 
-    private static IDamageable? Seated(Transform? seat) => seat != null ? seat.GameObject.GetComponentInChildren<IDamageable>() : null;
+    /// <summary>Whoever sits in <paramref name="seat"/>; the player is put out beside the wreck first, so a refill
+    /// taken after the blast does not leave him in the wreck when it is removed.</summary>
+    private static IDamageable? Seated(Transform? seat)
+    {
+        if (seat == null) return null;
+        var inside = seat.GameObject.GetComponentInChildren<IDamageable>();
+        var drive = seat.GameObject.GetComponentInChildren<DriveVehicle>();
+        if (drive != null && drive.agentType == AgentType.Player) drive.PutOut();
+        return inside;
+    }
 
     private IEnumerator Wreck()
     {

@@ -166,6 +166,37 @@ public class VehicleDamageTests
         Assert.Single(car.Transform.Children, c => c.Name.StartsWith("Blast"));
     }
 
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void APlayerRevivedAfterHisVehicleBlewUpStandsBesideTheWreckAndOutlivesIt(bool bike)
+    {
+        using var w = new EntryWorld();
+        var vitals = w.Player.GetComponent<PlayerHealthManager>()!;
+        var (vehicle, health) = Car(w, bike);
+        w.StandAtHandle(vehicle);
+        w.PressE();
+        Assert.True(w.RunUntil(() => w.Drive.playerCarStatus == PlayerCarStatus.Sit || w.Drive.playerBikeStatus == PlayerBikeStatus.Sit, 8f));
+        health.GetDamage(health.maxHealth + 5f, vehicle);
+        Assert.True(vitals.health <= 0f);
+        vitals.RewardHealth();
+        Assert.Null(w.Player.Transform.Parent);
+        var handle = vehicle.Transform.FindDeep("Handle Trigger")!;
+        Assert.True(Vector3.Distance(handle.Position, w.Player.Transform.Position) < 0.6f, "not put out beside the door");
+        Assert.False(w.Player.GetComponent<Rigidbody>()!.IsKinematic);
+        Assert.True(w.Hud.playerControls!.ActiveSelf && !w.Hud.exitButton!.ActiveSelf);
+        w.Step((int)((VehicleHealthManager.RemoveAfter + 1f) / w.Frame));
+        Assert.True(vehicle.IsDestroyed);
+        Assert.False(w.Player.IsDestroyed);
+        Assert.True(vitals.isAlive && w.Player.ActiveInHierarchy);
+        // On his feet again: he walks.
+        var at = w.Player.Transform.Position;
+        w.Input.Press(Platform.Input.Key.W);
+        w.Step(60);
+        w.Input.Release(Platform.Input.Key.W);
+        Assert.True(Vector3.Distance(at, w.Player.Transform.Position) > 1f, "cannot walk away");
+    }
+
     public static TheoryData<string, string, int, int, int> Occupants => new()
     {
         // vehicle kind, mode, damage to the occupant, destroyed cars, mission tasks
