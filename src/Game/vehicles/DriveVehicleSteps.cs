@@ -201,8 +201,8 @@ public sealed partial class DriveVehicle
     private void CountSeat(bool bike)
     {
         if (m_AIVehicle == null) return;
-        if (!IsPlayer) { m_AIVehicle.driverStatus = VehicleAI.NpcDriven; return; }
-        m_AIVehicle.driverStatus = VehicleAI.PlayerDriven;
+        HoldSeat();
+        if (!IsPlayer) return;
         if (m_AIVehicle.isSitPlayerFirst) return;
         if (PlayerPrefs.GetString(PrefKeys.Mode) == GameModes.Zarn)
         {
@@ -211,6 +211,20 @@ public sealed partial class DriveVehicle
             else missions?.ZarnMissionUpdateStealCars();
         }
         m_AIVehicle.isSitPlayerFirst = true;
+    }
+
+    private bool Seated => gettingOnCar && playerCarStatus == PlayerCarStatus.Sit || gettingOnBike && playerBikeStatus == PlayerBikeStatus.Sit;
+
+    private void HoldSeat()
+    {
+        if (m_AIVehicle != null) m_AIVehicle.driverStatus = IsPlayer ? VehicleAI.PlayerDriven : VehicleAI.NpcDriven;
+    }
+
+    // Every hit knocks the driver status down to "empty" (a burning car's own tick among them, every frame), and the
+    // seat claims it back: after every frame's hits, so the one seated drives whichever ran first.
+    protected override void LateUpdate()
+    {
+        if (Seated) HoldSeat();
     }
 
     private bool LeaveRequested() => IsPlayer ? VirtualInput.GetButtonDown(InteractButton) : drive;
