@@ -1,12 +1,16 @@
 using System.Numerics;
 using Skyvolt.Game.AI;
 using Skyvolt.Game.Combat;
+using Skyvolt.Game.Content;
+using Skyvolt.Game.Content.Gameplay;
 using Skyvolt.Game.Content.Vehicles;
 using Skyvolt.Game.Flow;
 using Skyvolt.Game.Vehicles;
 using Skyvolt.Platform.Core;
+using Skyvolt.Platform.Input;
 using Skyvolt.Platform.Physics;
 using Skyvolt.Platform.Rendering;
+using Skyvolt.Platform.Storage;
 using Skyvolt.Platform.Traffic;
 
 namespace Skyvolt.Game.Tests.Vehicles;
@@ -195,6 +199,67 @@ public class VehicleDamageTests
         w.Step(60);
         w.Input.Release(Platform.Input.Key.W);
         Assert.True(Vector3.Distance(at, w.Player.Transform.Position) > 1f, "cannot walk away");
+    }
+
+    // The blast: 400 to a person and 500 to a vehicle at the centre, falling off in a straight line to nothing at 8
+    // units; the one seated inside takes only his occupant's share; each is hurt once however many colliders it has.
+    [Fact]
+    public void TheBlastHurtsPeopleAndVehiclesRoundItByTheirDistance()
+    {
+        using var w = new EntryWorld();
+        var (car, health) = Car(w);
+        var at = car.Transform.Position;
+        var seat = car.GetComponent<CarComponents>()!.sitPoint!;
+        var inside = Combat.CombatWorld.Npc(seat.Position, maxHealth: 100000f, name: "Inside");
+        inside.Transform.SetParent(seat, true);
+        var near = Combat.CombatWorld.Npc(at + new Vector3(-2f, 0f, 0f), maxHealth: 1000f, name: "Near");
+        var mid = Combat.CombatWorld.Npc(at + new Vector3(0f, 0f, -6f), maxHealth: 1000f, name: "Mid");
+        var far = Combat.CombatWorld.Npc(at + new Vector3(-9f, 0f, 0f), maxHealth: 1000f, name: "Far");
+        var vitals = w.Player.GetComponent<PlayerHealthManager>()!;
+        vitals.maxHealth = vitals.health = 1000f;
+        w.Player.GetComponent<Rigidbody>()!.Position = at + new Vector3(4f, 0f, 0f);
+        var other = w.Car(at + new Vector3(0f, 0f, 5f)).GetComponent<VehicleHealthManager>()!;
+        w.Step(2);
+        at = car.Transform.Position;
+        float Dist(Transform t) => Vector3.Distance(t.Position, at);
+        float dNear = Dist(near.Transform), dMid = Dist(mid.Transform), dPlayer = Dist(w.Player.Transform), dOther = Dist(other.Transform);
+
+        health.GetDamage(health.maxHealth + 1f, w.Player);
+
+        Assert.Equal(100000f - VehicleHealthManager.CarOccupantDamage, inside.GetCurrentHealth(), 1);
+        Assert.Equal(1000f - 400f * (1f - dNear / 8f), near.GetCurrentHealth(), 1);
+        Assert.Equal(1000f - 400f * (1f - dMid / 8f), mid.GetCurrentHealth(), 1);
+        Assert.Equal(1000f, far.GetCurrentHealth());
+        Assert.Equal(1000f - 400f * (1f - dPlayer / 8f), vitals.health, 1);
+        Assert.Equal(other.maxHealth - 500f * (1f - dOther / 8f), other.GetCurrentHealth(), 1);
+    }
+
+    // Parked cars, the street's traffic and the bike, and the spawner's cars all blow up alike: the scene's blast
+    // effect on them and a jolt that throws them.
+    [Theory]
+    [InlineData("Parked Car")]
+    [InlineData("Car ")]
+    [InlineData("Bike ")]
+    public void EveryVehicleOfTheCityExplodesAlike(string name)
+    {
+        SharedState.Reset();
+        var engine = new Engine();
+        SceneList.Register(engine);
+        InputState.For(engine).Source = new ScriptedInput();
+        PlayerPrefs.SetString(PrefKeys.Mode, GameModes.Zarn);
+        engine.Scenes.LoadSceneNow(SceneList.GamePlay);
+        var parts = GamePlayScene.Last!;
+        engine.Run(5);
+        parts.Cutscene.Skip.OnClick.Invoke();
+        engine.Run(60);
+        var vehicle = EngineObject.FindObjectsOfType<VehicleHealthManager>().First(h => h.Name.StartsWith(name));
+        var body = vehicle.GetComponent<Rigidbody>()!;
+        // A parked car rests without physics until it is hit: the first hit wakes it.
+        vehicle.GetDamage(1f, parts.Player);
+        engine.Run(2);
+        vehicle.GetDamage(vehicle.maxHealth, parts.Player);
+        Assert.Contains(vehicle.Transform.Children, c => c.Name.StartsWith("Explosion"));
+        Assert.True(body.Velocity.Y > 1f, $"not thrown: {body.Velocity}");
     }
 
     public static TheoryData<string, string, int, int, int> Occupants => new()

@@ -117,9 +117,9 @@ public static class GamePlayScene
         hud.mainCam = cam;
 
         var combat = CombatTemplates.Build();
-        Vehicles.VehicleFittings.Settings(cam);
+        var vehicleSettings = Vehicles.VehicleFittings.Settings(cam);
         Vehicles.VehicleFittings.Entry(player, Skyvolt.Game.Vehicles.AgentType.Player);
-        Vehicles.VehicleFittings.Effects(traffic.Vehicles, combat.Sparks, combat.Explosion);
+        Vehicles.VehicleFittings.Effects(vehicleSettings, combat.Sparks, combat.Explosion);
         parts.LockOn = PlayerCombat.Wire(player, cam.GetComponent<Camera>()!, hud, combat);
         parts.TrainingYard = Combat.TrainingYard.Build(layout, start, facing, combat);
         var guns = Combat.PlayerGuns.Templates(combat);
