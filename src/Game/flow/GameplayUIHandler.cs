@@ -37,6 +37,8 @@ public class GameplayUIHandler : Component
     public Joystick? moveXZJoystick, moveYJoystick, rotateYJoystick;
     public GameObject? tankUI, tankCam;
     public GameObject? carEnterButton, bikeEnterButton, heliEnterButton, tankEnterButton, exitButton;
+    /// <summary>The get-in group over the four enter buttons: shown while the player stands at a vehicle's door.</summary>
+    public GameObject? vehicleEnter;
     public GameObject? HudObject;
     public List<GameObject> wantedLevelStars = new();
     public Slider? playerHealthBar, playerEnergyBar, playerPowerBar;

@@ -120,6 +120,7 @@ public static class GamePlayScene
         var vehicleSettings = Vehicles.VehicleFittings.Settings(cam);
         Vehicles.VehicleFittings.Entry(player, Skyvolt.Game.Vehicles.AgentType.Player);
         Vehicles.VehicleFittings.Effects(vehicleSettings, combat.Sparks, combat.Explosion);
+        Vehicles.VehicleFittings.Buttons(vehicleSettings, hud);
         parts.LockOn = PlayerCombat.Wire(player, cam.GetComponent<Camera>()!, hud, combat);
         parts.TrainingYard = Combat.TrainingYard.Build(layout, start, facing, combat);
         var guns = Combat.PlayerGuns.Templates(combat);

@@ -1,5 +1,6 @@
 using Skyvolt.Game.AI;
 using Skyvolt.Game.Combat;
+using Skyvolt.Game.Flow;
 using Skyvolt.Game.Player;
 using Skyvolt.Game.Vehicles;
 using Skyvolt.Platform.Core;
@@ -29,6 +30,16 @@ public static class VehicleFittings
             s.playerCamera = playerCamera;
             s.vehicleCamera = follow;
         });
+    }
+
+    /// <summary>The settings' get-in button and per-vehicle buttons are the HUD's get-in group and its enter buttons.</summary>
+    public static void Buttons(VehicleControlSettings settings, GameplayUIHandler hud)
+    {
+        settings.getInVehicle = hud.vehicleEnter;
+        settings.carButton = hud.carEnterButton;
+        settings.bikeButton = hud.bikeEnterButton;
+        settings.heliButton = hud.heliEnterButton;
+        settings.tankButton = hud.tankEnterButton;
     }
 
     /// <summary>Vehicle entry for the humanoid <paramref name="who"/>, with every own component it has.</summary>
