@@ -1,10 +1,11 @@
 using System.Diagnostics;
-using Skyvolt.Game.AI;
-using Skyvolt.Game.Content;
-using Skyvolt.Game.Content.Gameplay;
 using Skyvolt.Platform.Core;
 using Skyvolt.Platform.Input;
 using Skyvolt.Platform.Storage;
+using Skyvolt.Game;
+using Skyvolt.Game.Traffic;
+using Skyvolt.Game.People;
+using Skyvolt.Game.Flow;
 
 namespace Skyvolt.Bench;
 
@@ -40,7 +41,7 @@ internal static class CityBench
         {
             // The table's top row (a desktop has more memory than any phone): 6 pedestrians and 8 vehicles at x1.
             engine.Platform.SystemMemorySize = DesktopMemory;
-            InputState.For(engine).Settings.PopulationScale = population;
+            InputState.For(engine).Settings.Numbers[GameInput.PopulationScale] = population;
         }
         var build = Stopwatch.StartNew();
         engine.Scenes.LoadSceneNow(SceneList.GamePlay);
@@ -54,8 +55,8 @@ internal static class CityBench
         {
             // Wanted and held there: the police arrive over the next 40 s (officers on foot, then the cars). With 0,
             // the same 40 s without police, to compare against.
-            var w = Skyvolt.Game.Content.Gameplay.GamePlayScene.Last!.Wanted;
-            Skyvolt.Game.Content.Gameplay.DevKeys.RaiseWanted(w, wanted);
+            var w = Skyvolt.Game.Flow.GamePlayScene.Last!.Wanted;
+            Skyvolt.Game.Dev.DevKeys.RaiseWanted(w, wanted);
             w.coolDownTimer = float.MaxValue;
             // Measured in play, not on the death panel.
             GamePlaySceneLast().Player.GetComponent<Skyvolt.Game.Flow.PlayerHealthManager>()!.health = 1e9f;
@@ -76,16 +77,16 @@ internal static class CityBench
     private static int Rifle(Engine engine, string[] args, int frames)
     {
         int rounds = Program.Option(args, "--rounds", 4);
-        var wm = Skyvolt.Game.Content.Gameplay.GamePlayScene.Last!.Weapons;
-        wm.index = wm.equippedWeapons.FindIndex(w => w.Name == Skyvolt.Game.Content.Combat.PlayerGuns.RifleName);
+        var wm = Skyvolt.Game.Flow.GamePlayScene.Last!.Weapons;
+        wm.index = wm.equippedWeapons.FindIndex(w => w.Name == Skyvolt.Game.Weapons.PlayerGuns.RifleName);
         wm.Switch();
-        var gun = wm.Shown!.GetComponent<Skyvolt.Game.Combat.Gun>()!;
+        var gun = wm.Shown!.GetComponent<Skyvolt.Game.Weapons.Gun>()!;
         gun.totalBullets = 1000000;
         // Harmless shots: a passer-by killed would bring deaths, clean-ups and the police into the figures.
         gun.damage = 0;
         if (args.Contains("--no-shells")) gun.shellTemplate = null;
         if (args.Contains("--no-flash")) gun.muzzleFlash = null;
-        if (args.Contains("--no-sparks")) gun.bulletTemplate!.GetComponent<Skyvolt.Game.Combat.Bullet>()!.hitImpact = null;
+        if (args.Contains("--no-sparks")) gun.bulletTemplate!.GetComponent<Skyvolt.Game.Weapons.Bullet>()!.hitImpact = null;
         if (args.Contains("--no-bullet")) gun.bulletTemplate = Skyvolt.Platform.Core.Engine.Current.Scenes.CreateTemplate("nothing");
         var firing = new List<(double mean, double bytes)>();
         var idle = new List<(double mean, double bytes)>();
@@ -93,7 +94,7 @@ internal static class CityBench
         for (int r = -1; r < rounds; r++)
         {
             // Only the rifle fires: an armed enemy or officer that came in range would add its own shots.
-            foreach (var other in EngineObject.FindObjectsOfType<Skyvolt.Game.Combat.Gun>()) if (other != gun) other.autoFire = false;
+            foreach (var other in EngineObject.FindObjectsOfType<Skyvolt.Game.Weapons.Gun>()) if (other != gun) other.autoFire = false;
             gun.autoFire = true;
             engine.Run(200, FrameTime);
             var f = Measure(engine, frames);
@@ -115,7 +116,7 @@ internal static class CityBench
     private static void Report(string what, (double mean, double bytes) m) =>
         Console.WriteLine($"  {what}  mean {m.mean:F3} ms   alloc {m.bytes:F0} B/frame");
 
-    private static Skyvolt.Game.Content.Gameplay.GamePlayScene.Parts GamePlaySceneLast() => Skyvolt.Game.Content.Gameplay.GamePlayScene.Last!;
+    private static Skyvolt.Game.Flow.GamePlayScene.Parts GamePlaySceneLast() => Skyvolt.Game.Flow.GamePlayScene.Last!;
 
     /// <summary>Runs on until the traffic's vehicles reach their limit (or 40 s pass): the spawner adds one at a time.</summary>
     private static void FillTraffic(Engine engine)
@@ -139,12 +140,12 @@ internal static class CityBench
     /// </summary>
     private static void Cars(Engine engine, int frames, int rounds)
     {
-        var vehicles = EngineObject.FindObjectsOfType<Skyvolt.Platform.Traffic.VehicleAI>();
+        var vehicles = EngineObject.FindObjectsOfType<Skyvolt.Platform.Vehicles.VehicleAI>();
         int driven = 0, far = 0, standing = 0, resting = 0, bikes = 0;
         foreach (var v in vehicles)
         {
-            if (v.GetComponent<Skyvolt.Platform.Traffic.BikeController>() != null) bikes++;
-            if (v.driverStatus == Skyvolt.Platform.Traffic.VehicleAI.NpcDriven) { driven++; if (v.WithoutPhysics) far++; }
+            if (v.GetComponent<Skyvolt.Platform.Vehicles.BikeController>() != null) bikes++;
+            if (v.driverStatus == Skyvolt.Platform.Vehicles.VehicleAI.NpcDriven) { driven++; if (v.WithoutPhysics) far++; }
             else { standing++; if (v.WithoutPhysics) resting++; }
         }
         var traffic = GamePlayScene.Last!.Traffic;
@@ -157,7 +158,7 @@ internal static class CityBench
         {
             engine.Run(180, FrameTime);
             on.Add(FixedSteps(engine, frames));
-            vehicles = EngineObject.FindObjectsOfType<Skyvolt.Platform.Traffic.VehicleAI>(); // the spawner's newcomers too
+            vehicles = EngineObject.FindObjectsOfType<Skyvolt.Platform.Vehicles.VehicleAI>(); // the spawner's newcomers too
             foreach (var v in vehicles) if (v.Alive()) v.GameObject.SetActive(false);
             if (spawner != null) spawner.Enabled = false;
             engine.Run(180, FrameTime);

@@ -4,6 +4,8 @@ using Skyvolt.Game.Combat;
 using Skyvolt.Platform.Core;
 using Skyvolt.Platform.Physics;
 using Skyvolt.Platform.Rendering;
+using Skyvolt.Game.Weapons;
+using Skyvolt.Platform.Animation;
 
 namespace Skyvolt.Bench;
 

@@ -1,10 +1,10 @@
 using System.Diagnostics;
 using System.Numerics;
 using System.Runtime.InteropServices;
-using Skyvolt.Game.Content.City;
-using Skyvolt.Game.Content.Gameplay;
 using Skyvolt.Platform.Core;
 using Skyvolt.Platform.Navigation;
+using Skyvolt.Game.City;
+using Skyvolt.Game.Flow;
 
 namespace Skyvolt.Bench;
 

@@ -2,6 +2,7 @@ using System.Diagnostics;
 using System.Numerics;
 using Skyvolt.Platform.Core;
 using Skyvolt.Platform.Physics;
+using Skyvolt.Platform.Animation;
 
 namespace Skyvolt.Bench;
 

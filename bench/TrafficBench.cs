@@ -1,13 +1,12 @@
 using System.Diagnostics;
 using System.Numerics;
-using Skyvolt.Game.AI;
 using Skyvolt.Game;
-using Skyvolt.Game.Content.City;
-using Skyvolt.Game.Content.Gameplay;
-using Skyvolt.Game.Content.Vehicles;
 using Skyvolt.Platform.Core;
 using Skyvolt.Platform.Rendering;
-using Skyvolt.Platform.Traffic;
+using Skyvolt.Game.Traffic;
+using Skyvolt.Game.City;
+using Skyvolt.Game.Flow;
+using Skyvolt.Platform.Vehicles;
 
 namespace Skyvolt.Bench;
 
@@ -42,6 +41,7 @@ internal static class TrafficBench
     {
         SharedState.Reset();
         GameLayers.Register();
+        GameInput.Register();
         var engine = new Engine();
         List<VehicleAI>? vehicles = null;
         StreetTraffic.Result? built = null;
@@ -55,7 +55,7 @@ internal static class TrafficBench
                 vehicles = TrafficBuilder.Build(city.Network, cars, 0, 7, start).Vehicles;
                 return null;
             }
-            var player = new GameObject("Player") { Tag = "Player" };
+            var player = new GameObject("Player") { Tag = GameTags.Player };
             player.Transform.Position = start;
             var cam = new GameObject("Camera") { Tag = Camera.MainCameraTag };
             cam.AddComponent<Camera>();

@@ -1,5 +1,5 @@
 using System.Globalization;
-using Skyvolt.Game.Content;
+using Skyvolt.Game.Flow;
 
 namespace Skyvolt.Desktop;
 

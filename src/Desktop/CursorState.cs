@@ -17,7 +17,7 @@ internal sealed class CursorState
     {
         var wish = engine.Services.Get<CursorCapture>();
         bool capture = wish != null && wish.InForce(engine);
-        bool hide = !capture && wish is { Visible: false };
+        bool hide = !capture && wish != null && wish.HidesPointer(engine);
         if (capture != captured)
         {
             captured = capture;

@@ -1,11 +1,10 @@
-using Skyvolt.Game.Content;
-using Skyvolt.Game.Content.City;
-using Skyvolt.Game.Content.Dev;
-using Skyvolt.Game.Content.Gameplay;
 using Skyvolt.Platform.Core;
 using Skyvolt.Platform.Math;
 using Skyvolt.Platform.Rendering;
 using Skyvolt.Platform.Timeline;
+using Skyvolt.Game.City;
+using Skyvolt.Game.Dev;
+using Skyvolt.Game.Flow;
 
 namespace Skyvolt.Desktop;
 

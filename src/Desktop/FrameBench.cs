@@ -1,7 +1,7 @@
-using Skyvolt.Game.Content.Humanoid;
 using Skyvolt.Platform.Core;
 using Skyvolt.Platform.Rendering;
 using Skyvolt.Platform.Timeline;
+using Skyvolt.Game.Humanoid;
 
 namespace Skyvolt.Desktop;
 

@@ -1,6 +1,7 @@
-using Skyvolt.Game.Content;
 using Skyvolt.Platform.Core;
 using Skyvolt.Platform.Storage;
+using Skyvolt.Game.Flow;
+using Skyvolt.Game;
 
 namespace Skyvolt.Desktop;
 

@@ -1,8 +1,8 @@
 using Skyvolt.Game.Combat;
-using Skyvolt.Game.Content.Gameplay;
 using Skyvolt.Game.Flow;
 using Skyvolt.Game.Player;
 using Skyvolt.Game.Services;
+using Skyvolt.Game.Traversal;
 
 namespace Skyvolt.Game;
 
@@ -25,11 +25,10 @@ public static class SharedState
         GrappleSystem.isGrappling = false;
         ThirdPersonUserControl.isSprinting = false;
         SphareCastDetection.Forget();
-        Vehicles.VehicleControlSettings.Forget();
-        Vehicles.HandleReach.Forget();
+        Skyvolt.Game.Vehicles.VehicleControlSettings.Forget();
         GamePlayScene.ForgetLast();
-        Frontend.MainMenuUIHandler.instance = null;
-        Frontend.RewardSystem.instance = null;
-        Frontend.AdsPersonlize.mainMenuCallingCounterl = false;
+        Skyvolt.Game.Frontend.MainMenuUIHandler.instance = null;
+        Skyvolt.Game.Frontend.RewardSystem.instance = null;
+        Skyvolt.Game.Frontend.AdsPersonlize.mainMenuCallingCounterl = false;
     }
 }

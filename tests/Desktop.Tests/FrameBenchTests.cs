@@ -1,6 +1,6 @@
-using Skyvolt.Game.Content.Humanoid;
 using Skyvolt.Platform.Core;
 using Skyvolt.Platform.Rendering;
+using Skyvolt.Game.Humanoid;
 
 namespace Skyvolt.Desktop.Tests;
 
@@ -55,7 +55,7 @@ public class FrameBenchTests
         var eye = new GameObject("Main Camera") { Tag = Camera.MainCameraTag };
         eye.AddComponent<Camera>();
         engine.Run(1);
-        Skyvolt.Game.Content.Humanoid.HumanoidRig Figure(float z, bool seen)
+        Skyvolt.Game.Humanoid.HumanoidRig Figure(float z, bool seen)
         {
             var go = new GameObject("figure");
             go.Transform.Position = new System.Numerics.Vector3(0, 0, z);

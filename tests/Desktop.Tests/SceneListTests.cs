@@ -1,5 +1,5 @@
-using Skyvolt.Game.Content;
 using Skyvolt.Platform.Core;
+using Skyvolt.Game.Flow;
 
 namespace Skyvolt.Desktop.Tests;
 

@@ -13,8 +13,9 @@ public class TuningStartTests
             if ((name.StartsWith("Skyvolt.Desktop.", StringComparison.Ordinal) && !name.Contains(".Tests.")) || name is "Skyvolt.Game.dll" or "Skyvolt.Platform.dll" or "Jitter2.dll" or "Raylib-cs.dll")
                 File.Copy(f, Path.Combine(dir, name));
         }
-        foreach (var sub in new[] { "content", "flow" })
-            foreach (var f in Directory.GetFiles(Path.Combine(from, sub), "*.json", SearchOption.AllDirectories))
+        // The tuning tables sit in their features' folders beside the assembly.
+        foreach (var sub in Directory.GetDirectories(from))
+            foreach (var f in Directory.GetFiles(sub, "*.json", SearchOption.AllDirectories))
             {
                 string to = Path.Combine(dir, Path.GetRelativePath(from, f));
                 Directory.CreateDirectory(Path.GetDirectoryName(to)!);
@@ -24,9 +25,9 @@ public class TuningStartTests
     }
 
     [Theory]
-    [InlineData("content/traversal/traversal.json", "\"crawlSpeed\": 7.0", "\"crawlSpeed\": 1e39", "characters[0].crawlSpeed")]
-    [InlineData("content/traversal/traversal.json", "\"ropeWidth\": 0.07 }", "\"ropeWidth\": \"thin\" }", "characters[0].ropeWidth")]
-    [InlineData("flow/mission_rewards.json", "500,", "-500,", "rewards[0]")]
+    [InlineData("Traversal/traversal.json", "\"crawlSpeed\": 7.0", "\"crawlSpeed\": 1e39", "characters[0].crawlSpeed")]
+    [InlineData("Traversal/traversal.json", "\"ropeWidth\": 0.07 }", "\"ropeWidth\": \"thin\" }", "characters[0].ropeWidth")]
+    [InlineData("Modes/mission_rewards.json", "500,", "-500,", "rewards[0]")]
     public void ADamagedTuningFileStopsTheStartWithOneLine(string file, string good, string bad, string field)
     {
         string dir = CopyProgram();

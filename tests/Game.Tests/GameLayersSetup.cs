@@ -4,7 +4,11 @@ namespace Skyvolt.Game.Tests;
 
 internal static class GameLayersSetup
 {
-    /// <summary>The game names its layers at start-up; the tests see the same names.</summary>
+    /// <summary>The game names its layers and registers its controls at start-up; the tests see the same.</summary>
     [ModuleInitializer]
-    internal static void NameTheGamesLayers() => GameLayers.Register();
+    internal static void NameTheGamesLayers()
+    {
+        GameLayers.Register();
+        GameInput.Register();
+    }
 }

@@ -1,12 +1,14 @@
 using System.Globalization;
 using System.Text;
+using System.Text.RegularExpressions;
 
 namespace Skyvolt.Platform.Core;
 
 /// <summary>
 /// The game's log. Two levels, as the game uses them: ordinary lines and error lines.
 /// Lines go to every attached sink (console, log file, test capture). Colour mark-up inside a line
-/// (for example "&lt;color=red&gt;…&lt;/color&gt;") is passed through untouched.
+/// (for example "&lt;color=red&gt;…&lt;/color&gt;") stays in the line as written; the console and the log file,
+/// which a person reads, show it without the tags (<see cref="Plain"/>).
 /// Writing is safe from any thread; sinks are called one line at a time, in order.
 /// </summary>
 public static class Log
@@ -51,6 +53,13 @@ public static class Log
     public static void RemoveSink(ISink sink) { lock (gate) sinks.Remove(sink); }
     public static void ResetErrorCount() { lock (gate) ErrorCount = 0; }
 
+    // The rich-text tags a line may carry: colour, bold, italic, size, material, quad, opening or closing.
+    private static readonly Regex MarkUp = new(@"</?(?:color|b|i|size|material|quad)(?:=[^<>]*)?>",
+        RegexOptions.IgnoreCase | RegexOptions.CultureInvariant | RegexOptions.Compiled);
+
+    /// <summary>The line without its rich-text tags; any other angle bracket is kept.</summary>
+    public static string Plain(string line) => line.IndexOf('<') < 0 ? line : MarkUp.Replace(line, "");
+
     /// <summary>Starts capturing lines until the returned capture is disposed (tests):
     /// <c>using var cap = Log.Capture();</c>.</summary>
     public static LogCapture Capture()
@@ -60,11 +69,12 @@ public static class Log
         return cap;
     }
 
-    /// <summary>Ordinary lines to standard output, error lines to standard error, each as written.</summary>
+    /// <summary>Ordinary lines to standard output, error lines to standard error, each without mark-up.</summary>
     public sealed class ConsoleSink : ISink
     {
         public void Write(Level level, string line)
         {
+            line = Plain(line);
             if (level == Level.Error) Console.Error.WriteLine("error: " + line);
             else Console.Out.WriteLine(line);
         }
@@ -72,7 +82,7 @@ public static class Log
 
     /// <summary>
     /// Appends lines to a log file (the desktop uses <c>skyvolt.log</c> in the data folder), each with the
-    /// local time and its level. Every line is flushed to the operating system as it is written, so the last
+    /// local time and its level, without mark-up. Every line is flushed to the operating system as it is written, so the last
     /// lines survive a crash of the process; log lines are rare, so this costs nothing per frame.
     /// The previous run's file is kept once as <c>NAME.previous</c>.
     /// A write that fails (a full disk, a vanished folder) closes the file with one error line on the other sinks;
@@ -125,7 +135,7 @@ public static class Log
             {
                 w.Write(DateTime.Now.ToString("HH:mm:ss.fff", CultureInfo.InvariantCulture));
                 w.Write(level == Level.Error ? " ERROR " : " INFO  ");
-                w.WriteLine(line);
+                w.WriteLine(Plain(line));
             }
             catch (Exception e) when (e is IOException or ObjectDisposedException or UnauthorizedAccessException)
             {

@@ -44,6 +44,10 @@ public sealed class SceneRegistry
 
     public bool IsLoading => pending != null || building != null;
 
+    /// <summary>Raised at each switch, once the old scene is down and before the new one goes live: state that
+    /// belonged to the old scene (a captured mouse) is cleared here, so it cannot hold over the new one.</summary>
+    public event Action? Switched;
+
     public void Register(int index, string name, SceneBuilder build)
     {
         if (index < 0) throw new ArgumentOutOfRangeException(nameof(index));
@@ -169,6 +173,7 @@ public sealed class SceneRegistry
     {
         var old = Active;
         Unload(old);
+        Switched?.Invoke();
         Active = next;
         next.IsLoaded = true;
         next.GoLive();

@@ -4,10 +4,11 @@ using Skyvolt.Platform.Core;
 namespace Skyvolt.Platform.Input;
 
 /// <summary>
-/// Key bindings of the virtual buttons and axes, the control mode, the look sensitivities and the city's population
-/// scale, with the game's defaults. <see cref="LoadFrom"/> reads overrides from settings.json:
+/// Key bindings of the virtual buttons and axes, the control mode, the look sensitivities and the game's own number
+/// settings, starting from the defaults the game registered (<see cref="InputDefaults"/>). <see cref="LoadFrom"/>
+/// reads overrides from settings.json:
 /// <code>
-/// { "controlMode": 1, "mouseScale": 0.1, "populationScale": 1,
+/// { "controlMode": 1, "mouseScale": 0.1,
 ///   "buttons": { "Jump": ["Space", "PadSouth"] },
 ///   "axes": { "UpDown": { "positive": ["R"], "negative": ["V"] } } }
 /// </code>
@@ -28,9 +29,6 @@ public sealed class InputSettings
     /// <summary>The file's limits: a look scale above 0 and at most 10 (a hundred times the mouse default), a dead zone 0..0.95.</summary>
     public const float MaxLookScale = 10f, MaxDeadZone = 0.95f;
 
-    /// <summary>The city's people and traffic as a multiple of the machine's default: 0 (an empty city) to 8.</summary>
-    public const float DefaultPopulationScale = 1f, MaxPopulationScale = 8f;
-
     /// <summary>
     /// 1 keyboard, 2 touch. The file accepts only these; code may set other values (game code treats them as
     /// "no input").
@@ -46,39 +44,21 @@ public sealed class InputSettings
     /// <summary>Gamepad stick dead zone (fraction of full tilt).</summary>
     public float StickDeadZone { get; set; } = DefaultStickDeadZone;
 
-    /// <summary>Multiplies the pedestrian and vehicle limits chosen by the machine's memory.</summary>
-    public float PopulationScale { get; set; } = DefaultPopulationScale;
-
     /// <summary>Bindings per virtual button name.</summary>
     public Dictionary<string, Binding[]> Buttons { get; } = new(StringComparer.Ordinal);
 
     /// <summary>Key pairs per virtual axis name: positive and negative controls.</summary>
     public Dictionary<string, (Binding[] positive, Binding[] negative)> Axes { get; } = new(StringComparer.Ordinal);
 
-    public InputSettings()
-    {
-        Buttons["Jump"] = new Binding[] { Key.Space, GamepadButton.South };
-        Buttons["Sprint"] = new Binding[] { Key.LeftShift, GamepadButton.LeftStick, GamepadButton.LeftShoulder };
-        Buttons["Fire1"] = new Binding[] { Key.F, MouseButton.Left, GamepadButton.RightShoulder };
-        Buttons["Fire2"] = new Binding[] { MouseButton.Right, GamepadButton.RightTrigger };
-        Buttons["Fire3"] = new Binding[] { Key.Q, GamepadButton.West };
-        Buttons["VehicleInteraction"] = new Binding[] { Key.E, GamepadButton.North };
-        Buttons["Crouch"] = new Binding[] { Key.C, GamepadButton.East };
-        Buttons["SwitchWeapon"] = new Binding[] { Key.Tab, GamepadButton.DpadRight };
-        Buttons["Pause"] = new Binding[] { Key.Escape, GamepadButton.Start };
-        // The four button powers, on the number row (the desktop HUD's power bar shows these keys).
-        Buttons["FireBall"] = new Binding[] { Key.Alpha1 };
-        Buttons["HighFireBall"] = new Binding[] { Key.Alpha2 };
-        Buttons["Smash"] = new Binding[] { Key.Alpha3 };
-        Buttons["JumpSmash"] = new Binding[] { Key.Alpha4 };
-        Axes["Horizontal"] = (new Binding[] { Key.D, Key.Right }, new Binding[] { Key.A, Key.Left });
-        Axes["Vertical"] = (new Binding[] { Key.W, Key.Up }, new Binding[] { Key.S, Key.Down });
-        Axes["UpDown"] = (new Binding[] { Key.R, GamepadButton.DpadUp }, new Binding[] { Key.V, GamepadButton.DpadDown });
-        Axes["HorizontalJoystick"] = (Array.Empty<Binding>(), Array.Empty<Binding>());
-        Axes["VerticalJoystick"] = (Array.Empty<Binding>(), Array.Empty<Binding>());
-        Axes["Camera X"] = (Array.Empty<Binding>(), Array.Empty<Binding>());
-        Axes["Camera Y"] = (Array.Empty<Binding>(), Array.Empty<Binding>());
-    }
+    /// <summary>The extra number settings the game registered (<see cref="InputDefaults.Number"/>), by name.</summary>
+    public Dictionary<string, float> Numbers { get; } = new(StringComparer.Ordinal);
+
+    /// <summary>The game's registered bindings and numbers (<see cref="InputDefaults"/>).</summary>
+    public InputSettings() => InputDefaults.CopyTo(this);
+
+    /// <summary>The number setting <paramref name="name"/>; its registered default when unset, 0 when never registered.</summary>
+    public float Number(string name) =>
+        Numbers.TryGetValue(name, out float v) ? v : InputDefaults.TryGetNumber(name, out var r) ? r.Default : 0f;
 
     /// <summary>Defaults with the overrides of the file at <paramref name="path"/>; plain defaults when it is absent.</summary>
     public static InputSettings LoadFrom(string path)
@@ -130,7 +110,6 @@ public sealed class InputSettings
                 case "mouseScale": MouseScale = Number(path, prop, DefaultMouseScale, 0f, MaxLookScale, openBelow: true); break;
                 case "stickLookScale": StickLookScale = Number(path, prop, DefaultStickLookScale, 0f, MaxLookScale, openBelow: true); break;
                 case "stickDeadZone": StickDeadZone = Number(path, prop, DefaultStickDeadZone, 0f, MaxDeadZone, openBelow: false); break;
-                case "populationScale": PopulationScale = Number(path, prop, DefaultPopulationScale, 0f, MaxPopulationScale, openBelow: false); break;
                 case "buttons":
                     if (v.ValueKind != JsonValueKind.Object) { Bad(path, prop, "must be an object of button names", "bindings"); break; }
                     foreach (var b in v.EnumerateObject())
@@ -156,7 +135,10 @@ public sealed class InputSettings
                         Axes[a.Name] = (pos, neg);
                     }
                     break;
-                default: Log.Info($"{path}: unknown setting '{prop.Name}' ignored"); break;
+                default:
+                    if (InputDefaults.TryGetNumber(prop.Name, out var rule)) Numbers[prop.Name] = Number(path, prop, rule.Default, rule.Min, rule.Max, openBelow: false);
+                    else Log.Info($"{path}: unknown setting '{prop.Name}' ignored");
+                    break;
             }
         }
     }

@@ -1,9 +1,10 @@
 using System.Numerics;
 using Skyvolt.Game.Combat;
-using Skyvolt.Game.Content.Traversal;
 using Skyvolt.Game.Player;
 using Skyvolt.Game.Tests.Traversal;
 using Skyvolt.Platform.Physics;
+using Skyvolt.Game.Vehicles;
+using Skyvolt.Game.Traversal;
 
 namespace Skyvolt.Game.Tests.Combat;
 

@@ -1,6 +1,5 @@
 using System.Numerics;
 using Skyvolt.Game.Combat;
-using Skyvolt.Game.Content.Player;
 using Skyvolt.Game.Flow;
 using Skyvolt.Game.Player;
 using Skyvolt.Platform.Animation;
@@ -8,6 +7,7 @@ using Skyvolt.Platform.Core;
 using Skyvolt.Platform.Physics;
 using Skyvolt.Platform.Rendering;
 using Skyvolt.Platform.UI;
+using Skyvolt.Game.Weapons;
 
 namespace Skyvolt.Game.Tests.Combat;
 
@@ -34,7 +34,7 @@ public sealed class PowersRig
         ball.AddComponent<Rigidbody>(r => { r.IsKinematic = true; r.UseGravity = false; });
         ball.AddComponent<BulletMover>(b => { b.speed = 20; b.activeTime = 3; b.blast = w.Engine.Scenes.CreateTemplate("Blast"); });
 
-        Player = new GameObject("Player") { Tag = "Player", Layer = GameLayers.Player };
+        Player = new GameObject("Player") { Tag = GameTags.Player, Layer = GameLayers.Player };
         Player.AddComponent<Animator>(a => a.Controller = PlayerAnimatorController.Shared);
         Vitals = Player.AddComponent<PlayerHealthManager>(h => { h.maxEnergy = 100f; h.maxHealth = 100f; h.maxPower = 100f; h.regainAfterSeconds = 1f; });
         var throwPoint = new GameObject("Throw Point");
@@ -72,8 +72,8 @@ public sealed class PowersRig
         };
     }
 
-    public bool Locked => Buttons.All(b => !b.Interactable) && Inputs.All(i => !i.Enabled);
-    public bool Unlocked => Buttons.All(b => b.Interactable) && Inputs.All(i => i.Enabled);
+    public bool Locked => Buttons.All(b => !b.Interactable) && Inputs.All(i => !i.Interactable);
+    public bool Unlocked => Buttons.All(b => b.Interactable) && Inputs.All(i => i.Interactable);
 }
 
 public class LaserAttackTests
@@ -158,6 +158,41 @@ public class LaserAttackTests
         Assert.True(rig.Locked);
         Assert.InRange(rig.Laser.LockSecondsLeft, 1.4f, 1.6f); // the smash's lock ends first
         w.Run(80); // 5.6 s: the smash's lock ends and unlocks the new one early
+        Assert.True(rig.Unlocked);
+    }
+
+    // Hidden or removed, its wait stops with it: the lock ends with it, or the keys would stay locked for good.
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void ACharacterHiddenOrRemovedMidLockUnlocksItsControls(bool removed)
+    {
+        using var w = new CombatWorld();
+        var rig = new PowersRig(w);
+        w.Run(1);
+        rig.Laser.SmashedGround();
+        Assert.True(rig.Locked);
+        if (removed) EngineObject.Destroy(rig.Player);
+        else rig.Player.SetActive(false);
+        w.Run(1);
+        Assert.True(rig.Unlocked);
+    }
+
+    [Fact]
+    public void SwitchedOffMidLockThePowersStayLockedAndTheOnFootInputsLetGoUntilItIsBack()
+    {
+        using var w = new CombatWorld();
+        var rig = new PowersRig(w);
+        w.Run(1);
+        rig.Laser.SmashedGround();
+        rig.Laser.Enabled = false; // seated: the hand brake is the jump's button
+        w.Run(1);
+        Assert.All(rig.Buttons, b => Assert.False(b.Interactable));
+        Assert.All(rig.Inputs, i => Assert.True(i.Interactable));
+        rig.Laser.Enabled = true;
+        w.Run(1);
+        Assert.True(rig.Locked);
+        w.Run(180);
         Assert.True(rig.Unlocked);
     }
 

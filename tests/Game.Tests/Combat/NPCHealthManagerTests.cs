@@ -139,7 +139,7 @@ public class NPCHealthManagerTests
         var npc = CombatWorld.Npc(new Vector3(0, 0, 0), 100f, ragdoll: true);
         var deaths = new int[1];
         npc.OnDie.AddListener(() => deaths[0]++);
-        var car = new GameObject("car") { Tag = "Vehicle", Layer = GameLayers.Vehicle };
+        var car = new GameObject("car") { Tag = GameTags.Vehicle, Layer = GameLayers.Vehicle };
         car.Transform.Position = new Vector3(0, 1f, -4f);
         car.AddComponent<BoxCollider>(b => b.Size = new Vector3(1.8f, 1.2f, 3f));
         var body = car.AddComponent<Rigidbody>(r => r.IsKinematic = true);
@@ -180,7 +180,7 @@ public class NPCHealthManagerTests
         // A dead body is a kinematic trigger; a smash can make it solid and dynamic again, and then a car finds it.
         npc.GetComponent<CapsuleCollider>()!.isTrigger = false;
         npc.GetComponent<Rigidbody>()!.IsKinematic = false;
-        var car = new GameObject("second car") { Tag = "Vehicle", Layer = GameLayers.Vehicle };
+        var car = new GameObject("second car") { Tag = GameTags.Vehicle, Layer = GameLayers.Vehicle };
         car.Transform.Position = npc.Transform.Position + new Vector3(0, 1f, -4f);
         car.AddComponent<BoxCollider>(b => b.Size = new Vector3(1.8f, 1.2f, 3f));
         var body = car.AddComponent<Rigidbody>(r => r.IsKinematic = true);

@@ -6,6 +6,8 @@ using Skyvolt.Platform.Core;
 using Skyvolt.Platform.Storage;
 using Skyvolt.Platform.Timeline;
 using Skyvolt.Platform.UI;
+using Skyvolt.Game.Combat;
+using Skyvolt.Game.Modes;
 
 namespace Skyvolt.Game.Tests.Flow;
 
@@ -277,8 +279,8 @@ public class GameManagerTests
     [InlineData("{rewards", "not valid JSON")]
     public void ABadRewardTableIsRefusedNamingTheFileAndField(string json, string message)
     {
-        var e = Assert.Throws<Skyvolt.Game.Content.TuningFileException>(() => MissionRewardTable.Parse(json, "flow/mission_rewards.json"));
-        Assert.StartsWith("flow/mission_rewards.json: ", e.Message);
+        var e = Assert.Throws<Skyvolt.Game.TuningFileException>(() => MissionRewardTable.Parse(json, "Modes/mission_rewards.json"));
+        Assert.StartsWith("Modes/mission_rewards.json: ", e.Message);
         Assert.Contains(message, e.Message);
     }
 

@@ -1,4 +1,3 @@
-using Skyvolt.Game.Content;
 using Skyvolt.Game.Flow;
 using Skyvolt.Game.Frontend;
 using Skyvolt.Platform.Core;

@@ -1,9 +1,11 @@
-using Skyvolt.Game.Content;
 using Skyvolt.Game.Flow;
 using Skyvolt.Game.Frontend;
+using Skyvolt.Game.Services;
 using Skyvolt.Platform.Audio;
+using Skyvolt.Platform.Rendering;
 using Skyvolt.Platform.Input;
 using Skyvolt.Platform.Storage;
+using Skyvolt.Platform.UI;
 
 namespace Skyvolt.Game.Tests.Frontend;
 
@@ -71,6 +73,136 @@ public class MenuWalkTests
         run.Seconds(2.6f);
         for (int i = 0; i < 600 && run.Scene == "MainMenu"; i++) run.Engine.Run(1, MenuRun.Frame);
         Assert.Equal("GamePlay", run.Scene);
+    }
+
+    // A mode whose scene is not built yet shows a notice; its button, Enter and Esc each lead back to the menu.
+    [Theory]
+    [InlineData("boss", "button")]
+    [InlineData("boss", "esc")]
+    [InlineData("scripted", "enter")]
+    [InlineData("scripted", "esc")]
+    public void AModeNotBuiltYetIsNoDeadEnd(string mode, string way)
+    {
+        using var run = new MenuRun();
+        if (mode == "boss")
+        {
+            // From the menu as a player goes: BOSS FIGHTS, the hero, the first level, Let's go.
+            run.Load(SceneList.MainMenu);
+            run.Find("Daily Reward").SetActive(false);
+            run.Click("Boss Button");
+            run.Click("Select Button");
+            run.Click("Level 1");
+            run.Click("Lets Go Button");
+            run.Seconds(2.6f);
+            for (int i = 0; i < 600 && run.Scene == "MainMenu"; i++) run.Engine.Run(1, MenuRun.Frame);
+            Assert.Equal("GamePlay 1", run.Scene);
+        }
+        else run.Load(SceneList.ScriptedLevel);
+        run.Seconds(0.5f);
+        Assert.NotNull(Platform.Rendering.Camera.Main);
+        Assert.Contains("coming", run.Find("Text").GetComponent<Platform.UI.Text>()!.Value);
+        Assert.False(Skyvolt.Game.Player.CursorCapture.For(run.Engine).InForce(run.Engine));
+        switch (way)
+        {
+            case "button": run.Click("Home Button"); break;
+            case "enter": run.Tap(Key.Enter); break;
+            case "esc": run.Tap(Key.Escape); break;
+        }
+        run.Engine.Run(3, MenuRun.Frame);
+        Assert.Equal("MainMenu", run.Scene);
+    }
+
+    [Fact]
+    public void TheArrowKeysFollowTheLayoutAndEachPanelOpensOnItsMainButton()
+    {
+        using var run = new MenuRun();
+        run.Load(SceneList.MainMenu);
+        var nav = UiSystem.For(run.Engine).Navigation;
+        string?[] Walk(params Key[] keys) => keys.Select(k => { run.Tap(k); return nav.Selected?.Name; }).ToArray();
+
+        // The daily reward opens on CLAIM, its congratulation on OK; closing both goes back to the menu's first mode.
+        Assert.Equal("Claim Button", nav.Selected?.Name);
+        run.Tap(Key.Enter);
+        Assert.Equal(100, Coins.Balance);
+        Assert.Equal("OK Button", nav.Selected?.Name);
+        run.Tap(Key.Enter);
+        Assert.False(run.Find("Daily Reward").ActiveSelf);
+        Assert.Equal("Free Roam Button", nav.Selected?.Name);
+
+        // Down the column of modes into the rows of small buttons under them, never up to the coin bar's +500.
+        Assert.Equal(new[] { "Boss Button", "Mission Button", "Settings Button", "More Games Button", "Rate Button", "More Games Button", "Quit Button", "Mission Button" },
+            Walk(Key.Down, Key.Down, Key.Down, Key.Down, Key.Left, Key.Right, Key.Right, Key.Up));
+
+        // Settings opens on DONE and hands the keyboard back to its opener.
+        Walk(Key.Down);
+        run.Tap(Key.Enter);
+        Assert.True(run.Find("Settings").ActiveSelf);
+        Assert.Equal("Close Button", nav.Selected?.Name);
+        run.Tap(Key.Enter);
+        Assert.False(run.Find("Settings").ActiveSelf);
+        Assert.Equal("Settings Button", nav.Selected?.Name);
+
+        // The character screen opens on SELECT; beside it the browse arrow, never the back button across the screen.
+        Walk(Key.Up);
+        run.Tap(Key.Enter);
+        Assert.True(run.Find("Characters").ActiveSelf);
+        Assert.Equal("Select Button", nav.Selected?.Name);
+        Assert.Equal(new[] { "Select Button", "Next Button", "Select Button", "SMASH Button", "FIREBALL Button", "Coins Ad Button", "HIGH FIREBALL Button",
+                "JUMP SMASH Button", "Select Button", "Thumbnail 5", "Thumbnail 4" },
+            Walk(Key.Right, Key.Left, Key.Right, Key.Up, Key.Up, Key.Up, Key.Down, Key.Down, Key.Down, Key.Down, Key.Left));
+
+        // Back on the menu, the keyboard is on the mode it left from.
+        run.Tap(Key.Escape);
+        Assert.True(run.Find("Home").ActiveSelf);
+        Assert.Equal("Mission Button", nav.Selected?.Name);
+    }
+
+    [Fact]
+    public void ADoubleClickOnClaimOrBuyDoesNotAlsoPressTheButtonThatTakesItsPlace()
+    {
+        using var run = new MenuRun();
+        run.Load(SceneList.MainMenu);
+        run.Seconds(0.3f); // the ad slots load
+        run.DoubleClick("Claim Button");
+        run.Seconds(1.5f); // long enough for a house ad to pay
+        Assert.Equal(100, Coins.Balance);
+        Assert.True(run.Find("Daily Congrats").ActiveSelf);
+        run.Choose("OK Button");
+
+        var sel = MainMenuUIHandler.instance!.characterSelection!;
+        MainMenuUIHandler.instance.GotoCharacterSelection();
+        sel.CharacterSelect(1);
+        PlayerPrefs.SetInt(PrefKeys.Coins, sel.charactersList[1].GetComponent<CharacterDetails>()!.price);
+        run.Engine.Run(2, MenuRun.Frame);
+        run.DoubleClick("Buy Button");
+        Assert.Equal(1, PlayerPrefs.GetInt("Character1"));
+        Assert.True(run.Find("Select Button").ActiveSelf);
+        Assert.True(run.Find("Characters").ActiveSelf); // not selected and gone on to the level list
+        Assert.Equal(2, PlayerPrefs.GetInt(PrefKeys.SelectedCharacter));
+    }
+
+    [Fact]
+    public void TheAdChoiceOfTheFirstLaunchIsChangedInSettings()
+    {
+        using var run = new MenuRun();
+        PlayerPrefs.SetInt(PrefKeys.PolicyCheck, 1);
+        PlayerPrefs.SetInt(PrefKeys.Npa, 0); // personalised ads, chosen on the consent screen
+        run.Load(SceneList.MainMenu);
+        run.Choose("Close Button"); // the daily reward
+        run.Choose("Settings Button");
+        var lit = run.Button("Sound On").GetComponent<Image>()!.Sprite;
+        Sprite? Shown(string name) => run.Button(name).GetComponent<Image>()!.Sprite;
+        Assert.Same(lit, Shown("Personalised Ads On"));
+        Assert.NotSame(lit, Shown("Personalised Ads Off"));
+
+        run.Choose("Personalised Ads Off");
+        Assert.Equal(1, PlayerPrefs.GetInt(PrefKeys.Npa));
+        Assert.Equal(1, AdsManager.instance!.npa); // the next ad requests follow it
+        Assert.Same(lit, Shown("Personalised Ads Off"));
+        Assert.NotSame(lit, Shown("Personalised Ads On"));
+        run.Choose("Personalised Ads On");
+        Assert.Equal(0, PlayerPrefs.GetInt(PrefKeys.Npa));
+        Assert.Equal(0, AdsManager.instance.npa);
     }
 
     [Fact]

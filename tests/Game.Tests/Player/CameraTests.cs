@@ -1,5 +1,4 @@
 using System.Numerics;
-using Skyvolt.Game.Content.Player;
 using Skyvolt.Game.Flow;
 using Skyvolt.Game.Player;
 using Skyvolt.Platform.Core;
@@ -8,6 +7,7 @@ using Skyvolt.Platform.Rendering;
 using Skyvolt.Platform.Services;
 using Skyvolt.Platform.Storage;
 using Skyvolt.Platform.UI;
+using Skyvolt.Game.Traversal;
 
 namespace Skyvolt.Game.Tests.Player;
 
@@ -228,6 +228,38 @@ public class CameraTests
     }
 
     [Theory]
+    [InlineData("disabled")]   // a vehicle's camera takes over
+    [InlineData("removed")]    // the camera is destroyed
+    [InlineData("scene")]      // a scene change, the camera kept alive across it
+    public void TheCaptureGoesWithItsOwnerAndWithTheScene(string how)
+    {
+        using var rig = new PlayerRig().WithPlayer();
+        rig.Run(5);
+        var cam = rig.Camera!;
+        var cursor = CursorCapture.For(rig.Engine);
+        Assert.True(cursor.InForce(rig.Engine));
+        Assert.False(cursor.Visible);
+        switch (how)
+        {
+            case "disabled": cam.Enabled = false; break;
+            case "removed": EngineObject.Destroy(cam.GameObject); break;
+            case "scene":
+                EngineObject.DontDestroyOnLoad(cam.GameObject);
+                rig.Engine.Scenes.Register(0, "Empty", _ => null);
+                rig.Engine.Scenes.LoadSceneNow(0);
+                break;
+        }
+        rig.Run(2);
+        Assert.False(cursor.Captured, "the capture outlived its owner");
+        Assert.True(cursor.Visible, "the hidden cursor outlived its owner");
+        if (how != "disabled") return;
+        // Handed back, the camera takes the mouse again.
+        cam.Enabled = true;
+        rig.Run(1);
+        Assert.True(cursor.InForce(rig.Engine));
+    }
+
+    [Theory]
     [InlineData("offer")] // a refill offer freezes the game, then is closed
     [InlineData("pause")] // Esc opens the pause, Esc resumes
     [InlineData("ad")]    // a rewarded ad plays, then is closed
@@ -259,6 +291,7 @@ public class CameraTests
         rig.Run(1);
         rig.Input.Release(Key.Escape);
         Assert.False(cursor.InForce(rig.Engine));
+        Assert.False(cursor.HidesPointer(rig.Engine), "the pointer is free but hidden");
         // Over to the panel's button, the cursor free.
         for (int i = 1; i <= 5; i++)
         {
@@ -310,7 +343,7 @@ public class CameraTests
     [InlineData(2.5f, true, 51f)]
     public void TouchFieldScalesTheDragBySensitivity(float sensitivity, bool mouse, float expected)
     {
-        using var rig = new PlayerRig(Skyvolt.Platform.Traffic.GameController.Touch);
+        using var rig = new PlayerRig(Skyvolt.Platform.Vehicles.GameController.Touch);
         if (!float.IsNaN(sensitivity)) PlayerPrefs.SetFloat("Sensivity", sensitivity);
         var canvas = new GameObject("canvas");
         canvas.AddComponent<Canvas>();
@@ -338,7 +371,7 @@ public class CameraTests
     [Fact]
     public void TouchLookTurnsTheFollowCameraInTouchMode()
     {
-        using var rig = new PlayerRig(Skyvolt.Platform.Traffic.GameController.Touch);
+        using var rig = new PlayerRig(Skyvolt.Platform.Vehicles.GameController.Touch);
         var canvas = new GameObject("canvas");
         canvas.AddComponent<Canvas>();
         var go = new GameObject("look");

@@ -1,8 +1,8 @@
-using Skyvolt.Game.Content;
-using Skyvolt.Game.Content.Player;
 using Skyvolt.Platform.Core;
 using Skyvolt.Platform.Input;
-using Skyvolt.Platform.Traffic;
+using Skyvolt.Game.Player;
+using Skyvolt.Game.Flow;
+using Skyvolt.Platform.Vehicles;
 
 namespace Skyvolt.Game.Tests.Player;
 

@@ -5,8 +5,8 @@ using Skyvolt.Platform.Animation;
 using Skyvolt.Platform.Core;
 using Skyvolt.Platform.Input;
 using Skyvolt.Platform.Physics;
-using Skyvolt.Platform.Traffic;
 using Skyvolt.Platform.UI;
+using Skyvolt.Platform.Vehicles;
 
 namespace Skyvolt.Game.Tests.Player;
 
@@ -123,8 +123,8 @@ public class LocomotionTests
 
         // Finger at half the radius up and to the right of the centre (200, 200): a 45° push.
         rig.Input.SetTouch(1, 200 + 50, 1080 - (200 + 50));
-        VirtualInput.SetAxis("HorizontalJoystick", 0.5f);
-        VirtualInput.SetAxis("VerticalJoystick", 0.5f);
+        VirtualInput.SetAxis(GameAxes.HorizontalJoystick, 0.5f);
+        VirtualInput.SetAxis(GameAxes.VerticalJoystick, 0.5f);
         rig.Run(1);
         float sh = stick.Horizontal, sv = stick.Vertical;
         Assert.True(sh > 0.3f && sv > 0.3f, $"stick at {sh}, {sv}");
@@ -201,8 +201,8 @@ public class LocomotionTests
             }
             else
             {
-                VirtualInput.SetAxis("HorizontalJoystick", x);
-                VirtualInput.SetAxis("VerticalJoystick", y);
+                VirtualInput.SetAxis(GameAxes.HorizontalJoystick, x);
+                VirtualInput.SetAxis(GameAxes.VerticalJoystick, y);
             }
         }
         Stick(bad, bad);

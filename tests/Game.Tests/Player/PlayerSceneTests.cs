@@ -1,10 +1,10 @@
 using System.Numerics;
-using Skyvolt.Game.Content;
-using Skyvolt.Game.Content.Dev;
 using Skyvolt.Game.Player;
 using Skyvolt.Platform.Core;
 using Skyvolt.Platform.Input;
 using Skyvolt.Platform.Rendering;
+using Skyvolt.Game.Dev;
+using Skyvolt.Game.Flow;
 
 namespace Skyvolt.Game.Tests.Player;
 
@@ -23,7 +23,7 @@ public class PlayerSceneTests
         Assert.True(index >= SceneList.FirstDevelopmentIndex);
         engine.Scenes.LoadSceneNow(index);
         engine.Run(30);
-        var player = GameObject.FindWithTag("Player")!;
+        var player = GameObject.FindWithTag(GameTags.Player)!;
         Assert.NotNull(Camera.Main);
         Assert.NotNull(Camera.Main!.GetComponent<PlayerCamera>());
         var start = player.Transform.Position;

@@ -1,8 +1,8 @@
 using System.Numerics;
-using Skyvolt.Game.Content.Humanoid;
-using Skyvolt.Game.Content.Player;
 using Skyvolt.Platform.Animation;
 using Skyvolt.Platform.Core;
+using Skyvolt.Game.Player;
+using Skyvolt.Game.Humanoid;
 
 namespace Skyvolt.Game.Tests.Player;
 

@@ -1,12 +1,12 @@
 using System.Numerics;
-using Skyvolt.Game.Content.Humanoid;
-using Skyvolt.Game.Content.Player;
 using Skyvolt.Game.Player;
 using Skyvolt.Platform.Animation;
 using Skyvolt.Platform.Core;
 using Skyvolt.Platform.Physics;
 using Skyvolt.Platform.Rendering;
 using Skyvolt.Platform.Storage;
+using Skyvolt.Game.Weapons;
+using Skyvolt.Game.Traversal;
 
 namespace Skyvolt.Game.Tests.Player;
 

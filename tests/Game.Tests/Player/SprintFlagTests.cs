@@ -1,13 +1,12 @@
 using System.Numerics;
-using Skyvolt.Game.Content;
-using Skyvolt.Game.Content.Dev;
-using Skyvolt.Game.Content.Gameplay;
 using Skyvolt.Game.Flow;
 using Skyvolt.Game.Player;
 using Skyvolt.Game.Tests.Traversal;
 using Skyvolt.Platform.Core;
 using Skyvolt.Platform.Input;
 using Skyvolt.Platform.Storage;
+using Skyvolt.Game.Traversal;
+using Skyvolt.Game.Dev;
 
 namespace Skyvolt.Game.Tests.Player;
 

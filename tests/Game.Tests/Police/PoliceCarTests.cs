@@ -1,15 +1,15 @@
 using System.Numerics;
-using Skyvolt.Game.AI;
 using Skyvolt.Game.Combat;
 using Skyvolt.Game.Player;
 using Skyvolt.Platform.Animation;
-using Skyvolt.Game.Content.Combat;
-using Skyvolt.Game.Content.Vehicles;
-using Skyvolt.Game.Tests.AI;
 using Skyvolt.Game.Tests.Combat;
 using Skyvolt.Platform.Core;
 using Skyvolt.Platform.Physics;
-using Skyvolt.Platform.Traffic;
+using Skyvolt.Game.Police;
+using Skyvolt.Game.Weapons;
+using Skyvolt.Game.People;
+using Skyvolt.Game.Tests.People;
+using Skyvolt.Platform.Vehicles;
 
 namespace Skyvolt.Game.Tests.Police;
 
@@ -86,6 +86,22 @@ public class PoliceCarTests
         Assert.Equal(stays ? 1 : 0, s.Wanted.currentNumberOfCopVehiclesInScene);
         Assert.Equal(stays ? 1 : 0, s.Wanted.currentNumberOfCopNpcsInScene);
         Assert.Equal(stays ? 1 : 0, EngineObject.FindObjectsOfType<Skyvolt.Game.Vehicles.DriveVehicle>(true).Count);
+    }
+
+    [Fact]
+    public void AnOfficerAtTheWheelStaysInHisSeatUntilHisCarIsClearedAway()
+    {
+        using var s = new Street();
+        s.Wanted.GenerateVehicle();
+        s.World.Run(10);
+        var car = s.Car!;
+        var officer = car.driver!;
+        // Beyond an officer's clearing distance, within the car's.
+        s.Player.Transform.Position = car.Transform.Position - new Vector3(0f, 0f, 130f);
+        s.World.Run(60);
+        Assert.True(officer.GameObject.Alive() && officer.IsChildOf(car.Transform), "the officer left his seat");
+        Assert.Equal(1, s.Wanted.currentNumberOfCopNpcsInScene);
+        Assert.Equal(1, s.Wanted.currentNumberOfCopVehiclesInScene);
     }
 
     [Fact]

@@ -1,6 +1,4 @@
-using Skyvolt.Game.AI;
-using Skyvolt.Game.Content;
-using Skyvolt.Game.Content.AI;
+using Skyvolt.Game.Police;
 
 namespace Skyvolt.Game.Tests.Police;
 

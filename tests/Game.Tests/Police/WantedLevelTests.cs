@@ -1,6 +1,6 @@
 using System.Globalization;
 using System.Numerics;
-using Skyvolt.Game.AI;
+using Skyvolt.Game.People;
 
 namespace Skyvolt.Game.Tests.Police;
 

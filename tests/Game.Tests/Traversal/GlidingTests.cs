@@ -3,6 +3,7 @@ using Skyvolt.Game.Player;
 using Skyvolt.Platform.Core;
 using Skyvolt.Platform.Physics;
 using Skyvolt.Platform.Storage;
+using Skyvolt.Game.Traversal;
 
 namespace Skyvolt.Game.Tests.Traversal;
 

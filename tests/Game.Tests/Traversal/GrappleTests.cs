@@ -1,9 +1,10 @@
 using System.Numerics;
-using Skyvolt.Game.Content.Traversal;
 using Skyvolt.Game.Player;
 using Skyvolt.Platform.Core;
 using Skyvolt.Platform.Math;
-using Skyvolt.Platform.Traffic;
+using Skyvolt.Game.Vehicles;
+using Skyvolt.Game.Traversal;
+using Skyvolt.Platform.Vehicles;
 
 namespace Skyvolt.Game.Tests.Traversal;
 
@@ -205,7 +206,7 @@ public class GrappleTests
         using var s = Scene();
         TraversalScene.Building(40f, 30f);                                     // where the put-away camera looks
         TraversalScene.Box("behind", new Vector3(0f, 15f, -23f), new Vector3(20f, 30f, 6f), GameLayers.Impact);
-        var follow = Skyvolt.Game.Content.Player.PlayerCameraBuilder.Build(s.Player.Transform, 180f);
+        var follow = Skyvolt.Game.Player.PlayerCameraBuilder.Build(s.Player.Transform, 180f);
         follow.GameObject.SetActive(false);
         s.Step(5);
         s.CameraObject.SetActive(false);

@@ -1,4 +1,5 @@
 using Skyvolt.Game.Player;
+using Skyvolt.Game.Traversal;
 
 namespace Skyvolt.Game.Tests.Traversal;
 

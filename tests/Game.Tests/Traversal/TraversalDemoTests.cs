@@ -1,7 +1,7 @@
 using System.Numerics;
-using Skyvolt.Game.Content.Traversal;
 using Skyvolt.Game.Player;
 using Skyvolt.Platform.Core;
+using Skyvolt.Game.Traversal;
 
 namespace Skyvolt.Game.Tests.Traversal;
 
@@ -19,7 +19,7 @@ public class TraversalDemoTests
         try
         {
             TraversalDemoScene.Build(null!);
-            var player = GameObject.FindWithTag("Player")!;
+            var player = GameObject.FindWithTag(GameTags.Player)!;
             var pilot = player.GetComponent<TraversalDemoPilot>()!;
             var crawl = player.GetComponent<WallCrawlingSystem>()!;
             var glide = player.GetComponent<GlidingSystem>()!;
@@ -42,7 +42,7 @@ public class TraversalDemoTests
             Assert.True(player.Transform.Position.Y < y - 1f, "jumped off and fell");
 
             // Down in the street the line yanks the parked car over.
-            var car = GameObject.FindWithTag("Vehicle")!;
+            var car = GameObject.FindWithTag(GameTags.Vehicle)!;
             var grapple = player.GetComponent<GrappleSystem>()!;
             float before = Vector3.Distance(car.Transform.Position, player.Transform.Position);
             bool picked = false;

@@ -1,7 +1,6 @@
 using System.Text.RegularExpressions;
-using Skyvolt.Game.Content;
-using Skyvolt.Game.Content.Player;
-using Skyvolt.Game.Content.Traversal;
+using Skyvolt.Game.Traversal;
+using Skyvolt.Game.Player;
 
 namespace Skyvolt.Game.Tests.Traversal;
 

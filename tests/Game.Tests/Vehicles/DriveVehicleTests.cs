@@ -4,7 +4,7 @@ using Skyvolt.Game.Vehicles;
 using Skyvolt.Platform.Core;
 using Skyvolt.Platform.Physics;
 using Skyvolt.Platform.Math;
-using Skyvolt.Platform.Traffic;
+using Skyvolt.Platform.Vehicles;
 
 namespace Skyvolt.Game.Tests.Vehicles;
 
@@ -20,7 +20,7 @@ public class DriveVehicleTests
     [MemberData(nameof(KindsAndRates))]
     public void TheWholeSequenceRunsInAndOutAtAnyFrameRate(bool bike, int fps)
     {
-        using var w = new EntryWorld { Frame = 1f / fps };
+        using var w = new EntryWorld { FrameTime = 1f / fps };
         var vehicle = bike ? w.Bike(Vector3.Zero, 30f) : w.Car(Vector3.Zero, 30f);
         var ai = vehicle.GetComponent<VehicleAI>()!;
         w.StandAtHandle(vehicle);
@@ -82,6 +82,8 @@ public class SeatedRideTests
         w.PressE();
         Assert.True(w.RunUntil(() => w.Drive.playerCarStatus == PlayerCarStatus.Sit || w.Drive.playerBikeStatus == PlayerBikeStatus.Sit, 8f));
         w.Step(10);
+        // The vehicle's camera holds the mouse while it drives: no pointer over the road.
+        Assert.True(Skyvolt.Game.Player.CursorCapture.For(w.Engine).InForce(w.Engine), "the driver sees a free pointer");
         var seat = w.Player.Transform.Parent!;
         var start = vehicle.Transform.Position;
         w.Input.Press(Platform.Input.Key.W);
@@ -93,5 +95,5 @@ public class SeatedRideTests
     }
 
     private static GameObject Make(bool bike) =>
-        bike ? Skyvolt.Game.Content.Vehicles.CarModels.CreateBike(0, new Vector3(0f, 0.05f, 0f), 0f) : Skyvolt.Game.Content.Vehicles.CarModels.CreateCar(0, 0, new Vector3(0f, 0.05f, 0f), 0f);
+        bike ? Skyvolt.Game.Vehicles.CarModels.CreateBike(0, new Vector3(0f, 0.05f, 0f), 0f) : Skyvolt.Game.Vehicles.CarModels.CreateCar(0, 0, new Vector3(0f, 0.05f, 0f), 0f);
 }

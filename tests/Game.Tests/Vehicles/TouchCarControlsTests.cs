@@ -1,13 +1,11 @@
 using System.Numerics;
-using Skyvolt.Game.Content;
-using Skyvolt.Game.Content.Gameplay;
-using Skyvolt.Game.Content.Vehicles;
-using Skyvolt.Game.Flow;
 using Skyvolt.Platform.Core;
 using Skyvolt.Platform.Input;
 using Skyvolt.Platform.Storage;
-using Skyvolt.Platform.Traffic;
 using Skyvolt.Platform.UI;
+using Skyvolt.Game.Vehicles;
+using Skyvolt.Game.Flow;
+using Skyvolt.Platform.Vehicles;
 
 namespace Skyvolt.Game.Tests.Vehicles;
 

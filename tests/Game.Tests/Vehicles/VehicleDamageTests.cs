@@ -1,17 +1,15 @@
 using System.Numerics;
-using Skyvolt.Game.AI;
 using Skyvolt.Game.Combat;
-using Skyvolt.Game.Content;
-using Skyvolt.Game.Content.Gameplay;
-using Skyvolt.Game.Content.Vehicles;
 using Skyvolt.Game.Flow;
 using Skyvolt.Game.Vehicles;
 using Skyvolt.Platform.Core;
 using Skyvolt.Platform.Input;
 using Skyvolt.Platform.Physics;
 using Skyvolt.Platform.Rendering;
+using Skyvolt.Game.Traffic;
+using Skyvolt.Game.People;
+using Skyvolt.Platform.Vehicles;
 using Skyvolt.Platform.Storage;
-using Skyvolt.Platform.Traffic;
 
 namespace Skyvolt.Game.Tests.Vehicles;
 
@@ -65,7 +63,7 @@ public class VehicleDamageTests
         Assert.Equal(1, missions.destroyedCars);
         // The wreck left far behind is cleared away without being counted again.
         w.Player.Transform.Position = new Vector3(0f, 0f, -500f);
-        w.Step((int)(1.5f / w.Frame));
+        w.Step((int)(1.5f / w.FrameTime));
         Assert.True(car.IsDestroyed);
         Assert.Equal(traffic, manager.currentVehicles);
         Assert.Equal(cops, wanted.currentNumberOfCopVehiclesInScene);
@@ -114,11 +112,11 @@ public class VehicleDamageTests
         Assert.Equal(4, traffic.currentVehicles);
 
         var door = car.Transform.FindDeep("Door")!.GameObject;
-        w.Step((int)(0.6f / w.Frame));
+        w.Step((int)(0.6f / w.FrameTime));
         Assert.False(door.ActiveSelf);
-        w.Step((int)(5.1f / w.Frame));
+        w.Step((int)(5.1f / w.FrameTime));
         Assert.True(car.GetComponent<Rigidbody>()!.IsKinematic);
-        w.Step((int)(15f / w.Frame));
+        w.Step((int)(15f / w.FrameTime));
         Assert.True(car.IsDestroyed);
     }
 

@@ -1,12 +1,10 @@
 using System.Numerics;
-using Skyvolt.Game.AI;
-using Skyvolt.Game.Content.Player;
-using Skyvolt.Game.Content.Vehicles;
 using Skyvolt.Game.Flow;
 using Skyvolt.Game.Vehicles;
 using Skyvolt.Platform.Core;
 using Skyvolt.Platform.Physics;
-using Skyvolt.Platform.Traffic;
+using Skyvolt.Game.Player;
+using Skyvolt.Platform.Vehicles;
 
 namespace Skyvolt.Game.Tests.Vehicles;
 

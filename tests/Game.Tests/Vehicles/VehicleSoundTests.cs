@@ -1,9 +1,9 @@
 using System.Numerics;
-using Skyvolt.Game.Content.Vehicles;
 using Skyvolt.Game.Tests.Traversal;
 using Skyvolt.Platform.Audio;
 using Skyvolt.Platform.Core;
-using Skyvolt.Platform.Traffic;
+using Skyvolt.Game.Vehicles;
+using Skyvolt.Platform.Vehicles;
 
 namespace Skyvolt.Game.Tests.Vehicles;
 

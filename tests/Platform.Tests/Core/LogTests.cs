@@ -124,6 +124,44 @@ public class LogTests
         Assert.Equal("error: bad" + Environment.NewLine, stderr.ToString());
     }
 
+    // What a person reads (the console, the log file) has no mark-up; the line itself keeps it.
+    [Theory]
+    [InlineData("<color=red>Rewarded Video Request: </color> 0", "Rewarded Video Request:  0")]
+    [InlineData("<b>bold</b>, <i>slanted</i>, <size=20>big</size>, <color=#ff0000ff>hex</color>", "bold, slanted, big, hex")]
+    [InlineData("<COLOR=Red>loud</COLOR>", "loud")]
+    [InlineData("a < b, x<y>z, <unknown> and <color stay", "a < b, x<y>z, <unknown> and <color stay")]
+    public void ConsoleAndFileShowTheLineWithoutColourMarkUp(string written, string shown)
+    {
+        using var dir = new TempFolder();
+        var (oldOut, oldErr) = (Console.Out, Console.Error);
+        var (stdout, stderr) = (new StringWriter(), new StringWriter());
+        var console = new Log.ConsoleSink();
+        Console.SetOut(stdout);
+        Console.SetError(stderr);
+        Log.AddSink(console);
+        var file = Log.FileSink.Open(dir.Path);
+        using var cap = Log.Capture();
+        try
+        {
+            Log.Info(written);
+            Log.Error(written);
+        }
+        finally
+        {
+            file!.Dispose();
+            Log.RemoveSink(console);
+            Console.SetOut(oldOut);
+            Console.SetError(oldErr);
+            Log.ResetErrorCount();
+        }
+        Assert.Equal(shown + Environment.NewLine, stdout.ToString());
+        Assert.Equal("error: " + shown + Environment.NewLine, stderr.ToString());
+        var lines = ReadShared(dir.File("skyvolt.log"));
+        Assert.EndsWith(" INFO  " + shown, lines[0]);
+        Assert.EndsWith(" ERROR " + shown, lines[1]);
+        Assert.Equal(new[] { written, written }, cap.Lines);
+    }
+
     private static string[] ReadShared(string path)
     {
         using var fs = new FileStream(path, FileMode.Open, FileAccess.Read, FileShare.ReadWrite);

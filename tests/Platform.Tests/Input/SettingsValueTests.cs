@@ -27,17 +27,17 @@ public class SettingsValueTests
     }
 
     [Theory]
-    // file, population scale, error lines
+    // A number setting the game registered (its population scale, 0..8, default 1): file, value, error lines
     [InlineData("""{ "populationScale": 4 }""", 4f, 0)]
     [InlineData("""{ "populationScale": 0 }""", 0f, 0)]       // an empty city is a choice
     [InlineData("""{ "populationScale": 8.5 }""", 1f, 1)]
     [InlineData("""{ "populationScale": -1 }""", 1f, 1)]
     [InlineData("""{ "populationScale": "dense" }""", 1f, 1)]
     [InlineData("""{ "mouseScale": 0.3 }""", 1f, 0)]
-    public void ThePopulationScaleIsReadWithTheOtherSettings(string file, float scale, int errors)
+    public void ARegisteredNumberIsReadWithTheOtherSettings(string file, float scale, int errors)
     {
         using var rig = new InputRig(file);
-        Assert.Equal(scale, Loaded(rig).PopulationScale);
+        Assert.Equal(scale, Loaded(rig).Number("populationScale"));
         Assert.Equal(errors, rig.Log.Errors);
     }
 

@@ -1,6 +1,7 @@
 using System.Numerics;
 using Skyvolt.Platform.Core;
 using Skyvolt.Platform.Physics;
+using Skyvolt.Platform.Animation;
 
 namespace Skyvolt.Platform.Tests.Physics;
 

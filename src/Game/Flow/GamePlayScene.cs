@@ -1,0 +1,180 @@
+using System.Numerics;
+using Skyvolt.Game.Combat;
+using Skyvolt.Game.Flow;
+using Skyvolt.Platform.Audio;
+using Skyvolt.Platform.Core;
+using Skyvolt.Platform.Math;
+using Skyvolt.Platform.Rendering;
+using Skyvolt.Platform.UI;
+using Skyvolt.Game.Weapons;
+using Skyvolt.Game.People;
+using Skyvolt.Game.City;
+using Skyvolt.Game.Hud;
+using Skyvolt.Game.Player;
+using Skyvolt.Game.Services;
+using Skyvolt.Game.Dev;
+
+namespace Skyvolt.Game.Flow;
+
+/// <summary>
+/// The "GamePlay" scene of free roam and mission levels: the progress helper, the scene manager with every
+/// reference filled, the HUD and its panels, the city, the three mode roots (inactive; the manager switches one on
+/// by the stored "Mode"), the player (with the gameplay camera rig and the game controller) standing on a pavement near the middle of the city, the gameplay camera and
+/// the opening cut-scene that hands over to it, the player's fighting (lock-on, effect templates) and a training yard of six
+/// street enemies on the nearest open ground out of the start's sight (who run at the player and punch), a few pedestrians strolling the
+/// pavements round the start and the spawner that keeps the city peopled, gangs and zombies living in blocks farther
+/// off (free roam only), the ad service when none survives, and the development keys.
+/// Built in steps so an asynchronous load shows real progress.
+/// </summary>
+public static class GamePlayScene
+{
+    public const string Name = "GamePlay";
+
+    /// <summary>The city every gameplay run is set in (the same seed gives the same streets every time).</summary>
+    public static CityConfig CityConfig() => new() { blocks = 8, seed = 7 };
+
+    /// <summary>The player's meters: health refills at exactly 1000, energy and power at 40, so those are the maxima.</summary>
+    public static void ConfigureVitals(PlayerHealthManager v)
+    {
+        v.maxHealth = 1000f;
+        v.maxEnergy = 40f;
+        v.maxPower = 40f;
+        v.regainAfterSeconds = 2f;
+    }
+
+    private static AudioClip? click;
+
+    /// <summary>A short soft tick for UI buttons, made once.</summary>
+    public static AudioClip ClickSound => click ??= ClipSynth.Tone("button click", Waveform.Sine, 1400f, 900f, 0.05f, 0.35f, new Envelope(0.001f, 0.015f, 0.3f, 0.03f));
+
+    /// <summary>What the last build made (tests, tools).</summary>
+    public sealed class Parts
+    {
+        public GameManager GameManager = null!;
+        public GameplayUIHandler Hud = null!;
+        public CityBuilder.Result City = null!;
+        public GameObject Player = null!;
+        public GameObject Camera = null!;
+        public OpeningCutscene.Result Cutscene = null!;
+        public SphareCastDetection LockOn = null!;
+        public List<NPCHealthManager> TrainingYard = null!;
+        public WeaponManager Weapons = null!;
+        public List<Skyvolt.Game.People.AIBehaviour> Pedestrians = null!;
+        public List<Skyvolt.Game.Vehicles.DriveVehicle> Drivers = null!;
+        public Skyvolt.Game.Traffic.TrafficManager Traffic = null!;
+        public Skyvolt.Game.Police.WantedLevelManager Wanted = null!;
+        public Skyvolt.Game.People.PedestrianSpawner PedestrianSpawner = null!;
+        public Skyvolt.Game.People.CityResidents.Result Residents = new();
+    }
+
+    public static Parts? Last { get; private set; }
+
+    internal static void ForgetLast() => Last = null;
+
+    public static IEnumerable<float>? Build(Scene scene) => Steps();
+
+    private static IEnumerable<float> Steps()
+    {
+        var parts = new Parts();
+        new GameObject("PrefsManager").AddComponent<PrefsManager>();
+        AdsUi.Ensure();
+        var gmGo = new GameObject("GameManager");
+        var gm = gmGo.AddComponent<GameManager>();
+        parts.GameManager = gm;
+        yield return 0.05f;
+
+        var layout = new CityLayout(CityConfig());
+        yield return 0.15f;
+        parts.City = new CityBuilder.Result();
+        foreach (float f in CityBuilder.BuildInSteps(layout, parts.City)) yield return 0.15f + 0.55f * f;
+        var walkable = CityNavMesh.Attach(parts.City);
+
+        var hud = HudBuilder.Build(gm);
+        parts.Hud = hud;
+        gm.buttonClickAudio = ClickSound;
+        // Every button of the HUD and its panels clicks.
+        foreach (var canvas in new[] { hud.GameObject, gm.playerKilledPanel!.Transform.Root.GameObject })
+            foreach (var b in canvas.GetComponentsInChildren<Button>(true))
+                b.OnClick.AddPersistentListener(gm, nameof(GameManager.PlayButtonAudio));
+        yield return 0.8f;
+
+        gm.zarnMode = ModeRoot("Zarn Mode");
+        gm.bossMode = ModeRoot("Boss Mode");
+        gm.missionMode = ModeRoot("Mission Mode");
+
+        var (start, facing) = CityBuilder.StartPoint(layout);
+        var traffic = Skyvolt.Game.Traffic.StreetTraffic.Build(parts.City, Skyvolt.Game.Traffic.TrafficBuilder.FreeRoamCars, 1, layout.Config.seed, start).Moving;
+        float yaw = Rotation.ToEuler(facing).Y;
+        PlayerCameraBuilder.BuildGameController();
+        var player = PlayerBuilder.Build(null, start, -1, yaw);
+        parts.Player = player;
+        gm.player = player;
+        var vitals = player.GetComponent<PlayerHealthManager>()!;
+        ConfigureVitals(vitals);
+        hud.playerHealthManager = vitals;
+        vitals.OnDie.AddPersistentListener(gm, nameof(GameManager.PlayerKilled));
+        vitals.OnDie.AddPersistentListener(hud, nameof(GameplayUIHandler.TriggerWastedText), false);
+
+        var cam = PlayerCameraBuilder.Build(player.Transform, yaw).GameObject;
+        parts.Camera = cam;
+        gm.cameraMain = cam;
+        hud.mainCam = cam;
+
+        var combat = CombatTemplates.Build();
+        var vehicleSettings = Skyvolt.Game.Vehicles.VehicleFittings.Settings(cam);
+        Skyvolt.Game.Vehicles.VehicleFittings.Entry(player, Skyvolt.Game.Vehicles.AgentType.Player);
+        Skyvolt.Game.Vehicles.VehicleFittings.Effects(vehicleSettings, combat.Sparks, combat.Explosion);
+        Skyvolt.Game.Vehicles.VehicleFittings.Buttons(vehicleSettings, hud);
+        parts.LockOn = PlayerCombat.Wire(player, cam.GetComponent<Camera>()!, hud, combat);
+        parts.TrainingYard = Skyvolt.Game.People.TrainingYard.Build(layout, start, combat);
+        var guns = Skyvolt.Game.Weapons.PlayerGuns.Templates(combat);
+        // What play clones only now and then (a drop, a pick-up, a power's effect) is cloned once while loading (the
+        // fireball and the smash ring wait in their pools, made by the player's powers).
+        foreach (var t in new[] { combat.Sparks, combat.Explosion, combat.Laser, combat.Cash })
+            EngineObject.PrepareToClone(t);
+        foreach (var t in guns.Pickups.Values) EngineObject.PrepareToClone(t);
+        parts.Weapons = Skyvolt.Game.Weapons.PlayerGuns.Arm(player, cam.Transform, guns);
+        var notice = hud.GetComponent<Skyvolt.Game.Hud.HudNotice>();
+        if (notice != null) player.GetComponent<Skyvolt.Game.Weapons.EquippingAndUnequipping>()?.OnPickedUp.AddListener(notice.Show);
+        // A rifle and a rocket launcher lying a few steps ahead of the start.
+        Skyvolt.Game.Weapons.PlayerGuns.Place(guns, Skyvolt.Game.Weapons.PlayerGuns.RifleName, start + facing.Rotate(new Vector3(1.5f, 0f, 5f)));
+        Skyvolt.Game.Weapons.PlayerGuns.Place(guns, Skyvolt.Game.Weapons.PlayerGuns.RocketName, start + facing.Rotate(new Vector3(-1.5f, 0f, 7f)));
+        // And a pistol at the feet of the yard's first enemy.
+        if (parts.TrainingYard.Count > 0)
+        {
+            var first = parts.TrainingYard[0].Transform;
+            Skyvolt.Game.Weapons.PlayerGuns.Place(guns, Skyvolt.Game.Weapons.PlayerGuns.PistolName, first.Position + first.Forward * 1.5f);
+        }
+        foreach (var enemy in parts.TrainingYard) Skyvolt.Game.People.CityNpcs.GiveMind(enemy.GameObject, Skyvolt.Game.People.CityNpcs.Enemy, walkable.Mesh, guns, resident: true);
+        var sounds = StreetEnemy.MakeSounds();
+        parts.Pedestrians = Skyvolt.Game.People.CityNpcs.Pedestrians(walkable.Mesh!, start, sounds);
+        parts.Drivers = Skyvolt.Game.Traffic.TrafficDrivers.Seat(traffic.Vehicles, sounds, start, Skyvolt.Game.Traffic.TrafficDrivers.Reach);
+        int people = parts.Pedestrians.Count + parts.Drivers.Count;
+        parts.Traffic = new GameObject("Traffic Manager").AddComponent<Skyvolt.Game.Traffic.TrafficManager>(t => { t.playerObject = player; t.currentHumans = people; });
+        parts.Wanted = Skyvolt.Game.Police.PoliceBuilder.Build(parts.Traffic, hud, cam.Transform, vitals, combat, guns);
+        parts.PedestrianSpawner = Skyvolt.Game.People.CityNpcs.Spawner(parts.Traffic, walkable.Mesh!, sounds);
+        if (Skyvolt.Platform.Storage.PlayerPrefs.GetString(PrefKeys.Mode) == GameModes.Zarn) parts.Residents = Skyvolt.Game.People.CityResidents.Place(layout, walkable.Mesh!, start, combat, guns);
+
+        var jump = new GameObject("Jump Position");
+        jump.Transform.Position = start + new Vector3(0, 1f, 0);
+        gm.jumpPosition = jump.Transform;
+
+        // The flight ends where the gameplay camera rests behind the player when it takes over.
+        var handOver = PlayerCameraBuilder.RestPose(start, yaw);
+        var held = new Component[] { player.GetComponent<Skyvolt.Game.Player.ThirdPersonUserControl>()!, player.GetComponent<Skyvolt.Game.Player.OtherInputs>()!, player.GetComponent<WeaponSwitchInput>()! };
+        parts.Cutscene = OpeningCutscene.Build(cam, hud, handOver, CityBuilder.StartStreet(layout), held);
+        gm.startTimeline = parts.Cutscene.Holder;
+
+        if (DevKeys.Wanted(Engine.Current))
+            new GameObject("Dev Keys").AddComponent<DevKeys>(d => { d.vitals = vitals; d.gameManager = gm; d.wanted = parts.Wanted; });
+        Last = parts;
+        yield return 1f;
+    }
+
+    private static GameObject ModeRoot(string name)
+    {
+        var go = new GameObject(name);
+        go.SetActive(false);
+        return go;
+    }
+}

@@ -1,0 +1,47 @@
+using Skyvolt.Game.Flow;
+using Skyvolt.Game.Modes;
+
+namespace Skyvolt.Game.Tests;
+
+public class TuningFileTests
+{
+    private static string Rewards(string last) =>
+        "{\"rewards\": [" + string.Concat(Enumerable.Repeat("1,", MissionRewardTable.LevelCount - 1)) + last + "]}";
+
+    [Theory]
+    [InlineData("1e39", "rewards[29]")]       // not a whole number of coins, and not finite as a float
+    [InlineData("2000000", "rewards[29]")]    // more than any level pays
+    [InlineData("\"500\"", "rewards[29]")]
+    public void ARewardOutOfRangeIsRefusedNamingTheField(string last, string field)
+    {
+        var e = Assert.Throws<TuningFileException>(() => MissionRewardTable.Parse(Rewards(last), "mission_rewards.json"));
+        Assert.Equal("mission_rewards.json", e.File);
+        Assert.Equal(field, e.Field);
+    }
+
+    [Fact]
+    public void AMissingFileIsOneLineNamingIt()
+    {
+        string path = Path.Combine(Path.GetTempPath(), "skyvolt-no-such-" + Guid.NewGuid().ToString("N"), "traversal.json");
+        var e = Assert.Throws<TuningFileException>(() => Skyvolt.Game.Traversal.TraversalTuningFile.Load(path));
+        Assert.Equal(path, e.File);
+        Assert.StartsWith(path + ": cannot be read", e.Message);
+    }
+
+    [Theory]
+    [InlineData(float.PositiveInfinity)]
+    [InlineData(float.NaN)]
+    [InlineData(-0.5f)]
+    [InlineData(2f)]
+    public void ChecksRefuseNonFiniteAndOutOfRangeNumbers(float value)
+    {
+        var c = TuningFile.Check("a.json", "x.");
+        var e = Assert.Throws<TuningFileException>(() => c.Between(value, 0f, 1f, "speed"));
+        Assert.Equal("x.speed", e.Field);
+        Assert.StartsWith("a.json: field 'x.speed' must be a number in 0..1, not ", e.Message);
+        c.Between(1f, 0f, 1f, "speed"); // the ends are inside
+    }
+
+    [Fact]
+    public void TheShippedFilesLoad() => TuningFile.LoadShipped();
+}
