@@ -70,6 +70,9 @@ public sealed class VehicleHealthManager : Component, IDamageable
 
     protected override void Update()
     {
+        // Not while the game stands still (paused, or a refill offered): the fire would burn the car out and its blast
+        // would hurt whoever stands by in a frozen world.
+        if (Time.TimeScale <= 0f) return;
         if (health > 0f && health < maxHealth * BurnThreshold) GetDamage(BurnPerFrame, GameObject);
     }
 

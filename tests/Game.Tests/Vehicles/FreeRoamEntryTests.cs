@@ -1,7 +1,6 @@
 using System.Numerics;
-using Skyvolt.Game.AI;
-using Skyvolt.Game.Content;
-using Skyvolt.Game.Content.Gameplay;
+using Skyvolt.Platform.Vehicles;
+using Skyvolt.Game.Traffic;
 using Skyvolt.Game.Flow;
 using Skyvolt.Game.Player;
 using Skyvolt.Game.Vehicles;
@@ -10,7 +9,6 @@ using Skyvolt.Platform.Input;
 using Skyvolt.Platform.Physics;
 using Skyvolt.Platform.Rendering;
 using Skyvolt.Platform.Storage;
-using Skyvolt.Platform.Traffic;
 
 namespace Skyvolt.Game.Tests.Vehicles;
 

@@ -101,6 +101,13 @@ public class VehicleDamageTests
         Assert.Equal(burning - 1f, health.GetCurrentHealth(), 3);
         Assert.Equal(VehicleAI.EngineOn, ai.driverStatus);
 
+        // The game stood still (paused, a refill offered): the fire waits.
+        Time.TimeScale = 0f;
+        float held = health.GetCurrentHealth();
+        w.Step(30);
+        Assert.Equal(held, health.GetCurrentHealth());
+        Time.TimeScale = 1f;
+
         Assert.True(w.RunUntil(() => !health.isAlive, 60f));
         Assert.Equal(Layers.Default, car.Layer);
         Assert.Same(CarModels.Burnt, car.Transform.FindDeep("Body")!.GameObject.GetComponent<MeshRenderer>()!.SharedMaterial);
@@ -187,7 +194,7 @@ public class VehicleDamageTests
         Assert.True(Vector3.Distance(handle.Position, w.Player.Transform.Position) < 0.6f, "not put out beside the door");
         Assert.False(w.Player.GetComponent<Rigidbody>()!.IsKinematic);
         Assert.True(w.Hud.playerControls!.ActiveSelf && !w.Hud.exitButton!.ActiveSelf);
-        w.Step((int)((VehicleHealthManager.RemoveAfter + 1f) / w.Frame));
+        w.Step((int)((VehicleHealthManager.RemoveAfter + 1f) / w.FrameTime));
         Assert.True(vehicle.IsDestroyed);
         Assert.False(w.Player.IsDestroyed);
         Assert.True(vitals.isAlive && w.Player.ActiveInHierarchy);
