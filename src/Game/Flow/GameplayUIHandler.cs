@@ -1,5 +1,4 @@
 using System.Collections;
-using System.Globalization;
 using Skyvolt.Game.Services;
 using Skyvolt.Platform.Core;
 using Skyvolt.Platform.Input;
@@ -192,7 +191,7 @@ public class GameplayUIHandler : Component
     {
         if (coinsText == null) return;
         shownCoins = PlayerPrefs.GetInt(CoinKey);
-        coinsText.Value = shownCoins.ToString(CultureInfo.InvariantCulture);
+        coinsText.Value = InvariantText.Decimal(shownCoins);
     }
 
     private int shownCoins;
