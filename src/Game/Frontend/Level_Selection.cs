@@ -1,0 +1,54 @@
+using Skyvolt.Game.Flow;
+using Skyvolt.Platform.Audio;
+using Skyvolt.Platform.Core;
+using Skyvolt.Platform.Storage;
+using Skyvolt.Platform.UI;
+
+namespace Skyvolt.Game.Frontend;
+
+/// <summary>
+/// The story's level-select screen: one button per level in level order, unlocked up to the stored
+/// "UnlockedLevel" (each button's second child is its lock icon), the loading panel while a level loads, and back.
+/// </summary>
+public class Level_Selection : Component
+{
+    public GameObject? Loading_pnel;
+    public GameObject? button_panel;
+    public List<GameObject> Buttons = new();
+    public AudioClip? buttonClickAudio;
+    [NonSerialized] private AudioSource? audioSource;
+
+    protected override void Start()
+    {
+        audioSource = GameObject.AddComponent<AudioSource>(a => { a.PlayOnAwake = false; a.Loop = false; });
+        int unlocked = PlayerPrefs.GetInt(PrefKeys.UnlockedLevel);
+        for (int i = 0; i <= unlocked && i < Buttons.Count; i++)
+        {
+            var b = Buttons[i];
+            if (!b.Alive()) continue;
+            var button = b.GetComponent<Button>();
+            if (button != null) button.Interactable = true;
+            if (b.Transform.ChildCount > 1) b.Transform.GetChild(1).GameObject.SetActive(false);
+        }
+    }
+
+    public void click_level_btn(int a)
+    {
+        button_panel.SetActiveIfAlive(false);
+        Loading_pnel.SetActiveIfAlive(true);
+        PlayerPrefs.SetInt(PrefKeys.CurrentLevel, a);
+        SceneManager.LoadScene(SceneList.ScriptedLevel);
+    }
+
+    public void click_back()
+    {
+        button_panel.SetActiveIfAlive(false);
+        Loading_pnel.SetActiveIfAlive(true);
+        SceneManager.LoadScene(SceneList.MainMenu);
+    }
+
+    public void PlayButtonAudio()
+    {
+        if (audioSource.Alive() && buttonClickAudio != null) audioSource.PlayOneShot(buttonClickAudio);
+    }
+}
