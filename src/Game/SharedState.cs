@@ -31,5 +31,6 @@ public static class SharedState
         Skyvolt.Game.Frontend.RewardSystem.instance = null;
         Skyvolt.Game.Frontend.AdsPersonlize.mainMenuCallingCounterl = false;
         Skyvolt.Game.Modes.Story.TimelineManager.Forget();
+        Skyvolt.Game.Modes.Story.StoryLevelScene.ForgetLast();
     }
 }

@@ -5,9 +5,9 @@ namespace Skyvolt.Platform.Timeline;
 
 /// <summary>
 /// Plays named states on a character's animator at timed keys: each key's state starts when playback reaches it,
-/// and a seek lands in the state of the key it lands after (from its start). While the track plays, the animator is
-/// given <see cref="controller"/> when it has another or none (a character whose own controller was taken away for
-/// the cut-scene); giving the character's own back afterwards is the scene's business.
+/// and a seek lands in the state of the key it lands after (from its start). Starting a key gives the animator
+/// <see cref="controller"/> when it has another or none (a character whose own controller was taken away for the
+/// cut-scene); giving the character's own back afterwards is the scene's business, and the track leaves it so.
 /// </summary>
 [Serializable]
 public sealed class AnimationTrack : TimelineTrack
@@ -55,9 +55,9 @@ public sealed class AnimationTrack : TimelineTrack
         if (!target.Alive()) return;
         int k = KeyAt(to);
         if (k < 0) return;
-        bool rebind = controller != null && !ReferenceEquals(target.Controller, controller);
-        if (k == playing && !rebind) return;
-        if (rebind) target.Controller = controller;
+        // Only when a key starts: once the scene hands the character its own controller back, the track leaves it.
+        if (k == playing) return;
+        if (controller != null && !ReferenceEquals(target.Controller, controller)) target.Controller = controller;
         playing = k;
         target.Play(keys[k].state);
     }

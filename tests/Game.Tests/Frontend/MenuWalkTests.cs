@@ -79,8 +79,6 @@ public class MenuWalkTests
     [Theory]
     [InlineData("boss", "button")]
     [InlineData("boss", "esc")]
-    [InlineData("scripted", "enter")]
-    [InlineData("scripted", "esc")]
     public void AModeNotBuiltYetIsNoDeadEnd(string mode, string way)
     {
         using var run = new MenuRun();
