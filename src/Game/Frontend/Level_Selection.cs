@@ -1,3 +1,4 @@
+using System.Collections;
 using Skyvolt.Game.Flow;
 using Skyvolt.Platform.Audio;
 using Skyvolt.Platform.Core;
@@ -16,6 +17,8 @@ public class Level_Selection : Component
     public GameObject? button_panel;
     public List<GameObject> Buttons = new();
     public AudioClip? buttonClickAudio;
+    /// <summary>Optional: the loading panel's bar, following the level's build.</summary>
+    public Image? loadingBar;
     [NonSerialized] private AudioSource? audioSource;
 
     protected override void Start()
@@ -37,7 +40,19 @@ public class Level_Selection : Component
         button_panel.SetActiveIfAlive(false);
         Loading_pnel.SetActiveIfAlive(true);
         PlayerPrefs.SetInt(PrefKeys.CurrentLevel, a);
-        SceneManager.LoadScene(SceneList.ScriptedLevel);
+        // The level is a city: it builds in the background so the loading panel shows and its bar moves.
+        if (GameObject.ActiveInHierarchy) StartCoroutine(Loading());
+        else SceneManager.LoadScene(SceneList.ScriptedLevel);
+    }
+
+    private IEnumerator Loading()
+    {
+        var op = SceneManager.LoadSceneAsync(SceneList.ScriptedLevel);
+        while (!op.IsDone)
+        {
+            if (loadingBar != null) loadingBar.FillAmount = System.Math.Clamp(op.Progress / 0.9f, 0f, 1f);
+            yield return null;
+        }
     }
 
     public void click_back()

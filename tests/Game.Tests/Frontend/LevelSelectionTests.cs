@@ -63,3 +63,42 @@ public class LevelSelectionTests
         Assert.Equal(scene, SceneManager.GetActiveScene().Name);
     }
 }
+
+public class StoryMenuTests
+{
+    [Fact]
+    public void TheMenusStoryScreenLoadsTheFirstChapterAndKeepsTheOthersLocked()
+    {
+        using var run = new MenuRun();
+        run.Load(SceneList.MainMenu);
+        run.Find("Daily Reward").SetActive(false);
+        run.Click("Story Button");
+        Assert.True(run.Find("Story Levels").ActiveSelf);
+        Assert.True(run.Button("Chapter 1").Interactable);
+        Assert.False(run.Find("Chapter 1").Transform.GetChild(1).GameObject.ActiveSelf);
+        for (int i = 2; i <= MenuStory.Chapters.Length; i++)
+        {
+            Assert.False(run.Button($"Chapter {i}").Interactable);
+            Assert.True(run.Find($"Chapter {i}").Transform.GetChild(1).GameObject.ActiveSelf);
+        }
+
+        run.Click("Chapter 2");
+        Assert.False(run.Find("Story Loading").ActiveSelf);
+        run.Click("Chapter 1");
+        Assert.True(run.Find("Story Loading").ActiveSelf);
+        for (int i = 0; i < 600 && run.Scene == "MainMenu"; i++) run.Engine.Run(1, MenuRun.Frame);
+        Assert.Equal(Skyvolt.Game.Modes.Story.StoryLevelScene.Name, run.Scene);
+        Assert.Equal(0, Skyvolt.Platform.Storage.PlayerPrefs.GetInt(PrefKeys.CurrentLevel));
+    }
+
+    [Fact]
+    public void EscClosesTheStoryScreen()
+    {
+        using var run = new MenuRun();
+        run.Load(SceneList.MainMenu);
+        run.Find("Daily Reward").SetActive(false);
+        run.Click("Story Button");
+        run.Tap(Skyvolt.Platform.Input.Key.Escape);
+        Assert.False(run.Find("Story Levels").ActiveSelf);
+    }
+}
