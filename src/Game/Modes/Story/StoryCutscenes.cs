@@ -32,6 +32,10 @@ public static class StoryCutscenes
         public (Vector3 Position, Vector3 Forward) HandOver;
         public Transform Helicopter = null!;
         public Vector3 HelicopterSpot, Roof, Yard;
+        /// <summary>A point on the middle of the street the hero starts on.</summary>
+        public Vector3 Street;
+        /// <summary>The objective strip, put away while a cut-scene plays.</summary>
+        public GameObject? Strip;
         public Transform Car = null!;
     }
 
@@ -47,13 +51,17 @@ public static class StoryCutscenes
     }
 
     /// <summary>States the hero is posed in while a cut-scene holds him (the poser knows them by name).</summary>
-    private static readonly Lazy<AnimatorController> heroCut = new(() => new ControllerBuilder("Hero Cut-scene")
-        .Float(Skyvolt.Game.Player.AnimatorParams.Forward).Float(Skyvolt.Game.Player.AnimatorParams.Turn).Float(Skyvolt.Game.Player.AnimatorParams.Jump)
-        .Int(Skyvolt.Game.Player.AnimatorParams.Flip)
-        .Layer("Base", l => l
+    /// It has the hero's own parameters, so what sets them meanwhile finds them, but no transitions: the cut-scene alone moves it.
+    private static readonly Lazy<AnimatorController> heroCut = new(() =>
+    {
+        var b = new ControllerBuilder("Hero Cut-scene");
+        foreach (var p in Skyvolt.Game.Player.PlayerAnimatorController.Shared.Parameters)
+            b.Add(new AnimatorParameter(p.Name, p.Type, p.DefaultFloat, p.DefaultInt, p.DefaultBool));
+        return b.Layer("Base", l => l
             .State(Skyvolt.Game.Player.AnimatorStates.Crouching, 1f, s => s.Loop())
             .State(Skyvolt.Game.Player.AnimatorStates.Grounded, 1f, s => s.Loop()))
-        .Build());
+            .Build();
+    });
 
     /// <summary>The manager, its player and canvas, and the intro (shown on the first frame). The getaway reveal is
     /// added to <paramref name="getawayNode"/>, an objective of the chain: it plays while that objective is shown,
@@ -146,6 +154,11 @@ public static class StoryCutscenes
         events.OnTimelineStart.AddPersistentListener(controller, nameof(TimelineController.PlayThisTimeline), r.Director);
         events.OnTimelineStart.AddListener(() => bars.Play(CinematicBars.InState));
         events.OnTimelineEnd.AddPersistentListener(cast.Functions, nameof(Trigger_functions.main_can_ON), cast.GameplayCamera);
+        if (cast.Strip != null)
+        {
+            events.OnTimelineStart.AddPersistentListener(cast.Strip, nameof(GameObject.SetActive), false);
+            events.OnTimelineEnd.AddPersistentListener(cast.Strip, nameof(GameObject.SetActive), true);
+        }
         events.OnTimelineEnd.AddListener(() =>
         {
             if (bars.Alive() && !bars.GetCurrentStateInfo(0).IsName(TimelineManager.BarsOutState)) bars.Play(TimelineManager.BarsOutState);
@@ -179,11 +192,14 @@ public static class StoryCutscenes
         heli.Sample(0f, out var hp0, out _);
         heli.Sample(3.5f, out var hp1, out _);
         var end = c.HandOver.Position;
+        var road = new Vector3(end.X, end.Y, end.Z) - Vector3.Dot(new Vector3(end.X - c.Street.X, 0, end.Z - c.Street.Z), side) * side;
         asset.Add(new PathTrack(camera)
             .Add(0f, hp0 - side * 70f - along * 50f + up * 12f, hp0)
             .Add(3.5f, hp1 - along * 55f + side * 25f + up * 18f, hp1)
-            .Add(7f, c.Roof - along * 50f + side * 12f + up * 45f, c.Roof)
-            .Add(10f, end - along * 14f + up * 9f, s + up * 1.2f)
+            .Add(6.8f, c.Roof - along * 50f + side * 12f + up * 45f, c.Roof)
+            // Down onto the hero over the middle of the street, clear of the buildings beside it.
+            .Add(9.0f, road - along * 12f + up * 55f, s + up * 1.2f)
+            .Add(10.6f, road - along * 12f + up * 8f, s + up * 1.2f)
             .Add(IntroSeconds, end, end + c.HandOver.Forward * 30f));
 
         asset.Add(new TextTrack(t => r.Subtitle.Value = t)
@@ -207,15 +223,17 @@ public static class StoryCutscenes
     private static TimelineAsset Getaway(Cast c, Transform camera, Result r, Level level, GameObject node)
     {
         var asset = new TimelineAsset("getaway", GetawaySeconds);
-        var toCar = Flat(c.Car.Position - c.Yard);
-        var side = new Vector3(toCar.Z, 0, -toCar.X);
+        // Close beside the car as it pulls away, then up and along its road as it goes.
+        var car = c.Car.Position;
+        var ahead = Flat(c.Car.Forward);
+        var side = new Vector3(ahead.Z, 0, -ahead.X);
         var up = Vector3.UnitY;
         asset.Add(new PathTrack(camera)
         {
             lookAt = c.Car,
         }
-            .Add(0f, c.Yard + up * 14f - toCar * 6f + side * 6f, c.Car.Position)
-            .Add(GetawaySeconds, c.Car.Position - toCar * 12f + side * 10f + up * 9f, c.Car.Position));
+            .Add(0f, car + ahead * 7f + side * 4f + up * 2.5f, car)
+            .Add(GetawaySeconds, car + ahead * 16f + side * 3f + up * 9f, car));
         asset.Add(new TextTrack(t => r.Subtitle.Value = t)
             .Say(0.2f, 2.5f, "One of them made it to a car, with a core in the boot!")
             .Say(2.6f, 4.9f, "Run it down before it leaves the district."));

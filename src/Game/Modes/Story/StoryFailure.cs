@@ -9,6 +9,7 @@ public sealed class StoryFailure : Component
     public float delay = 2.5f;
     public My_Level_Manager? manager;
     public Text? reasonText;
+    public EventList OnFail = new();
     [NonSerialized] public bool failing;
 
     public void Fail(string reason)
@@ -16,6 +17,7 @@ public sealed class StoryFailure : Component
         if (failing || !GameObject.ActiveInHierarchy) return;
         failing = true;
         if (reasonText.Alive()) reasonText.Value = reason;
+        OnFail.Invoke();
         Invoke(Panel, delay);
     }
 

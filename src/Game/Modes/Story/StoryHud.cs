@@ -14,6 +14,7 @@ public static class StoryHud
     public sealed class Parts
     {
         public Text Objective = null!, Progress = null!, Clock = null!;
+        public GameObject Strip = null!;
         public CanvasGroup Fade = null!;
         public GameObject Failed = null!, Complete = null!;
         public Text FailReason = null!, Reward = null!, Balance = null!;
@@ -27,13 +28,17 @@ public static class StoryHud
         canvasGo.AddComponent<Canvas>(c => c.SortOrder = SortOrder);
         var root = canvasGo.Transform;
 
-        var strip = Panel(root, "Objective Strip", TopCentre, new Vector2(0, -112), new Vector2(1100, 128), Strip, pivot: TopCentre);
+        // Between the meters and the coins, under the stars.
+        var strip = Panel(root, "Objective Strip", TopCentre, new Vector2(0, -140), new Vector2(760, 150), Strip, pivot: TopCentre);
         strip.AddComponent<CanvasGroup>(g => { g.Interactable = false; g.BlocksRaycasts = false; });
+        p.Strip = strip;
+        strip.SetActive(false);
         var s = strip.Transform;
         Label(s, "Heading", "OBJECTIVE", TopLeft, new Vector2(24, -8), new Vector2(300, 34), 24, TextAlignment.MiddleLeft, bold: true, color: Gold);
         p.Clock = Label(s, "Clock", "", TopRight, new Vector2(-24, -6), new Vector2(200, 40), 34, TextAlignment.MiddleRight, bold: true, color: Danger);
-        p.Objective = Label(s, "Objective", "", TopLeft, new Vector2(24, -42), new Vector2(1050, 44), 32, TextAlignment.MiddleLeft, bold: true);
-        p.Progress = Label(s, "Progress", "", TopLeft, new Vector2(24, -86), new Vector2(1050, 36), 28, TextAlignment.MiddleLeft, color: Dim);
+        p.Objective = Label(s, "Objective", "", TopLeft, new Vector2(24, -40), new Vector2(712, 72), 28, TextAlignment.UpperLeft, bold: true);
+        p.Objective.Wrap = true;
+        p.Progress = Label(s, "Progress", "", TopLeft, new Vector2(24, -112), new Vector2(712, 32), 26, TextAlignment.MiddleLeft, color: Dim);
 
         var overlayGo = new GameObject("Story Overlay") { Layer = Layers.UI };
         overlayGo.AddComponent<Canvas>(c => c.SortOrder = OverlaySortOrder);

@@ -131,6 +131,9 @@ public static class StoryLevelScene
         Places(layout, start, p);
         var screen = StoryHud.Build();
         p.Screen = screen;
+        // The story's own end panels stand for the run's: with one shown, the HUD lets the keys reach its buttons.
+        gm.playerKilledPanel = screen.Failed;
+        gm.misisonCompleted = screen.Complete;
 
         // The scene's controller, its player actions, the failure and the completion.
         var controlGo = new GameObject("Level Manager");
@@ -164,7 +167,10 @@ public static class StoryLevelScene
         // The story's own reward is drawn per visit; the chain pays through it.
         p.Level.OnLevelComplete.AddPersistentListener(p.Story, nameof(My_Level.LevelCompleted));
         p.Story.OnLevelComplete.AddPersistentListener(p.Completion, nameof(StoryCompletion.Show));
+        p.Story.OnLevelComplete.AddPersistentListener(screen.Strip, nameof(GameObject.SetActive), false);
         p.Story.OnLevelComplete.AddPersistentListener(p.Manager, nameof(My_Level_Manager.my_level_complete));
+        // A failed run stops the chain where it is: nothing pending moves it on behind the panel.
+        p.Failure.OnFail.AddPersistentListener(p.Level, nameof(Level.DisableAllObjectives));
         var levelsGo = new GameObject("Story Levels");
         p.Levels = levelsGo.AddComponent<LevelManager>(m => { m.levels.Add(levelGo); m.objectiveUIText = screen.Objective; });
         levelsGo.SetActive(false);
@@ -232,9 +238,23 @@ public static class StoryLevelScene
         {
             Hero = player, HeroHandler = handler, GameplayCamera = cam, Functions = p.Functions, Held = held, Start = start,
             HandOver = PlayerCameraBuilder.RestPose(start, yaw), Helicopter = heli.Root.Transform, HelicopterSpot = p.HelicopterSpot,
-            Roof = p.Roof, Yard = p.Yard, Car = getaway.Transform,
+            Roof = p.Roof, Yard = p.Yard, Car = getaway.Transform, Street = CityBuilder.StartStreet(layout), Strip = screen.Strip,
         };
         p.Cutscenes = StoryCutscenes.Build(cast, levelsGo, p.Level, reveal);
+
+        if (Skyvolt.Game.Dev.DevKeys.Wanted(Engine.Current))
+        {
+            new GameObject("Dev Keys").AddComponent<Skyvolt.Game.Dev.DevKeys>(d => { d.vitals = vitals; d.gameManager = gm; d.wanted = p.Wanted; });
+            new GameObject("Story Dev Keys").AddComponent<StoryDevKeys>(d =>
+            {
+                d.level = p.Level;
+                d.player = player;
+                d.spots.AddRange(new[] { p.Roof + new Vector3(0, 0.3f, 0), p.Yard + new Vector3(0, 0.3f, -10f), p.Yard, Vector3.Zero, p.Crossing + new Vector3(0, 0.3f, -6f), p.HelicopterSpot + new Vector3(0, 0.3f, -9f) });
+                d.gang.AddRange(p.Gang);
+                d.zombies.AddRange(p.Zombies);
+                d.car = p.Car;
+            });
+        }
         Last = p;
         yield return 1f;
     }
@@ -294,6 +314,14 @@ public static class StoryLevelScene
         var yardFlat = new Vector3(p.Yard.X, 0, p.Yard.Z);
         var open = layout.Blocks.Where(b => b.Kind != BlockKind.Buildings && Vector3.Distance(new Vector3(b.Centre.X, 0, b.Centre.Z), yardFlat) > b.Size * 0.75f)
             .OrderBy(b => Vector3.DistanceSquared(b.Centre, start)).ThenBy(b => b.X).ThenBy(b => b.Z).ToList();
-        p.HelicopterSpot = open.Count > 0 ? open[0].Centre + new Vector3(0, Streets.KerbHeight, 0) : start + new Vector3(-60f, 0f, 60f);
+        // Off the middle, where a plaza keeps its fountain, on the side towards the start.
+        if (open.Count > 0)
+        {
+            var b = open[0];
+            var toStart = new Vector3(start.X - b.Centre.X, 0, start.Z - b.Centre.Z);
+            toStart = toStart.LengthSquared() > 1e-4f ? Vector3.Normalize(toStart) : Vector3.UnitZ;
+            p.HelicopterSpot = new Vector3(b.Centre.X, Streets.KerbHeight, b.Centre.Z) + toStart * (b.Size * 0.3f);
+        }
+        else p.HelicopterSpot = start + new Vector3(-60f, 0f, 60f);
     }
 }

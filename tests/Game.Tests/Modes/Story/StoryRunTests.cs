@@ -115,7 +115,8 @@ public class StoryRunTests
         Assert.Equal(1000 + p.Story.completionReward, Coins.Balance);
         Assert.Equal(-1, Shown(p));
 
-        run.Click("Menu Button");
+        // Enter presses the panel's button: the keys reach it although the game runs on.
+        run.Tap(Key.Enter);
         run.Engine.Run(3, MenuRun.Frame);
         Assert.Equal("MainMenu", run.Scene);
     }
