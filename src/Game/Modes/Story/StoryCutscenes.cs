@@ -108,6 +108,9 @@ public static class StoryCutscenes
 
         var introCam = CutsceneCamera("Intro Camera");
         r.Intro = Holder("Intro Cutscene", introCam, cast, r);
+        // Under the player that drives them, so what looks for the cut-scene holding the view finds it.
+        r.Intro.Transform.SetParent(managerGo.Transform, false);
+        getawayNode.Transform.SetParent(managerGo.Transform, true);
         r.IntroAsset = Intro(cast, introCam.Transform, r);
         r.Manager.Custscens.Add(r.IntroAsset);
         var intro = r.Intro.GetComponent<TimelineEvents>()!;

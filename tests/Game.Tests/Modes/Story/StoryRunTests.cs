@@ -161,4 +161,31 @@ public class StoryRunTests
         Assert.Equal(1f, run.Engine.Time.TimeScale);
         Assert.True(StoryLevelScene.Last!.Cutscenes.Intro.ActiveSelf);
     }
+
+    [Fact]
+    public void TheIntroAndAFightAllocateNothingPerFrameOnceUnderWay()
+    {
+        using var run = new MenuRun();
+        var p = Start(run);
+        run.Seconds(1f);
+        long flight = Allocated(run, 200);
+        run.Tap(Key.Enter);
+        run.Seconds(1f);
+        Put(p.Player, p.Roof + new Vector3(0, 0.2f, 0));
+        run.Seconds(1f);
+        // Within reach of the gang, who wake and come for the hero.
+        Put(p.Player, p.Yard + new Vector3(0, 0.2f, -12f));
+        p.Vitals.maxHealth = p.Vitals.health = 1e9f;
+        run.Seconds(3f);
+        long fight = Allocated(run, 200);
+        Assert.True(flight < 200 * 32, $"the intro allocated {flight} bytes in 200 frames");
+        Assert.True(fight < 200 * 64, $"the fight allocated {fight} bytes in 200 frames");
+    }
+
+    private static long Allocated(MenuRun run, int frames)
+    {
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        run.Engine.Run(frames, MenuRun.Frame);
+        return GC.GetAllocatedBytesForCurrentThread() - before;
+    }
 }
