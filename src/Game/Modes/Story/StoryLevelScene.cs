@@ -37,7 +37,7 @@ public static class StoryLevelScene
         "Clear the Volt gang out of the courtyard",
         "",
         "Wreck the getaway car before it leaves the district: laser (right button), fireballs, guns",
-        "The noise woke the dead. Hold the crossing!",
+        "The noise woke the dead at the crossing. Hold it!",
         "Get to Kestrel's helicopter on the plaza",
     };
 
@@ -58,6 +58,7 @@ public static class StoryLevelScene
         public StoryCutscenes.Result Cutscenes = null!;
         public List<GameObject> ObjectiveNodes = new();
         public Vector3 Roof, Yard, Crossing, HelicopterSpot;
+        public Transform Drop = null!;
         public List<NPCHealthManager> Gang = new(), Zombies = new();
         public VehicleHealthManager Car = null!;
         public GameObject HealthCube = null!;
@@ -211,6 +212,12 @@ public static class StoryLevelScene
         p.Car.OnDie.AddPersistentListener(wreck, nameof(ObjectiveCounter.Count));
         p.ChaseClock = chase.AddComponent<ObjectiveTimer>(t => { t.seconds = ChaseSeconds; t.clockText = screen.Clock; });
         p.ChaseClock.OnTimeUp.AddPersistentListener(p.Failure, nameof(StoryFailure.Fail), "The getaway car got away with the core.");
+
+        // Wherever the chase ended, the hero is brought back to the crossing behind the fade.
+        var drop = new GameObject("Crossing Drop");
+        drop.Transform.Position = p.Crossing + new Vector3(0f, 0.3f, -6f);
+        p.Drop = drop.Transform;
+        wreck.OnReached.AddPersistentListener(p.Functions, nameof(Trigger_functions.fadeIN_Out), drop.Transform);
 
         var hold = Objective(p, 4, p.Crossing, null);
         StoryModels.Beam(hold.Transform, Vector3.Zero);

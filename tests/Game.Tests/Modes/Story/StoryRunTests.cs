@@ -89,6 +89,9 @@ public class StoryRunTests
         // The car.
         p.Car.GetDamage(100000f, p.Player);
         WaitFor(run, () => Shown(p) == 4, 3f, "the wrecked car moves on to the crossing");
+        // Brought back to the crossing behind the fade, which is gone once he stands there.
+        WaitFor(run, () => Vector3.Distance(p.Player.Transform.Position, p.Drop.Position) < 1f, 1f, "the fade brings the hero to the crossing");
+        Assert.False(p.Screen.Fade.GameObject.ActiveSelf);
         Assert.Equal("", p.Screen.Clock.Value);
         Assert.All(p.Zombies, z => Assert.True(z.GameObject.ActiveSelf));
 
@@ -187,5 +190,32 @@ public class StoryRunTests
         long before = GC.GetAllocatedBytesForCurrentThread();
         run.Engine.Run(frames, MenuRun.Frame);
         return GC.GetAllocatedBytesForCurrentThread() - before;
+    }
+
+    [Fact]
+    public void TheHeroPlaysOnWithoutAControllerWhileTheHandlerHoldsIt()
+    {
+        using var run = new MenuRun();
+        var p = Start(run);
+        run.Tap(Key.Enter);
+        run.Seconds(1f);
+        var animator = p.Player.GetComponent<Skyvolt.Platform.Animation.Animator>()!;
+        var handler = p.Player.GetComponent<TimelineHandler>()!;
+        int errors = Log.ErrorCount;
+        handler.IsTimeLine(true);
+        Assert.False(animator.HasController);
+        // Everything that reads the animator meets one without a controller: walking, jumping, punching, grappling.
+        run.Input.Press(Key.W);
+        run.Seconds(0.5f);
+        run.Tap(Key.Space);
+        run.Tap(Key.Q);
+        run.Tap(Key.F);
+        run.Seconds(0.5f);
+        run.Input.Release(Key.W);
+        Assert.Equal(errors, Log.ErrorCount);
+        handler.IsTimeLine(false);
+        Assert.Same(PlayerAnimatorController.Shared, animator.Controller);
+        run.Seconds(0.3f);
+        Assert.True(animator.GetCurrentStateInfo(0).Length > 0f);
     }
 }
