@@ -112,8 +112,10 @@ public static class StoryLevelScene
         hud.mainCam = cam;
 
         var combat = CombatTemplates.Build();
-        VehicleFittings.Settings(cam);
+        var vehicleSettings = VehicleFittings.Settings(cam);
         VehicleFittings.Entry(player, AgentType.Player);
+        VehicleFittings.Effects(vehicleSettings, combat.Sparks, combat.Explosion);
+        VehicleFittings.Buttons(vehicleSettings, hud);
         PlayerCombat.Wire(player, cam.GetComponent<Skyvolt.Platform.Rendering.Camera>()!, hud, combat);
         var guns = PlayerGuns.Templates(combat);
         foreach (var t in new[] { combat.Sparks, combat.Explosion, combat.Laser, combat.Cash }) EngineObject.PrepareToClone(t);
@@ -123,7 +125,6 @@ public static class StoryLevelScene
         yield return 0.8f;
 
         var traffic = Skyvolt.Game.Traffic.StreetTraffic.Build(city, 4, 1, layout.Config.seed, start).Moving;
-        VehicleFittings.Effects(traffic.Vehicles, combat.Sparks, combat.Explosion);
         var sounds = StreetEnemy.MakeSounds();
         var drivers = Skyvolt.Game.Traffic.TrafficDrivers.Seat(traffic.Vehicles, sounds, start, Skyvolt.Game.Traffic.TrafficDrivers.Reach);
         var trafficManager = new GameObject("Traffic Manager").AddComponent<Skyvolt.Game.Traffic.TrafficManager>(t => { t.playerObject = player; t.currentHumans = drivers.Count; });
@@ -198,7 +199,6 @@ public static class StoryLevelScene
 
         // The getaway car drives the road network from near the courtyard; it waits hidden for its reveal.
         var getaway = Skyvolt.Game.Traffic.TrafficBuilder.Build(city.Network, 1, 0, layout.Config.seed + 11, p.Yard, 70f).Vehicles[0];
-        VehicleFittings.Effects(new[] { getaway }, combat.Sparks, combat.Explosion);
         getaway.GameObject.Name = "Getaway Car";
         p.Car = getaway.GetComponent<VehicleHealthManager>()!;
         StoryModels.Beam(getaway.Transform, Vector3.Zero);
