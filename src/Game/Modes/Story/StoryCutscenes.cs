@@ -57,10 +57,13 @@ public static class StoryCutscenes
         var b = new ControllerBuilder("Hero Cut-scene");
         foreach (var p in Skyvolt.Game.Player.PlayerAnimatorController.Shared.Parameters)
             b.Add(new AnimatorParameter(p.Name, p.Type, p.DefaultFloat, p.DefaultInt, p.DefaultBool));
-        return b.Layer("Base", l => l
+        b.Layer("Base", l => l
             .State(Skyvolt.Game.Player.AnimatorStates.Crouching, 1f, s => s.Loop())
-            .State(Skyvolt.Game.Player.AnimatorStates.Grounded, 1f, s => s.Loop()))
-            .Build();
+            .State(Skyvolt.Game.Player.AnimatorStates.Grounded, 1f, s => s.Loop()));
+        // As many layers as the hero's own, so what weighs his weapon layers finds them (held at 0 here).
+        var own = Skyvolt.Game.Player.PlayerAnimatorController.Shared;
+        for (int i = 1; i < own.Layers.Count; i++) b.Layer(own.Layers[i].Name, l => l.State("Idle", 1f, s => s.Loop()), 0f);
+        return b.Build();
     });
 
     /// <summary>The manager, its player and canvas, and the intro (shown on the first frame). The getaway reveal is
