@@ -17,6 +17,7 @@ public static class SharedState
     public static void Reset()
     {
         GameManager.gameManager = null;
+        Skyvolt.Game.Modes.ZarnMode.instance = null;
         GameplayUIHandler.gameplayUI = null;
         PrefsManager.manager = null;
         AdsManager.instance = null;

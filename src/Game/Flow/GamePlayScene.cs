@@ -65,6 +65,7 @@ public static class GamePlayScene
         public Skyvolt.Game.Police.WantedLevelManager Wanted = null!;
         public Skyvolt.Game.People.PedestrianSpawner PedestrianSpawner = null!;
         public Skyvolt.Game.People.CityResidents.Result Residents = new();
+        public Skyvolt.Game.Modes.ZarnMode Missions = null!;
     }
 
     public static Parts? Last { get; private set; }
@@ -99,6 +100,7 @@ public static class GamePlayScene
         yield return 0.8f;
 
         gm.zarnMode = ModeRoot("Zarn Mode");
+        parts.Missions = gm.zarnMode.AddComponent<Skyvolt.Game.Modes.ZarnMode>(z => z.zarnMissions = Skyvolt.Game.Modes.ZarnMissionList.Shipped);
         gm.bossMode = ModeRoot("Boss Mode");
         gm.missionMode = ModeRoot("Mission Mode");
 
