@@ -66,6 +66,7 @@ public static class GamePlayScene
         public Skyvolt.Game.People.PedestrianSpawner PedestrianSpawner = null!;
         public Skyvolt.Game.People.CityResidents.Result Residents = new();
         public Skyvolt.Game.Modes.ZarnMode Missions = null!;
+        public Skyvolt.Game.Modes.Pickups.CityCoins.Result Coins = null!;
     }
 
     public static Parts? Last { get; private set; }
@@ -154,6 +155,8 @@ public static class GamePlayScene
         parts.Wanted = Skyvolt.Game.Police.PoliceBuilder.Build(parts.Traffic, hud, cam.Transform, vitals, combat, guns);
         parts.PedestrianSpawner = Skyvolt.Game.People.CityNpcs.Spawner(parts.Traffic, walkable.Mesh!, sounds);
         if (Skyvolt.Platform.Storage.PlayerPrefs.GetString(PrefKeys.Mode) == GameModes.Zarn) parts.Residents = Skyvolt.Game.People.CityResidents.Place(layout, walkable.Mesh!, start, combat, guns);
+
+        parts.Coins = Skyvolt.Game.Modes.Pickups.CityCoins.Build(parts.City, start, facing.Rotate(Vector3.UnitZ));
 
         var jump = new GameObject("Jump Position");
         jump.Transform.Position = start + new Vector3(0, 1f, 0);
