@@ -52,7 +52,10 @@ public class ZarnMode : Component, IEnemyKillCounter, IVehicleMissions
     /// <summary>The live manager, or null (outside free roam, or once its scene has gone).</summary>
     public static ZarnMode? Live => instance.Alive() && instance!.started ? instance : null;
 
-    public static string IndexKey(int slot) => PrefKeys.Numbered(PrefKeys.ZarnMissionPrefix, slot);
+    /// <summary>"ZarnMission1" to "ZarnMission4", spelled once (the list reads them every frame it shows).</summary>
+    private static readonly string[] indexKeys = Enumerable.Range(1, Slots).Select(k => PrefKeys.Numbered(PrefKeys.ZarnMissionPrefix, k)).ToArray();
+
+    public static string IndexKey(int slot) => indexKeys[slot - 1];
 
     /// <summary>The mission offered in slot 1..4 (stored indices are in range once the manager has started).</summary>
     public ZarnMissions MissionIn(int slot)
