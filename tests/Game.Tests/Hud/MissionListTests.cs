@@ -79,7 +79,7 @@ public class MissionListTests
     }
 
     [Fact]
-    public void TheListAndTheSpinningCoinsAllocateNothingPerFrame()
+    public void TheListTheSpinningCoinsAndTheMiniMapAllocateNothingPerFrame()
     {
         using var w = new Skyvolt.Game.Tests.Flow.FlowWorld();
         var gm = new GameObject("GameManager").AddComponent<GameManager>(g =>
@@ -97,6 +97,21 @@ public class MissionListTests
         var spinner = new GameObject("Coins").AddComponent<Skyvolt.Game.Modes.Pickups.CoinSpinner>();
         for (int i = 0; i < 50; i++)
             spinner.models.Add(Skyvolt.Game.Modes.Pickups.CityCoins.Coin(spinner.Transform, new System.Numerics.Vector3(i, 1f, 5f)).render!.Transform);
+        // And a turning mini-map over them, with a waypoint to route to.
+        var layout = new Skyvolt.Game.City.CityLayout(GamePlayScene.CityConfig());
+        var sources = new MapSources { Map = CityMap.For(layout), Player = new GameObject("Player").Transform, View = cam.Transform, Waypoint = layout.CrossingCentre(6, 2) };
+        foreach (var t in spinner.models) sources.Coins.Add(t.Parent!.GameObject.GetComponent<Skyvolt.Game.Modes.Pickups.Coins>()!);
+        RectTransform Dot() => new GameObject("Dot").AddComponent<RectTransform>();
+        var frame = new GameObject("Frame").AddComponent<RectTransform>(r => r.SizeDelta = new System.Numerics.Vector2(300, 300));
+        frame.GameObject.AddComponent<MapView>(m =>
+        {
+            m.sources = sources; m.frame = frame; m.streets = new GameObject("Streets").AddComponent<RawImage>(); m.turnsWithView = true;
+            m.hero = Dot(); m.waypoint = Dot();
+            m.coins = Enumerable.Range(0, 8).Select(_ => Dot()).ToArray();
+            m.targets = Enumerable.Range(0, 6).Select(_ => Dot()).ToArray();
+            m.police = Enumerable.Range(0, 6).Select(_ => Dot()).ToArray();
+            m.route = Enumerable.Range(0, 24).Select(_ => Dot()).ToArray();
+        });
         w.Frames(30);
         long before = GC.GetAllocatedBytesForCurrentThread();
         w.Frames(120);

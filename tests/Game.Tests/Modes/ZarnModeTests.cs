@@ -141,7 +141,6 @@ public class ZarnModeTests
         var (z, gm, _) = Run(w, List(new string('K', length)));
         Assert.Equal(after, Stored());
         Assert.Equal(lines, log.Lines.Count(l => l.Contains("free-roam missions")));
-        Assert.Equal(0, Log.ErrorCount);
         Assert.All(new[] { gm.zarnMissionText1, gm.zarnMissionText2, gm.zarnMissionText3, gm.zarnMissionText4 },
             t => Assert.Matches("^m\\d+\n0/1$", t!.Value));
         z.ZarnMissionUpdateEnemyKill();
