@@ -18,6 +18,7 @@ public static class SharedState
     {
         GameManager.gameManager = null;
         Skyvolt.Game.Modes.ZarnMode.instance = null;
+        Skyvolt.Game.Hud.CityMapPanel.Current = null;
         GameplayUIHandler.gameplayUI = null;
         PrefsManager.manager = null;
         AdsManager.instance = null;

@@ -138,7 +138,7 @@ public class MapView : Component
         {
             var c = list[i];
             if (c.isCollected || !c.GameObject.Alive()) continue;
-            found = Keep(pool.Length, found, c.Transform, from);
+            found = Keep(pool.Length, found, c.Transform, c.Place, from);
         }
         Fill(pool, found);
     }
@@ -178,7 +178,7 @@ public class MapView : Component
                 {
                     var t = list[i];
                     if (t == null || !t.GameObject.Alive() || !t.GameObject.ActiveInHierarchy || t.GameObject.Layer == 0) continue;
-                    found = Keep(targets.Length, found, t, from);
+                    found = Keep(targets.Length, found, t, t.Position, from);
                 }
             }
         }
@@ -186,10 +186,10 @@ public class MapView : Component
     }
 
     /// <summary>Keeps the <paramref name="room"/> nearest seen so far, nearest first.</summary>
-    private int Keep(int room, int found, Transform t, Vector3 from)
+    private int Keep(int room, int found, Transform t, Vector3 at, Vector3 from)
     {
         if (room == 0) return 0;
-        float d = Vector3.DistanceSquared(t.Position, from);
+        float d = Vector3.DistanceSquared(at, from);
         if (found == room && d >= bestDistance[room - 1]) return found;
         int i = found < room ? found++ : room - 1;
         while (i > 0 && bestDistance[i - 1] > d)

@@ -16,6 +16,8 @@ public class CoinSpinner : Component
     public const float Reach = CityCoins.DrawDistance;
 
     public readonly List<Transform> models = new();
+    // Coins stay where they are put: their places are read once, not worked out from the hierarchy every frame.
+    private readonly List<Vector3> places = new();
     private float angle;
 
     protected override void Update()
@@ -25,10 +27,11 @@ public class CoinSpinner : Component
         angle = (angle + Speed * Time.DeltaTime) % 360f;
         var eye = cam.Transform.Position;
         const float reach2 = Reach * Reach;
+        for (int i = places.Count; i < models.Count; i++) places.Add(models[i].Position);
         for (int i = 0; i < models.Count; i++)
         {
             var t = models[i];
-            if (Vector3.DistanceSquared(t.Position, eye) > reach2) continue;
+            if (Vector3.DistanceSquared(places[i], eye) > reach2) continue;
             float a = (angle + i * 23f) * (MathF.PI / 180f);
             t.LocalRotation = Quaternion.CreateFromAxisAngle(Vector3.UnitY, a);
         }

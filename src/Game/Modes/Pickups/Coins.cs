@@ -25,6 +25,9 @@ public class Coins : Component
     public GameObject? spark;
     public AudioSource? coinsSound;
 
+    /// <summary>Where the coin lies (it never moves), for the maps.</summary>
+    public System.Numerics.Vector3 Place { get; private set; }
+
     private SphereCollider? sphere;
     private static readonly WaitForSeconds sparkWait = new(SparkSeconds), hiddenWait = new(HiddenSeconds);
 
@@ -32,6 +35,7 @@ public class Coins : Component
     {
         isCollected = false;
         sphere = GetComponent<SphereCollider>();
+        Place = Transform.Position;
     }
 
     protected override void OnTriggerEnter(Collider other)
