@@ -100,6 +100,9 @@ public static class MapBuilder
             v.turnsWithView = true;
         });
         Markers(result.Mini, clip.Transform, 14f, 8, 8, 6, 24, Arrow);
+        var north = Paint(Node(clip.Transform, "North", Centre, Vector2.Zero, new Vector2(30, 30), new Vector2(0.5f, 0.5f)), new Color(0.05f, 0.06f, 0.1f, 0.8f), Circle);
+        Caption(north.Transform, "N", 22);
+        result.Mini.north = north.GetComponent<RectTransform>();
         Label(frame.Transform, "Map Key Hint", "MAP  B", BottomRight, new Vector2(-8, -38), new Vector2(180, 34), 24, TextAlignment.MiddleRight, bold: true, color: Dim, pivot: new Vector2(1, 0));
         ui.desktopOnly.Add(frame);
 

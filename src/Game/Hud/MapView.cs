@@ -36,6 +36,8 @@ public class MapView : Component
     /// <summary>Metres from the centre to the frame's edge (a turning map).</summary>
     public float range = 110f;
     public RectTransform? hero, waypoint;
+    /// <summary>An "N" at the rim of a turning map, on the side where north lies.</summary>
+    public RectTransform? north;
     public RectTransform[] coins = [], police = [], targets = [], route = [];
     /// <summary>Metres between two dots of the route.</summary>
     public float routeSpacing = 10f;
@@ -86,6 +88,11 @@ public class MapView : Component
             scale = size / map.Span;
         }
 
+        if (north != null)
+        {
+            var n = new Vector2(right.Z, forward.Z); // north (+Z) in the frame: (dot(+Z, right), dot(+Z, forward))
+            north.AnchoredPosition = n * (size / 2f - 14f);
+        }
         Place(hero, player);
         Place(waypoint, s.Waypoint);
         Nearest(coins, s.Coins, player);

@@ -85,7 +85,7 @@ public class MapTests
         var v = frame.GameObject.AddComponent<MapView>(m =>
         {
             m.sources = s; m.frame = frame; m.streets = streets; m.turnsWithView = true; m.range = 100f;
-            m.hero = Dot(); m.waypoint = Dot();
+            m.hero = Dot(); m.waypoint = Dot(); m.north = Dot();
             m.coins = new[] { Dot(), Dot() };
             m.route = Enumerable.Range(0, 40).Select(_ => Dot()).ToArray();
         });
@@ -123,6 +123,7 @@ public class MapTests
         }
         Assert.Equal(Vector2.Zero, view.hero!.AnchoredPosition);
         Assert.Equal(MathF.Atan2(-fx, fz) * 180f / MathF.PI, view.streets!.Rotation, 2);
+        Assert.Equal(new Vector2(-fx, fz) * 136f, view.north!.AnchoredPosition); // the N on the rim, where north lies
     }
 
     [Theory]

@@ -189,10 +189,10 @@ public static class CityCoins
             ParticlePresets.Apply(p, ParticlePreset.Sparks);
             p.StartColor = new Color(1f, 0.92f, 0.45f);
             p.EndColor = new Color(1f, 0.7f, 0.1f, 0f);
-            p.StartSpeed = 3f;
+            p.StartSpeed = 2.2f;
             p.GravityModifier = -0.15f;
-            p.StartLifetime = 0.8f;
-            p.StartSize = 0.08f;
+            p.StartLifetime = 0.7f;
+            p.StartSize = 0.05f;
             p.Shape = ParticleShape.Sphere;
             p.ShapeRadius = 0.3f;
             p.Bursts.Clear();
