@@ -10,8 +10,15 @@ namespace Skyvolt.Desktop;
 /// Feeds the engine's input from raylib's keyboard, mouse, touch and gamepad 0. Made once after the window
 /// opens; it becomes the engine's input source, which the engine samples at the input phase of every frame.
 /// </summary>
-public sealed class RaylibInput : IInputSource
+public sealed class RaylibInput : IInputSource, IDisposable
 {
+    // Engine order (left, right, middle) and the X server's button numbers.
+    private static readonly Raylib_cs.MouseButton[] mouseMap = { Raylib_cs.MouseButton.Left, Raylib_cs.MouseButton.Right, Raylib_cs.MouseButton.Middle };
+    private static readonly int[] xButton = { 1, 3, 2 };
+    private readonly X11ButtonPresses? serverPresses = X11ButtonPresses.Open();
+    private readonly int[] rawPresses = new int[3];
+    private readonly ShortClicks shortClicks = new(3);
+
     private readonly KeyboardKey[] keyMap = new KeyboardKey[(int)Key.Count];
     private readonly Dictionary<KeyboardKey, int> keyIndex = new();
 
@@ -49,10 +56,9 @@ public sealed class RaylibInput : IInputSource
         // A key pressed and released between two frames shows only in raylib's queue of presses.
         for (int k = RL.GetKeyPressed(); k != 0; k = RL.GetKeyPressed())
             if (keyIndex.TryGetValue((KeyboardKey)k, out int i)) into.KeysPressed[i] = true;
-        into.MouseButtons[(int)Skyvolt.Platform.Input.MouseButton.Left] = RL.IsMouseButtonDown(Raylib_cs.MouseButton.Left);
-        into.MouseButtons[(int)Skyvolt.Platform.Input.MouseButton.Right] = RL.IsMouseButtonDown(Raylib_cs.MouseButton.Right);
-        into.MouseButtons[(int)Skyvolt.Platform.Input.MouseButton.Middle] = RL.IsMouseButtonDown(Raylib_cs.MouseButton.Middle);
+        for (int b = 0; b < mouseMap.Length; b++) into.MouseButtons[b] = RL.IsMouseButtonDown(mouseMap[b]);
         into.MousePosition = RL.GetMousePosition();
+        ShortClicks(into);
         into.MouseWheel = RL.GetMouseWheelMove();
         into.ScreenWidth = RL.GetScreenWidth();
         into.ScreenHeight = RL.GetScreenHeight();
@@ -79,4 +85,17 @@ public sealed class RaylibInput : IInputSource
         into.GamepadAxes[(int)Skyvolt.Platform.Input.GamepadAxis.LeftTrigger] = (RL.GetGamepadAxisMovement(0, Raylib_cs.GamepadAxis.LeftTrigger) + 1f) * 0.5f;
         into.GamepadAxes[(int)Skyvolt.Platform.Input.GamepadAxis.RightTrigger] = (RL.GetGamepadAxisMovement(0, Raylib_cs.GamepadAxis.RightTrigger) + 1f) * 0.5f;
     }
+
+    // Clicks shorter than one of raylib's polls, from the X server's count of presses.
+    private void ShortClicks(InputSample into)
+    {
+        if (serverPresses == null) return;
+        Array.Clear(rawPresses);
+        serverPresses.Drain(rawPresses);
+        bool overWindow = RL.IsCursorOnScreen() || RL.IsCursorHidden();
+        for (int b = 0; b < mouseMap.Length; b++)
+            if (shortClicks.Step(b, into.MouseButtons[b], rawPresses[xButton[b] - 1], overWindow)) into.MouseButtonsPressed[b] = true;
+    }
+
+    public void Dispose() => serverPresses?.Dispose();
 }

@@ -40,7 +40,7 @@ public sealed class WindowHost
 
         var audio = RaylibAudioBackend.TryOpen();
         if (audio != null) AudioSystem.For(engine).Backend = audio;
-        _ = new RaylibInput(engine);
+        var input = new RaylibInput(engine);
         var scene = new SceneRenderer(engine);
         var ui = new UiRenderer(engine);
         var bench = options.Bench ? new FrameBench(options.Frames ?? FrameBench.DefaultFrames) : null;
@@ -56,6 +56,7 @@ public sealed class WindowHost
             ui.Dispose();
             scene.Dispose();
             audio?.Dispose();
+            input.Dispose();
             Raylib.CloseWindow();
         }
     }

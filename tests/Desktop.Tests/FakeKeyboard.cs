@@ -35,6 +35,21 @@ internal sealed unsafe class FakeKeyboard : IDisposable
         flush(connection);
     }
 
+    /// <summary>Moves the pointer to (<paramref name="x"/>, <paramref name="y"/>) and clicks the left button with no
+    /// pause between press and release, as `xdotool click` does: both fall within one frame of the game.</summary>
+    public void QuickClick(int x, int y)
+    {
+        var move = (delegate* unmanaged<IntPtr, int, int, int, nuint, int>)NativeLibrary.GetExport(xtst, "XTestFakeMotionEvent");
+        var button = (delegate* unmanaged<IntPtr, uint, int, nuint, int>)NativeLibrary.GetExport(xtst, "XTestFakeButtonEvent");
+        var flush = (delegate* unmanaged<IntPtr, int>)NativeLibrary.GetExport(x11, "XFlush");
+        move(connection, -1, x, y, 0);
+        flush(connection);
+        Thread.Sleep(300); // the game sees the pointer there first
+        button(connection, 1, 1, 0);
+        button(connection, 1, 0, 0);
+        flush(connection);
+    }
+
     public void Dispose()
     {
         ((delegate* unmanaged<IntPtr, int>)NativeLibrary.GetExport(x11, "XCloseDisplay"))(connection);
@@ -43,7 +58,7 @@ internal sealed unsafe class FakeKeyboard : IDisposable
     }
 }
 
-/// <summary>Window tests that also press keys: skipped, with the reason, without Xvfb or the XTest library.</summary>
+/// <summary>Window tests that also press keys or click: skipped, with the reason, without Xvfb or the XTest library.</summary>
 public sealed class KeyboardTheoryAttribute : TheoryAttribute
 {
     public KeyboardTheoryAttribute()
@@ -53,4 +68,10 @@ public sealed class KeyboardTheoryAttribute : TheoryAttribute
         if (NativeLibrary.TryLoad(FakeKeyboard.XTestLibrary, out var xtst)) NativeLibrary.Free(xtst);
         else Skip = $"no {FakeKeyboard.XTestLibrary} to press keys with (package libxtst6)";
     }
+}
+
+/// <summary>A window test that presses keys or clicks, as <see cref="KeyboardTheoryAttribute"/>.</summary>
+public sealed class KeyboardFactAttribute : FactAttribute
+{
+    public KeyboardFactAttribute() => Skip = new KeyboardTheoryAttribute().Skip;
 }

@@ -269,7 +269,7 @@ public class LaserAttack : Component, ISuperPowers
             int layer = c.GameObject.Layer;
             if (layer != GameLayers.Vehicle && layer != GameLayers.NPC) continue;
             int d = (int)Vector3.Distance(at, c.Transform.Position);
-            Log.Info(top.Name + d.ToString(System.Globalization.CultureInfo.InvariantCulture));
+            Log.Info(top.Name + InvariantText.Decimal(d));
             top.GameObject.GetComponent<IDamageable>()?.GetDamage(SmashDamage - d, GameObject);
         }
     }
@@ -286,11 +286,38 @@ public class LaserAttack : Component, ISuperPowers
         PowersLocked = false;
     }
 
+    // Hidden or removed, the character's wait stops with it: its lock ends too, or the laser, jump and grapple would
+    // stay locked for every input for good. Switched off alone (seated in a vehicle) the wait runs on, but the on-foot
+    // inputs let go until the character is back on foot: the hand brake shares the jump's button.
+    protected override void OnDisable()
+    {
+        if (!PowersLocked) return;
+        bool gone = !GameObject.ActiveInHierarchy || GameObject.IsPendingDestroy || IsPendingDestroy || IsDestroyed;
+        if (!gone)
+        {
+            SetInputs(true);
+            return;
+        }
+        lockEnds.Clear();
+        SetControls(true);
+        PowersLocked = false;
+    }
+
+    protected override void OnEnable()
+    {
+        if (PowersLocked) SetInputs(false);
+    }
+
+    private void SetInputs(bool on)
+    {
+        if (laserButton != null) laserButton.Interactable = on;
+        if (jump != null) jump.Interactable = on;
+        if (rope != null) rope.Interactable = on;
+    }
+
     private void SetControls(bool on)
     {
-        if (laserButton != null) laserButton.Enabled = on;
-        if (jump != null) jump.Enabled = on;
-        if (rope != null) rope.Enabled = on;
+        SetInputs(on);
         if (fireBall != null) fireBall.Interactable = on;
         if (jumpFireBall != null) jumpFireBall.Interactable = on;
         if (smashButton != null) smashButton.Interactable = on;

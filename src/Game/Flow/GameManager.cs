@@ -1,5 +1,4 @@
 using System.Collections;
-using System.Globalization;
 using Skyvolt.Game.Services;
 using Skyvolt.Platform.Audio;
 using Skyvolt.Platform.Core;
@@ -26,6 +25,14 @@ public partial class GameManager : Component
 
     /// <summary>The shared instance; set when the object is created.</summary>
     public static GameManager? gameManager;
+
+    /// <summary>
+    /// The opening flight has played since the mode was launched from the menu: a restart or the next level goes
+    /// straight to play. Cleared by every menu start (<see cref="NewLaunch"/>).
+    /// </summary>
+    public static bool openingPlayed;
+
+    public static void NewLaunch() => openingPlayed = false;
 
     public GameObject? cameraMain;
     public GameObject? startTimeline;
@@ -64,7 +71,7 @@ public partial class GameManager : Component
 
     protected override void Start()
     {
-        SetActive(loadingScreen, false);
+        loadingScreen.SetActiveIfAlive(false);
         AudioListener.Volume = 1f;
         Time.TimeScale = 1f;
         Application.TargetFrameRate = 90;
@@ -89,23 +96,19 @@ public partial class GameManager : Component
         switch (PlayerPrefs.GetString(PrefKeys.Mode))
         {
             case GameModes.Zarn:
-                SetActive(zarnMode, true);
-                SetActive(ZarnMissionButton, true);
-                SetActive(cameraMain, false);
-                SetActive(startTimeline, true);
-                var timeline = startTimeline?.GetComponent<TimelinePlayer>();
-                if (timeline != null) timeline.Enabled = true;
-                Analytics1("Start", "Mode", GameModes.Zarn);
+                zarnMode.SetActiveIfAlive(true);
+                ZarnMissionButton.SetActiveIfAlive(true);
+                PlayOpening(enablePlayer: true);
+                GameAnalytics.Event("Start", "Mode", GameModes.Zarn);
                 break;
             case GameModes.Boss:
-                SetActive(bossMode, true);
+                bossMode.SetActiveIfAlive(true);
                 break;
             case GameModes.Mission:
-                SetActive(missionUI, true);
-                SetActive(missionMode, true);
-                SetActive(cameraMain, false);
-                SetActive(startTimeline, true);
-                Analytics2("Start", "Mode", GameModes.Mission, "LevelNumber", Decimal(Level));
+                missionUI.SetActiveIfAlive(true);
+                missionMode.SetActiveIfAlive(true);
+                PlayOpening(enablePlayer: false);
+                GameAnalytics.Event("Start", "Mode", GameModes.Mission, "LevelNumber", InvariantText.Decimal(Level));
                 break;
         }
     }
@@ -113,6 +116,18 @@ public partial class GameManager : Component
     protected override void OnDestroy()
     {
         if (gameManager == this) gameManager = null;
+    }
+
+    /// <summary>The opening flight in place of the gameplay camera, once per launch; after that the gameplay
+    /// camera simply stays on. The mission mode only shows the holder (its player plays when shown).</summary>
+    private void PlayOpening(bool enablePlayer)
+    {
+        if (openingPlayed || !startTimeline.Alive()) return;
+        openingPlayed = true;
+        cameraMain.SetActiveIfAlive(false);
+        startTimeline.SetActiveIfAlive(true);
+        var timeline = enablePlayer ? startTimeline.GetComponent<TimelinePlayer>() : null;
+        if (timeline != null) timeline.Enabled = true;
     }
 
     // ---- sound ----
@@ -123,8 +138,8 @@ public partial class GameManager : Component
     private void ApplySound(int v)
     {
         bool on = v == 1;
-        SetActive(audioMuteBtn, on);
-        SetActive(audioUnmuteBtn, !on);
+        audioMuteBtn.SetActiveIfAlive(on);
+        audioUnmuteBtn.SetActiveIfAlive(!on);
         AudioListener.Volume = on ? 1f : 0f;
         var sources = FindObjectsOfType<AudioSource>();
         for (int i = 0; i < sources.Count; i++) sources[i].Enabled = on;
@@ -151,7 +166,7 @@ public partial class GameManager : Component
     /// passed since the screen came up.</summary>
     private IEnumerator Loading(int sceneIndex, float holdSeconds)
     {
-        SetActive(loadingScreen, true);
+        loadingScreen.SetActiveIfAlive(true);
         SceneLoadOperation op;
         try { op = SceneManager.LoadSceneAsync(sceneIndex); }
         catch (ArgumentException e)
@@ -168,7 +183,7 @@ public partial class GameManager : Component
             if (loadingBar != null) loadingBar.FillAmount = System.Math.Clamp(op.Progress / 0.9f, 0f, 1f);
             yield return null;
         }
-        SetActive(loadingScreen, false);
+        loadingScreen.SetActiveIfAlive(false);
     }
 
     public void Restart()
@@ -188,7 +203,7 @@ public partial class GameManager : Component
         PlayerPrefs.SetInt(PrefKeys.Level, level);
         StartCoroutine(Restarting());
         Time.TimeScale = 1f;
-        Analytics2("Next", "Mode", GameModes.Mission, "LevelNumber", Decimal(level));
+        GameAnalytics.Event("Next", "Mode", GameModes.Mission, "LevelNumber", InvariantText.Decimal(level));
     }
 
     // ---- end of a run ----
@@ -198,11 +213,11 @@ public partial class GameManager : Component
     private IEnumerator Dying()
     {
         yield return new WaitForSeconds(EndPanelDelay);
-        SetActive(playerKilledPanel, true);
+        playerKilledPanel.SetActiveIfAlive(true);
         FreeCursor();
         AudioListener.Volume = 0f;
-        if (PlayerPrefs.GetString(PrefKeys.Mode) == GameModes.Mission) Analytics2("LevelFailed", "Mode", GameModes.Mission, "LevelNumber", Decimal(Level));
-        else Analytics1("PlayerKilled", "Mode", GameModes.Zarn);
+        if (PlayerPrefs.GetString(PrefKeys.Mode) == GameModes.Mission) GameAnalytics.Event("LevelFailed", "Mode", GameModes.Mission, "LevelNumber", InvariantText.Decimal(Level));
+        else GameAnalytics.Event("PlayerKilled", "Mode", GameModes.Zarn);
     }
 
     /// <summary>Unlocks the next level, pays the level's reward and shows the panel 3 s later.
@@ -220,13 +235,13 @@ public partial class GameManager : Component
     {
         yield return new WaitForSeconds(EndPanelDelay);
         int reward = CurrentReward();
-        if (completeCoinsText != null) completeCoinsText.Value = Decimal(reward);
-        if (complete3xText != null) complete3xText.Value = Decimal(3L * reward);
+        if (completeCoinsText != null) completeCoinsText.Value = InvariantText.Decimal(reward);
+        if (complete3xText != null) complete3xText.Value = InvariantText.Decimal(3L * reward);
         x3Paid = false;
-        SetActive(x3Button, true);
-        SetActive(misisonCompleted, true);
+        x3Button.SetActiveIfAlive(true);
+        misisonCompleted.SetActiveIfAlive(true);
         FreeCursor();
-        Analytics2("LevelComplete", "Mode", GameModes.Mission, "LevelNumber", Decimal(Level));
+        GameAnalytics.Event("LevelComplete", "Mode", GameModes.Mission, "LevelNumber", InvariantText.Decimal(Level));
     }
 
     /// <summary>After the rewarded ad: the two remaining shares of the tripled reward, once per panel; the
@@ -240,7 +255,7 @@ public partial class GameManager : Component
         }
         x3Paid = true;
         Coins.Add(2L * CurrentReward());
-        SetActive(x3Button, false);
+        x3Button.SetActiveIfAlive(false);
     }
 
     private bool x3Paid;
@@ -260,10 +275,10 @@ public partial class GameManager : Component
 
     public void Home()
     {
-        SetActive(loadingScreen, true);
+        loadingScreen.SetActiveIfAlive(true);
         try { SceneManager.LoadScene("MainMenu"); }
         catch (ArgumentException e) { Log.Info($"cannot go home: {e.Message}"); }
-        Analytics2("HomeButton", "Mode", GameModes.Mission, "LevelNumber", Decimal(Level));
+        GameAnalytics.Event("HomeButton", "Mode", GameModes.Mission, "LevelNumber", InvariantText.Decimal(Level));
     }
 
     public void Redirect(string _url) => Application.OpenURL(_url);
@@ -282,7 +297,7 @@ public partial class GameManager : Component
         bool open = !ZarnMissionPanel.ActiveSelf;
         ZarnMissionPanel.SetActive(open);
         var cursor = Skyvolt.Game.Player.CursorCapture.For(Engine.Current);
-        if (open) cursor.Release(); else cursor.Restore();
+        if (open) cursor.HoldFree(); else cursor.Restore();
     }
 
     /// <summary>Makes the player a root object at <see cref="jumpPosition"/>, then raises <see cref="jump"/>.</summary>
@@ -326,24 +341,7 @@ public partial class GameManager : Component
         }
     }
 
-    private static string Decimal(long v) => v.ToString(CultureInfo.InvariantCulture);
 
-    private static void SetActive(GameObject? go, bool value)
-    {
-        if (go.Alive()) go.SetActive(value);
-    }
-
-    private static void Analytics1(string name, string p1, string v1)
-    {
-        var ads = AdsManager.instance;
-        if (ads.Alive()) ads.OneParamAnalyticsFunc(name, p1, v1);
-    }
-
-    private static void Analytics2(string name, string p1, string v1, string p2, string v2)
-    {
-        var ads = AdsManager.instance;
-        if (ads.Alive()) ads.TwoParamAnalyticsFunc(name, p1, v1, p2, v2);
-    }
 
     /// <summary>An end panel wants the mouse: let go of a captured cursor.</summary>
     private static void FreeCursor() => Skyvolt.Game.Player.CursorCapture.For(Engine.Current).Release();

@@ -21,7 +21,7 @@ namespace Skyvolt.Game.Flow;
 /// reference filled, the HUD and its panels, the city, the three mode roots (inactive; the manager switches one on
 /// by the stored "Mode"), the player (with the gameplay camera rig and the game controller) standing on a pavement near the middle of the city, the gameplay camera and
 /// the opening cut-scene that hands over to it, the player's fighting (lock-on, effect templates) and a training yard of six
-/// street enemies on the plaza nearest the start (who run at the player and punch), a few pedestrians strolling the
+/// street enemies on the nearest open ground out of the start's sight (who run at the player and punch), a few pedestrians strolling the
 /// pavements round the start and the spawner that keeps the city peopled, gangs and zombies living in blocks farther
 /// off (free roam only), the ad service when none survives, and the development keys.
 /// Built in steps so an asynchronous load shows real progress.
@@ -126,11 +126,12 @@ public static class GamePlayScene
         hud.mainCam = cam;
 
         var combat = CombatTemplates.Build();
-        Skyvolt.Game.Vehicles.VehicleFittings.Settings(cam);
+        var vehicleSettings = Skyvolt.Game.Vehicles.VehicleFittings.Settings(cam);
         Skyvolt.Game.Vehicles.VehicleFittings.Entry(player, Skyvolt.Game.Vehicles.AgentType.Player);
-        Skyvolt.Game.Vehicles.VehicleFittings.Effects(traffic.Vehicles, combat.Sparks, combat.Explosion);
+        Skyvolt.Game.Vehicles.VehicleFittings.Effects(vehicleSettings, combat.Sparks, combat.Explosion);
+        Skyvolt.Game.Vehicles.VehicleFittings.Buttons(vehicleSettings, hud);
         parts.LockOn = PlayerCombat.Wire(player, cam.GetComponent<Camera>()!, hud, combat);
-        parts.TrainingYard = Skyvolt.Game.People.TrainingYard.Build(layout, start, facing, combat);
+        parts.TrainingYard = Skyvolt.Game.People.TrainingYard.Build(layout, start, combat);
         var guns = Skyvolt.Game.Weapons.PlayerGuns.Templates(combat);
         // What play clones only now and then (a drop, a pick-up, a power's effect) is cloned once while loading (the
         // fireball and the smash ring wait in their pools, made by the player's powers).
@@ -138,21 +139,22 @@ public static class GamePlayScene
             EngineObject.PrepareToClone(t);
         foreach (var t in guns.Pickups.Values) EngineObject.PrepareToClone(t);
         parts.Weapons = Skyvolt.Game.Weapons.PlayerGuns.Arm(player, cam.Transform, guns);
+        var notice = hud.GetComponent<Skyvolt.Game.Hud.HudNotice>();
+        if (notice != null) player.GetComponent<Skyvolt.Game.Weapons.EquippingAndUnequipping>()?.OnPickedUp.AddListener(notice.Show);
         // A rifle and a rocket launcher lying a few steps ahead of the start.
         Skyvolt.Game.Weapons.PlayerGuns.Place(guns, Skyvolt.Game.Weapons.PlayerGuns.RifleName, start + facing.Rotate(new Vector3(1.5f, 0f, 5f)));
         Skyvolt.Game.Weapons.PlayerGuns.Place(guns, Skyvolt.Game.Weapons.PlayerGuns.RocketName, start + facing.Rotate(new Vector3(-1.5f, 0f, 7f)));
-        Skyvolt.Game.People.CityNpcs.LineUpOnMesh(parts.TrainingYard, walkable.Mesh!, facing.Rotate(Vector3.UnitZ));
-        // And a pistol at the feet of the yard's first enemy, where it waits on the pavement.
+        // And a pistol at the feet of the yard's first enemy.
         if (parts.TrainingYard.Count > 0)
         {
             var first = parts.TrainingYard[0].Transform;
             Skyvolt.Game.Weapons.PlayerGuns.Place(guns, Skyvolt.Game.Weapons.PlayerGuns.PistolName, first.Position + first.Forward * 1.5f);
         }
-        foreach (var enemy in parts.TrainingYard) Skyvolt.Game.People.CityNpcs.GiveMind(enemy.GameObject, Skyvolt.Game.People.CityNpcs.Enemy, walkable.Mesh, guns);
+        foreach (var enemy in parts.TrainingYard) Skyvolt.Game.People.CityNpcs.GiveMind(enemy.GameObject, Skyvolt.Game.People.CityNpcs.Enemy, walkable.Mesh, guns, resident: true);
         var sounds = StreetEnemy.MakeSounds();
         parts.Pedestrians = Skyvolt.Game.People.CityNpcs.Pedestrians(walkable.Mesh!, start, sounds);
         parts.Drivers = Skyvolt.Game.Traffic.TrafficDrivers.Seat(traffic.Vehicles, sounds, start, Skyvolt.Game.Traffic.TrafficDrivers.Reach);
-        int people = parts.TrainingYard.Count + parts.Pedestrians.Count + parts.Drivers.Count;
+        int people = parts.Pedestrians.Count + parts.Drivers.Count;
         parts.Traffic = new GameObject("Traffic Manager").AddComponent<Skyvolt.Game.Traffic.TrafficManager>(t => { t.playerObject = player; t.currentHumans = people; });
         parts.Wanted = Skyvolt.Game.Police.PoliceBuilder.Build(parts.Traffic, hud, cam.Transform, vitals, combat, guns);
         parts.PedestrianSpawner = Skyvolt.Game.People.CityNpcs.Spawner(parts.Traffic, walkable.Mesh!, sounds);

@@ -1,5 +1,4 @@
 using System.Collections;
-using System.Globalization;
 using Skyvolt.Game.Services;
 using Skyvolt.Platform.Core;
 using Skyvolt.Platform.Input;
@@ -38,6 +37,8 @@ public class GameplayUIHandler : Component
     public Joystick? moveXZJoystick, moveYJoystick, rotateYJoystick;
     public GameObject? tankUI, tankCam;
     public GameObject? carEnterButton, bikeEnterButton, heliEnterButton, tankEnterButton, exitButton;
+    /// <summary>The get-in group over the four enter buttons: shown while the player stands at a vehicle's door.</summary>
+    public GameObject? vehicleEnter;
     public GameObject? HudObject;
     public List<GameObject> wantedLevelStars = new();
     public Slider? playerHealthBar, playerEnergyBar, playerPowerBar;
@@ -84,10 +85,10 @@ public class GameplayUIHandler : Component
     {
         prefsManager = PrefsManager.Instance;
         UpdateWantedLevelStars(0);
-        if (tankUI.Alive()) tankUI.SetActive(false);
-        if (tankCam.Alive()) tankCam.SetActive(false);
+        tankUI.SetActiveIfAlive(false);
+        tankCam.SetActiveIfAlive(false);
         UpdateCoins();
-        if (pausePanel.Alive()) pausePanel.SetActive(false);
+        pausePanel.SetActiveIfAlive(false);
         pauseButton?.GetComponent<Button>()?.OnClick.AddListener(OpenPause);
         resumeButton?.GetComponent<Button>()?.OnClick.AddListener(ResumeFromPause);
         pauseMissionsButton?.GetComponent<Button>()?.OnClick.AddListener(ToggleMissions);
@@ -148,8 +149,8 @@ public class GameplayUIHandler : Component
         if (modeShown && desktop == desktopShown) return;
         modeShown = true;
         desktopShown = desktop;
-        foreach (var go in touchOnly) if (go.Alive()) go.SetActive(!desktop);
-        foreach (var go in desktopOnly) if (go.Alive()) go.SetActive(desktop);
+        foreach (var go in touchOnly) go.SetActiveIfAlive(!desktop);
+        foreach (var go in desktopOnly) go.SetActiveIfAlive(desktop);
         foreach (var p in placements) if (p.Alive()) p.Apply(desktop);
     }
 
@@ -193,7 +194,7 @@ public class GameplayUIHandler : Component
     {
         if (coinsText == null) return;
         shownCoins = PlayerPrefs.GetInt(CoinKey);
-        coinsText.Value = shownCoins.ToString(CultureInfo.InvariantCulture);
+        coinsText.Value = InvariantText.Decimal(shownCoins);
     }
 
     private int shownCoins;
@@ -206,7 +207,7 @@ public class GameplayUIHandler : Component
         for (int i = 0; i < wantedLevelStars.Count; i++)
         {
             var star = wantedLevelStars[i];
-            if (star.Alive()) star.SetActive(i < _currentLevel);
+            star.SetActiveIfAlive(i < _currentLevel);
         }
     }
 
@@ -289,7 +290,7 @@ public class GameplayUIHandler : Component
     /// <summary>Declines the health offer: the run ends.</summary>
     public void CancelWatchAdHealth()
     {
-        Hide(lowHealthPanel);
+        lowHealthPanel.SetActiveIfAlive(false);
         Vitals?.Death();
         HoldPause();
     }
@@ -299,21 +300,21 @@ public class GameplayUIHandler : Component
     public void RewardHealth()
     {
         Vitals?.RewardHealth();
-        Hide(lowHealthPanel);
+        lowHealthPanel.SetActiveIfAlive(false);
         HoldPause();
     }
 
     public void RewardEnergy()
     {
         Vitals?.RewardEnergy();
-        Hide(lowEnergyPanel);
+        lowEnergyPanel.SetActiveIfAlive(false);
         HoldPause();
     }
 
     public void RewardPower()
     {
         Vitals?.RewardPower();
-        Hide(lowRunPowerPanel);
+        lowRunPowerPanel.SetActiveIfAlive(false);
         HoldPause();
     }
 
@@ -330,11 +331,9 @@ public class GameplayUIHandler : Component
     {
         if (paused) return;
         paused = true;
-        if (pausePanel.Alive()) pausePanel.SetActive(true);
-        if (pauseMissionsButton.Alive()) pauseMissionsButton.SetActive(MissionsAvailable);
+        pausePanel.SetActiveIfAlive(true);
+        pauseMissionsButton.SetActiveIfAlive(MissionsAvailable);
         SetPaused(true);
-        // Esc then Enter resumes: the keyboard starts on Resume.
-        if (resumeButton?.GetComponent<Button>() is { } resume) UiSystem.For(Engine.Current).Navigation.Selected = resume;
     }
 
     /// <summary>Hides the pause panel and gives the game the state it is in now: frozen while a refill offer is
@@ -343,7 +342,7 @@ public class GameplayUIHandler : Component
     {
         if (!paused) return;
         paused = false;
-        if (pausePanel.Alive()) pausePanel.SetActive(false);
+        pausePanel.SetActiveIfAlive(false);
         SetPaused(false);
         if (OfferOpen) Time.TimeScale = 0f;
     }
@@ -376,8 +375,4 @@ public class GameplayUIHandler : Component
         }
     }
 
-    private static void Hide(GameObject? panel)
-    {
-        if (panel.Alive()) panel.SetActive(false);
-    }
 }

@@ -17,6 +17,9 @@ public class PlayerHealthManager : Component, IDamageable
     public const float RewardedEnergy = 40f;
     public const float RewardedPower = 40f;
     public const string HitReactionState = AnimatorStates.HitReaction;
+    /// <summary>A flinch starts at most once in this many seconds: hits that come faster (a gang's fire) hurt without
+    /// one, so a stream of them never keeps the hero in his flinch.</summary>
+    public const float FlinchEvery = 1.5f;
 
     public int characterIndex;
     public EventList OnDie = new();
@@ -39,6 +42,7 @@ public class PlayerHealthManager : Component, IDamageable
 
     private Animator? animator;
     private bool animatorLooked;
+    private double lastFlinch = double.NegativeInfinity;
 
     public GameObject? damageEffect => hitImpact;
 
@@ -77,7 +81,7 @@ public class PlayerHealthManager : Component, IDamageable
             Death();
             return;
         }
-        Show(Hud?.lowHealthPanel);
+        Hud?.lowHealthPanel.SetActiveIfAlive(true);
         endHealth = true;
         Time.TimeScale = 0f;
     }
@@ -91,7 +95,7 @@ public class PlayerHealthManager : Component, IDamageable
     {
         if (!isAlive) return;
         isAlive = false;
-        Hide(Hud?.lowHealthPanel);
+        Hud?.lowHealthPanel.SetActiveIfAlive(false);
         if (OnDie.HasListeners) OnDie.Invoke();
         Time.TimeScale = 1f;
     }
@@ -134,7 +138,7 @@ public class PlayerHealthManager : Component, IDamageable
         if (!endEnergy)
         {
             endEnergy = true;
-            Show(Hud?.lowEnergyPanel);
+            Hud?.lowEnergyPanel.SetActiveIfAlive(true);
             Time.TimeScale = 0f;
         }
         canRegain = false;
@@ -184,7 +188,7 @@ public class PlayerHealthManager : Component, IDamageable
         if (!endPower)
         {
             endPower = true;
-            Show(Hud?.lowRunPowerPanel);
+            Hud?.lowRunPowerPanel.SetActiveIfAlive(true);
             Time.TimeScale = 0f;
         }
         counter = 0f;
@@ -222,18 +226,12 @@ public class PlayerHealthManager : Component, IDamageable
             animatorLooked = true;
             animator = GetComponent<Animator>();
         }
-        animator?.Play(HitReactionState);
+        if (animator == null || Time.Now - lastFlinch < FlinchEvery) return;
+        lastFlinch = Time.Now;
+        animator.Play(HitReactionState);
     }
 
-    private static void Show(GameObject? panel)
-    {
-        if (panel.Alive()) panel.SetActive(true);
-    }
 
-    private static void Hide(GameObject? panel)
-    {
-        if (panel.Alive()) panel.SetActive(false);
-    }
 
     private static void Unfreeze()
     {

@@ -50,13 +50,15 @@ public static class PrefKeys
     /// <summary>Suffix after the game title: title + "RateUs".</summary>
     public const string RateUsSuffix = "RateUs";
     public const string RateUsCounter = "RateUsCounter";
+    /// <summary>The local date ("yyyy-MM-dd") of the last launch that showed the rate-us prompt.</summary>
+    public const string RateUsAskedOn = "RateUsAskedOn";
     public const string ReviewStars = "ReviewStars";
 
     // Cross-promotion: "Quillo_ADSlot_" + slot
     public const string AdSlotPrefix = "Quillo_ADSlot_";
 
     /// <summary>Prefix + the decimal number, no leading zeros or separator ("MissionLevel" + 3 = "MissionLevel3").</summary>
-    public static string Numbered(string prefix, int n) => prefix + n.ToString(System.Globalization.CultureInfo.InvariantCulture);
+    public static string Numbered(string prefix, int n) => prefix + InvariantText.Decimal(n);
 }
 
 /// <summary>The stored values of "Mode".</summary>

@@ -30,6 +30,8 @@ public class AdsPersonlize : Component
     public List<Button> rateUsSTarBtnz = new();
     public Sprite? yellowStarSprite;
     public GameObject? thankxForFeedBackText;
+    /// <summary>Closes the rate-us prompt without an answer; it asks again at a later launch.</summary>
+    public GameObject? notNowButton;
     public string gameTitle = "Skyvolt";
     public string privacyPolicyUrl = "https://skyvolt.example/privacy";
 
@@ -41,12 +43,12 @@ public class AdsPersonlize : Component
         Application.SleepTimeout = PlatformFacts.NeverSleep;
         if (PlayerPrefs.GetInt(PrefKeys.PolicyCheck, 0) != 0)
         {
-            SetActive(AdPanel, false);
+            AdPanel.SetActiveIfAlive(false);
             AlreadyRateUsDoneOrNot();
             return;
         }
         GameObject.SetActive(true);
-        SetActive(AdPanel, true);
+        AdPanel.SetActiveIfAlive(true);
     }
 
     public void PersonalisedadsSet() => Choose(personalised: true);
@@ -55,10 +57,10 @@ public class AdsPersonlize : Component
 
     private void Choose(bool personalised)
     {
-        SetActive(Personlisedbar, personalised);
-        SetActive(Unpersonlisedbar, !personalised);
-        SetActive(AcceptText, personalised);
-        SetActive(DeclineText, !personalised);
+        Personlisedbar.SetActiveIfAlive(personalised);
+        Unpersonlisedbar.SetActiveIfAlive(!personalised);
+        AcceptText.SetActiveIfAlive(personalised);
+        DeclineText.SetActiveIfAlive(!personalised);
         npaTempValue = personalised ? 0 : 1;
         var bg = continueBg.Alive() ? continueBg.GetComponent<Image>() : null;
         if (bg != null) bg.Color = personalised ? continueBgGenuineClr : new Color(1f, 0f, 0f, 1f);
@@ -71,7 +73,7 @@ public class AdsPersonlize : Component
         // The consent launch is the first launch the rate-us check counts, so the prompt comes on the second.
         if (PlayerPrefs.GetInt(PrefKeys.RateUsCounter) == 0) PlayerPrefs.SetInt(PrefKeys.RateUsCounter, 1);
         mainMenuCallingCounterl = true;
-        SetActive(loadingBar, true);
+        loadingBar.SetActiveIfAlive(true);
         // This object goes now and a routine cannot outlive its object, so the step waits on an object of its own.
         DeferredCall.After(NextSceneDelay, LoadNextScene);
         GameObject.SetActive(false);
@@ -81,7 +83,7 @@ public class AdsPersonlize : Component
 
     public void LoadNextScene()
     {
-        SetActive(loadingBar, true);
+        loadingBar.SetActiveIfAlive(true);
         SceneManager.LoadScene(MenuBuildIndex);
     }
 
@@ -89,7 +91,7 @@ public class AdsPersonlize : Component
     {
         if (PlayerPrefs.GetString(MenuRules.RateUsKey(gameTitle)) == "Done")
         {
-            SetActive(loadingBar, true);
+            loadingBar.SetActiveIfAlive(true);
             Invoke(LoadNextScene, NextSceneDelay);
             Log.Info("Iffffff");
             return;
@@ -104,10 +106,27 @@ public class AdsPersonlize : Component
             return;
         }
         if (mainMenuCallingCounterl) return;
+        if (!MenuRules.MayAskToRate(PlayerPrefs.GetString(PrefKeys.RateUsAskedOn), MenuClock.Now))
+        {
+            // Asked already today: straight on to the menu.
+            mainMenuCallingCounterl = true;
+            loadingBar.SetActiveIfAlive(true);
+            Invoke(LoadNextScene, NextSceneDelay);
+            return;
+        }
         PlayerPrefs.SetInt(PrefKeys.RateUsCounter, counter + 1);
-        SetActive(rateUsPanel, true);
+        PlayerPrefs.SetString(PrefKeys.RateUsAskedOn, MenuRules.DateKey(MenuClock.Now));
+        rateUsPanel.SetActiveIfAlive(true);
         mainMenuCallingCounterl = true;
         Log.Info("Iffff");
+    }
+
+    /// <summary>The prompt's "Not now": no rating stored, on to the menu.</summary>
+    public void NotNow()
+    {
+        rateUsPanel.SetActiveIfAlive(false);
+        loadingBar.SetActiveIfAlive(true);
+        Invoke(LoadNextScene, NextSceneDelay);
     }
 
     /// <summary>Star button <paramref name="buttonNo"/> (1 to 5) of the rate-us panel.</summary>
@@ -116,8 +135,8 @@ public class AdsPersonlize : Component
         if (MenuRules.AnswerFor(buttonNo) == MenuRules.RateUsAnswer.Done)
         {
             PlayerPrefs.SetString(MenuRules.RateUsKey(gameTitle), "Done");
-            SetActive(rateUsPanel, false);
-            SetActive(loadingBar, true);
+            rateUsPanel.SetActiveIfAlive(false);
+            loadingBar.SetActiveIfAlive(true);
             Invoke(LoadNextScene, NextSceneDelay);
             return;
         }
@@ -132,20 +151,17 @@ public class AdsPersonlize : Component
             }
             star.Interactable = false;
         }
-        SetActive(thankxForFeedBackText, true);
+        notNowButton.SetActiveIfAlive(false);
+        thankxForFeedBackText.SetActiveIfAlive(true);
         StartCoroutine(ThankThenLoad());
     }
 
     private IEnumerator ThankThenLoad()
     {
         yield return new WaitForSeconds(ThanksSeconds);
-        SetActive(rateUsPanel, false);
-        SetActive(loadingBar, true);
+        rateUsPanel.SetActiveIfAlive(false);
+        loadingBar.SetActiveIfAlive(true);
         Invoke(LoadNextScene, NextSceneDelay);
     }
 
-    private static void SetActive(GameObject? go, bool on)
-    {
-        if (go.Alive()) go.SetActive(on);
-    }
 }

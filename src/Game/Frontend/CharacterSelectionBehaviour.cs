@@ -5,17 +5,19 @@ using Skyvolt.Platform.Storage;
 using Skyvolt.Platform.UI;
 using Skyvolt.Game.Combat;
 
+using Skyvolt.Game.Services;
+
 namespace Skyvolt.Game.Frontend;
 
 /// <summary>
 /// The character screen: one character on show at a time, browsed with previous/next or its thumbnail, its stats
 /// filling as bars; a locked one is bought with coins, an owned one is selected, which moves on to loading (free
-/// roam) or to the level list of the mode. "SelectedCharacter" is written position + 1 while an owned character
-/// is on show and position by the select button; the gameplay scene reads it as a position.
+/// roam) or to the level list of the mode. "SelectedCharacter" is the position of the hero last selected, written
+/// by the select button only: browsing leaves it, so the screen reopens on that hero and the game plays it.
 /// </summary>
 public class CharacterSelectionBehaviour : Component
 {
-    public const float LoadDelay = 2.5f;
+    public const float LoadDelay = MainMenuUIHandler.LetsGoDelay;
 
     public List<GameObject> charactersList = new();
     public List<GameObject> characterButtons = new();
@@ -46,14 +48,14 @@ public class CharacterSelectionBehaviour : Component
         prefs = PrefsManager.Instance;
         PlayerPrefs.SetInt(OwnedKey(0), 1);
         HideAll();
-        currentIndex = System.Math.Max(PlayerPrefs.GetInt(SelectedKey) - 1, 0);
+        currentIndex = SelectedHero.Index(charactersList.Count, SelectedKey, OwnedPrefix);
         DisplayCharacter();
     }
 
     public void HideAll()
     {
         for (int i = 0; i < charactersList.Count; i++)
-            if (charactersList[i].Alive()) charactersList[i].SetActive(false);
+            charactersList[i].SetActiveIfAlive(false);
     }
 
     public void DisplayCharacter()
@@ -91,29 +93,28 @@ public class CharacterSelectionBehaviour : Component
     private void Display(int i)
     {
         HideAll();
-        if (charactersList[i].Alive()) charactersList[i].SetActive(true);
+        charactersList[i].SetActiveIfAlive(true);
         RestartBars();
         if (Owned(i))
         {
-            PlayerPrefs.SetInt(SelectedKey, i + 1);
-            SetActive(characterBuyButton?.GameObject, false);
-            SetActive(lockImage?.GameObject, false);
-            SetActive(selectionButton, true);
+            characterBuyButton?.GameObject.SetActiveIfAlive(false);
+            lockImage?.GameObject.SetActiveIfAlive(false);
+            selectionButton.SetActiveIfAlive(true);
         }
         else
         {
-            SetActive(lockImage?.GameObject, true);
-            SetActive(characterBuyButton?.GameObject, true);
-            SetActive(selectionButton, false);
-            if (characterPriceText != null) characterPriceText.Value = MenuRules.Decimal(Details(i)?.price ?? 0);
+            lockImage?.GameObject.SetActiveIfAlive(true);
+            characterBuyButton?.GameObject.SetActiveIfAlive(true);
+            selectionButton.SetActiveIfAlive(false);
+            if (characterPriceText != null) characterPriceText.Value = InvariantText.Decimal(Details(i)?.price ?? 0);
         }
         for (int j = 0; j < characterButtons.Count; j++)
         {
             var thumb = characterButtons[j];
             if (thumb.Alive() && Owned(j) && thumb.Transform.ChildCount > 0) thumb.Transform.GetChild(0).GameObject.SetActive(false);
         }
-        SetActive(previousButton, i > 0);
-        SetActive(nextButton, i < charactersList.Count - 1);
+        previousButton.SetActiveIfAlive(i > 0);
+        nextButton.SetActiveIfAlive(i < charactersList.Count - 1);
     }
 
     private void RestartBars()
@@ -153,7 +154,7 @@ public class CharacterSelectionBehaviour : Component
         int coins = Coins.Balance;
         if (coins < price || coins < 0)
         {
-            SetActive(notEnoughPanel, true);
+            notEnoughPanel.SetActiveIfAlive(true);
             return;
         }
         PlayerPrefs.SetInt(OwnedKey(currentIndex), 1);
@@ -170,20 +171,20 @@ public class CharacterSelectionBehaviour : Component
         switch (PlayerPrefs.GetString(PrefKeys.Mode))
         {
             case GameModes.Zarn:
-                SetActive(loading, true);
+                loading.SetActiveIfAlive(true);
                 Invoke(() => MainMenuUIHandler.EnableLoader(loading), LoadDelay);
                 break;
             case GameModes.Boss:
                 if (menu.Alive()) menu.BossLevelsUnlockedCheck();
-                SetActive(bossLevelSelection, true);
+                bossLevelSelection.SetActiveIfAlive(true);
                 break;
             case GameModes.Mission:
                 if (menu.Alive()) menu.MissionLevelsUnlockedCheck();
-                SetActive(missionLevelSelection, true);
+                missionLevelSelection.SetActiveIfAlive(true);
                 break;
         }
         if (menu.Alive()) menu.TaskDesply();
-        MainMenuUIHandler.Analytics1("CharacterSelection", "Character", MenuRules.Decimal(currentIndex));
+        GameAnalytics.Event("CharacterSelection", "Character", InvariantText.Decimal(currentIndex));
     }
 
     // The demonstration attacks run on the character on show (its powers keep the laser idle on this screen).
@@ -205,12 +206,10 @@ public class CharacterSelectionBehaviour : Component
 
     private bool Owned(int i) => PlayerPrefs.GetInt(OwnedKey(i)) == 1;
 
-    private string OwnedKey(int i) => PrefKeys.Numbered(prefs.Alive() ? prefs.characterPrefsString : PrefKeys.CharacterPrefix, i);
+    private string OwnedKey(int i) => PrefKeys.Numbered(OwnedPrefix, i);
+
+    private string OwnedPrefix => prefs.Alive() ? prefs.characterPrefsString : PrefKeys.CharacterPrefix;
 
     private string SelectedKey => prefs.Alive() ? prefs.selectedCharacterString : PrefKeys.SelectedCharacter;
 
-    private static void SetActive(GameObject? go, bool on)
-    {
-        if (go.Alive()) go.SetActive(on);
-    }
 }

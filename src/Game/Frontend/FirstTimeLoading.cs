@@ -34,10 +34,10 @@ public class FirstTimeLoading : Component
         float delay = screenshots.Count > 0 ? loadingTime / screenshots.Count : 0f;
         for (int i = 0; i < screenshots.Count; i++)
         {
-            SetActive(screenshots[i], true);
+            screenshots[i].SetActiveIfAlive(true);
             if (loadingText != null) loadingText.Value = i < loadingBarTexts.Count ? loadingBarTexts[i] : "";
             yield return new WaitForSeconds(delay);
-            if (i < screenshots.Count - 1) SetActive(screenshots[i], false);
+            if (i < screenshots.Count - 1) screenshots[i].SetActiveIfAlive(false);
         }
         yield return new WaitForSeconds(loadingTime);
         LogLoaded();
@@ -63,7 +63,7 @@ public class FirstTimeLoading : Component
     private IEnumerator HandOver()
     {
         yield return new WaitForSeconds(HandOverDelay);
-        SetActive(privacyPolicyCanvas, true);
+        privacyPolicyCanvas.SetActiveIfAlive(true);
         // Hiding the group stops the slide routine before its own last line when the show runs longer than the
         // hand-over delay: every slide has been shown by now, so the line is written here instead.
         LogLoaded();
@@ -78,8 +78,4 @@ public class FirstTimeLoading : Component
         Log.Info(LoadedLine);
     }
 
-    private static void SetActive(GameObject? go, bool on)
-    {
-        if (go.Alive()) go.SetActive(on);
-    }
 }

@@ -48,6 +48,7 @@ public class MainMenuUIHandler : Component, IMenuCoinsReward
         instance = this;
         prefs = PrefsManager.Instance;
         Time.TimeScale = 1f;
+        GameManager.NewLaunch(); // the next run from here opens with its flight again
 
         if (PlayerPrefs.GetInt(PrefKeys.Start) == 1) AdvanceRewardDay();
         else FirstRun();
@@ -67,12 +68,13 @@ public class MainMenuUIHandler : Component, IMenuCoinsReward
     private void AdvanceRewardDay()
     {
         string today = MenuClock.Weekday;
-        var next = MenuRules.AdvancedDay(PlayerPrefs.GetInt(PrefKeys.Day), PlayerPrefs.GetString(PrefKeys.RewardDay), today);
+        var next = MenuRules.AdvancedDay(PlayerPrefs.GetInt(PrefKeys.Day), PlayerPrefs.GetInt(PrefKeys.Claim) != 0,
+            PlayerPrefs.GetString(PrefKeys.RewardDay), today);
         if (next == null) return;
         PlayerPrefs.SetInt(PrefKeys.Day, next.Value);
         PlayerPrefs.SetString(PrefKeys.RewardDay, today);
         PlayerPrefs.SetInt(PrefKeys.Claim, 0);
-        SetActive(dailyReward, true);
+        dailyReward.SetActiveIfAlive(true);
     }
 
     private void FirstRun()
@@ -85,7 +87,7 @@ public class MainMenuUIHandler : Component, IMenuCoinsReward
         var (level, name) = MenuRules.QualityByMemory(Application.SystemMemorySize);
         Application.QualityLevel = level;
         PlayerPrefs.SetString(PrefKeys.Quality, name);
-        SetActive(dailyReward, true);
+        dailyReward.SetActiveIfAlive(true);
     }
 
     private void RestoreScroll()
@@ -113,8 +115,8 @@ public class MainMenuUIHandler : Component, IMenuCoinsReward
     public void GotoHome()
     {
         UpdateCoinUI();
-        SetActive(characterSelectionParent, false);
-        SetActive(mainMenuParent, true);
+        characterSelectionParent.SetActiveIfAlive(false);
+        mainMenuParent.SetActiveIfAlive(true);
     }
 
     public void GotoCharacterSelection()
@@ -124,8 +126,8 @@ public class MainMenuUIHandler : Component, IMenuCoinsReward
             characterSelection.HideAll();
             characterSelection.DisplayCharacter();
         }
-        SetActive(mainMenuParent, false);
-        SetActive(characterSelectionParent, true);
+        mainMenuParent.SetActiveIfAlive(false);
+        characterSelectionParent.SetActiveIfAlive(true);
     }
 
     // ---- modes ----
@@ -137,12 +139,12 @@ public class MainMenuUIHandler : Component, IMenuCoinsReward
     private static void SelectMode(string mode)
     {
         PlayerPrefs.SetString(PrefKeys.Mode, mode);
-        Analytics1("SelectMode", "ModeName", mode);
+        GameAnalytics.Event("SelectMode", "ModeName", mode);
     }
 
     public void UpdateCoinUI()
     {
-        if (coinText != null) coinText.Value = MenuRules.Decimal(Coins.Balance);
+        if (coinText != null) coinText.Value = InvariantText.Decimal(Coins.Balance);
     }
 
     // ---- levels ----
@@ -162,7 +164,7 @@ public class MainMenuUIHandler : Component, IMenuCoinsReward
             var button = go.GetComponent<Button>();
             if (button != null) button.Interactable = unlocked;
             if (go.Transform.ChildCount > 0) go.Transform.GetChild(0).GameObject.SetActive(!unlocked);
-            if (logUnlocked && unlocked) Log.Info(stored + "unlocked" + MenuRules.Decimal(n));
+            if (logUnlocked && unlocked) Log.Info(stored + "unlocked" + InvariantText.Decimal(n));
         }
     }
 
@@ -179,7 +181,7 @@ public class MainMenuUIHandler : Component, IMenuCoinsReward
             ShowMark(missionLevelButtons, Level, false);
             PlayerPrefs.SetInt(PrefKeys.Level, level);
         }
-        Analytics2("LevelSelection", "Mode", mode, "LevelNumber", MenuRules.Decimal(level));
+        GameAnalytics.Event("LevelSelection", "Mode", mode, "LevelNumber", InvariantText.Decimal(level));
         TaskDesply();
     }
 
@@ -200,7 +202,7 @@ public class MainMenuUIHandler : Component, IMenuCoinsReward
 
     private static void ShowTask(List<GameObject> buttons, List<string> tasks, List<int> rewards, int level, Text? task, Text? reward)
     {
-        if (reward != null && level >= 0 && level < rewards.Count) reward.Value = MenuRules.Decimal(rewards[level]);
+        if (reward != null && level >= 0 && level < rewards.Count) reward.Value = InvariantText.Decimal(rewards[level]);
         if (task != null && level >= 0 && level < tasks.Count) task.Value = tasks[level];
         ShowMark(buttons, level, true);
     }
@@ -216,7 +218,7 @@ public class MainMenuUIHandler : Component, IMenuCoinsReward
 
     public void LetsGo()
     {
-        SetActive(loading, true);
+        loading.SetActiveIfAlive(true);
         Invoke(StartLoading, LetsGoDelay);
     }
 
@@ -295,20 +297,5 @@ public class MainMenuUIHandler : Component, IMenuCoinsReward
     private static int Level => PlayerPrefs.GetInt(PrefKeys.Level);
     private static int LevelB => PlayerPrefs.GetInt(PrefKeys.LevelB);
 
-    private static void SetActive(GameObject? go, bool on)
-    {
-        if (go.Alive()) go.SetActive(on);
-    }
 
-    internal static void Analytics1(string name, string p1, string v1)
-    {
-        var ads = AdsManager.instance;
-        if (ads.Alive()) ads.OneParamAnalyticsFunc(name, p1, v1);
-    }
-
-    private static void Analytics2(string name, string p1, string v1, string p2, string v2)
-    {
-        var ads = AdsManager.instance;
-        if (ads.Alive()) ads.TwoParamAnalyticsFunc(name, p1, v1, p2, v2);
-    }
 }

@@ -87,6 +87,7 @@ public static class MenuCharacters
         var select = Button(p, "Select Button", "SELECT", Centre, new Vector2(640, -60), new Vector2(520, 130), Go, 54, pivot: Centre);
         select.OnClick.AddListener(() => { menu.ClickAudio(); sel.Select(); });
         sel.selectionButton = select.GameObject;
+        FocusOn(panel, select, buy);
 
         parts.NotEnough = NotEnough(root);
         sel.notEnoughPanel = parts.NotEnough;
@@ -113,8 +114,9 @@ public static class MenuCharacters
         var card = Panel(panel.Transform, "Card", Centre, Vector2.Zero, new Vector2(820, 380), Card, pivot: Centre).Transform;
         Label(card, "Title", "NOT ENOUGH COINS", TopCentre, new Vector2(0, -40), new Vector2(760, 70), 52, bold: true, color: Gold, pivot: TopCentre);
         Label(card, "Body", "Play, claim the daily reward or watch a video for more coins.", TopCentre, new Vector2(0, -125), new Vector2(720, 110), 32, color: Dim, pivot: TopCentre);
-        Button(card, "OK Button", "OK", BottomCentre, new Vector2(0, 40), new Vector2(260, 96), Go, 40, pivot: BottomCentre)
-            .OnClick.AddListener(() => panel.SetActive(false));
+        var ok = Button(card, "OK Button", "OK", BottomCentre, new Vector2(0, 40), new Vector2(260, 96), Go, 40, pivot: BottomCentre);
+        ok.OnClick.AddListener(() => panel.SetActive(false));
+        FocusOn(panel, ok);
         panel.SetActive(false);
         return panel;
     }

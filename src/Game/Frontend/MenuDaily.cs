@@ -38,7 +38,7 @@ public static class MenuDaily
         {
             var tile = Node(card, $"Day {d + 1}", TopLeft, new Vector2(75 + d * 215 + 95, -320), new Vector2(190, 230), Centre);
             Paint(tile, Color.White, tileSprite);
-            Label(tile.Transform, "Amount", MenuRules.Decimal(MainMenuScene.DailyRewardPoints[d]), Centre, new Vector2(0, 10), new Vector2(190, 90), 54, bold: true,
+            Label(tile.Transform, "Amount", InvariantText.Decimal(MainMenuScene.DailyRewardPoints[d]), Centre, new Vector2(0, 10), new Vector2(190, 90), 54, bold: true,
                 color: new Color(0.3f, 0.18f, 0.02f), pivot: Centre);
             Label(tile.Transform, "Day Label", $"DAY {d + 1}", TopCentre, new Vector2(0, -8), new Vector2(190, 50), 32, bold: true, color: new Color(0.3f, 0.18f, 0.02f), pivot: TopCentre);
             tile.AddComponent<TileHighlight>(h => h.Enabled = false);
@@ -48,7 +48,9 @@ public static class MenuDaily
         var claim = Button(card, "Claim Button", "CLAIM", BottomCentre, new Vector2(0, 50), new Vector2(520, 130), Go, 60, pivot: BottomCentre);
         claim.OnClick.AddListener(reward.Claim);
         reward.claimButton = claim;
-        Button(card, "Close Button", "X", TopRight, new Vector2(-24, -24), new Vector2(90, 90), Calm, 44).OnClick.AddListener(() => panel.SetActive(false));
+        var close = Button(card, "Close Button", "X", TopRight, new Vector2(-24, -24), new Vector2(90, 90), Calm, 44);
+        close.OnClick.AddListener(() => panel.SetActive(false));
+        FocusOn(panel, claim, close);
 
         // The congratulation sits above the reward panel (later sibling) and covers it.
         var congrats = Backdrop(root, "Daily Congrats", Shade);
@@ -63,7 +65,9 @@ public static class MenuDaily
         twice.OnClick.AddListener(reward.WatchAdToDoubleCoins);
         reward.doubleCoinsButton = twice.GameObject;
         parts.CloseAll = () => { congrats.SetActive(false); panel.SetActive(false); menu.UpdateCoinUI(); };
-        Button(c, "OK Button", "OK", BottomRight, new Vector2(-60, 50), new Vector2(360, 130), Go, 52).OnClick.AddListener(parts.CloseAll);
+        var ok = Button(c, "OK Button", "OK", BottomRight, new Vector2(-60, 50), new Vector2(360, 130), Go, 52);
+        ok.OnClick.AddListener(parts.CloseAll);
+        FocusOn(congrats, ok);
         reward.congratesPanel = congrats;
         congrats.SetActive(false);
         return parts;

@@ -31,7 +31,7 @@ public static class MenuHome
         Label(p, "Title", "SKYVOLT", TopLeft, new Vector2(90, -60), new Vector2(900, 170), 150, TextAlignment.MiddleLeft, bold: true, color: Gold);
         Label(p, "Subtitle", "THE CITY NEEDS A HERO", TopLeft, new Vector2(96, -222), new Vector2(900, 50), 34, TextAlignment.MiddleLeft, color: Dim);
 
-        Mode(p, "Free Roam Button", "FREE ROAM", "Roam the city, four side missions at a time", -320, Go, menu, menu.SelectZarnMode);
+        var play = Mode(p, "Free Roam Button", "FREE ROAM", "Roam the city, four side missions at a time", -320, Go, menu, menu.SelectZarnMode);
         Mode(p, "Boss Button", "BOSS FIGHTS", "Fifteen bosses, one arena each", -470, new Color(0.80f, 0.28f, 0.24f), menu, menu.SelectBossMode);
         Mode(p, "Mission Button", "MISSIONS", "Thirty levels of zombies and wrecks", -620, new Color(0.20f, 0.46f, 0.86f), menu, menu.SelectMissionMode);
 
@@ -40,7 +40,7 @@ public static class MenuHome
         Small(p, "Daily Button", "DAILY", new Vector2(96, y), size, new Color(0.85f, 0.6f, 0.15f)).OnClick.AddListener(() =>
         {
             menu.ClickAudio();
-            if (menu.dailyReward.Alive()) menu.dailyReward.SetActive(true);
+            menu.dailyReward.SetActiveIfAlive(true);
         });
         parts.SettingsButton = Small(p, "Settings Button", "SETTINGS", new Vector2(96 + 260, y), size, Calm);
         Small(p, "Rate Button", "RATE US", new Vector2(96, y - 104), size, Calm).OnClick.AddListener(menu.RateUs);
@@ -49,6 +49,7 @@ public static class MenuHome
 
         Label(p, "Keys", "Arrows + Enter choose  -  Esc back  -  drag to turn the hero", BottomRight, new Vector2(-40, 24), new Vector2(1000, 40), 26,
             TextAlignment.MiddleRight, color: new Color(1f, 1f, 1f, 0.7f));
+        FocusOn(panel, play);
         return parts;
     }
 
@@ -64,14 +65,16 @@ public static class MenuHome
         ad.OnClick.AddListener(menu.WatchAd);
     }
 
-    private static void Mode(Transform p, string name, string text, string hint, float y, Color colour, MainMenuUIHandler menu, Action select)
+    private static Button Mode(Transform p, string name, string text, string hint, float y, Color colour, MainMenuUIHandler menu, Action select)
     {
-        MainMenuScene.Wide(p, name, text, hint, TopLeft, new Vector2(96, y), new Vector2(700, 128), colour).OnClick.AddListener(() =>
+        var b = MainMenuScene.Wide(p, name, text, hint, TopLeft, new Vector2(96, y), new Vector2(700, 128), colour);
+        b.OnClick.AddListener(() =>
         {
             menu.ClickAudio();
             select();
             menu.GotoCharacterSelection();
         });
+        return b;
     }
 
     private static Button Small(Transform p, string name, string text, Vector2 at, Vector2 size, Color colour) =>

@@ -94,6 +94,7 @@ public static class MenuLevels
 
         var go = Button(card, "Lets Go Button", "LET'S GO", BottomCentre, new Vector2(0, 40), new Vector2(560, 130), Go, 60, pivot: BottomCentre);
         go.OnClick.AddListener(() => { menu.ClickAudio(); menu.LetsGo(); });
+        FocusOn(panel, go);
         panel.SetActive(false);
         return panel;
     }

@@ -33,12 +33,14 @@ public static class MenuRules
 
     /// <summary>
     /// The day after a menu start on <paramref name="today"/>: null when the stored weekday is today's (nothing
-    /// moves), else one step on, 6 wrapping to 0. A missed week is never counted: only the name is compared.
+    /// moves), else one step on, 6 wrapping to 0, when the day was paid; an unpaid day stays the current day, so no
+    /// day is ever passed over (or shown claimed) without its coins. A missed week is never counted: only the name
+    /// is compared.
     /// </summary>
-    public static int? AdvancedDay(int day, string? rewardDay, string today)
+    public static int? AdvancedDay(int day, bool claimed, string? rewardDay, string today)
     {
         if (rewardDay == today) return null;
-        int next = day + 1;
+        int next = claimed ? day + 1 : day;
         return next > LastDay || next < 0 ? 0 : next;
     }
 
@@ -48,6 +50,12 @@ public static class MenuRules
     /// <summary>4 or 5 stars end the prompt for good; 1 to 3 thank the player and ask again next launch.</summary>
     public static RateUsAnswer AnswerFor(int stars) => stars > 3 ? RateUsAnswer.Done : RateUsAnswer.ThankAndAskAgain;
 
+    /// <summary>The stored form of a day for the rate-us prompt's once-a-day rule.</summary>
+    public static string DateKey(DateTime date) => date.ToString("yyyy-MM-dd", CultureInfo.InvariantCulture);
+
+    /// <summary>The rate-us prompt asks at most once a day: not again on the day stored as last asked.</summary>
+    public static bool MayAskToRate(string? lastAsked, DateTime today) => lastAsked != DateKey(today);
+
     /// <summary>The stored rate-us key for a game title.</summary>
     public static string RateUsKey(string gameTitle) => gameTitle + PrefKeys.RateUsSuffix;
 
@@ -55,6 +63,4 @@ public static class MenuRules
     public static string GameplaySceneFor(string? mode) => mode == GameModes.Boss ? BossScene : GameplayScene;
 
     public const string GameplayScene = "GamePlay", BossScene = "GamePlay 1", MenuScene = "MainMenu";
-
-    public static string Decimal(long v) => v.ToString(CultureInfo.InvariantCulture);
 }

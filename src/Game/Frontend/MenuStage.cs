@@ -1,4 +1,6 @@
 using System.Numerics;
+using Skyvolt.Game.Combat;
+using Skyvolt.Game.Weapons;
 using Skyvolt.Game.Frontend;
 using Skyvolt.Game.Player;
 using Skyvolt.Platform.Animation;
@@ -62,15 +64,42 @@ public static class MenuStage
         });
         stage.Orbit.Enabled = false;
 
-        for (int i = 0; i < characters.Length; i++) stage.Characters.Add(Figure(characters[i], i));
+        var aim = new GameObject("Power Aim");
+        aim.Transform.SetParent(cameraGo.Transform, false);
+        aim.Transform.LocalPosition = PowerAim;
+        var powers = PowerTemplates(aim.Transform);
+        for (int i = 0; i < characters.Length; i++) stage.Characters.Add(Figure(characters[i], i, powers));
         return stage;
     }
 
     /// <summary>
-    /// One character on the podium: the humanoid kit's hero suit of that character, idling, with its details and
-    /// showcase powers.
+    /// The fireball (with its blast) and the smash ring the podium's figures show their powers with, and the point the
+    /// fireball is thrown at.
     /// </summary>
-    public static GameObject Figure(CharacterEntry entry, int index)
+    public sealed record Powers(GameObject Fireball, GameObject Smash, Transform Aim);
+
+    /// <summary>
+    /// The fireball of play, slowed so that it crosses the view for a second or so before it is gone; thrown at a
+    /// point beside the camera, so wherever the camera has been turned to, it flies across the view, not into it.
+    /// </summary>
+    public const int ShowFireballSpeed = 6, ShowFireballSeconds = 3;
+    public static readonly Vector3 PowerAim = new(-8f, 3.2f, 6f);
+
+    public static Powers PowerTemplates(Transform aim)
+    {
+        var fireball = CombatTemplates.Fireball(CombatTemplates.Explosion());
+        var mover = fireball.GetComponent<BulletMover>()!;
+        mover.speed = ShowFireballSpeed;
+        mover.activeTime = ShowFireballSeconds;
+        return new(fireball, CombatTemplates.Smash(), aim);
+    }
+
+    /// <summary>
+    /// One character on the podium: the humanoid kit's hero suit of that character, idling, with its details and its
+    /// real powers, the laser idle as on every figure shown at home: the shop's demonstration buttons make it throw
+    /// a fireball and smash the ground with its ring, as in play.
+    /// </summary>
+    public static GameObject Figure(CharacterEntry entry, int index, Powers powers)
     {
         var go = new GameObject(entry.Name);
         go.Transform.Position = PodiumTop;
@@ -80,7 +109,18 @@ public static class MenuStage
         var look = HumanoidPresets.Hero(index % SkinTextures.CharacterCount);
         var rig = HumanoidBody.Build(go, new BodyMaterials(look), look);
         go.AddComponent<HumanoidPoser>(p => { p.rig = rig; p.animator = animator; });
-        go.AddComponent<ShowcasePowers>(p => p.animator = animator);
+        var throwPoint = new GameObject("Throw Point");
+        throwPoint.Transform.SetParent(go.Transform, false);
+        throwPoint.Transform.LocalPosition = new Vector3(0.2f, 1.45f, 0.9f);
+        go.AddComponent<LaserAttack>(l =>
+        {
+            l.isHome = true;
+            l.animator = animator;
+            l.throwPoint = throwPoint.Transform;
+            l.aimController = powers.Aim;
+            l.ballForThrow = powers.Fireball;
+            l.smashed = powers.Smash;
+        });
         go.SetActive(false);
         return go;
     }

@@ -67,10 +67,10 @@ public class RewardSystem : Component, IDoubleCoinsReward
     {
         int amount = Points(Day);
         int balance = Coins.Add(amount);
-        if (congratesText != null) congratesText.Value = MenuRules.Decimal(amount);
-        if (coinsText != null) coinsText.Value = MenuRules.Decimal(balance);
-        if (doubleCoinsButton.Alive()) doubleCoinsButton.SetActive(true);
-        if (congratesPanel.Alive()) congratesPanel.SetActive(true);
+        if (congratesText != null) congratesText.Value = InvariantText.Decimal(amount);
+        if (coinsText != null) coinsText.Value = InvariantText.Decimal(balance);
+        doubleCoinsButton.SetActiveIfAlive(true);
+        congratesPanel.SetActiveIfAlive(true);
         PlayerPrefs.SetString(PrefKeys.RewardDay, MenuClock.Weekday);
         PlayerPrefs.SetInt(PrefKeys.Claim, 1);
         var menu = MainMenuUIHandler.instance;
@@ -88,11 +88,11 @@ public class RewardSystem : Component, IDoubleCoinsReward
     public void RewardDoubleCoins()
     {
         int balance = Coins.Add(Points(Day));
-        string shown = MenuRules.Decimal(balance);
+        string shown = InvariantText.Decimal(balance);
         if (coinsText != null) coinsText.Value = shown;
         if (congratesText != null) congratesText.Value = shown;
         // Each claim doubles once: the offer is not recorded, so its button goes with the payment.
-        if (doubleCoinsButton.Alive()) doubleCoinsButton.SetActive(false);
+        doubleCoinsButton.SetActiveIfAlive(false);
         var menu = MainMenuUIHandler.instance;
         if (menu.Alive()) menu.UpdateCoinUI();
     }

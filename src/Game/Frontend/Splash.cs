@@ -22,10 +22,10 @@ public class Splash : Component
         Application.SleepTimeout = PlatformFacts.NeverSleep;
         if (PlayerPrefs.GetInt(PrefKeys.Privacy) != 1)
         {
-            if (policy.Alive()) policy.SetActive(true);
+            policy.SetActiveIfAlive(true);
             return;
         }
-        if (policy.Alive()) policy.SetActive(false);
+        policy.SetActiveIfAlive(false);
         StartCoroutine(LoadScene(MenuRules.MenuScene));
     }
 
@@ -44,7 +44,7 @@ public class Splash : Component
 
     private IEnumerator LoadScene(string name)
     {
-        if (Alert.Alive()) Alert.SetActive(false);
+        Alert.SetActiveIfAlive(false);
         yield return new WaitForSeconds(LoadDelay);
         try { operation = SceneManager.LoadSceneAsync(name); }
         catch (ArgumentException e)

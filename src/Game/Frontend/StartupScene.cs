@@ -117,6 +117,7 @@ public static class StartupScene
         Button(p, "Privacy Button", "PRIVACY POLICY", BottomCentre, new Vector2(-300, 40), new Vector2(380, 110), Calm, 34, pivot: BottomCentre)
             .OnClick.AddListener(gate.OnClickPrivacyPolicy);
         gate.AdPanel = panel;
+        FocusOn(panel, go);
         panel.SetActive(false);
 
         gate.rateUsPanel = RateUs(c, gate);
@@ -149,6 +150,11 @@ public static class StartupScene
         }
         gate.thankxForFeedBackText = Label(card, "Thanks", "Thank you for your feedback!", BottomCentre, new Vector2(0, 50), new Vector2(1000, 60), 40, bold: true, pivot: BottomCentre).GameObject;
         gate.thankxForFeedBackText.SetActive(false);
+        // In the thanks line's place: a low rating hides it and shows the thanks.
+        var later = Button(card, "Not Now Button", "NOT NOW", BottomCentre, new Vector2(0, 40), new Vector2(320, 90), Calm, 38, pivot: BottomCentre);
+        later.OnClick.AddListener(gate.NotNow);
+        gate.notNowButton = later.GameObject;
+        FocusOn(panel, later);
         panel.SetActive(false);
         return panel;
     }

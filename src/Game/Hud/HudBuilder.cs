@@ -109,17 +109,25 @@ public static class HudBuilder
             p.TouchPosition = touchAt; p.TouchSize = touchSize; p.DesktopPosition = deskAt; p.DesktopSize = deskSize;
         }));
 
+    /// <summary>An empty wanted star: a pale star on the dark glass.</summary>
+    public static readonly Color EmptyStar = new(0.78f, 0.82f, 0.9f, 0.45f);
+
+    /// <summary>The glass behind the stars: darker than the HUD's strips, as a bright sky lies behind it.</summary>
+    public static readonly Color StarPlate = new(0.05f, 0.06f, 0.1f, 0.75f);
+
     private static void BuildStars(GameplayUIHandler ui, Transform h)
     {
         const int count = 5;
         const float size = 62, gap = 74;
         // As wide as the stars themselves, so the row clears the coins on a 4:3 window.
         var row = Node(h, "Wanted", TopCentre, new Vector2(0, -30), new Vector2(gap * (count - 1) + size, size + 16), TopCentre);
+        // On the HUD's dark glass, so the empty slots read the same over the sky and over dark towers.
+        Paint(row, StarPlate);
         for (int i = 0; i < count; i++)
         {
             var at = new Vector2((i - (count - 1) / 2f) * gap, 0);
-            // A dim slot shows how far the level can climb; the lit star sits on it.
-            Paint(Node(row.Transform, $"Slot {i + 1}", Centre, at, new Vector2(size, size)), new Color(0.08f, 0.08f, 0.1f, 0.55f), Star);
+            // A pale slot shows how far the level can climb; the lit star sits on it.
+            Paint(Node(row.Transform, $"Slot {i + 1}", Centre, at, new Vector2(size, size)), EmptyStar, Star);
             var lit = Node(row.Transform, $"Star {i + 1}", Centre, at, new Vector2(size, size));
             Paint(lit, Gold, Star);
             lit.SetActive(false);
@@ -134,6 +142,14 @@ public static class HudBuilder
         var msg = Label(h, "Message", "", Centre, new Vector2(0, 170), new Vector2(1600, 200), 128, bold: true, color: Gold);
         msg.GameObject.SetActive(false);
         ui.missionCompleteText = msg;
+
+        // What was just picked up, on a dark strip over the aim so it reads against the sky.
+        var box = Panel(h, "Pickup Notice", Centre, new Vector2(0, 300), new Vector2(560, 70), new Color(0.05f, 0.06f, 0.1f, 0.7f));
+        var group = box.AddComponent<CanvasGroup>(g => { g.Interactable = false; g.BlocksRaycasts = false; });
+        var line = Label(box.Transform, "Notice", "", Centre, Vector2.Zero, new Vector2(540, 60), 38, bold: true, color: Ink);
+        line.Wrap = false;
+        box.SetActive(false);
+        ui.GameObject.AddComponent<HudNotice>(n => { n.box = group; n.label = line; });
     }
 
     public const string TouchControlsName = "Touch Controls", DesktopControlsName = "Desktop Controls";
@@ -330,14 +346,18 @@ public static class HudBuilder
         // The tank's own chase camera, switched on in place of the gameplay camera while the tank is driven.
         var tankCam = new GameObject("Tank Camera") { Tag = Camera.MainCameraTag };
         tankCam.AddComponent<Camera>(c => { c.FieldOfView = 60f; c.FarClipPlane = 1400f; });
+        tankCam.AddComponent<Skyvolt.Game.Player.CursorWhileActive>();
         tankCam.SetActive(false);
         ui.tankCam = tankCam;
 
-        // One enter button per vehicle kind (only the one in reach shows), and the exit button, above the action arc.
+        // One enter button per vehicle kind (only the one in reach shows) in the get-in group, and the exit button,
+        // above the action arc.
         var enterColour = new Color(0.16f, 0.5f, 0.78f, 0.92f);
-        GameObject Enter(string name, string text)
+        var group = Fill(h, "Vehicle Enter");
+        ui.vehicleEnter = group;
+        GameObject Enter(string name, string text, Transform? under = null)
         {
-            var go = Node(h, name, BottomRight, new Vector2(-190, 700), new Vector2(260, 96), new Vector2(0.5f, 0.5f));
+            var go = Node(under ?? group.Transform, name, BottomRight, new Vector2(-190, 700), new Vector2(260, 96), new Vector2(0.5f, 0.5f));
             Paint(go, enterColour, catches: true);
             go.AddComponent<OnScreenButton>(o => o.ButtonName = GameButtons.VehicleInteraction);
             Label(go.Transform, "Label", text, Centre, new Vector2(0, 10), new Vector2(260, 50), 34, bold: true);
@@ -349,6 +369,6 @@ public static class HudBuilder
         ui.bikeEnterButton = Enter("Bike Enter Button", "RIDE BIKE");
         ui.heliEnterButton = Enter("Heli Enter Button", "FLY HELI");
         ui.tankEnterButton = Enter("Tank Enter Button", "DRIVE TANK");
-        ui.exitButton = Enter("Exit Button", "EXIT");
+        ui.exitButton = Enter("Exit Button", "EXIT", h);
     }
 }

@@ -56,6 +56,7 @@ public static class HudPanels
         gm.zarnMissionText2 = Line(2);
         gm.zarnMissionText3 = Line(3);
         gm.zarnMissionText4 = Line(4);
+        FocusOn(panel, close);
         panel.SetActive(false);
 
         // The banner when a mission, or all four, are done: under the stars, clear of the meters and the coins.
@@ -116,6 +117,7 @@ public static class HudPanels
         no.OnClick.AddPersistentListener(ui, decline);
         // Closing lets the game run on with the meter still empty; the offer goes away with it.
         if (hideOnDecline) no.OnClick.AddPersistentListener(panel, nameof(GameObject.SetActive), false);
+        FocusOn(panel, yes, no);
         panel.SetActive(false);
         return panel;
     }
@@ -132,6 +134,7 @@ public static class HudPanels
         restart.OnClick.AddPersistentListener(gm, nameof(GameManager.Restart));
         var home = Button(p, "Home Button", "Home", Centre, new Vector2(180, -200), new Vector2(320, 110), Calm, 44);
         home.OnClick.AddPersistentListener(gm, nameof(GameManager.Home));
+        FocusOn(panel, restart, home);
         panel.SetActive(false);
         return panel;
     }
@@ -162,6 +165,7 @@ public static class HudPanels
         next.OnClick.AddPersistentListener(gm, nameof(GameManager.Next));
         var home = Button(c, "Home Button", "Home", BottomCentre, new Vector2(180, 50), new Vector2(320, 110), Calm, 44);
         home.OnClick.AddPersistentListener(gm, nameof(GameManager.Home));
+        FocusOn(panel, next, home);
         panel.SetActive(false);
         gm.misisonCompleted = panel;
     }
@@ -180,6 +184,7 @@ public static class HudPanels
         ui.pauseMissionsButton = missions.GameObject;
         var home = Button(c, "Home Button", "Home", TopCentre, new Vector2(0, -410), new Vector2(420, 100), Calm, 44);
         home.OnClick.AddPersistentListener(gm, nameof(GameManager.Home));
+        FocusOn(panel, resume, home);
         panel.SetActive(false);
         return panel;
     }

@@ -8,7 +8,7 @@ namespace Skyvolt.Game.Hud;
 /// <summary>
 /// One tile of the desktop power bar. It shows the key of its virtual button from the live bindings, and the lock of
 /// the touch control it stands for: while that control is switched off (a power button made non-interactable, an
-/// on-screen button whose handler is off) the icon dims and a dark sweep runs down over it for <see cref="LockSeconds"/>,
+/// on-screen button made non-interactable) the icon dims and a dark sweep runs down over it for <see cref="LockSeconds"/>,
 /// keeping a sliver while a lock lasts longer. A tile that <see cref="Clicks"/> its control presses it on its key, so the
 /// key reaches the same listeners as a tap on the touch button, and not while it is locked.
 /// </summary>
@@ -58,7 +58,7 @@ public sealed class PowerSlot : Component
     private void Refresh()
     {
         ShowKey();
-        bool now = button != null ? !button.IsInteractable : onScreen != null && !onScreen.Enabled;
+        bool now = button != null ? !button.IsInteractable : onScreen != null && !onScreen.Interactable;
         if (now && !locked) lockedAt = Time.Now;
         locked = now;
         float left = locked ? System.Math.Clamp(1f - (float)(Time.Now - lockedAt) / LockSeconds, 0.04f, 1f) : 0f;

@@ -72,6 +72,8 @@ public class AICharacterControl : Component, IRevive
         if (doNotMove || (animator != null && animator.GetCurrentStateInfo(0).IsName(AnimatorStates.HitReaction)))
         {
             agent.updatePosition = false;
+            // Held means standing: no stride left over for the root motion (a flinch's own pace included) to carry on.
+            animator?.SetFloat(AnimatorParams.Forward, 0f);
             return;
         }
 
@@ -97,8 +99,10 @@ public class AICharacterControl : Component, IRevive
                 agent.stoppingDistance = BossStoppingDistance;
         }
 
-        if (agent.remainingDistance > agent.stoppingDistance)
-            character.Move(agent.desiredVelocity * 0.5f, false, false, sprint, true, false);
+        // With nowhere to go (no path yet, or none to be had) it stands: a sprint would carry it blindly along its facing.
+        var go = agent.desiredVelocity;
+        if (agent.remainingDistance > agent.stoppingDistance && go.LengthSquared() > 1e-6f)
+            character.Move(go * 0.5f, false, false, sprint, true, false);
         else
             character.Move(Vector3.Zero, false, false, false, true, false);
     }

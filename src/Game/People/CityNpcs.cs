@@ -112,34 +112,6 @@ public static class CityNpcs
         });
     }
 
-    /// <summary>Spacing of a gang lined up on a pavement, units.</summary>
-    public const float LineSpacing = 1.7f;
-
-    /// <summary>
-    /// Lines a group standing off the walkable mesh (the street yard stands in the road) up along the nearest
-    /// pavement, <see cref="LineSpacing"/> apart along <paramref name="along"/>: each on its own nearest point would
-    /// pile a rank onto one spot. A group whose middle has no mesh near is left alone.
-    /// </summary>
-    public static void LineUpOnMesh(IReadOnlyList<NPCHealthManager> group, NavMesh mesh, Vector3 along)
-    {
-        if (group.Count == 0) return;
-        var middle = Vector3.Zero;
-        foreach (var n in group) middle += n.Transform.Position;
-        middle /= group.Count;
-        if (mesh.SamplePosition(middle, out _, 0.3f) || !mesh.SamplePosition(middle, out var on, PlaceOnMeshWithin)) return;
-        along.Y = 0f;
-        along = along.LengthSquared() > 1e-6f ? Vector3.Normalize(along) : Vector3.UnitZ;
-        for (int i = 0; i < group.Count; i++)
-        {
-            var want = on.position + along * ((i - (group.Count - 1) * 0.5f) * LineSpacing);
-            if (!mesh.SamplePosition(want, out var spot, PlaceOnMeshWithin)) continue;
-            var go = group[i].GameObject;
-            go.Transform.Position = spot.position;
-            var body = go.GetComponent<Rigidbody>();
-            if (body != null) body.Position = spot.position;
-        }
-    }
-
     /// <summary>A pedestrian at <paramref name="position"/>: a varied everyday look, damageable, no health bar.</summary>
     public static AIBehaviour Pedestrian(Vector3 position, float yaw, StreetEnemy.Sounds sounds, int variant, NavMesh? mesh)
     {

@@ -18,7 +18,7 @@ public static class CityResidents
 {
     public const int GroupSize = 3;
     public const int GangCount = 2, ZombiePackCount = 3;
-    /// <summary>Blocks whose middle is nearer the start than this are left to the training yard and the strollers.</summary>
+    /// <summary>Blocks whose middle is nearer the start than this are left to the strollers.</summary>
     public const float AwayFromStart = 110f;
     /// <summary>Every how many of the blocks beyond that, nearest first, one holds a group.</summary>
     public const int EveryNthBlock = 3;

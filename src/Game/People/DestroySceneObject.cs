@@ -36,8 +36,7 @@ public sealed class DestroySceneObject : Component, ICopMarker, ICorpseKeeper
     [NonSerialized] private double nextCheck;
     [NonSerialized] private double corpseBackAt = double.MaxValue;
 
-    // Checked exactly while enabled: a stroller switched off for reuse comes back with its clean-up, and an officer
-    // seated in a police car (clean-up off) is not counted down beside his car. A timer, not a routine, so a reuse
+    // Checked exactly while enabled: a stroller switched off for reuse comes back with its clean-up. A timer, not a routine, so a reuse
     // starts it again without making anything.
     protected override void OnEnable()
     {
@@ -67,6 +66,8 @@ public sealed class DestroySceneObject : Component, ICopMarker, ICorpseKeeper
         if (traffic is not EngineObject live || !live.Alive()) traffic = DeathReceivers.Find<ITrafficPopulation>();
         var player = traffic?.player;
         if (player == null || Vector3.Distance(Transform.Position, player.Position) <= clearDistance) return;
+        // An officer at the wheel goes with his car, which frees his place then.
+        if (cop && human && Transform.Parent != null && Transform.Parent.GameObject.GetComponentInParent<Skyvolt.Game.Vehicles.ICopVehicle>() != null) return;
         CountDown(traffic!);
         GiveBack();
     }
@@ -81,10 +82,11 @@ public sealed class DestroySceneObject : Component, ICopMarker, ICorpseKeeper
     private void CountDown(ITrafficPopulation people)
     {
         var health = GetComponent<NPCHealthManager>();
-        if (health != null && (health.CountedDown || !health.inTrafficCount)) return;
+        if (health != null && health.CountedDown) return;
         // A wreck was counted down when it blew up.
         var wreck = GetComponent<Skyvolt.Game.Vehicles.VehicleHealthManager>();
         if (wreck != null && !wreck.isAlive) return;
+        // An officer is left off the traffic's count but is on the wanted level's: his place is freed there.
         if (cop)
         {
             if (human)
@@ -99,6 +101,7 @@ public sealed class DestroySceneObject : Component, ICopMarker, ICorpseKeeper
             }
             return;
         }
+        if (health != null && !health.inTrafficCount) return;
         if (human && (health == null || !health.isZombie)) people.currentHumans--;
         if (vehicle) people.currentVehicles--;
     }

@@ -32,7 +32,7 @@ public sealed class EnemyReactions : Component, IRevive
     public void Fall()
     {
         if (poser != null) poser.Enabled = false;
-        if (bar.Alive()) bar.SetActive(false);
+        bar.SetActiveIfAlive(false);
     }
 
     /// <summary>Posed again (the bar stays hidden until the next hit), for a dead one stood up as new.</summary>

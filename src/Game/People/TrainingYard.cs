@@ -7,73 +7,108 @@ using Skyvolt.Game.City;
 namespace Skyvolt.Game.People;
 
 /// <summary>
-/// Six street enemies standing in two staggered ranks on the plaza nearest the free-roam start (or, when no plaza is
-/// within reach, in the street just ahead of it), facing the player, close enough together that every attack can be
-/// tried on them at once.
+/// Six street enemies standing together in a loose group on the open ground (a plaza or a park) nearest the
+/// free-roam start that cannot be seen from it, facing the way the player comes, close enough together that every
+/// attack can be tried on them at once. A gang in view of the start would be on the player before the first step;
+/// out of sight, the player goes to them. They belong to their block: never cleared away by distance.
 /// </summary>
 public static class TrainingYard
 {
     public const int Count = 6;
-    /// <summary>A plaza farther than this from the start is out of reach; the yard then stands in the street ahead.</summary>
-    public const float MaxPlazaDistance = 60f;
-    /// <summary>How far ahead of the start the street yard stands.</summary>
-    public const float StreetAhead = 16f;
+    /// <summary>Radius of the ring the five round the middle one stand on, units.</summary>
+    public const float Spread = 2f;
+    /// <summary>Heights of the eye at the start and of a chest in the group, above the ground.</summary>
+    public const float EyeHeight = 1.6f, ChestHeight = 1.2f;
+    /// <summary>How far from the open block's middle the group stands (the middle may hold a fountain), as a share of its size.</summary>
+    public const float OffCentre = 0.3f;
 
-    /// <summary>The plaza block nearest <paramref name="start"/>, or null when the city has none.</summary>
-    public static BlockSpec? NearestPlaza(CityLayout layout, Vector3 start)
+    /// <summary>
+    /// Whether a building stands between <paramref name="eye"/> and <paramref name="target"/>: the segment between
+    /// them crosses a building's footprint below its roof (a podium spans the whole layout box).
+    /// </summary>
+    public static bool Hidden(CityLayout layout, Vector3 eye, Vector3 target)
     {
-        BlockSpec? best = null;
-        float bestD = float.MaxValue;
-        foreach (var b in layout.Blocks)
+        foreach (var b in layout.Buildings)
         {
-            if (b.Kind != BlockKind.Plaza) continue;
-            float d = Vector3.DistanceSquared(b.Centre, start);
-            if (d < bestD) { bestD = d; best = b; }
+            var half = b.Size * 0.5f;
+            if (SegmentHitsBox(eye, target, b.Centre - half, b.Centre + half)) return true;
         }
-        return best;
+        return false;
     }
 
-    /// <summary>The enemies, on the nearest plaza when one is in reach, else in the street ahead of the start.</summary>
-    public static List<NPCHealthManager> Build(CityLayout layout, Vector3 start, Quaternion facing, CombatTemplates.Set templates)
+    private static bool SegmentHitsBox(Vector3 a, Vector3 b, Vector3 min, Vector3 max)
     {
-        var sounds = StreetEnemy.MakeSounds();
-        var plaza = NearestPlaza(layout, start);
-        Vector3 centre;
-        if (plaza is BlockSpec p && Vector3.Distance(p.Centre, start) <= MaxPlazaDistance)
+        float t0 = 0f, t1 = 1f;
+        var d = b - a;
+        for (int axis = 0; axis < 3; axis++)
         {
-            // Between the fountain and the side the player comes from.
-            var toStart = start - p.Centre;
-            toStart.Y = 0f;
-            var dir = toStart.LengthSquared() > 1e-6f ? Vector3.Normalize(toStart) : Vector3.UnitZ;
-            centre = p.Centre + dir * (p.Size * 0.22f) + new Vector3(0f, Streets.KerbHeight, 0f);
+            float p = axis == 0 ? a.X : axis == 1 ? a.Y : a.Z;
+            float v = axis == 0 ? d.X : axis == 1 ? d.Y : d.Z;
+            float lo = axis == 0 ? min.X : axis == 1 ? min.Y : min.Z;
+            float hi = axis == 0 ? max.X : axis == 1 ? max.Y : max.Z;
+            if (MathF.Abs(v) < 1e-6f)
+            {
+                if (p < lo || p > hi) return false;
+                continue;
+            }
+            float ta = (lo - p) / v, tb = (hi - p) / v;
+            if (ta > tb) (ta, tb) = (tb, ta);
+            t0 = MathF.Max(t0, ta);
+            t1 = MathF.Min(t1, tb);
+            if (t0 > t1) return false;
         }
-        else
-        {
-            // The start is on a pavement facing along its street: the road's middle is one kerb offset to the left.
-            var c = layout.Config;
-            float kerb = c.roadWidth / 2f + c.pavementWidth / 2f;
-            centre = start + facing.Rotate(new Vector3(-kerb, 0f, StreetAhead));
-        }
+        return true;
+    }
 
-        var toPlayer = start - centre;
+    /// <summary>Where the six stand round <paramref name="middle"/>: one there, five on a ring round it.</summary>
+    public static Vector3 Member(Vector3 middle, int i)
+    {
+        if (i == 0) return middle;
+        float a = (i - 1) * MathF.Tau / (Count - 1);
+        return middle + new Vector3(MathF.Sin(a), 0f, MathF.Cos(a)) * Spread;
+    }
+
+    /// <summary>
+    /// The group's middle: on the open block nearest <paramref name="start"/>, off its middle on the side nearest the
+    /// start or, when that side is in view, on another side, every member hidden from the start. Null when no open
+    /// block has such a place.
+    /// </summary>
+    public static Vector3? Place(CityLayout layout, Vector3 start)
+    {
+        var eye = start + new Vector3(0f, EyeHeight, 0f);
+        var open = layout.Blocks.Where(b => b.Kind != BlockKind.Buildings)
+            .OrderBy(b => Vector3.DistanceSquared(b.Centre, start)).ThenBy(b => b.X).ThenBy(b => b.Z);
+        foreach (var block in open)
+        {
+            var toStart = start - block.Centre;
+            toStart.Y = 0f;
+            float first = MathF.Atan2(toStart.X, toStart.Z);
+            // The side facing the start first, then round the block in eighths.
+            for (int k = 0; k < 8; k++)
+            {
+                float a = first + (k % 2 == 0 ? 1 : -1) * ((k + 1) / 2) * MathF.Tau / 8f;
+                var middle = block.Centre + new Vector3(MathF.Sin(a) * block.Size * OffCentre, Streets.KerbHeight, MathF.Cos(a) * block.Size * OffCentre);
+                bool hidden = true;
+                for (int i = 0; i < Count && hidden; i++)
+                    hidden = Hidden(layout, eye, Member(middle, i) + new Vector3(0f, ChestHeight, 0f));
+                if (hidden) return middle;
+            }
+        }
+        return null;
+    }
+
+    /// <summary>The enemies (none when no open block out of the start's sight is left).</summary>
+    public static List<NPCHealthManager> Build(CityLayout layout, Vector3 start, CombatTemplates.Set templates)
+    {
+        var enemies = new List<NPCHealthManager>(Count);
+        if (Place(layout, start) is not Vector3 middle) return enemies;
+        var sounds = StreetEnemy.MakeSounds();
+        var toPlayer = start - middle;
         toPlayer.Y = 0f;
         float yawToPlayer = toPlayer.LengthSquared() > 1e-6f ? MathF.Atan2(toPlayer.X, toPlayer.Z) * Mathf.Rad2Deg : 0f;
         // Each enemy is a scene root: the lock-on and the smash look for health on the topmost object.
-        var enemies = new List<NPCHealthManager>(Count);
         for (int i = 0; i < Count; i++)
-        {
-            var enemy = StreetEnemy.Build(centre + Offset(i, yawToPlayer), yawToPlayer, templates, sounds, i);
-            enemies.Add(enemy);
-        }
+            enemies.Add(StreetEnemy.Build(Member(middle, i), yawToPlayer, templates, sounds, i));
         return enemies;
-    }
-
-    /// <summary>A staggered row across the player's view: two ranks of three, 2.5 units apart.</summary>
-    private static Vector3 Offset(int i, float yaw)
-    {
-        float across = (i % 3 - 1) * 2.5f;
-        float back = i / 3 * 2.5f;
-        var r = Rotation.Euler(0f, yaw, 0f);
-        return r.Rotate(new Vector3(across + (i / 3) * 1.25f, 0f, -back));
     }
 }

@@ -7,7 +7,7 @@ namespace Skyvolt.Game.Player;
 /// <summary>
 /// The player's (and humanoid NPCs') animation controller. Base layer: "Grounded" moves by root motion blended over
 /// "Forward" (walk 2, run 5.5, sprint 9 units/s at Forward 0.5, 1 and 2), "Airborne" while not "OnGround", crouching,
-/// "HitReaction", the traversal states ("Glide", "Crawl", "Grapple"), "Drive Car" / "Drive Bike", the attacks, and
+/// "HitReaction" (at half the ground speed), the traversal states ("Glide", "Crawl", "Grapple"), "Drive Car" / "Drive Bike", the attacks, and
 /// "Death" from any state while "Dead" is set (so the body falls and lies still).
 /// Layer 1 holds a weapon, layer 2 a rifle (their weights are set by <c>IK</c>). Built once and shared.
 /// </summary>
@@ -15,6 +15,8 @@ public static class PlayerAnimatorController
 {
     public const string Name = "Player";
     public const float WalkSpeed = 2f, RunSpeed = 5.5f, SprintSpeed = 9f, CrouchSpeed = 1.8f;
+    /// <summary>Share of the ground speed kept during "HitReaction".</summary>
+    public const float FlinchPace = 0.5f;
 
     /// <summary>Attack states and the trigger that starts each.</summary>
     public static readonly (string state, string trigger, float seconds)[] Attacks =
@@ -74,7 +76,9 @@ public static class PlayerAnimatorController
                 (0f, 0f), (0.5f, WalkSpeed), (1f, RunSpeed), (2f, SprintSpeed))));
             l.State(S.Airborne, 1f, s => s.Loop());
             l.State(S.Crouching, 1f, s => s.Loop().RootMotion(RootMotion.ForwardBlend(P.Forward, (0f, 0f), (1f, CrouchSpeed))));
-            l.State(S.HitReaction, 0.6f);
+            // A flinch slows the stride, it does not stop it: a hero under fire can still walk out of it.
+            l.State(S.HitReaction, 0.6f, s => s.RootMotion(RootMotion.ForwardBlend(P.Forward,
+                (0f, 0f), (0.5f, WalkSpeed * FlinchPace), (1f, RunSpeed * FlinchPace), (2f, SprintSpeed * FlinchPace))));
             l.State(S.Glide, 1f, s => s.Loop());
             l.State(S.Crawl, 1f, s => s.Loop());
             l.State(S.GrappleState, 1f, s => s.Loop());

@@ -152,7 +152,7 @@ public partial class AdsManager : Component
         int k = rewardBasedVideoNo;
         if (k < 0 || k > 2 || ads == null) return;
         Log.Info("Request Reward");
-        Log.Info("<color=red>Rewarded Video Request: </color> " + Decimal(k));
+        Log.Info("<color=red>Rewarded Video Request: </color> " + InvariantText.Decimal(k));
         string unit = testAds ? ads.TestRewardedUnit : k switch { 0 => rewardedUnitId0, 1 => rewardedUnitId1, _ => rewardedUnitId2 };
         var old = Slot(k);
         if (old != null)
@@ -192,7 +192,8 @@ public partial class AdsManager : Component
         });
     }
 
-    private AdRequest NewRequest() => new AdRequest().AddKeyword(targetingKeyword);
+    // Every request carries the player's latest ad-personalisation choice ("npa": 1 asks for non-personalised ads).
+    private AdRequest NewRequest() => new AdRequest { NonPersonalised = npa != 0 }.AddKeyword(targetingKeyword);
 
     private void Attach(IRewardedAd ad, string kind, Action requestAgain)
     {
@@ -238,7 +239,7 @@ public partial class AdsManager : Component
     {
         if (Application.InternetReachability == NetworkReachability.NotReachable)
         {
-            Show(noAdsAvailable);
+            noAdsAvailable.SetActiveIfAlive(true);
             return;
         }
         for (int k = 0; k < 3; k++)
@@ -248,7 +249,7 @@ public partial class AdsManager : Component
             rewardBasedVideoNo = k;
             ad.Show(OnUserEarnedReward);
             RequestRewardedVideo();
-            Log.Info("<color=red>Rewarded Video Show: </color> " + Decimal(k));
+            Log.Info("<color=red>Rewarded Video Show: </color> " + InvariantText.Decimal(k));
             return;
         }
         if (rewardedInterstitialAd0 != null && rewardedInterstitialAd0.CanShowAd())
@@ -259,7 +260,7 @@ public partial class AdsManager : Component
         RequestRewardedInterstitialVideo();
         RequestRewardedVideo();
         rewardOption = "";
-        Show(noAdsAvailable);
+        noAdsAvailable.SetActiveIfAlive(true);
     }
 
     private void OnUserEarnedReward(AdReward reward)
@@ -324,7 +325,7 @@ public partial class AdsManager : Component
     private static IEnumerator HideAfterRealSeconds(GameObject panel, float seconds)
     {
         yield return new WaitForSecondsRealtime(seconds);
-        if (panel.Alive()) panel.SetActive(false);
+        panel.SetActiveIfAlive(false);
     }
 
     public void AdNotAvailableFunc() { }
@@ -340,10 +341,4 @@ public partial class AdsManager : Component
     public void ThreeParamAnalyticsFunc(string EventName, string param1, string param1Value, string param2, string param2Value, string param3, string param3Value) =>
         analytics?.LogEvent(EventName, new[] { (param1, param1Value), (param2, param2Value), (param3, param3Value) });
 
-    private static void Show(GameObject? panel)
-    {
-        if (panel.Alive()) panel.SetActive(true);
-    }
-
-    private static string Decimal(int v) => v.ToString(CultureInfo.InvariantCulture);
 }

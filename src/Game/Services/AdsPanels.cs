@@ -39,6 +39,7 @@ public static class AdsPanels
             Label(card, "Body", NoAdsLine, TopCentre, new Vector2(0, -120), new Vector2(720, 110), 32, color: Dim);
             var ok = Button(card, "OK Button", OkLabel, BottomCentre, new Vector2(0, 40), new Vector2(260, 96), Go, 40);
             ok.OnClick.AddPersistentListener(none, nameof(GameObject.SetActive), false);
+            FocusOn(none, ok);
             none.SetActive(false);
             manager.noAdsAvailable = none;
         }

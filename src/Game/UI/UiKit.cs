@@ -16,7 +16,7 @@ public static class UiKit
 {
     public static readonly Color Ink = new(0.97f, 0.97f, 0.98f);
     public static readonly Color Dim = new(0.72f, 0.76f, 0.82f);
-    public static readonly Color Card = new(0.11f, 0.13f, 0.19f, 0.96f);
+    public static readonly Color Card = new(0.11f, 0.13f, 0.19f); // opaque: a card over another panel hides it
     public static readonly Color Shade = new(0.03f, 0.04f, 0.07f, 0.62f);
     public static readonly Color Strip = new(0.05f, 0.06f, 0.1f, 0.55f);
     public static readonly Color Go = new(0.20f, 0.68f, 0.36f);
@@ -108,6 +108,10 @@ public static class UiKit
     }
 
     /// <summary>A round on-screen button that holds the virtual button <paramref name="input"/> while pressed, with a key hint under its label.</summary>
+    /// <summary>When <paramref name="panel"/> opens the keyboard lands on the first of <paramref name="main"/> that is shown
+    /// and interactable, and goes back where it was when the panel closes.</summary>
+    public static void FocusOn(GameObject panel, params Button[] main) => panel.AddComponent<PanelFocus>(f => f.Buttons.AddRange(main));
+
     public static GameObject ActionButton(Transform parent, string name, string text, string input, string hint, Vector2 anchor, Vector2 centre, float size, Color color)
     {
         var go = Node(parent, name, anchor, centre, new Vector2(size, size), new Vector2(0.5f, 0.5f));

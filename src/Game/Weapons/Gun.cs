@@ -16,6 +16,8 @@ namespace Skyvolt.Game.Weapons;
 /// the animation's event completes the reload through <see cref="WeaponManager.Reload"/>. NPC guns fire on their
 /// own and aim at the player. Shots leave on a layer of their own that does not collide with the holder's.
 /// Bullets, flashes and shells come from their templates' pools and go back to them, so steady firing clones nothing.
+/// A press the fire rate holds back (just after drawing the gun, or a quick second press) is kept, one at most, and
+/// fired as soon as the gun is ready; hiding the gun forgets it.
 /// </summary>
 public class Gun : Component
 {
@@ -29,6 +31,7 @@ public class Gun : Component
     public bool aimTowardsPlayer;
     public string fireButton = "";
     [NonSerialized] private bool fire;
+    [NonSerialized] private bool queued;
     public string weaponName = "weapon";
     public GunType gunType;
     public ShootingMode shootingMode = ShootingMode.Semi;
@@ -91,11 +94,16 @@ public class Gun : Component
 
     protected override void Update()
     {
-        // A holder seated in a vehicle has its weapon manager off with its other own components: no shot from the seat.
-        if (manager != null && !manager.Enabled) return;
+        // A holder seated in a vehicle has its weapon manager off with its other own components: no shot from the seat,
+        // and a press held back before getting in does not fire on getting out.
+        if (manager != null && !manager.Enabled) { queued = false; return; }
         if (aimTowardsPlayer) AimCorrection();
-        fire = autoFire || (shootingMode == ShootingMode.Semi ? VirtualInput.GetButtonDown(fireButton) : VirtualInput.GetButton(fireButton));
+        bool pressed = !autoFire && VirtualInput.GetButtonDown(fireButton);
+        fire = autoFire || (shootingMode == ShootingMode.Semi ? pressed : VirtualInput.GetButton(fireButton));
         if (fireCounter < fireRate) fireCounter += Time.DeltaTime;
+        if (pressed && fireCounter < fireRate && bulletsInCurrentMag > 0 && !isReloading) queued = true;
+        if (queued && (isReloading || bulletsInCurrentMag <= 0)) queued = false;
+        if (queued && fireCounter >= fireRate) fire = true;
         if (sinceShot < float.MaxValue) sinceShot += Time.DeltaTime;
         if (!fire) ReloadCheck();
         else if (isReloading) isReloading = false;
@@ -120,7 +128,8 @@ public class Gun : Component
 
     private void TryShoot()
     {
-        if (fireCounter < fireRate) return;
+        // Its start said once that it has nothing to fire; every later press is quiet.
+        if (fireCounter < fireRate || !bulletTemplate.Alive() || shootPoints.Count == 0) return;
         Shoot();
         if (animator != null && aimCorrector != null) animator.Transform.Rotation = YawTowards(animator.Transform.Position, aimCorrector.Position);
     }
@@ -133,9 +142,12 @@ public class Gun : Component
         return Rotation.Euler(0f, MathF.Atan2(d.X, d.Z) * (180f / MathF.PI), 0f);
     }
 
+    protected override void OnDisable() => queued = false;
+
     private void Shoot()
     {
         AimCorrection();
+        queued = false;
         fireCounter = 0f;
         sinceShot = 0f;
         for (int i = 0; i < shootPoints.Count; i++)

@@ -19,10 +19,7 @@ public static class PlayerGuns
     public const string FistName = WeaponManager.FistMark, PistolName = "Pistol", RifleName = "Rifle", RocketName = "RPG";
     public const string FireButton = GameButtons.Fire3;
     public const int PickupLayer = CombatTemplates.PassThroughLayer;
-    /// <summary>
-    /// A dropped gun lands one unit ahead: the reach (<see cref="PickupRadius"/> plus a pick-up's own radius) stays
-    /// short of that, or the character would take back what it just gave up, frame after frame.
-    /// </summary>
+    /// <summary>A pick-up's own radius; the reach is <see cref="PickupRadius"/> plus this.</summary>
     public const float PickupSize = 0.35f;
     public const float SwitchRate = 0.3f, PickupRadius = 0.4f, AimRange = 120f;
 
@@ -123,8 +120,8 @@ public static class PlayerGuns
     public static GameObject Place(Set t, string name, Vector3 at) => EngineObject.Instantiate(t.Pickups[name], at, Quaternion.Identity);
 
     /// <summary>
-    /// Mounts the guns in the player's right hand, all carried from the start with their spare ammunition, adds the
-    /// weapon manager, the switch control, pick-up detection and the camera's aim point.
+    /// Mounts the guns in the player's right hand, adds the weapon manager, the switch control, pick-up detection and
+    /// the camera's aim point. The hero sets out with fists and the pistol; the rifle and the launcher are found.
     /// </summary>
     public static WeaponManager Arm(GameObject player, Transform camera, Set t)
     {
@@ -142,7 +139,7 @@ public static class PlayerGuns
         var wm = player.AddComponent<WeaponManager>(w =>
         {
             w.weaponHolder = holder;
-            w.startWeaponIndices.AddRange(new[] { 1, 2, 3 });
+            w.startWeaponIndices.Add(1 + System.Array.IndexOf(All, Pistol));
             w.switchRate = SwitchRate;
         });
         player.AddComponent<WeaponSwitchInput>();

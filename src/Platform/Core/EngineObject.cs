@@ -110,4 +110,10 @@ public static class ObjectExtensions
 {
     /// <summary>Not empty and not removed: the game's "is there a live object" test.</summary>
     public static bool Alive([NotNullWhen(true)] this EngineObject? obj) => obj != null && !obj.IsDestroyed;
+
+    /// <summary>Shows or hides a panel or part that may be unset or already removed (then nothing happens).</summary>
+    public static void SetActiveIfAlive(this GameObject? go, bool active)
+    {
+        if (go.Alive()) go.SetActive(active);
+    }
 }

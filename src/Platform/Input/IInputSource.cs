@@ -14,6 +14,10 @@ public sealed class InputSample
     public readonly bool[] KeysPressed = new bool[(int)Key.Count];
     public readonly bool[] MouseButtons = new bool[(int)MouseButton.Count];
 
+    /// <summary>Mouse buttons that went down since the last sample, even if already up again (a click shorter than a
+    /// frame), as <see cref="KeysPressed"/>.</summary>
+    public readonly bool[] MouseButtonsPressed = new bool[(int)MouseButton.Count];
+
     /// <summary>Mouse position in window pixels, origin top left, Y down (as back ends report it).</summary>
     public Vector2 MousePosition;
 

@@ -118,7 +118,8 @@ public sealed class InputState : IPhaseHandler
         double stamp = clock.Stamp;
         for (int i = 0; i < keys.Length; i++) keys[i].Set(sample.Keys[i], sample.KeysPressed[i], frame, stamp);
         Array.Clear(sample.KeysPressed);
-        for (int i = 0; i < mouse.Length; i++) mouse[i].Set(sample.MouseButtons[i], frame, stamp);
+        for (int i = 0; i < mouse.Length; i++) mouse[i].Set(sample.MouseButtons[i], sample.MouseButtonsPressed[i], frame, stamp);
+        Array.Clear(sample.MouseButtonsPressed);
         for (int i = 0; i < pad.Length; i++) pad[i].Set(sample.GamepadConnected && sample.GamepadButtons[i], frame, stamp);
 
         float h = sample.ScreenHeight;
@@ -174,8 +175,9 @@ public sealed class InputState : IPhaseHandler
             t.Phase = t.DeltaPosition == Vector2.Zero ? TouchPhase.Stationary : TouchPhase.Moved;
             break;
         }
-        // The mouse's release frame: the touch ends where the button came up.
-        if (isMouse && !mouse[(int)MouseButton.Left].Held) t.Phase = TouchPhase.Ended;
+        // The mouse's release frame: the touch ends where the button came up. A click shorter than a frame begins
+        // here and ends in the next frame (as a finger gone between two frames), so the UI sees both halves.
+        if (isMouse && !mouse[(int)MouseButton.Left].Held && t.Phase != TouchPhase.Began) t.Phase = TouchPhase.Ended;
         touches[touchCount++] = t;
     }
 
@@ -198,6 +200,7 @@ public sealed class InputState : IPhaseHandler
         Array.Clear(s.Keys);
         Array.Clear(s.KeysPressed);
         Array.Clear(s.MouseButtons);
+        Array.Clear(s.MouseButtonsPressed);
         Array.Clear(s.GamepadButtons);
         Array.Clear(s.GamepadAxes);
         s.TouchCount = 0;

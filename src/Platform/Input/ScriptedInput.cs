@@ -21,6 +21,9 @@ public sealed class ScriptedInput : IInputSource
     public void Tap(Key key) => state.KeysPressed[(int)key] = true;
     public void Press(MouseButton button) => state.MouseButtons[(int)button] = true;
     public void Release(MouseButton button) => state.MouseButtons[(int)button] = false;
+
+    /// <summary>Presses and releases <paramref name="button"/> before the next sample, as a quick click between two frames.</summary>
+    public void Tap(MouseButton button) => state.MouseButtonsPressed[(int)button] = true;
     public void Press(GamepadButton button) { state.GamepadConnected = true; state.GamepadButtons[(int)button] = true; }
     public void Release(GamepadButton button) => state.GamepadButtons[(int)button] = false;
 
@@ -67,6 +70,8 @@ public sealed class ScriptedInput : IInputSource
         for (int i = 0; i < state.KeysPressed.Length; i++) into.KeysPressed[i] |= state.KeysPressed[i];
         Array.Clear(state.KeysPressed);
         Array.Copy(state.MouseButtons, into.MouseButtons, state.MouseButtons.Length);
+        for (int i = 0; i < state.MouseButtonsPressed.Length; i++) into.MouseButtonsPressed[i] |= state.MouseButtonsPressed[i];
+        Array.Clear(state.MouseButtonsPressed);
         into.MousePosition = state.MousePosition;
         into.MouseWheel = wheel;
         wheel = 0f;

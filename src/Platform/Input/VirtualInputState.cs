@@ -5,6 +5,7 @@ namespace Skyvolt.Platform.Input;
 /// <summary>
 /// Named buttons and axes of one engine, fed by key bindings (<see cref="InputState.Settings"/>) and by the
 /// on-screen controls. A button is held while any of its bound controls or any on-screen button holds it.
+/// A button can be locked for every source at once (<see cref="LockButton"/>).
 /// Mouse-button bindings are ignored in touch mode and while the left-button press began on the UI, so a click
 /// on a panel does not also fire.
 /// "Pressed this frame" (GetButtonDown / GetButtonUp, and the same on keys): read outside a fixed step, it is
@@ -25,6 +26,9 @@ public sealed class VirtualInputState
         public ButtonTrack All, Keys;
         public int UiHolds;
         public bool KeyHeld;
+        /// <summary>Locks in force; <see cref="Blocked"/> stays set after the last one until every control lets go.</summary>
+        public int Locks;
+        public bool Blocked;
     }
 
     internal sealed class Axis
@@ -81,6 +85,31 @@ public sealed class VirtualInputState
         if (b.UiHolds > 0) b.UiHolds--;
         Refresh(b);
     }
+
+    /// <summary>
+    /// Locks button <paramref name="name"/> for every source (keys, mouse, gamepad, on-screen controls): while any
+    /// lock holds it reads released and no press gets through. A control still held when the last lock ends counts
+    /// again only once it has been let go, as a finger left on a switched-off on-screen button does, so the end of
+    /// a lock never reads as a press.
+    /// </summary>
+    public void LockButton(string name)
+    {
+        var b = GetButton(name);
+        b.Locks++;
+        b.Blocked = true;
+        Refresh(b);
+    }
+
+    /// <summary>Ends one <see cref="LockButton"/>; unmatched calls are ignored.</summary>
+    public void UnlockButton(string name)
+    {
+        var b = GetButton(name);
+        if (b.Locks > 0) b.Locks--;
+        Refresh(b);
+    }
+
+    /// <summary>True while button <paramref name="name"/> is locked.</summary>
+    public bool IsLocked(string name) => buttons.TryGetValue(name, out var b) && b.Locks > 0;
 
     /// <summary>Value an on-screen stick publishes on axis <paramref name="name"/> (-1..1, kept until changed; not a number reads 0).</summary>
     public void SetAxis(string name, float value) => GetAxisEntry(name).Ui = InputValues.Finite(value);
@@ -144,22 +173,30 @@ public sealed class VirtualInputState
     private void Refresh(Button b, bool keyTapped = false)
     {
         var t = input.Engine.Time;
+        bool any = b.KeyHeld || b.UiHolds > 0;
+        if (b.Blocked && b.Locks == 0 && !any) b.Blocked = false;
+        bool open = !b.Blocked;
         // While an on-screen control holds the button, a key adds no press of its own.
-        b.All.Set(b.KeyHeld || b.UiHolds > 0, keyTapped && b.UiHolds == 0, t.FrameCount, input.Clock.Stamp);
-        b.Keys.Set(b.KeyHeld, keyTapped, t.FrameCount, input.Clock.Stamp);
+        b.All.Set(open && any, open && keyTapped && b.UiHolds == 0, t.FrameCount, input.Clock.Stamp);
+        b.Keys.Set(open && b.KeyHeld, open && keyTapped, t.FrameCount, input.Clock.Stamp);
     }
 
-    /// <summary>A bound key went down this frame (it may be up again: a tap shorter than a frame).</summary>
+    /// <summary>A bound key or mouse button went down this frame (it may be up again: a tap shorter than a frame).</summary>
     private bool Tapped(Binding[] list)
     {
         for (int i = 0; i < list.Length; i++)
-            if (list[i].Kind == Binding.Device.Key && input.GetKeyDown((Key)list[i].Code)) return true;
+        {
+            var bind = list[i];
+            if (bind.Kind == Binding.Device.Key && input.GetKeyDown((Key)bind.Code)) return true;
+            if (bind.Kind == Binding.Device.Mouse && MouseCounts && input.GetMouseButtonDown((MouseButton)bind.Code)) return true;
+        }
         return false;
     }
 
+    private bool MouseCounts => input.Settings.ControlMode != InputSettings.TouchMode && !MouseOnUi;
+
     private bool Held(Binding[] list)
     {
-        var s = input.Settings;
         for (int i = 0; i < list.Length; i++)
         {
             var bind = list[i];
@@ -167,7 +204,7 @@ public sealed class VirtualInputState
             {
                 case Binding.Device.Key: if (input.GetKey((Key)bind.Code)) return true; break;
                 case Binding.Device.Mouse:
-                    if (s.ControlMode != InputSettings.TouchMode && !MouseOnUi && input.GetMouseButton((MouseButton)bind.Code)) return true;
+                    if (MouseCounts && input.GetMouseButton((MouseButton)bind.Code)) return true;
                     break;
                 default: if (input.GetGamepadButton((GamepadButton)bind.Code)) return true; break;
             }

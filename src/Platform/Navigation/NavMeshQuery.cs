@@ -11,8 +11,12 @@ public sealed class NavMeshQuery
 {
     public NavMesh Mesh { get; }
 
-    /// <summary>How far off the mesh a start may be and still be taken to its nearest mesh point, units.</summary>
-    public float StartSearchDistance = 2f;
+    /// <summary>
+    /// How far off the mesh a start may be and still be taken to its nearest mesh point, units: an agent knocked or
+    /// thrown off the mesh (into the road beside a pavement, say) finds its way back from this far. The nearest point
+    /// is looked for in the mesh's grid cells within this distance only, and only while the agent is off the mesh.
+    /// </summary>
+    public float StartSearchDistance = 12f;
 
     /// <summary>How far off the mesh a destination may be and still be taken to its nearest mesh point, units.</summary>
     public float EndSearchDistance = 10f;

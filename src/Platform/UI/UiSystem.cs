@@ -14,6 +14,9 @@ namespace Skyvolt.Platform.UI;
 /// clicked and dragged elements are fixed at press time; a click needs the release over the same clicked element.
 /// Whatever catches the pointer covers what lies under it, for the keyboard too (see <see cref="Reaches"/>): a
 /// panel under a full-screen backdrop (a loading screen, an ad, a pause panel) takes no input at all.
+/// A button that turns up under a pointer takes nothing from it until it has been released: a press held on a
+/// button that is not interactable yet never clicks it, and the second tap of a double tap that lands on a new
+/// button where the first one just clicked another (CLAIM replaced by the video offer, BUY by SELECT) is ignored.
 /// </summary>
 public sealed class UiSystem
 {
@@ -23,6 +26,15 @@ public sealed class UiSystem
     private bool unsorted;
     private readonly Slot[] slots = new Slot[InputSample.MaxTouches + 1];
     private readonly PointerEvent scrollEvent = new();
+
+    /// <summary>A press this soon after a click, this near to it, belongs to a double tap.</summary>
+    public const float DoubleTapSeconds = 0.5f;
+    /// <summary>Share of the window's shorter side.</summary>
+    public const float DoubleTapReach = 0.05f;
+
+    private IPointerClickHandler? lastClicked;
+    private Vector2 lastClickAt;
+    private double lastClickTime = double.NegativeInfinity;
 
     private sealed class Slot
     {
@@ -253,11 +265,26 @@ public sealed class UiSystem
         e.PressPosition = touch.Position;
         var hit = Raycast(touch.Position);
         Navigation.Selected = null;
-        slot.Up = FindHandler<IPointerUpHandler>(hit);
-        slot.Click = FindHandler<IPointerClickHandler>(hit);
-        slot.Drag = FindHandler<IDragHandler>(hit);
         if (touch.IsMouse) input.Virtual.MouseOnUi = hit != null;
+        var click = FindHandler<IPointerClickHandler>(hit);
+        if (click != null && click != lastClicked && EchoesLastClick(touch.Position))
+        {
+            // The press still lands on the UI (the game does not see it), it just goes to nothing.
+            slot.Up = null; slot.Click = null; slot.Drag = null;
+            return;
+        }
+        slot.Up = FindHandler<IPointerUpHandler>(hit);
+        // A button pressed before it could be clicked stays out of this press even if it becomes clickable.
+        slot.Click = click is Button b && !b.IsInteractable ? null : click;
+        slot.Drag = FindHandler<IDragHandler>(hit);
         FindHandler<IPointerDownHandler>(hit)?.OnPointerDown(e);
+    }
+
+    private bool EchoesLastClick(Vector2 at)
+    {
+        if (engine.Time.UnscaledTime - lastClickTime > DoubleTapSeconds) return false;
+        float reach = DoubleTapReach * MathF.Min(input.ScreenWidth, input.ScreenHeight);
+        return Vector2.DistanceSquared(at, lastClickAt) <= reach * reach;
     }
 
     private void Release(Slot slot, bool isMouse, bool mayClick)
@@ -269,7 +296,13 @@ public sealed class UiSystem
         e.InUse = false;
         if (isMouse) input.Virtual.MouseOnUi = false;
         if (Alive(up)) up!.OnPointerUp(e);
-        if (mayClick && Alive(click) && FindHandler<IPointerClickHandler>(Raycast(e.Position)) == click) click!.OnPointerClick(e);
+        if (mayClick && Alive(click) && FindHandler<IPointerClickHandler>(Raycast(e.Position)) == click)
+        {
+            lastClicked = click;
+            lastClickAt = e.Position;
+            lastClickTime = engine.Time.UnscaledTime;
+            click!.OnPointerClick(e);
+        }
     }
 
     private static bool Alive(object? handler) => handler is Component c && c.IsActiveAndEnabled;

@@ -16,29 +16,12 @@ namespace Skyvolt.Game.Tests.Combat;
 /// template makes them: a capsule body on the NPC layer, the character controller, an audio source, a bar that is
 /// hidden until the first hit and, when asked, one ragdoll bone (kinematic, collider off) under the skeleton root.
 /// </summary>
-public sealed class CombatWorld : IDisposable
+public sealed class CombatWorld : TestWorld
 {
-    public const float Frame = 1f / 50f;
-    public readonly Engine Engine;
-    private readonly string dir;
-
-    public CombatWorld(string mode = GameModes.Zarn, bool ground = true)
+    public CombatWorld(string mode = GameModes.Zarn, bool ground = true) : base("combat", mode)
     {
-        SharedState.Reset();
-        Engine = new Engine();
-        dir = Path.Combine(Path.GetTempPath(), "skyvolt-combat-" + Guid.NewGuid().ToString("N"));
-        Directory.CreateDirectory(dir);
-        Engine.Platform.PersistentDataPath = dir;
-        PlayerPrefs.SetString(PrefKeys.Mode, mode);
-        if (ground)
-        {
-            var g = new GameObject("ground");
-            g.Transform.Position = new Vector3(0, -0.5f, 0);
-            g.AddComponent<BoxCollider>(b => b.Size = new Vector3(200, 1, 200));
-        }
+        if (ground) Ground();
     }
-
-    public void Run(int frames, float frameTime = Frame) => Engine.Run(frames, frameTime);
 
     public static NPCHealthManager Npc(Vector3 at, float maxHealth = 100f, bool ragdoll = false, string name = "NPC")
     {
@@ -72,12 +55,6 @@ public sealed class CombatWorld : IDisposable
             n.root = root;
             n.deathSoundClips.Add(ClipSynth.Tone("groan", Waveform.Sine, 200f, 120f, 0.2f, 0.5f, new Envelope(0.01f, 0.05f, 0.5f, 0.05f)));
         });
-    }
-
-    public void Dispose()
-    {
-        SharedState.Reset();
-        try { Directory.Delete(dir, true); } catch (IOException) { }
     }
 }
 

@@ -44,7 +44,8 @@ public sealed class PowersRig
         aim.Transform.SetParent(camGo.Transform, false);
         aim.Transform.LocalPosition = new Vector3(0, 0, 60f);
         for (int i = 0; i < 4; i++) Buttons[i] = new GameObject("power " + i).AddComponent<Button>();
-        for (int i = 0; i < 3; i++) Inputs[i] = new GameObject("input " + i).AddComponent<OnScreenButton>();
+        string[] names = { GameButtons.Fire2, GameButtons.Jump, GameButtons.Fire1 };
+        for (int i = 0; i < 3; i++) Inputs[i] = new GameObject("input " + i).AddComponent<OnScreenButton>(b => b.ButtonName = names[i]);
         Laser = Player.AddComponent<LaserAttack>(l =>
         {
             l.laserTemplate = beam;
@@ -72,8 +73,8 @@ public sealed class PowersRig
         };
     }
 
-    public bool Locked => Buttons.All(b => !b.Interactable) && Inputs.All(i => !i.Enabled);
-    public bool Unlocked => Buttons.All(b => b.Interactable) && Inputs.All(i => i.Enabled);
+    public bool Locked => Buttons.All(b => !b.Interactable) && Inputs.All(i => !i.Interactable);
+    public bool Unlocked => Buttons.All(b => b.Interactable) && Inputs.All(i => i.Interactable);
 }
 
 public class LaserAttackTests
@@ -158,6 +159,41 @@ public class LaserAttackTests
         Assert.True(rig.Locked);
         Assert.InRange(rig.Laser.LockSecondsLeft, 1.4f, 1.6f); // the smash's lock ends first
         w.Run(80); // 5.6 s: the smash's lock ends and unlocks the new one early
+        Assert.True(rig.Unlocked);
+    }
+
+    // Hidden or removed, its wait stops with it: the lock ends with it, or the keys would stay locked for good.
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void ACharacterHiddenOrRemovedMidLockUnlocksItsControls(bool removed)
+    {
+        using var w = new CombatWorld();
+        var rig = new PowersRig(w);
+        w.Run(1);
+        rig.Laser.SmashedGround();
+        Assert.True(rig.Locked);
+        if (removed) EngineObject.Destroy(rig.Player);
+        else rig.Player.SetActive(false);
+        w.Run(1);
+        Assert.True(rig.Unlocked);
+    }
+
+    [Fact]
+    public void SwitchedOffMidLockThePowersStayLockedAndTheOnFootInputsLetGoUntilItIsBack()
+    {
+        using var w = new CombatWorld();
+        var rig = new PowersRig(w);
+        w.Run(1);
+        rig.Laser.SmashedGround();
+        rig.Laser.Enabled = false; // seated: the hand brake is the jump's button
+        w.Run(1);
+        Assert.All(rig.Buttons, b => Assert.False(b.Interactable));
+        Assert.All(rig.Inputs, i => Assert.True(i.Interactable));
+        rig.Laser.Enabled = true;
+        w.Run(1);
+        Assert.True(rig.Locked);
+        w.Run(180);
         Assert.True(rig.Unlocked);
     }
 

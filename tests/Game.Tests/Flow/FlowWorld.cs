@@ -6,30 +6,12 @@ using Skyvolt.Platform.UI;
 
 namespace Skyvolt.Game.Tests.Flow;
 
-/// <summary>
-/// A fresh engine with a private data folder, and the game's class-wide state cleared (it outlives an engine,
-/// and a reference into an old engine would otherwise look alive).
-/// </summary>
-public sealed class FlowWorld : IDisposable
+/// <summary>A fresh engine (see <see cref="TestWorld"/>) with the flow's small parts: a HUD, a player's vitals, ads.</summary>
+public sealed class FlowWorld : TestWorld
 {
-    public const float Frame = 1f / 90f;
+    public FlowWorld() : base("flow") { }
 
-    public readonly Engine Engine;
-    public readonly string DataFolder;
-
-    public FlowWorld()
-    {
-        SharedState.Reset();
-        Engine = new Engine();
-        DataFolder = Path.Combine(Path.GetTempPath(), "skyvolt-flow-tests", Guid.NewGuid().ToString("N"));
-        Directory.CreateDirectory(DataFolder);
-        Engine.Platform.PersistentDataPath = DataFolder;
-    }
-
-    public void Frames(int n) => Engine.Run(n, Frame);
-
-    /// <summary>Runs frames until <paramref name="seconds"/> of real (and, unfrozen, scaled) time have passed.</summary>
-    public void Seconds(float seconds) => Frames((int)MathF.Ceiling(seconds / Frame));
+    public void Frames(int n) => Run(n);
 
     public static GameObject Node(string name, bool active = true)
     {
@@ -85,11 +67,6 @@ public sealed class FlowWorld : IDisposable
     public string AnalyticsFile => Path.Combine(DataFolder, "analytics.jsonl");
 
     public string[] AnalyticsLines => File.Exists(AnalyticsFile) ? File.ReadAllLines(AnalyticsFile) : Array.Empty<string>();
-
-    public void Dispose()
-    {
-        try { Directory.Delete(DataFolder, true); } catch (IOException) { }
-    }
 }
 
 /// <summary>Remembers that it started.</summary>

@@ -52,8 +52,14 @@ public class PlayerHealthManagerTests
         Assert.Equal(0.2f, s.Hud.playerHealthBar!.Value, 4);
         Assert.True(s.Reacting);
         s.Animator.Play("Grounded");
+        // A hit soon after hurts without a flinch: a stream of them must not hold the hero.
+        s.Player.GetDamage(5f, attacker);
+        Assert.Equal(15f, s.Player.health);
+        Assert.False(s.Reacting);
+        s.World.Frames((int)MathF.Ceiling(PlayerHealthManager.FlinchEvery / FlowWorld.Frame) + 1);
+        s.Animator.Play("Grounded");
 
-        s.Player.GetDamage(30f, attacker);
+        s.Player.GetDamage(25f, attacker);
         Assert.Equal(-10f, s.Player.health);
         Assert.True(s.Reacting);
         Assert.True(s.Hud.lowHealthPanel!.ActiveSelf);

@@ -10,23 +10,17 @@ using Skyvolt.Platform.UI;
 namespace Skyvolt.Game.Tests.Frontend;
 
 /// <summary>The game's build list on a fresh engine with scripted keys, a private data folder and a settable date.</summary>
-public sealed class MenuRun : IDisposable
+public sealed class MenuRun : TestWorld
 {
-    public const float Frame = 1f / 90f;
     public static readonly DateTime Monday = new(2026, 12, 21, 10, 0, 0);
 
-    public readonly Engine Engine = new();
     public readonly ScriptedInput Input = new() { ScreenWidth = 1280, ScreenHeight = 720 };
-    private readonly string folder = Path.Combine(Path.GetTempPath(), "skyvolt-menu-tests", Guid.NewGuid().ToString("N"));
 
-    public MenuRun(DateTime? today = null)
+    public MenuRun(DateTime? today = null) : base("menu")
     {
-        SharedState.Reset();
         Time.TimeScale = 1f;
         var date = today ?? Monday;
         Engine.Services.Set(new MenuClock(() => date));
-        Directory.CreateDirectory(folder);
-        Engine.Platform.PersistentDataPath = folder;
         Engine.Services.Set<IAdService>(new HouseAdService(Engine) { AdSeconds = 1f, LoadSeconds = 0.05f });
         InputState.For(Engine).Source = Input;
         SceneList.Register(Engine);
@@ -39,10 +33,8 @@ public sealed class MenuRun : IDisposable
     public void Load(int index)
     {
         Engine.Scenes.LoadSceneNow(index);
-        Engine.Run(3, Frame);
+        Run(3);
     }
-
-    public void Seconds(float s) => Engine.Run((int)MathF.Ceiling(s / Frame), Frame);
 
     /// <summary>The object of that name, a shown one first (several panels have an "OK Button").</summary>
     public GameObject Find(string name)
@@ -67,9 +59,9 @@ public sealed class MenuRun : IDisposable
     public void Tap(Key key)
     {
         Input.Press(key);
-        Engine.Run(1, Frame);
+        Run(1);
         Input.Release(key);
-        Engine.Run(1, Frame);
+        Run(1);
     }
 
     /// <summary>Clicks the shown button of that name with the mouse.</summary>
@@ -77,11 +69,11 @@ public sealed class MenuRun : IDisposable
     {
         var centre = Find(name).GetComponent<RectTransform>()!.PixelRect.Center;
         Input.MoveMouse(centre.X, Input.ScreenHeight - centre.Y);
-        Engine.Run(1, Frame);
+        Run(1);
         Input.Press(MouseButton.Left);
-        Engine.Run(1, Frame);
+        Run(1);
         Input.Release(MouseButton.Left);
-        Engine.Run(1, Frame);
+        Run(1);
     }
 
     /// <summary>Walks the arrow keys to <paramref name="target"/> (each press towards it) and presses Enter.</summary>
@@ -106,10 +98,19 @@ public sealed class MenuRun : IDisposable
         Tap(Key.Enter);
     }
 
-    private static Vector2 Centre(Button b) => RectTransform.CanvasRectOf(b.GameObject).Center;
-
-    public void Dispose()
+    /// <summary>Two quick clicks of the mouse at the centre of <paramref name="target"/>, a tenth of a second apart.</summary>
+    public void DoubleClick(string target)
     {
-        try { Directory.Delete(folder, true); } catch (IOException) { }
+        var at = Button(target).GetComponent<RectTransform>()!.PixelRect.Center;
+        Input.MoveMouse(at.X, Input.ScreenHeight - at.Y);
+        for (int i = 0; i < 2; i++)
+        {
+            Input.Press(MouseButton.Left);
+            Engine.Run(1, Frame);
+            Input.Release(MouseButton.Left);
+            Engine.Run(i == 0 ? 8 : 2, Frame);
+        }
     }
+
+    private static Vector2 Centre(Button b) => RectTransform.CanvasRectOf(b.GameObject).Center;
 }

@@ -1,8 +1,11 @@
 using Skyvolt.Game.Flow;
 using Skyvolt.Game.Frontend;
+using Skyvolt.Game.Services;
 using Skyvolt.Platform.Audio;
+using Skyvolt.Platform.Rendering;
 using Skyvolt.Platform.Input;
 using Skyvolt.Platform.Storage;
+using Skyvolt.Platform.UI;
 
 namespace Skyvolt.Game.Tests.Frontend;
 
@@ -49,7 +52,6 @@ public class MenuWalkTests
         run.Tap(Key.Escape);
         Assert.False(run.Find("Not Enough Coins").ActiveSelf);
         run.Choose("Previous Button");
-        Assert.Equal(1, PlayerPrefs.GetInt(PrefKeys.SelectedCharacter)); // shown: position + 1
         run.Choose("Select Button");
         Assert.Equal(0, PlayerPrefs.GetInt(PrefKeys.SelectedCharacter)); // selected: position
         Assert.True(run.Find("Mission Levels").ActiveSelf);
@@ -110,6 +112,108 @@ public class MenuWalkTests
     }
 
     [Fact]
+    public void TheArrowKeysFollowTheLayoutAndEachPanelOpensOnItsMainButton()
+    {
+        using var run = new MenuRun();
+        run.Load(SceneList.MainMenu);
+        var nav = UiSystem.For(run.Engine).Navigation;
+        string?[] Walk(params Key[] keys) => keys.Select(k => { run.Tap(k); return nav.Selected?.Name; }).ToArray();
+
+        // The daily reward opens on CLAIM, its congratulation on OK; closing both goes back to the menu's first mode.
+        Assert.Equal("Claim Button", nav.Selected?.Name);
+        run.Tap(Key.Enter);
+        Assert.Equal(100, Coins.Balance);
+        Assert.Equal("OK Button", nav.Selected?.Name);
+        run.Tap(Key.Enter);
+        Assert.False(run.Find("Daily Reward").ActiveSelf);
+        Assert.Equal("Free Roam Button", nav.Selected?.Name);
+
+        // Down the column of modes into the rows of small buttons under them, never up to the coin bar's +500.
+        Assert.Equal(new[] { "Boss Button", "Mission Button", "Settings Button", "More Games Button", "Rate Button", "More Games Button", "Quit Button", "Mission Button" },
+            Walk(Key.Down, Key.Down, Key.Down, Key.Down, Key.Left, Key.Right, Key.Right, Key.Up));
+
+        // Settings opens on DONE and hands the keyboard back to its opener.
+        Walk(Key.Down);
+        run.Tap(Key.Enter);
+        Assert.True(run.Find("Settings").ActiveSelf);
+        Assert.Equal("Close Button", nav.Selected?.Name);
+        run.Tap(Key.Enter);
+        Assert.False(run.Find("Settings").ActiveSelf);
+        Assert.Equal("Settings Button", nav.Selected?.Name);
+
+        // The character screen opens on SELECT; beside it the browse arrow, never the back button across the screen.
+        Walk(Key.Up);
+        run.Tap(Key.Enter);
+        Assert.True(run.Find("Characters").ActiveSelf);
+        Assert.Equal("Select Button", nav.Selected?.Name);
+        Assert.Equal(new[] { "Select Button", "Next Button", "Select Button", "SMASH Button", "FIREBALL Button", "Coins Ad Button", "HIGH FIREBALL Button",
+                "JUMP SMASH Button", "Select Button", "Thumbnail 5", "Thumbnail 4" },
+            Walk(Key.Right, Key.Left, Key.Right, Key.Up, Key.Up, Key.Up, Key.Down, Key.Down, Key.Down, Key.Down, Key.Left));
+
+        // Back on the menu, the keyboard is on the mode it left from.
+        run.Tap(Key.Escape);
+        Assert.True(run.Find("Home").ActiveSelf);
+        Assert.Equal("Mission Button", nav.Selected?.Name);
+    }
+
+    [Fact]
+    public void ADoubleClickOnClaimOrBuyDoesNotAlsoPressTheButtonThatTakesItsPlace()
+    {
+        using var run = new MenuRun();
+        run.Load(SceneList.MainMenu);
+        run.Seconds(0.3f); // the ad slots load
+        run.DoubleClick("Claim Button");
+        run.Seconds(1.5f); // long enough for a house ad to pay
+        Assert.Equal(100, Coins.Balance);
+        Assert.True(run.Find("Daily Congrats").ActiveSelf);
+        run.Choose("OK Button");
+
+        var sel = MainMenuUIHandler.instance!.characterSelection!;
+        MainMenuUIHandler.instance.GotoCharacterSelection();
+        sel.CharacterSelect(1);
+        PlayerPrefs.SetInt(PrefKeys.Coins, sel.charactersList[1].GetComponent<CharacterDetails>()!.price);
+        run.Engine.Run(2, MenuRun.Frame);
+        run.DoubleClick("Buy Button");
+        Assert.Equal(1, PlayerPrefs.GetInt("Character1"));
+        Assert.True(run.Find("Select Button").ActiveSelf);
+        Assert.True(run.Find("Characters").ActiveSelf); // not selected and gone on to the level list
+        Assert.Equal(0, PlayerPrefs.GetInt(PrefKeys.SelectedCharacter)); // bought, not selected: the choice is unchanged
+    }
+
+    [Fact]
+    public void TheAdChoiceOfTheFirstLaunchIsChangedInSettings()
+    {
+        using var run = new MenuRun();
+        PlayerPrefs.SetInt(PrefKeys.PolicyCheck, 1);
+        PlayerPrefs.SetInt(PrefKeys.Npa, 0); // personalised ads, chosen on the consent screen
+        run.Load(SceneList.MainMenu);
+        run.Choose("Close Button"); // the daily reward
+        run.Choose("Settings Button");
+        var lit = run.Button("Sound On").GetComponent<Image>()!.Sprite;
+        Sprite? Shown(string name) => run.Button(name).GetComponent<Image>()!.Sprite;
+        Assert.Same(lit, Shown("Personalised Ads On"));
+        Assert.NotSame(lit, Shown("Personalised Ads Off"));
+
+        // The next ad asked for follows the choice.
+        bool NextAdPersonalised()
+        {
+            var ads = AdsManager.instance!;
+            ads.RequestRewardedInterstitialVideo();
+            run.Seconds(0.5f);
+            return Assert.IsType<Skyvolt.Platform.Services.HouseAd>(ads.rewardedInterstitialAd0).Personalised;
+        }
+        Assert.True(NextAdPersonalised());
+        run.Choose("Personalised Ads Off");
+        Assert.Equal(1, PlayerPrefs.GetInt(PrefKeys.Npa));
+        Assert.False(NextAdPersonalised());
+        Assert.Same(lit, Shown("Personalised Ads Off"));
+        Assert.NotSame(lit, Shown("Personalised Ads On"));
+        run.Choose("Personalised Ads On");
+        Assert.Equal(0, PlayerPrefs.GetInt(PrefKeys.Npa));
+        Assert.True(NextAdPersonalised());
+    }
+
+    [Fact]
     public void BuyingAtExactlyTheBalanceLeavesNothingAndADamagedBalanceBuysNothing()
     {
         using var run = new MenuRun();
@@ -135,12 +239,36 @@ public class MenuWalkTests
         sel.BuyCharacter();
         Assert.Equal(0, Coins.Balance);
         Assert.Equal(1, PlayerPrefs.GetInt("Character1"));
-        Assert.Equal(2, PlayerPrefs.GetInt(PrefKeys.SelectedCharacter));
         Assert.True(sel.selectionButton!.ActiveSelf);
         Assert.Equal("0", menu.coinText!.Value);
+    }
 
-        // The next menu opens on the stored character less one, which is owned, so it stores the same again.
+    [Fact]
+    public void TheShopReopensOnTheHeroLastSelectedWhateverWasBrowsedSince()
+    {
+        using var run = new MenuRun();
+        run.Load(SceneList.MainMenu);
+        var sel = MainMenuUIHandler.instance!.characterSelection!;
+        int last = sel.charactersList.Count - 1;
+        PlayerPrefs.SetInt("Character" + last, 1);
+        MainMenuUIHandler.instance.GotoCharacterSelection();
+        sel.CharacterSelect(last);
         sel.Select();
+        sel.CharacterSelect(0); // browsed to another owned hero, left without selecting
+        sel.CharacterSelect(1); // and to a locked one
+        Assert.Equal(last, PlayerPrefs.GetInt(PrefKeys.SelectedCharacter));
+
+        run.Load(SceneList.MainMenu);
+        var menu = MainMenuUIHandler.instance!;
+        menu.GotoCharacterSelection();
+        sel = menu.characterSelection!;
+        Assert.Equal(last, sel.currentIndex);
+        Assert.True(sel.charactersList[last].ActiveSelf);
+        Assert.True(sel.selectionButton!.ActiveSelf);
+        Assert.False(sel.characterBuyButton!.GameObject.ActiveSelf);
+
+        // A stored choice that is not owned opens on the first hero.
+        PlayerPrefs.SetInt(PrefKeys.SelectedCharacter, 1);
         run.Load(SceneList.MainMenu);
         Assert.Equal(0, MainMenuUIHandler.instance!.characterSelection!.currentIndex);
     }

@@ -79,6 +79,41 @@ public class StartupTests
         Assert.Equal("MainMenu", run.Scene);
     }
 
+    [Theory]
+    // stars given (0: "Not now"), days until the next launch, whether that launch asks again
+    [InlineData(0, 0, false)]  // not now, then again the same day: not asked twice in a day
+    [InlineData(0, 1, true)]   // a later day: asked again
+    [InlineData(2, 0, false)]
+    [InlineData(2, 1, true)]
+    [InlineData(5, 1, false)]  // rated well: never again
+    public void TheRateUsPromptClosesWithNotNowAndAsksAtMostOnceADay(int stars, int days, bool askedAgain)
+    {
+        using var run = new MenuRun();
+        PlayerPrefs.SetInt(PrefKeys.PolicyCheck, 1);
+        PlayerPrefs.SetInt(PrefKeys.RateUsCounter, 1);
+        AdsPersonlize.mainMenuCallingCounterl = false;
+        run.Load(SceneList.Startup);
+        Assert.True(run.Find("Rate Us").ActiveSelf);
+        if (stars == 0)
+        {
+            run.Engine.Run(1, MenuRun.Frame);
+            Assert.Equal("Not Now Button", UiSystem.For(run.Engine).Navigation.Selected?.Name); // Enter closes it at once
+            run.Tap(Platform.Input.Key.Enter);
+            Assert.Equal("", PlayerPrefs.GetString(MenuRules.RateUsKey(StartupScene.GameTitle)));
+        }
+        else run.Choose($"Star {stars}");
+        run.Seconds(2.7f);
+        Assert.Equal("MainMenu", run.Scene);
+
+        run.SetDate(MenuRun.Monday.AddDays(days).AddHours(8));
+        AdsPersonlize.mainMenuCallingCounterl = false;
+        run.Load(SceneList.Startup);
+        Assert.Equal(askedAgain, run.Find("Rate Us").ActiveSelf);
+        if (askedAgain) return;
+        run.Seconds(1.1f);
+        Assert.Equal("MainMenu", run.Scene);
+    }
+
     [Fact]
     public void MinimisingOnThePrivacyScreenQuitsLosingFocusDoesNot()
     {

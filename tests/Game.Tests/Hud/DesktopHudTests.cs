@@ -132,14 +132,75 @@ public class DesktopHudTests
     }
 
     [Fact]
-    public void OnScreenButtonsSwitchedOffLockTheirTiles()
+    public void OnScreenButtonsMadeNonInteractableLockTheirTiles()
     {
         var run = Start();
         var slot = Slot(run, "Laser Tile");
-        run.Hud.playerLaserAttackButton!.GetComponent<OnScreenButton>()!.Enabled = false;
+        run.Hud.playerLaserAttackButton!.GetComponent<OnScreenButton>()!.Interactable = false;
         run.Frames();
         Assert.True(slot.Locked);
         Assert.True(slot.Sweep!.FillAmount > 0.9f);
+    }
+
+    public enum Move { Laser, Jump, Grapple }
+
+    /// <summary>Holds a control; the release undoes it.</summary>
+    private static (Action hold, Action release) Control(Run run, string source) => source switch
+    {
+        "RMB" => (() => run.Keys.Press(MouseButton.Right), () => run.Keys.Release(MouseButton.Right)),
+        "LMB" => (() => run.Keys.Press(MouseButton.Left), () => run.Keys.Release(MouseButton.Left)),
+        "Pad RT" => (() => run.Keys.Press(GamepadButton.RightTrigger), () => run.Keys.Release(GamepadButton.RightTrigger)),
+        "Pad South" => (() => run.Keys.Press(GamepadButton.South), () => run.Keys.Release(GamepadButton.South)),
+        "Space" => (() => run.Keys.Press(Key.Space), () => run.Keys.Release(Key.Space)),
+        _ => (() => run.Keys.Press(Key.F), () => run.Keys.Release(Key.F)),
+    };
+
+    /// <summary>Frames of <paramref name="frames"/> in which the move was under way.</summary>
+    private static int MoveFrames(Run run, Move move, int frames)
+    {
+        var player = run.Parts.Player;
+        var laser = player.GetComponent<Skyvolt.Game.Combat.LaserAttack>()!;
+        var inputs = player.GetComponent<Skyvolt.Game.Player.OtherInputs>()!;
+        float ground = player.Transform.Position.Y;
+        int seen = 0;
+        for (int i = 0; i < frames; i++)
+        {
+            run.Frames();
+            bool on = move switch
+            {
+                Move.Laser => laser.LaserObject != null,
+                Move.Jump => player.Transform.Position.Y > ground + 0.3f,
+                _ => inputs.grapple,
+            };
+            if (on) seen++;
+        }
+        return seen;
+    }
+
+    [Theory]
+    [InlineData(Move.Laser, "RMB")]
+    [InlineData(Move.Laser, "Pad RT")]
+    [InlineData(Move.Jump, "Space")]
+    [InlineData(Move.Jump, "Pad South")]
+    [InlineData(Move.Grapple, "F")]
+    [InlineData(Move.Grapple, "LMB")]
+    public void APowerLocksTheLaserJumpAndGrappleFromEverySource(Move move, string source)
+    {
+        var run = Start();
+        var (hold, release) = Control(run, source);
+        run.Frames(60); // landed and still
+        run.Tap(Key.Alpha4); // the leap smash: no fireball to fly into the view
+        hold();
+        Assert.Equal(0, MoveFrames(run, move, 120));
+
+        // Held through the end of the lock it stays off: the end of a lock is not a press.
+        run.Engine.Run((int)(PowerSlot.LockSeconds / 0.02f), 0.02f);
+        Assert.Equal(0, MoveFrames(run, move, 10));
+        release();
+        run.Frames(30);
+        hold();
+        Assert.True(MoveFrames(run, move, 40) > 0, $"{move} from {source} after the lock");
+        release();
     }
 
     [Fact]
@@ -199,6 +260,17 @@ public class DesktopHudTests
         Assert.True(panel.ActiveInHierarchy);
         Assert.False(cursor.InForce(run.Engine), "the list is open under a captured mouse");
         Assert.False(cursor.HidesPointer(run.Engine), "the pointer is free but hidden");
+        // A click on the game view beside the list leaves the mouse free: the list is still there to be clicked.
+        var beside = new[] { (640, 620), (1180, 400), (100, 400), (640, 80) }.First(p =>
+            Skyvolt.Platform.UI.UiSystem.For(run.Engine).Raycast(new System.Numerics.Vector2(p.Item1, run.Keys.ScreenHeight - p.Item2)) == null);
+        run.Keys.MoveMouse(beside.Item1, beside.Item2);
+        run.Frames();
+        run.Keys.Press(MouseButton.Left);
+        run.Frames();
+        run.Keys.Release(MouseButton.Left);
+        run.Frames();
+        Assert.True(panel.ActiveInHierarchy);
+        Assert.False(cursor.InForce(run.Engine), "a click beside the open list captured the mouse");
         run.Tap(close);
         Assert.False(panel.ActiveSelf);
         Assert.False(run.Hud.pausePanel!.ActiveSelf);

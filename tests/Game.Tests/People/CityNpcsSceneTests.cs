@@ -48,6 +48,51 @@ public class CityNpcsSceneTests
         SharedState.Reset();
     }
 
+    private static void Put(GameObject npc, Vector3 at, float yaw)
+    {
+        var body = npc.GetComponent<Skyvolt.Platform.Physics.Rigidbody>()!;
+        body.Position = at;
+        body.Rotation = Skyvolt.Platform.Math.Rotation.Euler(0f, yaw, 0f);
+        body.Velocity = Vector3.Zero;
+        npc.Transform.SetPositionAndRotation(at, body.Rotation);
+    }
+
+    [Fact]
+    public void AStrollerShovedIntoTheRoadWalksBackAndAnOfficerInTheRoadRunsAtThePlayer()
+    {
+        var engine = Boot(GameModes.Zarn);
+        engine.Run(700); // past the opening
+        var parts = GamePlayScene.Last!;
+        var mesh = NavMesh.Current!;
+        var player = parts.Player.Transform.Position;
+        // The road beside the start's pavement, a little ahead.
+        var road = new Vector3(player.X - 3.9f, 0f, player.Z + 9f);
+        Assert.True(mesh.SamplePosition(road, out var kerb, 20f));
+        Assert.InRange(kerb.distance, 3.6f, 4.2f);
+
+        var stroller = parts.Pedestrians[0];
+        Put(stroller.GameObject, road, 90f);
+        engine.Run(20 * 90);
+        Assert.True(mesh.SamplePosition(stroller.Transform.Position, out _, 0.6f), $"still in the road at {stroller.Transform.Position}");
+
+        // An officer dropped in the middle of the road, facing away from the player.
+        parts.Wanted.GenerateNPC();
+        var officer = EngineObject.FindObjectsOfType<DestroySceneObject>().First(d => d.cop && d.human).GameObject;
+        var middle = new Vector3(player.X - 6.5f, 0f, player.Z + 20f);
+        Put(officer, middle, 0f);
+        float before = Vector3.Distance(middle, player), farthest = before;
+        for (int i = 0; i < 4 * 90; i++)
+        {
+            engine.Step(1f / 90f);
+            farthest = MathF.Max(farthest, Vector3.Distance(officer.Transform.Position, player));
+        }
+        Assert.True(officer.GetComponent<NavMeshAgent>()!.hasPath, "no path from the road");
+        float after = Vector3.Distance(officer.Transform.Position, player);
+        Assert.True(after < before - 5f, $"from {before:0.0} m to {after:0.0} m of the player");
+        Assert.True(farthest < before + 1f, $"ran off to {farthest:0.0} m of the player");
+        SharedState.Reset();
+    }
+
     [Fact]
     public void NoPedestriansInTheMissionMode()
     {
@@ -63,7 +108,7 @@ public class CityNpcsSceneTests
         var engine = Boot(GameModes.Zarn);
         engine.Run(2);
         var parts = GamePlayScene.Last!;
-        int people = parts.TrainingYard.Count + parts.Pedestrians.Count + parts.Drivers.Count;
+        int people = parts.Pedestrians.Count + parts.Drivers.Count;
         Assert.NotEmpty(parts.Drivers);
         Assert.Equal(people, parts.Traffic.currentHumans);
         var body = parts.Player.GetComponent<Skyvolt.Platform.Physics.Rigidbody>()!;
@@ -72,7 +117,8 @@ public class CityNpcsSceneTests
         parts.Player.Transform.Position = body.Position;
         engine.Run(90);
         Assert.All(parts.Pedestrians, p => Assert.False(p.GameObject.Alive()));
-        Assert.All(parts.TrainingYard, e => Assert.False(e.GameObject.Alive()));
+        // The training yard belongs to its open block, as the gangs to theirs.
+        Assert.All(parts.TrainingYard, e => Assert.True(e.GameObject.Alive()));
         Assert.All(parts.Drivers, d => Assert.False(d.GameObject.Alive()));
         Assert.Equal(0, parts.Traffic.currentHumans);
         SharedState.Reset();

@@ -29,6 +29,8 @@ public class DestroySceneObjectTests
         var wanted = traffic.GameObject.AddComponent<FakeWanted>(f => f.currentNumberOfCopNpcsInScene = 3);
         var npc = CombatWorld.Npc(Vector3.Zero);
         npc.isZombie = zombie;
+        // As the police build their officers: counted by the wanted level, not among the traffic's people.
+        npc.inTrafficCount = !cop;
         npc.GameObject.AddComponent<DestroySceneObject>(d => { d.human = true; d.cop = cop; });
         w.Run(60);
         Assert.True(npc.GameObject.Alive(), name);

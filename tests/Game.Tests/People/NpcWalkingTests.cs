@@ -41,6 +41,21 @@ public class NpcWalkingTests
     }
 
     [Fact]
+    public void AChasingNpcWithNoPathToBeHadStandsInsteadOfSprintingAlongItsFacing()
+    {
+        using var w = new CombatWorld();
+        NpcWorld.Mesh(5f);
+        NpcWorld.Player(new Vector3(0, 0, 0));
+        // Far off the walkable square, facing away from the player.
+        var b = NpcWorld.Npc(new Vector3(0, 0, 35), 10, melee: 1.2f, weapon: 10f);
+        b.agentCurrentState = AgentState.RunTowards;
+        w.Run(200); // 4 s
+        Assert.False(b.GetComponent<Skyvolt.Platform.Navigation.NavMeshAgent>()!.hasPath);
+        var p = b.Transform.Position;
+        Assert.True(MathF.Abs(p.Z - 35f) < 0.3f && MathF.Abs(p.X) < 0.3f, $"went off to {p}");
+    }
+
+    [Fact]
     public void ACalmNpcFleesAtARunOnceAlarmed()
     {
         using var w = new CombatWorld();

@@ -13,37 +13,18 @@ namespace Skyvolt.Game.Tests.Player;
 /// game controller in the chosen mode, and optionally the real player and camera rig. Frames are 1/50 s, one fixed
 /// step each, unless a test says otherwise.
 /// </summary>
-public sealed class PlayerRig : IDisposable
+public sealed class PlayerRig : TestWorld
 {
-    public const float Frame = 1f / 50f;
-
-    public readonly Engine Engine;
     public readonly ScriptedInput Input = new();
     public readonly GameController Controller;
     public GameObject? Player;
     public PlayerCamera? Camera;
-    private readonly string dir;
 
-    public PlayerRig(int controlMode = GameController.Keyboard, bool ground = true)
+    public PlayerRig(int controlMode = GameController.Keyboard, bool ground = true) : base("player")
     {
-        // Shared instances left by earlier tests belong to engines that are gone.
-        SharedState.Reset();
-        Engine = new Engine();
-        dir = Path.Combine(Path.GetTempPath(), "skyvolt-player-" + Guid.NewGuid().ToString("N"));
-        Directory.CreateDirectory(dir);
-        Engine.Platform.PersistentDataPath = dir;
-        InputState.For(Engine).Source = Input;
-        InputState.For(Engine).Settings.ControlMode = controlMode;
-        if (ground) Box(new Vector3(0, -0.5f, 0), new Vector3(200, 1, 200));
+        Drive(Input, controlMode);
+        if (ground) Ground();
         Controller = new GameObject("GameController").AddComponent<GameController>();
-    }
-
-    public static BoxCollider Box(Vector3 at, Vector3 size, int layer = 0, Quaternion? rotation = null)
-    {
-        var go = new GameObject("box") { Layer = layer };
-        go.Transform.Position = at;
-        if (rotation != null) go.Transform.Rotation = rotation.Value;
-        return go.AddComponent<BoxCollider>(b => b.Size = size);
     }
 
     /// <summary>The real player (and, unless told otherwise, its camera rig) at <paramref name="at"/>.</summary>
@@ -56,22 +37,4 @@ public sealed class PlayerRig : IDisposable
 
     public T Get<T>() where T : class => Player!.GetComponent<T>()!;
 
-    public void Run(int frames, float frameTime = Frame) => Engine.Run(frames, frameTime);
-
-    /// <summary>Runs until <paramref name="done"/> holds or <paramref name="maxFrames"/> pass; true when it held.</summary>
-    public bool RunUntil(Func<bool> done, int maxFrames = 500)
-    {
-        for (int i = 0; i < maxFrames; i++)
-        {
-            if (done()) return true;
-            Engine.Step(Frame);
-        }
-        return done();
-    }
-
-    public void Dispose()
-    {
-        SharedState.Reset();
-        try { Directory.Delete(dir, true); } catch (IOException) { }
-    }
 }

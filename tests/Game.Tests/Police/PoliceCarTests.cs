@@ -89,6 +89,22 @@ public class PoliceCarTests
     }
 
     [Fact]
+    public void AnOfficerAtTheWheelStaysInHisSeatUntilHisCarIsClearedAway()
+    {
+        using var s = new Street();
+        s.Wanted.GenerateVehicle();
+        s.World.Run(10);
+        var car = s.Car!;
+        var officer = car.driver!;
+        // Beyond an officer's clearing distance, within the car's.
+        s.Player.Transform.Position = car.Transform.Position - new Vector3(0f, 0f, 130f);
+        s.World.Run(60);
+        Assert.True(officer.GameObject.Alive() && officer.IsChildOf(car.Transform), "the officer left his seat");
+        Assert.Equal(1, s.Wanted.currentNumberOfCopNpcsInScene);
+        Assert.Equal(1, s.Wanted.currentNumberOfCopVehiclesInScene);
+    }
+
+    [Fact]
     public void DrivesTheRouteBackBrakesNearThePlayerAndItsOfficerClimbsOutToAttack()
     {
         using var s = new Street();

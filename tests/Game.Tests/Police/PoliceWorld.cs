@@ -19,19 +19,15 @@ public sealed class Unit : Component
 /// officers 2..6; cars 0, 0, 1, 2, 3), five HUD stars wired the way the scene wires them (a fall dims through the
 /// level's drop event), a player, a camera facing +Z, and bare templates for an officer and a police car.
 /// </summary>
-public sealed class PoliceWorld : IDisposable
-{
-    public const float Frame = 1f / 50f;
-    public static readonly int[] Kills = { 2, 2, 1, 1, 1 }, CoolDowns = { 4, 6, 8, 10, 12 }, Officers = { 2, 3, 4, 5, 6 }, Cars = { 0, 0, 1, 2, 3 };
+public sealed class PoliceWorld : TestWorld
+{    public static readonly int[] Kills = { 2, 2, 1, 1, 1 }, CoolDowns = { 4, 6, 8, 10, 12 }, Officers = { 2, 3, 4, 5, 6 }, Cars = { 0, 0, 1, 2, 3 };
 
-    private readonly FlowWorld flow = new();
     public readonly WantedLevelManager Wanted;
     public readonly GameplayUIHandler Hud;
     public readonly GameObject Player, Camera;
 
-    public PoliceWorld(int maxCops = 6, int maxCars = 3, float every = 1f)
+    public PoliceWorld(int maxCops = 6, int maxCars = 3, float every = 1f) : base("police", GameModes.Zarn)
     {
-        PlayerPrefs.SetString(PrefKeys.Mode, GameModes.Zarn);
         Hud = FlowWorld.Hud();
         for (int i = 0; i < 5; i++) Hud.wantedLevelStars.Add(FlowWorld.Node("Star " + i));
         Player = new GameObject("player") { Tag = GameTags.Player };
@@ -69,9 +65,7 @@ public sealed class PoliceWorld : IDisposable
         Frames(1);
     }
 
-    public void Frames(int n) => Engine.Current.Run(n, Frame);
-
-    public void Seconds(float s) => Frames((int)MathF.Round(s / Frame));
+    public void Frames(int n) => Run(n);
 
     public int Stars => Hud.wantedLevelStars.Count(s => s.ActiveSelf);
 
@@ -89,6 +83,4 @@ public sealed class PoliceWorld : IDisposable
         Wanted.currentNumberOfCopVehiclesInScene = 0;
         Frames(1);
     }
-
-    public void Dispose() => flow.Dispose();
 }

@@ -16,10 +16,8 @@ namespace Skyvolt.Game.Tests.Traversal;
 /// the real player with the powers added, and a plain main camera the test aims by hand. Frames are 1/50 s, so
 /// each frame has exactly one physics step (fixed steps run before the frame's updates).
 /// </summary>
-public sealed class TraversalScene : IDisposable
+public sealed class TraversalScene : TestWorld
 {
-    public const float Frame = 1f / 50f;
-
     /// <summary>Tuning of the tests: round numbers, so expected distances are easy to read.</summary>
     public static TraversalTuning Tuning(float waveHeight = 1f) => new()
     {
@@ -30,22 +28,15 @@ public sealed class TraversalScene : IDisposable
         ropeWaveHeight = waveHeight, ropeWidth = 0.05f,
     };
 
-    public readonly Engine Engine;
     public readonly ScriptedInput Input = new();
     public readonly GameObject Player;
     public readonly GameObject CameraObject;
     public readonly TraversalBuilder.Powers Powers;
-    private readonly string dir;
 
     public TraversalScene(Vector3 playerAt = default, float yaw = 0f, bool relayInput = false, float waveHeight = 1f, bool ground = true)
+        : base("traversal")
     {
-        SharedState.Reset();
-        Engine = new Engine();
-        dir = Path.Combine(Path.GetTempPath(), "skyvolt-traversal-" + Guid.NewGuid().ToString("N"));
-        Directory.CreateDirectory(dir);
-        Engine.Platform.PersistentDataPath = dir;
-        InputState.For(Engine).Source = Input;
-        InputState.For(Engine).Settings.ControlMode = GameController.Keyboard;
+        Drive(Input);
         if (ground) Box("Ground", new Vector3(0, -0.5f, 0), new Vector3(400, 1, 400));
         new GameObject("GameController").AddComponent<GameController>();
 
@@ -83,18 +74,13 @@ public sealed class TraversalScene : IDisposable
     public Animator Animator => Player.GetComponent<Animator>()!;
     public Vector3 Position => Player.Transform.Position;
 
-    public void Step(int frames = 1)
-    {
-        for (int i = 0; i < frames; i++) Engine.Step(Frame);
-    }
-
     /// <summary>Runs frames with the crawl stick held at <paramref name="stick"/> (the input is handed over each frame).</summary>
     public void StepCrawling(Vector3 stick, int frames = 1, bool jump = false)
     {
         for (int i = 0; i < frames; i++)
         {
             Crawl.SetCrawlInput(stick, jump && i == 0);
-            Engine.Step(Frame);
+            Engine.Step(FrameTime);
         }
     }
 
@@ -102,25 +88,7 @@ public sealed class TraversalScene : IDisposable
     public void PressGrapple(bool jump = false)
     {
         Grapple.SetGrappleInput(true, jump);
-        Engine.Step(Frame);
+        Engine.Step(FrameTime);
         Grapple.SetGrappleInput(false, false);
-    }
-
-    /// <summary>Runs until <paramref name="done"/> holds or <paramref name="maxFrames"/> pass; true when it held.</summary>
-    public bool RunUntil(Func<bool> done, int maxFrames = 500, Action? eachFrame = null)
-    {
-        for (int i = 0; i < maxFrames; i++)
-        {
-            if (done()) return true;
-            eachFrame?.Invoke();
-            Engine.Step(Frame);
-        }
-        return done();
-    }
-
-    public void Dispose()
-    {
-        SharedState.Reset();
-        try { Directory.Delete(dir, true); } catch (IOException) { }
     }
 }

@@ -20,7 +20,7 @@ public class DriveVehicleTests
     [MemberData(nameof(KindsAndRates))]
     public void TheWholeSequenceRunsInAndOutAtAnyFrameRate(bool bike, int fps)
     {
-        using var w = new EntryWorld { Frame = 1f / fps };
+        using var w = new EntryWorld { FrameTime = 1f / fps };
         var vehicle = bike ? w.Bike(Vector3.Zero, 30f) : w.Car(Vector3.Zero, 30f);
         var ai = vehicle.GetComponent<VehicleAI>()!;
         w.StandAtHandle(vehicle);
@@ -82,12 +82,21 @@ public class SeatedRideTests
         w.PressE();
         Assert.True(w.RunUntil(() => w.Drive.playerCarStatus == PlayerCarStatus.Sit || w.Drive.playerBikeStatus == PlayerBikeStatus.Sit, 8f));
         w.Step(10);
+        // The vehicle's camera holds the mouse while it drives: no pointer over the road.
+        Assert.True(Skyvolt.Game.Player.CursorCapture.For(w.Engine).InForce(w.Engine), "the driver sees a free pointer");
         var seat = w.Player.Transform.Parent!;
         var start = vehicle.Transform.Position;
         w.Input.Press(Platform.Input.Key.W);
         w.Step(120);
         w.Input.Release(Platform.Input.Key.W);
         Assert.True(Vector3.Distance(start, vehicle.Transform.Position) > 5f, "did not drive");
+        // Space is the hand brake: the vehicle stops well before it would coast to a halt.
+        var wheels = vehicle.GetComponent<Skyvolt.Platform.Vehicles.WheeledVehicle>()!;
+        Assert.True(wheels.ForwardSpeed > 2f, $"speed {wheels.ForwardSpeed}");
+        w.Input.Press(Platform.Input.Key.Space);
+        w.Step(75);
+        w.Input.Release(Platform.Input.Key.Space);
+        Assert.True(MathF.Abs(wheels.ForwardSpeed) < 0.5f, $"the hand brake left it at {wheels.ForwardSpeed}");
         Assert.True(Vector3.Distance(seat.Position, w.Player.Transform.Position) < 0.05f,
             $"left behind: {Vector3.Distance(seat.Position, w.Player.Transform.Position)}");
     }

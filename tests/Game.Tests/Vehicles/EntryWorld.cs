@@ -15,31 +15,19 @@ namespace Skyvolt.Game.Tests.Vehicles;
 /// A ground, the scene's vehicle settings and the real player with vehicle entry, standing in the handle trigger of
 /// a car or bike built by the game's models. Input is scripted: E is "VehicleInteraction".
 /// </summary>
-public sealed class EntryWorld : IDisposable
+public sealed class EntryWorld : TestWorld
 {
-    public readonly Engine Engine;
     public readonly ScriptedInput Input = new();
     public readonly GameObject Player;
     public readonly DriveVehicle Drive;
     public readonly VehicleControlSettings Settings;
     public readonly GameplayUIHandler Hud;
-    private readonly string dir;
-    public float Frame = 1f / 60f;
 
     /// <summary><paramref name="before"/> builds things ahead of the player (their bodies come first in the world).</summary>
-    public EntryWorld(string mode = GameModes.Zarn, Action? before = null)
+    public EntryWorld(string mode = GameModes.Zarn, Action? before = null) : base("entry", mode)
     {
-        SharedState.Reset();
-        Engine = new Engine();
-        dir = Path.Combine(Path.GetTempPath(), "skyvolt-entry-" + Guid.NewGuid().ToString("N"));
-        Directory.CreateDirectory(dir);
-        Engine.Platform.PersistentDataPath = dir;
-        PlayerPrefs.SetString(PrefKeys.Mode, mode);
-        InputState.For(Engine).Source = Input;
-        InputState.For(Engine).Settings.ControlMode = GameController.Keyboard;
-        var ground = new GameObject("Ground");
-        ground.Transform.Position = new Vector3(0, -0.5f, 0);
-        ground.AddComponent<BoxCollider>(b => b.Size = new Vector3(400, 1, 400));
+        Drive(Input);
+        Ground(400f);
         new GameObject("GameController").AddComponent<GameController>();
         var cam = new GameObject("Main Camera") { Tag = Platform.Rendering.Camera.MainCameraTag };
         cam.AddComponent<Platform.Rendering.Camera>();
@@ -69,7 +57,7 @@ public sealed class EntryWorld : IDisposable
     public GameObject Car(Vector3 at, float yaw = 0f) => Settle(CarModels.CreateCar(0, 0, at + new Vector3(0, 0.05f, 0), yaw));
     public GameObject Bike(Vector3 at, float yaw = 0f) => Settle(CarModels.CreateBike(0, at + new Vector3(0, 0.05f, 0), yaw));
 
-    private GameObject Settle(GameObject vehicle)
+    public GameObject Settle(GameObject vehicle)
     {
         Step(30);
         return vehicle;
@@ -84,35 +72,25 @@ public sealed class EntryWorld : IDisposable
         Step(3);
     }
 
-    public void Step(int frames = 1)
-    {
-        for (int i = 0; i < frames; i++) Engine.Step(Frame);
-    }
-
     /// <summary>Presses E for one frame.</summary>
     public void PressE()
     {
         Input.Press(Key.E);
-        Engine.Step(Frame);
+        Engine.Step(FrameTime);
         Input.Release(Key.E);
     }
 
     public bool RunUntil(Func<bool> done, float seconds = 10f, Action? eachFrame = null)
     {
-        for (int i = 0; i < (int)(seconds / Frame); i++)
+        for (int i = 0; i < (int)(seconds / FrameTime); i++)
         {
             if (done()) return true;
             eachFrame?.Invoke();
-            Engine.Step(Frame);
+            Engine.Step(FrameTime);
         }
         return done();
     }
 
     public float Nt => Player.GetComponent<Platform.Animation.Animator>()!.GetCurrentStateInfo(0).NormalizedTime;
 
-    public void Dispose()
-    {
-        SharedState.Reset();
-        try { Directory.Delete(dir, true); } catch (IOException) { }
-    }
 }

@@ -86,7 +86,7 @@ public static class ArmedWorld
     /// <summary>Past the manager's first second, then shows <paramref name="slot"/>.</summary>
     public static void Show(Engine engine, WeaponManager wm, int slot)
     {
-        engine.Run(60, 1f / 50f);
+        engine.Run(60, TestWorld.Frame);
         wm.index = slot;
         wm.Switch();
     }

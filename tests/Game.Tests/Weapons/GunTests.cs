@@ -87,6 +87,58 @@ public class GunTests
         Assert.Equal(3, 1000 - gun.bulletsInCurrentMag);
     }
 
+    // A press the fire rate holds back is kept: one shot leaves once the gun is ready, none before, none more.
+    // Frames of 1/50 s; the rate is 0.25 s (12.5 frames). "Drawn": the press comes 3 frames after drawing; "after a
+    // shot": 3 frames after a first shot; the Auto row taps for one frame.
+    [Theory]
+    [InlineData(ShootingMode.Semi, false)]
+    [InlineData(ShootingMode.Semi, true)]
+    [InlineData(ShootingMode.Auto, false)]
+    [InlineData(ShootingMode.Auto, true)]
+    public void APressBeforeTheGunIsReadyFiresWhenItIs(ShootingMode mode, bool afterAShot)
+    {
+        using var w = new CombatWorld(ground: false);
+        var keys = new ScriptedInput();
+        InputState.For(w.Engine).Source = keys;
+        var (body, holder) = ArmedWorld.Character("Shooter", GameLayers.Player, Vector3.Zero);
+        body.GetComponent<Rigidbody>()!.IsKinematic = true;
+        var gun = ArmedWorld.Gun(holder, "Pistol", ArmedWorld.BulletTemplate(w.Engine), 100, 0, 100, mode, 0.25f);
+        var wm = ArmedWorld.Manager(body, holder, 1);
+        ArmedWorld.Show(w.Engine, wm, 1);
+        const float frame = 1f / 50f;
+        void Tap()
+        {
+            keys.Press(Key.Q);
+            w.Run(1, frame);
+            keys.Release(Key.Q);
+            w.Run(1, frame);
+        }
+        int fired = 0;
+        if (afterAShot)
+        {
+            w.Run(20, frame);
+            Tap();
+            Assert.Equal(1, 100 - gun.bulletsInCurrentMag);
+            fired = 1;
+        }
+        w.Run(1, frame);
+        Tap();
+        Assert.Equal(fired, 100 - gun.bulletsInCurrentMag); // not ready yet
+        w.Run(12, frame);
+        Assert.Equal(fired + 1, 100 - gun.bulletsInCurrentMag);
+        w.Run(40, frame);
+        Assert.Equal(fired + 1, 100 - gun.bulletsInCurrentMag);
+
+        // A press held back while the holder takes a seat (its weapon manager off) is dropped, not fired on the way out.
+        Tap();
+        Tap();
+        wm.Enabled = false;
+        w.Run(20, frame);
+        wm.Enabled = true;
+        w.Run(20, frame);
+        Assert.Equal(fired + 2, 100 - gun.bulletsInCurrentMag);
+    }
+
     [Fact]
     public void TwoMuzzlesFireTogetherAndCanTakeTheMagazineBelowZero()
     {
@@ -112,13 +164,21 @@ public class GunTests
         Assert.False(gun.GetComponentInParent<Animator>()!.GetBool(Skyvolt.Game.Player.AnimatorParams.IsReloading));
     }
 
-    [Fact]
-    public void AGunWithoutBulletOrMuzzleSaysSoOnce()
+    [Theory]
+    [InlineData(false, 1)]
+    [InlineData(true, 0)]
+    [InlineData(false, 0)]
+    public void AGunWithoutBulletOrMuzzleSaysSoOnceAndFiresNothing(bool bullet, int muzzles)
     {
         using var w = new CombatWorld(ground: false);
         using var log = Log.Capture();
-        new GameObject("gun").AddComponent<Gun>();
-        w.Run(3);
-        Assert.Single(log.Lines, l => l.Contains(Gun.MissingParts));
+        var (body, holder) = ArmedWorld.Character("Shooter", GameLayers.NPC, Vector3.Zero);
+        body.GetComponent<Rigidbody>()!.IsKinematic = true;
+        var gun = ArmedWorld.Gun(holder, "Rifle", bullet ? ArmedWorld.BulletTemplate(w.Engine) : null!, 30, 0, muzzles: muzzles);
+        gun.autoFire = true;
+        w.Run(30);
+        Assert.Equal(Gun.MissingParts, Assert.Single(log.Lines));
+        Assert.Equal(0, ArmedWorld.Live<Bullet>());
+        Assert.Equal(30, gun.bulletsInCurrentMag);
     }
 }

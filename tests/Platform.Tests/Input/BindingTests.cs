@@ -83,6 +83,34 @@ public class BindingTests
     }
 
     [Fact]
+    public void ANonInteractableOnScreenButtonLocksItsButtonForEverySourceUntilItIsRemoved()
+    {
+        using var rig = new InputRig();
+        var go = new Skyvolt.Platform.Core.GameObject("jump");
+        var onScreen = go.AddComponent<OnScreenButton>(b => b.ButtonName = "Jump");
+        rig.Frame();
+        onScreen.Interactable = false;
+        rig.Source.Press(Key.Space);
+        rig.Source.Press(GamepadButton.South);
+        onScreen.OnPointerDown(default!);
+        rig.Frame();
+        Assert.False(VirtualInput.GetButton("Jump"));
+        Assert.False(DeviceInput.GetButton("Jump"));
+        Assert.False(onScreen.IsHeld);
+
+        // Removed mid-lock, it takes its lock along; the controls still held count once pressed again.
+        Skyvolt.Platform.Core.GameObject.Destroy(go);
+        rig.Frame();
+        Assert.False(VirtualInput.GetButton("Jump"));
+        rig.Source.Release(Key.Space);
+        rig.Source.Release(GamepadButton.South);
+        rig.Frame();
+        rig.Source.Press(Key.Space);
+        rig.Frame();
+        Assert.True(DeviceInput.GetButtonDown("Jump"));
+    }
+
+    [Fact]
     public void ClickOnAPanelDoesNotAlsoFireTheMouseBinding()
     {
         using var rig = new InputRig();

@@ -99,6 +99,38 @@ public class InputStateTests
     }
 
     [Fact]
+    public void AClickShorterThanAFrameIsNotLost()
+    {
+        using var rig = new InputRig();
+        var canvas = new GameObject("canvas");
+        canvas.AddComponent<Skyvolt.Platform.UI.Canvas>();
+        var box = new GameObject("button");
+        box.Transform.SetParent(canvas.Transform);
+        box.AddComponent<Skyvolt.Platform.UI.RectTransform>().Set(Vector2.Zero, Vector2.Zero, new Vector2(100, 100), new Vector2(200, 100), Vector2.Zero);
+        box.AddComponent<Skyvolt.Platform.UI.Image>();
+        int clicks = 0;
+        box.AddComponent<Skyvolt.Platform.UI.Button>().OnClick.AddListener(() => clicks++);
+        rig.Mouse(1500, 900);
+        rig.Frame();
+
+        // Over nothing: the game sees the press and the release in one frame, as it does for keys.
+        rig.Source.Tap(MouseButton.Left);
+        rig.Frame();
+        Assert.Equal((false, true, true), (rig.Input.GetMouseButton(MouseButton.Left), rig.Input.GetMouseButtonDown(MouseButton.Left), rig.Input.GetMouseButtonUp(MouseButton.Left)));
+        Assert.True(VirtualInput.GetButtonDown("Fire1"));
+        rig.Frame();
+        Assert.False(rig.Input.GetMouseButtonDown(MouseButton.Left));
+
+        // Over a button: it is clicked once.
+        rig.Mouse(150, 150);
+        rig.Frame();
+        rig.Source.Tap(MouseButton.Left);
+        rig.Frame(3);
+        Assert.Equal(1, clicks);
+        Assert.Equal(0, rig.Input.TouchCount);
+    }
+
+    [Fact]
     public void MouseStandsInForTheFirstTouchWhileItsButtonIsHeld()
     {
         using var rig = new InputRig();

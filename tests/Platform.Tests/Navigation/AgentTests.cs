@@ -124,6 +124,26 @@ public class AgentTests
     }
 
     [Theory]
+    [InlineData("shoved into the road beside it", 3.8f, true)]
+    [InlineData("across a whole street", 11f, true)]
+    [InlineData("far beyond any walkway", 30f, false)]
+    public void ABodyKnockedOffTheMeshIsLedBackWhenItIsNear(string name, float off, bool back)
+    {
+        var engine = World(Yard());
+        var agent = Agent(new Vector3(12, 0, 10 + off));
+        agent.GameObject.AddComponent<Rigidbody>(r => { r.UseGravity = false; r.IsKinematic = false; });
+        agent.SetDestination(new Vector3(2, 0, 5));
+        engine.Run(3, Frame);
+        Assert.Equal(back, agent.hasPath);
+        if (back)
+        {
+            Assert.Equal(10f, agent.nextPosition.Z, 2);
+            Assert.True(agent.desiredVelocity.Z < -0.5f, $"{name}: wants {agent.desiredVelocity}");
+        }
+        else Assert.Equal(Vector3.Zero, agent.desiredVelocity);
+    }
+
+    [Theory]
     [InlineData("end moved within its polygon", 9.5f, 9.5f, false)]
     [InlineData("end moved to another polygon", 5f, 1.5f, true)]
     public void MovingTheDestinationAsksForAPathOnlyWhenItLeavesTheLastPolygon(string name, float x, float z, bool pending)

@@ -197,6 +197,85 @@ public class PointerTests
     }
 }
 
+public class ReplacedButtonTests
+{
+    /// <summary>A button whose click hides it and shows another in its place (CLAIM and the video offer, BUY and
+    /// SELECT), tapped twice; then how often the button in its place was clicked.</summary>
+    [Theory]
+    // replaced, seconds between the taps, second tap this far right of the first, by the mouse, clicks of the new button
+    [InlineData(true, 0.1f, 0f, false, 0)]     // a double tap: the second half does not hit what just appeared
+    [InlineData(true, 0.1f, 0f, true, 0)]
+    [InlineData(true, 0.1f, 20f, false, 0)]    // a finger never lands twice on the same pixel
+    [InlineData(true, 0.7f, 0f, false, 1)]     // a tap of its own, later
+    [InlineData(true, 0.1f, 150f, true, 1)]    // elsewhere on the new button
+    [InlineData(false, 0.1f, 0f, false, 2)]    // a double tap on one button clicks it twice
+    public void TheSecondTapOfADoubleTapDoesNotClickAButtonThatJustAppearedUnderIt(bool replaced, float gap, float dx, bool mouse, int expected)
+    {
+        using var rig = new InputRig();
+        var canvas = Ui.Canvas();
+        var first = Ui.ImageBox(canvas, "claim", 700, 400, 400, 200).AddComponent<Button>();
+        var second = Ui.ImageBox(canvas, "video", 700, 400, 400, 200).AddComponent<Button>();
+        second.GameObject.SetActive(false);
+        int firstClicks = 0, secondClicks = 0;
+        first.OnClick.AddListener(() =>
+        {
+            firstClicks++;
+            if (!replaced) return;
+            first.GameObject.SetActive(false);
+            second.GameObject.SetActive(true);
+        });
+        second.OnClick.AddListener(() => secondClicks++);
+        void Tap(float x, float y)
+        {
+            if (mouse)
+            {
+                rig.Mouse(x, y);
+                rig.Source.Press(MouseButton.Left);
+                rig.Frame();
+                rig.Source.Release(MouseButton.Left);
+                rig.Frame();
+            }
+            else Ui.Tap(rig, x, y);
+        }
+        Tap(900, 500);
+        Assert.Equal(1, firstClicks);
+        rig.Frame((int)(gap * 90));
+        Tap(900 + dx, 500);
+        Assert.Equal(expected, replaced ? secondClicks : firstClicks);
+    }
+
+    [Fact]
+    public void APressHeldWhileAButtonBecomesClickableOrAppearsDoesNotClickIt()
+    {
+        using var rig = new InputRig();
+        var canvas = Ui.Canvas();
+        var button = Ui.ImageBox(canvas, "buy", 100, 100, 300, 120).AddComponent<Button>();
+        int clicks = 0;
+        button.OnClick.AddListener(() => clicks++);
+        button.Interactable = false;
+        rig.Finger(1, 200, 150);
+        rig.Frame();
+        button.Interactable = true;
+        rig.Frame();
+        rig.Source.LiftTouch(1);
+        rig.Frame();
+        Assert.Equal(0, clicks);
+
+        button.GameObject.SetActive(false);
+        rig.Finger(2, 200, 150);
+        rig.Frame();
+        button.GameObject.SetActive(true);
+        rig.Frame();
+        rig.Source.LiftTouch(2);
+        rig.Frame();
+        Assert.Equal(0, clicks);
+
+        rig.Frame(60); // once released, a tap of its own clicks it
+        Ui.Tap(rig, 200, 150);
+        Assert.Equal(1, clicks);
+    }
+}
+
 public class NavigationTests
 {
     [Fact]
@@ -240,6 +319,131 @@ public class NavigationTests
         Assert.Equal("ok", ui.Navigation.Selected?.Name);
         popup.SetActive(false);
         Assert.Null(ui.Navigation.Selected);
+    }
+}
+
+public class LayoutNavigationTests
+{
+    // Boxes as (name, x, y, width, height) on a 1920x1080 canvas, bottom-left origin.
+    private static readonly Dictionary<string, (string, float, float, float, float)[]> Layouts = new()
+    {
+        // A column of wide buttons over two rows of small ones, and a lone small button at the top right.
+        ["home"] = new[]
+        {
+            ("free", 96f, 632f, 700f, 128f), ("boss", 96f, 482f, 700f, 128f), ("missions", 96f, 332f, 700f, 128f),
+            ("daily", 96f, 206f, 240f, 84f), ("settings", 356f, 206f, 240f, 84f),
+            ("rate", 96f, 102f, 240f, 84f), ("more", 356f, 102f, 240f, 84f), ("quit", 616f, 102f, 240f, 84f),
+            ("ad", 1600f, 990f, 140f, 72f),
+        },
+        // Browse arrows beside a podium, a wide buy button with four small ones above it, a back button at the
+        // top left and a strip of thumbnails along the bottom.
+        ["shop"] = new[]
+        {
+            ("back", 36f, 960f, 220f, 90f), ("prev", 520f, 355f, 110f, 150f), ("next", 1235f, 355f, 110f, 150f),
+            ("fire", 1340f, 707f, 255f, 88f), ("high", 1605f, 707f, 255f, 88f), ("smash", 1340f, 607f, 255f, 88f), ("jump", 1605f, 607f, 255f, 88f),
+            ("buy", 1340f, 415f, 520f, 130f), ("ad", 1734f, 976f, 140f, 72f),
+            ("t0", 520f, 40f, 130f, 130f), ("t1", 670f, 40f, 130f, 130f), ("t2", 820f, 40f, 130f, 130f),
+            ("t3", 970f, 40f, 130f, 130f), ("t4", 1120f, 40f, 130f, 130f), ("t5", 1270f, 40f, 130f, 130f),
+        },
+        // A wide button at the bottom of a card and a small close button at its top right.
+        ["card"] = new[] { ("claim", 700f, 250f, 520f, 130f), ("close", 1500f, 800f, 90f, 90f) },
+        // A row of level buttons under a back button placed a little to the left of the first.
+        ["strip"] = new[]
+        {
+            ("back", 150f, 800f, 220f, 84f), ("l1", 200f, 500f, 136f, 126f), ("l2", 350f, 500f, 136f, 126f), ("l3", 500f, 500f, 136f, 126f),
+            ("go", 680f, 100f, 560f, 130f),
+        },
+    };
+
+    [Theory]
+    [InlineData("home", null, Key.Down, "free")]       // the first press: top left, not the lone button at the top
+    [InlineData("home", "free", Key.Down, "boss")]
+    [InlineData("home", "missions", Key.Down, "settings")] // the row below, the one nearest the middle
+    [InlineData("home", "settings", Key.Down, "more")]
+    [InlineData("home", "daily", Key.Up, "missions")]
+    [InlineData("home", "quit", Key.Up, "missions")]   // in line with it, not the nearer button well off to the side
+    [InlineData("home", "settings", Key.Right, "quit")]
+    [InlineData("home", "rate", Key.Right, "more")]
+    [InlineData("home", "quit", Key.Left, "more")]
+    [InlineData("home", "rate", Key.Down, "rate")]     // nothing below: it stays
+    [InlineData("shop", "next", Key.Right, "buy")]
+    [InlineData("shop", "prev", Key.Right, "next")]
+    [InlineData("shop", "buy", Key.Left, "next")]
+    [InlineData("shop", "buy", Key.Up, "smash")]
+    [InlineData("shop", "buy", Key.Down, "t5")]        // the browse arrow beside it overlaps its edge, but is not below it
+    [InlineData("shop", "next", Key.Down, "t5")]
+    [InlineData("shop", "t0", Key.Up, "prev")]
+    [InlineData("shop", "t2", Key.Right, "t3")]
+    [InlineData("shop", "smash", Key.Right, "jump")]
+    [InlineData("shop", "buy", Key.Right, "buy")]      // the lone button up at the top right lies more up than right
+    [InlineData("shop", "jump", Key.Up, "high")]
+    [InlineData("card", "claim", Key.Up, "close")]
+    [InlineData("card", "close", Key.Down, "claim")]
+    [InlineData("card", "claim", Key.Down, "claim")]
+    [InlineData("strip", "l1", Key.Right, "l2")]
+    [InlineData("strip", "l3", Key.Left, "l2")]
+    [InlineData("strip", "l2", Key.Up, "back")]
+    [InlineData("strip", "l2", Key.Down, "go")]
+    public void AnArrowMovesToTheNearestButtonThatWay(string layout, string? from, Key key, string expected)
+    {
+        using var rig = new InputRig();
+        var canvas = Ui.Canvas();
+        var buttons = new Dictionary<string, Button>();
+        foreach (var (name, x, y, w, h) in Layouts[layout]) buttons[name] = Ui.ImageBox(canvas, name, x, y, w, h).AddComponent<Button>();
+        var nav = UiSystem.For(rig.Engine).Navigation;
+        if (from != null) nav.Selected = buttons[from];
+        rig.Source.Press(key);
+        rig.Frame();
+        Assert.Equal(expected, nav.Selected?.Name);
+    }
+
+    [Fact]
+    public void AnOpeningPanelTakesTheKeyboardToItsMainButtonOrWhereItWasLeftAndClosingHandsItBack()
+    {
+        using var rig = new InputRig();
+        var canvas = Ui.Canvas();
+        var opener = Ui.ImageBox(canvas, "opener", 100, 100, 200, 80).AddComponent<Button>();
+        var panel = Ui.ImageBox(canvas, "panel", 0, 0, 1920, 1080); // a backdrop over the menu
+        panel.SetActive(false);
+        var close = Ui.ImageBox(panel, "close", 1700, 900, 90, 90).AddComponent<Button>();
+        var claim = Ui.ImageBox(panel, "claim", 700, 200, 520, 130).AddComponent<Button>();
+        var ok = Ui.ImageBox(panel, "ok", 700, 500, 300, 100).AddComponent<Button>();
+        panel.AddComponent<PanelFocus>().Buttons.AddRange(new[] { claim, ok });
+        int claims = 0;
+        claim.OnClick.AddListener(() => claims++);
+        var nav = UiSystem.For(rig.Engine).Navigation;
+        nav.Selected = opener;
+
+        panel.SetActive(true);
+        rig.Frame();
+        Assert.Same(claim, nav.Selected);
+        rig.Source.Press(Key.Enter);
+        rig.Frame();
+        Assert.Equal(1, claims);
+        rig.Source.Release(Key.Enter);
+
+        panel.SetActive(false);
+        rig.Frame();
+        Assert.Same(opener, nav.Selected);
+
+        claim.Interactable = false; // spent: the next one is the main button
+        panel.SetActive(true);
+        rig.Frame();
+        Assert.Same(ok, nav.Selected);
+
+        // Nothing chosen (a pointer press cleared it): the first arrow press goes to the open panel's main button.
+        nav.Selected = null;
+        rig.Source.Press(Key.Down);
+        rig.Frame();
+        Assert.Same(ok, nav.Selected);
+
+        // Come back to, it opens on the button it was left from.
+        nav.Selected = close;
+        panel.SetActive(false);
+        rig.Frame();
+        panel.SetActive(true);
+        rig.Frame();
+        Assert.Same(close, nav.Selected);
     }
 }
 

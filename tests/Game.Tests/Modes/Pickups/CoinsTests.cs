@@ -74,7 +74,7 @@ public class CoinsTests
         Assert.True(coin.spark.GetComponent<Skyvolt.Platform.Rendering.ParticleSystem>()!.IsPlaying);
         w.Player.GetComponent<Rigidbody>()!.Position = new Vector3(-40f, 0f, 0f); // walk off
         float t = 0f;
-        void Until(float seconds) { while (t < seconds) { w.Step(1); t += w.Frame; } }
+        void Until(float seconds) { while (t < seconds) { w.Step(1); t += w.FrameTime; } }
         Until(Skyvolt.Game.Modes.Pickups.Coins.SparkSeconds - 0.1f);
         Assert.True(coin.spark.ActiveSelf);
         Until(Skyvolt.Game.Modes.Pickups.Coins.SparkSeconds + 0.1f);
