@@ -87,6 +87,8 @@ public class MapTests
             m.sources = s; m.frame = frame; m.streets = streets; m.turnsWithView = true; m.range = 100f;
             m.hero = Dot(); m.waypoint = Dot(); m.north = Dot();
             m.coins = new[] { Dot(), Dot() };
+            m.police = new[] { Dot(), Dot() };
+            m.targets = new[] { Dot(), Dot() };
             m.route = Enumerable.Range(0, 40).Select(_ => Dot()).ToArray();
         });
         w.Engine.Run(1);
@@ -157,5 +159,41 @@ public class MapTests
             var dir = Vector2.Normalize(new Vector2(goal.X - start.X, goal.Z - start.Z));
             Assert.All(dots, d => Assert.True(MathF.Abs(d.X * dir.Y - d.Y * dir.X) < 0.5f, $"{d} is off the straight line"));
         }
+    }
+
+    [Fact]
+    public void ThePoliceSentAndWhatTheOpenMissionsAskForShowUntilTheyAreGoneOrDone()
+    {
+        var (w, view, s) = Mini(Vector3.UnitZ);
+        using var _ = w;
+        var z = new GameObject("Zarn Mode").AddComponent<Skyvolt.Game.Modes.ZarnMode>(m => m.zarnMissions = new[]
+        {
+            new Skyvolt.Game.Modes.ZarnMissions("kill", Skyvolt.Game.Modes.MissionType.KillEnemy, 1),
+            new Skyvolt.Game.Modes.ZarnMissions("coins", Skyvolt.Game.Modes.MissionType.CollectCoins, 5),
+            new Skyvolt.Game.Modes.ZarnMissions("steal", Skyvolt.Game.Modes.MissionType.StealBikes, 5),
+            new Skyvolt.Game.Modes.ZarnMissions("wreck", Skyvolt.Game.Modes.MissionType.DestroyBikes, 5),
+        });
+        w.Engine.Run(1);
+        // Live people and vehicles are on their own layers; the dead and the wrecks go back to layer 0.
+        GameObject At(string name, float x, float zPos, int layer) { var go = new GameObject(name) { Layer = layer }; go.Transform.Position = new Vector3(x, 0f, zPos); return go; }
+        var officer = At("Officer", 10f, 10f, GameLayers.NPC);
+        var wreck = At("Police Car", -10f, 10f, GameLayers.Vehicle);
+        s.Police.Add(officer);
+        s.Police.Add(wreck);
+        s.Enemies.Add(At("Thug", 0f, 30f, GameLayers.NPC).Transform);
+        s.Cars.Add(At("Car", 0f, -30f, GameLayers.Vehicle).Transform); // no open mission asks for cars
+        int Shown(RectTransform[] pool) => pool.Count(d => d.GameObject.ActiveSelf);
+        view.Draw();
+        Assert.Equal(2, Shown(view.police));
+        Assert.Equal(1, Shown(view.targets));
+        Assert.Equal(new Vector2(0f, 45f), view.targets[0].AnchoredPosition);
+
+        wreck.Layer = 0; // burnt out
+        EngineObject.DestroyImmediate(officer);
+        z.ZarnMissionUpdateEnemyKill(); // the kill mission is done
+        view.Draw();
+        Assert.Equal(0, Shown(view.police));
+        Assert.Single(s.Police); // the one gone is dropped
+        Assert.Equal(0, Shown(view.targets));
     }
 }
