@@ -59,6 +59,7 @@ public static class StoryLevelScene
         public List<GameObject> ObjectiveNodes = new();
         public Vector3 Roof, Yard, Crossing, HelicopterSpot;
         public Transform Drop = null!;
+        public MapSources Map = null!;
         public List<NPCHealthManager> Gang = new(), Zombies = new();
         public VehicleHealthManager Car = null!;
         public GameObject HealthCube = null!;
@@ -131,6 +132,9 @@ public static class StoryLevelScene
         p.Wanted = Skyvolt.Game.Police.PoliceBuilder.Build(trafficManager, hud, cam.Transform, vitals, combat, guns);
 
         Places(layout, start, p);
+        // The maps: the way to each objective is the waypoint, drawn on the mini-map and the city map.
+        p.Map = new MapSources { Map = CityMap.For(layout), Player = player.Transform, View = cam.Transform, Police = p.Wanted.spawned };
+        MapBuilder.Build(hud, p.Map);
         var screen = StoryHud.Build();
         p.Screen = screen;
         // The story's own end panels stand for the run's: with one shown, the HUD lets the keys reach its buttons.
@@ -179,10 +183,12 @@ public static class StoryLevelScene
 
         var roof = Objective(p, 0, p.Roof, new Vector3(10f, 5f, 10f));
         StoryModels.Beam(roof.Transform, Vector3.Zero);
+        Waypoint(p, roof, p.Roof, null);
         Reach(roof.GetComponent<ObjectiveManager>()!, p.Level);
 
         var yard = Objective(p, 1, p.Yard, null);
         StoryModels.Beam(yard.Transform, Vector3.Zero);
+        Waypoint(p, yard, p.Yard, null);
         var gang = Counter(p, yard, GangSize, "Gang members down");
         var toStart = Vector3.Normalize(new Vector3(start.X - p.Yard.X, 0, start.Z - p.Yard.Z));
         float faceStart = MathF.Atan2(toStart.X, toStart.Z) * Mathf.Rad2Deg;
@@ -210,6 +216,7 @@ public static class StoryLevelScene
         var chase = Objective(p, 3, p.Yard, null);
         var wreck = Counter(p, chase, 1, "");
         p.Car.OnDie.AddPersistentListener(wreck, nameof(ObjectiveCounter.Count));
+        Waypoint(p, chase, p.Yard, getaway.Transform);
         p.ChaseClock = chase.AddComponent<ObjectiveTimer>(t => { t.seconds = ChaseSeconds; t.clockText = screen.Clock; });
         p.ChaseClock.OnTimeUp.AddPersistentListener(p.Failure, nameof(StoryFailure.Fail), "The getaway car got away with the core.");
 
@@ -221,6 +228,7 @@ public static class StoryLevelScene
 
         var hold = Objective(p, 4, p.Crossing, null);
         StoryModels.Beam(hold.Transform, Vector3.Zero);
+        Waypoint(p, hold, p.Crossing, null);
         var dead = Counter(p, hold, ZombieCount, "Zombies down");
         for (int i = 0; i < ZombieCount; i++)
         {
@@ -237,6 +245,7 @@ public static class StoryLevelScene
         var heli = StoryModels.BuildHelicopter(p.HelicopterSpot, 0f);
         var lift = Objective(p, 5, p.HelicopterSpot, new Vector3(12f, 6f, 12f));
         StoryModels.Beam(lift.Transform, Vector3.Zero);
+        Waypoint(p, lift, p.HelicopterSpot, null);
         Reach(lift.GetComponent<ObjectiveManager>()!, p.Level);
 
         var held = new List<Component> { player.GetComponent<ThirdPersonUserControl>()!, player.GetComponent<OtherInputs>()!, player.GetComponent<WeaponSwitchInput>()! };
@@ -281,6 +290,9 @@ public static class StoryLevelScene
         p.ObjectiveNodes.Add(go);
         return go;
     }
+
+    private static void Waypoint(Parts p, GameObject node, Vector3 place, Transform? follow) =>
+        node.AddComponent<ObjectiveWaypoint>(w => { w.sources = p.Map; w.place = place; w.follow = follow; });
 
     /// <summary>The player reaching the node's volume moves the chain on; the node goes with it.</summary>
     private static void Reach(ObjectiveManager objective, Level level)

@@ -64,11 +64,13 @@ public class StoryRunTests
         run.Engine.Run(2, MenuRun.Frame);
         Assert.Equal(0, Shown(p));
         Assert.Equal(StoryLevelScene.Objectives[0], p.Screen.Objective.Value);
+        Assert.Equal(p.Roof, p.Map.Waypoint);
 
         // The roof.
         Put(p.Player, p.Roof + new Vector3(0, 0.2f, 0));
         WaitFor(run, () => Shown(p) == 1, 1f, "reaching the roof moves on to the courtyard");
         Assert.All(p.Gang, g => Assert.True(g.GameObject.ActiveSelf));
+        Assert.Equal(p.Yard, p.Map.Waypoint);
 
         // The gang, one by one.
         Put(p.Player, p.Yard + new Vector3(0, 0.2f, -8f));
@@ -85,6 +87,8 @@ public class StoryRunTests
         Assert.True(p.Camera.GetComponent<Camera>()!.Enabled);
         run.Seconds(2f);
         Assert.InRange(p.ChaseClock.left, StoryLevelScene.ChaseSeconds - 3f, StoryLevelScene.ChaseSeconds - 1f);
+        // The maps follow the car.
+        Assert.True(Vector3.Distance(p.Car.Transform.Position, p.Map.Waypoint!.Value) < 2f);
 
         // The car.
         p.Car.GetDamage(100000f, p.Player);
@@ -94,6 +98,7 @@ public class StoryRunTests
         Assert.False(p.Screen.Fade.GameObject.ActiveSelf);
         Assert.Equal("", p.Screen.Clock.Value);
         Assert.All(p.Zombies, z => Assert.True(z.GameObject.ActiveSelf));
+        Assert.Equal(p.Crossing, p.Map.Waypoint);
 
         // Hurt on the crossing, the health cube shows and refills.
         Put(p.Player, p.Crossing + new Vector3(0, 0.2f, 0));
@@ -117,6 +122,7 @@ public class StoryRunTests
         Assert.InRange(p.Story.completionReward, 100, 499);
         Assert.Equal(1000 + p.Story.completionReward, Coins.Balance);
         Assert.Equal(-1, Shown(p));
+        Assert.Null(p.Map.Waypoint);
 
         // Enter presses the panel's button: the keys reach it although the game runs on.
         run.Tap(Key.Enter);
