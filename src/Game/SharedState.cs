@@ -18,6 +18,8 @@ public static class SharedState
     {
         GameManager.gameManager = null;
         GameManager.NewLaunch();
+        Skyvolt.Game.Modes.ZarnMode.instance = null;
+        Skyvolt.Game.Hud.CityMapPanel.Current = null;
         GameplayUIHandler.gameplayUI = null;
         PrefsManager.manager = null;
         AdsManager.instance = null;
@@ -31,5 +33,7 @@ public static class SharedState
         Skyvolt.Game.Frontend.MainMenuUIHandler.instance = null;
         Skyvolt.Game.Frontend.RewardSystem.instance = null;
         Skyvolt.Game.Frontend.AdsPersonlize.mainMenuCallingCounterl = false;
+        Skyvolt.Game.Modes.Story.TimelineManager.Forget();
+        Skyvolt.Game.Modes.Story.StoryLevelScene.ForgetLast();
     }
 }
