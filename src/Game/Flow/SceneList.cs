@@ -34,7 +34,7 @@ public static class SceneList
         s.Register(MainMenu, Skyvolt.Game.Frontend.MainMenuScene.Name, Skyvolt.Game.Frontend.MainMenuScene.Build);
         s.Register(GamePlay, Skyvolt.Game.Flow.GamePlayScene.Name, Skyvolt.Game.Flow.GamePlayScene.Build);
         s.Register(ScriptedLevel, "ScriptedLevel", StandInScene.For("SCRIPTED LEVEL", "The scripted level is coming soon."));
-        s.Register(BossGamePlay, Skyvolt.Game.Frontend.MenuRules.BossScene, StandInScene.For("BOSS FIGHTS", "The boss fights are coming soon."));
+        s.Register(BossGamePlay, Skyvolt.Game.Frontend.MenuRules.BossScene, Skyvolt.Game.Modes.BossScene.Build);
         s.Register(Demo, "Demo", Skyvolt.Game.Dev.RenderDemo.Build);
         s.Register(FirstDevelopmentIndex + 1, Skyvolt.Game.Dev.PlayerTestScene.Name, Skyvolt.Game.Dev.PlayerTestScene.Build);
         s.Register(FirstDevelopmentIndex + 2, Skyvolt.Game.Traversal.TraversalDemoScene.Name, Skyvolt.Game.Traversal.TraversalDemoScene.Build);

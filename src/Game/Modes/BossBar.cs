@@ -1,0 +1,73 @@
+using System.Numerics;
+using Skyvolt.Game.Combat;
+using Skyvolt.Platform.Core;
+using Skyvolt.Platform.Math;
+using Skyvolt.Platform.UI;
+using static Skyvolt.Game.UI.UiKit;
+
+namespace Skyvolt.Game.Modes;
+
+/// <summary>
+/// The boss's health across the top of the screen, with its name: shown while its level is on, emptied as it is
+/// hurt, marked when the second phase begins and when it falls.
+/// </summary>
+public sealed class BossBar : Component
+{
+    public static readonly Vector2 Size = new(960f, 34f);
+    public static readonly Color FillColour = new(0.86f, 0.16f, 0.14f);
+    public static readonly Color PhaseColour = new(0.95f, 0.45f, 0.08f);
+
+    public NPCHealthManager? boss;
+    public GameObject? holder;
+    public Image? fill;
+    public Text? nameText, stateText;
+
+    private bool shown, phaseShown, downShown;
+    private BossBrain? brain;
+
+    /// <summary>The share of health the bar shows (0..1).</summary>
+    public float Shown => fill != null ? fill.FillAmount : 0f;
+
+    public bool Visible => shown;
+
+    /// <summary>Builds the bar (hidden) on <paramref name="hud"/>, for <paramref name="target"/>.</summary>
+    public static BossBar Build(Transform hud, NPCHealthManager target, string name)
+    {
+        var box = Panel(hud, "Boss Bar", TopCentre, new Vector2(0, -26), new Vector2(Size.X + 40, 118), Strip, pivot: TopCentre);
+        var b = box.Transform;
+        var title = Label(b, "Boss Name", name, TopCentre, new Vector2(0, -6), new Vector2(Size.X, 50), 40, bold: true, color: Gold, pivot: TopCentre);
+        var state = Label(b, "Boss State", "", TopRight, new Vector2(-24, -10), new Vector2(300, 40), 28, TextAlignment.MiddleRight, bold: true, color: PhaseColour, pivot: TopRight);
+        var track = Panel(b, "Track", BottomCentre, new Vector2(0, 16), Size, new Color(0.12f, 0.05f, 0.05f, 0.9f), pivot: BottomCentre);
+        var f = Node(track.Transform, "Fill", Centre, Vector2.Zero, Size).AddComponent<Image>(i =>
+        {
+            i.Color = FillColour; i.Fill = FillMethod.Horizontal; i.FillAmount = 1f; i.RaycastTarget = false;
+        });
+        box.SetActive(false);
+        return hud.GameObject.AddComponent<BossBar>(c => { c.boss = target; c.holder = box; c.fill = f; c.nameText = title; c.stateText = state; });
+    }
+
+    protected override void Update()
+    {
+        bool on = boss.Alive() && boss!.GameObject.ActiveInHierarchy;
+        if (on != shown)
+        {
+            shown = on;
+            holder.SetActiveIfAlive(on);
+        }
+        if (!on || fill == null) return;
+        float share = boss!.maxHealth > 0f ? System.Math.Clamp(boss.GetCurrentHealth() / boss.maxHealth, 0f, 1f) : 0f;
+        if (boss.isAlive || boss.CountedDown) fill.FillAmount = share;
+        if (!downShown && boss.CountedDown)
+        {
+            downShown = true;
+            fill.FillAmount = 0f;
+            if (stateText != null) stateText.Value = "DEFEATED";
+        }
+        else if (!phaseShown && !downShown && boss.isAlive && (brain ??= boss.GetComponent<BossBrain>()) is { PhaseTwo: true })
+        {
+            phaseShown = true;
+            fill.Color = PhaseColour;
+            if (stateText != null) stateText.Value = "ENRAGED";
+        }
+    }
+}
