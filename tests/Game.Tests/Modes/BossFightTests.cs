@@ -77,4 +77,53 @@ public class BossFightTests
         Assert.Equal(0, w.LevelsOn);
         Assert.Empty(log.Errors);
     }
+
+    // The death panel says "LevelFailed" in boss terms whatever mode is stored.
+    [Theory]
+    [InlineData("Boss")]
+    [InlineData("Zarn")]
+    [InlineData("Mission")]
+    public void DyingShowsTheDeathPanelAndFailsTheBossLevelInAnyMode(string mode)
+    {
+        using var w = new BossWorld(4, mode);
+        var gm = w.Manager;
+        gm.Jump();
+        w.Step(3);
+        w.Parts.Player.GetComponent<PlayerHealthManager>()!.Death();
+        w.Seconds(2.5f);
+        Assert.False(w.Shown(gm.playerKilledPanel));
+        Assert.True(w.RunUntil(() => w.Shown(gm.playerKilledPanel), 100));
+        Assert.False(w.Shown(gm.misisonCompleted));
+        Assert.Equal(0f, Platform.Audio.AudioListener.Volume);
+        Assert.Equal("LevelFailed Mode=Boss,LevelNumber=4", w.Events.Last());
+        // The boss falling after the panel changes nothing.
+        w.Beat();
+        w.Seconds(4f);
+        Assert.Equal(0, gm.Completions);
+        Assert.Equal(0, w.Coins);
+        Assert.False(w.Shown(gm.misisonCompleted));
+    }
+
+    // Both going down in one frame, in either order: the boss's fall wins (it came before any death panel), so
+    // the level is complete and paid and the death panel never shows.
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void ThePlayerAndTheBossFallingInOneFrameShowOnlyTheCompletePanel(bool playerFirst)
+    {
+        using var w = new BossWorld(2);
+        var gm = w.Manager;
+        gm.Jump();
+        w.Step(3);
+        var vitals = w.Parts.Player.GetComponent<PlayerHealthManager>()!;
+        if (playerFirst) vitals.Death();
+        w.Beat();
+        if (!playerFirst) vitals.Death();
+        Assert.True(w.RunUntil(() => w.Shown(gm.misisonCompleted), 400));
+        w.Seconds(4f);
+        Assert.False(w.Shown(gm.playerKilledPanel));
+        Assert.Equal(1, gm.Completions);
+        Assert.Equal(GameManagerBossMode.Reward, w.Coins);
+        Assert.DoesNotContain(w.Events, e => e.StartsWith("LevelFailed"));
+    }
 }
