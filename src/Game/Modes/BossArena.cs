@@ -12,7 +12,7 @@ namespace Skyvolt.Game.Modes;
 
 /// <summary>
 /// The boss arena: a walled plaza on an island block in the sea. A clear paved causeway leads from the start to the
-/// gate in the south wall; the gate is the entrance (walking into it starts the fight) and a bar drops across it
+/// gate in the south wall; the gate is the entrance (walking into it, or getting over the wall, starts the fight) and a bar drops across it
 /// once the fight is on. Inside: stone pillars and low crate walls to hide behind, low "Hardle" hurdles, and lamps
 /// on the corners. The wall tops are capped with "Hardle" too, so a hero who climbs out cannot glide away from
 /// the fight. The walkable mesh covers the plaza floor round the cover.
@@ -89,6 +89,12 @@ public static class BossArena
         entrance.Transform.Position = new Vector3(0f, 1.5f, -w - 1f);
         entrance.AddComponent<BoxCollider>(b => { b.Size = new Vector3(2 * GateHalf, 3f, 2f); b.isTrigger = true; });
         r.Entrance = entrance.AddComponent<ArenaEntrance>();
+        // Over the wall counts too: a hero who grapples or climbs in past the gate starts the fight as well.
+        var inside = new GameObject("Arena Inside");
+        inside.Transform.SetParent(entrance.Transform, false);
+        inside.Transform.Position = new Vector3(0f, WallHeight, 0f);
+        inside.AddComponent<BoxCollider>(b => { b.Size = new Vector3(2 * Half, 2 * WallHeight, 2 * Half); b.isTrigger = true; });
+        inside.AddComponent<ArenaEntrance>();
 
         var jump = new GameObject("Jump Position");
         jump.Transform.SetParent(r.Root.Transform, false);

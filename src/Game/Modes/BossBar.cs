@@ -13,7 +13,8 @@ namespace Skyvolt.Game.Modes;
 /// </summary>
 public sealed class BossBar : Component
 {
-    public static readonly Vector2 Size = new(960f, 34f);
+    // Between the meters and the coins, on a 4:3 window too.
+    public static readonly Vector2 Size = new(680f, 30f);
     public static readonly Color FillColour = new(0.86f, 0.16f, 0.14f);
     public static readonly Color PhaseColour = new(0.95f, 0.45f, 0.08f);
 
@@ -33,10 +34,10 @@ public sealed class BossBar : Component
     /// <summary>Builds the bar (hidden) on <paramref name="hud"/>, for <paramref name="target"/>.</summary>
     public static BossBar Build(Transform hud, NPCHealthManager target, string name)
     {
-        var box = Panel(hud, "Boss Bar", TopCentre, new Vector2(0, -26), new Vector2(Size.X + 40, 118), Strip, pivot: TopCentre);
+        var box = Panel(hud, "Boss Bar", TopCentre, new Vector2(0, -26), new Vector2(Size.X + 40, 110), Strip, pivot: TopCentre);
         var b = box.Transform;
-        var title = Label(b, "Boss Name", name, TopCentre, new Vector2(0, -6), new Vector2(Size.X, 50), 40, bold: true, color: Gold, pivot: TopCentre);
-        var state = Label(b, "Boss State", "", TopRight, new Vector2(-24, -10), new Vector2(300, 40), 28, TextAlignment.MiddleRight, bold: true, color: PhaseColour, pivot: TopRight);
+        var title = Label(b, "Boss Name", name, TopCentre, new Vector2(0, -8), new Vector2(Size.X - 360, 46), 36, bold: true, color: Gold, pivot: TopCentre);
+        var state = Label(b, "Boss State", "", TopRight, new Vector2(-16, -12), new Vector2(200, 36), 24, TextAlignment.MiddleRight, bold: true, color: PhaseColour, pivot: TopRight);
         var track = Panel(b, "Track", BottomCentre, new Vector2(0, 16), Size, new Color(0.12f, 0.05f, 0.05f, 0.9f), pivot: BottomCentre);
         var f = Node(track.Transform, "Fill", Centre, Vector2.Zero, Size).AddComponent<Image>(i =>
         {

@@ -25,6 +25,8 @@ namespace Skyvolt.Game.Modes;
 public static class BossScene
 {
     public const string Name = "GamePlay 1";
+    /// <summary>The development view (SKYVOLT_VIEW, with --dev) that starts the fight at once.</summary>
+    public const string ArenaView = "arena";
 
     public sealed class Parts
     {
@@ -70,6 +72,8 @@ public static class BossScene
         foreach (var canvas in new[] { hud.GameObject, gm.playerKilledPanel!.Transform.Root.GameObject })
             foreach (var b in canvas.GetComponentsInChildren<Button>(true))
                 b.OnClick.AddPersistentListener(gm, nameof(GameManager.PlayButtonAudio));
+        // The shared end panels, in boss words.
+        Retitle(gm.misisonCompleted, "BOSS DEFEATED!");
         // No police here: the boss bar takes the stars' place.
         hud.HudObject?.Transform.FindDeep("Wanted")?.GameObject.SetActive(false);
         yield return 0.55f;
@@ -119,9 +123,19 @@ public static class BossScene
         gm.bossDown.AddPersistentListener(parts.SlowMotion, nameof(SlowMotion.Play));
 
         if (Skyvolt.Game.Dev.DevKeys.Wanted(Engine.Current))
-            new GameObject("Dev Keys").AddComponent<Skyvolt.Game.Dev.DevKeys>(d => { d.vitals = vitals; d.gameManager = gm; });
+            new GameObject("Dev Keys").AddComponent<Skyvolt.Game.Dev.DevKeys>(d =>
+            {
+                d.vitals = vitals; d.gameManager = gm; d.boss = boss;
+                d.fightAtOnce = Environment.GetEnvironmentVariable("SKYVOLT_VIEW") == ArenaView;
+            });
         Last = parts;
         yield return 1f;
+    }
+
+    private static void Retitle(GameObject? panel, string title)
+    {
+        var text = panel?.Transform.FindDeep("Title")?.GameObject.GetComponent<Text>();
+        if (text != null) text.Value = title;
     }
 
     /// <summary>

@@ -108,6 +108,7 @@ public sealed class GameManagerBossMode : GameManager, IBossLevel, IBossX3Reward
             }
         }
         CurrentRoot.SetActiveIfAlive(true);
+        Log.Info($"boss level {CurrentLevel()}: the fight is on");
         jump.Invoke();
     }
 
