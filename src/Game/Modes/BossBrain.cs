@@ -2,6 +2,7 @@ using System.Numerics;
 using Skyvolt.Game.Combat;
 using Skyvolt.Game.People;
 using Skyvolt.Game.Player;
+using Skyvolt.Game.Weapons;
 using Skyvolt.Platform.Core;
 using Skyvolt.Platform.Navigation;
 
@@ -16,7 +17,7 @@ namespace Skyvolt.Game.Modes;
 /// </summary>
 public sealed class BossBrain : Component
 {
-    public const float SmashRadius = 6f, FireballSpeed = 16f, FireballRange = 35f, SummonRing = 3f;
+    public const float SmashRadius = 6f, FireballSpeed = 16f, FireballRange = 35f, FireballLife = 4f, SummonRing = 3f;
     /// <summary>In the second phase the boss runs this much faster and its specials come this much sooner.</summary>
     public const float PhaseSpeedUp = 1.3f, PhaseGapShare = 0.6f;
 
@@ -102,8 +103,8 @@ public sealed class BossBrain : Component
         SmashCount++;
         if (smashEffect.Alive())
         {
-            var ring = Instantiate(smashEffect!, Transform.Position, Quaternion.Identity);
-            Destroy(ring, 1.5f);
+            var ring = ProjectilePool.Take(smashEffect!, Transform.Position, Quaternion.Identity);
+            ProjectilePool.Retire(ring, 1.5f);
         }
         if (FindPlayer() && PlayerDistance() <= SmashRadius) playerHealth?.GetDamage(spec.SpecialDamage, GameObject);
         return true;
@@ -119,15 +120,15 @@ public sealed class BossBrain : Component
         var dir = to - from;
         float len = dir.Length();
         if (len < 1e-4f) return false;
-        var ball = Instantiate(fireball!, from, Quaternion.Identity);
+        var ball = ProjectilePool.Take(fireball!, from, Quaternion.Identity);
         var p = ball.GetComponent<BossProjectile>()!;
+        p.life = FireballLife;
         p.velocity = dir / len * FireballSpeed;
         p.damage = spec.SpecialDamage;
         p.target = player;
         p.receiver = playerHealth;
         p.owner = GameObject;
         p.blast = blast;
-        ball.SetActive(true);
         return true;
     }
 

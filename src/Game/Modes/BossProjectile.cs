@@ -2,12 +2,14 @@ using System.Numerics;
 using Skyvolt.Game.Combat;
 using Skyvolt.Platform.Core;
 using Skyvolt.Platform.Physics;
+using Skyvolt.Game.Weapons;
 
 namespace Skyvolt.Game.Modes;
 
 /// <summary>
 /// A boss's ball of fire: flies straight, hurts the player it reaches (or who stands within <see cref="splash"/> of
-/// where it bursts), bursts on a wall, the ground or at the end of its life, leaving an explosion. Only the player is
+/// where it bursts), bursts on a wall, the ground or at the end of its life, leaving an explosion. Balls and
+/// explosions come from their pools and go back to them, so a long fight clones nothing. Only the player is
 /// hurt: it never reaches the boss's own helpers.
 /// </summary>
 public sealed class BossProjectile : Component
@@ -22,8 +24,13 @@ public sealed class BossProjectile : Component
     public GameObject? owner;
     public GameObject? blast;
 
+    private bool spent;
+
+    protected override void OnEnable() => spent = false;
+
     protected override void Update()
     {
+        if (spent) return;
         float dt = Time.DeltaTime;
         if (dt <= 0f) return;
         var from = Transform.Position;
@@ -49,9 +56,10 @@ public sealed class BossProjectile : Component
 
     private void Burst(Vector3 at)
     {
+        spent = true;
         if (target != null && receiver != null && Vector3.Distance(at, Chest(target)) < System.Math.Max(splash, HitRadius))
             receiver.GetDamage(damage, owner.Alive() ? owner! : GameObject);
-        if (blast.Alive()) Instantiate(blast!, at, Quaternion.Identity);
-        Destroy(GameObject);
+        if (blast.Alive()) ProjectilePool.Take(blast!, at, Quaternion.Identity);
+        ProjectilePool.Retire(GameObject);
     }
 }

@@ -109,6 +109,7 @@ public static class BossScene
         var sounds = StreetEnemy.MakeSounds();
         var fireball = Fireball(combat.Explosion);
         EngineObject.PrepareToClone(fireball);
+        ProjectilePool.Warm(fireball, 3);
         for (int i = 0; i < GameManagerBossMode.LevelCount; i++)
         {
             var root = new GameObject($"Boss Level {i + 1}");
