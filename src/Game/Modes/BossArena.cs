@@ -43,10 +43,11 @@ public static class BossArena
     public static Result Build()
     {
         var r = new Result { Root = new GameObject("Boss Arena") };
+        // The city's sky (the menu's dusk must not carry over), with the haze nearer: the sea has no far shore.
+        CityBuilder.ApplySky();
         var settings = RenderSettings.Current;
-        settings.AmbientColor = new Color(0.5f, 0.52f, 0.62f);
         settings.FogStart = 90f;
-        settings.FogEnd = 320f;
+        settings.FogEnd = 420f;
         var sun = new GameObject("Sun");
         sun.Transform.SetParent(r.Root.Transform, false);
         sun.Transform.Rotation = Rotation.Euler(50f, -35f, 0f);

@@ -98,6 +98,10 @@ public class MenuWalkTests
         run.Seconds(0.5f);
         Assert.Equal(button - 1, Skyvolt.Game.Modes.BossScene.Last!.Level);
         Assert.Equal(Skyvolt.Game.Modes.BossTemplates.All[button - 1].Name, Skyvolt.Game.Modes.BossScene.Last.Bar.nameText!.Value);
+        // The arena has the city's daylight sky, not the menu's dusk.
+        var sky = RenderSettings.Current.SkyTop;
+        Skyvolt.Game.City.CityBuilder.ApplySky();
+        Assert.Equal(RenderSettings.Current.SkyTop, sky);
         run.Tap(Key.Escape);
         Assert.True(run.Find("Pause Panel").ActiveSelf);
         Skyvolt.Game.Modes.GameManagerBossMode.gameManager!.Home();
