@@ -93,3 +93,23 @@ public class BossLevelTests
         Assert.Empty(log.Errors);
     }
 }
+
+/// <summary>The arena's hurdles and wall caps: touched in boss mode, they stop the hero gliding out of the fight.</summary>
+public class ArenaHardleTests
+{
+    [Theory]
+    [InlineData(GameModes.Boss, true)]
+    [InlineData(GameModes.Zarn, false)]
+    public void LandingOnAWallCapBlocksGlidingInBossModeOnly(string mode, bool blocked)
+    {
+        using var w = new BossWorld(0, mode);
+        var arena = w.Parts.Arena;
+        Assert.All(arena.Hardles, h => Assert.Equal("Hardle", h.Name));
+        var cap = arena.Hardles[^1];
+        var glide = w.Parts.Player.GetComponent<Skyvolt.Game.Traversal.GlidingSystem>()!;
+        var above = cap.Transform.Position + new System.Numerics.Vector3(0f, 1f, 0f);
+        w.Parts.Player.Transform.Position = above;
+        w.Parts.Player.GetComponent<Skyvolt.Platform.Physics.Rigidbody>()!.Position = above;
+        Assert.Equal(blocked, w.RunUntil(() => glide.ishardle, 150));
+    }
+}
