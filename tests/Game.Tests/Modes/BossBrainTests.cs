@@ -79,4 +79,21 @@ public class BossBrainTests
         p.Brain.Smash();
         Assert.Equal(before - spec.SpecialDamage, vitals.health, 1);
     }
+
+    // Between the meters and the coins where a wide window leaves room; under the meters on a narrower one.
+    [Theory]
+    [InlineData(1280, 720, BossBar.HighY)]
+    [InlineData(1920, 1080, BossBar.HighY)]
+    [InlineData(1280, 800, BossBar.LowY)]
+    [InlineData(1024, 768, BossBar.LowY)]
+    public void TheBarClearsTheMetersAndTheCoinsOnEveryWindowShape(int width, int height, float top)
+    {
+        using var w = new BossWorld(0);
+        w.Input.ScreenWidth = width;
+        w.Input.ScreenHeight = height;
+        w.Manager.Jump();
+        w.Step(3);
+        Assert.True(w.Parts.Bar.Visible);
+        Assert.Equal(top, w.Parts.Bar.Top);
+    }
 }
