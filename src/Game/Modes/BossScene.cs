@@ -164,11 +164,7 @@ public static class BossScene
         if (body != null) body.Mass = 70f * scale * spec.Bulk;
 
         bool armed = spec.Gun.Length > 0;
-        if (armed)
-        {
-            var stats = spec.Gun == PlayerGuns.RocketName ? PlayerGuns.Rocket : spec.Gun == PlayerGuns.RifleName ? NpcGuns.Rifle : NpcGuns.Pistol;
-            NpcGuns.Arm(go, guns, stats);
-        }
+        if (armed) NpcGuns.Arm(go, guns with { Warhead = BossWarhead(combat) }, BossGun(spec.Gun));
         var tuning = new CityNpcs.Tuning(10, AgentState.RunTowards, WaitForPlayer: false, AgentSpeed: spec.Speed, StoppingDistance: 1f,
             Melee: 1.3f + 0.2f * (scale - 1f), Weapon: armed ? 14f : 8f, ComboGap: spec.ComboGap, Armed: armed ? 10 : 0);
         CityNpcs.GiveMind(go, tuning, mesh, resident: true);
@@ -186,6 +182,22 @@ public static class BossScene
         });
         return (health, brain);
     }
+
+    /// <summary>A boss's rocket knocks the hero down, not over the walls, and hurts without ending the fight in two.</summary>
+    public const float RocketPush = 120f;
+    public const int RocketDamage = 90;
+    /// <summary>A boss does not run dry in a long fight.</summary>
+    public const int BossReserve = 9999;
+
+    /// <summary>The gun a boss carries, by name: the street's pistol or rifle, or a slower launcher of gentler rockets.</summary>
+    public static PlayerGuns.GunStats BossGun(string name) => (name switch
+    {
+        PlayerGuns.RocketName => PlayerGuns.Rocket with { Damage = RocketDamage, Rate = 2.5f },
+        PlayerGuns.RifleName => NpcGuns.Rifle,
+        _ => NpcGuns.Pistol,
+    }) with { Reserve = BossReserve };
+
+    private static GameObject BossWarhead(CombatTemplates.Set combat) => PlayerGuns.Warhead(combat.Explosion, RocketPush, "Boss Warhead");
 
     /// <summary>A helper: a street enemy in the boss's colours whose death completes nothing.</summary>
     public static MinionHealth Helper(Vector3 at, float yaw, int level, CombatTemplates.Set combat, StreetEnemy.Sounds sounds, NavMesh mesh)

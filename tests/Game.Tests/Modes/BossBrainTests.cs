@@ -97,3 +97,31 @@ public class BossBrainTests
         Assert.Equal(top, w.Parts.Bar.Top);
     }
 }
+
+/// <summary>A boss's rocket hurts and knocks the hero about, but never throws him over the arena's walls.</summary>
+public class BossRocketTests
+{
+    [Fact]
+    public void TheRocketBossFiresAndItsBlastsKeepTheHeroInTheRing()
+    {
+        using var w = new BossWorld(8); // BLASTCAP
+        var p = w.Parts;
+        w.Manager.Jump();
+        var vitals = p.Player.GetComponent<PlayerHealthManager>()!;
+        var gun = p.Boss.GetComponentsInChildren<Skyvolt.Game.Weapons.Gun>(true).Single();
+        int loaded = gun.totalBullets + gun.bulletsInCurrentMag;
+        float highest = 0f;
+        int hurt = 0;
+        for (int i = 0; i < 1500; i++)
+        {
+            if (vitals.health < vitals.maxHealth) hurt++;
+            vitals.health = vitals.maxHealth;
+            Time.TimeScale = 1f;
+            w.Step();
+            highest = MathF.Max(highest, p.Player.Transform.Position.Y);
+        }
+        Assert.True(loaded - (gun.totalBullets + gun.bulletsInCurrentMag) >= 3, "the boss hardly fired");
+        Assert.True(hurt > 0);
+        Assert.True(highest < BossArena.WallHeight * 0.5f, $"thrown {highest:0.0} m up");
+    }
+}
