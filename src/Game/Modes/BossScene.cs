@@ -107,7 +107,7 @@ public static class BossScene
         yield return 0.75f;
 
         var sounds = StreetEnemy.MakeSounds();
-        var fireball = Fireball(combat.Explosion);
+        var fireball = Fireball(FireBurst());
         EngineObject.PrepareToClone(fireball);
         ProjectilePool.Warm(fireball, 3);
         for (int i = 0; i < GameManagerBossMode.LevelCount; i++)
@@ -208,6 +208,27 @@ public static class BossScene
         var helperTuning = CityNpcs.Enemy with { WaitForPlayer = false, Armed = 0 };
         CityNpcs.GiveMind(health.GameObject, helperTuning, mesh, resident: true);
         return health;
+    }
+
+    /// <summary>
+    /// Where a boss's fireball bursts: a short flash of flame without the rocket's lingering smoke, since it bursts
+    /// on the hero, right in front of the camera, every few seconds (and smoke there is costly to draw).
+    /// </summary>
+    public static GameObject FireBurst()
+    {
+        var go = Engine.Current.Scenes.CreateTemplate("Fire Burst");
+        go.AddComponent<ParticleSystem>(p =>
+        {
+            ParticlePresets.Apply(p, ParticlePreset.Explosion);
+            p.Bursts.Clear();
+            p.Bursts.Add(new ParticleBurst(0f, 24));
+            p.StartSize = 0.8f;
+            p.EndSizeScale = 1.6f;
+            p.StartLifetime = 0.5f;
+            p.StartSpeed = 5f;
+        });
+        go.AddComponent<TimedRemoval>(t => t.seconds = 1.2f);
+        return go;
     }
 
     /// <summary>The boss's ball of fire: a glowing core in flames.</summary>
