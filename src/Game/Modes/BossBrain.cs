@@ -10,7 +10,7 @@ namespace Skyvolt.Game.Modes;
 
 /// <summary>
 /// A boss's special attacks on top of the street fighter's mind it shares with every enemy (the run at the player,
-/// the punches, the gun): every <see cref="BossSpec.AttackGap"/> seconds the next of its specials that fits the
+/// the punches, the gun): every <see cref="BossProfile.AttackGap"/> seconds the next of its specials that fits the
 /// distance (a ground smash close by, a fireball from range, a call for helpers while fewer than its number stand),
 /// and at half health, for the bosses that have one, a fiercer second phase: faster, specials coming sooner, a wave of
 /// helpers at once.
@@ -21,7 +21,7 @@ public sealed class BossBrain : Component
     /// <summary>In the second phase the boss runs this much faster and its specials come this much sooner.</summary>
     public const float PhaseSpeedUp = 1.3f, PhaseGapShare = 0.6f;
 
-    public BossSpec spec = BossTemplates.All[0];
+    public BossProfile profile = BossTemplates.All[0];
     public NPCHealthManager? health;
     /// <summary>Where helpers are put (the level's root, so they go with it).</summary>
     public Transform? helpersParent;
@@ -52,9 +52,9 @@ public sealed class BossBrain : Component
         health ??= GetComponent<NPCHealthManager>();
         agent = GetComponent<NavMeshAgent>();
         foreach (var a in new[] { BossAttacks.Smash, BossAttacks.Fireball, BossAttacks.Summon })
-            if ((spec.Attacks & a) != 0) specials.Add(a);
+            if ((profile.Attacks & a) != 0) specials.Add(a);
         // A breath after the entrance before the first special.
-        wait = spec.AttackGap * 0.5f;
+        wait = profile.AttackGap * 0.5f;
     }
 
     private bool FindPlayer()
@@ -68,11 +68,11 @@ public sealed class BossBrain : Component
     protected override void Update()
     {
         if (health == null || !health.isAlive) return;
-        if (spec.Phases && !PhaseTwo && health.GetCurrentHealth() <= health.maxHealth * 0.5f) EnterPhaseTwo();
+        if (profile.Phases && !PhaseTwo && health.GetCurrentHealth() <= health.maxHealth * 0.5f) EnterPhaseTwo();
         if (specials.Count == 0 || !FindPlayer()) return;
         wait -= Time.DeltaTime;
         if (wait > 0f) return;
-        float gap = PhaseTwo ? spec.AttackGap * PhaseGapShare : spec.AttackGap;
+        float gap = PhaseTwo ? profile.AttackGap * PhaseGapShare : profile.AttackGap;
         // The next special that fits now; none fits: look again a little later.
         for (int tries = 0; tries < specials.Count; tries++)
         {
@@ -93,7 +93,7 @@ public sealed class BossBrain : Component
     {
         BossAttacks.Smash => PlayerDistance() <= SmashRadius && Smash(),
         BossAttacks.Fireball => PlayerDistance() is > 3f and <= FireballRange && ThrowFireball(),
-        BossAttacks.Summon => Summon(PhaseTwo ? spec.Minions + 1 : spec.Minions),
+        BossAttacks.Summon => Summon(PhaseTwo ? profile.Minions + 1 : profile.Minions),
         _ => false,
     };
 
@@ -106,7 +106,7 @@ public sealed class BossBrain : Component
             var ring = ProjectilePool.Take(smashEffect!, Transform.Position, Quaternion.Identity);
             ProjectilePool.Retire(ring, 1.5f);
         }
-        if (FindPlayer() && PlayerDistance() <= SmashRadius) playerHealth?.GetDamage(spec.SpecialDamage, GameObject);
+        if (FindPlayer() && PlayerDistance() <= SmashRadius) playerHealth?.GetDamage(profile.SpecialDamage, GameObject);
         return true;
     }
 
@@ -115,7 +115,7 @@ public sealed class BossBrain : Component
     {
         if (!fireball.Alive() || !FindPlayer()) return false;
         FireballCount++;
-        var from = Transform.Position + new Vector3(0f, spec.Height * 0.75f, 0f) + Transform.Forward * 0.8f;
+        var from = Transform.Position + new Vector3(0f, profile.Height * 0.75f, 0f) + Transform.Forward * 0.8f;
         var to = player!.Position + new Vector3(0f, 1f, 0f);
         var dir = to - from;
         float len = dir.Length();
@@ -124,7 +124,7 @@ public sealed class BossBrain : Component
         var p = ball.GetComponent<BossProjectile>()!;
         p.life = FireballLife;
         p.velocity = dir / len * FireballSpeed;
-        p.damage = spec.SpecialDamage;
+        p.damage = profile.SpecialDamage;
         p.target = player;
         p.receiver = playerHealth;
         p.owner = GameObject;
@@ -161,7 +161,7 @@ public sealed class BossBrain : Component
         PhaseTwo = true;
         if (agent != null) agent.speed *= PhaseSpeedUp;
         wait = 0f;
-        if ((spec.Attacks & BossAttacks.Summon) != 0) Summon(spec.Minions + 1);
+        if ((profile.Attacks & BossAttacks.Summon) != 0) Summon(profile.Minions + 1);
         if (OnPhaseTwo.HasListeners) OnPhaseTwo.Invoke();
     }
 }

@@ -147,37 +147,37 @@ public static class BossScene
     public static (NPCHealthManager boss, BossBrain brain) BuildBoss(int level, Transform root, CombatTemplates.Set combat, PlayerGuns.Set guns,
         StreetEnemy.Sounds sounds, NavMesh mesh, GameObject fireball)
     {
-        var spec = BossTemplates.For(level);
-        var (health, _) = StreetEnemy.Person(spec.Name, BossArena.BossPoint, 180f, BossTemplates.Look(spec, level), sounds, combat, n =>
+        var profile = BossTemplates.For(level);
+        var (health, _) = StreetEnemy.Person(profile.Name, BossArena.BossPoint, 180f, BossTemplates.Look(profile, level), sounds, combat, n =>
         {
-            n.maxHealth = spec.Health;
+            n.maxHealth = profile.Health;
             n.cashPickup = null;
         });
         var go = health.GameObject;
         go.Transform.SetParent(root, true);
-        float scale = spec.Height / 1.8f;
+        float scale = profile.Height / 1.8f;
         var capsule = go.GetComponent<CapsuleCollider>()!;
         capsule.Height = PlayerBuilder.CapsuleHeight * scale;
-        capsule.Radius = PlayerBuilder.CapsuleRadius * MathF.Max(1f, spec.Bulk);
+        capsule.Radius = PlayerBuilder.CapsuleRadius * MathF.Max(1f, profile.Bulk);
         capsule.Center = new Vector3(0f, capsule.Height / 2f, 0f);
         var body = go.GetComponent<Rigidbody>();
-        if (body != null) body.Mass = 70f * scale * spec.Bulk;
+        if (body != null) body.Mass = 70f * scale * profile.Bulk;
 
-        bool armed = spec.Gun.Length > 0;
-        if (armed) NpcGuns.Arm(go, guns with { Warhead = BossWarhead(combat) }, BossGun(spec.Gun));
-        var tuning = new CityNpcs.Tuning(10, AgentState.RunTowards, WaitForPlayer: false, AgentSpeed: spec.Speed, StoppingDistance: 1f,
-            Melee: 1.3f + 0.2f * (scale - 1f), Weapon: armed ? 14f : 8f, ComboGap: spec.ComboGap, Armed: armed ? 10 : 0);
+        bool armed = profile.Gun.Length > 0;
+        if (armed) NpcGuns.Arm(go, guns with { Warhead = BossWarhead(combat) }, BossGun(profile.Gun));
+        var tuning = new CityNpcs.Tuning(10, AgentState.RunTowards, WaitForPlayer: false, AgentSpeed: profile.Speed, StoppingDistance: 1f,
+            Melee: 1.3f + 0.2f * (scale - 1f), Weapon: armed ? 14f : 8f, ComboGap: profile.ComboGap, Armed: armed ? 10 : 0);
         CityNpcs.GiveMind(go, tuning, mesh, resident: true);
 
         var brain = go.AddComponent<BossBrain>(b =>
         {
-            b.spec = spec;
+            b.profile = profile;
             b.health = health;
             b.helpersParent = root;
             b.fireball = fireball;
             b.smashEffect = combat.Smash;
             b.blast = combat.Explosion;
-            if ((spec.Attacks & BossAttacks.Summon) != 0)
+            if ((profile.Attacks & BossAttacks.Summon) != 0)
                 b.makeHelper = (at, yaw) => Helper(at, yaw, level, combat, sounds, mesh);
         });
         return (health, brain);

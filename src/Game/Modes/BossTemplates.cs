@@ -25,7 +25,7 @@ public enum BossAttacks
 /// what it does and how often (seconds between special attacks), how many helpers it may have at once, and
 /// whether it turns fiercer at half health.
 /// </summary>
-public sealed record BossSpec(string Name, float Height, float Bulk, float Health, float Speed, float ComboGap,
+public sealed record BossProfile(string Name, float Height, float Bulk, float Health, float Speed, float ComboGap,
     BossAttacks Attacks, float AttackGap, float SpecialDamage, int Minions, bool Phases, Color Top, Color Skin, string Gun = "");
 
 /// <summary>
@@ -38,7 +38,7 @@ public static class BossTemplates
 {
     private static Color C(float r, float g, float b) => new(r, g, b);
 
-    public static readonly BossSpec[] All =
+    public static readonly BossProfile[] All =
     {
         new("BRICK",        2.00f, 1.20f,  2500f, 3.0f, 2.6f, BossAttacks.Melee,                                        0f,  0f, 0, false, C(0.55f, 0.30f, 0.20f), C(0.78f, 0.56f, 0.40f)),
         new("KNUCKLES",     2.05f, 1.25f,  2850f, 3.2f, 1.8f, BossAttacks.Melee,                                        0f,  0f, 0, false, C(0.20f, 0.35f, 0.60f), C(0.62f, 0.44f, 0.30f)),
@@ -58,18 +58,18 @@ public static class BossTemplates
     };
 
     /// <summary>The boss of <paramref name="level"/> (clamped into the table).</summary>
-    public static BossSpec For(int level) => All[System.Math.Clamp(level, 0, All.Length - 1)];
+    public static BossProfile For(int level) => All[System.Math.Clamp(level, 0, All.Length - 1)];
 
     /// <summary>The figure of a boss: the street enemy's cut in its own colours, at its own size.</summary>
-    public static HumanoidLook Look(BossSpec spec, int level)
+    public static HumanoidLook Look(BossProfile profile, int level)
     {
         var look = Skyvolt.Game.People.StreetEnemy.Look(level);
-        look.Name = spec.Name;
-        look.Height = spec.Height;
-        look.Bulk = spec.Bulk;
+        look.Name = profile.Name;
+        look.Height = profile.Height;
+        look.Bulk = profile.Bulk;
         look.Shoulders = 1.1f + 0.02f * level;
-        look.Top = spec.Top;
-        look.Skin = spec.Skin;
+        look.Top = profile.Top;
+        look.Skin = profile.Skin;
         look.Outfit = level % 3 == 2 ? OutfitKind.Uniform : OutfitKind.Casual;
         look.Headwear = level % 2 == 0 ? Headwear.None : Headwear.Cap;
         look.Hair = level % 4 == 3 ? HairStyle.Spiky : HairStyle.Short;

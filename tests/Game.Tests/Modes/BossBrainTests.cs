@@ -58,7 +58,7 @@ public class BossBrainTests
         w.Manager.Jump();
         w.Step(3);
         var vitals = p.Player.GetComponent<PlayerHealthManager>()!;
-        var spec = BossTemplates.All[6];
+        var profile = BossTemplates.All[6];
 
         // Far off, a smash shakes the ground but hurts nobody.
         float before = vitals.health;
@@ -68,7 +68,7 @@ public class BossBrainTests
         // A fireball crosses the plaza and burns.
         Assert.True(p.Brain.ThrowFireball());
         Assert.True(w.RunUntil(() => vitals.health < before, 200), "the fireball never reached the player");
-        Assert.Equal(before - spec.SpecialDamage, vitals.health, 1);
+        Assert.Equal(before - profile.SpecialDamage, vitals.health, 1);
 
         // Close by, the smash lands.
         before = vitals.health;
@@ -77,7 +77,7 @@ public class BossBrainTests
         var body = p.Player.GetComponent<Platform.Physics.Rigidbody>();
         if (body != null) body.Position = near;
         p.Brain.Smash();
-        Assert.Equal(before - spec.SpecialDamage, vitals.health, 1);
+        Assert.Equal(before - profile.SpecialDamage, vitals.health, 1);
     }
 
     // Between the meters and the coins where a wide window leaves room; under the meters on a narrower one.

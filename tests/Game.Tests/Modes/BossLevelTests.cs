@@ -17,21 +17,21 @@ public class BossLevelTests
         using var log = Log.Capture();
         using var w = new BossWorld(level);
         var gm = w.Manager;
-        var spec = BossTemplates.All[level];
+        var profile = BossTemplates.All[level];
         Assert.Equal(0, w.LevelsOn);
         gm.Jump();
         w.Step(5);
         Assert.Same(gm.levels[level], gm.levels.Single(l => l.ActiveSelf));
-        Assert.Equal(spec.Name, w.Parts.Boss.GameObject.Name);
-        Assert.Equal(spec.Health, w.Parts.Boss.maxHealth);
+        Assert.Equal(profile.Name, w.Parts.Boss.GameObject.Name);
+        Assert.Equal(profile.Health, w.Parts.Boss.maxHealth);
         Assert.True(w.Parts.Bar.Visible);
 
         // Its helpers fall first: nothing is complete.
-        if ((spec.Attacks & BossAttacks.Summon) != 0)
+        if ((profile.Attacks & BossAttacks.Summon) != 0)
         {
-            Assert.True(w.Parts.Brain.Summon(spec.Minions));
+            Assert.True(w.Parts.Brain.Summon(profile.Minions));
             w.Step(2);
-            Assert.Equal(spec.Minions, w.Parts.Brain.Helpers.Count);
+            Assert.Equal(profile.Minions, w.Parts.Brain.Helpers.Count);
             foreach (var helper in w.Parts.Brain.Helpers.ToList()) helper.GetDamage(helper.maxHealth + 1f, w.Parts.Player);
             w.Step(2);
             Assert.Equal(0, gm.Completions);
