@@ -17,6 +17,9 @@ public static class SharedState
     public static void Reset()
     {
         GameManager.gameManager = null;
+        GameManager.NewLaunch();
+        Skyvolt.Game.Modes.ZarnMode.instance = null;
+        Skyvolt.Game.Hud.CityMapPanel.Current = null;
         GameplayUIHandler.gameplayUI = null;
         PrefsManager.manager = null;
         AdsManager.instance = null;

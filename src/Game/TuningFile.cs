@@ -37,6 +37,7 @@ public static class TuningFile
     {
         _ = TraversalTuningFile.Shared;
         _ = MissionRewardTable.Shipped;
+        _ = ZarnMissionList.Shipped;
         _ = Skyvolt.Game.Police.WantedLevelTable.Shipped;
     }
 

@@ -65,6 +65,9 @@ public static class GamePlayScene
         public Skyvolt.Game.Police.WantedLevelManager Wanted = null!;
         public Skyvolt.Game.People.PedestrianSpawner PedestrianSpawner = null!;
         public Skyvolt.Game.People.CityResidents.Result Residents = new();
+        public Skyvolt.Game.Modes.ZarnMode Missions = null!;
+        public Skyvolt.Game.Modes.Pickups.CityCoins.Result Coins = null!;
+        public MapBuilder.Result Maps = null!;
     }
 
     public static Parts? Last { get; private set; }
@@ -99,11 +102,13 @@ public static class GamePlayScene
         yield return 0.8f;
 
         gm.zarnMode = ModeRoot("Zarn Mode");
+        parts.Missions = gm.zarnMode.AddComponent<Skyvolt.Game.Modes.ZarnMode>(z => z.zarnMissions = Skyvolt.Game.Modes.ZarnMissionList.Shipped);
         gm.bossMode = ModeRoot("Boss Mode");
         gm.missionMode = ModeRoot("Mission Mode");
 
         var (start, facing) = CityBuilder.StartPoint(layout);
-        var traffic = Skyvolt.Game.Traffic.StreetTraffic.Build(parts.City, Skyvolt.Game.Traffic.TrafficBuilder.FreeRoamCars, 1, layout.Config.seed, start).Moving;
+        var street = Skyvolt.Game.Traffic.StreetTraffic.Build(parts.City, Skyvolt.Game.Traffic.TrafficBuilder.FreeRoamCars, 1, layout.Config.seed, start);
+        var traffic = street.Moving;
         float yaw = Rotation.ToEuler(facing).Y;
         PlayerCameraBuilder.BuildGameController();
         var player = PlayerBuilder.Build(null, start, -1, yaw);
@@ -121,9 +126,10 @@ public static class GamePlayScene
         hud.mainCam = cam;
 
         var combat = CombatTemplates.Build();
-        Skyvolt.Game.Vehicles.VehicleFittings.Settings(cam);
+        var vehicleSettings = Skyvolt.Game.Vehicles.VehicleFittings.Settings(cam);
         Skyvolt.Game.Vehicles.VehicleFittings.Entry(player, Skyvolt.Game.Vehicles.AgentType.Player);
-        Skyvolt.Game.Vehicles.VehicleFittings.Effects(traffic.Vehicles, combat.Sparks, combat.Explosion);
+        Skyvolt.Game.Vehicles.VehicleFittings.Effects(vehicleSettings, combat.Sparks, combat.Explosion);
+        Skyvolt.Game.Vehicles.VehicleFittings.Buttons(vehicleSettings, hud);
         parts.LockOn = PlayerCombat.Wire(player, cam.GetComponent<Camera>()!, hud, combat);
         parts.TrainingYard = Skyvolt.Game.People.TrainingYard.Build(layout, start, combat);
         var guns = Skyvolt.Game.Weapons.PlayerGuns.Templates(combat);
@@ -154,6 +160,9 @@ public static class GamePlayScene
         parts.PedestrianSpawner = Skyvolt.Game.People.CityNpcs.Spawner(parts.Traffic, walkable.Mesh!, sounds);
         if (Skyvolt.Platform.Storage.PlayerPrefs.GetString(PrefKeys.Mode) == GameModes.Zarn) parts.Residents = Skyvolt.Game.People.CityResidents.Place(layout, walkable.Mesh!, start, combat, guns);
 
+        parts.Coins = Skyvolt.Game.Modes.Pickups.CityCoins.Build(parts.City, start, facing.Rotate(Vector3.UnitZ));
+        parts.Maps = MapBuilder.Build(hud, MapSourcesFor(parts, CityMap.For(layout), street));
+
         var jump = new GameObject("Jump Position");
         jump.Transform.Position = start + new Vector3(0, 1f, 0);
         gm.jumpPosition = jump.Transform;
@@ -168,6 +177,18 @@ public static class GamePlayScene
             new GameObject("Dev Keys").AddComponent<DevKeys>(d => { d.vitals = vitals; d.gameManager = gm; d.wanted = parts.Wanted; });
         Last = parts;
         yield return 1f;
+    }
+
+    /// <summary>What the maps show: the coins, the police sent, the enemies to take down and the cars and bikes to take.</summary>
+    private static MapSources MapSourcesFor(Parts parts, CityMap map, Skyvolt.Game.Traffic.StreetTraffic.Result street)
+    {
+        var s = new MapSources { Map = map, Player = parts.Player.Transform, View = parts.Camera.Transform, Coins = parts.Coins.Coins, Police = parts.Wanted.spawned };
+        foreach (var e in parts.TrainingYard) s.Enemies.Add(e.Transform);
+        foreach (var g in parts.Residents.Gangs) s.Enemies.Add(g.Transform);
+        foreach (var v in street.Moving.Vehicles)
+            (v.GetComponent<Skyvolt.Game.Vehicles.BikeComponents>() != null ? s.Bikes : s.Cars).Add(v.Transform);
+        foreach (var p in street.Parked) s.Cars.Add(p.Transform);
+        return s;
     }
 
     private static GameObject ModeRoot(string name)

@@ -1,5 +1,4 @@
 using System.Collections;
-using System.Globalization;
 using Skyvolt.Game.Services;
 using Skyvolt.Platform.Core;
 using Skyvolt.Platform.Input;
@@ -38,6 +37,8 @@ public class GameplayUIHandler : Component
     public Joystick? moveXZJoystick, moveYJoystick, rotateYJoystick;
     public GameObject? tankUI, tankCam;
     public GameObject? carEnterButton, bikeEnterButton, heliEnterButton, tankEnterButton, exitButton;
+    /// <summary>The get-in group over the four enter buttons: shown while the player stands at a vehicle's door.</summary>
+    public GameObject? vehicleEnter;
     public GameObject? HudObject;
     public List<GameObject> wantedLevelStars = new();
     public Slider? playerHealthBar, playerEnergyBar, playerPowerBar;
@@ -106,9 +107,12 @@ public class GameplayUIHandler : Component
         // During play the arrow keys walk and Enter does nothing; they reach the buttons of an open panel only.
         UiSystem.For(Engine.Current).Navigation.Enabled = PanelOpen;
         if (VirtualInput.GetButtonDown(GameButtons.Missions)) ToggleMissions();
+        var map = CityMapPanel.Current;
+        if (map.Alive() && !paused && VirtualInput.GetButtonDown(GameButtons.Map)) map!.Toggle();
         if (pausePanel == null || !VirtualInput.GetButtonDown(GameButtons.Pause)) return;
         if (paused) ResumeFromPause();
-        else if (MissionsOpen) ToggleMissions(); // Esc backs out of the list first
+        else if (map.Alive() && map!.IsOpen) map.Close(); // Esc backs out of the city map
+        else if (MissionsOpen) ToggleMissions(); // and of the list first
         else OpenPause();
     }
 
@@ -190,7 +194,7 @@ public class GameplayUIHandler : Component
     {
         if (coinsText == null) return;
         shownCoins = PlayerPrefs.GetInt(CoinKey);
-        coinsText.Value = shownCoins.ToString(CultureInfo.InvariantCulture);
+        coinsText.Value = InvariantText.Decimal(shownCoins);
     }
 
     private int shownCoins;

@@ -48,6 +48,7 @@ public class MainMenuUIHandler : Component, IMenuCoinsReward
         instance = this;
         prefs = PrefsManager.Instance;
         Time.TimeScale = 1f;
+        GameManager.NewLaunch(); // the next run from here opens with its flight again
 
         if (PlayerPrefs.GetInt(PrefKeys.Start) == 1) AdvanceRewardDay();
         else FirstRun();
@@ -67,7 +68,8 @@ public class MainMenuUIHandler : Component, IMenuCoinsReward
     private void AdvanceRewardDay()
     {
         string today = MenuClock.Weekday;
-        var next = MenuRules.AdvancedDay(PlayerPrefs.GetInt(PrefKeys.Day), PlayerPrefs.GetString(PrefKeys.RewardDay), today);
+        var next = MenuRules.AdvancedDay(PlayerPrefs.GetInt(PrefKeys.Day), PlayerPrefs.GetInt(PrefKeys.Claim) != 0,
+            PlayerPrefs.GetString(PrefKeys.RewardDay), today);
         if (next == null) return;
         PlayerPrefs.SetInt(PrefKeys.Day, next.Value);
         PlayerPrefs.SetString(PrefKeys.RewardDay, today);
@@ -79,7 +81,9 @@ public class MainMenuUIHandler : Component, IMenuCoinsReward
     {
         PlayerPrefs.SetString(PrefKeys.Numbered(PrefKeys.BossLevelPrefix, 0), PrefKeys.Unlocked);
         PlayerPrefs.SetString(PrefKeys.Numbered(PrefKeys.MissionLevelPrefix, 0), PrefKeys.Unlocked);
-        for (int slot = 1; slot <= 4; slot++) PlayerPrefs.SetInt(PrefKeys.Numbered(PrefKeys.ZarnMissionPrefix, slot), slot - 1);
+        // A slot free roam has already moved on (a run started straight in the game) keeps its mission.
+        for (int slot = 1; slot <= 4; slot++)
+            if (!PlayerPrefs.HasKey(PrefKeys.Numbered(PrefKeys.ZarnMissionPrefix, slot))) PlayerPrefs.SetInt(PrefKeys.Numbered(PrefKeys.ZarnMissionPrefix, slot), slot - 1);
         PlayerPrefs.SetInt(PrefKeys.Start, 1);
         PlayerPrefs.SetFloat(PrefKeys.Sensivity, 1f);
         var (level, name) = MenuRules.QualityByMemory(Application.SystemMemorySize);
