@@ -8,7 +8,7 @@ namespace Skyvolt.Game.Dev;
 /// Development keys (only with <c>--dev</c>), so every panel and end state can be reached by hand:
 /// H hurts the player by 30, G deals a hit of all the health left (not Shift+H: Shift sprints, and a sprinting
 /// player takes no damage), J empties the energy, K empties the power, L completes the level (in the boss scene: a
-/// hit of all the boss's health left, so the level ends through the boss's death), B takes a quarter of the boss's health.
+/// hit of all the boss's health left, so the level ends through the boss's death), O takes a quarter of the boss's health.
 /// They work while the game is frozen too, so a second H during the health offer kills. N raises the wanted level
 /// by one; SKYVOLT_WANTED=N raises it to N once play begins and holds it there, the player's health kept full
 /// (screenshots of the police at work).
@@ -35,7 +35,7 @@ public sealed class DevKeys : Component
     protected override void Start()
     {
         input = InputState.For(Engine.Current);
-        Log.Info(boss.Alive() ? "dev keys: H hurt 30, G fatal hit, J drain energy, K drain power, B hurt the boss a quarter, L fell the boss"
+        Log.Info(boss.Alive() ? "dev keys: H hurt 30, G fatal hit, J drain energy, K drain power, O hurt the boss a quarter, L fell the boss"
             : "dev keys: H hurt 30, G fatal hit, J drain energy, K drain power, L complete level, N wanted level up");
         var held = Environment.GetEnvironmentVariable("SKYVOLT_WANTED");
         if (!string.IsNullOrEmpty(held) && (!int.TryParse(held, out holdWanted) || holdWanted < 0))
@@ -66,7 +66,7 @@ public sealed class DevKeys : Component
         }
         if (boss.Alive() && boss.isAlive && boss.GameObject.ActiveInHierarchy)
         {
-            if (input.GetKeyDown(Key.B)) boss.GetDamage(boss.maxHealth * 0.25f, vitals.Alive() ? vitals.GameObject : GameObject);
+            if (input.GetKeyDown(Key.O)) boss.GetDamage(boss.maxHealth * 0.25f, vitals.Alive() ? vitals.GameObject : GameObject);
             if (input.GetKeyDown(Key.L)) boss.GetDamage(boss.GetCurrentHealth() + 1f, vitals.Alive() ? vitals.GameObject : GameObject);
         }
         else if (input.GetKeyDown(Key.L) && gameManager.Alive() && !boss.Alive()) gameManager.LevelComplete();
