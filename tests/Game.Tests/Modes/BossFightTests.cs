@@ -126,4 +126,24 @@ public class BossFightTests
         Assert.Equal(GameManagerBossMode.Reward, w.Coins);
         Assert.DoesNotContain(w.Events, e => e.StartsWith("LevelFailed"));
     }
+
+    // A pause taken in the slow motion holds: the slow motion's end does not unfreeze the game, and neither the
+    // panel's wait nor the fall runs on until the game is resumed.
+    [Fact]
+    public void APauseInTheSlowMotionHoldsUntilResumed()
+    {
+        using var w = new BossWorld(1);
+        var gm = w.Manager;
+        gm.Jump();
+        w.Step(3);
+        w.Beat();
+        Assert.True(w.Parts.SlowMotion.Running);
+        gm.Pause(true);
+        w.Seconds(6f);
+        Assert.False(w.Parts.SlowMotion.Running);
+        Assert.Equal(0f, Time.TimeScale);
+        Assert.False(w.Shown(gm.misisonCompleted));
+        gm.Pause(false);
+        Assert.True(w.RunUntil(() => w.Shown(gm.misisonCompleted), 200));
+    }
 }
