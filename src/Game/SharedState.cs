@@ -35,5 +35,7 @@ public static class SharedState
         Skyvolt.Game.Frontend.MainMenuUIHandler.instance = null;
         Skyvolt.Game.Frontend.RewardSystem.instance = null;
         Skyvolt.Game.Frontend.AdsPersonlize.mainMenuCallingCounterl = false;
+        Skyvolt.Game.Modes.Story.TimelineManager.Forget();
+        Skyvolt.Game.Modes.Story.StoryLevelScene.ForgetLast();
     }
 }

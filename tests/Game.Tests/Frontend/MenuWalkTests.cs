@@ -108,27 +108,6 @@ public class MenuWalkTests
         Assert.Equal("MainMenu", run.Scene);
     }
 
-    // A mode whose scene is not built yet shows a notice; Enter and Esc each lead back to the menu.
-    [Theory]
-    [InlineData("enter")]
-    [InlineData("esc")]
-    public void AModeNotBuiltYetIsNoDeadEnd(string way)
-    {
-        using var run = new MenuRun();
-        run.Load(SceneList.ScriptedLevel);
-        run.Seconds(0.5f);
-        Assert.NotNull(Platform.Rendering.Camera.Main);
-        Assert.Contains("coming", run.Find("Text").GetComponent<Platform.UI.Text>()!.Value);
-        Assert.False(Skyvolt.Game.Player.CursorCapture.For(run.Engine).InForce(run.Engine));
-        switch (way)
-        {
-            case "enter": run.Tap(Key.Enter); break;
-            case "esc": run.Tap(Key.Escape); break;
-        }
-        run.Engine.Run(3, MenuRun.Frame);
-        Assert.Equal("MainMenu", run.Scene);
-    }
-
     [Fact]
     public void TheArrowKeysFollowTheLayoutAndEachPanelOpensOnItsMainButton()
     {
@@ -147,8 +126,8 @@ public class MenuWalkTests
         Assert.Equal("Free Roam Button", nav.Selected?.Name);
 
         // Down the column of modes into the rows of small buttons under them, never up to the coin bar's +500.
-        Assert.Equal(new[] { "Boss Button", "Mission Button", "Settings Button", "More Games Button", "Rate Button", "More Games Button", "Quit Button", "Mission Button" },
-            Walk(Key.Down, Key.Down, Key.Down, Key.Down, Key.Left, Key.Right, Key.Right, Key.Up));
+        Assert.Equal(new[] { "Story Button", "Boss Button", "Mission Button", "Settings Button", "More Games Button", "Rate Button", "More Games Button", "Quit Button", "Mission Button" },
+            Walk(Key.Down, Key.Down, Key.Down, Key.Down, Key.Down, Key.Left, Key.Right, Key.Right, Key.Up));
 
         // Settings opens on DONE and hands the keyboard back to its opener.
         Walk(Key.Down);
