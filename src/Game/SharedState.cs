@@ -30,6 +30,8 @@ public static class SharedState
         SphareCastDetection.Forget();
         Skyvolt.Game.Vehicles.VehicleControlSettings.Forget();
         GamePlayScene.ForgetLast();
+        Skyvolt.Game.Modes.GameManagerBossMode.gameManager = null;
+        Skyvolt.Game.Modes.BossScene.ForgetLast();
         Skyvolt.Game.Frontend.MainMenuUIHandler.instance = null;
         Skyvolt.Game.Frontend.RewardSystem.instance = null;
         Skyvolt.Game.Frontend.AdsPersonlize.mainMenuCallingCounterl = false;

@@ -193,10 +193,10 @@ public partial class GameManager : Component
     }
 
     // The reload builds during the 5 s of the loading screen, so its bar shows real progress; a pause holds the switch.
-    private IEnumerator Restarting() => Loading(SceneManager.GetActiveScene().BuildIndex, RestartDelay);
+    protected IEnumerator Restarting() => Loading(SceneManager.GetActiveScene().BuildIndex, RestartDelay);
 
     /// <summary>Advances "Level" (wrapping 30 back to 0 in mission mode) and restarts.</summary>
-    public void Next()
+    public virtual void Next()
     {
         int level = Level + 1;
         if (PlayerPrefs.GetString(PrefKeys.Mode) == GameModes.Mission && level == MissionLevelCount) level = 0;
@@ -208,7 +208,7 @@ public partial class GameManager : Component
 
     // ---- end of a run ----
 
-    public void PlayerKilled() => StartCoroutine(Dying());
+    public virtual void PlayerKilled() => StartCoroutine(Dying());
 
     private IEnumerator Dying()
     {
@@ -222,7 +222,7 @@ public partial class GameManager : Component
 
     /// <summary>Unlocks the next level, pays the level's reward and shows the panel 3 s later.
     /// Not guarded: a second call pays again.</summary>
-    public void LevelComplete()
+    public virtual void LevelComplete()
     {
         int level = Level;
         PlayerPrefs.SetString(PrefKeys.Numbered(PrefKeys.MissionLevelPrefix, level + 1), PrefKeys.Unlocked);
@@ -246,7 +246,7 @@ public partial class GameManager : Component
 
     /// <summary>After the rewarded ad: the two remaining shares of the tripled reward, once per panel; the
     /// offer's button goes away with it.</summary>
-    public void X3Reward()
+    public virtual void X3Reward()
     {
         if (x3Paid)
         {
@@ -258,7 +258,7 @@ public partial class GameManager : Component
         x3Button.SetActiveIfAlive(false);
     }
 
-    private bool x3Paid;
+    protected bool x3Paid;
 
     public void ShowAds() { }
 
@@ -273,7 +273,7 @@ public partial class GameManager : Component
 
     // ---- leaving, buttons ----
 
-    public void Home()
+    public virtual void Home()
     {
         loadingScreen.SetActiveIfAlive(true);
         try { SceneManager.LoadScene("MainMenu"); }
@@ -301,7 +301,7 @@ public partial class GameManager : Component
     }
 
     /// <summary>Makes the player a root object at <see cref="jumpPosition"/>, then raises <see cref="jump"/>.</summary>
-    public void Jump()
+    public virtual void Jump()
     {
         if (player.Alive())
         {
@@ -344,5 +344,5 @@ public partial class GameManager : Component
 
 
     /// <summary>An end panel wants the mouse: let go of a captured cursor.</summary>
-    private static void FreeCursor() => Skyvolt.Game.Player.CursorCapture.For(Engine.Current).Release();
+    protected static void FreeCursor() => Skyvolt.Game.Player.CursorCapture.For(Engine.Current).Release();
 }
