@@ -30,5 +30,6 @@ public static class SharedState
         Skyvolt.Game.Frontend.MainMenuUIHandler.instance = null;
         Skyvolt.Game.Frontend.RewardSystem.instance = null;
         Skyvolt.Game.Frontend.AdsPersonlize.mainMenuCallingCounterl = false;
+        Skyvolt.Game.Modes.MissionMode.instance = null;
     }
 }

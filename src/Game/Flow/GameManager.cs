@@ -53,12 +53,6 @@ public partial class GameManager : Component
     public Transform? jumpPosition;
     public EventList jump = new();
 
-    /// <summary>
-    /// Where mission rewards come from. Left empty, the first <see cref="IMissionRewards"/> component in the scene
-    /// is used (looked up when paying), else the shipped table (<see cref="MissionRewardTable"/>).
-    /// </summary>
-    public IMissionRewards? missionRewards;
-
     protected override void Awake() => gameManager = this;
 
     protected override void Start()
@@ -311,21 +305,18 @@ public partial class GameManager : Component
 
     private static int Level => PlayerPrefs.GetInt(PrefKeys.Level);
 
-    /// <summary>The reward of the level under "Level".</summary>
+    /// <summary>The reward of the level under "Level": the running mission level's row, else the shipped table's.</summary>
     public int CurrentReward()
     {
-        var source = missionRewards;
-        if (source == null || (source is EngineObject o && !o.Alive())) source = FindObjectOfType<IMissionRewards>();
-        if (source != null) return source.RewardFor(Level);
-        try { return MissionRewardTable.Shipped.RewardFor(Level); }
+        var mission = MissionMode.instance;
+        if (mission.Alive()) return mission.RewardFor(mission.Level);
+        try { return MissionLevelTable.Shipped.RewardFor(Level); }
         catch (Skyvolt.Game.TuningFileException e)
         {
             Log.Error(e.Message);
             return 0;
         }
     }
-
-
 
     /// <summary>An end panel wants the mouse: let go of a captured cursor.</summary>
     private static void FreeCursor() => Skyvolt.Game.Player.CursorCapture.For(Engine.Current).Release();

@@ -13,6 +13,7 @@ using Skyvolt.Game.Hud;
 using Skyvolt.Game.Player;
 using Skyvolt.Game.Services;
 using Skyvolt.Game.Dev;
+using Skyvolt.Game.Modes;
 
 namespace Skyvolt.Game.Flow;
 
@@ -65,6 +66,8 @@ public static class GamePlayScene
         public Skyvolt.Game.Police.WantedLevelManager Wanted = null!;
         public Skyvolt.Game.People.PedestrianSpawner PedestrianSpawner = null!;
         public Skyvolt.Game.People.CityResidents.Result Residents = new();
+        /// <summary>The mission level's manager (mission mode only).</summary>
+        public MissionMode? Mission;
     }
 
     public static Parts? Last { get; private set; }
@@ -103,7 +106,8 @@ public static class GamePlayScene
         gm.missionMode = ModeRoot("Mission Mode");
 
         var (start, facing) = CityBuilder.StartPoint(layout);
-        var traffic = Skyvolt.Game.Traffic.StreetTraffic.Build(parts.City, Skyvolt.Game.Traffic.TrafficBuilder.FreeRoamCars, 1, layout.Config.seed, start).Moving;
+        var street = Skyvolt.Game.Traffic.StreetTraffic.Build(parts.City, Skyvolt.Game.Traffic.TrafficBuilder.FreeRoamCars, 1, layout.Config.seed, start);
+        var traffic = street.Moving;
         float yaw = Rotation.ToEuler(facing).Y;
         PlayerCameraBuilder.BuildGameController();
         var player = PlayerBuilder.Build(null, start, -1, yaw);
@@ -152,7 +156,23 @@ public static class GamePlayScene
         parts.Traffic = new GameObject("Traffic Manager").AddComponent<Skyvolt.Game.Traffic.TrafficManager>(t => { t.playerObject = player; t.currentHumans = people; });
         parts.Wanted = Skyvolt.Game.Police.PoliceBuilder.Build(parts.Traffic, hud, cam.Transform, vitals, combat, guns);
         parts.PedestrianSpawner = Skyvolt.Game.People.CityNpcs.Spawner(parts.Traffic, walkable.Mesh!, sounds);
-        if (Skyvolt.Platform.Storage.PlayerPrefs.GetString(PrefKeys.Mode) == GameModes.Zarn) parts.Residents = Skyvolt.Game.People.CityResidents.Place(layout, walkable.Mesh!, start, combat, guns);
+        string mode = Skyvolt.Platform.Storage.PlayerPrefs.GetString(PrefKeys.Mode);
+        if (mode == GameModes.Zarn) parts.Residents = Skyvolt.Game.People.CityResidents.Place(layout, walkable.Mesh!, start, combat, guns);
+        if (mode == GameModes.Mission)
+        {
+            var world = new MissionLevelBuilder.World
+            {
+                Layout = layout, Network = parts.City.Network, Mesh = walkable.Mesh!, Start = start, Facing = facing,
+                Combat = combat, Sounds = sounds, Guns = guns, Parked = street.Parked,
+            };
+            try
+            {
+                int level = MissionLevelTable.Clamp(Skyvolt.Platform.Storage.PlayerPrefs.GetInt(PrefKeys.Level));
+                parts.Mission = MissionLevelBuilder.Build(gm.missionMode, MissionLevelTable.Shipped, level, world);
+                parts.Mission.OnLevelComplete.AddPersistentListener(hud, nameof(GameplayUIHandler.TriggerMissionCompleteText), true);
+            }
+            catch (TuningFileException e) { Log.Error(e.Message); }
+        }
 
         var jump = new GameObject("Jump Position");
         jump.Transform.Position = start + new Vector3(0, 1f, 0);
