@@ -51,7 +51,7 @@ public sealed class DevKeys : Component
         if (input.GetKeyDown(Key.G) && vitals.Alive()) vitals.GetDamage(System.Math.Max(HurtAmount, vitals.health), GameObject);
         if (input.GetKeyDown(Key.J) && vitals.Alive()) vitals.ConsumeEnergy(System.Math.Max(1f, vitals.currentEnergy + 1f));
         if (input.GetKeyDown(Key.K) && vitals.Alive()) vitals.ConsumePower(System.Math.Max(1f, vitals.currentPower + 1f));
-        if (input.GetKeyDown(Key.L) && gameManager.Alive()) gameManager.LevelComplete();
+        if (input.GetKeyDown(Key.L)) CompleteLevel();
         if (!wanted.Alive()) return;
         if (input.GetKeyDown(Key.N)) RaiseWanted(wanted, wanted.currentWantedLevel + 1);
         // Held once play has begun: the gameplay camera is back after the opening cut-scene.
@@ -60,5 +60,17 @@ public sealed class DevKeys : Component
         wanted.coolDownTimer = float.MaxValue;
         // The police must not end the run being looked at.
         if (vitals.Alive() && vitals.isAlive) vitals.health = vitals.maxHealth;
+    }
+
+    /// <summary>A running mission level is finished through its own count (reports up to its task), so it ends as
+    /// play would end it; elsewhere the scene manager completes at once.</summary>
+    private void CompleteLevel()
+    {
+        var mission = Skyvolt.Game.Modes.MissionMode.instance;
+        if (mission.Alive() && mission.Current is { } row)
+        {
+            for (int i = mission.CompletedTask; i < row.tasks && !mission.IsCompleted; i++) mission.UpdateTask(row.leveltype);
+        }
+        else if (gameManager.Alive()) gameManager.LevelComplete();
     }
 }

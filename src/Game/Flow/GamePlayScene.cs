@@ -163,7 +163,7 @@ public static class GamePlayScene
             var world = new MissionLevelBuilder.World
             {
                 Layout = layout, Network = parts.City.Network, Mesh = walkable.Mesh!, Start = start, Facing = facing,
-                Combat = combat, Sounds = sounds, Guns = guns, Parked = street.Parked,
+                Combat = combat, Sounds = sounds, Guns = guns, Parked = street.Parked, WakeWith = cam,
             };
             try
             {

@@ -8,7 +8,9 @@ namespace Skyvolt.Game.Modes;
 
 /// <summary>
 /// The content of one mission level, on its level node: the members (scene roots of their own, since the lock-on and
-/// the smash look for health on the topmost object) come in when the node is switched on and go with it. Nothing
+/// the smash look for health on the topmost object) come in when the node is switched on and go with it. While
+/// <see cref="wakeWith"/> is switched off (the gameplay camera, during the opening flight) they wait, so no pack
+/// is on a player who cannot move yet. Nothing
 /// clears them by distance; one that falls out of the world is put back where it was placed, so a level can always
 /// be finished. <see cref="Targets"/> are the members that count for the level's task.
 /// </summary>
@@ -20,6 +22,9 @@ public sealed class LevelContent : Component
 
     public readonly List<GameObject> members = new();
     public readonly List<GameObject> Targets = new();
+    /// <summary>The members come in once this is active (none: at once).</summary>
+    public GameObject? wakeWith;
+    [NonSerialized] private bool awake;
     [NonSerialized] private readonly List<Vector3> placed = new();
     [NonSerialized] private double nextCheck;
 
@@ -32,19 +37,31 @@ public sealed class LevelContent : Component
         member.SetActive(GameObject.ActiveInHierarchy);
     }
 
+    /// <summary>Whether the members are in play.</summary>
+    public bool InPlay => awake;
+
     protected override void OnEnable()
     {
-        for (int i = 0; i < members.Count; i++) members[i].SetActiveIfAlive(true);
         nextCheck = Time.Now + CheckEvery;
+        Wake();
+    }
+
+    private void Wake()
+    {
+        if (wakeWith.Alive() && !wakeWith!.ActiveInHierarchy) return;
+        awake = true;
+        for (int i = 0; i < members.Count; i++) members[i].SetActiveIfAlive(true);
     }
 
     protected override void OnDisable()
     {
+        awake = false;
         for (int i = 0; i < members.Count; i++) members[i].SetActiveIfAlive(false);
     }
 
     protected override void Update()
     {
+        if (!awake) Wake();
         if (Time.Now < nextCheck) return;
         nextCheck = Time.Now + CheckEvery;
         for (int i = 0; i < members.Count; i++)

@@ -43,6 +43,8 @@ public static class MissionLevelBuilder
         public PlayerGuns.Set? Guns;
         /// <summary>Cars already standing in the city, which a level's cars keep clear of.</summary>
         public List<GameObject> Parked = new();
+        /// <summary>The level's people and cars come in once this is active (the gameplay camera, after the opening).</summary>
+        public GameObject? WakeWith;
     }
 
     /// <summary>
@@ -70,7 +72,7 @@ public static class MissionLevelBuilder
     public static GameObject Content(LevelRow row, int level, World world)
     {
         var node = new GameObject($"Mission Level {level + 1}");
-        var content = node.AddComponent<LevelContent>();
+        var content = node.AddComponent<LevelContent>(c => c.wakeWith = world.WakeWith);
         int variant = 0;
         var cars = new List<VehicleAI>();
         var taken = new List<Vector3>();

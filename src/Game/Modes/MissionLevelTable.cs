@@ -48,6 +48,8 @@ public sealed class MissionLevelTable
     /// <summary>More than any level could sensibly pay; a bigger number is a typing error.</summary>
     public const int MaxReward = 1_000_000;
     public const int MaxTasks = 100, MaxGroup = 30, MaxNth = 9, MaxText = 60;
+    /// <summary>The objective line (headline, a space, the count) fits the objective panel on one line up to this.</summary>
+    public const int MaxObjective = 34;
 
     public required List<LevelRow> levels { get; set; }
 
@@ -91,6 +93,8 @@ public sealed class MissionLevelTable
             Text(cr, row.levelMessage, nameof(row.levelMessage));
             Text(cr, row.taskMessage, nameof(row.taskMessage));
             cr.Between(row.tasks, 1, MaxTasks, nameof(row.tasks));
+            int objective = row.levelMessage.Length + 1 + InvariantText.Decimal(row.tasks).Length;
+            cr.Need(objective <= MaxObjective, nameof(row.levelMessage), $"is too long for the objective panel: with its count {objective} characters, at most {MaxObjective}");
             cr.Between(row.rewardAmount, 1, MaxReward, nameof(row.rewardAmount));
             cr.Need(row.content is { Count: > 0 }, nameof(row.content), "must list the level's content");
             for (int k = 0; k < row.content.Count; k++)

@@ -21,7 +21,7 @@ public sealed class MissionMode : Component, IMissionTasks
 
     [NonSerialized] private int completedTask;
     [NonSerialized] private bool isCompleted;
-    [NonSerialized] private int level;
+    [NonSerialized] private int level = -1;
 
     public int CompletedTask => completedTask;
     public bool IsCompleted => isCompleted;

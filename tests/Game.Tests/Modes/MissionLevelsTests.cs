@@ -20,6 +20,10 @@ public class MissionLevelsTests
         using var log = Log.Capture();
         using var run = new MissionRun(level);
         var row = MissionLevelTable.Shipped[level];
+        // The level's people and cars wait for the opening flight to end, then stand in play a while.
+        run.Seconds(1f);
+        Assert.False(run.Content.InPlay);
+        Assert.True(run.RunUntil(() => run.Content.InPlay, 600));
         run.Seconds(2f);
         var gm = run.Manager;
         Assert.True(gm.objectPanel!.ActiveSelf);
@@ -85,6 +89,7 @@ public class MissionLevelsTests
     [InlineData("content.kind", "\"convoy\"", "levels[4].content[0].site", "must be street")]
     [InlineData("content.count", "0", "levels[4].content[0].count", "")]
     [InlineData("levelMessage", "\"\"", "levels[4].levelMessage", "")]
+    [InlineData("levelMessage", "\"A horde far too big for one line. Kill\"", "levels[4].levelMessage", "too long for the objective panel")]
     [InlineData("taskMessage", "-", "", "taskMessage")]
     [InlineData("colour", "\"red\"", "", "colour")]
     public void ABadRowIsRefusedNamingTheFileAndField(string path, string json, string field, string why)

@@ -20,7 +20,7 @@ public sealed class MissionRun : TestWorld
 
     public MissionMode Mission => Parts.Mission!;
     public GameManager Manager => Parts.GameManager;
-    public LevelContent Content => Mission.Current!.levelObj!.GetComponent<LevelContent>()!;
+    public LevelContent Content => Mission.levels.First(l => l.levelObj != null).levelObj!.GetComponent<LevelContent>()!;
 
     /// <summary>Deals each of the level's targets a killing blow through its own damage receiver, from the player.</summary>
     public void DestroyTargets()

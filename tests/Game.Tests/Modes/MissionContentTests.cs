@@ -1,0 +1,63 @@
+using System.Numerics;
+using Skyvolt.Game.Modes;
+using Skyvolt.Platform.Core;
+using Skyvolt.Platform.Physics;
+
+namespace Skyvolt.Game.Tests.Modes;
+
+public class MissionContentTests
+{
+    private static MissionRun Playing(int level)
+    {
+        var run = new MissionRun(level);
+        Assert.True(run.RunUntil(() => run.Content.InPlay, 800));
+        run.Seconds(0.5f);
+        return run;
+    }
+
+    // From the start the horde in the plaza is out of sight: the arrow stands over the nearest of it, the HUD says how
+    // far and pins a ring on it; once the level is done both go.
+    [Fact]
+    public void TheMarkerStandsOverTheNearestTargetUntilTheLevelIsDone()
+    {
+        using var run = Playing(4);
+        var marker = run.Content.GetComponent<MissionTargetMarker>()!;
+        var player = run.Parts.Player.Transform.Position;
+        var nearest = run.Content.Targets.OrderBy(t => Vector3.Distance(t.Transform.Position, player)).First();
+        Assert.Same(nearest, marker.Nearest);
+        Assert.True(marker.arrow!.ActiveSelf);
+        var over = marker.arrow.Transform.Position - nearest.Transform.Position;
+        Assert.InRange(new Vector2(over.X, over.Z).Length(), 0f, 0.5f);
+        Assert.InRange(over.Y, MissionTargetMarker.Height - 0.5f, MissionTargetMarker.Height + 0.5f);
+        Assert.True(marker.pin!.GameObject.ActiveSelf);
+        Assert.StartsWith("NEAREST TARGET  " + (int)Vector3.Distance(player, nearest.Transform.Position) + " m", marker.distanceText!.Value);
+
+        run.DestroyTargets();
+        run.Step(2);
+        Assert.False(marker.arrow.ActiveSelf);
+        Assert.False(marker.pin.GameObject.ActiveSelf);
+        Assert.Equal("", marker.distanceText.Value);
+    }
+
+    // A target that falls through the world is put back where the level placed it, so the level can still be finished;
+    // a distant one is never cleared away.
+    [Fact]
+    public void ATargetThatFallsOutOfTheCityComesBackAndNoneIsClearedByDistance()
+    {
+        using var log = Log.Capture();
+        using var run = Playing(7);
+        var car = run.Content.Targets[0];
+        var placed = car.Transform.Position;
+        var body = car.GetComponent<Rigidbody>();
+        if (body != null) body.Position = new Vector3(placed.X, -60f, placed.Z);
+        car.Transform.Position = new Vector3(placed.X, -60f, placed.Z);
+        run.Seconds(LevelContent.CheckEvery + 0.1f);
+        Assert.InRange(Vector3.Distance(car.Transform.Position, placed), 0f, 1f);
+        Assert.Contains(log.Lines, l => l.Contains("fell out of the city"));
+
+        // Far from every target for a while: all of them still stand.
+        run.Parts.Player.Transform.Position += new Vector3(0f, 0f, 5f);
+        run.Seconds(12f);
+        Assert.All(run.Content.Targets, t => Assert.True(t.Alive() && LevelContent.Living(t)));
+    }
+}
