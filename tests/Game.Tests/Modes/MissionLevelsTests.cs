@@ -54,6 +54,11 @@ public class MissionLevelsTests
         Assert.True(gm.misisonCompleted!.ActiveSelf);
         Assert.Equal(InvariantText.Decimal(row.rewardAmount), gm.completeCoinsText!.Value);
         Assert.Single(log.Lines, l => l == "complete");
+        // A level is played without strollers, and its killing raises no wanted level.
+        Assert.Empty(run.Parts.Pedestrians);
+        Assert.Equal(0, run.Parts.Traffic.maxPedestrians);
+        Assert.True(run.Parts.Traffic.maxVehicles > 0);
+        Assert.Equal(0, run.Parts.Wanted.currentWantedLevel);
         Assert.Equal(row.rewardAmount, PlayerPrefs.GetInt(PrefKeys.Coins));
         Assert.Empty(log.Errors);
     }
