@@ -186,7 +186,20 @@ public partial class GameManager : Component
 
     // ---- end of a run ----
 
-    public void PlayerKilled() => StartCoroutine(Dying());
+    /// <summary>Which end this run reached first: a run ends once, so the other end does not follow it (a guard left
+    /// standing may still land a blow after the last target, a late shot may still kill one after the death).</summary>
+    private bool killed, completed;
+
+    public void PlayerKilled()
+    {
+        if (completed)
+        {
+            Log.Info("player killed after the level was complete: the level stays passed");
+            return;
+        }
+        killed = true;
+        StartCoroutine(Dying());
+    }
 
     private IEnumerator Dying()
     {
@@ -199,9 +212,15 @@ public partial class GameManager : Component
     }
 
     /// <summary>Unlocks the next level, pays the level's reward and shows the panel 3 s later.
-    /// Not guarded: a second call pays again.</summary>
+    /// A second call pays again; after the player's death it does nothing.</summary>
     public void LevelComplete()
     {
+        if (killed)
+        {
+            Log.Info("level complete after the player's death: the level stays failed");
+            return;
+        }
+        completed = true;
         int level = Level;
         PlayerPrefs.SetString(PrefKeys.Numbered(PrefKeys.MissionLevelPrefix, level + 1), PrefKeys.Unlocked);
         Coins.Add(CurrentReward());

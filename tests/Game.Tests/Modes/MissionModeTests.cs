@@ -90,6 +90,25 @@ public class MissionModeTests
         Assert.Equal(100 * (played + 1), PlayerPrefs.GetInt(PrefKeys.Coins));
     }
 
+    // The guards a mixed level leaves standing may still land a blow after the last zombie: the run has ended, so
+    // the death panel does not come over the level-complete panel. A death first keeps its panel the same way.
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void OnceARunHasEndedTheOtherEndDoesNotFollow(bool completedFirst)
+    {
+        using var log = Log.Capture();
+        using var w = new MissionModeWorld(3, LevelType.KillZombie, 1);
+        w.Manager.playerKilledPanel = FlowWorld.Node("Killed", false);
+        if (completedFirst) w.Mission.UpdateTask(LevelType.KillZombie);
+        w.Manager.PlayerKilled();
+        if (!completedFirst) w.Mission.UpdateTask(LevelType.KillZombie);
+        w.Seconds(3.2f);
+        Assert.Equal(completedFirst, w.Manager.misisonCompleted!.ActiveSelf);
+        Assert.Equal(!completedFirst, w.Manager.playerKilledPanel.ActiveSelf);
+        Assert.Equal(completedFirst ? 400 : 0, PlayerPrefs.GetInt(PrefKeys.Coins));
+    }
+
     [Fact]
     public void TheSharedInstanceGoesWithItsScene()
     {
