@@ -26,7 +26,7 @@ public sealed class MissionTargetMarker : Component
     /// <summary>Nearer than this the marker is not shown; farther than <see cref="BeamFrom"/> the beam shows too.</summary>
     public const float HideWithin = 8f, BeamFrom = 25f;
     /// <summary>The beam's height and width, units: above the tallest roofs.</summary>
-    public const float BeamHeight = 120f, BeamWidth = 0.7f;
+    public const float BeamHeight = 120f, BeamWidth = 2f;
 
     public LevelContent? content;
     /// <summary>The arrow (made on the first frame).</summary>
@@ -85,7 +85,7 @@ public sealed class MissionTargetMarker : Component
         // The cylinder is 2 units tall about its middle: from the arrow up past the roofs.
         beam.Transform.LocalPosition = new Vector3(0f, BeamHeight / 2f, 0f);
         beam.Transform.LocalScale = new Vector3(BeamWidth, BeamHeight / 2f, BeamWidth);
-        var light = new Material("target beam", new Color(1f, 0.82f, 0.15f, 0.35f)) { Emission = Glow, Lit = false };
+        var light = new Material("target beam", new Color(1f, 0.82f, 0.15f, 0.4f)) { Emission = Glow, Lit = false };
         beam.AddComponent<MeshRenderer>(r => { r.Mesh = Primitives.Get(PrimitiveType.Cylinder, 6); r.SharedMaterial = light; r.CastShadows = false; });
         return go;
     }

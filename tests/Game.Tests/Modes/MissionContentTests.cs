@@ -30,6 +30,8 @@ public class MissionContentTests
         Assert.InRange(new Vector2(over.X, over.Z).Length(), 0f, 0.5f);
         Assert.InRange(over.Y, MissionTargetMarker.Height - 0.5f, MissionTargetMarker.Height + 0.5f);
         Assert.True(marker.pin!.GameObject.ActiveSelf);
+        // Far off, a beam rises over the roofs from it.
+        Assert.True(marker.arrow.Transform.Find("Beam")!.GameObject.ActiveSelf);
         Assert.StartsWith("NEAREST TARGET  " + (int)Vector3.Distance(player, nearest.Transform.Position) + " m", marker.distanceText!.Value);
 
         run.DestroyTargets();
