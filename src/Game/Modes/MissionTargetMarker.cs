@@ -134,12 +134,17 @@ public sealed class MissionTargetMarker : Component
         var v = cam!.WorldToViewportPoint(target!.Transform.Position + new Vector3(0f, Height, 0f));
         // Behind the camera the projection mirrors: the ring goes to the side edge the target lies nearer.
         if (v.Z < 0f) v = new Vector3(v.X < 0.5f ? 1f : 0f, 0.5f, v.Z);
-        float x = Math.Clamp(v.X, PinMargin, 1f - PinMargin), y = Math.Clamp(v.Y, PinMargin * 2f, 1f - PinMargin * 2f);
+        bool off = v.X < 0f || v.X > 1f || v.Y < 0f || v.Y > 1f;
+        // Held on an edge, it keeps to the middle band, clear of the HUD's corners.
+        float x = Math.Clamp(v.X, PinMargin, 1f - PinMargin);
+        float y = off ? Math.Clamp(v.Y, EdgeBand, 1f - EdgeBand) : Math.Clamp(v.Y, PinMargin * 2f, 1f - PinMargin * 2f);
         pin.MoveToScreenPoint(new Vector2(x * cam.PixelWidth, y * cam.PixelHeight));
     }
 
     /// <summary>The HUD ring keeps this share of the screen's width from its sides (twice that from top and bottom).</summary>
     public const float PinMargin = 0.04f;
+    /// <summary>Held on the screen's edge, the ring stays this share of the height from the top and the bottom.</summary>
+    public const float EdgeBand = 0.35f;
 
     private static readonly string[] Ways = { "AHEAD", "RIGHT", "BEHIND", "LEFT" };
 
