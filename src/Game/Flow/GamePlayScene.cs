@@ -125,9 +125,10 @@ public static class GamePlayScene
         hud.mainCam = cam;
 
         var combat = CombatTemplates.Build();
-        Skyvolt.Game.Vehicles.VehicleFittings.Settings(cam);
+        var vehicleSettings = Skyvolt.Game.Vehicles.VehicleFittings.Settings(cam);
         Skyvolt.Game.Vehicles.VehicleFittings.Entry(player, Skyvolt.Game.Vehicles.AgentType.Player);
-        Skyvolt.Game.Vehicles.VehicleFittings.Effects(traffic.Vehicles, combat.Sparks, combat.Explosion);
+        Skyvolt.Game.Vehicles.VehicleFittings.Effects(vehicleSettings, combat.Sparks, combat.Explosion);
+        Skyvolt.Game.Vehicles.VehicleFittings.Buttons(vehicleSettings, hud);
         parts.LockOn = PlayerCombat.Wire(player, cam.GetComponent<Camera>()!, hud, combat);
         parts.TrainingYard = Skyvolt.Game.People.TrainingYard.Build(layout, start, combat);
         var guns = Skyvolt.Game.Weapons.PlayerGuns.Templates(combat);

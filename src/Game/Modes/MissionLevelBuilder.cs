@@ -124,7 +124,6 @@ public static class MissionLevelBuilder
                     break;
             }
         }
-        VehicleFittings.Effects(cars, world.Combat.Sparks, world.Combat.Explosion);
         node.AddComponent<MissionTargetMarker>(m => m.content = content);
         return node;
     }

@@ -9,8 +9,7 @@ namespace Skyvolt.Platform.Animation;
 /// </summary>
 public sealed class AnimatorSystem : IPhaseHandler
 {
-    private readonly List<Animator?> items = new();
-    private int holes;
+    private readonly HoleList<Animator> items = new(static a => ref a.systemSlot);
 
     /// <summary>The engine's animator system, made and hooked into the frame on first use.</summary>
     public static AnimatorSystem For(Engine engine) => engine.Services.GetOrCreate(() =>
@@ -21,49 +20,28 @@ public sealed class AnimatorSystem : IPhaseHandler
     });
 
     /// <summary>Animators currently registered.</summary>
-    public int Count => items.Count - holes;
+    public int Count => items.Count;
 
     internal void Register(Animator a)
     {
-        if (a.systemSlot >= 0) return;
-        a.systemSlot = items.Count;
-        items.Add(a);
+        if (!items.Contains(a)) items.Add(a);
     }
 
     internal void Unregister(Animator a)
     {
-        if (a.systemSlot < 0) return;
-        items[a.systemSlot] = null;
-        a.systemSlot = -1;
-        holes++;
+        if (items.Contains(a)) items.Remove(a);
     }
 
     public void OnPhase(FramePhase phase, float deltaTime)
     {
         // Animators enabled during this pass (by an event) start next frame.
-        for (int i = 0, n = items.Count; i < n; i++)
+        for (int i = 0, n = items.SlotCount; i < n; i++)
         {
             var a = items[i];
             if (a == null) continue;
             try { a.Evaluate(deltaTime); }
             catch (Exception e) { Log.Error($"Animator on '{a.Name}' failed: {e.GetType().Name}: {e.Message}\n{e.StackTrace}"); }
         }
-        Compact();
-    }
-
-    private void Compact()
-    {
-        if (holes == 0) return;
-        int w = 0;
-        for (int r = 0; r < items.Count; r++)
-        {
-            var a = items[r];
-            if (a == null) continue;
-            items[w] = a;
-            a.systemSlot = w;
-            w++;
-        }
-        items.RemoveRange(w, items.Count - w);
-        holes = 0;
+        items.Compact();
     }
 }

@@ -7,7 +7,9 @@ namespace Skyvolt.Platform.Core;
 /// </summary>
 internal sealed class Lifecycle
 {
-    private readonly DispatchList updates = new(0), fixeds = new(1), lates = new(2);
+    // Creation-ordered: removal during a pass leaves a hole, closed after it.
+    private readonly HoleList<Component> updates = new(static c => ref c.updateSlot),
+        fixeds = new(static c => ref c.fixedSlot), lates = new(static c => ref c.lateSlot);
     private readonly List<Component> pendingStarts = new();
     private readonly List<Component> startBatch = new();
 
@@ -28,9 +30,9 @@ internal sealed class Lifecycle
         if (c.live || c.IsDestroyed) return;
         if (!c.awoken) { Activate(c); return; }
         c.live = true;
-        if (c.hooks.Has(Hook.Update)) updates.Add(c);
-        if (c.hooks.Has(Hook.FixedUpdate)) fixeds.Add(c);
-        if (c.hooks.Has(Hook.LateUpdate)) lates.Add(c);
+        if (c.hooks.Has(Hook.Update)) Join(updates, c);
+        if (c.hooks.Has(Hook.FixedUpdate)) Join(fixeds, c);
+        if (c.hooks.Has(Hook.LateUpdate)) Join(lates, c);
         if (!c.started && !c.startQueued) { c.startQueued = true; pendingStarts.Add(c); }
         try { c.CallOnEnable(); } catch (Exception e) { Fault(c, "OnEnable", e); }
     }
@@ -39,9 +41,9 @@ internal sealed class Lifecycle
     {
         if (!c.live) return;
         c.live = false;
-        updates.Remove(c);
-        fixeds.Remove(c);
-        lates.Remove(c);
+        Leave(updates, c);
+        Leave(fixeds, c);
+        Leave(lates, c);
         try { c.CallOnDisable(); } catch (Exception e) { Fault(c, "OnDisable", e); }
     }
 
@@ -83,8 +85,8 @@ internal sealed class Lifecycle
 
     public void RunUpdates()
     {
-        var items = updates.items;
-        for (int i = 0, n = items.Count; i < n; i++)
+        var items = updates;
+        for (int i = 0, n = items.SlotCount; i < n; i++)
         {
             var c = items[i];
             if (c == null || !c.started) continue;
@@ -95,8 +97,8 @@ internal sealed class Lifecycle
 
     public void RunFixedUpdates()
     {
-        var items = fixeds.items;
-        for (int i = 0, n = items.Count; i < n; i++)
+        var items = fixeds;
+        for (int i = 0, n = items.SlotCount; i < n; i++)
         {
             var c = items[i];
             if (c == null || !c.started) continue;
@@ -107,8 +109,8 @@ internal sealed class Lifecycle
 
     public void RunLateUpdates()
     {
-        var items = lates.items;
-        for (int i = 0, n = items.Count; i < n; i++)
+        var items = lates;
+        for (int i = 0, n = items.SlotCount; i < n; i++)
         {
             var c = items[i];
             if (c == null || !c.started) continue;
@@ -139,56 +141,16 @@ internal sealed class Lifecycle
         catch (Exception e) { Fault(c, hook.ToString(), e); }
     }
 
+    private static void Join(HoleList<Component> list, Component c)
+    {
+        if (!list.Contains(c)) list.Add(c);
+    }
+
+    private static void Leave(HoleList<Component> list, Component c)
+    {
+        if (list.Contains(c)) list.Remove(c);
+    }
+
     public static void Fault(Component c, string hook, Exception e) =>
         Log.Error($"{c.GetType().Name}.{hook} on '{c.Name}' failed: {e.GetType().Name}: {e.Message}\n{e.StackTrace}");
-
-    /// <summary>Creation-ordered list with holes; removal during iteration leaves a hole, compacted after the pass.</summary>
-    private sealed class DispatchList
-    {
-        public readonly List<Component?> items = new();
-        private readonly int kind;
-        private int holes;
-
-        public DispatchList(int kind) => this.kind = kind;
-
-        private ref int Slot(Component c)
-        {
-            if (kind == 0) return ref c.updateSlot;
-            if (kind == 1) return ref c.fixedSlot;
-            return ref c.lateSlot;
-        }
-
-        public void Add(Component c)
-        {
-            ref int slot = ref Slot(c);
-            if (slot >= 0) return;
-            slot = items.Count;
-            items.Add(c);
-        }
-
-        public void Remove(Component c)
-        {
-            ref int slot = ref Slot(c);
-            if (slot < 0) return;
-            items[slot] = null;
-            slot = -1;
-            holes++;
-        }
-
-        public void Compact()
-        {
-            if (holes == 0) return;
-            int w = 0;
-            for (int r = 0; r < items.Count; r++)
-            {
-                var c = items[r];
-                if (c == null) continue;
-                items[w] = c;
-                Slot(c) = w;
-                w++;
-            }
-            items.RemoveRange(w, items.Count - w);
-            holes = 0;
-        }
-    }
 }

@@ -6,59 +6,26 @@ namespace Skyvolt.Platform.Core;
 /// </summary>
 internal sealed class Registry
 {
-    private readonly List<GameObject?> objects = new();
-    private readonly List<Component?> components = new();
-    private int objectHoles, componentHoles;
+    private readonly HoleList<GameObject> objects = new(static go => ref go.registryIndex);
+    private readonly HoleList<Component> components = new(static c => ref c.registryIndex);
 
-    public void Add(GameObject go) { go.registryIndex = objects.Count; objects.Add(go); }
+    public void Add(GameObject go) => objects.Add(go);
 
-    public void Add(Component c) { c.registryIndex = components.Count; components.Add(c); }
+    public void Add(Component c) => components.Add(c);
 
-    public void Remove(GameObject go)
+    public void Remove(GameObject go) => Remove(objects, go);
+
+    public void Remove(Component c) => Remove(components, c);
+
+    // The holes are closed once they are many and most of the list: removal stays cheap, lookups skip few.
+    private static void Remove<T>(HoleList<T> list, T item) where T : class
     {
-        if (go.registryIndex < 0) return;
-        objects[go.registryIndex] = null;
-        go.registryIndex = -1;
-        if (++objectHoles > 256 && objectHoles > objects.Count / 2) CompactObjects();
+        if (!list.Contains(item)) return;
+        list.Remove(item);
+        if (list.Holes > 256 && list.Holes > list.SlotCount / 2) list.Compact();
     }
 
-    public void Remove(Component c)
-    {
-        if (c.registryIndex < 0) return;
-        components[c.registryIndex] = null;
-        c.registryIndex = -1;
-        if (++componentHoles > 256 && componentHoles > components.Count / 2) CompactComponents();
-    }
-
-    public int ObjectCount => objects.Count - objectHoles;
-
-    private void CompactObjects()
-    {
-        int w = 0;
-        for (int r = 0; r < objects.Count; r++)
-        {
-            var o = objects[r];
-            if (o == null) continue;
-            o.registryIndex = w;
-            objects[w++] = o;
-        }
-        objects.RemoveRange(w, objects.Count - w);
-        objectHoles = 0;
-    }
-
-    private void CompactComponents()
-    {
-        int w = 0;
-        for (int r = 0; r < components.Count; r++)
-        {
-            var c = components[r];
-            if (c == null) continue;
-            c.registryIndex = w;
-            components[w++] = c;
-        }
-        components.RemoveRange(w, components.Count - w);
-        componentHoles = 0;
-    }
+    public int ObjectCount => objects.Count;
 
     private static bool Visible(GameObject go, bool includeInactive)
     {
@@ -71,7 +38,7 @@ internal sealed class Registry
 
     public T? FindFirst<T>(bool includeInactive) where T : class
     {
-        for (int i = 0; i < components.Count; i++)
+        for (int i = 0; i < components.SlotCount; i++)
         {
             var c = components[i];
             if (c is T t && !c.IsDestroyed && Visible(c.GameObject, includeInactive)) return t;
@@ -81,7 +48,7 @@ internal sealed class Registry
 
     public void FindAll<T>(List<T> into, bool includeInactive) where T : class
     {
-        for (int i = 0; i < components.Count; i++)
+        for (int i = 0; i < components.SlotCount; i++)
         {
             var c = components[i];
             if (c is T t && !c.IsDestroyed && Visible(c.GameObject, includeInactive)) into.Add(t);
@@ -91,7 +58,7 @@ internal sealed class Registry
     /// <summary>Every live component with the given hook, for application messages.</summary>
     public void ForEachWithHook(Hook hook, Action<Component> action)
     {
-        for (int i = 0; i < components.Count; i++)
+        for (int i = 0; i < components.SlotCount; i++)
         {
             var c = components[i];
             if (c != null && c.live && c.hooks.Has(hook)) action(c);
@@ -100,7 +67,7 @@ internal sealed class Registry
 
     public GameObject? FindWithTag(string tag)
     {
-        for (int i = 0; i < objects.Count; i++)
+        for (int i = 0; i < objects.SlotCount; i++)
         {
             var o = objects[i];
             if (o != null && o.activeInHierarchy && o.Tag == tag) return o;
@@ -111,7 +78,7 @@ internal sealed class Registry
     public GameObject[] FindAllWithTag(string tag)
     {
         var list = new List<GameObject>();
-        for (int i = 0; i < objects.Count; i++)
+        for (int i = 0; i < objects.SlotCount; i++)
         {
             var o = objects[i];
             if (o != null && o.activeInHierarchy && o.Tag == tag) list.Add(o);
@@ -121,7 +88,7 @@ internal sealed class Registry
 
     public GameObject? FindByName(string name)
     {
-        for (int i = 0; i < objects.Count; i++)
+        for (int i = 0; i < objects.SlotCount; i++)
         {
             var o = objects[i];
             if (o != null && o.activeInHierarchy && o.Name == name) return o;

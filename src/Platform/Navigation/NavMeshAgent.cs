@@ -64,7 +64,7 @@ public sealed class NavMeshAgent : Component
     [NonSerialized] private bool wroteLast, stepped;
     [NonSerialized] private int avoidSide;
     [NonSerialized] private Rigidbody? body;
-    [NonSerialized] private int listIndex = -1;
+    [NonSerialized] internal int listIndex = -1;
 
     /// <summary>Where the agent is going (as asked; the path ends at the nearest mesh point to it).</summary>
     public Vector3 destination
@@ -152,9 +152,7 @@ public sealed class NavMeshAgent : Component
     protected override void OnEnable()
     {
         body = GetComponent<Rigidbody>();
-        var world = NavigationWorld.For(Engine.Current);
-        listIndex = world.agents.Count;
-        world.agents.Add(this);
+        NavigationWorld.For(Engine.Current).agents.Add(this);
         position = lastPosition = Transform.Position;
         poly = -1;
         stepped = false;
@@ -163,14 +161,7 @@ public sealed class NavMeshAgent : Component
     protected override void OnDisable()
     {
         var list = NavigationWorld.For(Engine.Current).agents;
-        if (listIndex >= 0 && listIndex < list.Count && list[listIndex] == this)
-        {
-            int last = list.Count - 1;
-            list[listIndex] = list[last];
-            list[listIndex].listIndex = listIndex;
-            list.RemoveAt(last);
-        }
-        listIndex = -1;
+        if (list.Contains(this)) list.Remove(this);
         ResetPath();
         velocityNow = Vector3.Zero;
     }

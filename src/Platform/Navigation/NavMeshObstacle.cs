@@ -44,7 +44,7 @@ internal sealed class ObstacleSet
 {
     private const float Cell = 4f;
     private const int Buckets = 256;
-    private readonly List<NavMeshObstacle> members = new();
+    private readonly SwapList<NavMeshObstacle> members = new(static o => ref o.index);
     internal ObstacleShape[] shapes = new ObstacleShape[16];
     private readonly int[] bucketStart = new int[Buckets + 1];
     private int[] items = new int[64];
@@ -57,19 +57,12 @@ internal sealed class ObstacleSet
 
     public void Add(NavMeshObstacle o)
     {
-        if (o.index >= 0) return;
-        o.index = members.Count;
-        members.Add(o);
+        if (!members.Contains(o)) members.Add(o);
     }
 
     public void Remove(NavMeshObstacle o)
     {
-        if (o.index < 0) return;
-        int last = members.Count - 1;
-        members[o.index] = members[last];
-        members[o.index].index = o.index;
-        members.RemoveAt(last);
-        o.index = -1;
+        if (members.Contains(o)) members.Remove(o);
     }
 
     public void Refresh()

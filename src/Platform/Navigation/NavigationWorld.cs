@@ -12,7 +12,7 @@ namespace Skyvolt.Platform.Navigation;
 public sealed class NavigationWorld : IPhaseHandler
 {
     private readonly List<NavMeshSurface> surfaces = new();
-    internal readonly List<NavMeshAgent> agents = new();
+    internal readonly SwapList<NavMeshAgent> agents = new(static a => ref a.listIndex);
     internal readonly ObstacleSet obstacles = new();
     private NavMeshAgent?[] queue = new NavMeshAgent?[64];
     private int queueHead, queueCount;

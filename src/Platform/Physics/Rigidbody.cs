@@ -1,3 +1,4 @@
+using System.Diagnostics;
 using System.Numerics;
 using Jitter2.Dynamics;
 using Jitter2.LinearMath;
@@ -28,7 +29,7 @@ public sealed class Rigidbody : Component
     [NonSerialized] internal Quaternion rotateTarget = Quaternion.Identity;
     [NonSerialized] internal int index = -1;
     [NonSerialized] internal readonly List<Collider> colliders = new();
-    [NonSerialized] internal bool parked;
+    [NonSerialized] internal BodyState state;
     [NonSerialized] internal readonly List<Collider> waiting = new();
     [NonSerialized] internal readonly List<Joint> joints = new();
     [NonSerialized] internal int depth = -1;
@@ -65,7 +66,11 @@ public sealed class Rigidbody : Component
     /// <summary>Whether the world's gravity pulls this body (default true).</summary>
     public bool UseGravity { get => useGravity; set { useGravity = value; if (body != null) body.AffectedByGravity = value; } }
 
-    /// <summary>Kinematic bodies are moved by code only; switching keeps the velocity.</summary>
+    /// <summary>
+    /// Kinematic bodies are moved by code only. A body made kinematic stops: the physics moves a kinematic body by its
+    /// velocity, so the speed it had while dynamic (a character's stride) would carry it on for ever.
+    /// A velocity given afterwards moves it as usual.
+    /// </summary>
     public bool IsKinematic
     {
         get => isKinematic;
@@ -74,6 +79,7 @@ public sealed class Rigidbody : Component
             if (isKinematic == value) return;
             isKinematic = value;
             placed = true;
+            if (value) Stop();
             if (ragdollBone) { Repark(); return; }
             world?.RefreshMotionType(this);
         }
@@ -98,15 +104,48 @@ public sealed class Rigidbody : Component
     internal bool ShouldPark => ragdollBone && isKinematic;
 
     /// <summary>Whether the body is held out of the world as a resting ragdoll bone.</summary>
-    public bool IsParked => parked;
+    public bool IsParked => state == BodyState.Parked;
+
+    /// <summary>Moves the body to another <see cref="BodyState"/>, asserting the way is one it may take.</summary>
+    internal void Enter(BodyState to)
+    {
+        Debug.Assert(MayEnter(state, to), $"'{Name}': body {state} cannot become {to}");
+        state = to;
+    }
+
+    private static bool MayEnter(BodyState from, BodyState to) => from switch
+    {
+        BodyState.Detached or BodyState.SwitchedOff => to is BodyState.Live or BodyState.Parked or BodyState.Removed,
+        BodyState.Live => to is BodyState.SwitchedOff or BodyState.Parked,
+        BodyState.Parked => to is BodyState.Live or BodyState.SwitchedOff or BodyState.Detached,
+        _ => false,
+    };
+
+    /// <summary>Asserts that what the body holds fits its state (after each change of membership).</summary>
+    [Conditional("DEBUG")]
+    internal void CheckState()
+    {
+        bool live = state == BodyState.Live;
+        Debug.Assert(live == (world != null) && live == (body != null) && live == (index >= 0), $"'{Name}': {state} body, in the world: {world != null}");
+        Debug.Assert(!live || idle == null, $"'{Name}': live body with an idle engine body");
+        Debug.Assert((state == BodyState.SwitchedOff) == (!live && state != BodyState.Parked && idle != null), $"'{Name}': {state} body, idle engine body: {idle != null}");
+    }
 
     private void Repark()
     {
         if (!IsActiveAndEnabled) return;
         var pw = PhysicsWorld.For(Engine.Current);
         if (ShouldPark && world != null) pw.ParkFromWorld(this);
-        else if (!ShouldPark && parked) pw.Unpark(this);
+        else if (!ShouldPark && state == BodyState.Parked) pw.Unpark(this);
         else world?.RefreshMotionType(this);
+    }
+
+    private void Stop()
+    {
+        velocity = angularVelocity = Vector3.Zero;
+        if (body == null) return;
+        body.Velocity = JVector.Zero;
+        body.AngularVelocity = JVector.Zero;
     }
 
     internal void SetStartVelocity(Vector3 linear, Vector3 angular)
@@ -337,9 +376,14 @@ public sealed class Rigidbody : Component
 
     protected override void OnDisable()
     {
-        if (parked) PhysicsWorld.For(Engine.Current).ReleaseParked(this);
+        if (state == BodyState.Parked) PhysicsWorld.For(Engine.Current).ReleaseParked(this);
         else world?.RemoveBody(this);
     }
 
-    protected override void OnDestroy() => keptBy?.DropIdle(this);
+    protected override void OnDestroy()
+    {
+        keptBy?.DropIdle(this);
+        Enter(BodyState.Removed);
+        CheckState();
+    }
 }

@@ -9,7 +9,7 @@ namespace Skyvolt.Platform.Rendering;
 /// </summary>
 public sealed class RenderWorld : IPhaseHandler
 {
-    internal readonly List<MeshRenderer> meshRenderers = new();
+    internal readonly SwapList<MeshRenderer> meshRenderers = new(static r => ref r.listIndex);
     internal readonly List<LineRenderer> lineRenderers = new();
     internal readonly List<ParticleSystem> particleSystems = new();
     internal readonly List<Camera> cameras = new();
@@ -89,21 +89,11 @@ public sealed class RenderWorld : IPhaseHandler
     // the list, so both are constant time (the last renderer takes a removed one's place; drawing sorts by itself).
     internal void AddRenderer(MeshRenderer r)
     {
-        int i = r.listIndex;
-        if (i >= 0 && i < meshRenderers.Count && ReferenceEquals(meshRenderers[i], r)) return;
-        r.listIndex = meshRenderers.Count;
-        meshRenderers.Add(r);
+        if (!meshRenderers.Contains(r)) meshRenderers.Add(r);
     }
 
     internal void RemoveRenderer(MeshRenderer r)
     {
-        int i = r.listIndex;
-        r.listIndex = -1;
-        if (i < 0 || i >= meshRenderers.Count || !ReferenceEquals(meshRenderers[i], r)) return;
-        int last = meshRenderers.Count - 1;
-        var moved = meshRenderers[last];
-        meshRenderers[i] = moved;
-        moved.listIndex = i;
-        meshRenderers.RemoveAt(last);
+        if (meshRenderers.Contains(r)) meshRenderers.Remove(r);
     }
 }

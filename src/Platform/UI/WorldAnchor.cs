@@ -96,7 +96,7 @@ public sealed class WorldAnchor : Component
 /// <summary>Places the enabled world anchors of one engine after the late steps (only those, never a search).</summary>
 internal sealed class WorldAnchorSystem : IPhaseHandler
 {
-    private readonly List<WorldAnchor> anchors = new();
+    private readonly SwapList<WorldAnchor> anchors = new(static a => ref a.slot);
 
     private WorldAnchorSystem(Engine engine) => engine.AddHandler(FramePhase.AfterLate, this);
 
@@ -107,20 +107,12 @@ internal sealed class WorldAnchorSystem : IPhaseHandler
 
     public void Add(WorldAnchor a)
     {
-        if (a.slot >= 0) return;
-        a.slot = anchors.Count;
-        anchors.Add(a);
+        if (!anchors.Contains(a)) anchors.Add(a);
     }
 
     public void Remove(WorldAnchor a)
     {
-        if (a.slot < 0) return;
-        int last = anchors.Count - 1;
-        var moved = anchors[last];
-        anchors[a.slot] = moved;
-        moved.slot = a.slot;
-        anchors.RemoveAt(last);
-        a.slot = -1;
+        if (anchors.Contains(a)) anchors.Remove(a);
     }
 
     public void OnPhase(FramePhase phase, float deltaTime)

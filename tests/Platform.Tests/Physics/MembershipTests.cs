@@ -26,6 +26,48 @@ public class MembershipTests
         Assert.Equal(3f, hit.Distance, 2);
     }
 
+    /// <summary>
+    /// A body (or one made a resting ragdoll bone before it first joins) switched off (off) and on (on), made a
+    /// resting bone (rest), let fall (fall) and destroyed (destroy): after each step it stands where the world says,
+    /// and in the world's list exactly while it is live.
+    /// </summary>
+    [Theory]
+    [InlineData(false, "off on off", "SwitchedOff Live SwitchedOff")]
+    [InlineData(false, "rest fall rest off", "Parked Live Parked SwitchedOff")] // an engine body kept from the first fall
+    [InlineData(false, "rest off on fall", "Parked SwitchedOff Parked Live")]
+    [InlineData(true, "off on fall off", "Detached Parked Live SwitchedOff")] // never fell: nothing to keep
+    [InlineData(false, "destroy", "Removed")]
+    [InlineData(true, "destroy", "Removed")]
+    [InlineData(false, "off destroy", "SwitchedOff Removed")]
+    public void ABodyGoesThroughItsStatesAsItIsSwitched(bool restingFirst, string steps, string states)
+    {
+        var engine = new Engine();
+        var pw = PhysicsWorld.For(engine);
+        var go = new GameObject("bone");
+        go.SetActive(false);
+        go.AddComponent<SphereCollider>(s => s.Radius = 0.5f);
+        var rb = go.AddComponent<Rigidbody>(r => { r.UseGravity = false; r.RagdollBone = restingFirst; r.IsKinematic = restingFirst; });
+        go.SetActive(true);
+        Assert.Equal(restingFirst ? BodyState.Parked : BodyState.Live, rb.state);
+
+        var seen = new List<string>();
+        foreach (var step in steps.Split(' '))
+        {
+            switch (step)
+            {
+                case "off": go.SetActive(false); break;
+                case "on": go.SetActive(true); break;
+                case "rest": rb.RagdollBone = true; rb.IsKinematic = true; break;
+                case "fall": rb.IsKinematic = false; break;
+                case "destroy": EngineObject.DestroyImmediate(go); break;
+            }
+            engine.Step(1f / 50);
+            seen.Add(rb.state.ToString());
+            Assert.Equal(rb.state == BodyState.Live, pw.bodies.Contains(rb));
+        }
+        Assert.Equal(states, string.Join(' ', seen));
+    }
+
     [Fact]
     public void ReparentedColliderJoinsTheNewBody()
     {
