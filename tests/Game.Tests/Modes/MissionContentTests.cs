@@ -62,4 +62,54 @@ public class MissionContentTests
         run.Seconds(12f);
         Assert.All(run.Content.Targets, t => Assert.True(t.Alive() && LevelContent.Living(t)));
     }
+
+    // Only a zombie counts for a kill level (a gang's man guarding it does not); only a car counts for a wrecking
+    // level, the city's own traffic cars too (as any car destroyed in a mission does), never a bike.
+    [Fact]
+    public void OnlyZombiesAndCarsCountAndAnyCarDoes()
+    {
+        using (var run = Playing(6))
+        {
+            var guard = run.Content.members.First(m => m.GetComponent<Skyvolt.Game.Combat.NPCHealthManager>() is { isZombie: false });
+            guard.GetComponent<Skyvolt.Game.Combat.IDamageable>()!.GetDamage(1e6f, run.Parts.Player);
+            run.Step();
+            Assert.Equal(0, run.Mission.CompletedTask);
+            var zombie = run.Content.Targets[0];
+            zombie.GetComponent<Skyvolt.Game.Combat.IDamageable>()!.GetDamage(1e6f, run.Parts.Player);
+            run.Step();
+            Assert.Equal(1, run.Mission.CompletedTask);
+        }
+        using (var run = Playing(2))
+        {
+            var traffic = run.Parts.Traffic;
+            var vehicles = EngineObject.FindObjectsOfType<Skyvolt.Game.Vehicles.VehicleHealthManager>().Where(v => !run.Content.members.Contains(v.GameObject) && v.isAlive).ToList();
+            var bike = vehicles.First(v => v.GetComponent<Skyvolt.Game.Vehicles.BikeComponents>() != null);
+            bike.GetDamage(1e6f, run.Parts.Player);
+            run.Step();
+            Assert.Equal(0, run.Mission.CompletedTask);
+            var car = vehicles.First(v => v.GetComponent<Skyvolt.Game.Vehicles.CarComponents>() != null);
+            car.GetDamage(1e6f, run.Parts.Player);
+            run.Step();
+            Assert.Equal(1, run.Mission.CompletedTask);
+            Assert.Equal("Cars destroyed: 1/2", run.Manager.missionText!.Value);
+        }
+    }
+
+    // Next on the last level's panel wraps to the first level, which the reloaded scene plays with its own content.
+    [Fact]
+    public void NextAfterTheLastLevelPlaysTheFirst()
+    {
+        using var run = Playing(29);
+        run.DestroyTargets();
+        run.Seconds(3.2f);
+        Assert.True(run.Manager.misisonCompleted!.ActiveSelf);
+        run.Manager.Next();
+        Assert.Equal(0, Skyvolt.Platform.Storage.PlayerPrefs.GetInt(Skyvolt.Game.Flow.PrefKeys.Level));
+        var old = run.Mission;
+        Assert.True(run.RunUntil(() => Skyvolt.Game.Flow.GamePlayScene.Last!.Mission is { } m && m != old && m.Alive() && m.Level == 0, 2000));
+        var next = Skyvolt.Game.Flow.GamePlayScene.Last!;
+        run.Step(2);
+        Assert.Equal(MissionLevelTable.Shipped[0].levelMessage + " 3", next.GameManager.objectiveText!.Value);
+        Assert.Equal(3, next.Mission!.levels[0].levelObj!.GetComponent<LevelContent>()!.Targets.Count);
+    }
 }
