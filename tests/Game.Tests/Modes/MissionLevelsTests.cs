@@ -39,6 +39,13 @@ public class MissionLevelsTests
             var at = t.Transform.Position;
             Assert.InRange(at.Y, -0.5f, 1.5f);
             Assert.InRange(System.Numerics.Vector3.Distance(at, start), 5f, 450f);
+            // Out in the open: no target stands inside a building's footprint.
+            foreach (var b in run.Parts.City.Layout.Buildings)
+            {
+                var half = b.Size * 0.5f;
+                bool inside = System.Math.Abs(at.X - b.Centre.X) < half.X && System.Math.Abs(at.Z - b.Centre.Z) < half.Z;
+                Assert.False(inside, $"{t.Name} at {at} stands inside a building");
+            }
         }
         Assert.NotNull(run.Content.GetComponent<MissionTargetMarker>()!.Nearest);
 
