@@ -112,4 +112,20 @@ public class MissionContentTests
         Assert.Equal(MissionLevelTable.Shipped[0].levelMessage + " 3", next.GameManager.objectiveText!.Value);
         Assert.Equal(3, next.Mission!.levels[0].levelObj!.GetComponent<LevelContent>()!.Targets.Count);
     }
+
+    // A convoy drives its lanes: every car of it is on the move, and on the road.
+    [Fact]
+    public void AConvoyDrivesOn()
+    {
+        using var run = Playing(9);
+        var cars = run.Content.Targets;
+        var before = cars.Select(c => c.Transform.Position).ToList();
+        run.Seconds(5f);
+        for (int i = 0; i < cars.Count; i++)
+        {
+            var at = cars[i].Transform.Position;
+            Assert.True(Vector3.Distance(at, before[i]) > 5f, $"{cars[i].Name} stood still");
+            Assert.InRange(at.Y, -0.5f, 1.5f);
+        }
+    }
 }
