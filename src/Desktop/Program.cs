@@ -126,6 +126,7 @@ public static class Program
     {
         engine.Scenes.LoadSceneNow(scene);
         for (int i = 0; i < frames && !engine.Platform.QuitRequested; i++) engine.Step(1f / 90f);
+        engine.Scenes.UnloadActive();
         Log.Info($"ran {engine.Time.FrameCount} frames headless, {Log.ErrorCount} error lines");
         return Log.ErrorCount > 0 ? ExitErrors : ExitOk;
     }

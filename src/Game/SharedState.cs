@@ -18,6 +18,8 @@ public static class SharedState
     {
         GameManager.gameManager = null;
         GameManager.NewLaunch();
+        Skyvolt.Game.Modes.ZarnMode.instance = null;
+        Skyvolt.Game.Hud.CityMapPanel.Current = null;
         GameplayUIHandler.gameplayUI = null;
         PrefsManager.manager = null;
         AdsManager.instance = null;

@@ -37,6 +37,7 @@ public static class TuningFile
     {
         _ = TraversalTuningFile.Shared;
         _ = MissionLevelTable.Shipped;
+        _ = ZarnMissionList.Shipped;
         _ = Skyvolt.Game.Police.WantedLevelTable.Shipped;
     }
 

@@ -28,6 +28,7 @@ public class TuningStartTests
     [InlineData("Traversal/traversal.json", "\"crawlSpeed\": 7.0", "\"crawlSpeed\": 1e39", "characters[0].crawlSpeed")]
     [InlineData("Traversal/traversal.json", "\"ropeWidth\": 0.07 }", "\"ropeWidth\": \"thin\" }", "characters[0].ropeWidth")]
     [InlineData("Modes/mission_levels.json", "\"tasks\": 3,", "\"tasks\": 30,", "levels[0].tasks")]
+    [InlineData("Modes/zarn_missions.json", "\"missionType\": \"StealCars\"", "\"missionType\": \"StealTanks\"", "missions[2].missionType")]
     public void ADamagedTuningFileStopsTheStartWithOneLine(string file, string good, string bad, string field)
     {
         string dir = CopyProgram();

@@ -13,6 +13,8 @@ public class SharedStateTests
         "UiKit.circle", "UiKit.star", "UiKit.ring", "UiKit.edgeGlow", "GamePlayScene.click",
         "FootstepClips.clips", "SkinTextures.shirts", "SkinTextures.diapers", "HumanoidPresets.rags", "HumanoidPresets.ragTrousers",
         "RenderDemo.BuildingCount", "RenderDemo.CellSize", "WantedLevelTable.shipped", "PoliceCar.siren",
+        "ZarnMissionList.shipped", "CityCoins.coinMesh", "CityCoins.glintMesh", "CityCoins.gold", "CityCoins.glintMaterial",
+        "CityCoins.haloMaterial", "CityCoins.chime", "MapBuilder.arrow", "CityMap.last",
     };
 
     private static IEnumerable<FieldInfo> ClassWideFields() =>

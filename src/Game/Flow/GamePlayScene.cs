@@ -66,6 +66,9 @@ public static class GamePlayScene
         public Skyvolt.Game.Police.WantedLevelManager Wanted = null!;
         public Skyvolt.Game.People.PedestrianSpawner PedestrianSpawner = null!;
         public Skyvolt.Game.People.CityResidents.Result Residents = new();
+        public Skyvolt.Game.Modes.ZarnMode Missions = null!;
+        public Skyvolt.Game.Modes.Pickups.CityCoins.Result Coins = null!;
+        public MapBuilder.Result Maps = null!;
         /// <summary>The mission level's manager (mission mode only).</summary>
         public MissionMode? Mission;
     }
@@ -102,6 +105,7 @@ public static class GamePlayScene
         yield return 0.8f;
 
         gm.zarnMode = ModeRoot("Zarn Mode");
+        parts.Missions = gm.zarnMode.AddComponent<Skyvolt.Game.Modes.ZarnMode>(z => z.zarnMissions = Skyvolt.Game.Modes.ZarnMissionList.Shipped);
         gm.bossMode = ModeRoot("Boss Mode");
         gm.missionMode = ModeRoot("Mission Mode");
 
@@ -175,6 +179,9 @@ public static class GamePlayScene
             catch (TuningFileException e) { Log.Error(e.Message); }
         }
 
+        parts.Coins = Skyvolt.Game.Modes.Pickups.CityCoins.Build(parts.City, start, facing.Rotate(Vector3.UnitZ));
+        parts.Maps = MapBuilder.Build(hud, MapSourcesFor(parts, CityMap.For(layout), street));
+
         var jump = new GameObject("Jump Position");
         jump.Transform.Position = start + new Vector3(0, 1f, 0);
         gm.jumpPosition = jump.Transform;
@@ -189,6 +196,18 @@ public static class GamePlayScene
             new GameObject("Dev Keys").AddComponent<DevKeys>(d => { d.vitals = vitals; d.gameManager = gm; d.wanted = parts.Wanted; });
         Last = parts;
         yield return 1f;
+    }
+
+    /// <summary>What the maps show: the coins, the police sent, the enemies to take down and the cars and bikes to take.</summary>
+    private static MapSources MapSourcesFor(Parts parts, CityMap map, Skyvolt.Game.Traffic.StreetTraffic.Result street)
+    {
+        var s = new MapSources { Map = map, Player = parts.Player.Transform, View = parts.Camera.Transform, Coins = parts.Coins.Coins, Police = parts.Wanted.spawned };
+        foreach (var e in parts.TrainingYard) s.Enemies.Add(e.Transform);
+        foreach (var g in parts.Residents.Gangs) s.Enemies.Add(g.Transform);
+        foreach (var v in street.Moving.Vehicles)
+            (v.GetComponent<Skyvolt.Game.Vehicles.BikeComponents>() != null ? s.Bikes : s.Cars).Add(v.Transform);
+        foreach (var p in street.Parked) s.Cars.Add(p.Transform);
+        return s;
     }
 
     private static GameObject ModeRoot(string name)
