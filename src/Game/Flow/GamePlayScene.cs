@@ -198,7 +198,8 @@ public static class GamePlayScene
         yield return 1f;
     }
 
-    /// <summary>What the maps show: the coins, the police sent, the enemies to take down and the cars and bikes to take.</summary>
+    /// <summary>What the maps show: the coins, the police sent, the enemies to take down and the cars and bikes to take,
+    /// and a mission level's own targets.</summary>
     private static MapSources MapSourcesFor(Parts parts, CityMap map, Skyvolt.Game.Traffic.StreetTraffic.Result street)
     {
         var s = new MapSources { Map = map, Player = parts.Player.Transform, View = parts.Camera.Transform, Coins = parts.Coins.Coins, Police = parts.Wanted.spawned };
@@ -207,6 +208,10 @@ public static class GamePlayScene
         foreach (var v in street.Moving.Vehicles)
             (v.GetComponent<Skyvolt.Game.Vehicles.BikeComponents>() != null ? s.Bikes : s.Cars).Add(v.Transform);
         foreach (var p in street.Parked) s.Cars.Add(p.Transform);
+        if (parts.Mission != null)
+            foreach (var row in parts.Mission.levels)
+                if (row.levelObj != null && row.levelObj.GetComponent<LevelContent>() is { } content)
+                    foreach (var t in content.Targets) s.MissionTargets.Add(t.Transform);
         return s;
     }
 

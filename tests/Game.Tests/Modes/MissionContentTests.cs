@@ -32,6 +32,13 @@ public class MissionContentTests
         Assert.True(marker.pin!.GameObject.ActiveSelf);
         // Far off, a beam rises over the roofs from it.
         Assert.True(marker.arrow.Transform.Find("Beam")!.GameObject.ActiveSelf);
+        // The whole-city map marks the level's targets.
+        var map = run.Parts.Maps.Big;
+        run.Parts.Maps.Panel.Toggle();
+        run.Step(2);
+        Assert.True(map.targets.Count(t => t.GameObject.ActiveSelf) > 0);
+        run.Parts.Maps.Panel.Toggle();
+        run.Step(2);
         Assert.StartsWith("NEAREST TARGET  " + (int)Vector3.Distance(player, nearest.Transform.Position) + " m", marker.distanceText!.Value);
 
         run.DestroyTargets();
@@ -39,6 +46,9 @@ public class MissionContentTests
         Assert.False(marker.arrow.ActiveSelf);
         Assert.False(marker.pin.GameObject.ActiveSelf);
         Assert.Equal("", marker.distanceText.Value);
+        run.Parts.Maps.Panel.Toggle();
+        run.Step(2);
+        Assert.Equal(0, map.targets.Count(t => t.GameObject.ActiveSelf));
     }
 
     // A target that falls through the world is put back where the level placed it, so the level can still be finished;
