@@ -33,7 +33,7 @@ public static class SceneList
         s.Register(Startup, Skyvolt.Game.Frontend.StartupScene.Name, Skyvolt.Game.Frontend.StartupScene.Build);
         s.Register(MainMenu, Skyvolt.Game.Frontend.MainMenuScene.Name, Skyvolt.Game.Frontend.MainMenuScene.Build);
         s.Register(GamePlay, Skyvolt.Game.Flow.GamePlayScene.Name, Skyvolt.Game.Flow.GamePlayScene.Build);
-        s.Register(ScriptedLevel, "ScriptedLevel", StandInScene.For("SCRIPTED LEVEL", "The scripted level is coming soon."));
+        s.Register(ScriptedLevel, Skyvolt.Game.Modes.Story.StoryLevelScene.Name, Skyvolt.Game.Modes.Story.StoryLevelScene.Build);
         s.Register(BossGamePlay, Skyvolt.Game.Frontend.MenuRules.BossScene, StandInScene.For("BOSS FIGHTS", "The boss fights are coming soon."));
         s.Register(Demo, "Demo", Skyvolt.Game.Dev.RenderDemo.Build);
         s.Register(FirstDevelopmentIndex + 1, Skyvolt.Game.Dev.PlayerTestScene.Name, Skyvolt.Game.Dev.PlayerTestScene.Build);

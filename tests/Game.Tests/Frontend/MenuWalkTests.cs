@@ -78,8 +78,6 @@ public class MenuWalkTests
     [Theory]
     [InlineData("boss", "button")]
     [InlineData("boss", "esc")]
-    [InlineData("scripted", "enter")]
-    [InlineData("scripted", "esc")]
     public void AModeNotBuiltYetIsNoDeadEnd(string mode, string way)
     {
         using var run = new MenuRun();
@@ -129,8 +127,8 @@ public class MenuWalkTests
         Assert.Equal("Free Roam Button", nav.Selected?.Name);
 
         // Down the column of modes into the rows of small buttons under them, never up to the coin bar's +500.
-        Assert.Equal(new[] { "Boss Button", "Mission Button", "Settings Button", "More Games Button", "Rate Button", "More Games Button", "Quit Button", "Mission Button" },
-            Walk(Key.Down, Key.Down, Key.Down, Key.Down, Key.Left, Key.Right, Key.Right, Key.Up));
+        Assert.Equal(new[] { "Story Button", "Boss Button", "Mission Button", "Settings Button", "More Games Button", "Rate Button", "More Games Button", "Quit Button", "Mission Button" },
+            Walk(Key.Down, Key.Down, Key.Down, Key.Down, Key.Down, Key.Left, Key.Right, Key.Right, Key.Up));
 
         // Settings opens on DONE and hands the keyboard back to its opener.
         Walk(Key.Down);
