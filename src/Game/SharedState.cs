@@ -35,6 +35,7 @@ public static class SharedState
         Skyvolt.Game.Frontend.MainMenuUIHandler.instance = null;
         Skyvolt.Game.Frontend.RewardSystem.instance = null;
         Skyvolt.Game.Frontend.AdsPersonlize.mainMenuCallingCounterl = false;
+        Skyvolt.Game.Modes.MissionMode.instance = null;
         Skyvolt.Game.Modes.Story.TimelineManager.Forget();
         Skyvolt.Game.Modes.Story.StoryLevelScene.ForgetLast();
     }

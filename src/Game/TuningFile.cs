@@ -38,7 +38,7 @@ public static class TuningFile
     public static void LoadShipped()
     {
         _ = TraversalTuningFile.Shared;
-        _ = MissionRewardTable.Shipped;
+        _ = MissionLevelTable.Shipped;
         _ = ZarnMissionList.Shipped;
         _ = Skyvolt.Game.Police.WantedLevelTable.Shipped;
     }

@@ -27,7 +27,7 @@ public class TuningStartTests
     [Theory]
     [InlineData("Traversal/traversal.json", "\"crawlSpeed\": 7.0", "\"crawlSpeed\": 1e39", "characters[0].crawlSpeed")]
     [InlineData("Traversal/traversal.json", "\"ropeWidth\": 0.07 }", "\"ropeWidth\": \"thin\" }", "characters[0].ropeWidth")]
-    [InlineData("Modes/mission_rewards.json", "500,", "-500,", "rewards[0]")]
+    [InlineData("Modes/mission_levels.json", "\"tasks\": 3,", "\"tasks\": 30,", "levels[0].tasks")]
     [InlineData("Modes/zarn_missions.json", "\"missionType\": \"StealCars\"", "\"missionType\": \"StealTanks\"", "missions[2].missionType")]
     public void ADamagedTuningFileStopsTheStartWithOneLine(string file, string good, string bad, string field)
     {
@@ -55,7 +55,8 @@ public class TuningStartTests
     [Theory]
     [InlineData("Police/wanted_levels.json")]
     [InlineData("Traversal/traversal.json")]
-    [InlineData("Modes/mission_rewards.json")]
+    [InlineData("Modes/mission_levels.json")]
+    [InlineData("Modes/zarn_missions.json")]
     public void ANamedPipeInATuningFilesPlaceStopsTheStartWithOneLine(string file)
     {
         if (!OperatingSystem.IsLinux()) return;

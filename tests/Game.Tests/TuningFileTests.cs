@@ -5,17 +5,22 @@ namespace Skyvolt.Game.Tests;
 
 public class TuningFileTests
 {
-    private static string Rewards(string last) =>
-        "{\"rewards\": [" + string.Concat(Enumerable.Repeat("1,", MissionRewardTable.LevelCount - 1)) + last + "]}";
+    /// <summary>The shipped mission table with the last level's reward written as <paramref name="last"/>.</summary>
+    private static string Rewards(string last)
+    {
+        var root = System.Text.Json.Nodes.JsonNode.Parse(File.ReadAllText(MissionLevelTable.DefaultPath), documentOptions: new() { CommentHandling = System.Text.Json.JsonCommentHandling.Skip })!;
+        root["levels"]![MissionLevelTable.LevelCount - 1]!["rewardAmount"] = System.Text.Json.Nodes.JsonNode.Parse(last);
+        return root.ToJsonString();
+    }
 
     [Theory]
-    [InlineData("1e39", "rewards[29]")]       // not a whole number of coins, and not finite as a float
-    [InlineData("2000000", "rewards[29]")]    // more than any level pays
-    [InlineData("\"500\"", "rewards[29]")]
+    [InlineData("1e39", "levels[29].rewardAmount")]       // not a whole number of coins, and not finite as a float
+    [InlineData("2000000", "levels[29].rewardAmount")]    // more than any level pays
+    [InlineData("\"500\"", "levels[29].rewardAmount")]
     public void ARewardOutOfRangeIsRefusedNamingTheField(string last, string field)
     {
-        var e = Assert.Throws<TuningFileException>(() => MissionRewardTable.Parse(Rewards(last), "mission_rewards.json"));
-        Assert.Equal("mission_rewards.json", e.File);
+        var e = Assert.Throws<TuningFileException>(() => MissionLevelTable.Parse(Rewards(last), "mission_levels.json"));
+        Assert.Equal("mission_levels.json", e.File);
         Assert.Equal(field, e.Field);
     }
 

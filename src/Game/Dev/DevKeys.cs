@@ -69,7 +69,7 @@ public sealed class DevKeys : Component
             if (input.GetKeyDown(Key.O)) boss.GetDamage(boss.maxHealth * 0.25f, vitals.Alive() ? vitals.GameObject : GameObject);
             if (input.GetKeyDown(Key.L)) boss.GetDamage(boss.GetCurrentHealth() + 1f, vitals.Alive() ? vitals.GameObject : GameObject);
         }
-        else if (input.GetKeyDown(Key.L) && gameManager.Alive() && !boss.Alive()) gameManager.LevelComplete();
+        else if (input.GetKeyDown(Key.L) && !boss.Alive()) CompleteLevel();
         if (!wanted.Alive()) return;
         if (input.GetKeyDown(Key.N)) RaiseWanted(wanted, wanted.currentWantedLevel + 1);
         // Held once play has begun: the gameplay camera is back after the opening cut-scene.
@@ -78,5 +78,17 @@ public sealed class DevKeys : Component
         wanted.coolDownTimer = float.MaxValue;
         // The police must not end the run being looked at.
         if (vitals.Alive() && vitals.isAlive) vitals.health = vitals.maxHealth;
+    }
+
+    /// <summary>A running mission level is finished through its own count (reports up to its task), so it ends as
+    /// play would end it; elsewhere the scene manager completes at once.</summary>
+    private void CompleteLevel()
+    {
+        var mission = Skyvolt.Game.Modes.MissionMode.instance;
+        if (mission.Alive() && mission.Current is { } row)
+        {
+            for (int i = mission.CompletedTask; i < row.tasks && !mission.IsCompleted; i++) mission.UpdateTask(row.leveltype);
+        }
+        else if (gameManager.Alive()) gameManager.LevelComplete();
     }
 }

@@ -13,6 +13,7 @@ using Skyvolt.Game.Hud;
 using Skyvolt.Game.Player;
 using Skyvolt.Game.Services;
 using Skyvolt.Game.Dev;
+using Skyvolt.Game.Modes;
 
 namespace Skyvolt.Game.Flow;
 
@@ -68,6 +69,8 @@ public static class GamePlayScene
         public Skyvolt.Game.Modes.ZarnMode Missions = null!;
         public Skyvolt.Game.Modes.Pickups.CityCoins.Result Coins = null!;
         public MapBuilder.Result Maps = null!;
+        /// <summary>The mission level's manager (mission mode only).</summary>
+        public MissionMode? Mission;
     }
 
     public static Parts? Last { get; private set; }
@@ -158,7 +161,23 @@ public static class GamePlayScene
         parts.Traffic = new GameObject("Traffic Manager").AddComponent<Skyvolt.Game.Traffic.TrafficManager>(t => { t.playerObject = player; t.currentHumans = people; });
         parts.Wanted = Skyvolt.Game.Police.PoliceBuilder.Build(parts.Traffic, hud, cam.Transform, vitals, combat, guns);
         parts.PedestrianSpawner = Skyvolt.Game.People.CityNpcs.Spawner(parts.Traffic, walkable.Mesh!, sounds);
-        if (Skyvolt.Platform.Storage.PlayerPrefs.GetString(PrefKeys.Mode) == GameModes.Zarn) parts.Residents = Skyvolt.Game.People.CityResidents.Place(layout, walkable.Mesh!, start, combat, guns);
+        string mode = Skyvolt.Platform.Storage.PlayerPrefs.GetString(PrefKeys.Mode);
+        if (mode == GameModes.Zarn) parts.Residents = Skyvolt.Game.People.CityResidents.Place(layout, walkable.Mesh!, start, combat, guns);
+        if (mode == GameModes.Mission)
+        {
+            var world = new MissionLevelBuilder.World
+            {
+                Layout = layout, Network = parts.City.Network, Mesh = walkable.Mesh!, Start = start, Facing = facing,
+                Combat = combat, Sounds = sounds, Guns = guns, Parked = street.Parked, WakeWith = cam,
+            };
+            try
+            {
+                int level = MissionLevelTable.Clamp(Skyvolt.Platform.Storage.PlayerPrefs.GetInt(PrefKeys.Level));
+                parts.Mission = MissionLevelBuilder.Build(gm.missionMode, MissionLevelTable.Shipped, level, world);
+                parts.Mission.OnLevelComplete.AddPersistentListener(hud, nameof(GameplayUIHandler.TriggerMissionCompleteText), true);
+            }
+            catch (TuningFileException e) { Log.Error(e.Message); }
+        }
 
         parts.Coins = Skyvolt.Game.Modes.Pickups.CityCoins.Build(parts.City, start, facing.Rotate(Vector3.UnitZ));
         parts.Maps = MapBuilder.Build(hud, MapSourcesFor(parts, CityMap.For(layout), street));
@@ -179,7 +198,8 @@ public static class GamePlayScene
         yield return 1f;
     }
 
-    /// <summary>What the maps show: the coins, the police sent, the enemies to take down and the cars and bikes to take.</summary>
+    /// <summary>What the maps show: the coins, the police sent, the enemies to take down and the cars and bikes to take,
+    /// and a mission level's own targets.</summary>
     private static MapSources MapSourcesFor(Parts parts, CityMap map, Skyvolt.Game.Traffic.StreetTraffic.Result street)
     {
         var s = new MapSources { Map = map, Player = parts.Player.Transform, View = parts.Camera.Transform, Coins = parts.Coins.Coins, Police = parts.Wanted.spawned };
@@ -188,6 +208,10 @@ public static class GamePlayScene
         foreach (var v in street.Moving.Vehicles)
             (v.GetComponent<Skyvolt.Game.Vehicles.BikeComponents>() != null ? s.Bikes : s.Cars).Add(v.Transform);
         foreach (var p in street.Parked) s.Cars.Add(p.Transform);
+        if (parts.Mission != null)
+            foreach (var row in parts.Mission.levels)
+                if (row.levelObj != null && row.levelObj.GetComponent<LevelContent>() is { } content)
+                    foreach (var t in content.Targets) s.MissionTargets.Add(t.Transform);
         return s;
     }
 

@@ -16,6 +16,8 @@ public sealed class MapSources
     public List<GameObject> Police = new();
     public List<Transform> Enemies = new();
     public List<Transform> Cars = new(), Bikes = new();
+    /// <summary>A mission level's own targets (its zombies or its cars), marked while the level runs.</summary>
+    public List<Transform> MissionTargets = new();
     public Vector3? Waypoint;
 }
 
@@ -50,9 +52,14 @@ public class MapView : Component
     private Vector3 centre, right = Vector3.UnitX, forward = Vector3.UnitZ;
     private float scale;
 
-    protected override void Start()
+    protected override void Start() => Scratch();
+
+    /// <summary>The scratch, sized for the pools once; a map drawn at once when its panel opens may not have had its
+    /// first frame yet.</summary>
+    private void Scratch()
     {
         int most = System.Math.Max(coins.Length, System.Math.Max(police.Length, targets.Length));
+        if (bestDistance.Length == most) return;
         bestDistance = new float[most];
         bestTransform = new Transform?[most];
     }
@@ -62,6 +69,7 @@ public class MapView : Component
     /// <summary>Places the picture and every marker for this frame.</summary>
     public void Draw()
     {
+        Scratch();
         var s = sources;
         if (s == null || frame == null || streets == null) return;
         var map = s.Map;
@@ -163,7 +171,8 @@ public class MapView : Component
         for (int i = shown; i < police.Length; i++) Show(police[i], false);
     }
 
-    /// <summary>What the first open missions ask for: enemies to take down, cars or bikes to steal or wreck.</summary>
+    /// <summary>What the first open missions ask for: enemies to take down, cars or bikes to steal or wreck; or what
+    /// the mission level running asks for.</summary>
     private void Targets(MapSources s, Vector3 from)
     {
         int found = 0;
@@ -189,6 +198,14 @@ public class MapView : Component
                 }
             }
         }
+        var level = MissionMode.instance;
+        if (level.Alive() && !level!.IsCompleted)
+            for (int i = 0; i < s.MissionTargets.Count; i++)
+            {
+                var t = s.MissionTargets[i];
+                if (t == null || !t.GameObject.Alive() || !t.GameObject.ActiveInHierarchy || t.GameObject.Layer == 0) continue;
+                found = Keep(targets.Length, found, t, t.Position, from);
+            }
         Fill(targets, found);
     }
 
