@@ -98,10 +98,7 @@ public static class GamePlayScene
         var hud = HudBuilder.Build(gm);
         parts.Hud = hud;
         gm.buttonClickAudio = ClickSound;
-        // Every button of the HUD and its panels clicks.
-        foreach (var canvas in new[] { hud.GameObject, gm.playerKilledPanel!.Transform.Root.GameObject })
-            foreach (var b in canvas.GetComponentsInChildren<Button>(true))
-                b.OnClick.AddPersistentListener(gm, nameof(GameManager.PlayButtonAudio));
+        HeroArming.ClickEveryButton(gm, hud);
         yield return 0.8f;
 
         gm.zarnMode = ModeRoot("Zarn Mode");
@@ -133,17 +130,11 @@ public static class GamePlayScene
         Skyvolt.Game.Vehicles.VehicleFittings.Entry(player, Skyvolt.Game.Vehicles.AgentType.Player);
         Skyvolt.Game.Vehicles.VehicleFittings.Effects(vehicleSettings, combat.Sparks, combat.Explosion);
         Skyvolt.Game.Vehicles.VehicleFittings.Buttons(vehicleSettings, hud);
-        parts.LockOn = PlayerCombat.Wire(player, cam.GetComponent<Camera>()!, hud, combat);
+        var armed = HeroArming.Arm(player, cam, hud, combat);
+        parts.LockOn = armed.LockOn;
+        parts.Weapons = armed.Weapons;
+        var guns = armed.Guns;
         parts.TrainingYard = Skyvolt.Game.People.TrainingYard.Build(layout, start, combat);
-        var guns = Skyvolt.Game.Weapons.PlayerGuns.Templates(combat);
-        // What play clones only now and then (a drop, a pick-up, a power's effect) is cloned once while loading (the
-        // fireball and the smash ring wait in their pools, made by the player's powers).
-        foreach (var t in new[] { combat.Sparks, combat.Explosion, combat.Laser, combat.Cash })
-            EngineObject.PrepareToClone(t);
-        foreach (var t in guns.Pickups.Values) EngineObject.PrepareToClone(t);
-        parts.Weapons = Skyvolt.Game.Weapons.PlayerGuns.Arm(player, cam.Transform, guns);
-        var notice = hud.GetComponent<Skyvolt.Game.Hud.HudNotice>();
-        if (notice != null) player.GetComponent<Skyvolt.Game.Weapons.EquippingAndUnequipping>()?.OnPickedUp.AddListener(notice.Show);
         // A rifle and a rocket launcher lying a few steps ahead of the start.
         Skyvolt.Game.Weapons.PlayerGuns.Place(guns, Skyvolt.Game.Weapons.PlayerGuns.RifleName, start + facing.Rotate(new Vector3(1.5f, 0f, 5f)));
         Skyvolt.Game.Weapons.PlayerGuns.Place(guns, Skyvolt.Game.Weapons.PlayerGuns.RocketName, start + facing.Rotate(new Vector3(-1.5f, 0f, 7f)));

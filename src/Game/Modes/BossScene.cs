@@ -69,9 +69,7 @@ public static class BossScene
         parts.Hud = hud;
         gm.buttonClickAudio = GamePlayScene.ClickSound;
         // Every button clicks through the manager, which in this scene has no source to play it on.
-        foreach (var canvas in new[] { hud.GameObject, gm.playerKilledPanel!.Transform.Root.GameObject })
-            foreach (var b in canvas.GetComponentsInChildren<Button>(true))
-                b.OnClick.AddPersistentListener(gm, nameof(GameManager.PlayButtonAudio));
+        HeroArming.ClickEveryButton(gm, hud);
         // The shared end panels, in boss words.
         Retitle(gm.misisonCompleted, "BOSS DEFEATED!");
         // No police here: the boss bar takes the stars' place.
@@ -95,13 +93,7 @@ public static class BossScene
         hud.mainCam = cam;
 
         var combat = CombatTemplates.Build();
-        PlayerCombat.Wire(player, cam.GetComponent<Camera>()!, hud, combat);
-        var guns = PlayerGuns.Templates(combat);
-        foreach (var t in new[] { combat.Sparks, combat.Explosion, combat.Smash, combat.Cash }) EngineObject.PrepareToClone(t);
-        foreach (var t in guns.Pickups.Values) EngineObject.PrepareToClone(t);
-        PlayerGuns.Arm(player, cam.Transform, guns);
-        var notice = hud.GetComponent<HudNotice>();
-        if (notice != null) player.GetComponent<EquippingAndUnequipping>()?.OnPickedUp.AddListener(notice.Show);
+        var guns = HeroArming.Arm(player, cam, hud, combat).Guns;
         // A rifle on the causeway for the fight ahead.
         PlayerGuns.Place(guns, PlayerGuns.RifleName, BossArena.Start + new Vector3(1.5f, 0f, 6f));
         yield return 0.75f;

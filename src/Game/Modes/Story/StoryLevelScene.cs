@@ -117,11 +117,7 @@ public static class StoryLevelScene
         VehicleFittings.Entry(player, AgentType.Player);
         VehicleFittings.Effects(vehicleSettings, combat.Sparks, combat.Explosion);
         VehicleFittings.Buttons(vehicleSettings, hud);
-        PlayerCombat.Wire(player, cam.GetComponent<Skyvolt.Platform.Rendering.Camera>()!, hud, combat);
-        var guns = PlayerGuns.Templates(combat);
-        foreach (var t in new[] { combat.Sparks, combat.Explosion, combat.Laser, combat.Cash }) EngineObject.PrepareToClone(t);
-        foreach (var t in guns.Pickups.Values) EngineObject.PrepareToClone(t);
-        PlayerGuns.Arm(player, cam.Transform, guns);
+        var guns = HeroArming.Arm(player, cam, hud, combat).Guns;
         PlayerGuns.Place(guns, PlayerGuns.PistolName, start + facing.Rotate(new Vector3(1.5f, 0f, 4f)));
         yield return 0.8f;
 
