@@ -78,6 +78,9 @@ public static class StoryLevelScene
     private static IEnumerable<float> Steps()
     {
         var p = new Parts();
+        // The story is played in the open city as free roam is (kills raise the wanted level, the street's people are
+        // counted), whichever mode was played last: the mode is stored for this run as the menu stores it for the others.
+        Skyvolt.Platform.Storage.PlayerPrefs.SetString(PrefKeys.Mode, GameModes.Zarn);
         new GameObject("PrefsManager").AddComponent<PrefsManager>();
         AdsUi.Ensure();
         var gm = new GameObject("GameManager").AddComponent<GameManager>();

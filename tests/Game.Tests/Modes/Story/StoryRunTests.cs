@@ -230,4 +230,29 @@ public class StoryRunTests
         run.Seconds(0.3f);
         Assert.True(animator.GetCurrentStateInfo(0).Length > 0f);
     }
+
+    /// <summary>What a kill means in the story does not hang on the mode played before it.</summary>
+    [Theory]
+    [InlineData(GameModes.Zarn)]
+    [InlineData(GameModes.Mission)]
+    [InlineData(GameModes.Boss)]
+    public void TheGangsKillsRaiseTheWantedLevelWhateverModeWasPlayedLast(string before)
+    {
+        using var run = new MenuRun();
+        PlayerPrefs.SetInt(PrefKeys.Timeline, 1);
+        PlayerPrefs.SetString(PrefKeys.Mode, before);
+        var p = Start(run);
+        run.Tap(Key.Space);
+        WaitFor(run, () => !p.Cutscenes.Intro.ActiveSelf, 1f, "the intro ends soon after the skip");
+        run.Engine.Run(2, MenuRun.Frame);
+        Put(p.Player, p.Roof + new Vector3(0, 0.2f, 0));
+        WaitFor(run, () => Shown(p) == 1, 1f, "reaching the roof moves on to the courtyard");
+        Put(p.Player, p.Yard + new Vector3(0, 0.2f, -8f));
+        foreach (var g in p.Gang)
+        {
+            g.GetDamage(100000f, p.Player);
+            run.Engine.Run(2, MenuRun.Frame);
+        }
+        Assert.True(p.Wanted.currentWantedLevel > 0, $"after {before}: wanted level {p.Wanted.currentWantedLevel}");
+    }
 }
