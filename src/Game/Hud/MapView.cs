@@ -179,17 +179,22 @@ public class MapView : Component
         var z = ZarnMode.Live;
         if (z != null)
         {
+            // Two open missions may ask for the same things (steal cars, wreck cars): each list is marked once.
+            bool enemies = false, cars = false, bikes = false;
             for (int slot = 1; slot <= ZarnMode.Slots; slot++)
             {
                 if (z.IsCompleted(slot)) continue;
                 var list = z.MissionIn(slot).missionType switch
                 {
-                    MissionType.KillEnemy => s.Enemies,
-                    MissionType.StealCars or MissionType.DestroyCars => s.Cars,
-                    MissionType.StealBikes or MissionType.DestroyBikes => s.Bikes,
+                    MissionType.KillEnemy when !enemies => s.Enemies,
+                    MissionType.StealCars or MissionType.DestroyCars when !cars => s.Cars,
+                    MissionType.StealBikes or MissionType.DestroyBikes when !bikes => s.Bikes,
                     _ => null,
                 };
                 if (list == null) continue;
+                if (list == s.Enemies) enemies = true;
+                else if (list == s.Cars) cars = true;
+                else bikes = true;
                 for (int i = 0; i < list.Count; i++)
                 {
                     var t = list[i];

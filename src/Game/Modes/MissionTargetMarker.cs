@@ -177,10 +177,24 @@ public sealed class MissionTargetMarker : Component
         return best;
     }
 
+    // Each label is made the first time it is shown and kept: the distance changes every few frames while the player
+    // moves. Farther than the city is wide reads "999+".
+    private const int MaxMetres = 999;
+    private static readonly string?[] labels = new string?[(MaxMetres + 2) * 4];
+
+    internal static string DistanceLabel(int metres, int way)
+    {
+        int slot = System.Math.Min(metres, MaxMetres + 1);
+        ref var label = ref labels[slot * 4 + way];
+        if (label != null) return label;
+        string shown = slot > MaxMetres ? "999+" : InvariantText.Decimal(slot);
+        return label = "NEAREST TARGET  " + shown + " m  " + Ways[way];
+    }
+
     private void ShowDistance(int metres, int way)
     {
         if ((metres == shownMetres && way == shownWay) || distanceText == null) return;
         (shownMetres, shownWay) = (metres, way);
-        distanceText.Value = metres < 0 ? "" : "NEAREST TARGET  " + InvariantText.Decimal(metres) + " m  " + Ways[way];
+        distanceText.Value = metres < 0 ? "" : DistanceLabel(metres, way);
     }
 }
