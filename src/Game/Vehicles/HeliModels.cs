@@ -1,0 +1,136 @@
+using System.Numerics;
+using Skyvolt.Platform.Audio;
+using Skyvolt.Platform.Core;
+using Skyvolt.Platform.Math;
+using Skyvolt.Platform.Physics;
+using Skyvolt.Platform.Rendering;
+
+namespace Skyvolt.Game.Vehicles;
+
+/// <summary>
+/// The helicopter: a dynamic body tagged "Heli" on the vehicle layer, standing on its skids (the origin at their
+/// feet), with a cabin, cockpit glass, a tail boom and fin, a two-blade main rotor and a tail rotor; its flight
+/// model, rotor, engine loop and gun; the car anchors (stand point on the right, a door, the pilot's seat, a high
+/// chase view that frames the body and the ground ahead) and a damage receiver.
+/// The visible body (and its colliders) is one node the flight tilts; the seat rides on it.
+/// </summary>
+public static class HeliModels
+{
+    public const float Mass = 2200f, Health = 3000f;
+    /// <summary>The flight: top speeds (units per second), easing times, the rotor speed to fly and the share of it needed.</summary>
+    public const float Speed = 25f, Smoothness = 0.6f, ClimbSpeed = 10f, ClimbSmoothness = 0.5f, FanSpeed = 30f, MoveOn = 0.8f;
+    /// <summary>The yaw factor at full turn (tuned at 90 frames a second: about 64 degrees a second).</summary>
+    public const float YawFactor = 100f;
+    /// <summary>The body node's height over the skids' feet, the cabin's half width.</summary>
+    public const float BodyHeight = 1.2f, HalfWidth = 1.15f;
+
+    private sealed class Looks
+    {
+        public readonly Material Paint = new("heli paint", new Color(0.16f, 0.3f, 0.22f));
+        public readonly Material Trim = new("heli trim", new Color(0.85f, 0.82f, 0.2f));
+        public readonly Material Glass = new("heli glass", new Color(0.3f, 0.45f, 0.55f)) { Emission = new Color(0.05f, 0.08f, 0.1f) };
+        public readonly Material Metal = new("heli metal", new Color(0.25f, 0.26f, 0.28f));
+        public readonly Material Blade = new("heli blade", new Color(0.1f, 0.1f, 0.11f));
+        /// <summary>A low chop over a turbine hiss: a second of whole cycles, so it loops without a click.</summary>
+        public readonly AudioClip Rotor = ClipSynth.Mix("heli rotor",
+            (ClipSynth.Tone("rotor chop", Waveform.Saw, 20f, 20f, 1f, 0.4f), 0f),
+            (ClipSynth.Tone("rotor beat", Waveform.Square, 40f, 40f, 1f, 0.12f), 0f),
+            (ClipSynth.Tone("turbine", Waveform.Sine, 660f, 660f, 1f, 0.05f), 0f),
+            (ClipSynth.Noise("turbine hiss", 1f, 0.12f, seed: 21), 0f));
+    }
+
+    private static readonly Lazy<Looks> looks = new(() => new Looks());
+
+    /// <summary>A helicopter standing at <paramref name="position"/>, engine off; <paramref name="bullet"/> is its gun's shot.</summary>
+    public static GameObject CreateHeli(Vector3 position, float yaw, GameObject? bullet, string name = "Helicopter")
+    {
+        var m = looks.Value;
+        var heli = new GameObject(name) { Tag = GameTags.Heli, Layer = GameLayers.Vehicle };
+        heli.Transform.SetPositionAndRotation(position, Rotation.Euler(0f, yaw, 0f));
+
+        var body = new GameObject("Body") { Layer = GameLayers.Vehicle };
+        body.Transform.SetParent(heli.Transform, false);
+        body.Transform.LocalPosition = new Vector3(0f, BodyHeight, 0f);
+        body.AddComponent<BoxCollider>(c => { c.Size = new Vector3(2f * HalfWidth, 2.6f, 4.4f); c.Center = new Vector3(0f, 0.1f, 0.3f); });
+        body.AddComponent<BoxCollider>(c => { c.Size = new Vector3(0.6f, 0.8f, 4.4f); c.Center = new Vector3(0f, 0.6f, -4.2f); });
+        var b = body.Transform;
+        CarModels.Part(b, "Cabin", new Vector3(0f, 0.15f, -0.1f), new Vector3(2.2f, 1.9f, 3.4f), m.Paint);
+        CarModels.Part(b, "Nose", new Vector3(0f, -0.25f, 1.9f), new Vector3(2.0f, 1.1f, 0.9f), m.Paint);
+        CarModels.Part(b, "Cockpit Glass", new Vector3(0f, 0.55f, 1.75f), new Vector3(2.05f, 1.0f, 1.1f), m.Glass);
+        CarModels.Part(b, "Side Glass", new Vector3(0f, 0.55f, 0.55f), new Vector3(2.24f, 0.7f, 1.2f), m.Glass);
+        CarModels.Part(b, "Stripe", new Vector3(0f, -0.35f, -0.1f), new Vector3(2.24f, 0.18f, 3.4f), m.Trim);
+        CarModels.Part(b, "Tail Boom", new Vector3(0f, 0.6f, -4.0f), new Vector3(0.5f, 0.55f, 4.4f), m.Paint);
+        CarModels.Part(b, "Tail Fin", new Vector3(0f, 1.3f, -6.0f), new Vector3(0.12f, 1.5f, 0.9f), m.Paint);
+        CarModels.Part(b, "Tail Plane", new Vector3(0f, 0.7f, -5.4f), new Vector3(1.8f, 0.08f, 0.5f), m.Paint);
+        CarModels.Part(b, "Engine Hood", new Vector3(0f, 1.25f, -0.6f), new Vector3(1.2f, 0.4f, 1.8f), m.Metal);
+        CarModels.Part(b, "Mast", new Vector3(0f, 1.6f, 0.1f), new Vector3(0.16f, 0.5f, 0.16f), m.Metal);
+        for (int s = -1; s <= 1; s += 2)
+        {
+            CarModels.Part(b, s < 0 ? "Skid L" : "Skid R", new Vector3(s * 1.0f, -1.12f, 0.3f), new Vector3(0.12f, 0.12f, 4.0f), m.Metal);
+            CarModels.Part(b, "Strut", new Vector3(s * 0.95f, -0.9f, 1.3f), new Vector3(0.08f, 0.45f, 0.08f), m.Metal);
+            CarModels.Part(b, "Strut", new Vector3(s * 0.95f, -0.9f, -0.7f), new Vector3(0.08f, 0.45f, 0.08f), m.Metal);
+        }
+
+        var rotor = Node(b, "Main Rotor", new Vector3(0f, 1.88f, 0.1f));
+        CarModels.Part(rotor, "Blade A", Vector3.Zero, new Vector3(10.5f, 0.05f, 0.32f), m.Blade);
+        CarModels.Part(rotor, "Blade B", Vector3.Zero, new Vector3(0.32f, 0.05f, 10.5f), m.Blade);
+        CarModels.Part(rotor, "Hub", Vector3.Zero, new Vector3(0.4f, 0.14f, 0.4f), m.Metal);
+        var tail = Node(b, "Tail Rotor", new Vector3(0.14f, 1.2f, -6.1f));
+        CarModels.Part(tail, "Blade A", Vector3.Zero, new Vector3(0.05f, 1.9f, 0.18f), m.Blade);
+        CarModels.Part(tail, "Blade B", Vector3.Zero, new Vector3(0.05f, 0.18f, 1.9f), m.Blade);
+
+        var muzzle = Node(b, "Gun Muzzle", new Vector3(0f, -0.95f, 2.5f));
+        CarModels.Part(b, "Gun", new Vector3(0f, -0.95f, 2.2f), new Vector3(0.16f, 0.16f, 0.8f), m.Metal);
+
+        heli.AddComponent<Rigidbody>(r => { r.Mass = Mass; r.Drag = 0.1f; r.AngularDrag = 2f; r.ContinuousCollision = true; });
+        heli.AddComponent<Rotator>(r =>
+        {
+            r.fans.Add(new Rotator.FanSettings { fan = rotor, rotationDirection = new Vector3(0f, 6f, 0f) });
+            r.fans.Add(new Rotator.FanSettings { fan = tail, rotationDirection = new Vector3(9f, 0f, 0f) });
+        });
+        var sound = new GameObject("Rotor Audio") { Layer = GameLayers.Vehicle };
+        sound.Transform.SetParent(heli.Transform, false);
+        sound.AddComponent<AudioSource>(s => { s.PlayOnAwake = false; s.SpatialBlend = 1f; s.MinDistance = 8f; s.MaxDistance = 150f; s.Volume = 0.7f; });
+        heli.AddComponent<HeliAudioManager>(a => { a.audioClip = m.Rotor; a.projectTile = bullet; a.firePoint = muzzle; });
+        heli.AddComponent<Movement>(mv =>
+        {
+            mv.movementSpeed = Speed;
+            mv.movementSmoothness = Smoothness;
+            mv.yRotationSpeed = YawFactor;
+            mv.moveOnPercentage = MoveOn;
+            mv.upDownSpeed = ClimbSpeed;
+            mv.upDownSmoothness = ClimbSmoothness;
+            mv.fanRotationSpeed = FanSpeed;
+            mv.bodyTransform = body.Transform;
+        });
+        heli.AddComponent<HeliControls>();
+        heli.AddComponent<HeliGun>();
+
+        var handle = CarModels.Anchor(heli.Transform, "Handle Trigger", new Vector3(HalfWidth + CarModels.HandleOut, 0f, 0.6f), -90f);
+        CarModels.HandleVolume(handle, new Vector3(1.4f, 1.6f, 2.2f));
+        var door = CarModels.Anchor(b, "Door", new Vector3(HalfWidth + 0.02f, 0.1f, 0.2f), 0f);
+        var seat = CarModels.Anchor(b, "Seat", new Vector3(0.45f, -0.75f, 0.9f), 0f);
+        heli.AddComponent<CarComponents>(c =>
+        {
+            c.handleTrigger = handle;
+            c.door = door;
+            c.sitPoint = seat;
+            c.cameraViewSetting.distance = 17f;
+            c.cameraViewSetting.height = 7f;
+            c.cameraViewSetting.Angle = 18f;
+            c.cameraViewSetting.cameraViews.Add(CarModels.Anchor(heli.Transform, "Far View", new Vector3(0f, 14f, -30f), 0f, 24f));
+        });
+        var burnt = new List<MeshRenderer>();
+        foreach (var part in new[] { "Cabin", "Nose", "Tail Boom" }) if (b.FindDeep(part)?.GameObject.GetComponent<MeshRenderer>() is { } r) burnt.Add(r);
+        CarModels.Damage(heli, Health, BodyHeight + 1.2f, -0.6f, tail.GameObject, burnt);
+        return heli;
+    }
+
+    private static Transform Node(Transform parent, string name, Vector3 at)
+    {
+        var go = new GameObject(name) { Layer = GameLayers.Vehicle };
+        go.Transform.SetParent(parent, false);
+        go.Transform.LocalPosition = at;
+        return go.Transform;
+    }
+}
