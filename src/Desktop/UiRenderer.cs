@@ -26,6 +26,11 @@ public sealed class UiRenderer : IDisposable
     private readonly UiSystem ui;
     private readonly Font regular, bold;
     private readonly bool ownRegular, ownBold;
+    private readonly string? regularPath, boldPath;
+    // Small print drawn from the 64-pixel atlas skips whole strokes (a 10-pixel "Sky ball" read "Sky ba l"), so
+    // each size band draws from an atlas made at its own size, made the first time a label of that size is drawn.
+    private static readonly int[] atlasSizes = { 9, 11, 13, 15, 18, 21, 25, 30, 36, 43, 52 };
+    private readonly Font[] regularBySize = new Font[atlasSizes.Length], boldBySize = new Font[atlasSizes.Length];
     private readonly Dictionary<GameTexture, TextureEntry> textures = new();
     private readonly Dictionary<Text, TextLayout> layouts = new();
     private readonly Func<string, float, bool, float> measure;
@@ -44,9 +49,9 @@ public sealed class UiRenderer : IDisposable
     {
         this.engine = engine;
         ui = UiSystem.For(engine);
-        (regular, ownRegular) = LoadFont("DejaVuSans.ttf", "LiberationSans-Regular.ttf", "FreeSans.ttf");
-        (bold, ownBold) = LoadFont("DejaVuSans-Bold.ttf", "LiberationSans-Bold.ttf", "FreeSansBold.ttf");
-        if (!ownBold && ownRegular) bold = regular;
+        (regular, ownRegular, regularPath) = LoadFont("DejaVuSans.ttf", "LiberationSans-Regular.ttf", "FreeSans.ttf");
+        (bold, ownBold, boldPath) = LoadFont("DejaVuSans-Bold.ttf", "LiberationSans-Bold.ttf", "FreeSansBold.ttf");
+        if (!ownBold && ownRegular) (bold, boldPath) = (regular, regularPath);
         measure = (text, size, isBold) => string.IsNullOrEmpty(text) ? 0f : RL.MeasureTextEx(isBold ? bold : regular, text, size, Spacing(size)).X;
         Text.Measure = measure;
     }
@@ -57,7 +62,10 @@ public sealed class UiRenderer : IDisposable
         "/usr/share/fonts/truetype/liberation", "/usr/share/fonts/truetype/freefont", "/usr/share/fonts",
     };
 
-    private static (Font font, bool owned) LoadFont(params string[] names)
+    private const int BaseAtlas = 64;
+    private static readonly int[] codepoints = Enumerable.Range(32, 224).ToArray();
+
+    private static (Font font, bool owned, string? path) LoadFont(params string[] names)
     {
         foreach (var folder in fontFolders)
         {
@@ -65,15 +73,47 @@ public sealed class UiRenderer : IDisposable
             {
                 var path = Path.Combine(folder, name);
                 if (!File.Exists(path)) continue;
-                var codepoints = new int[224];
-                for (int i = 0; i < codepoints.Length; i++) codepoints[i] = 32 + i;
-                var font = RL.LoadFontEx(path, 64, codepoints, codepoints.Length);
+                var font = LoadAtlas(path, BaseAtlas);
                 if (font.Texture.Id == 0) continue;
-                RL.SetTextureFilter(font.Texture, TextureFilter.Bilinear);
-                return (font, true);
+                return (font, true, path);
             }
         }
-        return (RL.GetFontDefault(), false);
+        return (RL.GetFontDefault(), false, null);
+    }
+
+    /// <summary>The size band of letters <paramref name="pixels"/> high, or -1 for the whole-size atlas.</summary>
+    public static int AtlasBand(float pixels)
+    {
+        for (int band = 0; band < atlasSizes.Length; band++) if (atlasSizes[band] >= pixels) return band;
+        return -1;
+    }
+
+    /// <summary>The pixel size of the atlas letters <paramref name="pixels"/> high are drawn from.</summary>
+    public static int AtlasSize(float pixels) => AtlasBand(pixels) is var b && b >= 0 ? atlasSizes[b] : BaseAtlas;
+
+    private static Font LoadAtlas(string path, int size)
+    {
+        var font = RL.LoadFontEx(path, size, codepoints, codepoints.Length);
+        if (font.Texture.Id != 0) RL.SetTextureFilter(font.Texture, TextureFilter.Bilinear);
+        return font;
+    }
+
+    /// <summary>The font to draw <paramref name="pixels"/>-high letters with: the smallest atlas at least that big,
+    /// so letters are only ever shrunk a little.</summary>
+    private Font FontFor(bool isBold, float pixels)
+    {
+        string? path = isBold ? boldPath : regularPath;
+        var whole = isBold ? bold : regular;
+        if (path == null) return whole;
+        int band = AtlasBand(pixels);
+        if (band < 0) return whole;
+        var fonts = isBold ? boldBySize : regularBySize;
+        if (fonts[band].Texture.Id == 0)
+        {
+            var made = LoadAtlas(path, atlasSizes[band]);
+            fonts[band] = made.Texture.Id != 0 ? made : whole;
+        }
+        return fonts[band];
     }
 
     private static float Spacing(float size) => size * 0.02f;
@@ -250,13 +290,20 @@ public sealed class UiRenderer : IDisposable
 
     // ---- text ----
 
+    /// <summary>The eight directions of a letter's rim, one pixel out at width 1.</summary>
+    private static readonly Vector2[] rimOffsets =
+    {
+        new(-1, 0), new(1, 0), new(0, -1), new(0, 1),
+        new(-0.7f, -0.7f), new(0.7f, -0.7f), new(-0.7f, 0.7f), new(0.7f, 0.7f),
+    };
+
     private void DrawText(Text text, UiRect rect, float s, float alpha)
     {
         if (text.Value.Length == 0) return;
         var color = ToRaylib(text.Color * text.Tint, alpha);
         if (color.A == 0) return;
-        var font = text.Bold ? bold : regular;
         float size = text.FontSize * s;
+        var font = FontFor(text.Bold, size);
         var dest = ToPixels(rect, s);
         if (!layouts.TryGetValue(text, out var layout)) layouts[text] = layout = new TextLayout();
         layout.Ensure(text.Value, font, size, Spacing(size), text.Wrap ? dest.Width : float.PositiveInfinity);
@@ -267,11 +314,16 @@ public sealed class UiRenderer : IDisposable
         float block = lineHeight * layout.Count;
         float y = row switch { 0 => dest.Y, 1 => dest.Y + (dest.Height - block) * 0.5f, _ => dest.Y + dest.Height - block };
         bool fakeBold = text.Bold && !ownBold;
+        var rim = ToRaylib(text.Outline, alpha);
+        float rimWidth = rim.A > 0 ? MathF.Max(1f, MathF.Round(text.OutlineWidth * s)) : 0f;
         for (int i = 0; i < layout.Count; i++, y += lineHeight)
         {
             float w = layout.Widths[i];
             float x = col switch { 0 => dest.X, 1 => dest.X + (dest.Width - w) * 0.5f, _ => dest.X + dest.Width - w };
-            layout.Draw(i, font, new Vector2(MathF.Round(x), MathF.Round(y)), size, Spacing(size), color);
+            var at = new Vector2(MathF.Round(x), MathF.Round(y));
+            if (rimWidth > 0f)
+                for (int k = 0; k < rimOffsets.Length; k++) layout.Draw(i, font, at + rimOffsets[k] * rimWidth, size, Spacing(size), rim);
+            layout.Draw(i, font, at, size, Spacing(size), color);
             if (fakeBold) layout.Draw(i, font, new Vector2(MathF.Round(x) + 1, MathF.Round(y)), size, Spacing(size), color);
         }
     }
@@ -360,6 +412,12 @@ public sealed class UiRenderer : IDisposable
         layouts.Clear();
         foreach (var e in textures.Values) RL.UnloadTexture(e.Texture);
         textures.Clear();
+        for (int i = 0; i < atlasSizes.Length; i++)
+        {
+            if (regularBySize[i].Texture.Id != 0 && regularBySize[i].Texture.Id != regular.Texture.Id) RL.UnloadFont(regularBySize[i]);
+            if (boldBySize[i].Texture.Id != 0 && boldBySize[i].Texture.Id != bold.Texture.Id && boldBySize[i].Texture.Id != regularBySize[i].Texture.Id)
+                RL.UnloadFont(boldBySize[i]);
+        }
         if (ownBold && bold.Texture.Id != regular.Texture.Id) RL.UnloadFont(bold);
         if (ownRegular) RL.UnloadFont(regular);
     }

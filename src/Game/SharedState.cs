@@ -17,6 +17,7 @@ public static class SharedState
     public static void Reset()
     {
         GameManager.gameManager = null;
+        GameManager.NewLaunch();
         GameplayUIHandler.gameplayUI = null;
         PrefsManager.manager = null;
         AdsManager.instance = null;

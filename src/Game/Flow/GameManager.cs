@@ -26,6 +26,14 @@ public partial class GameManager : Component
     /// <summary>The shared instance; set when the object is created.</summary>
     public static GameManager? gameManager;
 
+    /// <summary>
+    /// The opening flight has played since the mode was launched from the menu: a restart or the next level goes
+    /// straight to play. Cleared by every menu start (<see cref="NewLaunch"/>).
+    /// </summary>
+    public static bool openingPlayed;
+
+    public static void NewLaunch() => openingPlayed = false;
+
     public GameObject? cameraMain;
     public GameObject? startTimeline;
     public GameObject? loadingScreen;
@@ -90,10 +98,7 @@ public partial class GameManager : Component
             case GameModes.Zarn:
                 zarnMode.SetActiveIfAlive(true);
                 ZarnMissionButton.SetActiveIfAlive(true);
-                cameraMain.SetActiveIfAlive(false);
-                startTimeline.SetActiveIfAlive(true);
-                var timeline = startTimeline?.GetComponent<TimelinePlayer>();
-                if (timeline != null) timeline.Enabled = true;
+                PlayOpening(enablePlayer: true);
                 GameAnalytics.Event("Start", "Mode", GameModes.Zarn);
                 break;
             case GameModes.Boss:
@@ -102,8 +107,7 @@ public partial class GameManager : Component
             case GameModes.Mission:
                 missionUI.SetActiveIfAlive(true);
                 missionMode.SetActiveIfAlive(true);
-                cameraMain.SetActiveIfAlive(false);
-                startTimeline.SetActiveIfAlive(true);
+                PlayOpening(enablePlayer: false);
                 GameAnalytics.Event("Start", "Mode", GameModes.Mission, "LevelNumber", InvariantText.Decimal(Level));
                 break;
         }
@@ -112,6 +116,18 @@ public partial class GameManager : Component
     protected override void OnDestroy()
     {
         if (gameManager == this) gameManager = null;
+    }
+
+    /// <summary>The opening flight in place of the gameplay camera, once per launch; after that the gameplay
+    /// camera simply stays on. The mission mode only shows the holder (its player plays when shown).</summary>
+    private void PlayOpening(bool enablePlayer)
+    {
+        if (openingPlayed || !startTimeline.Alive()) return;
+        openingPlayed = true;
+        cameraMain.SetActiveIfAlive(false);
+        startTimeline.SetActiveIfAlive(true);
+        var timeline = enablePlayer ? startTimeline.GetComponent<TimelinePlayer>() : null;
+        if (timeline != null) timeline.Enabled = true;
     }
 
     // ---- sound ----

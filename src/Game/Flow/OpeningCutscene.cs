@@ -102,8 +102,13 @@ public static class OpeningCutscene
         Bar(ct, "Bar Bottom", 0f);
         var titleGo = Node(ct, "Title", Centre, new Vector2(0, 120), new Vector2(1600, 260));
         var titleGroup = titleGo.AddComponent<CanvasGroup>(g => g.Alpha = 0f);
-        Label(titleGo.Transform, "Title Text", Title, Centre, Vector2.Zero, new Vector2(1600, 220), 200, bold: true, color: Energy);
-        Label(titleGo.Transform, "Tagline", "POWER OVER THE CITY", Centre, new Vector2(0, -120), new Vector2(1200, 50), 40, bold: true, color: Ink);
+        // A dark rim keeps the title and its line readable over the sky and the glass towers alike.
+        var rim = new Color(0.02f, 0.04f, 0.1f, 0.9f);
+        var title = Label(titleGo.Transform, "Title Text", Title, Centre, Vector2.Zero, new Vector2(1600, 220), 200, bold: true, color: Energy);
+        title.Outline = rim;
+        title.OutlineWidth = 7f;
+        var tagline = Label(titleGo.Transform, "Tagline", "POWER OVER THE CITY", Centre, new Vector2(0, -120), new Vector2(1200, 50), 40, bold: true, color: Ink);
+        tagline.Outline = rim;
         var caption = Label(ct, "Caption", "", BottomCentre, new Vector2(0, 30), new Vector2(1600, 60), 38, color: Ink);
         // In the lower letterbox bar, clear of the HUD's own buttons.
         var skip = Button(ct, "Skip Button", "Skip  >>", BottomRight, new Vector2(-40, 14), new Vector2(210, 70), new Color(0.2f, 0.22f, 0.28f, 0.9f), 34);

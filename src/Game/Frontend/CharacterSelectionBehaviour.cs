@@ -12,12 +12,12 @@ namespace Skyvolt.Game.Frontend;
 /// <summary>
 /// The character screen: one character on show at a time, browsed with previous/next or its thumbnail, its stats
 /// filling as bars; a locked one is bought with coins, an owned one is selected, which moves on to loading (free
-/// roam) or to the level list of the mode. "SelectedCharacter" is written position + 1 while an owned character
-/// is on show and position by the select button; the gameplay scene reads it as a position.
+/// roam) or to the level list of the mode. "SelectedCharacter" is the position of the hero last selected, written
+/// by the select button only: browsing leaves it, so the screen reopens on that hero and the game plays it.
 /// </summary>
 public class CharacterSelectionBehaviour : Component
 {
-    public const float LoadDelay = 2.5f;
+    public const float LoadDelay = MainMenuUIHandler.LetsGoDelay;
 
     public List<GameObject> charactersList = new();
     public List<GameObject> characterButtons = new();
@@ -48,7 +48,7 @@ public class CharacterSelectionBehaviour : Component
         prefs = PrefsManager.Instance;
         PlayerPrefs.SetInt(OwnedKey(0), 1);
         HideAll();
-        currentIndex = System.Math.Max(PlayerPrefs.GetInt(SelectedKey) - 1, 0);
+        currentIndex = SelectedHero.Index(charactersList.Count, SelectedKey, OwnedPrefix);
         DisplayCharacter();
     }
 
@@ -97,7 +97,6 @@ public class CharacterSelectionBehaviour : Component
         RestartBars();
         if (Owned(i))
         {
-            PlayerPrefs.SetInt(SelectedKey, i + 1);
             characterBuyButton?.GameObject.SetActiveIfAlive(false);
             lockImage?.GameObject.SetActiveIfAlive(false);
             selectionButton.SetActiveIfAlive(true);
@@ -207,7 +206,9 @@ public class CharacterSelectionBehaviour : Component
 
     private bool Owned(int i) => PlayerPrefs.GetInt(OwnedKey(i)) == 1;
 
-    private string OwnedKey(int i) => PrefKeys.Numbered(prefs.Alive() ? prefs.characterPrefsString : PrefKeys.CharacterPrefix, i);
+    private string OwnedKey(int i) => PrefKeys.Numbered(OwnedPrefix, i);
+
+    private string OwnedPrefix => prefs.Alive() ? prefs.characterPrefsString : PrefKeys.CharacterPrefix;
 
     private string SelectedKey => prefs.Alive() ? prefs.selectedCharacterString : PrefKeys.SelectedCharacter;
 

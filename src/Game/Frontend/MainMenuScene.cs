@@ -40,7 +40,8 @@ public static class MainMenuScene
         yield return 0.5f;
 
         var canvasGo = new GameObject("Menu") { Layer = Layers.UI };
-        canvasGo.AddComponent<Canvas>();
+        // The panels span the reference width: a window narrower than 16:9 must not cut them at the sides.
+        canvasGo.AddComponent<Canvas>(c => c.FitWhole = true);
         var root = canvasGo.Transform;
         var menu = canvasGo.AddComponent<MainMenuUIHandler>();
         var back = canvasGo.AddComponent<MenuBackKey>();
@@ -80,7 +81,9 @@ public static class MainMenuScene
         var fill = Paint(bar, Energy);
         fill.Fill = FillMethod.Horizontal;
         fill.FillAmount = 0f;
-        panel.AddComponent<LoadingSync>(l => { l.fillerAsync = fill; l.Enabled = false; });
+        // The wait before the load fills the first half of the bar: the load itself takes well under a second.
+        var sync = panel.AddComponent<LoadingSync>(l => { l.fillerAsync = fill; l.waitShare = 0.5f; l.Enabled = false; });
+        panel.AddComponent<LoadingWait>(w => { w.bar = fill; w.sync = sync; });
         panel.SetActive(false);
         return panel;
     }

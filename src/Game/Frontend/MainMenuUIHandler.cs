@@ -48,6 +48,7 @@ public class MainMenuUIHandler : Component, IMenuCoinsReward
         instance = this;
         prefs = PrefsManager.Instance;
         Time.TimeScale = 1f;
+        GameManager.NewLaunch(); // the next run from here opens with its flight again
 
         if (PlayerPrefs.GetInt(PrefKeys.Start) == 1) AdvanceRewardDay();
         else FirstRun();
@@ -67,7 +68,8 @@ public class MainMenuUIHandler : Component, IMenuCoinsReward
     private void AdvanceRewardDay()
     {
         string today = MenuClock.Weekday;
-        var next = MenuRules.AdvancedDay(PlayerPrefs.GetInt(PrefKeys.Day), PlayerPrefs.GetString(PrefKeys.RewardDay), today);
+        var next = MenuRules.AdvancedDay(PlayerPrefs.GetInt(PrefKeys.Day), PlayerPrefs.GetInt(PrefKeys.Claim) != 0,
+            PlayerPrefs.GetString(PrefKeys.RewardDay), today);
         if (next == null) return;
         PlayerPrefs.SetInt(PrefKeys.Day, next.Value);
         PlayerPrefs.SetString(PrefKeys.RewardDay, today);

@@ -33,12 +33,14 @@ public static class MenuRules
 
     /// <summary>
     /// The day after a menu start on <paramref name="today"/>: null when the stored weekday is today's (nothing
-    /// moves), else one step on, 6 wrapping to 0. A missed week is never counted: only the name is compared.
+    /// moves), else one step on, 6 wrapping to 0, when the day was paid; an unpaid day stays the current day, so no
+    /// day is ever passed over (or shown claimed) without its coins. A missed week is never counted: only the name
+    /// is compared.
     /// </summary>
-    public static int? AdvancedDay(int day, string? rewardDay, string today)
+    public static int? AdvancedDay(int day, bool claimed, string? rewardDay, string today)
     {
         if (rewardDay == today) return null;
-        int next = day + 1;
+        int next = claimed ? day + 1 : day;
         return next > LastDay || next < 0 ? 0 : next;
     }
 

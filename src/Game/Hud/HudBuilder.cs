@@ -109,17 +109,25 @@ public static class HudBuilder
             p.TouchPosition = touchAt; p.TouchSize = touchSize; p.DesktopPosition = deskAt; p.DesktopSize = deskSize;
         }));
 
+    /// <summary>An empty wanted star: a pale star on the dark glass.</summary>
+    public static readonly Color EmptyStar = new(0.78f, 0.82f, 0.9f, 0.45f);
+
+    /// <summary>The glass behind the stars: darker than the HUD's strips, as a bright sky lies behind it.</summary>
+    public static readonly Color StarPlate = new(0.05f, 0.06f, 0.1f, 0.75f);
+
     private static void BuildStars(GameplayUIHandler ui, Transform h)
     {
         const int count = 5;
         const float size = 62, gap = 74;
         // As wide as the stars themselves, so the row clears the coins on a 4:3 window.
         var row = Node(h, "Wanted", TopCentre, new Vector2(0, -30), new Vector2(gap * (count - 1) + size, size + 16), TopCentre);
+        // On the HUD's dark glass, so the empty slots read the same over the sky and over dark towers.
+        Paint(row, StarPlate);
         for (int i = 0; i < count; i++)
         {
             var at = new Vector2((i - (count - 1) / 2f) * gap, 0);
-            // A dim slot shows how far the level can climb; the lit star sits on it.
-            Paint(Node(row.Transform, $"Slot {i + 1}", Centre, at, new Vector2(size, size)), new Color(0.08f, 0.08f, 0.1f, 0.55f), Star);
+            // A pale slot shows how far the level can climb; the lit star sits on it.
+            Paint(Node(row.Transform, $"Slot {i + 1}", Centre, at, new Vector2(size, size)), EmptyStar, Star);
             var lit = Node(row.Transform, $"Star {i + 1}", Centre, at, new Vector2(size, size));
             Paint(lit, Gold, Star);
             lit.SetActive(false);

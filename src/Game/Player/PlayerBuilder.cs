@@ -41,9 +41,11 @@ public static class PlayerBuilder
         player.AddComponent<Animator>(a => a.Controller = PlayerAnimatorController.Shared);
         player.AddComponent<AudioSource>(s => { s.PlayOnAwake = false; s.Volume = 0.5f; });
 
+        // One reading of the stored choice for the look, the outfit and the powers alike.
+        int hero = characterIndex >= 0 ? characterIndex : SelectedHero.Index(SkinTextures.CharacterCount);
         var vitals = player.AddComponent<PlayerHealthManager>(h =>
         {
-            h.characterIndex = System.Math.Max(0, characterIndex);
+            h.characterIndex = hero;
             h.maxHealth = h.health = MaxMeter;
             h.maxEnergy = h.currentEnergy = MaxMeter;
             h.maxPower = h.currentPower = MaxMeter;
@@ -73,8 +75,7 @@ public static class PlayerBuilder
         player.AddComponent<IK>();
 
         // The whole look follows the character (the outfit swap at start then finds its textures already on).
-        int stored = characterIndex >= 0 ? characterIndex : PlayerPrefs.GetInt("SelectedCharacter");
-        int shown = stored >= 0 && stored < SkinTextures.CharacterCount ? stored : 0;
+        int shown = hero < SkinTextures.CharacterCount ? hero : 0;
         var look = HumanoidPresets.Hero(shown);
         var materials = new BodyMaterials(look);
         player.AddComponent<PlayerEffects>(e =>
@@ -84,7 +85,7 @@ public static class PlayerBuilder
             e.diaper = materials.Trousers;
             e.shirtTextures.AddRange(SkinTextures.Shirts);
             e.diaperTextures.AddRange(SkinTextures.Diapers);
-            e.characterOverride = characterIndex;
+            e.characterOverride = hero;
         });
 
         var rig = HumanoidBody.Build(player, materials, look);
@@ -94,7 +95,7 @@ public static class PlayerBuilder
         vitals.OnDie.AddListener(() => animator.SetBool(PlayerAnimatorController.DeadParameter, true));
         if (powers)
         {
-            Skyvolt.Game.Traversal.TraversalBuilder.AddTo(player, characterIndex);
+            Skyvolt.Game.Traversal.TraversalBuilder.AddTo(player, hero);
             Skyvolt.Game.Combat.PlayerCombat.AddTo(player);
         }
         return player;

@@ -23,7 +23,7 @@ public class PlayerEffects : Component
 
     protected override void Start()
     {
-        int s = characterOverride >= 0 ? characterOverride : PlayerPrefs.GetInt(PrefKeys.SelectedCharacter);
+        int s = characterOverride >= 0 ? characterOverride : SelectedHero.Index(shirtTextures.Count);
         if (shirt != null && (uint)s < (uint)shirtTextures.Count) shirt.MainTexture = shirtTextures[s];
         if (diaper != null && (uint)s < (uint)diaperTextures.Count) diaper.MainTexture = diaperTextures[s];
         if ((uint)s >= (uint)System.Math.Max(shirtTextures.Count, 1)) Log.Info($"no outfit for character {s}; the body keeps its textures");

@@ -32,7 +32,7 @@ public static class TraversalBuilder
     /// </summary>
     public static Powers AddTo(GameObject player, int characterIndex = 0, TraversalTuning? tuning = null)
     {
-        if (characterIndex < 0) characterIndex = PlayerPrefs.GetInt(PrefKeys.SelectedCharacter);
+        if (characterIndex < 0) characterIndex = SelectedHero.Index(Player.SkinTextures.CharacterCount);
         tuning ??= TraversalTuningFile.Shared.For(characterIndex);
 
         var glide = player.AddComponent<GlidingSystem>(g =>

@@ -16,7 +16,7 @@ public static class UiKit
 {
     public static readonly Color Ink = new(0.97f, 0.97f, 0.98f);
     public static readonly Color Dim = new(0.72f, 0.76f, 0.82f);
-    public static readonly Color Card = new(0.11f, 0.13f, 0.19f, 0.96f);
+    public static readonly Color Card = new(0.11f, 0.13f, 0.19f); // opaque: a card over another panel hides it
     public static readonly Color Shade = new(0.03f, 0.04f, 0.07f, 0.62f);
     public static readonly Color Strip = new(0.05f, 0.06f, 0.1f, 0.55f);
     public static readonly Color Go = new(0.20f, 0.68f, 0.36f);

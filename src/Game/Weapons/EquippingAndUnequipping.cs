@@ -112,6 +112,7 @@ public class EquippingAndUnequipping : Component
             UnEquipWeapon();
             return;
         }
+        var inHand = wm.Shown;
         for (int i = 0; i < wm.totalWeapons.Count; i++)
         {
             var w = wm.totalWeapons[i];
@@ -119,31 +120,38 @@ public class EquippingAndUnequipping : Component
             Unequip(w, equipableName);
             UpdateStatusOfEquipped(w, equipable);
             wm.equippedWeapons.Add(w);
+            // The same gun taken for the one in hand: it is back in hand, with the counts of the one taken.
+            if (w == inHand) wm.Hold(w);
             if (OnPickedUp.HasListeners) OnPickedUp.Invoke(Describe(w));
             if (consume) Destroy(equipable);
         }
     }
 
-    /// <summary>Gives up the first carried gun in holder order.</summary>
+    /// <summary>Gives up the first carried gun in holder order, one not in hand if there is one: making room
+    /// for a pick-up never empties the hands.</summary>
     public void UnEquipWeapon()
     {
         var wm = weaponManager;
         if (wm == null) return;
+        GameObject? inHand = wm.Shown, spare = null;
         foreach (var w in wm.totalWeapons)
             if (wm.equippedWeapons.Contains(w) && w.Name != FistName)
             {
-                Unequip(w, w.Name);
-                return;
+                if (w != inHand)
+                {
+                    Unequip(w, w.Name);
+                    return;
+                }
+                spare ??= w;
             }
+        if (spare != null) Unequip(spare, spare.Name);
     }
 
     private void Unequip(GameObject toBeUnequipped, string weaponName)
     {
         var wm = weaponManager!;
         if (!wm.equippedWeapons.Contains(toBeUnequipped)) return;
-        wm.index = 0;
-        wm.Switch();
-        wm.equippedWeapons.Remove(toBeUnequipped);
+        wm.GiveUp(toBeUnequipped);
         if (canUnequip) InstantiateWeapon(toBeUnequipped, weaponName);
     }
 

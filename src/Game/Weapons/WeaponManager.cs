@@ -122,6 +122,30 @@ public class WeaponManager : Component, IHeldGun, IWeaponSlots
 
     public void SetSwitchInput(float _switch) => switchWeap = _switch;
 
+    /// <summary>Stops carrying <paramref name="weapon"/>. The weapon in hand stays in hand; only giving up that one
+    /// leaves the fists.</summary>
+    public void GiveUp(GameObject weapon)
+    {
+        int at = equippedWeapons.IndexOf(weapon);
+        if (at < 0) return;
+        var inHand = Shown;
+        equippedWeapons.RemoveAt(at);
+        if (weapon.Alive()) weapon.SetActive(false);
+        index = inHand == null || inHand == weapon ? 0 : equippedWeapons.IndexOf(inHand);
+        if (previousWeaponIndex == at) previousWeaponIndex = 0;
+        else if (previousWeaponIndex > at) previousWeaponIndex--;
+        Switch();
+    }
+
+    /// <summary>Puts <paramref name="weapon"/>, if carried, in hand.</summary>
+    public void Hold(GameObject weapon)
+    {
+        int at = equippedWeapons.IndexOf(weapon);
+        if (at < 0 || at == index) return;
+        index = at;
+        Switch();
+    }
+
     public void DisableAllWeapons()
     {
         previousWeaponIndex = index;

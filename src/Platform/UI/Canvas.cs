@@ -19,6 +19,10 @@ public sealed class Canvas : Component
 
     public float MatchWidthOrHeight { get; set; } = 0.5f;
 
+    /// <summary>Scale so the whole reference layout fits the window (the smaller ratio; the other side gets room
+    /// to spare), in place of the blend: for full-screen layouts laid out across the whole reference width.</summary>
+    public bool FitWhole { get; set; }
+
     public int SortOrder
     {
         get => sortOrder;
@@ -29,6 +33,7 @@ public sealed class Canvas : Component
     public float ScaleFor(int width, int height)
     {
         if (width <= 0 || height <= 0) return 1f;
+        if (FitWhole) return MathF.Min(width / ReferenceResolution.X, height / ReferenceResolution.Y);
         float lw = MathF.Log2(width / ReferenceResolution.X), lh = MathF.Log2(height / ReferenceResolution.Y);
         float m = System.Math.Clamp(MatchWidthOrHeight, 0f, 1f);
         return MathF.Pow(2f, lw + (lh - lw) * m);

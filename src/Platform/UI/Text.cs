@@ -1,3 +1,5 @@
+using Skyvolt.Platform.Math;
+
 namespace Skyvolt.Platform.UI;
 
 public enum TextAlignment { UpperLeft, UpperCenter, UpperRight, MiddleLeft, MiddleCenter, MiddleRight, LowerLeft, LowerCenter, LowerRight }
@@ -27,6 +29,13 @@ public sealed class Text : Graphic
 
     /// <summary>Break lines at spaces to fit the width. Default true.</summary>
     public bool Wrap { get; set; } = true;
+
+    /// <summary>A rim round every letter in this colour (alpha 0, the default: none), so a label stays readable
+    /// over a busy or bright picture.</summary>
+    public Color Outline { get; set; }
+
+    /// <summary>Width of the rim, canvas units. Default 3.</summary>
+    public float OutlineWidth { get; set; } = 3f;
 
     /// <summary>Unwrapped width of the current string, canvas units.</summary>
     public float PreferredWidth => Measure(value, FontSize, Bold);

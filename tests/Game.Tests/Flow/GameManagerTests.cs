@@ -90,9 +90,12 @@ public class GameManagerTests
     [InlineData("Mission", "missionUI,mission,timeline", "Start Mode=Mission,LevelNumber=7")]
     [InlineData("Boss", "boss,camera", "")]
     [InlineData("", "camera", "")]
-    public void StartActivatesTheRootsOfTheStoredMode(string mode, string active, string analytics)
+    [InlineData("Zarn", "zarn,button,camera", "Start Mode=Zarn", true)]   // a restart: the flight has played
+    [InlineData("Mission", "missionUI,mission,camera", "Start Mode=Mission,LevelNumber=7", true)]
+    public void StartActivatesTheRootsOfTheStoredMode(string mode, string active, string analytics, bool flown = false)
     {
         using var w = new FlowWorld();
+        GameManager.openingPlayed = flown;
         PlayerPrefs.SetString("Mode", mode);
         PlayerPrefs.SetInt("Level", 7);
         AdsManager.Ensure();

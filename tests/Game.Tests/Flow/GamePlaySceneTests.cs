@@ -114,6 +114,41 @@ public class GamePlaySceneTests
         }
     }
 
+    // A restart (and the next level) goes straight to play; the menu launches the mode with its flight again.
+    [Theory]
+    [InlineData("Zarn")]
+    [InlineData("Mission")]
+    public void TheOpeningFliesOncePerLaunchNotAtEveryRestart(string mode)
+    {
+        var engine = Boot(mode);
+        var first = GamePlayScene.Last!;
+        engine.Run(30);
+        Assert.True(first.Cutscene.Player.IsPlaying);
+        first.Cutscene.Skip.OnClick.Invoke();
+        engine.Run(5);
+
+        foreach (var again in new Action[] { () => GameManager.gameManager!.Restart(), () => GameManager.gameManager!.Next() })
+        {
+            var before = GamePlayScene.Last;
+            var scene = engine.Scenes.Active;
+            again();
+            for (int i = 0; i < 2000 && engine.Scenes.Active == scene; i++) engine.Run(1);
+            engine.Run(3);
+            var parts = GamePlayScene.Last!;
+            Assert.NotSame(before, parts);
+            Assert.False(parts.Cutscene.Holder.ActiveSelf);
+            Assert.Same(parts.Camera, Camera.Main?.GameObject);
+            Assert.Equal(1f, GameplayUIHandler.gameplayUI!.GetComponent<CanvasGroup>()!.Alpha);
+        }
+
+        GameManager.gameManager!.Home();
+        engine.Run(3);
+        Assert.Equal("MainMenu", engine.Scenes.Active.Name);
+        engine.Scenes.LoadSceneNow(SceneList.GamePlay);
+        engine.Run(30);
+        Assert.True(GamePlayScene.Last!.Cutscene.Player.IsPlaying);
+    }
+
     [Fact]
     public void SkipEndsTheOpeningAtOnce()
     {

@@ -42,6 +42,43 @@ public class LoadingAndFadeTests
     }
 
     [Theory]
+    [InlineData("Zarn", "GamePlay")]   // the character screen's select button starts the wait
+    [InlineData("Boss", "GamePlay 1")] // Let's go on the level list does
+    public void TheMenusLoadingBarMovesThroughTheWaitAndThenWithTheLoad(string mode, string scene)
+    {
+        using var run = new MenuRun();
+        run.Load(SceneList.MainMenu);
+        var menu = MainMenuUIHandler.instance!;
+        PlayerPrefs.SetString(PrefKeys.Mode, mode);
+        menu.GotoCharacterSelection();
+        menu.characterSelection!.Select();
+        if (mode == "Boss") run.Button("Lets Go Button").OnClick.Invoke();
+        var bar = run.Find("Loading Bar").GetComponent<Image>()!;
+        var sync = run.Find("Loading").GetComponent<LoadingSync>()!;
+
+        var seen = new List<float>();
+        float waited = 0f, half = -1f;
+        while (!sync.Enabled)
+        {
+            run.Engine.Run(1, MenuRun.Frame);
+            waited += MenuRun.Frame;
+            seen.Add(bar.FillAmount);
+            if (half < 0f && waited >= MainMenuUIHandler.LetsGoDelay / 2f) half = bar.FillAmount;
+        }
+        Assert.InRange(waited, MainMenuUIHandler.LetsGoDelay - 0.05f, MainMenuUIHandler.LetsGoDelay + 0.05f); // the wait is kept
+        Assert.InRange(half, 0.2f, 0.3f);    // half the wait, half the first share
+        Assert.InRange(seen[^1], 0.45f, 0.5f);
+        for (int i = 0; i < 900 && run.Scene == "MainMenu"; i++)
+        {
+            run.Engine.Run(1, MenuRun.Frame);
+            seen.Add(bar.FillAmount);
+        }
+        Assert.Equal(scene, run.Scene);
+        Assert.Equal(seen.OrderBy(v => v), seen);
+        Assert.Equal(1f, seen[^1], 3);
+    }
+
+    [Theory]
     [InlineData(1f, 0f)]
     [InlineData(0f, 1f)]
     public void AFadeIsLinearAndEndsOnItsTarget(float from, float to)

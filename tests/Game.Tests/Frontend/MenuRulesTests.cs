@@ -35,13 +35,38 @@ public class MenuRulesTests
     public void AStoredNameThatIsNoQualityLeavesTheLevel() => Assert.Null(MenuRules.QualityLevelOf("Ultra"));
 
     [Theory]
-    [InlineData(0, "", "Monday", 1)]          // first-run reward left unclaimed: still moves on the same day
-    [InlineData(2, "Monday", "Tuesday", 3)]
-    [InlineData(6, "Sunday", "Monday", 0)]     // wraps
-    [InlineData(9, "Sunday", "Monday", 0)]     // a damaged day starts the cycle again
-    [InlineData(3, "Tuesday", "Tuesday", null)] // same weekday, also a week later
-    public void TheDayMovesOnOncePerNewWeekday(int day, string rewardDay, string today, int? expected) =>
-        Assert.Equal(expected, MenuRules.AdvancedDay(day, rewardDay, today));
+    [InlineData(0, false, "", "Monday", 0)]          // first-run reward left unclaimed: the first day stays
+    [InlineData(2, true, "Monday", "Tuesday", 3)]
+    [InlineData(2, false, "Monday", "Tuesday", 2)]   // an unpaid day is never passed over
+    [InlineData(6, true, "Sunday", "Monday", 0)]     // wraps
+    [InlineData(9, true, "Sunday", "Monday", 0)]     // a damaged day starts the cycle again
+    [InlineData(9, false, "Sunday", "Monday", 0)]
+    [InlineData(3, true, "Tuesday", "Tuesday", null)] // same weekday, also a week later
+    public void TheDayMovesOnOncePerNewWeekdayOnlyWhenItWasPaid(int day, bool claimed, string rewardDay, string today, int? expected) =>
+        Assert.Equal(expected, MenuRules.AdvancedDay(day, claimed, rewardDay, today));
+
+    [Fact]
+    public void ANewPlayerWhoClosesTheFirstRewardFindsDayOneUnpaidAtTheNextStart()
+    {
+        using var run = new MenuRun(MenuRun.Monday);
+        run.Load(SceneList.MainMenu);
+        run.Button("Close Button").OnClick.Invoke();
+        foreach (var date in new[] { MenuRun.Monday, MenuRun.Monday.AddDays(1) })
+        {
+            run.SetDate(date);
+            run.Load(SceneList.MainMenu);
+            Assert.Equal(0, PlayerPrefs.GetInt(PrefKeys.Day));
+            var reward = RewardSystem.instance!;
+            Assert.True(reward.GameObject.ActiveSelf); // shown again: the day is still to be claimed
+            var first = reward.rewardImage[0].Transform.GetChild(1).GameObject.GetComponent<Platform.UI.Text>()!;
+            Assert.Equal("DAY 1", first.Value);
+            Assert.True(reward.rewardImage[0].GetComponent<TileHighlight>()!.Enabled);
+            Assert.True(reward.claimButton!.Interactable);
+        }
+        int before = Coins.Balance;
+        run.Button("Claim Button").OnClick.Invoke();
+        Assert.Equal(RewardSystem.instance!.rewardPoints[0], Coins.Balance - before);
+    }
 
     [Fact]
     public void MenuStartsOnMondayTuesdayTuesdayAndAWeekLaterAdvanceOnlyOnce()
@@ -67,6 +92,20 @@ public class MenuRulesTests
         }
         Assert.Equal(0, PlayerPrefs.GetInt(PrefKeys.Claim));
         Assert.Equal("Tuesday", PlayerPrefs.GetString(PrefKeys.RewardDay));
+    }
+
+    [Fact]
+    public void TheCongratulationHidesTheClaimButtonUnderIt()
+    {
+        using var run = new MenuRun();
+        run.Load(SceneList.MainMenu);
+        run.Button("Claim Button").OnClick.Invoke();
+        var claim = Platform.UI.RectTransform.CanvasRectOf(run.Find("Claim Button"));
+        var card = run.Find("Daily Congrats").Transform.Find("Card")!.GameObject;
+        var cover = Platform.UI.RectTransform.CanvasRectOf(card);
+        Assert.True(claim.X >= cover.X && claim.Y >= cover.Y && claim.X + claim.Width <= cover.X + cover.Width && claim.Y + claim.Height <= cover.Y + cover.Height,
+            $"CLAIM {claim} is not under the card {cover}");
+        Assert.Equal(1f, card.GetComponent<Platform.UI.Image>()!.Color.a); // a card hides what lies under it
     }
 
     [Fact]

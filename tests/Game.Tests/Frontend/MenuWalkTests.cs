@@ -52,7 +52,6 @@ public class MenuWalkTests
         run.Tap(Key.Escape);
         Assert.False(run.Find("Not Enough Coins").ActiveSelf);
         run.Choose("Previous Button");
-        Assert.Equal(1, PlayerPrefs.GetInt(PrefKeys.SelectedCharacter)); // shown: position + 1
         run.Choose("Select Button");
         Assert.Equal(0, PlayerPrefs.GetInt(PrefKeys.SelectedCharacter)); // selected: position
         Assert.True(run.Find("Mission Levels").ActiveSelf);
@@ -178,7 +177,7 @@ public class MenuWalkTests
         Assert.Equal(1, PlayerPrefs.GetInt("Character1"));
         Assert.True(run.Find("Select Button").ActiveSelf);
         Assert.True(run.Find("Characters").ActiveSelf); // not selected and gone on to the level list
-        Assert.Equal(2, PlayerPrefs.GetInt(PrefKeys.SelectedCharacter));
+        Assert.Equal(0, PlayerPrefs.GetInt(PrefKeys.SelectedCharacter)); // bought, not selected: the choice is unchanged
     }
 
     [Fact]
@@ -231,12 +230,36 @@ public class MenuWalkTests
         sel.BuyCharacter();
         Assert.Equal(0, Coins.Balance);
         Assert.Equal(1, PlayerPrefs.GetInt("Character1"));
-        Assert.Equal(2, PlayerPrefs.GetInt(PrefKeys.SelectedCharacter));
         Assert.True(sel.selectionButton!.ActiveSelf);
         Assert.Equal("0", menu.coinText!.Value);
+    }
 
-        // The next menu opens on the stored character less one, which is owned, so it stores the same again.
+    [Fact]
+    public void TheShopReopensOnTheHeroLastSelectedWhateverWasBrowsedSince()
+    {
+        using var run = new MenuRun();
+        run.Load(SceneList.MainMenu);
+        var sel = MainMenuUIHandler.instance!.characterSelection!;
+        int last = sel.charactersList.Count - 1;
+        PlayerPrefs.SetInt("Character" + last, 1);
+        MainMenuUIHandler.instance.GotoCharacterSelection();
+        sel.CharacterSelect(last);
         sel.Select();
+        sel.CharacterSelect(0); // browsed to another owned hero, left without selecting
+        sel.CharacterSelect(1); // and to a locked one
+        Assert.Equal(last, PlayerPrefs.GetInt(PrefKeys.SelectedCharacter));
+
+        run.Load(SceneList.MainMenu);
+        var menu = MainMenuUIHandler.instance!;
+        menu.GotoCharacterSelection();
+        sel = menu.characterSelection!;
+        Assert.Equal(last, sel.currentIndex);
+        Assert.True(sel.charactersList[last].ActiveSelf);
+        Assert.True(sel.selectionButton!.ActiveSelf);
+        Assert.False(sel.characterBuyButton!.GameObject.ActiveSelf);
+
+        // A stored choice that is not owned opens on the first hero.
+        PlayerPrefs.SetInt(PrefKeys.SelectedCharacter, 1);
         run.Load(SceneList.MainMenu);
         Assert.Equal(0, MainMenuUIHandler.instance!.characterSelection!.currentIndex);
     }

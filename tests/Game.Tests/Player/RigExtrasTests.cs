@@ -44,19 +44,23 @@ public class RigExtrasTests
     }
 
     [Theory]
-    [InlineData(0)]
-    [InlineData(2)]
-    [InlineData(3)]
-    [InlineData(5)]
-    public void SelectedCharacterDressesTheBody(int character)
+    [InlineData(0, false, 0)]
+    [InlineData(2, true, 2)]
+    [InlineData(3, true, 3)]
+    [InlineData(5, true, 5)]
+    [InlineData(1, false, 0)]  // a hero not owned is never played
+    [InlineData(9, true, 0)]   // nor one that is no hero
+    public void TheSelectedOwnedCharacterDressesTheBody(int character, bool owned, int worn)
     {
         using var rig = new PlayerRig();
         PlayerPrefs.SetInt("SelectedCharacter", character);
+        if (owned) PlayerPrefs.SetInt("Character" + character, 1);
         rig.WithPlayer(camera: false);
         rig.Run(1);
         var fx = rig.Get<PlayerEffects>();
-        Assert.Same(SkinTextures.Shirts[character], fx.shirt!.MainTexture);
-        Assert.Same(SkinTextures.Diapers[character], fx.diaper!.MainTexture);
+        Assert.Same(SkinTextures.Shirts[worn], fx.shirt!.MainTexture);
+        Assert.Same(SkinTextures.Diapers[worn], fx.diaper!.MainTexture);
+        Assert.Equal(worn, rig.Get<Skyvolt.Game.Flow.PlayerHealthManager>().characterIndex);
         // The chest and the hips draw with those shared materials.
         var renderers = rig.Player!.GetComponentsInChildren<MeshRenderer>();
         Assert.Contains(renderers, r => r.GameObject.Name == "Chest part" && ReferenceEquals(r.SharedMaterial, fx.shirt));

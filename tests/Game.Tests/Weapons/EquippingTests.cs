@@ -69,6 +69,7 @@ public class EquippingTests
         Assert.Equal((7, 20), (r.Rifle.GetComponent<Gun>()!.bulletsInCurrentMag, r.Rifle.GetComponent<Gun>()!.totalBullets));
 
         r.Pistol.GetComponent<Gun>()!.bulletsInCurrentMag = 5;
+        r.Wm.Hold(r.Rifle); // the gun in hand is kept: the first other one in holder order goes
         var rocket = Lying(r.Templates["Rocket Launcher"], new Vector3(0, 0.5f, 0), 1, 2);
         w.Run(1);
         Assert.True(rocket.Alive(), "no room: the pistol goes first");
@@ -96,7 +97,7 @@ public class EquippingTests
         Assert.Equal((2, 3), (r.Pistol.GetComponent<Gun>()!.bulletsInCurrentMag, r.Pistol.GetComponent<Gun>()!.totalBullets));
         var dropped = EngineObject.FindObjectsOfType<IdentifiableGun>().Single();
         Assert.Equal((12, 36), (dropped.bulletsInCurrentMag, dropped.totalBullets));
-        Assert.Equal(0, r.Wm.index);
+        Assert.Same(r.Pistol, r.Wm.Shown); // still in hand, now with the counts taken
 
         // Standing by it, the carrier leaves it alone; once it has walked off and come back, it takes it.
         w.Run(30);
@@ -167,6 +168,28 @@ public class EquippingTests
         ArmedWorld.Show(w.Engine, r.Wm, 1);
         Assert.True(rifle.Alive());
         Assert.Equal(0, r.Wm.index);
+    }
+    // Walking over a gun (the pistol lying at an enemy's feet in a fight) keeps the gun in hand: only the gun given
+    // up leaves the hand empty. The weapon card used to fall back to "Fist" at every pick-up.
+    [Theory]
+    [InlineData("Pistol", 2, 3)]          // the same gun as one carried, in hand the rifle
+    [InlineData("Rocket Launcher", 2, 2)] // hands full: the pistol goes, the rifle stays in hand
+    [InlineData("Rocket Launcher", 1, 2)] // hands full: the rifle goes, not the pistol in hand
+    [InlineData("Pistol", 1, 3)]          // the pistol in hand is given for the one on the ground: still a pistol in hand
+    public void APickUpKeepsTheGunInHand(string lying, int inHand, int capacity)
+    {
+        using var w = new CombatWorld();
+        var r = Player(w, capacity);
+        ArmedWorld.Show(w.Engine, r.Wm, 0);
+        r.Wm.equippedWeapons.Add(r.Rifle); // carried: fists, pistol, rifle
+        r.Wm.index = inHand;
+        r.Wm.Switch();
+        var held = r.Wm.Shown;
+        Lying(r.Templates[lying], new Vector3(0, 0.5f, 0), 3, 9);
+        w.Run(4);
+        Assert.Same(held, r.Wm.Shown);
+        Assert.True(held!.ActiveSelf);
+        Assert.True(r.Wm.IsHoldingWeapon);
     }
 }
 
