@@ -63,7 +63,11 @@ public sealed class HeliGun : Component
         var start = from + dir * clearAhead;
         if (PhysicsQuery.SphereCast(start, lockRadius, dir, out var lockHit, lockDistance, targets, QueryTriggers.Ignore)
             && Alive(lockHit))
-            return lockHit.Transform.Position;
+        {
+            // The middle of what was found: a car's origin lies on the road under its body.
+            var (min, max) = lockHit.Collider.Bounds;
+            return (min + max) / 2f;
+        }
         if (PhysicsQuery.Raycast(start, dir, out var hit, lockDistance, solid, QueryTriggers.Ignore)) return hit.Point;
         return start + dir * lockDistance;
     }

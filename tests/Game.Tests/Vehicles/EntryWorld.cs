@@ -55,6 +55,7 @@ public sealed class EntryWorld : TestWorld
     }
 
     public GameObject Car(Vector3 at, float yaw = 0f) => Settle(CarModels.CreateCar(0, 0, at + new Vector3(0, 0.05f, 0), yaw));
+    public GameObject Heli(Vector3 at, float yaw = 0f) => Settle(HeliModels.CreateHeli(at, yaw, null));
     public GameObject Bike(Vector3 at, float yaw = 0f) => Settle(CarModels.CreateBike(0, at + new Vector3(0, 0.05f, 0), yaw));
 
     private GameObject Settle(GameObject vehicle)
