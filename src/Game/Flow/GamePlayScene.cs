@@ -65,6 +65,7 @@ public static class GamePlayScene
         public Skyvolt.Game.Police.WantedLevelManager Wanted = null!;
         public Skyvolt.Game.People.PedestrianSpawner PedestrianSpawner = null!;
         public Skyvolt.Game.People.CityResidents.Result Residents = new();
+        public List<GameObject> Helicopters = new();
     }
 
     public static Parts? Last { get; private set; }
@@ -124,6 +125,7 @@ public static class GamePlayScene
         Skyvolt.Game.Vehicles.VehicleFittings.Settings(cam);
         Skyvolt.Game.Vehicles.VehicleFittings.Entry(player, Skyvolt.Game.Vehicles.AgentType.Player);
         Skyvolt.Game.Vehicles.VehicleFittings.Effects(traffic.Vehicles, combat.Sparks, combat.Explosion);
+        parts.Helicopters = Skyvolt.Game.Vehicles.HeliPlaces.Place(layout, start, Skyvolt.Game.Weapons.HeliBullets.Template(combat.Sparks), combat.Sparks, combat.Explosion);
         parts.LockOn = PlayerCombat.Wire(player, cam.GetComponent<Camera>()!, hud, combat);
         parts.TrainingYard = Skyvolt.Game.People.TrainingYard.Build(layout, start, combat);
         var guns = Skyvolt.Game.Weapons.PlayerGuns.Templates(combat);

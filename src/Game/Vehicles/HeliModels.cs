@@ -134,3 +134,73 @@ public static class HeliModels
         return go.Transform;
     }
 }
+
+/// <summary>
+/// Where the city's helicopters stand: one on a helipad raised on legs over the roof of the lowest building near
+/// the start (clear of the roof's plant rooms and tanks), one on the open square of the nearest plaza.
+/// </summary>
+public static class HeliPlaces
+{
+    public const float PadSize = 13f, PadLift = 5.4f, PadThickness = 0.4f, MaxRoof = 33f, SearchRadius = 120f;
+
+    private static readonly Lazy<Material> padPaint = new(() => new Material("helipad", new Color(0.32f, 0.33f, 0.35f)));
+    private static readonly Lazy<Material> padMark = new(() => new Material("helipad mark", new Color(0.92f, 0.9f, 0.82f)));
+
+    public static List<GameObject> Place(City.CityLayout layout, Vector3 start, GameObject? bullet, GameObject? hit, GameObject? explosion)
+    {
+        var made = new List<GameObject>();
+        City.BuildingPlot? roof = null;
+        float best = float.MaxValue;
+        foreach (var b in layout.Buildings)
+        {
+            if (b.Size.Y > MaxRoof || b.Size.X < PadSize || b.Size.Z < PadSize) continue;
+            float d = Vector2.Distance(new Vector2(b.Centre.X, b.Centre.Z), new Vector2(start.X, start.Z));
+            if (d > SearchRadius || d >= best) continue;
+            best = d;
+            roof = b;
+        }
+        if (roof is { } r)
+        {
+            var top = new Vector3(r.Centre.X, r.Size.Y + PadLift, r.Centre.Z);
+            Pad(top, r.Size.Y);
+            made.Add(HeliModels.CreateHeli(top + new Vector3(0f, PadThickness / 2f + 0.02f, 0f), 0f, bullet, "Rooftop Helicopter"));
+        }
+        City.BlockSpec? plaza = null;
+        best = float.MaxValue;
+        foreach (var b in layout.Blocks)
+        {
+            if (b.Kind != City.BlockKind.Plaza) continue;
+            float d = Vector3.Distance(b.Centre, start);
+            if (d < best) { best = d; plaza = b; }
+        }
+        if (plaza is { } p)
+            made.Add(HeliModels.CreateHeli(p.Centre + new Vector3(p.Size * 0.25f, 0.05f, -p.Size * 0.25f), 45f, bullet, "Plaza Helicopter"));
+        foreach (var heli in made)
+        {
+            var h = heli.GetComponent<VehicleHealthManager>();
+            if (h == null) continue;
+            h.hitImpact = hit;
+            h.explosionEffect = explosion;
+        }
+        return made;
+    }
+
+    /// <summary>A landing deck on four legs standing on the roof at <paramref name="roofY"/>, its top centre at <paramref name="top"/>.</summary>
+    private static void Pad(Vector3 top, float roofY)
+    {
+        var pad = new GameObject("Helipad") { Layer = GameLayers.Impact };
+        pad.Transform.Position = top - new Vector3(0f, PadThickness / 2f, 0f);
+        pad.AddComponent<BoxCollider>(c => c.Size = new Vector3(PadSize, PadThickness, PadSize));
+        CarModels.Part(pad.Transform, "Deck", Vector3.Zero, new Vector3(PadSize, PadThickness, PadSize), padPaint.Value).Layer = GameLayers.Impact;
+        // An "H" on the deck.
+        CarModels.Part(pad.Transform, "H Left", new Vector3(-2f, PadThickness / 2f + 0.01f, 0f), new Vector3(0.8f, 0.02f, 6f), padMark.Value);
+        CarModels.Part(pad.Transform, "H Right", new Vector3(2f, PadThickness / 2f + 0.01f, 0f), new Vector3(0.8f, 0.02f, 6f), padMark.Value);
+        CarModels.Part(pad.Transform, "H Bar", new Vector3(0f, PadThickness / 2f + 0.01f, 0f), new Vector3(3.2f, 0.02f, 0.8f), padMark.Value);
+        float legs = top.Y - PadThickness - roofY;
+        for (int i = 0; i < 4; i++)
+        {
+            float x = (i % 2 == 0 ? -1f : 1f) * (PadSize / 2f - 0.5f), z = (i < 2 ? -1f : 1f) * (PadSize / 2f - 0.5f);
+            CarModels.Part(pad.Transform, "Leg", new Vector3(x, -PadThickness / 2f - legs / 2f, z), new Vector3(0.4f, legs, 0.4f), padPaint.Value);
+        }
+    }
+}
