@@ -66,6 +66,7 @@ public static class GamePlayScene
         public Skyvolt.Game.People.PedestrianSpawner PedestrianSpawner = null!;
         public Skyvolt.Game.People.CityResidents.Result Residents = new();
         public List<GameObject> Helicopters = new();
+        public GameObject? Tank;
     }
 
     public static Parts? Last { get; private set; }
@@ -126,6 +127,7 @@ public static class GamePlayScene
         Skyvolt.Game.Vehicles.VehicleFittings.Entry(player, Skyvolt.Game.Vehicles.AgentType.Player);
         Skyvolt.Game.Vehicles.VehicleFittings.Effects(traffic.Vehicles, combat.Sparks, combat.Explosion);
         parts.Helicopters = Skyvolt.Game.Vehicles.HeliPlaces.Place(layout, start, Skyvolt.Game.Weapons.HeliBullets.Template(combat.Sparks), combat.Sparks, combat.Explosion);
+        parts.Tank = Skyvolt.Game.Vehicles.TankPlaces.Place(layout, start, hud.tankCam, combat.Sparks, combat.Explosion, combat.Sparks);
         parts.LockOn = PlayerCombat.Wire(player, cam.GetComponent<Camera>()!, hud, combat);
         parts.TrainingYard = Skyvolt.Game.People.TrainingYard.Build(layout, start, combat);
         var guns = Skyvolt.Game.Weapons.PlayerGuns.Templates(combat);

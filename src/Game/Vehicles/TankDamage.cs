@@ -1,5 +1,6 @@
 using System.Numerics;
 using Skyvolt.Game.Combat;
+using Skyvolt.Platform.Audio;
 using Skyvolt.Platform.Core;
 using Skyvolt.Platform.Physics;
 using Skyvolt.Platform.Tank;
@@ -46,7 +47,21 @@ public sealed class TankGun : TankGunController, ITankControls
 {
     public const float RamDamage = 1000f;
 
+    /// <summary>The cannon's report on each shot, and the engine loop that runs while the tank is driven.</summary>
+    public AudioSource? cannonSource, engineSource;
+    public AudioClip? cannonClip;
+
     [NonSerialized] private TankController? drive;
+    [NonSerialized] private int heard;
+
+    protected override void LateUpdate()
+    {
+        if (fired != heard) { heard = fired; cannonSource?.PlayOneShot(cannonClip); }
+        if (engineSource != null && engineRunning != engineSource.IsPlaying)
+        {
+            if (engineRunning) engineSource.Play(); else engineSource.Stop();
+        }
+    }
 
     public bool engineRunning
     {
@@ -60,6 +75,7 @@ public sealed class TankGun : TankGunController, ITankControls
     {
         Enabled = enabled;
         if (Controller != null) Controller.Enabled = enabled;
+        if (!enabled) engineSource?.Stop();
     }
 
     protected override void OnContact(Collision collision)

@@ -19,6 +19,13 @@ public class TankGunController : Component
     public string fireButton = "Fire1";
     public float turretSpeed = 60f, barrelSpeed = 30f, minPitch = -8f, maxPitch = 20f;
     public float reloadTime = 1.5f, launchSpeed = 90f;
+    /// <summary>What the aim's ray stops at, and how far it looks.</summary>
+    public int aimMask = Layers.DefaultRaycastLayers;
+    public float aimRange = 400f;
+    /// <summary>Shown at the muzzle on each shot (optional).</summary>
+    public GameObject? muzzleFlash;
+    /// <summary>Where the aim's ray ended this frame.</summary>
+    [NonSerialized] public Vector3 aimPoint;
 
     [NonSerialized] private float reload;
     [NonSerialized] public int fired;
@@ -36,7 +43,15 @@ public class TankGunController : Component
     {
         if (aim == null) return;
         var hull = Transform.Rotation;
-        var local = Quaternion.Inverse(hull).Rotate(aim.Forward);
+        // Where the view's centre meets something (the tank itself is skipped: the ray starts past it).
+        var from = aim.Position;
+        var dir = aim.Forward;
+        var pivot = barrel != null ? barrel.Position : Transform.Position;
+        float skip = MathF.Max(0f, Vector3.Dot(pivot - from, dir)) + 4f;
+        aimPoint = PhysicsQuery.Raycast(from + dir * skip, dir, out var hit, aimRange, aimMask, QueryTriggers.Ignore) ? hit.Point : from + dir * (skip + aimRange);
+        var toAim = aimPoint - pivot;
+        if (toAim.LengthSquared() < 1e-4f) return;
+        var local = Quaternion.Inverse(hull).Rotate(Vector3.Normalize(toAim));
         float dt = Time.DeltaTime;
         if (turret != null)
         {
@@ -60,6 +75,7 @@ public class TankGunController : Component
         if (shell == null || muzzle == null) return;
         reload = reloadTime;
         var s = Instantiate(shell, muzzle.Position, muzzle.Rotation);
+        if (muzzleFlash != null) Instantiate(muzzleFlash, muzzle.Position, muzzle.Rotation);
         var body = s.GetComponent<Rigidbody>();
         if (body != null) body.Velocity = muzzle.Forward * launchSpeed;
         lastShell = s;
