@@ -105,6 +105,21 @@ public static class HeliModels
         });
         heli.AddComponent<HeliControls>();
         heli.AddComponent<HeliGun>();
+        var dust = new GameObject("Rotor Dust") { Layer = GameLayers.Vehicle };
+        dust.Transform.SetParent(heli.Transform, false);
+        dust.Transform.LocalRotation = Rotation.Euler(-90f, 0f, 0f);
+        var cloud = dust.AddComponent<ParticleSystem>(ps =>
+        {
+            ParticlePresets.Apply(ps, ParticlePreset.Smoke);
+            ps.StartColor = new Color(0.62f, 0.56f, 0.45f, 0.45f);
+            ps.EndColor = new Color(0.7f, 0.65f, 0.55f, 0f);
+            ps.ConeAngle = 80f;
+            ps.ShapeRadius = 3f;
+            ps.StartSpeed = 5f;
+            ps.StartLifetime = 1.6f;
+            ps.MaxParticles = 96;
+        });
+        heli.AddComponent<HeliRotorDust>(d => d.dust = cloud);
 
         var handle = CarModels.Anchor(heli.Transform, "Handle Trigger", new Vector3(HalfWidth + CarModels.HandleOut, 0f, 0.6f), -90f);
         CarModels.HandleVolume(handle, new Vector3(1.4f, 1.6f, 2.2f));
@@ -112,12 +127,13 @@ public static class HeliModels
         var seat = CarModels.Anchor(b, "Seat", new Vector3(0.45f, -0.75f, 0.9f), 0f);
         heli.AddComponent<CarComponents>(c =>
         {
+            c.isCar = false;
             c.handleTrigger = handle;
             c.door = door;
             c.sitPoint = seat;
             c.cameraViewSetting.distance = 17f;
             c.cameraViewSetting.height = 7f;
-            c.cameraViewSetting.Angle = 18f;
+            c.cameraViewSetting.Angle = 12f;
             c.cameraViewSetting.cameraViews.Add(CarModels.Anchor(heli.Transform, "Far View", new Vector3(0f, 14f, -30f), 0f, 24f));
         });
         var burnt = new List<MeshRenderer>();
@@ -141,7 +157,7 @@ public static class HeliModels
 /// </summary>
 public static class HeliPlaces
 {
-    public const float PadSize = 13f, PadLift = 5.4f, PadThickness = 0.4f, MaxRoof = 33f, SearchRadius = 120f;
+    public const float PadSize = 12f, PadLift = 5.4f, PadThickness = 0.4f, MaxRoof = 45f, SearchRadius = 200f;
 
     private static readonly Lazy<Material> padPaint = new(() => new Material("helipad", new Color(0.32f, 0.33f, 0.35f)));
     private static readonly Lazy<Material> padMark = new(() => new Material("helipad mark", new Color(0.92f, 0.9f, 0.82f)));

@@ -63,4 +63,21 @@ public class TankEntryTests
         Assert.True(w.Hud.mainCam.ActiveSelf);
         Assert.False(w.Hud.tankCam.ActiveSelf);
     }
+
+    [Fact]
+    public void ADestroyedTankKillsItsDriverAndStopsItsControllers()
+    {
+        using var w = new EntryWorld();
+        var tank = w.Tank(new Vector3(0f, 0.1f, 0f));
+        w.StandAtHandle(tank);
+        w.PressE();
+        Assert.True(w.RunUntil(() => w.Drive.playerCarStatus == PlayerCarStatus.Sit, 8f), "never seated");
+        var vitals = w.Player.GetComponent<Skyvolt.Game.Flow.PlayerHealthManager>()!;
+        float before = vitals.GetCurrentHealth();
+        var health = tank.GetComponent<VehicleHealthManager>()!;
+        health.GetDamage(health.maxHealth + 1f, w.Player);
+        var gun = tank.GetComponent<TankGun>()!;
+        Assert.False(gun.Enabled || tank.GetComponent<TankController>()!.Enabled || gun.engineRunning);
+        Assert.True(vitals.GetCurrentHealth() <= before - 50000f + 1f, $"the driver is at {vitals.GetCurrentHealth()}");
+    }
 }
