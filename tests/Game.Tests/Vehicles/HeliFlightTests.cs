@@ -150,4 +150,28 @@ public class HeliFlightTests
         Assert.InRange(at30, at90 * 0.93f, at90 * 1.07f);
         Assert.InRange(at144, at90 * 0.93f, at90 * 1.07f);
     }
+
+    [Theory]
+    [InlineData(true, true, 1.15f)]
+    [InlineData(true, false, 0.8f)]
+    [InlineData(false, false, 0.3f)]
+    [InlineData(false, true, 0.3f)]
+    public void TheEngineNoteGlidesToThePitchOfItsState(bool engine, bool moving, float pitch)
+    {
+        using var w = new HeliWorld().Build(Vector3.Zero);
+        var audio = w.Heli.GetComponent<HeliAudioManager>()!;
+        w.Move.Enabled = false;
+        w.Controls.Enabled = false;
+        float first = 0f;
+        for (int i = 0; i < 400; i++)
+        {
+            audio.SetPitch(engine, moving);
+            if (i == 0) first = audio.finalPitch;
+            w.Step();
+        }
+        Assert.Equal(pitch, audio.finalPitch, 2);
+        Assert.Equal(audio.finalPitch, audio.audioSource!.Pitch, 3);
+        // Eased, not jumped to.
+        Assert.True(MathF.Abs(first - pitch) > 0.01f || pitch == audio.offPitch);
+    }
 }
