@@ -8,11 +8,15 @@ namespace Skyvolt.Desktop;
 /// click a slow frame swallows) never shows there; the server's raw button events are delivered to every client
 /// that asks, so they show it. Where there is no X (or no XInput 2) it counts nothing and the game works as before.
 /// </summary>
-internal sealed unsafe class X11ButtonPresses : IDisposable
+public sealed unsafe class X11ButtonPresses : IDisposable
 {
-    private const int GenericEvent = 35, XiRawButtonPress = 15, XiAllMasterDevices = 1;
+    private const int GenericEvent = 35, MappingNotify = 34, XiRawButtonPress = 15, XiAllMasterDevices = 1;
     private IntPtr display;
     private readonly int opcode;
+    // Raw events name the physical button; what the window sees (raylib) is the button after the server's map (a
+    // left-handed mouse swaps 1 and 3), so presses are counted under the mapped button.
+    private readonly byte[] buttonMap = new byte[32];
+    private int mapped;
     private readonly IntPtr eventBuffer = Marshal.AllocHGlobal(192); // sizeof(XEvent)
     private bool disposed;
 
@@ -20,7 +24,17 @@ internal sealed unsafe class X11ButtonPresses : IDisposable
     {
         this.display = display;
         this.opcode = opcode;
+        ReadButtonMap();
     }
+
+    private void ReadButtonMap()
+    {
+        fixed (byte* map = buttonMap) mapped = System.Math.Clamp(XGetPointerMapping(display, map, buttonMap.Length), 0, buttonMap.Length);
+    }
+
+    /// <summary>The button the window sees for physical button <paramref name="physical"/> (1-based).</summary>
+    public static int Mapped(int physical, ReadOnlySpan<byte> map, int count) =>
+        physical >= 1 && physical <= count ? map[physical - 1] : physical;
 
     /// <summary>A counter on the display the window uses, or null where the platform has none.</summary>
     public static X11ButtonPresses? Open()
@@ -58,11 +72,12 @@ internal sealed unsafe class X11ButtonPresses : IDisposable
         {
             XNextEvent(display, eventBuffer);
             var cookie = (XGenericEventCookie*)eventBuffer;
+            if (cookie->Type == MappingNotify) { ReadButtonMap(); continue; }
             if (cookie->Type != GenericEvent || cookie->Extension != opcode) continue;
             if (!XGetEventData(display, cookie)) continue;
             if (cookie->EvType == XiRawButtonPress)
             {
-                int button = ((XIRawEventHead*)cookie->Data)->Detail;
+                int button = Mapped(((XIRawEventHead*)cookie->Data)->Detail, buttonMap, mapped);
                 if (button >= 1 && button <= pressesByButton.Length) pressesByButton[button - 1]++;
             }
             XFreeEventData(display, cookie);
@@ -121,6 +136,7 @@ internal sealed unsafe class X11ButtonPresses : IDisposable
     [DllImport(X11)] private static extern int XCloseDisplay(IntPtr display);
     [DllImport(X11)] private static extern nuint XDefaultRootWindow(IntPtr display);
     [DllImport(X11)] private static extern int XFlush(IntPtr display);
+    [DllImport(X11)] private static extern int XGetPointerMapping(IntPtr display, byte* map, int count);
     [DllImport(X11)] private static extern int XPending(IntPtr display);
     [DllImport(X11)] private static extern int XNextEvent(IntPtr display, IntPtr ev);
     [DllImport(X11)] private static extern bool XQueryExtension(IntPtr display, string name, out int opcode, out int firstEvent, out int firstError);

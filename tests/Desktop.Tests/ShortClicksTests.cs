@@ -24,3 +24,17 @@ public class ShortClicksTests
         Assert.Equal(expected, seen);
     }
 }
+
+public class X11ButtonMapTests
+{
+    /// <summary>A raw press names the physical button; it is counted under the button the window sees.</summary>
+    [Theory]
+    [InlineData(1, new byte[] { 1, 2, 3 }, 1)]
+    [InlineData(1, new byte[] { 3, 2, 1 }, 3)] // a left-handed mouse: the left switch is the right button
+    [InlineData(3, new byte[] { 3, 2, 1 }, 1)]
+    [InlineData(2, new byte[] { 3, 2, 1 }, 2)]
+    [InlineData(4, new byte[] { 3, 2, 1 }, 4)] // past the map: as it is
+    [InlineData(1, new byte[0], 1)]            // no map read: as it is
+    public void APressIsCountedUnderItsMappedButton(int physical, byte[] map, int seen) =>
+        Assert.Equal(seen, X11ButtonPresses.Mapped(physical, map, map.Length));
+}

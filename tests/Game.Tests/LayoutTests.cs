@@ -42,12 +42,20 @@ public class LayoutTests
         Assert.True(wrong.Count == 0, string.Join("\n", wrong));
     }
 
+    /// <summary>The engine knows the game's buttons only as data it is handed: no game namespace and no button name
+    /// spelled in its code (its doc comments may give examples).</summary>
     [Fact]
-    public void TheEngineNamesNoGameNamespace()
+    public void TheEngineNamesNothingOfTheGame()
     {
-        var leaks = Sources(Path.Combine(Root(), "src/Platform"))
-            .Where(f => File.ReadAllText(f).Contains("Skyvolt.Game", StringComparison.Ordinal))
-            .ToList();
+        var buttons = typeof(GameButtons).GetFields().Where(f => f.IsLiteral).Select(f => "\"" + (string)f.GetRawConstantValue()! + "\"").ToList();
+        var leaks = new List<string>();
+        foreach (var file in Sources(Path.Combine(Root(), "src/Platform")))
+        {
+            var code = File.ReadLines(file).Where(l => !l.TrimStart().StartsWith("//", StringComparison.Ordinal)).ToList();
+            if (code.Any(l => l.Contains("Skyvolt.Game", StringComparison.Ordinal))) leaks.Add(file + ": a game namespace");
+            foreach (var b in buttons)
+                if (code.Any(l => l.Contains(b, StringComparison.Ordinal))) leaks.Add(file + ": the button " + b);
+        }
         Assert.Empty(leaks);
     }
 }

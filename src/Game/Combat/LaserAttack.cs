@@ -269,7 +269,7 @@ public class LaserAttack : Component, ISuperPowers
             int layer = c.GameObject.Layer;
             if (layer != GameLayers.Vehicle && layer != GameLayers.NPC) continue;
             int d = (int)Vector3.Distance(at, c.Transform.Position);
-            Log.Info(top.Name + d.ToString(System.Globalization.CultureInfo.InvariantCulture));
+            Log.Info(top.Name + InvariantText.Decimal(d));
             top.GameObject.GetComponent<IDamageable>()?.GetDamage(SmashDamage - d, GameObject);
         }
     }

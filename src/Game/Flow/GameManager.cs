@@ -297,7 +297,7 @@ public partial class GameManager : Component
         bool open = !ZarnMissionPanel.ActiveSelf;
         ZarnMissionPanel.SetActive(open);
         var cursor = Skyvolt.Game.Player.CursorCapture.For(Engine.Current);
-        if (open) cursor.Release(); else cursor.Restore();
+        if (open) cursor.HoldFree(); else cursor.Restore();
     }
 
     /// <summary>Makes the player a root object at <see cref="jumpPosition"/>, then raises <see cref="jump"/>.</summary>

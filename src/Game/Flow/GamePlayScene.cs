@@ -123,9 +123,10 @@ public static class GamePlayScene
         hud.mainCam = cam;
 
         var combat = CombatTemplates.Build();
-        Skyvolt.Game.Vehicles.VehicleFittings.Settings(cam);
+        var vehicleSettings = Skyvolt.Game.Vehicles.VehicleFittings.Settings(cam);
         Skyvolt.Game.Vehicles.VehicleFittings.Entry(player, Skyvolt.Game.Vehicles.AgentType.Player);
-        Skyvolt.Game.Vehicles.VehicleFittings.Effects(traffic.Vehicles, combat.Sparks, combat.Explosion);
+        Skyvolt.Game.Vehicles.VehicleFittings.Effects(vehicleSettings, combat.Sparks, combat.Explosion);
+        Skyvolt.Game.Vehicles.VehicleFittings.Buttons(vehicleSettings, hud);
         parts.Helicopters = Skyvolt.Game.Vehicles.HeliPlaces.Place(layout, start, Skyvolt.Game.Weapons.HeliBullets.Template(combat.Sparks), combat.Sparks, combat.Explosion);
         parts.Tank = Skyvolt.Game.Vehicles.TankPlaces.Place(layout, start, hud.tankCam, combat.Sparks, combat.Explosion, combat.Sparks);
         parts.LockOn = PlayerCombat.Wire(player, cam.GetComponent<Camera>()!, hud, combat);

@@ -1,5 +1,4 @@
 using System.Collections;
-using System.Globalization;
 using Skyvolt.Game.Services;
 using Skyvolt.Platform.Core;
 using Skyvolt.Platform.Input;
@@ -38,6 +37,8 @@ public class GameplayUIHandler : Component
     public Joystick? moveXZJoystick, moveYJoystick, rotateYJoystick;
     public GameObject? tankUI, tankCam;
     public GameObject? carEnterButton, bikeEnterButton, heliEnterButton, tankEnterButton, exitButton;
+    /// <summary>The get-in group over the four enter buttons: shown while the player stands at a vehicle's door.</summary>
+    public GameObject? vehicleEnter;
     public GameObject? HudObject;
     public List<GameObject> wantedLevelStars = new();
     public Slider? playerHealthBar, playerEnergyBar, playerPowerBar;
@@ -190,7 +191,7 @@ public class GameplayUIHandler : Component
     {
         if (coinsText == null) return;
         shownCoins = PlayerPrefs.GetInt(CoinKey);
-        coinsText.Value = shownCoins.ToString(CultureInfo.InvariantCulture);
+        coinsText.Value = InvariantText.Decimal(shownCoins);
     }
 
     private int shownCoins;

@@ -58,7 +58,7 @@ public static class PrefKeys
     public const string AdSlotPrefix = "Quillo_ADSlot_";
 
     /// <summary>Prefix + the decimal number, no leading zeros or separator ("MissionLevel" + 3 = "MissionLevel3").</summary>
-    public static string Numbered(string prefix, int n) => prefix + n.ToString(System.Globalization.CultureInfo.InvariantCulture);
+    public static string Numbered(string prefix, int n) => prefix + InvariantText.Decimal(n);
 }
 
 /// <summary>The stored values of "Mode".</summary>

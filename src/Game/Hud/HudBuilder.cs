@@ -351,11 +351,14 @@ public static class HudBuilder
         tankCam.SetActive(false);
         ui.tankCam = tankCam;
 
-        // One enter button per vehicle kind (only the one in reach shows), and the exit button, above the action arc.
+        // One enter button per vehicle kind (only the one in reach shows) in the get-in group, and the exit button,
+        // above the action arc.
         var enterColour = new Color(0.16f, 0.5f, 0.78f, 0.92f);
-        GameObject Enter(string name, string text)
+        var group = Fill(h, "Vehicle Enter");
+        ui.vehicleEnter = group;
+        GameObject Enter(string name, string text, Transform? under = null)
         {
-            var go = Node(h, name, BottomRight, new Vector2(-190, 700), new Vector2(260, 96), new Vector2(0.5f, 0.5f));
+            var go = Node(under ?? group.Transform, name, BottomRight, new Vector2(-190, 700), new Vector2(260, 96), new Vector2(0.5f, 0.5f));
             Paint(go, enterColour, catches: true);
             go.AddComponent<OnScreenButton>(o => o.ButtonName = GameButtons.VehicleInteraction);
             Label(go.Transform, "Label", text, Centre, new Vector2(0, 10), new Vector2(260, 50), 34, bold: true);
@@ -367,6 +370,6 @@ public static class HudBuilder
         ui.bikeEnterButton = Enter("Bike Enter Button", "RIDE BIKE");
         ui.heliEnterButton = Enter("Heli Enter Button", "FLY HELI");
         ui.tankEnterButton = Enter("Tank Enter Button", "DRIVE TANK");
-        ui.exitButton = Enter("Exit Button", "EXIT");
+        ui.exitButton = Enter("Exit Button", "EXIT", h);
     }
 }

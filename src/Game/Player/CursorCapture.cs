@@ -23,6 +23,10 @@ public sealed class CursorCapture
     /// <summary>Whose wish this is (null: nobody's, the defaults).</summary>
     public Component? Owner { get; private set; }
 
+    /// <summary>A panel over the running game holds the mouse free (the missions list): a click beside it does not
+    /// capture the mouse again, only closing the panel (<see cref="Restore"/>) does.</summary>
+    public bool HeldFree { get; private set; }
+
     // The owner's own wish, kept while a panel holds the mouse free.
     private bool wanted;
 
@@ -45,15 +49,28 @@ public sealed class CursorCapture
     public void Set(Component owner, bool capture, bool visible)
     {
         Owner = owner;
-        Captured = wanted = capture;
+        wanted = capture;
+        Captured = capture && !HeldFree;
         Visible = visible;
     }
 
-    /// <summary>Lets go of the mouse (a panel wants it, Esc); the owner keeps its wish and may capture again.</summary>
+    /// <summary>Lets go of the mouse (Esc, an end panel over a frozen game); the owner keeps its wish and may capture
+    /// again.</summary>
     public void Release() => Captured = false;
 
+    /// <summary>A panel over the running game wants the mouse until it closes (<see cref="Restore"/>).</summary>
+    public void HoldFree()
+    {
+        HeldFree = true;
+        Captured = false;
+    }
+
     /// <summary>A panel that wanted the mouse closed: the owner's wish holds again.</summary>
-    public void Restore() => Captured = Owner != null && wanted;
+    public void Restore()
+    {
+        HeldFree = false;
+        Captured = Owner != null && wanted;
+    }
 
     /// <summary>The owner goes: its wish goes with it. A wish made since by another component is kept.</summary>
     public void Drop(Component owner)
@@ -65,7 +82,7 @@ public sealed class CursorCapture
     public void Clear()
     {
         Owner = null;
-        Captured = wanted = false;
+        Captured = wanted = HeldFree = false;
         Visible = true;
     }
 

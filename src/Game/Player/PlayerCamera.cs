@@ -107,7 +107,7 @@ public class PlayerCamera : Component
         // Esc opens the pause where there is one: the frozen game frees the cursor and Resume gives it back at once.
         // Elsewhere it lets go of the mouse until a click in the view.
         if (DeviceInput.GetKeyDown(Key.Escape)) { if (hud.Get()?.pausePanel == null) cursor.Release(); }
-        else if (!cursor.Captured && Time.TimeScale > 0f && DeviceInput.GetMouseButtonDown(MouseButton.Left) && ClickIsOnGameView())
+        else if (!cursor.Captured && !cursor.HeldFree && Time.TimeScale > 0f && DeviceInput.GetMouseButtonDown(MouseButton.Left) && ClickIsOnGameView())
         {
             cursor.Set(this, true, visibleMouseCursor);
             settleFrames = SettleFrames;

@@ -192,7 +192,8 @@ public partial class AdsManager : Component
         });
     }
 
-    private AdRequest NewRequest() => new AdRequest().AddKeyword(targetingKeyword);
+    // Every request carries the player's latest ad-personalisation choice ("npa": 1 asks for non-personalised ads).
+    private AdRequest NewRequest() => new AdRequest { NonPersonalised = npa != 0 }.AddKeyword(targetingKeyword);
 
     private void Attach(IRewardedAd ad, string kind, Action requestAgain)
     {

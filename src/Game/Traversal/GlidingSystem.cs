@@ -56,9 +56,12 @@ public class GlidingSystem : Component
     /// <summary>Every frame from the input: true while the stick is pushed.</summary>
     public void SetGlideInput(bool _isGliding) => isGliding = _isGliding;
 
-    /// <summary>The head met a building in the air: crawl onto it (long range) and stop gliding.</summary>
+    /// <summary>The head met a building in the air: crawl onto it (long range) and stop gliding. On the ground the
+    /// contact is only a brush against a wall beside the hero (the walk into a wall makes its own crawl), and the
+    /// long look ahead would carry him to whatever building stands down the street.</summary>
     public void Gilding()
     {
+        if (animator != null && animator.GetBool(AnimatorParams.OnGround)) return;
         crawlingSystem?.StartCrawling(true);
         isGliding = false;
         animator?.SetBool(AnimatorParams.Crouch, false);

@@ -82,7 +82,7 @@ public static class CarModels
         });
         car.AddComponent<Rigidbody>(r => { r.Mass = l.Mass; r.AngularDrag = 0.8f; r.Drag = 0.02f; });
         var ai = car.AddComponent<VehicleAI>(a => { a.obstacleMask = ObstacleMask; a.frontOffset = l.Body.Z / 2f; });
-        car.AddComponent<VehicleUserControl>();
+        car.AddComponent<VehicleUserControl>(c => c.handBrakeButton = GameButtons.Jump);
 
         var p = m.Paint[System.Math.Abs(colour) % m.Paint.Length];
         Part(car.Transform, "Body", new Vector3(0f, bodyBottom + l.Body.Y / 2f, 0f), l.Body, p);
@@ -219,7 +219,7 @@ public static class CarModels
         bike.AddComponent<BoxCollider>(c => { c.Size = new Vector3(0.6f, 0.8f, 1.9f); c.Center = new Vector3(0f, 0.75f, 0f); });
         bike.AddComponent<Rigidbody>(r => { r.Mass = mass; r.AngularDrag = 2f; r.Drag = 0.02f; });
         var ai = bike.AddComponent<VehicleAI>(a => { a.obstacleMask = ObstacleMask; a.frontOffset = 1f; a.cruiseSpeed = 12f; });
-        bike.AddComponent<VehicleUserControl>();
+        bike.AddComponent<VehicleUserControl>(c => c.handBrakeButton = GameButtons.Jump);
 
         var lean = new GameObject("Lean") { Layer = GameLayers.Vehicle };
         lean.Transform.SetParent(bike.Transform, false);

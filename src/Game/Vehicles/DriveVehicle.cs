@@ -204,6 +204,8 @@ public sealed partial class DriveVehicle : Component
             if (car != null) { car.driving = true; car.driver = Transform; }
             else { bike!.driving = true; bike.driver = Transform; }
         }
+        // A scene's builder seats its drivers before they wake: the animator is looked up here, not left to Awake.
+        m_Animator ??= GetComponent<Animator>();
         if (m_Animator != null)
         {
             m_Animator.SetFloat(car != null ? Skyvolt.Game.Player.AnimatorParams.CarStatus : Skyvolt.Game.Player.AnimatorParams.BikeStatus, car != null ? 4f : 2f);

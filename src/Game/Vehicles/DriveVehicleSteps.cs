@@ -144,6 +144,45 @@ public sealed partial class DriveVehicle
 
     [NonSerialized] private bool seatedLogged;
 
+    /// <summary>
+    /// Out at once, wherever the sequence is: standing upright at the stand point beside the door, own components
+    /// and the foot controls and view back, the vehicle left behind. For a vehicle that blows up under the player:
+    /// a seated player revived by the refill would otherwise still sit in the wreck when it is removed.
+    /// </summary>
+    public void PutOut()
+    {
+        if (!gettingOnCar && !gettingOnBike) return;
+        var stand = handleTrigger;
+        if (m_AIVehicle != null && m_AIVehicle.driverStatus == VehicleAI.PlayerDriven) m_AIVehicle.driverStatus = VehicleAI.EngineOn;
+        if (carComponents != null && !IsPlayer && carComponents.driver == Transform) { carComponents.driving = false; carComponents.driver = null; }
+        if (bikeComponents != null && !IsPlayer && bikeComponents.driver == Transform) { bikeComponents.driving = false; bikeComponents.driver = null; }
+        LeaveHeliOrTank();
+        TriggerExitUI(false);
+        TriggerControls(-1);
+        TriggerControls(0);
+        if (IsPlayer) { FootView(); ShowCrossHair(true); }
+        gettingOnCar = gettingOnBike = false;
+        playerCarStatus = PlayerCarStatus.Idle;
+        playerBikeStatus = PlayerBikeStatus.Idle;
+        drive = false;
+        if (m_Animator != null)
+        {
+            m_Animator.SetBool(P.DriveCar, false);
+            m_Animator.SetBool(P.DriveBike, false);
+            m_Animator.SetFloat(P.CarStatus, 0f);
+            m_Animator.SetFloat(P.BikeStatus, 0f);
+            m_Animator.Play(S.Grounded, 0, 0f);
+        }
+        Transform.SetParent(null, true);
+        if (stand != null)
+        {
+            var at = stand.Position;
+            var body = characterComponents.rigidbody;
+            if (body != null) body.Position = at; else Transform.Position = at;
+        }
+        StandUp();
+    }
+
     private void CarSeated()
     {
         // The tank has a camera of its own, shown with its controls.
@@ -163,8 +202,8 @@ public sealed partial class DriveVehicle
     private void CountSeat(bool bike)
     {
         if (m_AIVehicle == null) return;
-        if (!IsPlayer) { m_AIVehicle.driverStatus = VehicleAI.NpcDriven; return; }
-        m_AIVehicle.driverStatus = VehicleAI.PlayerDriven;
+        HoldSeat();
+        if (!IsPlayer) return;
         if (m_AIVehicle.isSitPlayerFirst) return;
         if (PlayerPrefs.GetString(PrefKeys.Mode) == GameModes.Zarn)
         {
@@ -173,6 +212,20 @@ public sealed partial class DriveVehicle
             else missions?.ZarnMissionUpdateStealCars();
         }
         m_AIVehicle.isSitPlayerFirst = true;
+    }
+
+    private bool Seated => gettingOnCar && playerCarStatus == PlayerCarStatus.Sit || gettingOnBike && playerBikeStatus == PlayerBikeStatus.Sit;
+
+    private void HoldSeat()
+    {
+        if (m_AIVehicle != null) m_AIVehicle.driverStatus = IsPlayer ? VehicleAI.PlayerDriven : VehicleAI.NpcDriven;
+    }
+
+    // Every hit knocks the driver status down to "empty" (a burning car's own tick among them, every frame), and the
+    // seat claims it back: after every frame's hits, so the one seated drives whichever ran first.
+    protected override void LateUpdate()
+    {
+        if (Seated) HoldSeat();
     }
 
     private bool LeaveRequested() => IsPlayer ? VirtualInput.GetButtonDown(InteractButton) : drive;

@@ -128,8 +128,16 @@ public sealed class HeliDemoPilot : Component
         keys.Release(Key.W);
         yield return new WaitForSeconds(1.5f);
         // A car where the view meets the street below, shot until it burns.
+        // Where the view's centre line comes down to a surface facing up (a roof or the street).
         var cam = Camera.Main!.Transform;
-        var ground = PhysicsQuery.Raycast(cam.Position + cam.Forward * 30f, cam.Forward, out var hit, 400f, CarModels.GroundMask, QueryTriggers.Ignore) ? hit.Point : cam.Position + cam.Forward * 120f;
+        var ground = cam.Position + cam.Forward * 120f;
+        for (float d = 30f; d < 450f; d += 2f)
+        {
+            var p = cam.Position + cam.Forward * d;
+            if (PhysicsQuery.Raycast(p + Vector3.UnitY * 200f, -Vector3.UnitY, out var under, 400f, CarModels.GroundMask, QueryTriggers.Ignore)
+                && under.Point.Y > p.Y - 1.5f) { ground = under.Point; break; }
+        }
+        Log.Info($"heli demo: the view from {cam.Position} along {cam.Forward} comes down at {ground}");
         var target = CarModels.CreateCar(1, 4, ground + new Vector3(0f, 0.3f, 0f), heli.Transform.EulerAngles.Y + 90f, "Target Car");
         CopyEffects(target);
         yield return new WaitForSeconds(0.8f);

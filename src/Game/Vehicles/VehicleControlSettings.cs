@@ -5,8 +5,8 @@ namespace Skyvolt.Game.Vehicles;
 
 /// <summary>
 /// The scene's shared vehicle set-up: the control mode (the game controller's: 1 simple, 2 touch), the get-in button
-/// and the four vehicle buttons, and the two cameras that take turns: the player's on foot, the vehicle camera while
-/// seated. One per gameplay scene; <see cref="Instance"/> finds it.
+/// and the four vehicle buttons, the two cameras that take turns (the player's on foot, the vehicle camera while
+/// seated) and the effects every vehicle blows up and is struck with. One per gameplay scene; <see cref="Instance"/> finds it.
 /// </summary>
 public sealed class VehicleControlSettings : Component
 {
@@ -14,6 +14,8 @@ public sealed class VehicleControlSettings : Component
     public GameObject? carButton, bikeButton, heliButton, tankButton;
     public GameObject? playerCamera;
     public VehicleCamera? vehicleCamera;
+    /// <summary>The scene's blast and hit effects, for every vehicle that has none of its own (parked, spawned, police).</summary>
+    public GameObject? explosionEffect, hitImpact;
 
     [NonSerialized] private static VehicleControlSettings? instance;
 

@@ -1,4 +1,5 @@
 using Skyvolt.Game.Combat;
+using Skyvolt.Game.Flow;
 using Skyvolt.Game.Player;
 using Skyvolt.Game.Vehicles;
 using Skyvolt.Platform.Core;
@@ -15,7 +16,7 @@ namespace Skyvolt.Game.Vehicles;
 /// <summary>
 /// Fits a gameplay scene for getting in and out of vehicles: the scene's vehicle settings with the vehicle camera
 /// (off until someone sits), a humanoid's vehicle entry with its own components listed, and the scene's explosion
-/// and hit effects on every vehicle's damage receiver.
+/// and hit effects for every vehicle.
 /// </summary>
 public static class VehicleFittings
 {
@@ -32,6 +33,16 @@ public static class VehicleFittings
             s.playerCamera = playerCamera;
             s.vehicleCamera = follow;
         });
+    }
+
+    /// <summary>The settings' get-in button and per-vehicle buttons are the HUD's get-in group and its enter buttons.</summary>
+    public static void Buttons(VehicleControlSettings settings, GameplayUIHandler hud)
+    {
+        settings.getInVehicle = hud.vehicleEnter;
+        settings.carButton = hud.carEnterButton;
+        settings.bikeButton = hud.bikeEnterButton;
+        settings.heliButton = hud.heliEnterButton;
+        settings.tankButton = hud.tankEnterButton;
     }
 
     /// <summary>Vehicle entry for the humanoid <paramref name="who"/>, with every own component it has.</summary>
@@ -59,15 +70,11 @@ public static class VehicleFittings
         });
     }
 
-    /// <summary>Every vehicle's receiver shows <paramref name="hit"/> where it is struck and <paramref name="explosion"/> when it blows up.</summary>
-    public static void Effects(IEnumerable<VehicleAI> vehicles, GameObject hit, GameObject explosion)
+    /// <summary>Every vehicle of the scene shows <paramref name="hit"/> where it is struck and <paramref name="explosion"/>
+    /// when it blows up (parked, spawned and police ones too): the scene's settings hold them for all.</summary>
+    public static void Effects(VehicleControlSettings settings, GameObject hit, GameObject explosion)
     {
-        foreach (var v in vehicles)
-        {
-            var h = v.GameObject.GetComponent<VehicleHealthManager>();
-            if (h == null) continue;
-            h.hitImpact = hit;
-            h.explosionEffect = explosion;
-        }
+        settings.hitImpact = hit;
+        settings.explosionEffect = explosion;
     }
 }

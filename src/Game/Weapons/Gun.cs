@@ -94,8 +94,9 @@ public class Gun : Component
 
     protected override void Update()
     {
-        // A holder seated in a vehicle has its weapon manager off with its other own components: no shot from the seat.
-        if (manager != null && !manager.Enabled) return;
+        // A holder seated in a vehicle has its weapon manager off with its other own components: no shot from the seat,
+        // and a press held back before getting in does not fire on getting out.
+        if (manager != null && !manager.Enabled) { queued = false; return; }
         if (aimTowardsPlayer) AimCorrection();
         bool pressed = !autoFire && VirtualInput.GetButtonDown(fireButton);
         fire = autoFire || (shootingMode == ShootingMode.Semi ? pressed : VirtualInput.GetButton(fireButton));

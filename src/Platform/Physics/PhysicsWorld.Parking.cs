@@ -28,7 +28,8 @@ public sealed partial class PhysicsWorld
     internal void Unpark(Rigidbody rb)
     {
         if (rb.state != BodyState.Parked) return;
-        // It falls with the character that carried it: the velocity of the nearest body above, at the bone.
+        // It falls with the character that carried it: the velocity of the nearest body above, at the bone (a body
+        // made kinematic has stopped, so a ragdoll that is to keep the run goes on before its character's body stops).
         var above = BodyAbove(rb);
         if (above?.body != null) rb.SetStartVelocity(above.GetPointVelocity(rb.Transform.Position), above.AngularVelocity);
         Join(rb);

@@ -66,7 +66,11 @@ public sealed class Rigidbody : Component
     /// <summary>Whether the world's gravity pulls this body (default true).</summary>
     public bool UseGravity { get => useGravity; set { useGravity = value; if (body != null) body.AffectedByGravity = value; } }
 
-    /// <summary>Kinematic bodies are moved by code only; switching keeps the velocity.</summary>
+    /// <summary>
+    /// Kinematic bodies are moved by code only. A body made kinematic stops: the physics moves a kinematic body by its
+    /// velocity, so the speed it had while dynamic (a character's stride) would carry it on for ever.
+    /// A velocity given afterwards moves it as usual.
+    /// </summary>
     public bool IsKinematic
     {
         get => isKinematic;
@@ -75,6 +79,7 @@ public sealed class Rigidbody : Component
             if (isKinematic == value) return;
             isKinematic = value;
             placed = true;
+            if (value) Stop();
             if (ragdollBone) { Repark(); return; }
             world?.RefreshMotionType(this);
         }
@@ -133,6 +138,14 @@ public sealed class Rigidbody : Component
         if (ShouldPark && world != null) pw.ParkFromWorld(this);
         else if (!ShouldPark && state == BodyState.Parked) pw.Unpark(this);
         else world?.RefreshMotionType(this);
+    }
+
+    private void Stop()
+    {
+        velocity = angularVelocity = Vector3.Zero;
+        if (body == null) return;
+        body.Velocity = JVector.Zero;
+        body.AngularVelocity = JVector.Zero;
     }
 
     internal void SetStartVelocity(Vector3 linear, Vector3 angular)

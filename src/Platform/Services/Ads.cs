@@ -5,6 +5,10 @@ public sealed class AdRequest
 {
     public List<string> Keywords { get; } = new();
 
+    /// <summary>The player's ad-personalisation choice: true (the default, as when no choice was made) asks for ads
+    /// that are not personalised.</summary>
+    public bool NonPersonalised { get; init; } = true;
+
     public AdRequest AddKeyword(string keyword)
     {
         Keywords.Add(keyword);

@@ -53,7 +53,7 @@ public sealed class HouseAdService : IAdService, IPhaseHandler
         {
             if (FailureMode == AdFailureMode.LoadError) { done(null, "house ad server unavailable"); return; }
             if (FailureMode == AdFailureMode.NoFill || random.NextDouble() >= FillRate) { done(null, null); return; }
-            done(new HouseAd(this, format, unitId), null);
+            done(new HouseAd(this, format, unitId, personalised: !request.NonPersonalised), null);
         });
     }
 
@@ -98,6 +98,9 @@ public sealed class HouseAd : IRewardedAd
     /// <summary>The studio game this ad shows.</summary>
     public string Title { get; }
 
+    /// <summary>Asked for as a personalised ad (the player's choice when it was requested).</summary>
+    public bool Personalised { get; }
+
     public event Action? Opened;
     public event Action? Closed;
     public event Action? ImpressionRecorded;
@@ -107,9 +110,10 @@ public sealed class HouseAd : IRewardedAd
 
     private static readonly string[] titles = { "Skyvolt: Night Shift", "Rooftop Rally", "Harbour Heist" };
 
-    internal HouseAd(HouseAdService service, AdFormat format, string unitId)
+    internal HouseAd(HouseAdService service, AdFormat format, string unitId, bool personalised = false)
     {
         this.service = service;
+        Personalised = personalised;
         Format = format;
         UnitId = unitId;
         Title = titles[(int)(unitId.Length % titles.Length)];

@@ -11,7 +11,7 @@ namespace Skyvolt.Platform.Tank;
 public sealed class TankCamera : Component
 {
     public Transform? target;
-    public float distance = 11f, height = 3.5f, lookHeight = 2.2f;
+    public float distance = 12f, height = 5.5f, lookHeight = 2.2f;
     public string lookXAxis = "Mouse X", lookYAxis = "Mouse Y";
     public string? touchXAxis, touchYAxis;
     /// <summary>Degrees per unit of look axis.</summary>

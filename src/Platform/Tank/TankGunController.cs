@@ -16,7 +16,8 @@ public class TankGunController : Component
 {
     public Transform? turret, barrel, muzzle, aim;
     public GameObject? shell;
-    public string fireButton = "Fire1";
+    /// <summary>The virtual button that fires (the game names it).</summary>
+    public string fireButton = "";
     public float turretSpeed = 60f, barrelSpeed = 30f, minPitch = -8f, maxPitch = 20f;
     public float reloadTime = 1.5f, launchSpeed = 90f;
     /// <summary>What the aim's ray stops at, and how far it looks.</summary>
@@ -36,7 +37,7 @@ public class TankGunController : Component
     {
         if (reload > 0f) reload -= Time.DeltaTime;
         Turn();
-        if (reload <= 0f && VirtualInput.GetButton(fireButton)) Fire();
+        if (reload <= 0f && fireButton.Length > 0 && VirtualInput.GetButton(fireButton)) Fire();
     }
 
     private void Turn()

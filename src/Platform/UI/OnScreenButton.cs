@@ -14,8 +14,8 @@ public sealed class OnScreenButton : Component, IPointerDownHandler, IPointerUpH
     private int holds;
     private string? heldName, lockedName;
 
-    /// <summary>Virtual button fed ("Jump", "Fire1" …).</summary>
-    public string ButtonName { get; set; } = "Jump";
+    /// <summary>Virtual button fed, named by the game.</summary>
+    public string ButtonName { get; set; } = "";
 
     public bool IsHeld => holds > 0;
 

@@ -5,7 +5,8 @@ namespace Skyvolt.Platform.Vehicles;
 
 /// <summary>
 /// The player's controls of a vehicle, read while its driver status is 3: "Vertical" drives forward and, once
-/// stopped, backwards (while rolling forwards it brakes), "Horizontal" steers, "Jump" is the hand brake.
+/// stopped, backwards (while rolling forwards it brakes), "Horizontal" steers, the game's <see cref="handBrakeButton"/>
+/// (none when empty) pulls the hand brake.
 /// The touch HUD's car buttons add to the same axes: accelerate and brake/reverse to "Vertical", left and right to
 /// "Horizontal" (they are only shown in touch mode, so in the keyboard setting nothing presses them).
 /// </summary>
@@ -13,6 +14,9 @@ public sealed class VehicleUserControl : Component
 {
     /// <summary>Virtual buttons of the touch HUD's car controls.</summary>
     public const string AccelerateButton = "CarAccelerate", ReverseButton = "CarReverse", LeftButton = "CarLeft", RightButton = "CarRight";
+
+    /// <summary>The virtual button of the hand brake, named by the game.</summary>
+    public string handBrakeButton = "";
 
     [NonSerialized] private VehicleAI? ai;
     [NonSerialized] private WheeledVehicle? vehicle;
@@ -32,7 +36,7 @@ public sealed class VehicleUserControl : Component
         if (v > 0f && speed > -0.5f || v < 0f && speed < 0.5f) { vehicle.throttle = v; vehicle.brake = 0f; }
         else if (v != 0f) { vehicle.throttle = 0f; vehicle.brake = MathF.Abs(v); }
         else { vehicle.throttle = 0f; vehicle.brake = 0.03f; }
-        if (input.GetButton("Jump")) vehicle.brake = 1f;
+        if (handBrakeButton.Length > 0 && input.GetButton(handBrakeButton)) vehicle.brake = 1f;
     }
 
     private static float Held(VirtualInputState input, string button) => input.GetButton(button) ? 1f : 0f;

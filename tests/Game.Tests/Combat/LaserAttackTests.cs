@@ -44,7 +44,8 @@ public sealed class PowersRig
         aim.Transform.SetParent(camGo.Transform, false);
         aim.Transform.LocalPosition = new Vector3(0, 0, 60f);
         for (int i = 0; i < 4; i++) Buttons[i] = new GameObject("power " + i).AddComponent<Button>();
-        for (int i = 0; i < 3; i++) Inputs[i] = new GameObject("input " + i).AddComponent<OnScreenButton>();
+        string[] names = { GameButtons.Fire2, GameButtons.Jump, GameButtons.Fire1 };
+        for (int i = 0; i < 3; i++) Inputs[i] = new GameObject("input " + i).AddComponent<OnScreenButton>(b => b.ButtonName = names[i]);
         Laser = Player.AddComponent<LaserAttack>(l =>
         {
             l.laserTemplate = beam;

@@ -194,14 +194,23 @@ public class MenuWalkTests
         Assert.Same(lit, Shown("Personalised Ads On"));
         Assert.NotSame(lit, Shown("Personalised Ads Off"));
 
+        // The next ad asked for follows the choice.
+        bool NextAdPersonalised()
+        {
+            var ads = AdsManager.instance!;
+            ads.RequestRewardedInterstitialVideo();
+            run.Seconds(0.5f);
+            return Assert.IsType<Skyvolt.Platform.Services.HouseAd>(ads.rewardedInterstitialAd0).Personalised;
+        }
+        Assert.True(NextAdPersonalised());
         run.Choose("Personalised Ads Off");
         Assert.Equal(1, PlayerPrefs.GetInt(PrefKeys.Npa));
-        Assert.Equal(1, AdsManager.instance!.npa); // the next ad requests follow it
+        Assert.False(NextAdPersonalised());
         Assert.Same(lit, Shown("Personalised Ads Off"));
         Assert.NotSame(lit, Shown("Personalised Ads On"));
         run.Choose("Personalised Ads On");
         Assert.Equal(0, PlayerPrefs.GetInt(PrefKeys.Npa));
-        Assert.Equal(0, AdsManager.instance.npa);
+        Assert.True(NextAdPersonalised());
     }
 
     [Fact]

@@ -260,6 +260,17 @@ public class DesktopHudTests
         Assert.True(panel.ActiveInHierarchy);
         Assert.False(cursor.InForce(run.Engine), "the list is open under a captured mouse");
         Assert.False(cursor.HidesPointer(run.Engine), "the pointer is free but hidden");
+        // A click on the game view beside the list leaves the mouse free: the list is still there to be clicked.
+        var beside = new[] { (640, 620), (1180, 400), (100, 400), (640, 80) }.First(p =>
+            Skyvolt.Platform.UI.UiSystem.For(run.Engine).Raycast(new System.Numerics.Vector2(p.Item1, run.Keys.ScreenHeight - p.Item2)) == null);
+        run.Keys.MoveMouse(beside.Item1, beside.Item2);
+        run.Frames();
+        run.Keys.Press(MouseButton.Left);
+        run.Frames();
+        run.Keys.Release(MouseButton.Left);
+        run.Frames();
+        Assert.True(panel.ActiveInHierarchy);
+        Assert.False(cursor.InForce(run.Engine), "a click beside the open list captured the mouse");
         run.Tap(close);
         Assert.False(panel.ActiveSelf);
         Assert.False(run.Hud.pausePanel!.ActiveSelf);

@@ -142,4 +142,26 @@ public class GlidingTests
         Assert.False(s.Glide.IsGliding);
         Assert.Equal(11.7f, s.Position.Z, 1);
     }
+
+    // Standing on the ground with the head brushing a building's corner (as beside a car at the kerb), the hero is
+    // not carried off to the next building straight ahead: only a contact in the air turns into a crawl.
+    [Fact]
+    public void AHeadBrushingABuildingOnTheGroundStartsNoCrawl()
+    {
+        using var s = new TraversalScene();
+        s.Step(20);
+        int contacts = 0;
+        s.Player.GetComponentInChildren<HeadTrigger>()!.OnWallContact.AddListener(() => contacts++);
+        TraversalScene.Box("Corner", new Vector3(-3.12f, 5f, 3.3f), new Vector3(6f, 10f, 6f), GameLayers.Impact);
+        TraversalScene.Building(80f, 40f);
+        var stood = s.Position;
+        for (int i = 0; i < 30; i++)
+        {
+            s.Crawl.SetCrawlInput(Vector3.Zero, false);
+            s.Step();
+        }
+        Assert.True(contacts > 0, "the head never met the corner");
+        Assert.False(s.Crawl.isCrawling);
+        Assert.True(Vector3.Distance(stood, s.Position) < 0.5f, $"carried from {stood} to {s.Position}");
+    }
 }

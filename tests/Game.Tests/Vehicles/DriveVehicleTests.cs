@@ -90,6 +90,13 @@ public class SeatedRideTests
         w.Step(120);
         w.Input.Release(Platform.Input.Key.W);
         Assert.True(Vector3.Distance(start, vehicle.Transform.Position) > 5f, "did not drive");
+        // Space is the hand brake: the vehicle stops well before it would coast to a halt.
+        var wheels = vehicle.GetComponent<Skyvolt.Platform.Vehicles.WheeledVehicle>()!;
+        Assert.True(wheels.ForwardSpeed > 2f, $"speed {wheels.ForwardSpeed}");
+        w.Input.Press(Platform.Input.Key.Space);
+        w.Step(75);
+        w.Input.Release(Platform.Input.Key.Space);
+        Assert.True(MathF.Abs(wheels.ForwardSpeed) < 0.5f, $"the hand brake left it at {wheels.ForwardSpeed}");
         Assert.True(Vector3.Distance(seat.Position, w.Player.Transform.Position) < 0.05f,
             $"left behind: {Vector3.Distance(seat.Position, w.Player.Transform.Position)}");
     }

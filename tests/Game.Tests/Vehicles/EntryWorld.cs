@@ -74,7 +74,7 @@ public sealed class EntryWorld : TestWorld
 
     public GameObject Bike(Vector3 at, float yaw = 0f) => Settle(CarModels.CreateBike(0, at + new Vector3(0, 0.05f, 0), yaw));
 
-    private GameObject Settle(GameObject vehicle)
+    public GameObject Settle(GameObject vehicle)
     {
         Step(30);
         return vehicle;

@@ -96,3 +96,67 @@ public class TouchCarControlsTests
         Assert.False(r.Button("Accelerate Button").ActiveInHierarchy);
     }
 }
+
+/// <summary>The get-in group and the enter buttons of the touch HUD, wired to the scene's vehicle settings.</summary>
+public class TouchGetInTests
+{
+    [Fact]
+    public void TheGetInButtonsShowAtTheDoorTakeTheTapAndHideWhenThePlayerWalksOff()
+    {
+        SharedState.Reset();
+        var engine = new Engine();
+        var input = new ScriptedInput();
+        engine.Services.Set(new LaunchOptions { Touch = true });
+        SceneList.Register(engine);
+        InputState.For(engine).Source = input;
+        PlayerPrefs.SetString("Mode", "Zarn");
+        engine.Scenes.LoadSceneNow(SceneList.GamePlay);
+        var parts = GamePlayScene.Last!;
+        engine.Run(5);
+        parts.Cutscene.Skip.OnClick.Invoke();
+        engine.Run(30);
+        var settings = Skyvolt.Game.Vehicles.VehicleControlSettings.Instance!;
+        var hud = parts.Hud;
+        Assert.Same(hud.vehicleEnter, settings.getInVehicle);
+        Assert.Equal(new[] { hud.carEnterButton, hud.bikeEnterButton, hud.heliEnterButton, hud.tankEnterButton },
+            new[] { settings.carButton, settings.bikeButton, settings.heliButton, settings.tankButton });
+
+        var drive = parts.Player.GetComponent<Skyvolt.Game.Vehicles.DriveVehicle>()!;
+        var body = parts.Player.GetComponent<Skyvolt.Platform.Physics.Rigidbody>()!;
+        var start = parts.Player.Transform.Position;
+        var car = EngineObject.FindObjectsOfType<VehicleAI>().Where(a => a.driverStatus == VehicleAI.EngineOff)
+            .OrderBy(a => Vector3.Distance(a.Transform.Position, start)).First();
+        var handle = car.GetComponent<Skyvolt.Game.Vehicles.CarComponents>()!.handleTrigger!;
+        void StandAt(Vector3 at) { body.Position = at with { Y = 0.1f }; engine.Run(60); }
+        bool Shown(GameObject? go) => go is { ActiveInHierarchy: true };
+        void Tap(GameObject button)
+        {
+            var rect = button.GetComponent<RectTransform>()!.PixelRect;
+            input.SetTouch(1, rect.X + rect.Width / 2f, input.ScreenHeight - (rect.Y + rect.Height / 2f));
+            engine.Run(2);
+            input.LiftTouch(1);
+            engine.Run(1);
+        }
+
+        // Within the handle's reach first (it is switched on only near the player), then at the door.
+        StandAt(handle.Position - handle.Forward * 8f);
+        StandAt(handle.Position);
+        Assert.True(Shown(hud.carEnterButton), "no get-in button at the door");
+        Tap(hud.carEnterButton!);
+        Assert.False(Shown(settings.getInVehicle), "the get-in group stays up on the way in");
+        for (int i = 0; i < 900 && drive.playerCarStatus != Skyvolt.Game.Vehicles.PlayerCarStatus.Sit; i++) engine.Run(1);
+        Assert.Equal(Skyvolt.Game.Vehicles.PlayerCarStatus.Sit, drive.playerCarStatus);
+        engine.Run(120);
+        Tap(hud.exitButton!);
+        for (int i = 0; i < 900 && drive.gettingOnCar; i++) engine.Run(1);
+        Assert.False(drive.gettingOnCar);
+
+        // Walked off: the group and every enter button go.
+        StandAt(handle.Position - handle.Forward * 8f);
+        engine.Run(180);
+        Assert.False(Shown(settings.getInVehicle));
+        Assert.False(Shown(hud.carEnterButton));
+        StandAt(handle.Position);
+        Assert.True(Shown(settings.getInVehicle) && Shown(hud.carEnterButton), "not shown again back at the door");
+    }
+}

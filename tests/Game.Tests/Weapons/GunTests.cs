@@ -128,6 +128,15 @@ public class GunTests
         Assert.Equal(fired + 1, 100 - gun.bulletsInCurrentMag);
         w.Run(40, frame);
         Assert.Equal(fired + 1, 100 - gun.bulletsInCurrentMag);
+
+        // A press held back while the holder takes a seat (its weapon manager off) is dropped, not fired on the way out.
+        Tap();
+        Tap();
+        wm.Enabled = false;
+        w.Run(20, frame);
+        wm.Enabled = true;
+        w.Run(20, frame);
+        Assert.Equal(fired + 2, 100 - gun.bulletsInCurrentMag);
     }
 
     [Fact]

@@ -73,6 +73,26 @@ public class ForceTests
     }
 
     [Fact]
+    public void ABodyMadeKinematicStopsUntilGivenAVelocity()
+    {
+        var engine = new Engine();
+        var rb = Scene3D.Ball(Vector3.Zero, gravity: false);
+        rb.Velocity = new Vector3(5f, 0f, 0f);
+        rb.AngularVelocity = new Vector3(0f, 2f, 0f);
+        engine.Step(1f / 50);
+        rb.IsKinematic = true;
+        Assert.Equal(Vector3.Zero, rb.Velocity);
+        Assert.Equal(Vector3.Zero, rb.AngularVelocity);
+        var at = rb.Transform.Position;
+        engine.Run(50, 1f / 50);
+        Assert.True(Vector3.Distance(at, rb.Transform.Position) < 1e-4f, $"drifted from {at} to {rb.Transform.Position}");
+
+        rb.Velocity = new Vector3(0f, 0f, 2f);
+        engine.Run(50, 1f / 50);
+        Assert.Equal(at.Z + 2f, rb.Transform.Position.Z, 2);
+    }
+
+    [Fact]
     public void GravityPullsOnlyBodiesThatUseIt()
     {
         var engine = new Engine();

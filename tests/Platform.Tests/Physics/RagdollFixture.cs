@@ -43,11 +43,14 @@ internal sealed class RagdollCharacter
         return b.Transform;
     }
 
-    /// <summary>What a death does: the character's own capsule stops blocking and holding the body, the ragdoll takes over.</summary>
+    /// <summary>
+    /// What a death does: the ragdoll takes over with the body's motion, then the character's own capsule stops
+    /// blocking and holding the body (a body made kinematic stops, so it goes last).
+    /// </summary>
     public void Die()
     {
+        ragdoll.SetActive(true);
         body.IsKinematic = true;
         go.GetComponent<CapsuleCollider>()!.isTrigger = true;
-        ragdoll.SetActive(true);
     }
 }

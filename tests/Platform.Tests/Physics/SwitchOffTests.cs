@@ -273,8 +273,8 @@ public class SwitchOffTests
                 engine.Run(2, Dt);
                 if (!falls) continue;
                 npc.body.Velocity = new Vector3(0f, 0f, 3f);
-                npc.body.IsKinematic = true;
                 npc.ragdoll.SetActive(true);
+                npc.body.IsKinematic = true;
                 engine.Run(30, Dt);
                 npc.ragdoll.SetActive(false);
                 npc.body.IsKinematic = false;
@@ -286,8 +286,8 @@ public class SwitchOffTests
         Assert.Equal(0, SteadyAllocation.Of(() => Cycles(10)));
         // And it still falls as a ragdoll: down on the ground, its joints holding the limbs on.
         npc.body.Velocity = new Vector3(0f, 0f, 3f);
-        npc.body.IsKinematic = true;
         npc.ragdoll.SetActive(true);
+        npc.body.IsKinematic = true;
         engine.Run(100, Dt);
         Assert.InRange(npc.bones["Hips"].Position.Y, 0.5f, 1.1f);
         Assert.InRange(Vector3.Distance(npc.bones["Hips"].Position, npc.bones["Head"].Position), 0.5f, 0.7f);

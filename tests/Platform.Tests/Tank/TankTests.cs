@@ -36,7 +36,7 @@ public class TankTests
             Barrel = Node("barrel", Turret, new Vector3(0f, 0.4f, 1.3f));
             var muzzle = Node("muzzle", Barrel, new Vector3(0f, 0f, 4f));
             Aim = Node("aim", null, new Vector3(0f, 5f, -11f));
-            Gun = Tank.AddComponent<TankGunController>(g => { g.turret = Turret; g.barrel = Barrel; g.muzzle = muzzle; g.aim = Aim; g.shell = shell; g.aimMask = 1; });
+            Gun = Tank.AddComponent<TankGunController>(g => { g.turret = Turret; g.barrel = Barrel; g.muzzle = muzzle; g.aim = Aim; g.shell = shell; g.aimMask = 1; g.fireButton = "Fire1"; });
         }
 
         private static Transform Node(string name, Transform? parent, Vector3 at)
