@@ -134,10 +134,10 @@ public sealed class HeliDemoPilot : Component
         for (float d = 30f; d < 450f; d += 2f)
         {
             var p = cam.Position + cam.Forward * d;
-            if (PhysicsQuery.Raycast(p + Vector3.UnitY * 200f, -Vector3.UnitY, out var under, 400f, CarModels.GroundMask, QueryTriggers.Ignore)
-                && under.Point.Y > p.Y - 1.5f) { ground = under.Point; break; }
+            if (PhysicsQuery.Raycast(p + Vector3.UnitY * 200f, -Vector3.UnitY, out var under, 400f, Solid, QueryTriggers.Ignore)
+                && under.Point.Y > p.Y - 1.5f && Flat(under.Point)) { ground = under.Point; break; }
         }
-        Log.Info($"heli demo: the view from {cam.Position} along {cam.Forward} comes down at {ground}");
+        Log.Info($"heli demo: the view from {cam.Position} along {cam.Forward} comes down at {ground}" + (PhysicsQuery.Raycast(ground + Vector3.UnitY * 2f, -Vector3.UnitY, out var what, 4f, Solid, QueryTriggers.Ignore) ? $" on '{what.GameObject.Name}' (layer {what.GameObject.Layer})" : ""));
         var target = CarModels.CreateCar(1, 4, ground + new Vector3(0f, 0.3f, 0f), heli.Transform.EulerAngles.Y + 90f, "Target Car");
         CopyEffects(target);
         yield return new WaitForSeconds(0.8f);
@@ -225,6 +225,21 @@ public sealed class HeliDemoPilot : Component
         keys.Release(Key.W);
         Log.Info($"tank demo: rammed car at {rh.GetCurrentHealth()}");
         Photo("tank-ram");
+    }
+
+    /// <summary>What a car can stand on: the streets and the buildings.</summary>
+    private static int Solid => 1 << Layers.Default | 1 << GameLayers.Impact;
+
+    /// <summary>Room for a car at <paramref name="at"/>: the surface is level three units round it (not a mast's tip).</summary>
+    private static bool Flat(Vector3 at)
+    {
+        for (int i = 0; i < 4; i++)
+        {
+            var side = new Vector3(i < 2 ? (i == 0 ? 3f : -3f) : 0f, 0f, i >= 2 ? (i == 2 ? 3f : -3f) : 0f);
+            if (!PhysicsQuery.Raycast(at + side + Vector3.UnitY * 3f, -Vector3.UnitY, out var h, 6f, Solid, QueryTriggers.Ignore)
+                || MathF.Abs(h.Point.Y - at.Y) > 0.3f) return false;
+        }
+        return true;
     }
 
     private static void CopyEffects(GameObject vehicle)

@@ -23,6 +23,8 @@ public sealed class HeliGun : Component
     public float clearAhead = 24f;
     public LayerMask targets = PlayerCombat.TargetMask;
     public LayerMask solid = PlayerCombat.LaserMask;
+    /// <summary>A flash of sparks at the muzzle on each shot (its own system, emitted into, never cloned).</summary>
+    public ParticleSystem? muzzleFlash;
 
     [NonSerialized] private HeliControls? controls;
     [NonSerialized] private HeliAudioManager? gun;
@@ -51,6 +53,7 @@ public sealed class HeliGun : Component
         var dir = lastAim - muzzle.Position;
         if (dir.LengthSquared() > 1e-4f) muzzle.Rotation = Rotation.LookRotation(Vector3.Normalize(dir));
         gun.Fire();
+        muzzleFlash?.Emit(6);
         shots++;
     }
 

@@ -104,7 +104,17 @@ public static class HeliModels
             mv.bodyTransform = body.Transform;
         });
         heli.AddComponent<HeliControls>();
-        heli.AddComponent<HeliGun>();
+        var flash = new GameObject("Muzzle Flash") { Layer = GameLayers.Vehicle };
+        flash.Transform.SetParent(muzzle, false);
+        var flashSparks = flash.AddComponent<ParticleSystem>(ps =>
+        {
+            ParticlePresets.Apply(ps, ParticlePreset.Sparks);
+            ps.PlayOnAwake = false;
+            ps.StartSize = 0.12f;
+            ps.StartLifetime = 0.12f;
+            ps.ConeAngle = 12f;
+        });
+        heli.AddComponent<HeliGun>(g => g.muzzleFlash = flashSparks);
         var dust = new GameObject("Rotor Dust") { Layer = GameLayers.Vehicle };
         dust.Transform.SetParent(heli.Transform, false);
         dust.Transform.LocalRotation = Rotation.Euler(-90f, 0f, 0f);
