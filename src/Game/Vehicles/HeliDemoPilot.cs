@@ -128,16 +128,16 @@ public sealed class HeliDemoPilot : Component
         keys.Release(Key.W);
         yield return new WaitForSeconds(1.5f);
         // A car where the view meets the street below, shot until it burns.
-        // Where the view's centre line comes down to a surface facing up (a roof or the street).
+        // Where the view's centre line meets a roof or the street (a wall it meets sends the car to the roof behind it).
         var cam = Camera.Main!.Transform;
         var ground = cam.Position + cam.Forward * 120f;
-        for (float d = 30f; d < 450f; d += 2f)
+        if (PhysicsQuery.Raycast(cam.Position + cam.Forward * 30f, cam.Forward, out var seen, 500f, Solid, QueryTriggers.Ignore))
         {
-            var p = cam.Position + cam.Forward * d;
-            if (PhysicsQuery.Raycast(p + Vector3.UnitY * 200f, -Vector3.UnitY, out var under, 400f, Solid, QueryTriggers.Ignore)
-                && under.Point.Y > p.Y - 1.5f && Flat(under.Point)) { ground = under.Point; break; }
+            ground = seen.Point;
+            if (seen.Normal.Y < 0.7f && PhysicsQuery.Raycast(seen.Point + cam.Forward * 4f + Vector3.UnitY * 300f, -Vector3.UnitY, out var top, 600f, Solid, QueryTriggers.Ignore))
+                ground = top.Point;
+            Log.Info($"heli demo: the view meets '{seen.GameObject.Name}' at {seen.Point} (normal {seen.Normal}); the car goes to {ground}");
         }
-        Log.Info($"heli demo: the view from {cam.Position} along {cam.Forward} comes down at {ground}" + (PhysicsQuery.Raycast(ground + Vector3.UnitY * 2f, -Vector3.UnitY, out var what, 4f, Solid, QueryTriggers.Ignore) ? $" on '{what.GameObject.Name}' (layer {what.GameObject.Layer})" : ""));
         var target = CarModels.CreateCar(1, 4, ground + new Vector3(0f, 0.3f, 0f), heli.Transform.EulerAngles.Y + 90f, "Target Car");
         CopyEffects(target);
         yield return new WaitForSeconds(0.8f);
@@ -229,18 +229,6 @@ public sealed class HeliDemoPilot : Component
 
     /// <summary>What a car can stand on: the streets and the buildings.</summary>
     private static int Solid => 1 << Layers.Default | 1 << GameLayers.Impact;
-
-    /// <summary>Room for a car at <paramref name="at"/>: the surface is level three units round it (not a mast's tip).</summary>
-    private static bool Flat(Vector3 at)
-    {
-        for (int i = 0; i < 4; i++)
-        {
-            var side = new Vector3(i < 2 ? (i == 0 ? 3f : -3f) : 0f, 0f, i >= 2 ? (i == 2 ? 3f : -3f) : 0f);
-            if (!PhysicsQuery.Raycast(at + side + Vector3.UnitY * 3f, -Vector3.UnitY, out var h, 6f, Solid, QueryTriggers.Ignore)
-                || MathF.Abs(h.Point.Y - at.Y) > 0.3f) return false;
-        }
-        return true;
-    }
 
     private static void CopyEffects(GameObject vehicle)
     {

@@ -189,7 +189,10 @@ public static class HeliPlaces
         {
             var top = new Vector3(r.Centre.X, r.Size.Y + PadLift, r.Centre.Z);
             Pad(top, r.Size.Y);
-            made.Add(HeliModels.CreateHeli(top + new Vector3(0f, PadThickness / 2f + 0.02f, 0f), 0f, bullet, "Rooftop Helicopter"));
+            // Nose towards the start, so the first flight goes out over the city.
+            var toStart = start - top;
+            float yaw = MathF.Round(MathF.Atan2(toStart.X, toStart.Z) * 180f / MathF.PI / 90f) * 90f;
+            made.Add(HeliModels.CreateHeli(top + new Vector3(0f, PadThickness / 2f + 0.02f, 0f), yaw, bullet, "Rooftop Helicopter"));
         }
         City.BlockSpec? plaza = null;
         best = float.MaxValue;
