@@ -70,8 +70,9 @@ public sealed class Movement : Component
         float spin = rotor != null ? rotor.currentRotationSpeed : 0f;
         Flying = spin > fanRotationSpeed * moveOnPercentage;
         if (Flying) Fly(isMoving);
-        else if (body != null)
+        else if (body != null && (body.Constraints != RigidbodyConstraints.None || !body.UseGravity))
         {
+            // Once, on falling: a parked helicopter's body is left to sleep.
             body.Constraints = RigidbodyConstraints.None;
             body.UseGravity = true;
         }
