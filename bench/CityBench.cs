@@ -20,7 +20,9 @@ namespace Skyvolt.Bench;
 /// difference as the rifle's cost, and what each allocates; the idle frames show what steady play allocates once the
 /// shots are gone; --no-shells, --no-flash, --no-sparks or --no-bullet leaves that part of a shot out, to see where
 /// its cost lies), --wanted N (the wanted level raised to N and held, the player kept alive, 40 s for
-/// the police to arrive before measuring; 0 gives the same run without police).
+/// the police to arrive before measuring; 0 gives the same run without police), --mission N (mission level N instead
+/// of free roam: after the warm-up the player, kept alive, stands 12 units from the level's nearest target and its
+/// pack has 10 s to close in, so the level's fight is what is measured).
 /// With --population the warm-up also waits, up to 40 s more, for the spawner to fill the traffic (the player kept
 /// alive), and the run ends with the vehicles' count and their share of the fixed step, in --car-rounds N (default 3)
 /// rounds with and without the vehicles.
@@ -36,7 +38,9 @@ internal static class CityBench
         int population = Program.Option(args, "--population", 0);
         var engine = new Engine();
         SceneList.Register(engine);
-        PlayerPrefs.SetString("Mode", "Zarn");
+        int mission = Program.Option(args, "--mission", -1);
+        PlayerPrefs.SetString("Mode", mission >= 0 ? "Mission" : "Zarn");
+        if (mission >= 0) PlayerPrefs.SetInt("Level", mission);
         if (population > 0)
         {
             // The table's top row (a desktop has more memory than any phone): 6 pedestrians and 8 vehicles at x1.
@@ -46,10 +50,11 @@ internal static class CityBench
         var build = Stopwatch.StartNew();
         engine.Scenes.LoadSceneNow(SceneList.GamePlay);
         build.Stop();
-        Console.WriteLine($"city: GamePlay (free roam) built in {build.Elapsed.TotalMilliseconds:F0} ms, {engine.ObjectCount} objects; {frames} frames of 1/90 s after {warmup}");
+        Console.WriteLine($"city: GamePlay ({(mission >= 0 ? $"mission level {mission}" : "free roam")}) built in {build.Elapsed.TotalMilliseconds:F0} ms, {engine.ObjectCount} objects; {frames} frames of 1/90 s after {warmup}");
         engine.Run(warmup, FrameTime);
         if (population > 0) Fill(engine, population);
         if (population > 0) FillTraffic(engine);
+        if (mission >= 0) IntoTheFight(engine);
         int wanted = Program.Option(args, "--wanted", -1);
         if (wanted >= 0)
         {
@@ -67,6 +72,30 @@ internal static class CityBench
         Measure(engine, frames, print: true);
         if (population > 0) Cars(engine, frames, Program.Option(args, "--car-rounds", 3));
         return Log.ErrorCount > 0 ? 1 : 0;
+    }
+
+    /// <summary>The player, kept alive, set down 12 units from the mission level's nearest target; 10 s for its pack to come.</summary>
+    private static void IntoTheFight(Engine engine)
+    {
+        var parts = GamePlaySceneLast();
+        var content = parts.Mission!.Current!.levelObj!.GetComponent<Skyvolt.Game.Modes.LevelContent>()!;
+        var player = parts.Player;
+        var nearest = content.Targets.OrderBy(t => System.Numerics.Vector3.Distance(t.Transform.Position, player.Transform.Position)).First();
+        var to = player.Transform.Position - nearest.Transform.Position;
+        to.Y = 0f;
+        var at = nearest.Transform.Position + System.Numerics.Vector3.Normalize(to) * 12f + new System.Numerics.Vector3(0f, 0.5f, 0f);
+        var body = player.GetComponent<Skyvolt.Platform.Physics.Rigidbody>();
+        if (body != null) body.Position = at;
+        player.Transform.Position = at;
+        player.GetComponent<Skyvolt.Game.Flow.PlayerHealthManager>()!.health = 1e9f;
+        engine.Run(10 * 90, FrameTime);
+        int awake = 0, close = 0;
+        foreach (var t in content.members)
+        {
+            if (t.GetComponent<Skyvolt.Platform.Navigation.NavMeshAgent>() is { } a && a.velocity.LengthSquared() > 0.01f) awake++;
+            if (System.Numerics.Vector3.Distance(t.Transform.Position, player.Transform.Position) < 4f) close++;
+        }
+        Console.WriteLine($"city: mission level {parts.Mission.Level}: {content.members.Count} in the level, {awake} on the move, {close} at the player, {parts.Mission.CompletedTask}/{parts.Mission.Current.tasks} done, player health {player.GetComponent<Skyvolt.Game.Flow.PlayerHealthManager>()!.health:F0}");
     }
 
     /// <summary>

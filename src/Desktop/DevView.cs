@@ -11,7 +11,7 @@ namespace Skyvolt.Desktop;
 /// <summary>
 /// With <c>--dev</c> and SKYVOLT_VIEW set to one of the city's fixed views (street, plaza, roof, glide, wall), the
 /// gameplay camera is put there before each drawn frame once the opening cut-scene is over: the same picture and
-/// the same cost every run, for screenshots and the bench. SKYVOLT_CROWD=N also stands N strollers ahead of the view.
+/// the same cost every run, for screenshots and the bench. "arena" is the boss scene's: the fight there starts at once. SKYVOLT_CROWD=N also stands N strollers ahead of the view.
 /// </summary>
 internal sealed class DevView
 {
@@ -31,6 +31,8 @@ internal sealed class DevView
         }
         name = Environment.GetEnvironmentVariable("SKYVOLT_VIEW");
         if (string.IsNullOrEmpty(name)) { name = null; return; }
+        // The boss scene's own view: its fight, started at once (the scene does it).
+        if (name == Skyvolt.Game.Modes.BossScene.ArenaView) { name = null; return; }
         if (Array.IndexOf(CityViews.Names, name) < 0)
         {
             Log.Warning($"SKYVOLT_VIEW '{name}' is none of {string.Join(", ", CityViews.Names)}; ignored");

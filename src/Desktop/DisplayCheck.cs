@@ -20,15 +20,13 @@ public static class DisplayCheck
         string? display = getEnv("DISPLAY");
         if (string.IsNullOrEmpty(display))
             return string.IsNullOrEmpty(getEnv("WAYLAND_DISPLAY")) ? "DISPLAY is not set" : "DISPLAY is not set (under Wayland, XWayland provides one)";
+        // Both stay loaded: the window library opens them again straight after. Unloading them in between would
+        // unmap code that has run (Xlib's connection code) and drop the GL dispatcher's per-thread block, which the
+        // reload hands out again by writing into every running thread's storage: a risk for nothing.
         if (!NativeLibrary.TryLoad("libX11.so.6", out var x11)) return "the X11 library (libX11.so.6) is not installed";
-        try
-        {
-            string? problem = Probe(x11, display);
-            if (problem != null) return problem;
-        }
-        finally { NativeLibrary.Free(x11); }
-        if (!NativeLibrary.TryLoad("libGL.so.1", out var gl)) return "the OpenGL library (libGL.so.1, from Mesa) is not installed";
-        NativeLibrary.Free(gl);
+        string? problem = Probe(x11, display);
+        if (problem != null) return problem;
+        if (!NativeLibrary.TryLoad("libGL.so.1", out _)) return "the OpenGL library (libGL.so.1, from Mesa) is not installed";
         return null;
     }
 

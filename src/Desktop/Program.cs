@@ -85,7 +85,7 @@ public static class Program
         catch (Exception e)
         {
             // One line for the player; the trace goes to the log file only, for the bug report.
-            file?.Write(Log.Level.Error, $"{e.GetType().Name}: {e.Message}\n{e.StackTrace}");
+            file?.Write(Log.Level.Error, Log.OneLine($"{e.GetType().Name}: {e.Message}") + $"\n{e.StackTrace}");
             Log.Error($"the game stopped: {e.GetType().Name}: {e.Message}" + (file != null ? $" (details in {file.FilePath})" : ""));
             return ExitErrors;
         }
@@ -98,10 +98,11 @@ public static class Program
         }
     }
 
-    // A console on a full disk or a closed pipe must not turn a message into a crash.
+    // A console on a full disk or a closed pipe must not turn a message into a crash. The line stays one line
+    // whatever the values in it (a folder's name, an option's value).
     private static void Say(TextWriter console, string line)
     {
-        try { console.WriteLine(line); }
+        try { console.WriteLine(Log.OneLine(line)); }
         catch (IOException) { }
     }
 
@@ -126,6 +127,7 @@ public static class Program
     {
         engine.Scenes.LoadSceneNow(scene);
         for (int i = 0; i < frames && !engine.Platform.QuitRequested; i++) engine.Step(1f / 90f);
+        engine.Scenes.UnloadActive();
         Log.Info($"ran {engine.Time.FrameCount} frames headless, {Log.ErrorCount} error lines");
         return Log.ErrorCount > 0 ? ExitErrors : ExitOk;
     }

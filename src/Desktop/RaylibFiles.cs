@@ -15,16 +15,21 @@ public static class RaylibFiles
     /// <summary>Points raylib's own files at <paramref name="folder"/> (empty: nowhere). Call once, after the window opens.</summary>
     public static unsafe void SendTo(string folder)
     {
-        // raylib builds the file's path in a 512-byte buffer: a longer folder would overflow it. The game's own
-        // screenshot then takes over (see Claim).
-        bool usable = folder.Length > 0 && System.Text.Encoding.UTF8.GetByteCount(folder) <= MaxFolderBytes;
         string back = Directory.GetCurrentDirectory();
         string? made = null;
-        string target = usable ? folder : Directory.Exists(Nowhere) ? Nowhere : made = Directory.CreateTempSubdirectory("skyvolt-nowhere-").FullName;
         try
         {
+            // raylib builds the file's path in a 512-byte buffer from the folder as the system reads it back, with
+            // links resolved: a short link to a long path overflowed it. Measured that way, a longer folder sends
+            // raylib's files nowhere and the game's own screenshot takes over (see Claim).
+            bool usable = folder.Length > 0;
+            if (usable)
+            {
+                Directory.SetCurrentDirectory(folder);
+                usable = System.Text.Encoding.UTF8.GetByteCount(Directory.GetCurrentDirectory()) <= MaxFolderBytes;
+            }
+            if (!usable) Directory.SetCurrentDirectory(Directory.Exists(Nowhere) ? Nowhere : made = Directory.CreateTempSubdirectory("skyvolt-nowhere-").FullName);
             // raylib keeps a pointer to the buffer this call fills: calling it again re-points raylib's base folder.
-            Directory.SetCurrentDirectory(target);
             Raylib.GetWorkingDirectory();
         }
         finally

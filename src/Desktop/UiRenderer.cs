@@ -238,8 +238,13 @@ public sealed class UiRenderer : IDisposable
         if (color.A == 0) return;
         var dest = ToPixels(rect, s);
         if (raw.Texture == null) { RL.DrawRectangleRec(dest, color); return; }
-        var src = new Rectangle(0, 0, raw.Texture.Width, raw.Texture.Height);
-        RL.DrawTexturePro(TextureFor(raw.Texture), src, dest, Vector2.Zero, 0f, color);
+        var (u, v, uw, vh) = raw.UvRect;
+        var src = new Rectangle(u * raw.Texture.Width, v * raw.Texture.Height, uw * raw.Texture.Width, vh * raw.Texture.Height);
+        if (raw.Rotation == 0f) { RL.DrawTexturePro(TextureFor(raw.Texture), src, dest, Vector2.Zero, 0f, color); return; }
+        // Turned about the rectangle's centre: raylib turns the destination about its origin point.
+        var half = new Vector2(dest.Width * 0.5f, dest.Height * 0.5f);
+        var centred = new Rectangle(dest.X + half.X, dest.Y + half.Y, dest.Width, dest.Height);
+        RL.DrawTexturePro(TextureFor(raw.Texture), src, centred, half, raw.Rotation, color);
     }
 
     /// <summary>A pie from the top, clockwise (or anticlockwise), clipped to the rectangle, or round without the clip.
@@ -269,6 +274,8 @@ public sealed class UiRenderer : IDisposable
         RL.UnloadImage(blank);
         Upload(tex, t);
         SetFilter(t, tex.Smooth);
+        // A window past a texture's edge (a map scrolled to the city's rim) repeats the edge, never the far side.
+        RL.SetTextureWrap(t, TextureWrap.Clamp);
         textures[tex] = new TextureEntry { Texture = t, Version = tex.Version, Smooth = tex.Smooth };
         return t;
     }

@@ -51,6 +51,8 @@ public sealed class WindowHost
         }
         finally
         {
+            // Quitting ends the scene as leaving it would (the free-roam run's end), while the back ends still work.
+            engine.Scenes.UnloadActive();
             ui.Dispose();
             scene.Dispose();
             audio?.Dispose();

@@ -12,6 +12,8 @@ public static class GameButtons
     public const string VehicleInteraction = "VehicleInteraction", SwitchWeapon = "SwitchWeapon", Pause = "Pause";
     /// <summary>Opens and closes the free-roam mission list.</summary>
     public const string Missions = "Missions";
+    /// <summary>Opens and closes the city map.</summary>
+    public const string Map = "Map";
 }
 
 /// <summary>The game's virtual axes, each name spelled once ("Horizontal"/"Vertical"/"Mouse X"/"Mouse Y" are the engine's).</summary>
@@ -47,6 +49,7 @@ public static class GameInput
         InputDefaults.Button(GameButtons.Pause, Key.Escape, GamepadButton.Start);
         // The free-roam mission list (the mouse is taken for looking while playing).
         InputDefaults.Button(GameButtons.Missions, Key.M, GamepadButton.Select);
+        InputDefaults.Button(GameButtons.Map, Key.B, GamepadButton.DpadLeft);
         // The four button powers, on the number row (the desktop HUD's power bar shows these keys).
         InputDefaults.Button(GameButtons.FireBall, Key.Alpha1);
         InputDefaults.Button(GameButtons.HighFireBall, Key.Alpha2);

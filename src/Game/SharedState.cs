@@ -18,6 +18,8 @@ public static class SharedState
     {
         GameManager.gameManager = null;
         GameManager.NewLaunch();
+        Skyvolt.Game.Modes.ZarnMode.instance = null;
+        Skyvolt.Game.Hud.CityMapPanel.Current = null;
         GameplayUIHandler.gameplayUI = null;
         PrefsManager.manager = null;
         AdsManager.instance = null;
@@ -28,8 +30,13 @@ public static class SharedState
         SphareCastDetection.Forget();
         Skyvolt.Game.Vehicles.VehicleControlSettings.Forget();
         GamePlayScene.ForgetLast();
+        Skyvolt.Game.Modes.GameManagerBossMode.gameManager = null;
+        Skyvolt.Game.Modes.BossScene.ForgetLast();
         Skyvolt.Game.Frontend.MainMenuUIHandler.instance = null;
         Skyvolt.Game.Frontend.RewardSystem.instance = null;
         Skyvolt.Game.Frontend.AdsPersonlize.mainMenuCallingCounterl = false;
+        Skyvolt.Game.Modes.MissionMode.instance = null;
+        Skyvolt.Game.Modes.Story.TimelineManager.Forget();
+        Skyvolt.Game.Modes.Story.StoryLevelScene.ForgetLast();
     }
 }

@@ -1,9 +1,11 @@
 using System.Diagnostics.CodeAnalysis;
 using System.Globalization;
+using System.Text;
 using System.Text.Json;
 using Skyvolt.Game.Flow;
-using Skyvolt.Game.Traversal;
 using Skyvolt.Game.Modes;
+using Skyvolt.Game.Traversal;
+using Skyvolt.Platform.Storage;
 
 namespace Skyvolt.Game;
 
@@ -22,7 +24,7 @@ public sealed class TuningFileException : Exception
         Field = field;
     }
 
-    private static string OneLine(string s) => s.ReplaceLineEndings(" ");
+    private static string OneLine(string s) => Skyvolt.Platform.Core.Log.OneLine(s);
 }
 
 /// <summary>
@@ -36,17 +38,20 @@ public static class TuningFile
     public static void LoadShipped()
     {
         _ = TraversalTuningFile.Shared;
-        _ = MissionRewardTable.Shipped;
+        _ = MissionLevelTable.Shipped;
+        _ = ZarnMissionList.Shipped;
         _ = Skyvolt.Game.Police.WantedLevelTable.Shipped;
     }
 
+    /// <summary>The file's text. Only a regular file is opened: a named pipe would wait for a writer for ever and a
+    /// device would never end, so either is a damaged file, as in the data folder.</summary>
     public static string ReadText(string path)
     {
-        try { return System.IO.File.ReadAllText(path); }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-        {
-            throw new TuningFileException(path, "", $"cannot be read: {e.Message}", e);
-        }
+        if (!DataFile.TryRead(path, out var bytes, out string why)) throw new TuningFileException(path, "", $"cannot be read: {why}");
+        if (bytes == null) throw new TuningFileException(path, "", "cannot be read: it is missing");
+        // As File.ReadAllText: UTF-8 unless a byte order mark says otherwise.
+        using var reader = new StreamReader(new MemoryStream(bytes), Encoding.UTF8, detectEncodingFromByteOrderMarks: true);
+        return reader.ReadToEnd();
     }
 
     /// <summary>Options every tuning file is read with: comments and trailing commas are fine.</summary>

@@ -22,6 +22,10 @@ public class ProgramTests
     [InlineData("--headless")]
     [InlineData("--scene", "NoSuchScene", "--headless", "--frames", "1")]
     [InlineData("--scene", "77", "--headless", "--frames", "1")]
+    // A value cannot forge a line of its own.
+    [InlineData("--mode", "Zarn\nerror: fake line")]
+    [InlineData("--scene=No\r\nerror: fake line", "--headless", "--frames", "1")]
+    [InlineData("--window", "1x\u001b[2J\u2028x")]
     public void BadCommandLineExitsTwoWithOneUsageLine(params string[] args)
     {
         var r = GameProcess.Run(args);
@@ -29,6 +33,7 @@ public class ProgramTests
         var lines = r.Stderr.Split('\n', StringSplitOptions.RemoveEmptyEntries);
         Assert.Single(lines);
         Assert.Contains("usage:", lines[0]);
+        Assert.DoesNotContain(lines[0], c => char.IsControl(c) || c == '\u2028');
         Assert.Equal("", r.Stdout);
     }
 
@@ -39,9 +44,12 @@ public class ProgramTests
         string file = Path.GetTempFileName();
         try
         {
-            var r = GameProcess.Run(new[] { "--headless", "--frames", "5", "--data-dir", Path.Combine(file, "data") });
+            // A line break in the folder's name is shown as one, not started as a line of its own.
+            var r = GameProcess.Run(new[] { "--headless", "--frames", "5", "--data-dir", Path.Combine(file, "data\nerror: fake line") });
             Assert.Equal(1, r.ExitCode);
-            Assert.Contains("data folder: cannot create", r.Stderr);
+            var line = Assert.Single(r.ErrorLines);
+            Assert.Contains("data folder: cannot create", line);
+            Assert.Contains("data\\nerror: fake line", line);
         }
         finally { File.Delete(file); }
     }

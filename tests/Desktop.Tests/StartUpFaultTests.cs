@@ -41,6 +41,18 @@ public class StartUpFaultTests
         finally { Directory.Delete(data, true); }
     }
 
+    // The window library loads these again at once; unloading them between (code that has run, the GL dispatcher's
+    // per-thread block) gains nothing and leaves the process depending on a clean unload.
+    [DisplayFact]
+    public void TheDisplayCheckLeavesTheLibrariesItProbedLoaded()
+    {
+        using var display = VirtualDisplay.Start();
+        Assert.Null(DisplayCheck.Problem(name => name == "DISPLAY" ? display.Name : null));
+        string maps = File.ReadAllText("/proc/self/maps");
+        Assert.Contains("/libX11.so.6", maps);
+        Assert.Contains("/libGL.so.1", maps);
+    }
+
     // The run goes on without files and says so once; it must not fall back to the working folder for settings,
     // analytics or the store (the checkout, under dotnet run), nor report the missing folder as an analytics fault.
     [Theory]
@@ -158,21 +170,30 @@ public class StartUpFaultTests
     }
 
     // F12 is the game's screenshot, saved in the data folder; raylib's own screenshot000.png must not land in the
-    // working folder (the checkout, under dotnet run), nor anywhere when the run has no data folder.
+    // working folder (the checkout, under dotnet run), nor anywhere when the run has no data folder. A short link
+    // to a folder whose real path is longer than raylib's path buffer must not overflow it.
     [KeyboardTheory]
-    [InlineData(true)]
-    [InlineData(false)]
-    public void F12SavesIntoTheDataFolderAndNothingIntoTheWorkingFolder(bool dataFolderUsable)
+    [InlineData("usable")]
+    [InlineData("a file in the way")]
+    [InlineData("a link to a long path")]
+    public void F12SavesIntoTheDataFolderAndNothingIntoTheWorkingFolder(string folder)
     {
         using var display = VirtualDisplay.Start();
         string data = GameProcess.TempDir(), cwd = GameProcess.TempDir();
         try
         {
-            string given = dataFolderUsable ? data : Path.Combine(data, "in-the-way");
+            bool dataFolderUsable = folder != "a file in the way";
+            string given = folder switch { "usable" => data, "a file in the way" => Path.Combine(data, "in-the-way"), _ => Path.Combine(data, "link") };
             if (!dataFolderUsable) File.WriteAllText(given, "x");
+            if (folder == "a link to a long path")
+            {
+                string real = Path.Combine(data, string.Join('/', Enumerable.Repeat(new string('d', 50), 12)));
+                Directory.CreateDirectory(real);
+                Directory.CreateSymbolicLink(given, real);
+            }
+            string[] Shots() => Directory.GetFiles(given, "screenshot*.png");
             using var game = GameProcess.Start(new[] { "--scene", "Demo", "--frames", "100000000", "--data-dir", given }, display.Name, cwd);
             Assert.True(GameProcess.WaitUntil(() => game.Stdout.Contains("scene 'Demo' loaded"), 60), "the window did not start: " + game.Stdout);
-            string[] Shots() => Directory.GetFiles(data, "screenshot*.png");
             using (var keys = new FakeKeyboard(display.Name))
             {
                 for (int i = 0; i < 10 && !game.Stdout.Contains("screenshot "); i++)
@@ -182,6 +203,7 @@ public class StartUpFaultTests
                 }
             }
             Thread.Sleep(500); // a frame more, for anything else raylib might write
+            Assert.False(game.HasExited, "the game ended at F12: " + game.Stdout);
             game.Kill();
             var r = game.Wait();
             Assert.Empty(Directory.GetFileSystemEntries(cwd));

@@ -27,7 +27,8 @@ public class TuningStartTests
     [Theory]
     [InlineData("Traversal/traversal.json", "\"crawlSpeed\": 7.0", "\"crawlSpeed\": 1e39", "characters[0].crawlSpeed")]
     [InlineData("Traversal/traversal.json", "\"ropeWidth\": 0.07 }", "\"ropeWidth\": \"thin\" }", "characters[0].ropeWidth")]
-    [InlineData("Modes/mission_rewards.json", "500,", "-500,", "rewards[0]")]
+    [InlineData("Modes/mission_levels.json", "\"tasks\": 3,", "\"tasks\": 30,", "levels[0].tasks")]
+    [InlineData("Modes/zarn_missions.json", "\"missionType\": \"StealCars\"", "\"missionType\": \"StealTanks\"", "missions[2].missionType")]
     public void ADamagedTuningFileStopsTheStartWithOneLine(string file, string good, string bad, string field)
     {
         string dir = CopyProgram();
@@ -47,6 +48,32 @@ public class TuningStartTests
             Assert.Contains(Path.GetFileName(file), lines[0]);
             Assert.Contains($"field '{field}'", lines[0]);
             Assert.DoesNotContain("scene '", r.Stdout); // stopped before the first scene
+        }
+        finally { Directory.Delete(dir, true); }
+    }
+
+    [Theory]
+    [InlineData("Police/wanted_levels.json")]
+    [InlineData("Traversal/traversal.json")]
+    [InlineData("Modes/mission_levels.json")]
+    [InlineData("Modes/zarn_missions.json")]
+    public void ANamedPipeInATuningFilesPlaceStopsTheStartWithOneLine(string file)
+    {
+        if (!OperatingSystem.IsLinux()) return;
+        string dir = CopyProgram();
+        try
+        {
+            string path = Path.Combine(dir, file);
+            File.Delete(path);
+            using (var p = System.Diagnostics.Process.Start("mkfifo", new[] { path })!) p.WaitForExit();
+
+            var r = GameProcess.Run(new[] { "--headless", "--frames", "3", "--data-dir", Path.Combine(dir, "data") },
+                program: Path.Combine(dir, "Skyvolt.Desktop.dll"), timeoutSeconds: 30);
+
+            Assert.Equal(1, r.ExitCode);
+            var line = Assert.Single(r.ErrorLines);
+            Assert.Contains(Path.GetFileName(file), line);
+            Assert.Contains("not a regular file", line);
         }
         finally { Directory.Delete(dir, true); }
     }

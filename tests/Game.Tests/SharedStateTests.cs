@@ -9,10 +9,12 @@ public class SharedStateTests
     /// <summary>Class-wide fields that hold content (built once, never game state) or tuning, and may outlive an engine.</summary>
     private static readonly HashSet<string> Caches = new()
     {
-        "MissionRewardTable.shipped", "TraversalTuningFile.shared", "PlayerAnimatorController.shared",
+        "MissionLevelTable.shipped", "TraversalTuningFile.shared", "PlayerAnimatorController.shared",
         "UiKit.circle", "UiKit.star", "UiKit.ring", "UiKit.edgeGlow", "GamePlayScene.click",
         "FootstepClips.clips", "SkinTextures.shirts", "SkinTextures.diapers", "HumanoidPresets.rags", "HumanoidPresets.ragTrousers",
         "RenderDemo.BuildingCount", "RenderDemo.CellSize", "WantedLevelTable.shipped", "PoliceCar.siren",
+        "ZarnMissionList.shipped", "CityCoins.coinMesh", "CityCoins.glintMesh", "CityCoins.gold", "CityCoins.glintMaterial",
+        "CityCoins.haloMaterial", "CityCoins.chime", "MapBuilder.arrow", "CityMap.last",
     };
 
     private static IEnumerable<FieldInfo> ClassWideFields() =>

@@ -5,17 +5,22 @@ namespace Skyvolt.Game.Tests;
 
 public class TuningFileTests
 {
-    private static string Rewards(string last) =>
-        "{\"rewards\": [" + string.Concat(Enumerable.Repeat("1,", MissionRewardTable.LevelCount - 1)) + last + "]}";
+    /// <summary>The shipped mission table with the last level's reward written as <paramref name="last"/>.</summary>
+    private static string Rewards(string last)
+    {
+        var root = System.Text.Json.Nodes.JsonNode.Parse(File.ReadAllText(MissionLevelTable.DefaultPath), documentOptions: new() { CommentHandling = System.Text.Json.JsonCommentHandling.Skip })!;
+        root["levels"]![MissionLevelTable.LevelCount - 1]!["rewardAmount"] = System.Text.Json.Nodes.JsonNode.Parse(last);
+        return root.ToJsonString();
+    }
 
     [Theory]
-    [InlineData("1e39", "rewards[29]")]       // not a whole number of coins, and not finite as a float
-    [InlineData("2000000", "rewards[29]")]    // more than any level pays
-    [InlineData("\"500\"", "rewards[29]")]
+    [InlineData("1e39", "levels[29].rewardAmount")]       // not a whole number of coins, and not finite as a float
+    [InlineData("2000000", "levels[29].rewardAmount")]    // more than any level pays
+    [InlineData("\"500\"", "levels[29].rewardAmount")]
     public void ARewardOutOfRangeIsRefusedNamingTheField(string last, string field)
     {
-        var e = Assert.Throws<TuningFileException>(() => MissionRewardTable.Parse(Rewards(last), "mission_rewards.json"));
-        Assert.Equal("mission_rewards.json", e.File);
+        var e = Assert.Throws<TuningFileException>(() => MissionLevelTable.Parse(Rewards(last), "mission_levels.json"));
+        Assert.Equal("mission_levels.json", e.File);
         Assert.Equal(field, e.Field);
     }
 
@@ -26,6 +31,34 @@ public class TuningFileTests
         var e = Assert.Throws<TuningFileException>(() => Skyvolt.Game.Traversal.TraversalTuningFile.Load(path));
         Assert.Equal(path, e.File);
         Assert.StartsWith(path + ": cannot be read", e.Message);
+    }
+
+    [Theory]
+    [InlineData("pipe")]
+    [InlineData("device")]
+    [InlineData("folder")]
+    public void SomethingNotARegularFileInAFilesPlaceIsOneLineNotAHang(string kind)
+    {
+        if (!OperatingSystem.IsLinux()) return;
+        string dir = Directory.CreateTempSubdirectory("skyvolt-tuning-").FullName;
+        try
+        {
+            string path = Path.Combine(dir, "traversal.json");
+            switch (kind)
+            {
+                case "pipe":
+                    using (var p = System.Diagnostics.Process.Start("mkfifo", new[] { path })) p.WaitForExit();
+                    break;
+                case "device": File.CreateSymbolicLink(path, "/dev/zero"); break;
+                default: Directory.CreateDirectory(path); break;
+            }
+            var load = Task.Run(() => Skyvolt.Game.Traversal.TraversalTuningFile.Load(path));
+            Assert.True(Task.WaitAny(new Task[] { load }, TimeSpan.FromSeconds(10)) == 0, "reading the tuning file hung");
+            var e = Assert.IsType<TuningFileException>(load.Exception?.InnerException);
+            Assert.Equal(path, e.File);
+            Assert.Equal($"{path}: cannot be read: it is " + (kind == "folder" ? "a folder, not a file" : "not a regular file (a pipe or a device)"), e.Message);
+        }
+        finally { Directory.Delete(dir, true); }
     }
 
     [Theory]

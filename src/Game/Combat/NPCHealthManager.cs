@@ -176,7 +176,8 @@ public class NPCHealthManager : Component, IDamageable, IRevive
         if (people != null) people.currentHumans--;
     }
 
-    private void ReportKill()
+    /// <summary>Tells the play mode about the kill; a summoned helper of a boss tells it nothing.</summary>
+    protected virtual void ReportKill()
     {
         switch (PlayerPrefs.GetString(PrefKeys.Mode))
         {

@@ -7,7 +7,8 @@ namespace Skyvolt.Game.Dev;
 /// <summary>
 /// Development keys (only with <c>--dev</c>), so every panel and end state can be reached by hand:
 /// H hurts the player by 30, G deals a hit of all the health left (not Shift+H: Shift sprints, and a sprinting
-/// player takes no damage), J empties the energy, K empties the power, L completes the level.
+/// player takes no damage), J empties the energy, K empties the power, L completes the level (in the boss scene: a
+/// hit of all the boss's health left, so the level ends through the boss's death), O takes a quarter of the boss's health.
 /// They work while the game is frozen too, so a second H during the health offer kills. N raises the wanted level
 /// by one; SKYVOLT_WANTED=N raises it to N once play begins and holds it there, the player's health kept full
 /// (screenshots of the police at work).
@@ -19,6 +20,11 @@ public sealed class DevKeys : Component
     public PlayerHealthManager? vitals;
     public GameManager? gameManager;
     public Skyvolt.Game.Police.WantedLevelManager? wanted;
+    public Skyvolt.Game.Combat.NPCHealthManager? boss;
+    /// <summary>The boss scene with SKYVOLT_VIEW=arena: the fight starts at once and the hero's health is held
+    /// full, so a bench or a screenshot sees the fight going on.</summary>
+    public bool fightAtOnce;
+    private bool fightStarted;
 
     private InputState? input;
     private int holdWanted;
@@ -29,7 +35,8 @@ public sealed class DevKeys : Component
     protected override void Start()
     {
         input = InputState.For(Engine.Current);
-        Log.Info("dev keys: H hurt 30, G fatal hit, J drain energy, K drain power, L complete level, N wanted level up");
+        Log.Info(boss.Alive() ? "dev keys: H hurt 30, G fatal hit, J drain energy, K drain power, O hurt the boss a quarter, L fell the boss"
+            : "dev keys: H hurt 30, G fatal hit, J drain energy, K drain power, L complete level, N wanted level up");
         var held = Environment.GetEnvironmentVariable("SKYVOLT_WANTED");
         if (!string.IsNullOrEmpty(held) && (!int.TryParse(held, out holdWanted) || holdWanted < 0))
         {
@@ -51,7 +58,18 @@ public sealed class DevKeys : Component
         if (input.GetKeyDown(Key.G) && vitals.Alive()) vitals.GetDamage(System.Math.Max(HurtAmount, vitals.health), GameObject);
         if (input.GetKeyDown(Key.J) && vitals.Alive()) vitals.ConsumeEnergy(System.Math.Max(1f, vitals.currentEnergy + 1f));
         if (input.GetKeyDown(Key.K) && vitals.Alive()) vitals.ConsumePower(System.Math.Max(1f, vitals.currentPower + 1f));
-        if (input.GetKeyDown(Key.L) && gameManager.Alive()) gameManager.LevelComplete();
+        if (fightAtOnce)
+        {
+            if (!fightStarted && gameManager.Alive()) gameManager.Jump();
+            fightStarted = true;
+            if (vitals.Alive() && vitals.isAlive) vitals.health = vitals.maxHealth;
+        }
+        if (boss.Alive() && boss.isAlive && boss.GameObject.ActiveInHierarchy)
+        {
+            if (input.GetKeyDown(Key.O)) boss.GetDamage(boss.maxHealth * 0.25f, vitals.Alive() ? vitals.GameObject : GameObject);
+            if (input.GetKeyDown(Key.L)) boss.GetDamage(boss.GetCurrentHealth() + 1f, vitals.Alive() ? vitals.GameObject : GameObject);
+        }
+        else if (input.GetKeyDown(Key.L) && !boss.Alive()) CompleteLevel();
         if (!wanted.Alive()) return;
         if (input.GetKeyDown(Key.N)) RaiseWanted(wanted, wanted.currentWantedLevel + 1);
         // Held once play has begun: the gameplay camera is back after the opening cut-scene.
@@ -60,5 +78,17 @@ public sealed class DevKeys : Component
         wanted.coolDownTimer = float.MaxValue;
         // The police must not end the run being looked at.
         if (vitals.Alive() && vitals.isAlive) vitals.health = vitals.maxHealth;
+    }
+
+    /// <summary>A running mission level is finished through its own count (reports up to its task), so it ends as
+    /// play would end it; elsewhere the scene manager completes at once.</summary>
+    private void CompleteLevel()
+    {
+        var mission = Skyvolt.Game.Modes.MissionMode.instance;
+        if (mission.Alive() && mission.Current is { } row)
+        {
+            for (int i = mission.CompletedTask; i < row.tasks && !mission.IsCompleted; i++) mission.UpdateTask(row.leveltype);
+        }
+        else if (gameManager.Alive()) gameManager.LevelComplete();
     }
 }

@@ -61,12 +61,6 @@ public partial class GameManager : Component
     public Transform? jumpPosition;
     public EventList jump = new();
 
-    /// <summary>
-    /// Where mission rewards come from. Left empty, the first <see cref="IMissionRewards"/> component in the scene
-    /// is used (looked up when paying), else the shipped table (<see cref="MissionRewardTable"/>).
-    /// </summary>
-    public IMissionRewards? missionRewards;
-
     protected override void Awake() => gameManager = this;
 
     protected override void Start()
@@ -193,10 +187,10 @@ public partial class GameManager : Component
     }
 
     // The reload builds during the 5 s of the loading screen, so its bar shows real progress; a pause holds the switch.
-    private IEnumerator Restarting() => Loading(SceneManager.GetActiveScene().BuildIndex, RestartDelay);
+    protected IEnumerator Restarting() => Loading(SceneManager.GetActiveScene().BuildIndex, RestartDelay);
 
     /// <summary>Advances "Level" (wrapping 30 back to 0 in mission mode) and restarts.</summary>
-    public void Next()
+    public virtual void Next()
     {
         int level = Level + 1;
         if (PlayerPrefs.GetString(PrefKeys.Mode) == GameModes.Mission && level == MissionLevelCount) level = 0;
@@ -208,7 +202,20 @@ public partial class GameManager : Component
 
     // ---- end of a run ----
 
-    public void PlayerKilled() => StartCoroutine(Dying());
+    /// <summary>Which end this run reached first: a run ends once, so the other end does not follow it (a guard left
+    /// standing may still land a blow after the last target, a late shot may still kill one after the death).</summary>
+    private bool killed, completed;
+
+    public virtual void PlayerKilled()
+    {
+        if (completed)
+        {
+            Log.Info("player killed after the level was complete: the level stays passed");
+            return;
+        }
+        killed = true;
+        StartCoroutine(Dying());
+    }
 
     private IEnumerator Dying()
     {
@@ -221,9 +228,15 @@ public partial class GameManager : Component
     }
 
     /// <summary>Unlocks the next level, pays the level's reward and shows the panel 3 s later.
-    /// Not guarded: a second call pays again.</summary>
-    public void LevelComplete()
+    /// A second call pays again; after the player's death it does nothing.</summary>
+    public virtual void LevelComplete()
     {
+        if (killed)
+        {
+            Log.Info("level complete after the player's death: the level stays failed");
+            return;
+        }
+        completed = true;
         int level = Level;
         PlayerPrefs.SetString(PrefKeys.Numbered(PrefKeys.MissionLevelPrefix, level + 1), PrefKeys.Unlocked);
         Coins.Add(CurrentReward());
@@ -246,7 +259,7 @@ public partial class GameManager : Component
 
     /// <summary>After the rewarded ad: the two remaining shares of the tripled reward, once per panel; the
     /// offer's button goes away with it.</summary>
-    public void X3Reward()
+    public virtual void X3Reward()
     {
         if (x3Paid)
         {
@@ -258,7 +271,7 @@ public partial class GameManager : Component
         x3Button.SetActiveIfAlive(false);
     }
 
-    private bool x3Paid;
+    protected bool x3Paid;
 
     public void ShowAds() { }
 
@@ -273,7 +286,7 @@ public partial class GameManager : Component
 
     // ---- leaving, buttons ----
 
-    public void Home()
+    public virtual void Home()
     {
         loadingScreen.SetActiveIfAlive(true);
         try { SceneManager.LoadScene("MainMenu"); }
@@ -301,7 +314,7 @@ public partial class GameManager : Component
     }
 
     /// <summary>Makes the player a root object at <see cref="jumpPosition"/>, then raises <see cref="jump"/>.</summary>
-    public void Jump()
+    public virtual void Jump()
     {
         if (player.Alive())
         {
@@ -327,13 +340,12 @@ public partial class GameManager : Component
 
     private static int Level => PlayerPrefs.GetInt(PrefKeys.Level);
 
-    /// <summary>The reward of the level under "Level".</summary>
+    /// <summary>The reward of the level under "Level": the running mission level's row, else the shipped table's.</summary>
     public int CurrentReward()
     {
-        var source = missionRewards;
-        if (source == null || (source is EngineObject o && !o.Alive())) source = FindObjectOfType<IMissionRewards>();
-        if (source != null) return source.RewardFor(Level);
-        try { return MissionRewardTable.Shipped.RewardFor(Level); }
+        var mission = MissionMode.instance;
+        if (mission.Alive()) return mission.RewardFor(mission.Level);
+        try { return MissionLevelTable.Shipped.RewardFor(Level); }
         catch (Skyvolt.Game.TuningFileException e)
         {
             Log.Error(e.Message);
@@ -341,8 +353,6 @@ public partial class GameManager : Component
         }
     }
 
-
-
     /// <summary>An end panel wants the mouse: let go of a captured cursor.</summary>
-    private static void FreeCursor() => Skyvolt.Game.Player.CursorCapture.For(Engine.Current).Release();
+    protected static void FreeCursor() => Skyvolt.Game.Player.CursorCapture.For(Engine.Current).Release();
 }

@@ -13,6 +13,7 @@ using Skyvolt.Game.Hud;
 using Skyvolt.Game.Player;
 using Skyvolt.Game.Services;
 using Skyvolt.Game.Dev;
+using Skyvolt.Game.Modes;
 
 namespace Skyvolt.Game.Flow;
 
@@ -67,6 +68,11 @@ public static class GamePlayScene
         public Skyvolt.Game.People.CityResidents.Result Residents = new();
         public List<GameObject> Helicopters = new();
         public GameObject? Tank;
+        public Skyvolt.Game.Modes.ZarnMode Missions = null!;
+        public Skyvolt.Game.Modes.Pickups.CityCoins.Result Coins = null!;
+        public MapBuilder.Result Maps = null!;
+        /// <summary>The mission level's manager (mission mode only).</summary>
+        public MissionMode? Mission;
     }
 
     public static Parts? Last { get; private set; }
@@ -94,18 +100,17 @@ public static class GamePlayScene
         var hud = HudBuilder.Build(gm);
         parts.Hud = hud;
         gm.buttonClickAudio = ClickSound;
-        // Every button of the HUD and its panels clicks.
-        foreach (var canvas in new[] { hud.GameObject, gm.playerKilledPanel!.Transform.Root.GameObject })
-            foreach (var b in canvas.GetComponentsInChildren<Button>(true))
-                b.OnClick.AddPersistentListener(gm, nameof(GameManager.PlayButtonAudio));
+        HeroArming.ClickEveryButton(gm, hud);
         yield return 0.8f;
 
         gm.zarnMode = ModeRoot("Zarn Mode");
+        parts.Missions = gm.zarnMode.AddComponent<Skyvolt.Game.Modes.ZarnMode>(z => z.zarnMissions = Skyvolt.Game.Modes.ZarnMissionList.Shipped);
         gm.bossMode = ModeRoot("Boss Mode");
         gm.missionMode = ModeRoot("Mission Mode");
 
         var (start, facing) = CityBuilder.StartPoint(layout);
-        var traffic = Skyvolt.Game.Traffic.StreetTraffic.Build(parts.City, Skyvolt.Game.Traffic.TrafficBuilder.FreeRoamCars, 1, layout.Config.seed, start).Moving;
+        var street = Skyvolt.Game.Traffic.StreetTraffic.Build(parts.City, Skyvolt.Game.Traffic.TrafficBuilder.FreeRoamCars, 1, layout.Config.seed, start);
+        var traffic = street.Moving;
         float yaw = Rotation.ToEuler(facing).Y;
         PlayerCameraBuilder.BuildGameController();
         var player = PlayerBuilder.Build(null, start, -1, yaw);
@@ -129,17 +134,11 @@ public static class GamePlayScene
         Skyvolt.Game.Vehicles.VehicleFittings.Buttons(vehicleSettings, hud);
         parts.Helicopters = Skyvolt.Game.Vehicles.HeliPlaces.Place(layout, start, Skyvolt.Game.Weapons.HeliBullets.Template(combat.Sparks), combat.Sparks, combat.Explosion);
         parts.Tank = Skyvolt.Game.Vehicles.TankPlaces.Place(layout, start, hud.tankCam, combat.Sparks, combat.Explosion, combat.Sparks);
-        parts.LockOn = PlayerCombat.Wire(player, cam.GetComponent<Camera>()!, hud, combat);
+        var armed = HeroArming.Arm(player, cam, hud, combat);
+        parts.LockOn = armed.LockOn;
+        parts.Weapons = armed.Weapons;
+        var guns = armed.Guns;
         parts.TrainingYard = Skyvolt.Game.People.TrainingYard.Build(layout, start, combat);
-        var guns = Skyvolt.Game.Weapons.PlayerGuns.Templates(combat);
-        // What play clones only now and then (a drop, a pick-up, a power's effect) is cloned once while loading (the
-        // fireball and the smash ring wait in their pools, made by the player's powers).
-        foreach (var t in new[] { combat.Sparks, combat.Explosion, combat.Laser, combat.Cash })
-            EngineObject.PrepareToClone(t);
-        foreach (var t in guns.Pickups.Values) EngineObject.PrepareToClone(t);
-        parts.Weapons = Skyvolt.Game.Weapons.PlayerGuns.Arm(player, cam.Transform, guns);
-        var notice = hud.GetComponent<Skyvolt.Game.Hud.HudNotice>();
-        if (notice != null) player.GetComponent<Skyvolt.Game.Weapons.EquippingAndUnequipping>()?.OnPickedUp.AddListener(notice.Show);
         // A rifle and a rocket launcher lying a few steps ahead of the start.
         Skyvolt.Game.Weapons.PlayerGuns.Place(guns, Skyvolt.Game.Weapons.PlayerGuns.RifleName, start + facing.Rotate(new Vector3(1.5f, 0f, 5f)));
         Skyvolt.Game.Weapons.PlayerGuns.Place(guns, Skyvolt.Game.Weapons.PlayerGuns.RocketName, start + facing.Rotate(new Vector3(-1.5f, 0f, 7f)));
@@ -157,7 +156,26 @@ public static class GamePlayScene
         parts.Traffic = new GameObject("Traffic Manager").AddComponent<Skyvolt.Game.Traffic.TrafficManager>(t => { t.playerObject = player; t.currentHumans = people; });
         parts.Wanted = Skyvolt.Game.Police.PoliceBuilder.Build(parts.Traffic, hud, cam.Transform, vitals, combat, guns);
         parts.PedestrianSpawner = Skyvolt.Game.People.CityNpcs.Spawner(parts.Traffic, walkable.Mesh!, sounds);
-        if (Skyvolt.Platform.Storage.PlayerPrefs.GetString(PrefKeys.Mode) == GameModes.Zarn) parts.Residents = Skyvolt.Game.People.CityResidents.Place(layout, walkable.Mesh!, start, combat, guns);
+        string mode = Skyvolt.Platform.Storage.PlayerPrefs.GetString(PrefKeys.Mode);
+        if (mode == GameModes.Zarn) parts.Residents = Skyvolt.Game.People.CityResidents.Place(layout, walkable.Mesh!, start, combat, guns);
+        if (mode == GameModes.Mission)
+        {
+            var world = new MissionLevelBuilder.World
+            {
+                Layout = layout, Network = parts.City.Network, Mesh = walkable.Mesh!, Start = start, Facing = facing,
+                Combat = combat, Sounds = sounds, Guns = guns, Parked = street.Parked, WakeWith = cam,
+            };
+            try
+            {
+                int level = MissionLevelTable.Clamp(Skyvolt.Platform.Storage.PlayerPrefs.GetInt(PrefKeys.Level));
+                parts.Mission = MissionLevelBuilder.Build(gm.missionMode, MissionLevelTable.Shipped, level, world);
+                parts.Mission.OnLevelComplete.AddPersistentListener(hud, nameof(GameplayUIHandler.TriggerMissionCompleteText), true);
+            }
+            catch (TuningFileException e) { Log.Error(e.Message); }
+        }
+
+        parts.Coins = Skyvolt.Game.Modes.Pickups.CityCoins.Build(parts.City, start, facing.Rotate(Vector3.UnitZ));
+        parts.Maps = MapBuilder.Build(hud, MapSourcesFor(parts, CityMap.For(layout), street));
 
         var jump = new GameObject("Jump Position");
         jump.Transform.Position = start + new Vector3(0, 1f, 0);
@@ -173,6 +191,23 @@ public static class GamePlayScene
             new GameObject("Dev Keys").AddComponent<DevKeys>(d => { d.vitals = vitals; d.gameManager = gm; d.wanted = parts.Wanted; });
         Last = parts;
         yield return 1f;
+    }
+
+    /// <summary>What the maps show: the coins, the police sent, the enemies to take down and the cars and bikes to take,
+    /// and a mission level's own targets.</summary>
+    private static MapSources MapSourcesFor(Parts parts, CityMap map, Skyvolt.Game.Traffic.StreetTraffic.Result street)
+    {
+        var s = new MapSources { Map = map, Player = parts.Player.Transform, View = parts.Camera.Transform, Coins = parts.Coins.Coins, Police = parts.Wanted.spawned };
+        foreach (var e in parts.TrainingYard) s.Enemies.Add(e.Transform);
+        foreach (var g in parts.Residents.Gangs) s.Enemies.Add(g.Transform);
+        foreach (var v in street.Moving.Vehicles)
+            (v.GetComponent<Skyvolt.Game.Vehicles.BikeComponents>() != null ? s.Bikes : s.Cars).Add(v.Transform);
+        foreach (var p in street.Parked) s.Cars.Add(p.Transform);
+        if (parts.Mission != null)
+            foreach (var row in parts.Mission.levels)
+                if (row.levelObj != null && row.levelObj.GetComponent<LevelContent>() is { } content)
+                    foreach (var t in content.Targets) s.MissionTargets.Add(t.Transform);
+        return s;
     }
 
     private static GameObject ModeRoot(string name)

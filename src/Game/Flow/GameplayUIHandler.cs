@@ -107,9 +107,12 @@ public class GameplayUIHandler : Component
         // During play the arrow keys walk and Enter does nothing; they reach the buttons of an open panel only.
         UiSystem.For(Engine.Current).Navigation.Enabled = PanelOpen;
         if (VirtualInput.GetButtonDown(GameButtons.Missions)) ToggleMissions();
+        var map = CityMapPanel.Current;
+        if (map.Alive() && !paused && VirtualInput.GetButtonDown(GameButtons.Map)) map!.Toggle();
         if (pausePanel == null || !VirtualInput.GetButtonDown(GameButtons.Pause)) return;
         if (paused) ResumeFromPause();
-        else if (MissionsOpen) ToggleMissions(); // Esc backs out of the list first
+        else if (map.Alive() && map!.IsOpen) map.Close(); // Esc backs out of the city map
+        else if (MissionsOpen) ToggleMissions(); // and of the list first
         else OpenPause();
     }
 

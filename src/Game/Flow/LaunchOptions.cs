@@ -36,7 +36,7 @@ public sealed class LaunchOptions
             return $"--mode must be {GameModes.Zarn} (free roam), {GameModes.Boss} or {GameModes.Mission} (as written), not '{mode}'";
         if (level is int n)
         {
-            int count = mode == GameModes.Boss ? BossLevelCount : MissionRewardTable.LevelCount;
+            int count = mode == GameModes.Boss ? BossLevelCount : MissionLevelTable.LevelCount;
             if (n < 0 || n >= count)
                 return $"--level must be 0..{count - 1} for {(mode == GameModes.Boss ? "boss" : "mission")} levels, not {n}";
         }

@@ -5,7 +5,6 @@ namespace Skyvolt.Game.Flow;
 /// <summary>
 /// The build list. Indices 0..4 are the game's scenes, in the order the menus load them; development scenes sit
 /// from <see cref="FirstDevelopmentIndex"/> on and are reached with <c>--scene NAME</c>.
-/// A mode not built yet has a stand-in scene with a notice and a way back to the menu.
 /// </summary>
 public static class SceneList
 {
@@ -33,8 +32,8 @@ public static class SceneList
         s.Register(Startup, Skyvolt.Game.Frontend.StartupScene.Name, Skyvolt.Game.Frontend.StartupScene.Build);
         s.Register(MainMenu, Skyvolt.Game.Frontend.MainMenuScene.Name, Skyvolt.Game.Frontend.MainMenuScene.Build);
         s.Register(GamePlay, Skyvolt.Game.Flow.GamePlayScene.Name, Skyvolt.Game.Flow.GamePlayScene.Build);
-        s.Register(ScriptedLevel, "ScriptedLevel", StandInScene.For("SCRIPTED LEVEL", "The scripted level is coming soon."));
-        s.Register(BossGamePlay, Skyvolt.Game.Frontend.MenuRules.BossScene, StandInScene.For("BOSS FIGHTS", "The boss fights are coming soon."));
+        s.Register(ScriptedLevel, Skyvolt.Game.Modes.Story.StoryLevelScene.Name, Skyvolt.Game.Modes.Story.StoryLevelScene.Build);
+        s.Register(BossGamePlay, Skyvolt.Game.Frontend.MenuRules.BossScene, Skyvolt.Game.Modes.BossScene.Build);
         s.Register(Demo, "Demo", Skyvolt.Game.Dev.RenderDemo.Build);
         s.Register(FirstDevelopmentIndex + 1, Skyvolt.Game.Dev.PlayerTestScene.Name, Skyvolt.Game.Dev.PlayerTestScene.Build);
         s.Register(FirstDevelopmentIndex + 2, Skyvolt.Game.Traversal.TraversalDemoScene.Name, Skyvolt.Game.Traversal.TraversalDemoScene.Build);

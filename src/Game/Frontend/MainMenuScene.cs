@@ -52,6 +52,8 @@ public static class MainMenuScene
         var lists = MenuLevels.Build(root, menu, character.Selection);
         var daily = MenuDaily.Build(root, menu);
         var settings = MenuSettings.Build(root, menu, home.SettingsButton);
+        var story = MenuStory.Build(root, menu);
+        home.StoryButton.OnClick.AddListener(() => { menu.ClickAudio(); story.Panel.SetActive(true); });
         var loading = Loading(root);
         menu.loading = loading;
         character.Selection.loading = loading;
@@ -65,6 +67,7 @@ public static class MainMenuScene
         back.Add(settings, () => settings.SetActive(false));
         back.Add(lists.Boss, () => lists.Boss.SetActive(false));
         back.Add(lists.Mission, () => lists.Mission.SetActive(false));
+        back.Add(story.Panel, () => story.Panel.SetActive(false));
         back.Add(character.Panel, menu.GotoHome);
         yield return 1f;
     }

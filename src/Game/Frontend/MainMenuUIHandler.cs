@@ -81,7 +81,9 @@ public class MainMenuUIHandler : Component, IMenuCoinsReward
     {
         PlayerPrefs.SetString(PrefKeys.Numbered(PrefKeys.BossLevelPrefix, 0), PrefKeys.Unlocked);
         PlayerPrefs.SetString(PrefKeys.Numbered(PrefKeys.MissionLevelPrefix, 0), PrefKeys.Unlocked);
-        for (int slot = 1; slot <= 4; slot++) PlayerPrefs.SetInt(PrefKeys.Numbered(PrefKeys.ZarnMissionPrefix, slot), slot - 1);
+        // A slot free roam has already moved on (a run started straight in the game) keeps its mission.
+        for (int slot = 1; slot <= 4; slot++)
+            if (!PlayerPrefs.HasKey(PrefKeys.Numbered(PrefKeys.ZarnMissionPrefix, slot))) PlayerPrefs.SetInt(PrefKeys.Numbered(PrefKeys.ZarnMissionPrefix, slot), slot - 1);
         PlayerPrefs.SetInt(PrefKeys.Start, 1);
         PlayerPrefs.SetFloat(PrefKeys.Sensivity, 1f);
         var (level, name) = MenuRules.QualityByMemory(Application.SystemMemorySize);

@@ -15,7 +15,10 @@ public static class MenuHome
     {
         public GameObject Panel = null!;
         public Button SettingsButton = null!;
+        public Button StoryButton = null!;
     }
+
+    private static readonly Vector2 ModeSize = new(700, 110);
 
     public static Parts Build(Transform root, MainMenuUIHandler menu)
     {
@@ -31,12 +34,14 @@ public static class MenuHome
         Label(p, "Title", "SKYVOLT", TopLeft, new Vector2(90, -60), new Vector2(900, 170), 150, TextAlignment.MiddleLeft, bold: true, color: Gold);
         Label(p, "Subtitle", "THE CITY NEEDS A HERO", TopLeft, new Vector2(96, -222), new Vector2(900, 50), 34, TextAlignment.MiddleLeft, color: Dim);
 
-        var play = Mode(p, "Free Roam Button", "FREE ROAM", "Roam the city, four side missions at a time", -320, Go, menu, menu.SelectZarnMode);
-        Mode(p, "Boss Button", "BOSS FIGHTS", "Fifteen bosses, one arena each", -470, new Color(0.80f, 0.28f, 0.24f), menu, menu.SelectBossMode);
-        Mode(p, "Mission Button", "MISSIONS", "Thirty levels of zombies and wrecks", -620, new Color(0.20f, 0.46f, 0.86f), menu, menu.SelectMissionMode);
+        var play = Mode(p, "Free Roam Button", "FREE ROAM", "Roam the city, four side missions at a time", -290, Go, menu, menu.SelectZarnMode);
+        // The story has its own level list and no choice of hero.
+        parts.StoryButton = MainMenuScene.Wide(p, "Story Button", "STORY", "One night, one city: the stolen cores", TopLeft, new Vector2(96, -412), ModeSize, new Color(0.55f, 0.32f, 0.8f));
+        Mode(p, "Boss Button", "BOSS FIGHTS", "Fifteen bosses, one arena each", -534, new Color(0.80f, 0.28f, 0.24f), menu, menu.SelectBossMode);
+        Mode(p, "Mission Button", "MISSIONS", "Thirty levels of zombies and wrecks", -656, new Color(0.20f, 0.46f, 0.86f), menu, menu.SelectMissionMode);
 
         var size = new Vector2(240, 84);
-        float y = -790;
+        float y = -800;
         Small(p, "Daily Button", "DAILY", new Vector2(96, y), size, new Color(0.85f, 0.6f, 0.15f)).OnClick.AddListener(() =>
         {
             menu.ClickAudio();
@@ -67,7 +72,7 @@ public static class MenuHome
 
     private static Button Mode(Transform p, string name, string text, string hint, float y, Color colour, MainMenuUIHandler menu, Action select)
     {
-        var b = MainMenuScene.Wide(p, name, text, hint, TopLeft, new Vector2(96, y), new Vector2(700, 128), colour);
+        var b = MainMenuScene.Wide(p, name, text, hint, TopLeft, new Vector2(96, y), ModeSize, colour);
         b.OnClick.AddListener(() =>
         {
             menu.ClickAudio();

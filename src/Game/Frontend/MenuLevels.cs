@@ -26,7 +26,7 @@ public static class MenuLevels
         var bossTasks = new List<string>();
         for (int n = 0; n < MainMenuScene.BossLevelCount; n++) bossTasks.Add($"Boss {n + 1}: defeat the boss in its arena.");
         var missionTasks = new List<string>();
-        for (int n = 0; n < MainMenuScene.MissionLevelCount; n++) missionTasks.Add($"Mission {n + 1}: complete the level's task.");
+        for (int n = 0; n < MainMenuScene.MissionLevelCount; n++) missionTasks.Add(MissionTask(n));
 
         parts.Boss = List(root, "Boss Levels", "BOSS FIGHTS", MainMenuScene.BossLevelCount, menu.bossContentStep, menu, menu.bossLevelButtons,
             out menu.contentBoss, out menu.taskTextBoss, out menu.rewardTextBoss);
@@ -43,9 +43,24 @@ public static class MenuLevels
         return parts;
     }
 
+    /// <summary>The level's objective as the level shows it, headline and count.</summary>
+    private static string MissionTask(int n)
+    {
+        try
+        {
+            var row = MissionLevelTable.Shipped[n];
+            return $"Mission {n + 1}: {row.levelMessage} {row.tasks}.";
+        }
+        catch (TuningFileException e)
+        {
+            Log.Info(e.Message);
+            return $"Mission {n + 1}";
+        }
+    }
+
     private static int MissionReward(int n)
     {
-        try { return MissionRewardTable.Shipped.RewardFor(n); }
+        try { return MissionLevelTable.Shipped.RewardFor(n); }
         catch (TuningFileException e)
         {
             Log.Info(e.Message);

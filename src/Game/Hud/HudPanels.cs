@@ -30,17 +30,41 @@ public static class HudPanels
         button.GameObject.SetActive(false);
         gm.ZarnMissionButton = button.GameObject;
 
-        var panel = Panel(h, "Missions Panel", TopLeft, new Vector2(30, -290), new Vector2(680, 360), Card);
-        Label(panel.Transform, "Title", "SIDE MISSIONS", TopLeft, new Vector2(30, -20), new Vector2(500, 60), 40, TextAlignment.MiddleLeft, bold: true, color: Gold);
+        // Four rows: the slot's badge (green once done), the mission's text over its progress (written by the
+        // free-roam manager), and a progress bar that a DONE tag replaces.
+        var view = h.GameObject.AddComponent<MissionListView>();
+        var panel = Panel(h, "Missions Panel", TopLeft, new Vector2(30, -290), new Vector2(680, 404), Card);
+        Label(panel.Transform, "Title", "SIDE MISSIONS", TopLeft, new Vector2(30, -18), new Vector2(500, 60), 40, TextAlignment.MiddleLeft, bold: true, color: Gold);
         var close = Button(panel.Transform, "Close Button", "X", TopRight, new Vector2(-16, -16), new Vector2(64, 64), Calm, 32);
         close.OnClick.AddPersistentListener(gm, nameof(GameManager.ZarnMissionButtonClick));
-        Text Line(int i) => Label(panel.Transform, $"Mission Line {i}", "", TopLeft, new Vector2(30, -100 - (i - 1) * 62), new Vector2(620, 56), 30, TextAlignment.MiddleLeft);
+        Text Line(int i)
+        {
+            var row = Panel(panel.Transform, $"Mission Row {i}", TopLeft, new Vector2(24, -92 - (i - 1) * 76), new Vector2(632, 68), Strip);
+            var badge = Paint(Node(row.Transform, "Badge", new Vector2(0, 0.5f), new Vector2(12, 0), new Vector2(46, 46), new Vector2(0, 0.5f)), MissionListView.Open, Circle);
+            Caption(badge.Transform, i.ToString(System.Globalization.CultureInfo.InvariantCulture), 26);
+            view.badges[i - 1] = badge;
+            var bar = Bar(row.Transform, "Progress Bar", new Vector2(1, 0.5f), new Vector2(-16, 0), new Vector2(120, 14), Gold, new Vector2(1, 0.5f));
+            bar.SetValueWithoutNotify(0f);
+            view.bars[i - 1] = bar;
+            var done = Panel(row.Transform, "Done Tag", new Vector2(1, 0.5f), new Vector2(-16, 0), new Vector2(120, 40), MissionListView.Done, new Vector2(1, 0.5f));
+            Caption(done.Transform, "DONE", 24);
+            done.SetActive(false);
+            view.doneTags[i - 1] = done;
+            return Label(row.Transform, $"Mission Line {i}", "", new Vector2(0, 0.5f), new Vector2(72, 0), new Vector2(410, 66), 25, TextAlignment.MiddleLeft, pivot: new Vector2(0, 0.5f));
+        }
         gm.zarnMissionText1 = Line(1);
         gm.zarnMissionText2 = Line(2);
         gm.zarnMissionText3 = Line(3);
         gm.zarnMissionText4 = Line(4);
         FocusOn(panel, close);
         panel.SetActive(false);
+
+        // The banner when a mission, or all four, are done: under the stars, clear of the meters and the coins.
+        var banner = Panel(h, "Mission Banner", TopCentre, new Vector2(0, -110), new Vector2(760, 84), new Color(0.1f, 0.08f, 0.02f, 0.88f));
+        Panel(banner.Transform, "Accent", BottomCentre, Vector2.Zero, new Vector2(760, 6), Gold);
+        view.bannerText = Label(banner.Transform, "Banner Text", "", Centre, Vector2.Zero, new Vector2(740, 76), 34, bold: true, color: Gold);
+        banner.SetActive(false);
+        view.banner = banner;
         gm.ZarnMissionPanel = panel;
 
         // Mission levels: the task count under the meters and an objective card at the top.

@@ -110,9 +110,14 @@ public static class StreetEnemy
     /// </summary>
     public static (NPCHealthManager health, EnemyReactions reactions) Person(string name, Vector3 position, float yaw, HumanoidLook look, Sounds sounds,
         CombatTemplates.Set? combat = null, Action<NPCHealthManager>? setup = null, GameObject? root = null)
+        => PersonOf(name, position, yaw, look, sounds, combat, setup, root);
+
+    /// <summary>The same with a health of its own kind (one that reports its death differently).</summary>
+    public static (T health, EnemyReactions reactions) PersonOf<T>(string name, Vector3 position, float yaw, HumanoidLook look, Sounds sounds,
+        CombatTemplates.Set? combat = null, Action<T>? setup = null, GameObject? root = null) where T : NPCHealthManager, new()
     {
         var (go, rig, poser) = Body(name, position, yaw, look, root);
-        var health = go.AddComponent<NPCHealthManager>(n =>
+        var health = go.AddComponent<T>(n =>
         {
             n.maxHealth = MaxHealth;
             n.root = rig[Bone.Hips];

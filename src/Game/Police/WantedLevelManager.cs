@@ -35,6 +35,8 @@ public sealed class WantedLevelManager : Component, IWantedLevel, ICopVehicleCou
     public float copGenerationWaitTime;
     public List<GameObject> copVehicles = new();
     public List<GameObject> copNpc = new();
+    /// <summary>The officers and police cars sent so far (the maps show them; those gone are dropped as they are read).</summary>
+    public readonly List<GameObject> spawned = new();
     public int currentNumberOfCopVehiclesInScene { get; set; }
     public int currentNumberOfCopNpcsInScene { get; set; }
     public int currentWantedLevel;
@@ -163,6 +165,7 @@ public sealed class WantedLevelManager : Component, IWantedLevel, ICopVehicleCou
         if (behaviour != null) behaviour.agentCurrentState = AgentState.Insane;
         var entry = officer.GetComponent<Skyvolt.Game.Vehicles.DriveVehicle>();
         if (entry != null) entry.Enabled = false;
+        spawned.Add(officer);
         currentNumberOfCopNpcsInScene++;
     }
 
@@ -172,7 +175,9 @@ public sealed class WantedLevelManager : Component, IWantedLevel, ICopVehicleCou
         if (copVehicles.Count == 0) return;
         var template = copVehicles[GameRandom.Range(0, copVehicles.Count)];
         if (!template.Alive()) return;
-        Instantiate(template).GetComponent<CopVehicleAI>()?.SeatDriver();
+        var car = Instantiate(template);
+        spawned.Add(car);
+        car.GetComponent<CopVehicleAI>()?.SeatDriver();
         currentNumberOfCopVehiclesInScene++;
         currentNumberOfCopNpcsInScene++;
     }

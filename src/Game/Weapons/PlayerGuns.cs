@@ -54,16 +54,17 @@ public static class PlayerGuns
         return go;
     }
 
-    private static GameObject Warhead(GameObject explosion)
+    /// <summary>A rocket's warhead template; <paramref name="force"/> is its blast's push (the player's launcher throws cars about).</summary>
+    public static GameObject Warhead(GameObject explosion, float force = 6000f, string name = "Warhead")
     {
-        var go = Template("Warhead");
+        var go = Template(name);
         go.AddComponent<Rigidbody>(r => { r.Mass = 2f; r.UseGravity = false; r.ContinuousCollision = true; });
         go.AddComponent<SphereCollider>(s => s.Radius = 0.12f);
         go.AddComponent<WarheadRPG>(h =>
         {
             h.explosionEffect = explosion;
             h.explosionRadius = 5f;
-            h.explosionForce = 6000f;
+            h.explosionForce = force;
             h.explosionAudio = GunSounds.RocketBlast;
         });
         var body = new Material("warhead", Olive);

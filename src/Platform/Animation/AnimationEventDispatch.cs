@@ -87,7 +87,7 @@ internal static class AnimationEventDispatch
         try { call(c, e.Argument); }
         catch (Exception x)
         {
-            Log.Error($"{c.GetType().Name}.{e.Function} (animation event) failed: {x.GetType().Name}: {x.Message}\n{x.StackTrace}");
+            Log.Error($"{c.GetType().Name}.{e.Function} (animation event) failed", x);
         }
     }
 

@@ -40,7 +40,7 @@ public sealed class AnimatorSystem : IPhaseHandler
             var a = items[i];
             if (a == null) continue;
             try { a.Evaluate(deltaTime); }
-            catch (Exception e) { Log.Error($"Animator on '{a.Name}' failed: {e.GetType().Name}: {e.Message}\n{e.StackTrace}"); }
+            catch (Exception e) { Log.Error($"Animator on '{a.Name}' failed", e); }
         }
         items.Compact();
     }

@@ -128,7 +128,7 @@ public sealed class Engine
         for (int i = 0; i < list.Count; i++)
         {
             try { list[i].OnPhase(phase, dt); }
-            catch (Exception e) { Log.Error($"{list[i].GetType().Name} failed in {phase}: {e.GetType().Name}: {e.Message}\n{e.StackTrace}"); }
+            catch (Exception e) { Log.Error($"{list[i].GetType().Name} failed in {phase}", e); }
         }
     }
 

@@ -107,7 +107,7 @@ internal sealed class PersistentCall
         catch (TargetInvocationException e)
         {
             var inner = e.InnerException ?? e;
-            Log.Error($"{Target.GetType().Name}.{Method} failed: {inner.GetType().Name}: {inner.Message}\n{inner.StackTrace}");
+            Log.Error($"{Target.GetType().Name}.{Method} failed", inner);
         }
     }
 

@@ -152,5 +152,5 @@ internal sealed class Lifecycle
     }
 
     public static void Fault(Component c, string hook, Exception e) =>
-        Log.Error($"{c.GetType().Name}.{hook} on '{c.Name}' failed: {e.GetType().Name}: {e.Message}\n{e.StackTrace}");
+        Log.Error($"{c.GetType().Name}.{hook} on '{c.Name}' failed", e);
 }

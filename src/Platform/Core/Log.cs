@@ -34,9 +34,36 @@ public static class Log
 
     public static void Error(string line) => Write(Level.Error, line);
 
-    public static void Write(Level level, string line)
+    /// <summary>An error line for a caught failure: "<paramref name="line"/>: Type: message" as one line, the trace
+    /// on the lines under it (only the runtime writes those).</summary>
+    public static void Error(string line, Exception failure) =>
+        WriteLines(Level.Error, OneLine($"{line}: {failure.GetType().Name}: {failure.Message}") + (failure.StackTrace is { } trace ? "\n" + trace : ""));
+
+    /// <summary>Writes <paramref name="line"/> as one line: line breaks and other control characters in it (from a
+    /// folder's name, an option, a file) are shown as escapes, so no value can start a line that looks like the game's.</summary>
+    public static void Write(Level level, string line) => WriteLines(level, OneLine(line ?? ""));
+
+    /// <summary><paramref name="text"/> with every control character (line breaks, tabs, escapes, the Unicode line
+    /// and paragraph separators) written as <c>\n</c>, <c>\r</c>, <c>\t</c> or <c>\uXXXX</c>; the same string when it has none.</summary>
+    public static string OneLine(string text)
     {
-        line ??= "";
+        int i = 0;
+        while (i < text.Length && !Breaks(text[i])) i++;
+        if (i == text.Length) return text;
+        var b = new StringBuilder(text.Length + 8).Append(text, 0, i);
+        for (; i < text.Length; i++)
+        {
+            char c = text[i];
+            if (!Breaks(c)) { b.Append(c); continue; }
+            b.Append(c switch { '\n' => "\\n", '\r' => "\\r", '\t' => "\\t", _ => $"\\u{(int)c:X4}" });
+        }
+        return b.ToString();
+    }
+
+    private static bool Breaks(char c) => char.IsControl(c) || c is '\u2028' or '\u2029';
+
+    private static void WriteLines(Level level, string line)
+    {
         lock (gate)
         {
             if (level == Level.Error) ErrorCount++;
@@ -84,7 +111,8 @@ public static class Log
     /// Appends lines to a log file (the desktop uses <c>skyvolt.log</c> in the data folder), each with the
     /// local time and its level, without mark-up. Every line is flushed to the operating system as it is written, so the last
     /// lines survive a crash of the process; log lines are rare, so this costs nothing per frame.
-    /// The previous run's file is kept once as <c>NAME.previous</c>.
+    /// The previous run's file is kept once as <c>NAME.previous</c>; when it cannot be put there (a folder in the
+    /// way), this run's lines are added to the end of it instead, with one error line naming the folder.
     /// A write that fails (a full disk, a vanished folder) closes the file with one error line on the other sinks;
     /// the game goes on logging to them, and closing never throws.
     /// </summary>
@@ -109,14 +137,31 @@ public static class Log
             string path = System.IO.Path.Combine(folder, fileName);
             try
             {
-                if (File.Exists(path)) File.Move(path, path + ".previous", overwrite: true);
-                return Attach(path, new FileStream(path, FileMode.Create, FileAccess.Write, FileShare.Read));
+                // When the last run's log cannot be kept aside, this run's lines follow it in the same file:
+                // neither run's log is lost.
+                string previous = path + ".previous";
+                string? notKept = File.Exists(path) ? KeepPrevious(path, previous) : null;
+                var sink = Attach(path, new FileStream(path, notKept != null ? FileMode.Append : FileMode.Create, FileAccess.Write, FileShare.Read));
+                if (notKept != null) Error($"log: cannot keep the last run's log as '{previous}': {notKept}; this run's log goes on at the end of '{path}'");
+                return sink;
             }
             catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
             {
                 Error($"log: cannot open log file '{path}': {Storage.DataFile.Reason(e)}");
                 return null;
             }
+        }
+
+        // Null when the last run's log is now at previous; else why it could not go there.
+        private static string? KeepPrevious(string path, string previous)
+        {
+            if (Storage.DataFile.KindOf(previous) == Storage.FileKind.Folder) return "it is a folder, not a file";
+            try
+            {
+                File.Move(path, previous, overwrite: true);
+                return null;
+            }
+            catch (Exception e) when (e is IOException or UnauthorizedAccessException) { return Storage.DataFile.Reason(e); }
         }
 
         /// <summary>A sink over an open stream (tests: a stream on a full device).</summary>

@@ -102,6 +102,14 @@ public sealed class SceneRegistry
 
     public void LoadSceneNow(string name) => LoadSceneNow(Resolve(name));
 
+    /// <summary>Takes the active scene down as a switch would (every OnDestroy runs), for the end of the program:
+    /// what a scene does when it goes (a run's end) then happens on quit too.</summary>
+    public void UnloadActive()
+    {
+        AbandonBuild();
+        if (Active.IsLoaded) Unload(Active);
+    }
+
     /// <summary>End-of-frame step: advance an asynchronous build by one piece, or switch.</summary>
     internal void EndOfFrame()
     {

@@ -103,7 +103,11 @@ public sealed class PathTrack : TimelineTrack
     }
 }
 
-/// <summary>Raises an event each time playback passes a cue time (not when a seek jumps over it).</summary>
+/// <summary>
+/// Raises an event when playback passes a cue time, once per play: a later seek back and play-through does not raise
+/// it again, a new <see cref="TimelinePlayer.Play()"/> does. A seek (a skip) jumps over a cue without raising it,
+/// unless the cue is <see cref="Cue.retroactive"/>: such a cue is never lost, a skip past it raises it on the way.
+/// </summary>
 [Serializable]
 public sealed class SignalTrack : TimelineTrack
 {
@@ -111,26 +115,33 @@ public sealed class SignalTrack : TimelineTrack
     public sealed class Cue
     {
         public float time;
+        /// <summary>Raised also when a seek jumps over it (what must happen even if the cut-scene is skipped).</summary>
+        public bool retroactive;
         public EventList signal = new();
+        [NonSerialized] internal bool fired;
     }
 
     public List<Cue> cues = new();
 
-    public EventList At(float time)
+    public EventList At(float time, bool retroactive = false)
     {
-        var cue = new Cue { time = time };
+        var cue = new Cue { time = time, retroactive = retroactive };
         cues.Add(cue);
         return cue.signal;
     }
 
     public override void Evaluate(double from, double to, bool jump)
     {
-        if (jump) return;
+        // A play starts from below 0, so a cue at 0 fires on the first evaluation.
+        if (from < 0)
+            for (int i = 0; i < cues.Count; i++) cues[i].fired = false;
         for (int i = 0; i < cues.Count; i++)
         {
             var c = cues[i];
-            // A cue at 0 fires on the first evaluation (from is below 0 then).
-            if (c.time > from && c.time <= to) c.signal.Invoke();
+            if (c.fired || c.time <= from || c.time > to) continue;
+            if (jump && !c.retroactive) continue;
+            c.fired = true;
+            c.signal.Invoke();
         }
     }
 }

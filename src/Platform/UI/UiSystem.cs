@@ -220,7 +220,7 @@ public sealed class UiSystem
             catch (Exception ex)
             {
                 // One faulty handler must not stop the other fingers or the key bindings.
-                Log.Error($"UI pointer handler failed: {ex.GetType().Name}: {ex.Message}\n{ex.StackTrace}");
+                Log.Error("UI pointer handler failed", ex);
             }
         }
         // A pointer that vanished without an end (a lost device) is released without a click.

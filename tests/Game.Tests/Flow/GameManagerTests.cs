@@ -227,12 +227,12 @@ public class GameManagerTests
         Assert.Equal("LevelFailed Mode=Mission,LevelNumber=12", Describe(Events(w).Last()));
     }
 
-    private sealed class FixedRewards : Component, IMissionRewards
-    {
-        /// <summary>When set, every level pays this; else 100 + the level.</summary>
-        public int? reward;
-        public int RewardFor(int level) => reward ?? 100 + level;
-    }
+    /// <summary>A mission level running with thirty rows: each pays <paramref name="reward"/> when given, else 100 + the level.</summary>
+    private static MissionMode MissionRewards(int? reward = null) =>
+        new GameObject("Mission").AddComponent<MissionMode>(m =>
+        {
+            for (int i = 0; i < MissionLevelTable.LevelCount; i++) m.levels.Add(new MissionLevels { tasks = 1, rewardAmount = reward ?? 100 + i });
+        });
 
     [Fact]
     public void CompletionPaysAtOnceShowsThePanelLaterAndTheAdPaysTheOtherTwoShares()
@@ -242,7 +242,7 @@ public class GameManagerTests
         PlayerPrefs.SetInt("Level", 4);
         PlayerPrefs.SetInt("Coins", 50);
         AdsManager.Ensure();
-        new GameObject("Mission").AddComponent<FixedRewards>();
+        MissionRewards();
         var gm = Manager();
         w.Frames(1);
         using var log = Log.Capture();
@@ -261,30 +261,16 @@ public class GameManagerTests
     }
 
     [Fact]
-    public void WithoutAMissionComponentTheShippedTableOfThirtyRewardsPays()
+    public void WithoutAMissionLevelRunningTheShippedTableOfThirtyLevelsPays()
     {
         using var w = new FlowWorld();
         PlayerPrefs.SetInt("Level", 29);
         var gm = Manager();
         w.Frames(1);
         gm.LevelComplete();
-        Assert.Equal(MissionRewardTable.Shipped.RewardFor(29), PlayerPrefs.GetInt("Coins"));
+        Assert.Equal(MissionLevelTable.Shipped[29].rewardAmount, PlayerPrefs.GetInt("Coins"));
         Assert.True(PlayerPrefs.GetInt("Coins") > 0);
         Assert.Equal("Unlocked", PlayerPrefs.GetString("MissionLevel30"));
-    }
-
-    [Theory]
-    [InlineData("{\"rewards\": [1, 2]}", "field 'rewards' has 2 entries, expected 30")]
-    [InlineData("{\"reward\": []}", "field 'rewards' is missing")]
-    [InlineData("{\"rewards\": 5}", "field 'rewards' must be a list")]
-    [InlineData("{\"rewards\": [1,1,1,1,1,1,1,1,1,1,1,1,1,1,1,1,1,1,1,1,1,1,1,1,1,1,1,1,1,-4]}", "field 'rewards[29]' must be a positive whole number")]
-    [InlineData("{\"rewards\": [1,1,1,1,1,1,1,1,1,1,1,1,1,1,1,1,1,1,1,1,1,1,1,1,1,1,1,1,1,2.5]}", "field 'rewards[29]'")]
-    [InlineData("{rewards", "not valid JSON")]
-    public void ABadRewardTableIsRefusedNamingTheFileAndField(string json, string message)
-    {
-        var e = Assert.Throws<Skyvolt.Game.TuningFileException>(() => MissionRewardTable.Parse(json, "Modes/mission_rewards.json"));
-        Assert.StartsWith("Modes/mission_rewards.json: ", e.Message);
-        Assert.Contains(message, e.Message);
     }
 
     [Fact]
@@ -405,7 +391,7 @@ public class GameManagerTests
     {
         using var w = new FlowWorld();
         PlayerPrefs.SetInt("Coins", balance);
-        new GameObject("Mission").AddComponent<FixedRewards>(f => f.reward = reward);
+        MissionRewards(reward);
         var gm = Manager();
         w.Frames(1);
         gm.LevelComplete();
@@ -430,7 +416,7 @@ public class GameManagerTests
     {
         using var w = new FlowWorld();
         PlayerPrefs.SetString("Mode", "Mission");
-        new GameObject("Mission").AddComponent<FixedRewards>(f => f.reward = 250);
+        MissionRewards(250);
         var hud = FlowWorld.Hud();
         var gm = Manager();
         w.Frames(1);

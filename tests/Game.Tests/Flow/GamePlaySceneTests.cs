@@ -179,8 +179,6 @@ public class GamePlaySceneTests
         foreach (var f in type.GetFields(BindingFlags.Instance | BindingFlags.Public))
         {
             if (f.FieldType.IsValueType || f.FieldType == typeof(string)) continue;
-            // The reward table is looked up when paying.
-            if (f.Name == nameof(GameManager.missionRewards)) continue;
             if (f.GetValue(target) == null) missing.Add(f.Name);
         }
         Assert.True(missing.Count == 0, "not set: " + string.Join(", ", missing));

@@ -109,6 +109,16 @@ public class MenuRulesTests
     }
 
     [Fact]
+    public void TheMenusFirstStartKeepsFreeRoamMissionsAlreadyMovedOn()
+    {
+        // Free roam played before the menu ever opened (started straight in the game): its completed slot stays moved on.
+        using var run = new MenuRun();
+        PlayerPrefs.SetInt("ZarnMission2", 5);
+        run.Load(SceneList.MainMenu);
+        Assert.Equal(new[] { 0, 5, 2, 3 }, Enumerable.Range(1, 4).Select(i => PlayerPrefs.GetInt("ZarnMission" + i)).ToArray());
+    }
+
+    [Fact]
     public void FirstRunWritesItsKeysAndLocksEveryLevelButTheFirst()
     {
         using var run = new MenuRun();

@@ -74,39 +74,36 @@ public class MenuWalkTests
         Assert.Equal("GamePlay", run.Scene);
     }
 
-    // A mode whose scene is not built yet shows a notice; its button, Enter and Esc each lead back to the menu.
+    // The boss list leads into the boss scene at the level chosen; its pause panel's Home goes back.
     [Theory]
-    [InlineData("boss", "button")]
-    [InlineData("boss", "esc")]
-    [InlineData("scripted", "enter")]
-    [InlineData("scripted", "esc")]
-    public void AModeNotBuiltYetIsNoDeadEnd(string mode, string way)
+    [InlineData(1)]
+    [InlineData(5)]
+    [InlineData(10)]
+    [InlineData(15)]
+    public void TheBossListLoadsTheBossSceneAtTheChosenLevel(int button)
     {
         using var run = new MenuRun();
-        if (mode == "boss")
-        {
-            // From the menu as a player goes: BOSS FIGHTS, the hero, the first level, Let's go.
-            run.Load(SceneList.MainMenu);
-            run.Find("Daily Reward").SetActive(false);
-            run.Click("Boss Button");
-            run.Click("Select Button");
-            run.Click("Level 1");
-            run.Click("Lets Go Button");
-            run.Seconds(2.6f);
-            for (int i = 0; i < 600 && run.Scene == "MainMenu"; i++) run.Engine.Run(1, MenuRun.Frame);
-            Assert.Equal("GamePlay 1", run.Scene);
-        }
-        else run.Load(SceneList.ScriptedLevel);
+        // Played up to it already.
+        for (int n = 0; n < button; n++) Skyvolt.Platform.Storage.PlayerPrefs.SetString(PrefKeys.Numbered(PrefKeys.BossLevelPrefix, n), PrefKeys.Unlocked);
+        run.Load(SceneList.MainMenu);
+        run.Find("Daily Reward").SetActive(false);
+        run.Click("Boss Button");
+        run.Click("Select Button");
+        run.Choose($"Level {button}");
+        run.Click("Lets Go Button");
+        run.Seconds(2.6f);
+        for (int i = 0; i < 600 && run.Scene == "MainMenu"; i++) run.Engine.Run(1, MenuRun.Frame);
+        Assert.Equal("GamePlay 1", run.Scene);
         run.Seconds(0.5f);
-        Assert.NotNull(Platform.Rendering.Camera.Main);
-        Assert.Contains("coming", run.Find("Text").GetComponent<Platform.UI.Text>()!.Value);
-        Assert.False(Skyvolt.Game.Player.CursorCapture.For(run.Engine).InForce(run.Engine));
-        switch (way)
-        {
-            case "button": run.Click("Home Button"); break;
-            case "enter": run.Tap(Key.Enter); break;
-            case "esc": run.Tap(Key.Escape); break;
-        }
+        Assert.Equal(button - 1, Skyvolt.Game.Modes.BossScene.Last!.Level);
+        Assert.Equal(Skyvolt.Game.Modes.BossTemplates.All[button - 1].Name, Skyvolt.Game.Modes.BossScene.Last.Bar.nameText!.Value);
+        // The arena has the city's daylight sky, not the menu's dusk.
+        var sky = RenderSettings.Current.SkyTop;
+        Skyvolt.Game.City.CityBuilder.ApplySky();
+        Assert.Equal(RenderSettings.Current.SkyTop, sky);
+        run.Tap(Key.Escape);
+        Assert.True(run.Find("Pause Panel").ActiveSelf);
+        Skyvolt.Game.Modes.GameManagerBossMode.gameManager!.Home();
         run.Engine.Run(3, MenuRun.Frame);
         Assert.Equal("MainMenu", run.Scene);
     }
@@ -129,8 +126,8 @@ public class MenuWalkTests
         Assert.Equal("Free Roam Button", nav.Selected?.Name);
 
         // Down the column of modes into the rows of small buttons under them, never up to the coin bar's +500.
-        Assert.Equal(new[] { "Boss Button", "Mission Button", "Settings Button", "More Games Button", "Rate Button", "More Games Button", "Quit Button", "Mission Button" },
-            Walk(Key.Down, Key.Down, Key.Down, Key.Down, Key.Left, Key.Right, Key.Right, Key.Up));
+        Assert.Equal(new[] { "Story Button", "Boss Button", "Mission Button", "Settings Button", "More Games Button", "Rate Button", "More Games Button", "Quit Button", "Mission Button" },
+            Walk(Key.Down, Key.Down, Key.Down, Key.Down, Key.Down, Key.Left, Key.Right, Key.Right, Key.Up));
 
         // Settings opens on DONE and hands the keyboard back to its opener.
         Walk(Key.Down);

@@ -51,6 +51,20 @@ public class VehicleEntryRulesTests
         Assert.True(car.GetComponent<VehicleAI>()!.isSitPlayerFirst);
     }
 
+    [Theory]
+    [InlineData("heli")]
+    [InlineData("tank")]
+    public void TakingTheHelicopterOrTheTankIsNoCarTheft(string kind)
+    {
+        using var w = new EntryWorld(GameModes.Zarn);
+        var missions = new GameObject("Missions").AddComponent<MissionCounter>();
+        var vehicle = w.Car(new Vector3(0f, 0f, 10f));
+        if (kind == "heli") vehicle.AddComponent<FakeHeli>();
+        else vehicle.AddComponent<FakeTank>();
+        EnterAndLeave(w, vehicle);
+        Assert.Equal(0, missions.stolenCars);
+    }
+
     [Fact]
     public void AnExitPressIsIgnoredUntilTheSeatStepHasPlayedThrough()
     {

@@ -70,6 +70,63 @@ public class LogTests
         Log.ResetErrorCount();
     }
 
+    // A value echoed in a line (a folder, an option, a name from a file) must not start a line of its own.
+    [Theory]
+    [InlineData("a\nerror: fake line", "a\\nerror: fake line")]
+    [InlineData("a\r\nb\rc", "a\\r\\nb\\rc")]
+    [InlineData("tab\there", "tab\\there")]
+    [InlineData("\u001b[31mred\u0000", "\\u001B[31mred\\u0000")]
+    [InlineData("next\u0085line\u2028sep", "next\\u0085line\\u2028sep")]
+    [InlineData("plain 'value' stays", "plain 'value' stays")]
+    public void EveryLineIsWrittenAsOneLine(string value, string shown)
+    {
+        using var cap = Log.Capture();
+        Log.Error($"cannot use '{value}'");
+        Assert.Equal(new[] { $"cannot use '{shown}'" }, cap.Lines);
+        Assert.Equal($"x {shown}", Log.OneLine($"x {value}"));
+        Log.ResetErrorCount();
+    }
+
+    [Fact]
+    public void AFailureKeepsItsTraceUnderOneFlatLine()
+    {
+        Exception caught;
+        try { throw new InvalidOperationException("bad\nerror: fake"); }
+        catch (Exception e) { caught = e; }
+        using var cap = Log.Capture();
+        Log.Error("Thing.Update failed", caught);
+        var lines = Assert.Single(cap.Lines).Split('\n');
+        Assert.Equal("Thing.Update failed: InvalidOperationException: bad\\nerror: fake", lines[0]);
+        Assert.True(lines.Length > 1 && lines.Skip(1).All(l => l.StartsWith("   at ", StringComparison.Ordinal)), string.Join("|", lines));
+        Log.ResetErrorCount();
+    }
+
+    // A folder where the previous run's log goes: this run still keeps its log, and the line names the folder.
+    [Fact]
+    public void APreviousLogThatCannotBeReplacedKeepsThisRunsLogAndNamesIt()
+    {
+        using var dir = new TempFolder();
+        string path = dir.File("skyvolt.log");
+        File.WriteAllText(path, "last run\n");
+        Directory.CreateDirectory(path + ".previous");
+        using var cap = Log.Capture();
+
+        var sink = Log.FileSink.Open(dir.Path);
+        Assert.NotNull(sink);
+        try
+        {
+            Log.Info("started");
+            var error = Assert.Single(cap.Errors);
+            Assert.Contains($"'{path}.previous'", error);
+            Assert.Contains("it is a folder, not a file", error);
+            string[] lines = ReadShared(path);
+            Assert.Equal("last run", lines[0]); // nothing of the last run is lost
+            Assert.EndsWith(" INFO  started", lines[^1]);
+        }
+        finally { sink?.Dispose(); }
+        Log.ResetErrorCount();
+    }
+
     [Fact]
     public void FileSinkThatCannotOpenIsOneError()
     {

@@ -78,3 +78,75 @@ public class TimelinePlayerTests
         Assert.Equal(new[] { "begin" }, f.Events);
     }
 }
+
+public class TimelineTrackTests
+{
+    private static (Engine Engine, TimelinePlayer Player, List<string> Events) Signals(float duration, params (float Time, bool Retroactive, string Name)[] cues)
+    {
+        var engine = new Engine();
+        var events = new List<string>();
+        var asset = new TimelineAsset("signals", duration);
+        var track = asset.Add(new SignalTrack());
+        foreach (var c in cues)
+        {
+            string n = c.Name;
+            track.At(c.Time, c.Retroactive).AddListener(() => events.Add(n));
+        }
+        var player = new GameObject("director").AddComponent<TimelinePlayer>(p => { p.playableAsset = asset; p.playOnAwake = false; });
+        player.stopped.AddListener(() => events.Add("stopped"));
+        return (engine, player, events);
+    }
+
+    [Theory]
+    [InlineData(false, "begin,end,stopped")]
+    [InlineData(true, "begin,handover,end,stopped")]
+    public void ASkipRaisesTheCuesThatMustNotBeLost(bool retroactive, string expected)
+    {
+        var (engine, player, events) = Signals(4f, (0f, false, "begin"), (2f, retroactive, "handover"), (4f, false, "end"));
+        player.Play();
+        engine.Run(10, 0.02f);
+        player.SkipToEnd();
+        engine.Run(20, 0.02f);
+        Assert.Equal(expected.Split(','), events);
+    }
+
+    [Fact]
+    public void ACueFiresOncePerPlayEvenWhenPlaybackPassesItAgain()
+    {
+        var (engine, player, events) = Signals(4f, (1f, true, "one"));
+        player.Play();
+        engine.Run(60, 0.02f); // 1.2 s
+        player.SetTime(0.5);
+        engine.Run(60, 0.02f);
+        Assert.Equal(new[] { "one" }, events);
+        player.Play();
+        engine.Run(60, 0.02f);
+        Assert.Equal(new[] { "one", "one" }, events);
+    }
+
+    [Fact]
+    public void TheAnimationTrackPlaysItsStatesAndLendsItsControllerToABareAnimator()
+    {
+        var engine = new Engine();
+        var own = new Skyvolt.Platform.Animation.ControllerBuilder("own").Layer("Base", l => l.State("Idle", 1f)).Build();
+        var cut = new Skyvolt.Platform.Animation.ControllerBuilder("cut")
+            .Layer("Base", l => l.State("Stand", 1f, s => s.Loop()).State("Wave", 1f, s => s.Loop()).State("Jump", 1f, s => s.Loop())).Build();
+        var hero = new GameObject("hero");
+        var animator = hero.AddComponent<Skyvolt.Platform.Animation.Animator>(a => a.Controller = own);
+        var asset = new TimelineAsset("anim", 6f);
+        var track = asset.Add(new AnimationTrack(animator, cut).At(3f, "Jump").At(0f, "Stand").At(1.5f, "Wave"));
+        Assert.Equal(new[] { "Stand", "Wave", "Jump" }, track.keys.Select(k => k.state));
+        var player = hero.AddComponent<TimelinePlayer>(p => { p.playableAsset = asset; p.playOnAwake = false; });
+
+        animator.Controller = null; // taken away for the cut-scene
+        player.Play();
+        Assert.Same(cut, animator.Controller);
+        Assert.True(animator.GetCurrentStateInfo(0).IsName("Stand"));
+        engine.Run(100, 0.02f); // 2 s
+        Assert.True(animator.GetCurrentStateInfo(0).IsName("Wave"));
+        player.SetTime(4.0);
+        Assert.True(animator.GetCurrentStateInfo(0).IsName("Jump"));
+        player.SetTime(0.5);
+        Assert.True(animator.GetCurrentStateInfo(0).IsName("Stand"));
+    }
+}
