@@ -49,6 +49,11 @@ public partial class GameManager : Component
     public GameObject? ZarnMissionPanel;
     public Text? zarnMissionText1, zarnMissionText2, zarnMissionText3, zarnMissionText4;
     public GameObject? misisonCompleted;
+
+    /// <summary>A run's end is on screen (the death or the level-complete panel): the pause, the city map and the
+    /// mission list stay shut over it, its own buttons are the way on.</summary>
+    public bool EndPanelShown => (playerKilledPanel.Alive() && playerKilledPanel.ActiveInHierarchy)
+        || (misisonCompleted.Alive() && misisonCompleted.ActiveInHierarchy);
     /// <summary>The x3 offer's button on the level-complete panel; hidden once its reward is paid.</summary>
     public GameObject? x3Button;
     public GameObject? objectPanel;

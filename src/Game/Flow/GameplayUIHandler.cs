@@ -106,6 +106,8 @@ public class GameplayUIHandler : Component
         if (desktopWeaponText != null && weaponNameText != null) desktopWeaponText.Value = weaponNameText.Value;
         // During play the arrow keys walk and Enter does nothing; they reach the buttons of an open panel only.
         UiSystem.For(Engine.Current).Navigation.Enabled = PanelOpen;
+        var gm = GameManager.gameManager;
+        if (gm.Alive() && gm.EndPanelShown) return;
         if (VirtualInput.GetButtonDown(GameButtons.Missions)) ToggleMissions();
         var map = CityMapPanel.Current;
         if (map.Alive() && !paused && VirtualInput.GetButtonDown(GameButtons.Map)) map!.Toggle();

@@ -22,6 +22,9 @@ public class CityMapPanel : Component
 
     public bool IsOpen => panel.Alive() && panel!.ActiveSelf;
 
+    // The mouse as the map found it (captured for looking, or held free by the mission list), given back on closing.
+    private bool mouseWasCaptured, mouseWasHeld;
+
     protected override void Awake() => Current = this;
 
     protected override void OnDestroy()
@@ -35,9 +38,13 @@ public class CityMapPanel : Component
         if (!panel.Alive()) return;
         if (IsOpen) { Close(); return; }
         if (Time.TimeScale == 0f) return;
+        var gm = GameManager.gameManager;
+        if (gm.Alive() && gm.EndPanelShown) return;
         panel!.SetActive(true);
-        GameManager.gameManager?.Pause(true);
-        Skyvolt.Game.Player.CursorCapture.For(Engine.Current).Release();
+        gm?.Pause(true);
+        var cursor = Skyvolt.Game.Player.CursorCapture.For(Engine.Current);
+        (mouseWasCaptured, mouseWasHeld) = (cursor.Captured, cursor.HeldFree);
+        cursor.Release();
         view?.Draw();
     }
 
@@ -46,7 +53,7 @@ public class CityMapPanel : Component
         if (!IsOpen) return;
         panel!.SetActive(false);
         GameManager.gameManager?.Pause(false);
-        Skyvolt.Game.Player.CursorCapture.For(Engine.Current).Restore();
+        if (mouseWasCaptured && !mouseWasHeld) Skyvolt.Game.Player.CursorCapture.For(Engine.Current).Restore();
     }
 
 }

@@ -196,4 +196,30 @@ public class MapTests
         Assert.Single(s.Police); // the one gone is dropped
         Assert.Equal(0, Shown(view.targets));
     }
+
+    /// <summary>The map gives the mouse back as it found it, and stays shut over a run's end.</summary>
+    [Fact]
+    public void TheMapLeavesTheMouseAsItFoundItAndStaysShutOverAnEndPanel()
+    {
+        var (engine, keys, parts) = Start();
+        var cursor = Skyvolt.Game.Player.CursorCapture.For(engine);
+        Assert.True(cursor.InForce(engine));
+        Tap(engine, keys, Key.M); // the mission list holds the mouse free
+        Tap(engine, keys, Key.B);
+        Assert.True(parts.Maps.Panel.IsOpen);
+        Tap(engine, keys, Key.B);
+        Assert.False(parts.Maps.Panel.IsOpen);
+        Assert.True(parts.GameManager.ZarnMissionPanel!.ActiveSelf);
+        Assert.False(cursor.Captured, "closing the map took the list's free mouse");
+        Tap(engine, keys, Key.M);
+        Assert.True(cursor.InForce(engine));
+
+        // A run's end is on screen with the mouse free for its buttons: B opens nothing over it.
+        parts.GameManager.misisonCompleted!.SetActive(true);
+        cursor.Release();
+        Tap(engine, keys, Key.B);
+        Assert.False(parts.Maps.Panel.IsOpen);
+        Assert.False(cursor.Captured);
+        SharedState.Reset();
+    }
 }

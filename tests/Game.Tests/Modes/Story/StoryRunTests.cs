@@ -162,6 +162,12 @@ public class StoryRunTests
         Assert.Equal(0, p.Wanted.currentWantedLevel);
         Assert.Equal(70, Coins.Balance); // a later visit keeps the balance
         Assert.NotEqual("", p.Screen.FailReason.Value);
+        // Esc opens no pause over it (a resume would set the game running behind the panel), nor B the map.
+        run.Tap(Key.Escape);
+        run.Tap(Key.Escape);
+        run.Tap(Key.B);
+        Assert.Equal(0f, run.Engine.Time.TimeScale);
+        Assert.False(p.Hud.pausePanel!.ActiveSelf);
 
         run.Click("Restart Button");
         run.Engine.Run(3, MenuRun.Frame);
