@@ -57,7 +57,7 @@ public static class GameInput
         InputDefaults.Button(GameButtons.JumpSmash, Key.Alpha4);
         InputDefaults.Axis(GameAxes.Horizontal, new Binding[] { Key.D, Key.Right }, new Binding[] { Key.A, Key.Left });
         InputDefaults.Axis(GameAxes.Vertical, new Binding[] { Key.W, Key.Up }, new Binding[] { Key.S, Key.Down });
-        InputDefaults.Axis(GameAxes.UpDown, new Binding[] { Key.R, GamepadButton.DpadUp }, new Binding[] { Key.V, GamepadButton.DpadDown });
+        InputDefaults.Axis(GameAxes.UpDown, new Binding[] { Key.R, Key.Space, GamepadButton.DpadUp }, new Binding[] { Key.V, Key.LeftControl, GamepadButton.DpadDown });
         InputDefaults.Axis(GameAxes.HorizontalJoystick, Array.Empty<Binding>(), Array.Empty<Binding>());
         InputDefaults.Axis(GameAxes.VerticalJoystick, Array.Empty<Binding>(), Array.Empty<Binding>());
         InputDefaults.Axis(GameAxes.CameraX, Array.Empty<Binding>(), Array.Empty<Binding>());

@@ -4,12 +4,13 @@ namespace Skyvolt.Game.City;
 
 /// <summary>
 /// Fixed camera spots for judging the city's look and cost the same way every time (development only): the start
-/// street behind the hero, a plaza, a roof, a glide high over the roofs, close to a wall, and the quay looking out to sea. Each is an eye
+/// street behind the hero, a plaza, a roof, a glide high over the roofs, close to a wall, the quay looking out to sea,
+/// and the helicopter's chase view flying over the start street 40 m up. Each is an eye
 /// position and a point it looks at, worked out from the layout so they follow the seed.
 /// </summary>
 public static class CityViews
 {
-    public static readonly string[] Names = { "street", "plaza", "roof", "glide", "wall", "shore" };
+    public static readonly string[] Names = { "street", "plaza", "roof", "glide", "wall", "shore", "heli" };
 
     public static (Vector3 eye, Vector3 target)? Find(CityLayout layout, string name)
     {
@@ -40,6 +41,12 @@ public static class CityViews
                 float edge = layout.Config.Extent / 2f + Streets.Margin - 3f;
                 var at = new Vector3(start.X, 1.7f, -edge);
                 return (at, at + new Vector3(-300f, 60f, -400f));
+            }
+            case "heli":
+            {
+                // Where the helicopter's camera rides (17 behind, 7 above, 18 degrees down) over a flight at 40 m.
+                var eye = start + new Vector3(0f, 47f, -17f);
+                return (eye, eye + new Vector3(0f, -MathF.Tan(18f * MathF.PI / 180f), 1f) * 100f);
             }
             case "glide":
                 return (start + new Vector3(-8f, 55f, -20f), start + new Vector3(20f, 20f, 90f));

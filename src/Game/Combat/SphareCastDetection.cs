@@ -76,6 +76,12 @@ public class SphareCastDetection : Component
         }
     }
 
+    // Switched off (its camera gives way to a vehicle's): no lock holds that nothing keeps looking at.
+    protected override void OnDisable()
+    {
+        if (instance == this) hitObj = null;
+    }
+
     /// <summary>Applies <see cref="isHeli"/>: the helicopter sweeps wider and further.</summary>
     public void ActvieHeli()
     {

@@ -66,6 +66,8 @@ public static class GamePlayScene
         public Skyvolt.Game.Police.WantedLevelManager Wanted = null!;
         public Skyvolt.Game.People.PedestrianSpawner PedestrianSpawner = null!;
         public Skyvolt.Game.People.CityResidents.Result Residents = new();
+        public List<GameObject> Helicopters = new();
+        public GameObject? Tank;
         public Skyvolt.Game.Modes.ZarnMode Missions = null!;
         public Skyvolt.Game.Modes.Pickups.CityCoins.Result Coins = null!;
         public MapBuilder.Result Maps = null!;
@@ -130,6 +132,8 @@ public static class GamePlayScene
         Skyvolt.Game.Vehicles.VehicleFittings.Entry(player, Skyvolt.Game.Vehicles.AgentType.Player);
         Skyvolt.Game.Vehicles.VehicleFittings.Effects(vehicleSettings, combat.Sparks, combat.Explosion);
         Skyvolt.Game.Vehicles.VehicleFittings.Buttons(vehicleSettings, hud);
+        parts.Helicopters = Skyvolt.Game.Vehicles.HeliPlaces.Place(layout, start, Skyvolt.Game.Weapons.HeliBullets.Template(combat.Sparks), combat.Sparks, combat.Explosion);
+        parts.Tank = Skyvolt.Game.Vehicles.TankPlaces.Place(layout, start, hud.tankCam, combat.Sparks, combat.Explosion, combat.Sparks);
         var armed = HeroArming.Arm(player, cam, hud, combat);
         parts.LockOn = armed.LockOn;
         parts.Weapons = armed.Weapons;

@@ -41,5 +41,7 @@ public static class SceneList
         s.Register(FirstDevelopmentIndex + 4, Skyvolt.Game.Traffic.TrafficTestScene.DemoName, Skyvolt.Game.Traffic.TrafficTestScene.BuildDemo);
         s.Register(FirstDevelopmentIndex + 5, Skyvolt.Game.Traffic.TrafficTestScene.WatchName, Skyvolt.Game.Traffic.TrafficTestScene.BuildWatch);
         s.Register(FirstDevelopmentIndex + 6, Skyvolt.Game.Vehicles.EntryDemoPilot.SceneName, Skyvolt.Game.Vehicles.EntryDemoPilot.Build);
+        s.Register(FirstDevelopmentIndex + 7, Skyvolt.Game.Vehicles.HeliDemoPilot.HeliScene, Skyvolt.Game.Vehicles.HeliDemoPilot.BuildHeli);
+        s.Register(FirstDevelopmentIndex + 8, Skyvolt.Game.Vehicles.HeliDemoPilot.TankScene, Skyvolt.Game.Vehicles.HeliDemoPilot.BuildTank);
     }
 }

@@ -333,6 +333,7 @@ public static class HudBuilder
         ui.moveXZJoystick = Stick(heliTouch, "Move XZ Stick", BottomLeft, new Vector2(250, 250), new Vector2(340, 340), HeliMoveX, HeliMoveZ);
         ui.moveYJoystick = Stick(heliTouch, "Move Y Stick", BottomRight, new Vector2(-190, 280), new Vector2(200, 420), null, HeliLift, JoystickAxes.VerticalOnly);
         ui.rotateYJoystick = Stick(heliTouch, "Rotate Y Stick", BottomRight, new Vector2(-560, 170), new Vector2(420, 200), HeliTurn, null, JoystickAxes.HorizontalOnly);
+        ActionButton(heliTouch, "Heli Fire Button", "FIRE", GameButtons.Fire1, "L-click", BottomRight, new Vector2(-420, 420), 150, new Color(0.82f, 0.32f, 0.22f, 0.85f));
         Label(heliTouch, "Lift Hint", "UP / DOWN", BottomRight, new Vector2(-190, 40), new Vector2(300, 40), 24, color: Dim, pivot: new Vector2(0.5f, 0.5f));
         Label(heliTouch, "Turn Hint", "TURN", BottomRight, new Vector2(-560, 40), new Vector2(300, 40), 24, color: Dim, pivot: new Vector2(0.5f, 0.5f));
         heli.SetActive(false);

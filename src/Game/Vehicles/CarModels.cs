@@ -160,7 +160,7 @@ public static class CarModels
     /// <summary>Height of the handle trigger's floor over the road.</summary>
     public const float HandleBottom = 0.5f;
 
-    private static Transform Anchor(Transform parent, string name, Vector3 at, float yaw, float pitch = 0f)
+    internal static Transform Anchor(Transform parent, string name, Vector3 at, float yaw, float pitch = 0f)
     {
         var go = new GameObject(name) { Layer = GameLayers.Vehicle };
         go.Transform.SetParent(parent, false);
@@ -169,7 +169,7 @@ public static class CarModels
         return go.Transform;
     }
 
-    private static void HandleVolume(Transform handle, Vector3 size)
+    internal static void HandleVolume(Transform handle, Vector3 size)
     {
         for (int layer = 0; layer < 32; layer++)
             if (layer != GameLayers.Player && layer != GameLayers.NPC) PhysicsQuery.IgnoreLayerCollision(HandleLayer, layer);
@@ -187,7 +187,7 @@ public static class CarModels
     /// The vehicle's damage receiver, with its fire and smoke (hidden until it burns) at <paramref name="fireHeight"/>
     /// over the engine; explosion and hit effects are the scene's templates, given by <see cref="VehicleFittings"/>.
     /// </summary>
-    private static void Damage(GameObject vehicle, float health, float fireHeight, float fireZ, GameObject door, List<MeshRenderer> burnt)
+    internal static void Damage(GameObject vehicle, float health, float fireHeight, float fireZ, GameObject door, List<MeshRenderer> burnt)
     {
         var fire = new GameObject("Fire") { Layer = GameLayers.Vehicle };
         fire.Transform.SetParent(vehicle.Transform, false);
@@ -289,7 +289,7 @@ public static class CarModels
         return w.Transform;
     }
 
-    private static GameObject Part(Transform parent, string name, Vector3 at, Vector3 size, Material material, int segments = 0)
+    internal static GameObject Part(Transform parent, string name, Vector3 at, Vector3 size, Material material, int segments = 0)
     {
         var part = new GameObject(name) { Layer = GameLayers.Vehicle };
         part.Transform.SetParent(parent, false);

@@ -185,7 +185,8 @@ public sealed partial class DriveVehicle
 
     private void CarSeated()
     {
-        if (IsPlayer && carComponents != null) SeatView(carComponents.cameraViewSetting);
+        // The tank has a camera of its own, shown with its controls.
+        if (IsPlayer && carComponents != null && tankController == null) SeatView(carComponents.cameraViewSetting);
         bool heli = heliControls != null;
         var lockOn = SphareCastDetection.instance;
         if (heli && lockOn != null)

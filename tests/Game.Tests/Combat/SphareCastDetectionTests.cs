@@ -133,4 +133,35 @@ public class SphareCastDetectionTests
         finder.ActvieHeli();
         Assert.Equal((2.5f, 100f), (finder.height, finder.detectDistance));
     }
+
+    [Theory]
+    [InlineData(false, true)]
+    [InlineData(true, false)]
+    public void AHelicopterIsLockedOnlyWhileItsEngineIsOff(bool engine, bool locked)
+    {
+        using var w = new CombatWorld();
+        var finder = Finder();
+        finder.isHeli = true;
+        finder.ActvieHeli();
+        var heli = Skyvolt.Game.Vehicles.HeliModels.CreateHeli(new Vector3(0, 0, 14f), 0f, null);
+        heli.GetComponent<Skyvolt.Game.Vehicles.HeliControls>()!.engineEnabled = engine;
+        w.Run(3);
+        Assert.Equal(locked, SphareCastDetection.hitObj == heli.Transform);
+    }
+
+    [Fact]
+    public void SwitchedOffItHoldsNoLock()
+    {
+        using var w = new CombatWorld();
+        var finder = Finder();
+        var car = new GameObject("car") { Layer = GameLayers.Vehicle };
+        car.Transform.Position = new Vector3(0, 0, 12f);
+        car.AddComponent<HitLog>();
+        car.AddComponent<BoxCollider>(b => { b.Size = new Vector3(2, 1.4f, 4); b.Center = new Vector3(0, 1f, 0); });
+        w.Run(2);
+        Assert.Same(car.Transform, SphareCastDetection.hitObj);
+        // Its camera gives way to a vehicle's: nothing keeps looking, so nothing stays locked.
+        finder.GameObject.SetActive(false);
+        Assert.Null(SphareCastDetection.hitObj);
+    }
 }

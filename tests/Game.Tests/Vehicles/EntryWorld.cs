@@ -55,6 +55,23 @@ public sealed class EntryWorld : TestWorld
     }
 
     public GameObject Car(Vector3 at, float yaw = 0f) => Settle(CarModels.CreateCar(0, 0, at + new Vector3(0, 0.05f, 0), yaw));
+    public GameObject Heli(Vector3 at, float yaw = 0f) => Settle(HeliModels.CreateHeli(at, yaw, null));
+    /// <summary>A parked tank with the HUD's tank controls and tank camera, as the city's.</summary>
+    public GameObject Tank(Vector3 at, float yaw = 0f)
+    {
+        Hud.tankUI = Element("Tank Controls", false);
+        var cam = new GameObject("Tank Camera") { Tag = Platform.Rendering.Camera.MainCameraTag };
+        cam.AddComponent<Platform.Rendering.Camera>();
+        cam.SetActive(false);
+        Hud.tankCam = cam;
+        var blast = Engine.Scenes.CreateTemplate("blast");
+        var (shell, _) = TankModels.Shells(blast);
+        var tank = TankModels.CreateTank(at, yaw, shell, null);
+        cam.AddComponent<Platform.Tank.TankCamera>(c => c.target = tank.Transform);
+        tank.GetComponent<TankGun>()!.aim = cam.Transform;
+        return Settle(tank);
+    }
+
     public GameObject Bike(Vector3 at, float yaw = 0f) => Settle(CarModels.CreateBike(0, at + new Vector3(0, 0.05f, 0), yaw));
 
     public GameObject Settle(GameObject vehicle)
