@@ -68,7 +68,7 @@ public static class Buildings
                 bool top = p == parts.Count - 1;
                 AddRoof(b, part, top, front, rng, street, plot);
             }
-            if (street != Sides.None) AddShopDetails(b, parts[0], street, rng);
+            if (street != Sides.None) AddShopDetails(b, go.Transform, parts[0], street, rng);
 
             Attach(go, "Walls", b.Walls, m.Facades[front], 0f);
             Attach(go, "Shops", b.Shops, m.Shops, 0f);
@@ -369,7 +369,7 @@ public static class Buildings
         b.Signs.AddFace(face + n * 0.01f + new Vector3(-half * 0.3f, 0.6f, 0) , n, Vector3.UnitY, half * 0.5f, 0.3f, Vector2.One);
     }
 
-    private static void AddShopDetails(Builders b, Part podium, Sides street, RandomSource rng)
+    private static void AddShopDetails(Builders b, Transform building, Part podium, Sides street, RandomSource rng)
     {
         var h = podium.Size * 0.5f;
         var palette = CityMaterials.SignColours;
@@ -385,18 +385,69 @@ public static class Buildings
             for (int k = 0; k < shops; k++)
             {
                 float t = -width + (k + 0.5f) * shopWidth;
-                if (rng.Value < 0.45f) Awning(b.Awnings, wallAt + along * t, n, along, shopWidth * 0.42f, palette[rng.Range(0, palette.Length)]);
+                if (rng.Value < 0.45f)
+                {
+                    Awning(b.Awnings, wallAt + along * t, n, along, shopWidth * 0.42f, palette[rng.Range(0, palette.Length)]);
+                    AwningColliders(building, wallAt + along * t, n, along, shopWidth * 0.42f);
+                }
                 else if (rng.Value < 0.3f)
-                    MeshAppend.Add(b.Signs, PrimitiveType.Cube, wallAt + along * (t + shopWidth * 0.45f) + n * 0.6f + new Vector3(0, 4.8f, 0),
-                        n.X != 0 ? new Vector3(1.1f, 1.2f, 0.12f) : new Vector3(0.12f, 1.2f, 1.1f), palette[rng.Range(0, palette.Length)]);
+                {
+                    var at = wallAt + along * (t + shopWidth * 0.45f) + n * 0.6f + new Vector3(0, 4.8f, 0);
+                    var size = n.X != 0 ? new Vector3(1.1f, 1.2f, 0.12f) : new Vector3(0.12f, 1.2f, 1.1f);
+                    MeshAppend.Add(b.Signs, PrimitiveType.Cube, at, size, palette[rng.Range(0, palette.Length)]);
+                    Solid(building, "Sign", at, Quaternion.Identity, size);
+                }
             }
         }
+    }
+
+    /// <summary>One shop awning on an object of its own under <paramref name="parent"/> (the city merges them per
+    /// building), over a shop front whose foot is <paramref name="foot"/>, facing <paramref name="n"/>.</summary>
+    public static GameObject ShopAwning(Transform parent, Vector3 foot, Vector3 n, float half, Material material)
+    {
+        var go = new GameObject("Awning");
+        go.Transform.SetParent(parent, false);
+        var b = new MeshBuilder();
+        var along = Vector3.Cross(n, Vector3.UnitY);
+        Awning(b, foot, n, along, half, CityMaterials.SignColours[0]);
+        AwningColliders(go.Transform, foot, n, along, half);
+        var mesh = b.ToMesh("awning");
+        go.AddComponent<MeshRenderer>(r => { r.Mesh = mesh; r.SharedMaterial = material; });
+        return go;
+    }
+
+    private const float AwningHigh = 3.7f, AwningLow = 3.05f, AwningReach = 1.4f, AwningDrop = 0.3f;
+
+    // What sticks out over the walk is solid like the lamp posts (layer 0, not crawled): the player bumps his head
+    // on it and the follow camera's sweep stops under it instead of looking down on a slab of canvas.
+    private static void AwningColliders(Transform parent, Vector3 foot, Vector3 n, Vector3 along, float half)
+    {
+        var top = foot + new Vector3(0, AwningHigh, 0);
+        var edge = foot + n * AwningReach + new Vector3(0, AwningLow, 0);
+        var down = edge - top;
+        var dir = Vector3.Normalize(down);
+        var up = Vector3.Normalize(Vector3.Cross(dir, along));
+        if (up.Y < 0f) up = -up;
+        Solid(parent, "Awning canvas", (top + edge) * 0.5f, Rotation.LookRotation(dir, up), new Vector3(2f * half, AwningThickness, down.Length()));
+        Solid(parent, "Awning valance", edge + new Vector3(0, -AwningDrop * 0.5f, 0) + n * (AwningThickness * 0.5f), Rotation.LookRotation(n, Vector3.UnitY),
+            new Vector3(2f * half, AwningDrop, AwningThickness));
+    }
+
+    private const float AwningThickness = 0.08f;
+
+    private static void Solid(Transform parent, string name, Vector3 at, Quaternion rotation, Vector3 size)
+    {
+        var go = new GameObject(name);
+        go.Transform.SetParent(parent, false);
+        go.Transform.LocalPosition = at;
+        go.Transform.LocalRotation = rotation;
+        go.AddComponent<BoxCollider>(c => c.Size = size);
     }
 
     // A sloped canvas awning with a white valance, seen from above and below.
     private static void Awning(MeshBuilder b, Vector3 foot, Vector3 n, Vector3 along, float half, Color colour)
     {
-        const float high = 3.7f, low = 3.05f, reach = 1.4f, drop = 0.3f;
+        const float high = AwningHigh, low = AwningLow, reach = AwningReach, drop = AwningDrop;
         var p0 = foot - along * half + new Vector3(0, high, 0);
         var p1 = foot + along * half + new Vector3(0, high, 0);
         var p2 = foot + along * half + n * reach + new Vector3(0, low, 0);

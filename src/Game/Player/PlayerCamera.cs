@@ -182,7 +182,7 @@ public class PlayerCamera : Component
         var direction = Vector3.Transform(-Vector3.UnitZ, rotation);
         var lookAt = target.Position + targetPos;
         var pivot = ClearPivot(lookAt + Vector3.Transform(PivotOffset(targetOffset), rotation));
-        float clear = AdjustLineOfSight(pivot, direction);
+        float clear = InSight(pivot, direction, AdjustLineOfSight(pivot, direction));
         if (clear < shownClear || shownClear < 0f || dt <= 0f) { shownClear = clear; shownClearVelocity = 0f; }
         else shownClear = Mathf.SmoothDamp(shownClear, clear, ref shownClearVelocity, clearRecoverTime, float.PositiveInfinity, dt);
         Transform.Rotation = rotation;
@@ -211,6 +211,30 @@ public class PlayerCamera : Component
             return MathF.Max(0f, hit.Distance);
         return distance;
     }
+
+    /// <summary>
+    /// The farthest eye at most <paramref name="clear"/> along <paramref name="direction"/> from the pivot that sees
+    /// the hero's chest and head: an awning or a ledge the view line passes over can still stand between the eye and
+    /// the hero. Stepped in from there; the pivot itself, over the shoulder, is the last resort.
+    /// </summary>
+    private float InSight(Vector3 pivot, Vector3 direction, float clear)
+    {
+        var centre = BodyCentre();
+        var axis = capsule == null ? target!.Up : capsule.Direction switch { 0 => target!.Right, 2 => target!.Forward, _ => target!.Up };
+        float half = capsule == null ? 0.5f : MathF.Max(0f, capsule.Height * 0.5f - capsule.Radius);
+        var head = centre + axis * half;
+        var chest = centre + axis * (half * 0.4f);
+        for (float d = clear; d > 0f; d -= SightStep)
+        {
+            var eye = pivot + direction * d;
+            if (!PhysicsQuery.Linecast(eye, head, out _, lineOfSightMask, QueryTriggers.Ignore)
+                && !PhysicsQuery.Linecast(eye, chest, out _, lineOfSightMask, QueryTriggers.Ignore))
+                return d;
+        }
+        return 0f;
+    }
+
+    private const float SightStep = 0.2f;
 
     /// <summary>
     /// The shoulder point the camera pivots on, kept clear of walls, ceilings and the ground: swept from inside the

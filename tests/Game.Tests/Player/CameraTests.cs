@@ -108,6 +108,131 @@ public class CameraTests
         if (cam.fade.Alpha >= 1f) Assert.True(AimMisses(cam, rig.Player), $"{where}: the aim point is on the hero");
     }
 
+    public static TheoryData<string, float, float> Situations => new()
+    {
+        // where the hero stands (at the origin or as the set says, facing +z), camera yaw, camera pitch
+        { "awning behind", 0f, 12f },
+        { "awning behind", 0f, 35f },
+        { "awning behind", 0f, 60f },
+        { "under the awning, facing the street", 0f, 20f },
+        { "under the awning, facing the street", 0f, 50f },
+        { "under the awning, along the shops", 90f, 30f },
+        { "under the awning, facing the shop", 180f, 10f },
+        { "wall behind", 0f, 12f },
+        { "wall behind", 0f, -40f },
+        { "corner", 0f, 12f },
+        { "corner", 30f, 40f },
+        { "car behind", 0f, -40f },
+        { "car behind", 0f, 10f },
+        { "roof edge behind", 0f, -40f },
+        { "roof edge behind", 0f, 60f },
+        { "roof edge ahead", 180f, 60f },
+    };
+
+    // A shop front whose face is at z = −1.7, its awning reaching out over the walk towards the hero.
+    private static void ShopFront()
+    {
+        PlayerRig.Box(new Vector3(0, 3f, -2.2f), new Vector3(20, 8, 1f), GameLayers.Impact);
+        Skyvolt.Game.City.Buildings.ShopAwning(new GameObject("Shop").Transform, new Vector3(0, 0, -1.7f), Vector3.UnitZ, 1.8f, new Material("canvas"));
+    }
+
+    /// <summary>The hero in the <paramref name="where"/> set, the camera held at yaw and pitch until it settles.</summary>
+    private static PlayerRig Situated(string where, float yaw, float pitch)
+    {
+        bool roof = where.StartsWith("roof");
+        var rig = new PlayerRig(ground: !roof);
+        var at = Vector3.Zero;
+        if (where.Contains("awning")) ShopFront();
+        if (where.StartsWith("under the awning")) at = new Vector3(0, 0, -0.9f);
+        if (where == "wall behind") PlayerRig.Box(new Vector3(0, 3f, -1f), new Vector3(20, 8, 1f), GameLayers.Impact);
+        if (where == "corner")
+        {
+            PlayerRig.Box(new Vector3(0, 3f, -1.3f), new Vector3(20, 8, 1f), GameLayers.Impact);
+            PlayerRig.Box(new Vector3(1.1f, 3f, 0f), new Vector3(1f, 8, 20f), GameLayers.Impact);
+        }
+        if (where.StartsWith("car")) PlayerRig.Box(new Vector3(0, 0.75f, -2.2f), new Vector3(4.5f, 1.5f, 2f), GameLayers.Vehicle);
+        if (roof)
+        {
+            // A roof whose top is the ground here, its edge half a metre behind (or ahead of) the hero, the street 10 below.
+            PlayerRig.Box(new Vector3(0, -10.5f, 0), new Vector3(200, 1, 200));
+            float z = where.EndsWith("behind") ? 10f : -10f;
+            PlayerRig.Box(new Vector3(0, -5f, z), new Vector3(30, 10, 19f), GameLayers.Impact);
+            at = new Vector3(0, 0, where.EndsWith("behind") ? 1f : -1f);
+        }
+        rig.WithPlayer(at, cameraYaw: yaw);
+        rig.Run(2);
+        rig.Camera!.x = yaw;
+        rig.Camera.y = pitch;
+        rig.Run(150);
+        return rig;
+    }
+
+    [Theory]
+    [MemberData(nameof(Situations))]
+    public void TheHeroStaysInView(string where, float yaw, float pitch)
+    {
+        using var rig = Situated(where, yaw, pitch);
+        AssertHeroInView(rig, where);
+    }
+
+    /// <summary>
+    /// The eye is in no collider and has a clear line to the hero's chest and head, past every collider and every
+    /// drawn triangle that is not the hero's own.
+    /// </summary>
+    private static void AssertHeroInView(PlayerRig rig, string where)
+    {
+        var eye = rig.Camera!.Transform.Position;
+        int solid = ~(1 << GameLayers.Player);
+        var touching = Skyvolt.Platform.Physics.PhysicsQuery.OverlapSphere(eye, 0.19f, solid);
+        Assert.True(touching.Length == 0, $"{where}: the eye at {eye} is in {string.Join(", ", touching.Select(c => c.GameObject.Name))}");
+        var hero = rig.Player!.Transform;
+        var capsule = rig.Player.GetComponent<Skyvolt.Platform.Physics.CapsuleCollider>()!;
+        var centre = hero.TransformPoint(capsule.Center);
+        var head = centre + hero.Up * (capsule.Height / 2f - capsule.Radius);
+        var chest = centre + hero.Up * 0.3f;
+        foreach (var (part, p) in new[] { ("chest", chest), ("head", head) })
+        {
+            bool blocked = Skyvolt.Platform.Physics.PhysicsQuery.Linecast(eye, p, out var hit, solid);
+            Assert.False(blocked, $"{where}: {(blocked ? hit.GameObject.Name : "")} hides the hero's {part} from the eye at {eye}");
+            var drawn = DrawnBetween(eye, p, hero);
+            Assert.True(drawn == null, $"{where}: {drawn} is drawn between the eye at {eye} and the hero's {part}");
+        }
+    }
+
+    /// <summary>The first drawn mesh (not under <paramref name="except"/>) that the segment crosses, or null.</summary>
+    private static string? DrawnBetween(Vector3 a, Vector3 b, Transform except)
+    {
+        foreach (var r in EngineObject.FindObjectsOfType<MeshRenderer>())
+        {
+            if (r.Transform.IsChildOf(except) || r.Mesh == null) continue;
+            var m = r.Transform.LocalToWorld;
+            var v = r.Mesh.Vertices;
+            var t = r.Mesh.Triangles;
+            for (int i = 0; i + 2 < t.Length; i += 3)
+                if (SegmentHitsTriangle(a, b, Vector3.Transform(v[t[i]], m), Vector3.Transform(v[t[i + 1]], m), Vector3.Transform(v[t[i + 2]], m)))
+                    return r.GameObject.Name;
+        }
+        return null;
+    }
+
+    private static bool SegmentHitsTriangle(Vector3 a, Vector3 b, Vector3 p0, Vector3 p1, Vector3 p2)
+    {
+        var d = b - a;
+        var e1 = p1 - p0;
+        var e2 = p2 - p0;
+        var h = Vector3.Cross(d, e2);
+        float det = Vector3.Dot(e1, h);
+        if (MathF.Abs(det) < 1e-8f) return false;
+        var s = a - p0;
+        float u = Vector3.Dot(s, h) / det;
+        if (u < 0f || u > 1f) return false;
+        var q = Vector3.Cross(s, e1);
+        float w = Vector3.Dot(d, q) / det;
+        if (w < 0f || u + w > 1f) return false;
+        float k = Vector3.Dot(e2, q) / det;
+        return k > 0f && k < 1f;
+    }
+
     /// <summary>The view's centre line passes clear of the hero's capsule (head to feet).</summary>
     private static bool AimMisses(PlayerCamera cam, GameObject hero)
     {
