@@ -132,7 +132,7 @@ public class CameraTests
     // A shop front whose face is at z = −1.7, its awning reaching out over the walk towards the hero.
     private static void ShopFront()
     {
-        PlayerRig.Box(new Vector3(0, 3f, -2.2f), new Vector3(20, 8, 1f), GameLayers.Impact);
+        PlayerRig.Box(new Vector3(0, 10f, -2.2f), new Vector3(20, 20, 1f), GameLayers.Impact);
         Skyvolt.Game.City.Buildings.ShopAwning(new GameObject("Shop").Transform, new Vector3(0, 0, -1.7f), Vector3.UnitZ, 1.8f, new Material("canvas"));
     }
 
@@ -173,6 +173,39 @@ public class CameraTests
     {
         using var rig = Situated(where, yaw, pitch);
         AssertHeroInView(rig, where);
+    }
+
+    [Theory]
+    // where the hero fires the grapple from, facing the way the camera looks (yaw), and the camera's pitch
+    [InlineData("from under the awning, across the street", 0f, 0f)]
+    [InlineData("from under the awning, across the street", 0f, -25f)]
+    [InlineData("from the street, at the shop front", 180f, 0f)]
+    [InlineData("from the street, at the shop front", 180f, -10f)]
+    [InlineData("from the street, at the shop front", 180f, -20f)]
+    public void TheHeroStaysInViewMidGrapple(string where, float yaw, float pitch)
+    {
+        using var rig = new PlayerRig();
+        ShopFront();
+        PlayerRig.Box(new Vector3(0, 15f, 24f), new Vector3(40, 30, 10f), GameLayers.Impact);
+        bool across = where.Contains("across");
+        rig.WithPlayer(new Vector3(0, 0, across ? -0.9f : 12f), cameraYaw: yaw);
+        rig.Player!.Transform.Rotation = Skyvolt.Platform.Math.Rotation.Euler(0f, yaw, 0f);
+        rig.Run(2);
+        rig.Camera!.x = yaw;
+        rig.Camera.y = pitch;
+        rig.Run(120);
+        rig.Input.Press(Key.F);
+        rig.Run(1);
+        rig.Input.Release(Key.F);
+        Assert.True(rig.RunUntil(() => GrappleSystem.isGrappling, 30), "the grapple never took");
+        int frames = 0;
+        while (GrappleSystem.isGrappling && frames < 300)
+        {
+            rig.Run(1);
+            frames++;
+            AssertHeroInView(rig, $"grapple {where}, frame {frames}");
+        }
+        Assert.True(frames > 5, $"the pull lasted {frames} frames");
     }
 
     /// <summary>
