@@ -33,18 +33,26 @@ internal sealed class DevView
         if (string.IsNullOrEmpty(name)) { name = null; return; }
         // The boss scene's own view: its fight, started at once (the scene does it).
         if (name == Skyvolt.Game.Modes.BossScene.ArenaView) { name = null; return; }
+        if (name == AwningView) return;
         if (Array.IndexOf(CityViews.Names, name) < 0)
         {
-            Log.Warning($"SKYVOLT_VIEW '{name}' is none of {string.Join(", ", CityViews.Names)}; ignored");
+            Log.Warning($"SKYVOLT_VIEW '{name}' is none of {string.Join(", ", CityViews.Names)}, {AwningView}; ignored");
             name = null;
         }
     }
+
+    /// <summary>The hero put just out from the shop awning nearest the start, his back to it, the follow camera
+    /// (not a fixed eye) looking down over his shoulder at <see cref="AwningPitch"/>: what the camera does there.</summary>
+    public const string AwningView = "awning";
+    private const float AwningPitch = 50f;
+    private float awningYaw = float.NaN;
 
     public void Apply(Camera cam)
     {
         if (name == null || cam.GetComponentInParent<TimelinePlayer>() is { IsPlaying: true }) return;
         var city = GamePlayScene.Last?.City?.Layout;
         if (city == null) return;
+        if (name == AwningView) { UnderAwning(cam, city); return; }
         if (!ReferenceEquals(city, layout))
         {
             layout = city;
@@ -54,5 +62,37 @@ internal sealed class DevView
         }
         if (pose is not { } p) return;
         cam.Transform.SetPositionAndRotation(p.eye, Rotation.LookRotation(p.target - p.eye));
+    }
+
+    private void UnderAwning(Camera cam, CityLayout city)
+    {
+        var follow = cam.GetComponent<Skyvolt.Game.Player.PlayerCamera>();
+        if (follow == null) return;
+        if (!ReferenceEquals(city, layout))
+        {
+            var hero = Skyvolt.Game.Player.PlayerLookup.Find();
+            if (hero == null) return;
+            layout = city;
+            // A one-off look through the colliders for the awning nearest the hero.
+            Skyvolt.Platform.Physics.BoxCollider? best = null;
+            float bestDistance = float.PositiveInfinity;
+            foreach (var c in EngineObject.FindObjectsOfType<Skyvolt.Platform.Physics.BoxCollider>())
+            {
+                if (c.GameObject.Name != "Awning canvas") continue;
+                float d = System.Numerics.Vector3.DistanceSquared(c.Transform.Position, hero.Transform.Position);
+                if (d < bestDistance) { bestDistance = d; best = c; }
+            }
+            if (best == null) return;
+            var outward = best.Transform.Forward with { Y = 0f };
+            outward = System.Numerics.Vector3.Normalize(outward);
+            var at = best.Transform.Position with { Y = hero.Transform.Position.Y } + outward * 1.4f;
+            var body = hero.GetComponent<Skyvolt.Platform.Physics.Rigidbody>();
+            if (body != null) body.Position = at;
+            hero.Transform.SetPositionAndRotation(at, Rotation.LookRotation(outward));
+            awningYaw = MathF.Atan2(outward.X, outward.Z) * 180f / MathF.PI;
+        }
+        if (float.IsNaN(awningYaw)) return;
+        follow.x = awningYaw;
+        follow.y = AwningPitch;
     }
 }
