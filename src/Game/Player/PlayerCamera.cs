@@ -51,8 +51,9 @@ public class PlayerCamera : Component
     public FixedTouchField? touchField;
     /// <summary>Radius of the swept view line: wide enough to hold the near plane's corners off a wall.</summary>
     public float cameraRadius = 0.25f;
-    /// <summary>Clear distance as used: a wall pulls the camera in at once, it eases back out over this time (s).</summary>
-    public float clearRecoverTime = 0.25f;
+    /// <summary>Clear distance as used: a wall pulls the camera in at once; it eases back out over this time (s), slow
+    /// enough that a post or a passer-by going through the view does not make it pump.</summary>
+    public float clearRecoverTime = 0.6f;
     /// <summary>Fades the followed body out as the camera comes close.</summary>
     [NonSerialized] public readonly TargetFade fade = new();
 

@@ -32,6 +32,27 @@ public class CameraTests
         Assert.Equal(expectedZ, cam.Transform.Position.Z, 0.05f);
     }
 
+    [Fact]
+    public void AWallPullsTheCameraInAtOnceAndItEasesBackOutSlowly()
+    {
+        using var rig = new PlayerRig().WithPlayer();
+        rig.Run(150);
+        var cam = rig.Camera!;
+        float open = cam.Transform.Position.Z; // −3.50, as above
+        // A wall drops in 1.5 behind the hero: the very next frame the eye is on his side of it.
+        var wall = PlayerRig.Box(new Vector3(0, 2f, -1.75f), new Vector3(10, 6, 0.5f), GameLayers.Impact);
+        rig.Run(1);
+        Assert.Equal(-1.25f, cam.Transform.Position.Z, 0.05f);
+        rig.Run(50);
+        EngineObject.Destroy(wall.GameObject);
+        // Gone again: the camera takes its time going back, so a post passing by does not make it pump.
+        rig.Run(15); // 0.3 s
+        float back = (cam.Transform.Position.Z - -1.25f) / (open - -1.25f);
+        Assert.InRange(back, 0.05f, 0.4f);
+        rig.Run(100);
+        Assert.Equal(open, cam.Transform.Position.Z, 0.05f);
+    }
+
     public static TheoryData<string, float, float> Poses => new()
     {
         // what stands near the hero (at the origin, facing +z), camera yaw, camera pitch
