@@ -23,7 +23,9 @@ namespace Skyvolt.Game.Player;
 /// The view line is swept with a sphere of <see cref="cameraRadius"/> rather than cast as a thin ray from the feet:
 /// from inside the body to the shoulder point the camera pivots on, then back from there, so the camera and its near
 /// plane never end up in a wall, in the ground or on the far side of a wall the hero crawls on. When that brings the
-/// camera close to the hero, the hero fades out (<see cref="fade"/>).
+/// camera close to the hero, the hero fades out (<see cref="fade"/>). The eye found so is then stepped in until it
+/// has a clear line to the hero's chest and head (an awning or a ledge under the view line can still hide him), the
+/// pivot over his shoulder being the last resort. Pulled in at once, eased back out over <see cref="clearRecoverTime"/>.
 /// </summary>
 public class PlayerCamera : Component
 {

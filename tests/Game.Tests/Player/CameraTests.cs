@@ -229,6 +229,38 @@ public class CameraTests
         Assert.True(frames > 5, $"the pull lasted {frames} frames");
     }
 
+    [Theory]
+    // camera yaw and pitch while the hero climbs a wall ahead (its face at z = 3), then jumps off it
+    [InlineData(0f, 12f)]
+    [InlineData(0f, -40f)]
+    [InlineData(0f, 60f)]
+    [InlineData(150f, 12f)]
+    public void TheHeroStaysInViewThroughAWallJump(float yaw, float pitch)
+    {
+        using var rig = new PlayerRig();
+        PlayerRig.Box(new Vector3(0f, 10f, 8f), new Vector3(30f, 20f, 10f), GameLayers.Impact);
+        ShopFrontAt(new Vector3(0, 0, 3f), -Vector3.UnitZ);
+        rig.WithPlayer();
+        var crawl = rig.Get<WallCrawlingSystem>();
+        rig.Input.Press(Key.W);
+        Assert.True(rig.RunUntil(() => crawl.isCrawling && rig.Player!.Transform.Position.Y > 5f, 400), "never got up the wall");
+        rig.Input.Release(Key.W);
+        rig.Camera!.x = yaw;
+        rig.Camera.y = pitch;
+        rig.Run(40);
+        AssertHeroInView(rig, "on the wall");
+        rig.Input.Press(Key.Space);
+        for (int f = 1; f <= 90; f++)
+        {
+            rig.Run(1);
+            if (f == 3) rig.Input.Release(Key.Space);
+            AssertHeroInView(rig, $"wall jump, frame {f}");
+        }
+    }
+
+    private static void ShopFrontAt(Vector3 foot, Vector3 n) =>
+        Skyvolt.Game.City.Buildings.ShopAwning(new GameObject("Shop").Transform, foot, n, 1.8f, new Material("canvas"));
+
     /// <summary>
     /// The eye is in no collider and has a clear line to the hero's chest and head, past every collider and every
     /// drawn triangle that is not the hero's own.
