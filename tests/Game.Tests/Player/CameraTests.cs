@@ -261,6 +261,16 @@ public class CameraTests
     private static void ShopFrontAt(Vector3 foot, Vector3 n) =>
         Skyvolt.Game.City.Buildings.ShopAwning(new GameObject("Shop").Transform, foot, n, 1.8f, new Material("canvas"));
 
+    [Fact]
+    public void SteppingInToSeeTheHeroAllocatesNothing()
+    {
+        using var rig = Situated("awning behind", 0f, 60f);
+        rig.Run(30);
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        rig.Run(60);
+        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+    }
+
     /// <summary>
     /// The eye is in no collider and has a clear line to the hero's chest and head, past every collider and every
     /// drawn triangle that is not the hero's own.
