@@ -1,5 +1,10 @@
 using System.Numerics;
+using Skyvolt.Game.Flow;
+using Skyvolt.Game.Player;
 using Skyvolt.Game.Traversal;
+using Skyvolt.Platform.Core;
+using Skyvolt.Platform.Physics;
+using Skyvolt.Platform.Storage;
 using Skyvolt.Platform.Input;
 using Skyvolt.Platform.Math;
 
@@ -58,5 +63,65 @@ public class WallContactTests
         Assert.True(climbedAt >= 0f, $"{name}: never climbed");
         if (jump) Assert.True(climbedAt < 0.1f, $"{name}: the jump grabbed only after {climbedAt:0.00} s");
         else Assert.InRange(climbedAt, WallCrawlingSystem.PushTime - 0.1f, WallCrawlingSystem.PushTime + 0.25f);
+    }
+
+    /// <summary>
+    /// In the shipped free roam, on the keys: the hero walks up to the nearest building's face from 4 m and keeps
+    /// pushing; he stays on the pavement for the push and then climbs.
+    /// </summary>
+    [Fact]
+    public void InTheCityAWalkIntoAFacadeClimbsOnlyAfterThePush()
+    {
+        SharedState.Reset();
+        var engine = new Engine();
+        var dir = Path.Combine(Path.GetTempPath(), "skyvolt-wallcontact-" + Guid.NewGuid().ToString("N"));
+        Directory.CreateDirectory(dir);
+        engine.Platform.PersistentDataPath = dir;
+        try
+        {
+            SceneList.Register(engine);
+            PlayerPrefs.SetString("Mode", "Zarn");
+            engine.Scenes.LoadSceneNow(SceneList.GamePlay);
+            var parts = GamePlayScene.Last!;
+            var keys = new ScriptedInput();
+            InputState.For(engine).Source = keys;
+            engine.Run(20);
+            parts.Cutscene.Skip.OnClick.Invoke();
+            engine.Run(15);
+
+            var player = parts.Player;
+            var crawl = player.GetComponent<WallCrawlingSystem>()!;
+            var start = player.Transform.Position;
+            var b = parts.City.Layout.Buildings.OrderBy(p => Vector3.DistanceSquared(p.Centre with { Y = 0f }, start with { Y = 0f })).First();
+            float face = b.Centre.Z - b.Size.Z / 2f;
+            var above = new Vector3(b.Centre.X, 5f, face - 4f);
+            Assert.True(PhysicsQuery.Raycast(above, -Vector3.UnitY, out var ground, 10f), "no street in front of the building");
+            var at = ground.Point + new Vector3(0f, 0.05f, 0f);
+            var body = player.GetComponent<Rigidbody>()!;
+            player.Transform.SetPositionAndRotation(at, Quaternion.Identity);
+            body.Position = at;
+            body.Velocity = Vector3.Zero;
+            var cam = parts.Camera.GetComponent<PlayerCamera>()!;
+            cam.x = cam.xSmooth = 0f;
+            engine.Run(10);
+
+            keys.Press(Key.W);
+            float inReach = -1f, climbed = -1f;
+            for (float t = 0f; t < 2f && climbed < 0f; t += 1f / 50f)
+            {
+                engine.Step(1f / 50f);
+                if (inReach < 0f && face - player.Transform.Position.Z <= Reach) inReach = t;
+                if (crawl.isCrawling) climbed = t;
+            }
+            keys.Release(Key.W);
+            Assert.True(inReach >= 0f, $"never reached the face at z = {face}, stopped at {player.Transform.Position}");
+            Assert.True(climbed >= 0f, "never climbed");
+            Assert.InRange(climbed - inReach, WallCrawlingSystem.PushTime - 0.1f, WallCrawlingSystem.PushTime + 0.25f);
+        }
+        finally
+        {
+            SharedState.Reset();
+            try { Directory.Delete(dir, true); } catch (IOException) { }
+        }
     }
 }
