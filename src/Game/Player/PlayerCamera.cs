@@ -24,7 +24,7 @@ namespace Skyvolt.Game.Player;
 /// from inside the body to the shoulder point the camera pivots on, then back from there, so the camera and its near
 /// plane never end up in a wall, in the ground or on the far side of a wall the hero crawls on. When that brings the
 /// camera close to the hero, the hero fades out (<see cref="fade"/>). The eye found so is then stepped in until it
-/// has a clear line to the hero's chest and head (an awning or a ledge under the view line can still hide him), the
+/// has a clear line to the hero's head, chest and hips (an awning or a ledge under the view line can still hide him), the
 /// pivot over his shoulder being the last resort. Pulled in at once, eased back out over <see cref="clearRecoverTime"/>.
 /// </summary>
 public class PlayerCamera : Component
@@ -217,7 +217,7 @@ public class PlayerCamera : Component
 
     /// <summary>
     /// The farthest eye at most <paramref name="clear"/> along <paramref name="direction"/> from the pivot that sees
-    /// the hero's chest and head: an awning or a ledge the view line passes over can still stand between the eye and
+    /// the hero's head, chest and hips: an awning or a ledge the view line passes over can still stand between the eye and
     /// the hero. Stepped in from there; the pivot itself, over the shoulder, is the last resort.
     /// </summary>
     private float InSight(Vector3 pivot, Vector3 direction, float clear)
@@ -227,11 +227,13 @@ public class PlayerCamera : Component
         float half = capsule == null ? 0.5f : MathF.Max(0f, capsule.Height * 0.5f - capsule.Radius);
         var head = centre + axis * half;
         var chest = centre + axis * (half * 0.4f);
+        var hips = centre - axis * (half * 0.4f);
         for (float d = clear; d > 0f; d -= SightStep)
         {
             var eye = pivot + direction * d;
             if (!PhysicsQuery.Linecast(eye, head, out _, lineOfSightMask, QueryTriggers.Ignore)
-                && !PhysicsQuery.Linecast(eye, chest, out _, lineOfSightMask, QueryTriggers.Ignore))
+                && !PhysicsQuery.Linecast(eye, chest, out _, lineOfSightMask, QueryTriggers.Ignore)
+                && !PhysicsQuery.Linecast(eye, hips, out _, lineOfSightMask, QueryTriggers.Ignore))
                 return d;
         }
         return 0f;

@@ -272,7 +272,7 @@ public class CameraTests
     }
 
     /// <summary>
-    /// The eye is in no collider and has a clear line to the hero's chest and head, past every collider and every
+    /// The eye is in no collider and has a clear line to the hero's hips, chest and head, past every collider and every
     /// drawn triangle that is not the hero's own.
     /// </summary>
     private static void AssertHeroInView(PlayerRig rig, string where)
@@ -286,7 +286,8 @@ public class CameraTests
         var centre = hero.TransformPoint(capsule.Center);
         var head = centre + hero.Up * (capsule.Height / 2f - capsule.Radius);
         var chest = centre + hero.Up * 0.3f;
-        foreach (var (part, p) in new[] { ("chest", chest), ("head", head) })
+        var hips = centre - hero.Up * 0.2f;
+        foreach (var (part, p) in new[] { ("hips", hips), ("chest", chest), ("head", head) })
         {
             bool blocked = Skyvolt.Platform.Physics.PhysicsQuery.Linecast(eye, p, out var hit, solid);
             Assert.False(blocked, $"{where}: {(blocked ? hit.GameObject.Name : "")} hides the hero's {part} from the eye at {eye}");
