@@ -211,6 +211,9 @@ public partial class GameManager : Component
     /// standing may still land a blow after the last target, a late shot may still kill one after the death).</summary>
     private bool killed, completed;
 
+    /// <summary>This run's level was completed (a death after it changes nothing).</summary>
+    public bool LevelCompleted => completed;
+
     public virtual void PlayerKilled()
     {
         if (completed)

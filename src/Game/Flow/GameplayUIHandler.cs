@@ -227,7 +227,13 @@ public class GameplayUIHandler : Component
     public void TriggerMissionCompleteText(bool _enable) => StartCoroutine(TimedText(_enable, MissionPassedText));
 
     /// <summary>"Wasted!": fades in when <paramref name="_enable"/>, else holds 5 s and fades out.</summary>
-    public void TriggerWastedText(bool _enable) => StartCoroutine(TimedText(_enable, WastedText));
+    public void TriggerWastedText(bool _enable)
+    {
+        // A death after the level was passed leaves "Mission Passed!" on the label it shares.
+        var gm = GameManager.gameManager;
+        if (gm.Alive() && gm.LevelCompleted) return;
+        StartCoroutine(TimedText(_enable, WastedText));
+    }
 
     // One routine per call; overlapping calls fight over the label's colour until one ends.
     private IEnumerator TimedText(bool enable, string text)

@@ -100,13 +100,22 @@ public class MissionModeTests
         using var log = Log.Capture();
         using var w = new MissionModeWorld(3, LevelType.KillZombie, 1);
         w.Manager.playerKilledPanel = FlowWorld.Node("Killed", false);
-        if (completedFirst) w.Mission.UpdateTask(LevelType.KillZombie);
+        var hud = FlowWorld.Hud();
+        hud.missionCompleteText = FlowWorld.Label("Banner");
+        if (completedFirst)
+        {
+            w.Mission.UpdateTask(LevelType.KillZombie);
+            hud.TriggerMissionCompleteText(true);
+        }
         w.Manager.PlayerKilled();
+        hud.TriggerWastedText(false);
         if (!completedFirst) w.Mission.UpdateTask(LevelType.KillZombie);
         w.Seconds(3.2f);
         Assert.Equal(completedFirst, w.Manager.misisonCompleted!.ActiveSelf);
         Assert.Equal(!completedFirst, w.Manager.playerKilledPanel.ActiveSelf);
         Assert.Equal(completedFirst ? 400 : 0, PlayerPrefs.GetInt(PrefKeys.Coins));
+        // The shared banner keeps the end the run reached first.
+        Assert.Equal(completedFirst ? GameplayUIHandler.MissionPassedText : GameplayUIHandler.WastedText, hud.missionCompleteText.Value);
     }
 
     [Fact]
