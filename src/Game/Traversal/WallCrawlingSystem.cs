@@ -11,7 +11,8 @@ namespace Skyvolt.Game.Traversal;
 
 /// <summary>
 /// Sticks the player to a wall and crawls it over the surface with the stick, the back always away from the wall.
-/// Entered on the ground by pushing towards a wall, in the air by the head meeting a building (through the glide) or
+/// Entered on the ground by pushing square at a wall for a moment or by jumping at it, in the air by the head meeting
+/// a building (through the glide) or
 /// on arriving at a grapple point; left by the jump button (one unit back), over the top edge (half a unit up, one
 /// forward) or by a new grapple. While on the wall the locomotion is switched off and this moves the body directly.
 /// </summary>
@@ -21,6 +22,19 @@ public class WallCrawlingSystem : Component
     public const float SnapFraction = 0.7f, SnapDone = 0.1f;
     /// <summary>Fraction of the way the eased stick (which rolls the body) moves each frame.</summary>
     public const float RollEase = 0.05f;
+    /// <summary>
+    /// Seconds of pushing at a wall in reach before the climb starts: long enough that charging along a street and
+    /// bumping a facade keeps the hero on the pavement, short enough to read as "keep pushing and he climbs".
+    /// </summary>
+    public const float PushTime = 0.4f;
+    /// <summary>How far the stick must be pushed for the push to count: the keys ease off over a third of a second
+    /// when let go, and a bump must not climb on that tail.</summary>
+    public const float PushStick = 0.5f;
+    /// <summary>How far off square the facing may be (degrees) for a wall to count as pushed or jumped at; a run
+    /// along a wall at a slant slides past it.</summary>
+    public const float FacingCone = 25f;
+    /// <summary>Seconds after a jump during which reaching a faced wall grabs it at once (about a jump's air time).</summary>
+    public const float JumpReach = 0.5f;
 
     public bool canCrawl = true;
     public Vector3 move;
@@ -43,6 +57,14 @@ public class WallCrawlingSystem : Component
     public Quaternion newRotation = Quaternion.Identity;
     public Vector3 smoothMove;
     public Vector3 colliderOriginalOffset;
+    /// <summary>Seconds the stick has pushed at a faced wall so far; any break starts it over.</summary>
+    public float pushTimer;
+    /// <summary>Seconds left in which a jump still grabs the wall it reaches.</summary>
+    public float jumpTimer;
+    /// <summary>How far the stick is pushed (0 to 1) before it is normalised.</summary>
+    public float stickAmount;
+
+    private static readonly float FacingCos = MathF.Cos(FacingCone * Rotation.Deg2Rad);
 
     [NonSerialized] public Rigidbody? rb;
     [NonSerialized] public ThirdPersonUserControl? userControl;
@@ -84,6 +106,7 @@ public class WallCrawlingSystem : Component
     public void SetCrawlInput(Vector3 _move, bool _cancle)
     {
         move = InputValues.Direction(_move);
+        stickAmount = move == Vector3.Zero ? 0f : MathF.Min(1f, _move.Length());
         cancleCrawl = _cancle;
     }
 
@@ -112,6 +135,43 @@ public class WallCrawlingSystem : Component
         t.Rotation = Rotation.Euler(e.X, e.Y, 0f);
     }
 
+    /// <summary>
+    /// The walk-up: a crawlable wall in reach, faced within <see cref="FacingCone"/> of square on, with the stick
+    /// held (at least <see cref="PushStick"/>), grabs after <see cref="PushTime"/> of unbroken pushing on the ground,
+    /// or at once (any stick) within
+    /// <see cref="JumpReach"/> of a jump. The jump press here is never a jump-off (that is handled on the wall).
+    /// </summary>
+    private void TryClimbFromGround(bool busy)
+    {
+        float dt = Time.DeltaTime;
+        if (busy) { pushTimer = 0f; jumpTimer = 0f; return; }
+        if (cancleCrawl) jumpTimer = JumpReach;
+        bool facing = move != Vector3.Zero && FacingWall();
+        if (facing && jumpTimer > 0f)
+        {
+            StartCrawling(false);
+            // The press that grabbed the wall is not also the jump-off.
+            cancleCrawl = false;
+        }
+        else if (facing && canCrawl && stickAmount >= PushStick)
+        {
+            pushTimer += dt;
+            if (pushTimer >= PushTime) StartCrawling(false);
+        }
+        else pushTimer = 0f;
+        if (isCrawling) { pushTimer = 0f; jumpTimer = 0f; }
+        else jumpTimer = MathF.Max(0f, jumpTimer - dt);
+    }
+
+    /// <summary>Whether the wall ray of <see cref="StartCrawling"/> meets a crawlable wall close to square on.</summary>
+    private bool FacingWall()
+    {
+        var t = Transform;
+        var forward = t.Forward;
+        return PhysicsQuery.Raycast(t.Position + t.Up - forward * 0.2f, forward, out var hit, wallDetectionRange, wallLayer)
+            && Vector3.Dot(forward, -hit.Normal) >= FacingCos;
+    }
+
     /// <summary>The rotation that turns the world forward axis onto the reversed wall normal (facing into the wall).</summary>
     private static Quaternion FaceInto(Vector3 normal) => Rotation.FromToRotation(Rotation.Forward, -normal);
 
@@ -127,7 +187,7 @@ public class WallCrawlingSystem : Component
         // A new grapple takes the player off the wall.
         if (grappling && wasCrawling) CancleCrawl();
 
-        if (canCrawl && move != Vector3.Zero) StartCrawling(false);
+        if (!isCrawling && !wasCrawling) TryClimbFromGround(gliding || grappling);
 
         if (isCrawling) Crawl(anim);
         else if (wasCrawling) CancleCrawl();

@@ -185,7 +185,7 @@ public class GrappleTests
         using var s = Scene();
         TraversalScene.Building(0.6f, 20f);
         var other = TraversalScene.Box("across", new Vector3(0f, 10f, -30f), new Vector3(20f, 20f, 4f), GameLayers.Impact);
-        s.StepCrawling(new Vector3(0f, 0f, 1f), 1);
+        Assert.True(s.PushOntoWall(new Vector3(0f, 0f, 1f)));
         s.StepCrawling(Vector3.Zero, 10);
         Assert.True(s.Crawl.isCrawling);
 

@@ -84,6 +84,19 @@ public sealed class TraversalScene : TestWorld
         }
     }
 
+    /// <summary>Pushes the stick at a wall until the climb starts (the push the walk-up needs, and a little more);
+    /// <paramref name="eachFrame"/> runs before every frame. False if it never started.</summary>
+    public bool PushOntoWall(Vector3 stick, Action? eachFrame = null)
+    {
+        int frames = (int)MathF.Ceiling((WallCrawlingSystem.PushTime + 0.1f) / FrameTime);
+        for (int i = 0; i < frames && !Crawl.isCrawling; i++)
+        {
+            eachFrame?.Invoke();
+            StepCrawling(stick, 1);
+        }
+        return Crawl.isCrawling;
+    }
+
     /// <summary>Presses the grapple button for one frame.</summary>
     public void PressGrapple(bool jump = false)
     {

@@ -22,9 +22,7 @@ public class WallCrawlingTests
     {
         using var s = AtWall();
         // Arriving with speed must not carry the body along the wall.
-        s.Body.Velocity = new Vector3(3f, 0f, 0f);
-        s.StepCrawling(Up, 1);
-        Assert.True(s.Crawl.isCrawling);
+        Assert.True(s.PushOntoWall(Up, () => s.Body.Velocity = new Vector3(3f, 0f, 0f)));
         s.StepCrawling(Still, 10); // the snap lands
         Assert.Equal(Vector3.Zero, s.Crawl.newPosition);
         float x = s.Position.X, y = s.Position.Y;
@@ -55,8 +53,6 @@ public class WallCrawlingTests
         {
             s.StepCrawling(Up, 1);
             Assert.False(s.Crawl.isCrawling);
-            // Each attempt clears the stick.
-            Assert.Equal(Vector3.Zero, s.Crawl.move);
         }
         Assert.False(s.Body.IsKinematic);
         Assert.True(s.Body.UseGravity);
@@ -67,8 +63,7 @@ public class WallCrawlingTests
     {
         const float height = 4f;
         using var s = AtWall(height);
-        s.StepCrawling(Up, 1);
-        Assert.True(s.Crawl.isCrawling);
+        Assert.True(s.PushOntoWall(Up));
         Assert.True(s.RunUntil(() => !s.Crawl.isCrawling, 200, () => s.Crawl.SetCrawlInput(Up, false)), "never reached the top");
         Assert.False(s.Crawl.cancledWithJump);
         var atTop = s.Position;
@@ -95,7 +90,7 @@ public class WallCrawlingTests
     public void JumpingOffStepsOneUnitBackUprightFacingTheWall(bool stickHeld)
     {
         using var s = AtWall();
-        s.StepCrawling(Up, 1);
+        Assert.True(s.PushOntoWall(Up));
         s.StepCrawling(new Vector3(0.5f, 0f, 1f), 30); // up and to the right: the body rolls
         Assert.NotEqual(0f, Mathf.DeltaAngle(0f, s.Player.Transform.EulerAngles.Z), 1);
         var stick = stickHeld ? Up : Still;
@@ -128,7 +123,7 @@ public class WallCrawlingTests
     public void TheStickSteersTheBodyAlongTheWall(float sx, float sz, float dx, float dy)
     {
         using var s = AtWall(nearZ: 0.6f);
-        s.StepCrawling(Up, 1);
+        Assert.True(s.PushOntoWall(Up));
         s.StepCrawling(Still, 10);
         // Lift well off the ground so that crawling down has room.
         s.Player.Transform.Position += new Vector3(0f, 5f, 0f);
