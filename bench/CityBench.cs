@@ -107,7 +107,10 @@ internal static class CityBench
     {
         int rounds = Program.Option(args, "--rounds", 4);
         var wm = Skyvolt.Game.Flow.GamePlayScene.Last!.Weapons;
-        wm.index = wm.equippedWeapons.FindIndex(w => w.Name == Skyvolt.Game.Weapons.PlayerGuns.RifleName);
+        // Free roam starts with the fists only: the rifle is handed over as a pick-up would.
+        var rifle = wm.totalWeapons.Find(w => w.Name == Skyvolt.Game.Weapons.PlayerGuns.RifleName)!;
+        if (!wm.equippedWeapons.Contains(rifle)) wm.equippedWeapons.Add(rifle);
+        wm.index = wm.equippedWeapons.IndexOf(rifle);
         wm.Switch();
         var gun = wm.Shown!.GetComponent<Skyvolt.Game.Weapons.Gun>()!;
         gun.totalBullets = 1000000;

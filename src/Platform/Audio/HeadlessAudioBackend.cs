@@ -15,17 +15,20 @@ public sealed class HeadlessAudioBackend : IAudioBackend
     /// <param name="clock">Time stamp for records (the engine passes its real clock).</param>
     public HeadlessAudioBackend(Func<double>? clock = null) => this.clock = clock ?? (() => 0.0);
 
+    // Room for the records kept from the start, so a long run does not grow the lists a step at a time in play.
+    private const int DefaultRecords = 4096;
+
     /// <summary>Every voice started, in order.</summary>
-    public List<Played> Starts { get; } = new();
+    public List<Played> Starts { get; } = new(DefaultRecords);
 
     /// <summary>Voices stopped (by a call or by ending), in order.</summary>
-    public List<int> Stops { get; } = new();
+    public List<int> Stops { get; } = new(DefaultRecords);
 
     /// <summary>Voices playing now (possibly paused).</summary>
     public Dictionary<int, VoiceState> Live { get; } = new();
 
     /// <summary>Records kept before the older half is dropped, so long headless runs stay small.</summary>
-    public int MaxRecords { get; set; } = 4096;
+    public int MaxRecords { get; set; } = DefaultRecords;
 
     public void Start(int voice, AudioClip clip, float volume, float pitch, float pan, bool loop)
     {

@@ -21,11 +21,21 @@ public sealed class Transform
 
     public GameObject GameObject { get; }
 
+    private bool hasChanged = true;
+    private int version;
+
     /// <summary>Set whenever this transform or one above it moves; cleared by whoever reads it.</summary>
-    public bool HasChanged { get; set; } = true;
+    /// <remarks>Clearing it brings the world pose up to date, so the next move above walks down here again.</remarks>
+    public bool HasChanged
+    {
+        get => hasChanged;
+        set { if (!value) Refresh(); hasChanged = value; }
+    }
 
     /// <summary>Bumped on every pose change of this transform or one above it.</summary>
-    public int Version { get; private set; }
+    /// <remarks>Reading it brings the world pose up to date: a version seen is a clean one, so a later move above
+    /// reaches this transform and bumps it again.</remarks>
+    public int Version { get { Refresh(); return version; } }
 
     internal Transform(GameObject owner) => GameObject = owner;
 
@@ -273,12 +283,16 @@ public sealed class Transform
         return false;
     }
 
+    // Everything below a dirty transform is dirty too: only Refresh cleans, and it cleans the whole chain up to
+    // the root first. So a child already dirty heads a dirty subtree whose versions nobody has read since they
+    // were bumped (reading Version or clearing HasChanged refreshes), and the walk can stop there.
     private void MarkDirty()
     {
         worldDirty = true;
-        HasChanged = true;
-        Version++;
-        for (int i = 0; i < children.Count; i++) children[i].MarkDirty();
+        hasChanged = true;
+        version++;
+        for (int i = 0; i < children.Count; i++)
+            if (!children[i].worldDirty) children[i].MarkDirty();
     }
 
     private void Refresh()

@@ -171,4 +171,18 @@ public class AudioSourceTests
         engine.Run(1); // 5 frames × 2 = 0.111 s > 0.1 s
         Assert.Empty(rec.Live);
     }
+
+    [Fact]
+    public void AShotEveryFrameRecordsWithoutGrowingTheRecordsAsItGoes()
+    {
+        var s = Source();
+        engine.Run(2);
+        // Each stretch reaches the next few thousand starts and stops: growing the records a step at a time showed
+        // as bytes in play every time a list doubled.
+        Assert.Equal(0, SteadyAllocation.Of(() =>
+        {
+            for (int i = 0; i < 1000; i++) { s.PlayOneShot(beep); engine.Step(Frame); }
+        }));
+        Assert.True(rec.Starts.Count > 1000);
+    }
 }
