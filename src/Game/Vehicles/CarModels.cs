@@ -121,8 +121,7 @@ public static class CarModels
         ai.cruiseSpeed = 11f;
         VehicleSounds.Fit(car);
         var anchors = CarAnchors(car.Transform, l, p);
-        var burnt = new List<MeshRenderer>();
-        foreach (var part in new[] { "Body", "Roof", "Door Panel" }) if (car.Transform.FindDeep(part)?.GameObject.GetComponent<MeshRenderer>() is { } r) burnt.Add(r);
+        var burnt = Renderers(car.Transform, "Body", "Roof", "Door Panel");
         Damage(car, 1000f, bodyTop + l.Cabin.Y, l.Body.Z * 0.3f, anchors.door!.GameObject, burnt);
         return car;
     }
@@ -178,6 +177,14 @@ public static class CarModels
         // Clear of the road and the kerb under it: pairs with the ground would cost a contact test every step.
         var volume = handle.GameObject.AddComponent<BoxCollider>(b => { b.Size = size; b.Center = new Vector3(0f, HandleBottom + size.Y / 2f, 0f); b.isTrigger = true; });
         handle.Root.GameObject.AddComponent<HandleReach>(r => r.handle = volume);
+    }
+
+    /// <summary>The renderers of the named parts under <paramref name="root"/> (what a wreck shows burnt).</summary>
+    internal static List<MeshRenderer> Renderers(Transform root, params string[] parts)
+    {
+        var found = new List<MeshRenderer>();
+        foreach (var part in parts) if (root.FindDeep(part)?.GameObject.GetComponent<MeshRenderer>() is { } r) found.Add(r);
+        return found;
     }
 
     /// <summary>The burnt look every wreck shares.</summary>
@@ -260,8 +267,7 @@ public static class CarModels
             c.cameraViewSetting.height = 2.2f;
             c.cameraViewSetting.Angle = 12f;
         });
-        var burnt = new List<MeshRenderer>();
-        foreach (var part in new[] { "Tank", "Seat" }) if (lean.Transform.FindDeep(part)?.GameObject.GetComponent<MeshRenderer>() is { } r) burnt.Add(r);
+        var burnt = Renderers(lean.Transform, "Tank", "Seat");
         Damage(bike, 400f, 1.1f, 0.1f, lean.Transform.FindDeep("Head Light")!.GameObject, burnt);
         return bike;
     }

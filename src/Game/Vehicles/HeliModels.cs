@@ -71,15 +71,15 @@ public static class HeliModels
             CarModels.Part(b, "Strut", new Vector3(s * 0.95f, -0.9f, -0.7f), new Vector3(0.08f, 0.45f, 0.08f), m.Metal);
         }
 
-        var rotor = Node(b, "Main Rotor", new Vector3(0f, 1.88f, 0.1f));
+        var rotor = CarModels.Anchor(b, "Main Rotor", new Vector3(0f, 1.88f, 0.1f), 0f);
         CarModels.Part(rotor, "Blade A", Vector3.Zero, new Vector3(10.5f, 0.05f, 0.32f), m.Blade);
         CarModels.Part(rotor, "Blade B", Vector3.Zero, new Vector3(0.32f, 0.05f, 10.5f), m.Blade);
         CarModels.Part(rotor, "Hub", Vector3.Zero, new Vector3(0.4f, 0.14f, 0.4f), m.Metal);
-        var tail = Node(b, "Tail Rotor", new Vector3(0.14f, 1.2f, -6.1f));
+        var tail = CarModels.Anchor(b, "Tail Rotor", new Vector3(0.14f, 1.2f, -6.1f), 0f);
         CarModels.Part(tail, "Blade A", Vector3.Zero, new Vector3(0.05f, 1.9f, 0.18f), m.Blade);
         CarModels.Part(tail, "Blade B", Vector3.Zero, new Vector3(0.05f, 0.18f, 1.9f), m.Blade);
 
-        var muzzle = Node(b, "Gun Muzzle", new Vector3(0f, -0.95f, 2.5f));
+        var muzzle = CarModels.Anchor(b, "Gun Muzzle", new Vector3(0f, -0.95f, 2.5f), 0f);
         CarModels.Part(b, "Gun", new Vector3(0f, -0.95f, 2.2f), new Vector3(0.16f, 0.16f, 0.8f), m.Metal);
 
         heli.AddComponent<Rigidbody>(r => { r.Mass = Mass; r.Drag = 0.1f; r.AngularDrag = 2f; r.ContinuousCollision = true; });
@@ -146,18 +146,9 @@ public static class HeliModels
             c.cameraViewSetting.Angle = 12f;
             c.cameraViewSetting.cameraViews.Add(CarModels.Anchor(heli.Transform, "Far View", new Vector3(0f, 14f, -30f), 0f, 24f));
         });
-        var burnt = new List<MeshRenderer>();
-        foreach (var part in new[] { "Cabin", "Nose", "Tail Boom" }) if (b.FindDeep(part)?.GameObject.GetComponent<MeshRenderer>() is { } r) burnt.Add(r);
+        var burnt = CarModels.Renderers(b, "Cabin", "Nose", "Tail Boom");
         CarModels.Damage(heli, Health, BodyHeight + 1.2f, -0.6f, tail.GameObject, burnt);
         return heli;
-    }
-
-    private static Transform Node(Transform parent, string name, Vector3 at)
-    {
-        var go = new GameObject(name) { Layer = GameLayers.Vehicle };
-        go.Transform.SetParent(parent, false);
-        go.Transform.LocalPosition = at;
-        return go.Transform;
     }
 }
 

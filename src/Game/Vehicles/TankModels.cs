@@ -86,14 +86,14 @@ public static class TankModels
                 w.Transform.LocalRotation = Rotation.Euler(0f, 0f, 90f);
             }
         }
-        var turret = Node(t, "Turret", new Vector3(0f, Clearance + 1.26f, -0.3f));
+        var turret = CarModels.Anchor(t, "Turret", new Vector3(0f, Clearance + 1.26f, -0.3f), 0f);
         CarModels.Part(turret, "Turret Body", new Vector3(0f, 0.4f, 0f), new Vector3(2.1f, 0.8f, 2.6f), m.Hull);
         CarModels.Part(turret, "Hatch", new Vector3(0.45f, 0.86f, -0.4f), new Vector3(0.7f, 0.12f, 0.7f), m.Dark);
-        var barrel = Node(turret, "Barrel", new Vector3(0f, 0.45f, 1.3f));
+        var barrel = CarModels.Anchor(turret, "Barrel", new Vector3(0f, 0.45f, 1.3f), 0f);
         var tube = CarModels.Part(barrel, "Tube", new Vector3(0f, 0f, 2.0f), new Vector3(0.22f, 2.0f, 0.22f), m.Dark, 10);
         tube.Transform.LocalRotation = Rotation.Euler(90f, 0f, 0f);
         CarModels.Part(barrel, "Mantlet", new Vector3(0f, 0f, 0.1f), new Vector3(0.7f, 0.5f, 0.4f), m.Dark);
-        var muzzle = Node(barrel, "Muzzle", new Vector3(0f, 0f, 4.2f));
+        var muzzle = CarModels.Anchor(barrel, "Muzzle", new Vector3(0f, 0f, 4.2f), 0f);
 
         tank.AddComponent<Rigidbody>(r => { r.Mass = Mass; r.AngularDrag = 3f; r.Drag = 0.05f; });
         tank.AddComponent<TankTracks>(tr => tr.groundMask = CarModels.GroundMask);
@@ -142,18 +142,9 @@ public static class TankModels
             c.cameraViewSetting.height = 3.5f;
             c.cameraViewSetting.Angle = 10f;
         });
-        var burnt = new List<MeshRenderer>();
-        foreach (var part in new[] { "Hull", "Deck", "Turret Body" }) if (t.FindDeep(part)?.GameObject.GetComponent<MeshRenderer>() is { } r) burnt.Add(r);
+        var burnt = CarModels.Renderers(t, "Hull", "Deck", "Turret Body");
         CarModels.Damage(tank, Health, Clearance + 1.6f, -2f, door.GameObject, burnt);
         return tank;
-    }
-
-    private static Transform Node(Transform parent, string name, Vector3 at)
-    {
-        var go = new GameObject(name) { Layer = GameLayers.Vehicle };
-        go.Transform.SetParent(parent, false);
-        go.Transform.LocalPosition = at;
-        return go.Transform;
     }
 }
 
