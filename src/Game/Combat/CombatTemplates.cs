@@ -100,16 +100,17 @@ public static class CombatTemplates
         return go;
     }
 
-    public static GameObject Fireball(GameObject blast)
+    /// <summary>A template of a ball of fire: a glowing core <paramref name="size"/> across in flames of its size.</summary>
+    public static GameObject FlameBall(string name, float size, float flameRadius, Material core, float flameRate, float flameLife)
     {
-        var go = Template("Fireball");
-        var core = new GameObject("Core");
-        core.Transform.SetParent(go.Transform, false);
-        core.Transform.LocalScale = new Vector3(0.55f);
-        core.AddComponent<MeshRenderer>(r =>
+        var go = Template(name);
+        var ball = new GameObject("Core");
+        ball.Transform.SetParent(go.Transform, false);
+        ball.Transform.LocalScale = new Vector3(size);
+        ball.AddComponent<MeshRenderer>(r =>
         {
             r.Mesh = Primitives.Get(PrimitiveType.Sphere, 12);
-            r.SharedMaterial = Glow("fireball", new Color(1f, 0.55f, 0.12f));
+            r.SharedMaterial = core;
             r.CastShadows = false;
         });
         var trail = new GameObject("Flames");
@@ -117,11 +118,17 @@ public static class CombatTemplates
         trail.AddComponent<ParticleSystem>(p =>
         {
             ParticlePresets.Apply(p, ParticlePreset.Fire);
-            p.StartSize = 0.55f;
-            p.ShapeRadius = 0.2f;
-            p.EmissionRate = 60f;
-            p.StartLifetime = 0.45f;
+            p.StartSize = size;
+            p.ShapeRadius = flameRadius;
+            p.EmissionRate = flameRate;
+            p.StartLifetime = flameLife;
         });
+        return go;
+    }
+
+    public static GameObject Fireball(GameObject blast)
+    {
+        var go = FlameBall("Fireball", 0.55f, 0.2f, Glow("fireball", new Color(1f, 0.55f, 0.12f)), 60f, 0.45f);
         // Wider than the flame ball: it is moved by its node, a step at a time, and must not slip past a body.
         go.AddComponent<SphereCollider>(s => { s.Radius = 0.6f; s.isTrigger = true; });
         go.AddComponent<Rigidbody>(r => { r.IsKinematic = true; r.UseGravity = false; });

@@ -226,26 +226,8 @@ public static class BossScene
     /// <summary>The boss's ball of fire: a glowing core in flames.</summary>
     public static GameObject Fireball(GameObject blast)
     {
-        var go = Engine.Current.Scenes.CreateTemplate("Boss Fireball");
-        var core = new GameObject("Core");
-        core.Transform.SetParent(go.Transform, false);
-        core.Transform.LocalScale = new Vector3(0.7f);
-        core.AddComponent<MeshRenderer>(r =>
-        {
-            r.Mesh = Primitives.Get(PrimitiveType.Sphere, 12);
-            r.SharedMaterial = new Material("boss fireball", new Color(1f, 0.4f, 0.08f)) { Emission = new Color(1f, 0.45f, 0.1f), Lit = false };
-            r.CastShadows = false;
-        });
-        var trail = new GameObject("Flames");
-        trail.Transform.SetParent(go.Transform, false);
-        trail.AddComponent<ParticleSystem>(p =>
-        {
-            ParticlePresets.Apply(p, ParticlePreset.Fire);
-            p.StartSize = 0.7f;
-            p.ShapeRadius = 0.25f;
-            p.EmissionRate = 50f;
-            p.StartLifetime = 0.4f;
-        });
+        var core = new Material("boss fireball", new Color(1f, 0.4f, 0.08f)) { Emission = new Color(1f, 0.45f, 0.1f), Lit = false };
+        var go = CombatTemplates.FlameBall("Boss Fireball", 0.7f, 0.25f, core, 50f, 0.4f);
         go.AddComponent<BossProjectile>(b => b.blast = blast);
         return go;
     }
