@@ -112,26 +112,15 @@ public static class GamePlayScene
         var street = Skyvolt.Game.Traffic.StreetTraffic.Build(parts.City, Skyvolt.Game.Traffic.TrafficBuilder.FreeRoamCars, 1, layout.Config.seed, start);
         var traffic = street.Moving;
         float yaw = Rotation.ToEuler(facing).Y;
-        PlayerCameraBuilder.BuildGameController();
-        var player = PlayerBuilder.Build(null, start, -1, yaw);
+        var (player, vitals, cam) = HeroArming.Hero(gm, hud, start, yaw);
         parts.Player = player;
-        gm.player = player;
-        var vitals = player.GetComponent<PlayerHealthManager>()!;
-        ConfigureVitals(vitals);
-        hud.playerHealthManager = vitals;
         vitals.OnDie.AddPersistentListener(gm, nameof(GameManager.PlayerKilled));
         vitals.OnDie.AddPersistentListener(hud, nameof(GameplayUIHandler.TriggerWastedText), false);
-
-        var cam = PlayerCameraBuilder.Build(player.Transform, yaw).GameObject;
         parts.Camera = cam;
         gm.cameraMain = cam;
-        hud.mainCam = cam;
 
         var combat = CombatTemplates.Build();
-        var vehicleSettings = Skyvolt.Game.Vehicles.VehicleFittings.Settings(cam);
-        Skyvolt.Game.Vehicles.VehicleFittings.Entry(player, Skyvolt.Game.Vehicles.AgentType.Player);
-        Skyvolt.Game.Vehicles.VehicleFittings.Effects(vehicleSettings, combat.Sparks, combat.Explosion);
-        Skyvolt.Game.Vehicles.VehicleFittings.Buttons(vehicleSettings, hud);
+        HeroArming.FitForVehicles(player, cam, hud, combat);
         parts.Helicopters = Skyvolt.Game.Vehicles.HeliPlaces.Place(layout, start, Skyvolt.Game.Weapons.HeliBullets.Template(combat.Sparks), combat.Sparks, combat.Explosion);
         parts.Tank = Skyvolt.Game.Vehicles.TankPlaces.Place(layout, start, hud.tankCam, combat.Sparks, combat.Explosion, combat.Sparks);
         var armed = HeroArming.Arm(player, cam, hud, combat);

@@ -21,6 +21,30 @@ public static class HeroArming
         public WeaponManager Weapons = null!;
     }
 
+    /// <summary>The player at <paramref name="at"/> facing <paramref name="yaw"/>, with the scene's vitals on the HUD,
+    /// and the follow camera behind him (the scene decides what a death does and who owns the camera).</summary>
+    public static (GameObject player, PlayerHealthManager vitals, GameObject camera) Hero(GameManager gm, GameplayUIHandler hud, System.Numerics.Vector3 at, float yaw)
+    {
+        Skyvolt.Game.Player.PlayerCameraBuilder.BuildGameController();
+        var player = Skyvolt.Game.Player.PlayerBuilder.Build(null, at, -1, yaw);
+        gm.player = player;
+        var vitals = player.GetComponent<PlayerHealthManager>()!;
+        GamePlayScene.ConfigureVitals(vitals);
+        hud.playerHealthManager = vitals;
+        var camera = Skyvolt.Game.Player.PlayerCameraBuilder.Build(player.Transform, yaw).GameObject;
+        hud.mainCam = camera;
+        return (player, vitals, camera);
+    }
+
+    /// <summary>The player takes cars and bikes: the vehicle camera, his way in and out, the wrecks' effects, the buttons.</summary>
+    public static void FitForVehicles(GameObject player, GameObject camera, GameplayUIHandler hud, CombatTemplates.Set combat)
+    {
+        var settings = Skyvolt.Game.Vehicles.VehicleFittings.Settings(camera);
+        Skyvolt.Game.Vehicles.VehicleFittings.Entry(player, Skyvolt.Game.Vehicles.AgentType.Player);
+        Skyvolt.Game.Vehicles.VehicleFittings.Effects(settings, combat.Sparks, combat.Explosion);
+        Skyvolt.Game.Vehicles.VehicleFittings.Buttons(settings, hud);
+    }
+
     /// <summary>Every button of the HUD and of its panels' canvas plays the manager's click.</summary>
     public static void ClickEveryButton(GameManager gm, GameplayUIHandler hud)
     {

@@ -77,20 +77,12 @@ public static class BossScene
         yield return 0.55f;
 
         float yaw = 0f;
-        PlayerCameraBuilder.BuildGameController();
-        var player = PlayerBuilder.Build(null, BossArena.Start, -1, yaw);
+        var (player, vitals, cam) = HeroArming.Hero(gm, hud, BossArena.Start, yaw);
         parts.Player = player;
-        gm.player = player;
-        var vitals = player.GetComponent<PlayerHealthManager>()!;
-        GamePlayScene.ConfigureVitals(vitals);
-        hud.playerHealthManager = vitals;
         vitals.OnDie.AddPersistentListener(gm, nameof(GameManager.PlayerKilled));
         vitals.OnDie.AddPersistentListener(hud, nameof(GameplayUIHandler.TriggerWastedText), false);
-
-        var cam = PlayerCameraBuilder.Build(player.Transform, yaw).GameObject;
         parts.Camera = cam;
         gm.cameraMain = cam;
-        hud.mainCam = cam;
 
         var combat = CombatTemplates.Build();
         var guns = HeroArming.Arm(player, cam, hud, combat).Guns;

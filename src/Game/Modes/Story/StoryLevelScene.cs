@@ -103,23 +103,13 @@ public static class StoryLevelScene
 
         var (start, facing) = CityBuilder.StartPoint(layout);
         float yaw = Rotation.ToEuler(facing).Y;
-        PlayerCameraBuilder.BuildGameController();
-        var player = PlayerBuilder.Build(null, start, -1, yaw);
+        var (player, vitals, cam) = HeroArming.Hero(gm, hud, start, yaw);
         p.Player = player;
-        gm.player = player;
-        var vitals = player.GetComponent<PlayerHealthManager>()!;
-        GamePlayScene.ConfigureVitals(vitals);
         p.Vitals = vitals;
-        hud.playerHealthManager = vitals;
-        var cam = PlayerCameraBuilder.Build(player.Transform, yaw).GameObject;
         p.Camera = cam;
-        hud.mainCam = cam;
 
         var combat = CombatTemplates.Build();
-        var vehicleSettings = VehicleFittings.Settings(cam);
-        VehicleFittings.Entry(player, AgentType.Player);
-        VehicleFittings.Effects(vehicleSettings, combat.Sparks, combat.Explosion);
-        VehicleFittings.Buttons(vehicleSettings, hud);
+        HeroArming.FitForVehicles(player, cam, hud, combat);
         var guns = HeroArming.Arm(player, cam, hud, combat).Guns;
         PlayerGuns.Place(guns, PlayerGuns.PistolName, start + facing.Rotate(new Vector3(1.5f, 0f, 4f)));
         yield return 0.8f;
