@@ -12,21 +12,7 @@ namespace Skyvolt.Game.Tests.Hud;
 
 public class MapTests
 {
-    private static (Engine engine, ScriptedInput keys, GamePlayScene.Parts parts) Start()
-    {
-        SharedState.Reset();
-        var engine = new Engine();
-        var keys = new ScriptedInput { ScreenWidth = 1280, ScreenHeight = 720 };
-        SceneList.Register(engine);
-        PlayerPrefs.SetString(PrefKeys.Mode, GameModes.Zarn);
-        InputState.For(engine).Source = keys;
-        engine.Scenes.LoadSceneNow(SceneList.GamePlay);
-        var parts = GamePlayScene.Last!;
-        engine.Run(5);
-        parts.Cutscene.Player.SkipToEnd();
-        engine.Run(20);
-        return (engine, keys, parts);
-    }
+    private static (Engine engine, ScriptedInput keys, GamePlayScene.Parts parts) Start() => Skyvolt.Game.Tests.Flow.FreeRoam.Start();
 
     private static void Tap(Engine engine, ScriptedInput keys, Key key)
     {

@@ -15,17 +15,7 @@ public class MissionListTests
     [Fact]
     public void TheListShowsFourMissionsTheirProgressAndBannersAndTheNextRunOffersNewOnesInTheDoneSlots()
     {
-        SharedState.Reset();
-        var engine = new Engine();
-        var keys = new ScriptedInput { ScreenWidth = 1280, ScreenHeight = 720 };
-        SceneList.Register(engine);
-        PlayerPrefs.SetString(PrefKeys.Mode, GameModes.Zarn);
-        InputState.For(engine).Source = keys;
-        engine.Scenes.LoadSceneNow(SceneList.GamePlay);
-        var parts = GamePlayScene.Last!;
-        engine.Run(5);
-        parts.Cutscene.Player.SkipToEnd();
-        engine.Run(20);
+        var (engine, keys, parts) = Skyvolt.Game.Tests.Flow.FreeRoam.Start();
         var gm = parts.GameManager;
         var view = parts.Hud.GetComponentInChildren<MissionListView>(true)!;
         var shipped = ZarnMissionList.Shipped;

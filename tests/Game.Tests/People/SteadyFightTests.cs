@@ -11,17 +11,7 @@ namespace Skyvolt.Game.Tests.People;
 public class SteadyFightTests
 {
     // The least of a few stretches: what the game allocates every frame shows in each, a one-off of the runtime's does not.
-    private static long Least(Engine engine, int frames, int tries = 3)
-    {
-        long least = long.MaxValue;
-        for (int i = 0; i < tries && least > 0; i++)
-        {
-            long before = GC.GetAllocatedBytesForCurrentThread();
-            engine.Run(frames);
-            least = System.Math.Min(least, GC.GetAllocatedBytesForCurrentThread() - before);
-        }
-        return least;
-    }
+    private static long Least(Engine engine, int frames) => SteadyAllocation.Of(() => engine.Run(frames));
 
     [Fact]
     public void PunchingTheGangWithThePoliceOutAllocatesNothingPerFrameOnceUnderWay()
