@@ -34,14 +34,14 @@ public static class SceneList
         s.Register(GamePlay, Skyvolt.Game.Flow.GamePlayScene.Name, Skyvolt.Game.Flow.GamePlayScene.Build);
         s.Register(ScriptedLevel, Skyvolt.Game.Modes.Story.StoryLevelScene.Name, Skyvolt.Game.Modes.Story.StoryLevelScene.Build);
         s.Register(BossGamePlay, Skyvolt.Game.Frontend.MenuRules.BossScene, Skyvolt.Game.Modes.BossScene.Build);
-        s.Register(Demo, "Demo", Skyvolt.Game.Dev.RenderDemo.Build);
-        s.Register(FirstDevelopmentIndex + 1, Skyvolt.Game.Dev.PlayerTestScene.Name, Skyvolt.Game.Dev.PlayerTestScene.Build);
-        s.Register(FirstDevelopmentIndex + 2, Skyvolt.Game.Traversal.TraversalDemoScene.Name, Skyvolt.Game.Traversal.TraversalDemoScene.Build);
-        s.Register(FirstDevelopmentIndex + 3, Skyvolt.Game.Traffic.TrafficTestScene.Name, Skyvolt.Game.Traffic.TrafficTestScene.Build);
-        s.Register(FirstDevelopmentIndex + 4, Skyvolt.Game.Traffic.TrafficTestScene.DemoName, Skyvolt.Game.Traffic.TrafficTestScene.BuildDemo);
-        s.Register(FirstDevelopmentIndex + 5, Skyvolt.Game.Traffic.TrafficTestScene.WatchName, Skyvolt.Game.Traffic.TrafficTestScene.BuildWatch);
-        s.Register(FirstDevelopmentIndex + 6, Skyvolt.Game.Vehicles.EntryDemoPilot.SceneName, Skyvolt.Game.Vehicles.EntryDemoPilot.Build);
-        s.Register(FirstDevelopmentIndex + 7, Skyvolt.Game.Vehicles.HeliDemoPilot.HeliScene, Skyvolt.Game.Vehicles.HeliDemoPilot.BuildHeli);
-        s.Register(FirstDevelopmentIndex + 8, Skyvolt.Game.Vehicles.HeliDemoPilot.TankScene, Skyvolt.Game.Vehicles.HeliDemoPilot.BuildTank);
+        s.Register(Demo, "Demo", Skyvolt.Game.Dev.EscToMenu.Leavable(Skyvolt.Game.Dev.RenderDemo.Build));
+        s.Register(FirstDevelopmentIndex + 1, Skyvolt.Game.Dev.PlayerTestScene.Name, Skyvolt.Game.Dev.EscToMenu.Leavable(Skyvolt.Game.Dev.PlayerTestScene.Build));
+        s.Register(FirstDevelopmentIndex + 2, Skyvolt.Game.Traversal.TraversalDemoScene.Name, Skyvolt.Game.Dev.EscToMenu.Leavable(Skyvolt.Game.Traversal.TraversalDemoScene.Build));
+        s.Register(FirstDevelopmentIndex + 3, Skyvolt.Game.Traffic.TrafficTestScene.Name, Skyvolt.Game.Dev.EscToMenu.Leavable(Skyvolt.Game.Traffic.TrafficTestScene.Build));
+        s.Register(FirstDevelopmentIndex + 4, Skyvolt.Game.Traffic.TrafficTestScene.DemoName, Skyvolt.Game.Dev.EscToMenu.Leavable(Skyvolt.Game.Traffic.TrafficTestScene.BuildDemo));
+        s.Register(FirstDevelopmentIndex + 5, Skyvolt.Game.Traffic.TrafficTestScene.WatchName, Skyvolt.Game.Dev.EscToMenu.Leavable(Skyvolt.Game.Traffic.TrafficTestScene.BuildWatch));
+        s.Register(FirstDevelopmentIndex + 6, Skyvolt.Game.Vehicles.EntryDemoPilot.SceneName, Skyvolt.Game.Dev.EscToMenu.Leavable(Skyvolt.Game.Vehicles.EntryDemoPilot.Build));
+        s.Register(FirstDevelopmentIndex + 7, Skyvolt.Game.Vehicles.HeliDemoPilot.HeliScene, Skyvolt.Game.Dev.EscToMenu.Leavable(Skyvolt.Game.Vehicles.HeliDemoPilot.BuildHeli));
+        s.Register(FirstDevelopmentIndex + 8, Skyvolt.Game.Vehicles.HeliDemoPilot.TankScene, Skyvolt.Game.Dev.EscToMenu.Leavable(Skyvolt.Game.Vehicles.HeliDemoPilot.BuildTank));
     }
 }

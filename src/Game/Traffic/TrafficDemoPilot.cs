@@ -24,6 +24,8 @@ public sealed class TrafficDemoPilot : Component
 
     protected override void Start()
     {
+        // The pilot plays the keys; the player keeps Esc to leave the scene.
+        keys.PassThrough(InputState.For(Engine.Current).Source, Key.Escape);
         InputState.For(Engine.Current).Source = keys;
         car = GetComponent<WheeledVehicle>();
         startHeading = Transform.Forward;

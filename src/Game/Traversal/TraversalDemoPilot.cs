@@ -32,6 +32,8 @@ public sealed class TraversalDemoPilot : Component
 
     protected override void Start()
     {
+        // The pilot plays the keys; the player keeps Esc to leave the scene.
+        keys.PassThrough(InputState.For(Engine.Current).Source, Key.Escape);
         InputState.For(Engine.Current).Source = keys;
         animator = GetComponent<Animator>();
     }

@@ -38,6 +38,8 @@ public sealed class EntryDemoPilot : Component
 
     protected override void Start()
     {
+        // The pilot plays the keys; the player keeps Esc to leave the scene.
+        keys.PassThrough(InputState.For(Engine.Current).Source, Key.Escape);
         InputState.For(Engine.Current).Source = keys;
         photo = Environment.GetEnvironmentVariable("SKYVOLT_PHOTO");
         StartCoroutine(Script());

@@ -44,6 +44,8 @@ public sealed class HeliDemoPilot : Component
 
     protected override void Start()
     {
+        // The pilot plays the keys; the player keeps Esc to leave the scene.
+        keys.PassThrough(InputState.For(Engine.Current).Source, Key.Escape);
         InputState.For(Engine.Current).Source = keys;
         keys.MoveMouse(mouseX, mouseY);
         photo = Environment.GetEnvironmentVariable("SKYVOLT_PHOTO");

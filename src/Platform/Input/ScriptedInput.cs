@@ -10,6 +10,20 @@ public sealed class ScriptedInput : IInputSource
 {
     private readonly InputSample state = new();
     private float wheel;
+    private InputSample? under;
+    private IInputSource? device;
+    private Key passedKey;
+
+    /// <summary>
+    /// Lets <paramref name="key"/> of the <paramref name="source"/> underneath through while the script plays (a demo
+    /// that drives the player still leaves the player Esc to get out).
+    /// </summary>
+    public void PassThrough(IInputSource? source, Key key)
+    {
+        device = ReferenceEquals(source, this) ? null : source;
+        passedKey = key;
+        under ??= new InputSample();
+    }
 
     public int ScreenWidth { get => state.ScreenWidth; set => state.ScreenWidth = value; }
     public int ScreenHeight { get => state.ScreenHeight; set => state.ScreenHeight = value; }
@@ -83,5 +97,12 @@ public sealed class ScriptedInput : IInputSource
         Array.Copy(state.GamepadAxes, into.GamepadAxes, state.GamepadAxes.Length);
         into.ScreenWidth = state.ScreenWidth;
         into.ScreenHeight = state.ScreenHeight;
+        if (device == null || under == null) return;
+        device.Sample(under);
+        int k = (int)passedKey;
+        into.Keys[k] |= under.Keys[k];
+        into.KeysPressed[k] |= under.KeysPressed[k];
+        Array.Clear(under.KeysPressed);
+        Array.Clear(under.MouseButtonsPressed);
     }
 }
