@@ -125,6 +125,11 @@ public sealed class UiRenderer : IDisposable
         this.height = height;
         // A captured cursor sits hidden wherever it was: it points at nothing.
         ui.HoverEnabled = engine.Services.Get<CursorCapture>() is not { } cursor || !cursor.InForce(engine);
+        // The outlines are drawn where the pass below draws their buttons (a canvas fitted whole into the window
+        // is placed by its drawing, not by the engine's idea of the screen).
+        focusGo = ui.Navigation.Selected?.GameObject;
+        hoverGo = ui.Hovered?.GameObject;
+        focusRect = hoverRect = null;
         var canvases = ui.Canvases;
         for (int i = 0; i < canvases.Count; i++)
         {
@@ -133,7 +138,7 @@ public sealed class UiRenderer : IDisposable
             float s = c.ScaleFor(width, height);
             DrawNode(c.GameObject, new UiRect(0, 0, width / s, height / s), s, 1f, true);
         }
-        DrawSelection(width, height);
+        DrawSelection();
         if (++frame % 600 == 0) Prune();
     }
 
@@ -148,6 +153,8 @@ public sealed class UiRenderer : IDisposable
             else if (comps[i] is CanvasGroup g && g.Enabled) alpha *= g.Alpha;
         }
         if (alpha <= 0f) return;
+        if (go == focusGo) focusRect = ToPixels(rect, scale);
+        if (go == hoverGo) hoverRect = ToPixels(rect, scale);
         for (int i = 0; i < comps.Count; i++)
         {
             var c = comps[i];
@@ -374,20 +381,19 @@ public sealed class UiRenderer : IDisposable
     private static readonly RColor FocusColour = new(255, 220, 60, 255), HoverColour = new(255, 255, 255, 200);
 
     /// <summary>Outlines the button the keyboard is on, and the one under the mouse: round buttons with a ring.</summary>
-    private void DrawSelection(int width, int height)
+    private GameObject? focusGo, hoverGo;
+    private Rectangle? focusRect, hoverRect;
+
+    private void DrawSelection()
     {
         var focus = ui.Navigation.Selected;
-        if (focus != null) Outline(focus, width, height, FocusColour, 3f);
+        if (focus != null && focusRect is { } f) Outline(focus, f, FocusColour, 3f);
         var hover = ui.Hovered;
-        if (hover != null && hover != focus) Outline(hover, width, height, HoverColour, 2f);
+        if (hover != null && hover != focus && hoverRect is { } h) Outline(hover, h, HoverColour, 2f);
     }
 
-    private void Outline(Button b, int width, int height, RColor colour, float thickness)
+    private static void Outline(Button b, Rectangle r, RColor colour, float thickness)
     {
-        float s = 1f;
-        for (var t = b.Transform; t != null; t = t.Parent)
-            if (t.GameObject.GetComponent<Canvas>() is { } c) s = c.ScaleFor(width, height);
-        var r = ToPixels(RectTransform.CanvasRectOf(b.GameObject), s);
         if (b.TargetGraphic is UiImage { Sprite: not null } img && img.Sprite.Name == "circle")
         {
             var centre = new Vector2(r.X + r.Width * 0.5f, r.Y + r.Height * 0.5f);
